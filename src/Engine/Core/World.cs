@@ -1,9 +1,11 @@
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Mathematics;
+using Lotkeeper.Engine.Paths;
 using Lotkeeper.Engine.Routines;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Scheduling;
 using Lotkeeper.Engine.Timing;
+using Lotkeeper.Engine.Tweening;
 
 namespace Lotkeeper.Engine.Core;
 
@@ -56,6 +58,8 @@ public sealed class World
         Clock = new FrameClock();
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
+        Tweens = AddSystem(new TweenRunner(this));
+        PathMovers = AddSystem(new PathMoverRunner(this));
     }
 
     public FrameClock Clock { get; }
@@ -67,6 +71,12 @@ public sealed class World
     public Scheduler Scheduler { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>The world's tweens; advanced in frame step 4, before the path movers.</summary>
+    public TweenRunner Tweens { get; }
+
+    /// <summary>The world's path movers; advanced in frame step 4, after the tweens.</summary>
+    public PathMoverRunner PathMovers { get; }
 
     public ImmediateDraw Draw { get; } = new();
 
