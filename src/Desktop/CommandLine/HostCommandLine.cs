@@ -91,9 +91,10 @@ public static class HostCommandLine
 
         public RootCommand BuildCommand()
         {
-            Frames.Validators.Add(r => RequirePositive(r, Frames));
-            Width.Validators.Add(r => RequireWindowSide(r, Width));
-            Height.Validators.Add(r => RequireWindowSide(r, Height));
+            Seed.CustomParser = r => (int?)ParseWhole(r, Seed.Name, int.MinValue, int.MaxValue, "a whole number");
+            Frames.CustomParser = r => ParseWhole(r, Frames.Name, 1, long.MaxValue, "a whole number above 0");
+            Width.CustomParser = r => (int?)ParseWhole(r, Width.Name, MinWindowSide, MaxWindowSide, $"between {MinWindowSide} and {MaxWindowSide} pixels");
+            Height.CustomParser = r => (int?)ParseWhole(r, Height.Name, MinWindowSide, MaxWindowSide, $"between {MinWindowSide} and {MaxWindowSide} pixels");
             DataDir.Validators.Add(r => RequireText(r, DataDir));
             Screenshot.Validators.Add(r => RequireText(r, Screenshot));
             Report.Validators.Add(r => RequireText(r, Report));
@@ -104,25 +105,28 @@ public static class HostCommandLine
             return root;
         }
 
-        private static void RequirePositive(OptionResult result, Option<long?> option)
+        /// <summary>Reads the option's one value as a whole number in [min, max]; a fault is added as an error naming the flag and the value.</summary>
+        private static long? ParseWhole(ArgumentResult result, string name, long min, long max, string what)
         {
-            if (result.GetValueOrDefault<long?>() is <= 0)
+            if (result.Tokens.Count == 0)
             {
-                result.AddError($"{option.Name} must be a whole number above 0.");
+                return null;
             }
-        }
 
-        private static void RequireWindowSide(OptionResult result, Option<int?> option)
-        {
-            if (result.GetValueOrDefault<int?>() is { } v && (v < MinWindowSide || v > MaxWindowSide))
+            var text = result.Tokens[0].Value;
+            if (!long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value) ||
+                value < min || value > max)
             {
-                result.AddError($"{option.Name} must be between {MinWindowSide} and {MaxWindowSide} pixels, not {v}.");
+                result.AddError($"{name} must be {what}, not '{text}'.");
+                return null;
             }
+
+            return value;
         }
 
         private static void RequireText(OptionResult result, Option<string?> option)
         {
-            if (result.GetValueOrDefault<string?>() is { } v && string.IsNullOrWhiteSpace(v))
+            if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
             {
                 result.AddError($"{option.Name} needs a path.");
             }
