@@ -72,6 +72,8 @@ public sealed class Scheduler
 
             call.LastRunFrame = frame;
             var owner = call.Owner;
+            var method = call.Method;
+            var name = call.MethodName;
             if (call.Repeating)
             {
                 call.Due += MathF.Max(call.Rate, 1e-4f);
@@ -86,7 +88,7 @@ public sealed class Scheduler
 
             if (!owner.IsDestroyed)
             {
-                _world.RunGuarded(owner, call.Method, call.MethodName);
+                _world.RunGuarded(owner, method, name);
             }
         }
 
