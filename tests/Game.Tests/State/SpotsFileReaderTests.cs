@@ -161,7 +161,7 @@ public sealed class SpotsFileReaderTests
     }
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
+    [MemberData(nameof(DamagedFiles), DisableDiscoveryEnumeration = true)]
     public void DamagedFilesAreRejectedWithTheReason(string because, byte[] bytes, string reason)
     {
         var fault = Fault(bytes);
