@@ -40,7 +40,9 @@ public static class GameBoot
 
         var session = new GameSession(world, problems, store, options.Content);
         GameSession.Current = session;
-        world.Attach(BuildBootTree(options));
+        var tree = BuildBootTree(options);
+        world.Attach(tree);
+        world.MainCamera = GameManager.inst?.MainCam;
         return session;
     }
 
@@ -61,7 +63,7 @@ public static class GameBoot
         var root = new SceneObject("Game");
 
         var cameraObject = new SceneObject("MainCamera", root);
-        var camera = cameraObject.AddBehaviour(new Camera());
+        var camera = cameraObject.AddBehaviour(new Camera { BackgroundColor = new Vector4(0.53f, 0.7f, 0.86f, 1f) });
 
         var settings = new SceneObject("GameManager", root);
         var gameManager = new GameManager { MainCam = camera };
@@ -95,24 +97,33 @@ public static class GameBoot
     private static SceneObject BuildInterface(Content.GameContent content)
     {
         var ui = new SceneObject("Interface");
+        ui.AddBehaviour(new Canvas { CanvasMode = CanvasMode.ScreenSpace, SortOrder = 0 });
         var manager = new UIManager();
         content.ApplyTo(manager);
 
         var header = new SceneObject("LevelHeader", ui);
-        manager.LevelHeaderText = header.AddBehaviour(new TextLabel { Text = "", FontSize = 36 });
+        header.AddBehaviour(new ScreenRect { Size = new Vector2(320f, 56f) });
+        manager.LevelHeaderText = header.AddBehaviour(new TextLabel { Text = "", FontSize = 40f });
         var cash = new SceneObject("CashDisplay", ui);
+        cash.AddBehaviour(new ScreenRect { Size = new Vector2(220f, 56f) });
+        cash.AddBehaviour(new Image { Color = new Vector4(0.1f, 0.12f, 0.16f, 0.75f) });
         manager.CashDisplayerTrans = cash;
         manager.CashCollectorTargetRT = cash;
-        manager.CashCountText = new SceneObject("CashCount", cash).AddBehaviour(new TextLabel { Text = "0", FontSize = 36 });
+        var count = new SceneObject("CashCount", cash);
+        count.AddBehaviour(new ScreenRect { Size = new Vector2(200f, 50f) });
+        manager.CashCountText = count.AddBehaviour(new TextLabel { Text = "0", FontSize = 36f, Color = new Vector4(1f, 0.86f, 0.25f, 1f) });
         var closing = new SceneObject("ClosingIndicator", ui);
-        closing.AddBehaviour(new TextLabel { Text = "Next area...", FontSize = 40 });
+        closing.AddBehaviour(new ScreenRect { Size = new Vector2(420f, 70f) });
+        closing.AddBehaviour(new TextLabel { Text = "Next area...", FontSize = 48f });
         closing.SetActive(false);
         manager.ClosingIndicator = closing;
-        manager.LevelFader = new SceneObject("LevelFader", ui).AddBehaviour(new Image { Color = new Vector4(0f, 0f, 0f, 0f) });
+        var fader = new SceneObject("LevelFader", ui);
+        fader.AddBehaviour(new ScreenRect { Size = new Vector2(1280f, 720f) });
+        manager.LevelFader = fader.AddBehaviour(new Image { Color = new Vector4(0f, 0f, 0f, 0f) });
         manager.GPlayPanelPar = new SceneObject("Offers", ui);
         var sounds = new SceneObject("Sounds", ui);
-        new SceneObject("ButtonClick", sounds).AddBehaviour(new AudioSource());
-        new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource());
+        new SceneObject("ButtonClick", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClick" });
+        new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });
         manager.SoundContainer = sounds;
         ui.AddBehaviour(manager);
         return ui;

@@ -29,9 +29,9 @@ internal static class CarModelTemplateBuilder
         body.Transform.LocalPosition = new Vector3(0f, lift + size.Y * 0.5f, 0f);
         body.AddBehaviour(new MeshRenderer
         {
-            Shape = Shape.Box,
+            Shape = MeshShape.Box,
             Size = size,
-            Materials = new List<Material> { new() { Name = PaintMaterial, Color = PrimerColor } },
+            Materials = { new Material(PaintMaterial, PrimerColor) },
         });
 
         if (model.Parts is not null)
@@ -42,9 +42,9 @@ internal static class CarModelTemplateBuilder
                 obj.Transform.LocalPosition = ContentValues.Vector(part.Position);
                 obj.AddBehaviour(new MeshRenderer
                 {
-                    Shape = Enum.Parse<Shape>(part.Shape!),
+                    Shape = Enum.Parse<MeshShape>(part.Shape!),
                     Size = ContentValues.Vector(part.Size),
-                    Materials = new List<Material> { new() { Name = part.Name!, Color = ContentValues.Color(part.Color, Vector4.One) } },
+                    Materials = { new Material(part.Name!, ContentValues.Color(part.Color, Vector4.One)) },
                 });
             }
         }
@@ -63,9 +63,9 @@ internal static class CarModelTemplateBuilder
             tyre.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
             tyre.AddBehaviour(new MeshRenderer
             {
-                Shape = Shape.Cylinder,
+                Shape = MeshShape.Cylinder,
                 Size = new Vector3(radius * 2f, width, radius * 2f),
-                Materials = new List<Material> { new() { Name = "Tyre", Color = TyreColor } },
+                Materials = { new Material("Tyre", TyreColor) },
             });
         }
 

@@ -109,7 +109,7 @@ public sealed class GameContent
         manager.CarsMatVarients.Clear();
         foreach (var m in gm.CarsMatVarients!)
         {
-            manager.CarsMatVarients.Add(new Material { Name = m.Name!, Color = ContentValues.Color(m.Color, Vector4.One) });
+            manager.CarsMatVarients.Add(new Material(m.Name!, ContentValues.Color(m.Color, Vector4.One)));
         }
     }
 

@@ -96,10 +96,10 @@ internal static class LevelTemplateBuilder
         var lot = new SceneObject("Ground", root);
         var grass = new SceneObject("Grass", lot);
         grass.Transform.Position = centre + new Vector3(0f, -0.02f, 0f);
-        grass.AddBehaviour(Renderer(Shape.Plane, new Vector3(g[2] - g[0] + 24f, 0f, g[3] - g[1] + 24f), "Grass", GrassColor));
+        grass.AddBehaviour(Renderer(MeshShape.Plane, new Vector3(g[2] - g[0] + 24f, 0f, g[3] - g[1] + 24f), "Grass", GrassColor));
         var paved = new SceneObject("Pavement", lot);
         paved.Transform.Position = centre;
-        paved.AddBehaviour(Renderer(Shape.Plane, new Vector3(g[2] - g[0], 0f, g[3] - g[1]), "Pavement", PavementColor));
+        paved.AddBehaviour(Renderer(MeshShape.Plane, new Vector3(g[2] - g[0], 0f, g[3] - g[1]), "Pavement", PavementColor));
 
         var lanes = new SceneObject("Lanes", root);
         for (var i = 0; i < file.Lanes!.Count; i++)
@@ -114,7 +114,7 @@ internal static class LevelTemplateBuilder
             obj.Transform.Rotation = Rotations.LookRotation(along.LengthSquared() > 0f ? along : Vector3.UnitZ);
 
             // Lanes run on past their end points by half their width, so that corners and junctions close.
-            obj.AddBehaviour(Renderer(Shape.Box, new Vector3(width, 0.02f, along.Length() + width), "Lane", LaneColor));
+            obj.AddBehaviour(Renderer(MeshShape.Box, new Vector3(width, 0.02f, along.Length() + width), "Lane", LaneColor));
         }
     }
 
@@ -140,20 +140,21 @@ internal static class LevelTemplateBuilder
 
         var booth = new SceneObject("Booth", gate);
         booth.Transform.LocalPosition = new Vector3(1.9f, 1f, 0f);
-        booth.AddBehaviour(Renderer(Shape.Box, new Vector3(1.2f, 2f, 1.4f), "Booth", BoothColor));
+        booth.AddBehaviour(Renderer(MeshShape.Box, new Vector3(1.2f, 2f, 1.4f), "Booth", BoothColor));
         var pivot = new SceneObject("Barrier", gate);
         pivot.Transform.LocalPosition = new Vector3(1.4f, 1f, -0.8f);
         spot.BarrierAnimator = pivot.AddBehaviour(new Animator());
         var arm = new SceneObject("Arm", pivot);
         arm.Transform.LocalPosition = new Vector3(-1.5f, 0f, 0f);
-        arm.AddBehaviour(Renderer(Shape.Box, new Vector3(3f, 0.15f, 0.15f), "Barrier", BarrierColor));
+        arm.AddBehaviour(Renderer(MeshShape.Box, new Vector3(3f, 0.15f, 0.15f), "Barrier", BarrierColor));
 
-        var highlight = new SceneObject("Highlight", gate);
-        highlight.Transform.LocalPosition = new Vector3(0f, 0.03f, -(barrier - wait).Length());
+        var highlight = GroundCanvas(gate, "Highlight", new Vector3(0f, 0.03f, -(barrier - wait).Length()), new Vector2(300f, 500f));
         spot.ClickedHighlightImage = highlight.AddBehaviour(new Image { Color = Vector4.Zero });
         var comment = new SceneObject("Comment", gate);
         comment.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
-        spot.CommentTMP = comment.AddBehaviour(new TextLabel { Text = "", FontSize = 28 });
+        comment.AddBehaviour(new Canvas { CanvasMode = CanvasMode.WorldSpace }).PixelsPerUnit = 60f;
+        comment.AddBehaviour(new ScreenRect { Size = new Vector2(320f, 60f) });
+        spot.CommentTMP = comment.AddBehaviour(new TextLabel { Text = "", FontSize = 40f });
         spot.CommentAnim = comment.AddBehaviour(new Animator());
 
         spot.InstanciationPoint = Point(gate, "InstanciationPoint", spawn);
@@ -188,16 +189,12 @@ internal static class LevelTemplateBuilder
         Line(lines, "Right", new Vector3(BayWidth * 0.5f, 0.02f, 0f), new Vector3(LineWidth, 0.01f, BayLength));
         Line(lines, "Back", new Vector3(0f, 0.02f, BayLength * 0.5f), new Vector3(BayWidth + LineWidth, 0.01f, LineWidth));
 
-        var number = new SceneObject("Number", bay);
-        number.Transform.LocalPosition = new Vector3(0f, 0.03f, -BayLength * 0.3f);
-        number.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-        spot.SpotNumText = number.AddBehaviour(new TextLabel { Text = file.Number ?? "", FontSize = 48, Color = PaintColor });
-        var symbol = new SceneObject("Symbol", bay);
-        symbol.Transform.LocalPosition = new Vector3(0f, 0.03f, BayLength * 0.1f);
-        symbol.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        // Painted on the ground: world-space canvases lying flat, read from the lane side.
+        var number = GroundCanvas(bay, "Number", new Vector3(0f, 0.03f, -BayLength * 0.3f), new Vector2(160f, 90f));
+        spot.SpotNumText = number.AddBehaviour(new TextLabel { Text = file.Number ?? "", FontSize = 80f, Color = PaintColor });
+        var symbol = GroundCanvas(bay, "Symbol", new Vector3(0f, 0.03f, BayLength * 0.12f), new Vector2(120f, 120f));
         spot.MySymbolImage = symbol.AddBehaviour(new Image());
-        var highlight = new SceneObject("Highlight", bay);
-        highlight.Transform.LocalPosition = new Vector3(0f, 0.025f, 0f);
+        var highlight = GroundCanvas(bay, "Highlight", new Vector3(0f, 0.025f, 0f), new Vector2(BayWidth * 100f, BayLength * 100f));
         spot.HighligherImage = highlight.AddBehaviour(new Image { Color = Vector4.Zero });
         spot.HighligherAnim = highlight.AddBehaviour(new Animator());
 
@@ -212,6 +209,16 @@ internal static class LevelTemplateBuilder
         spot.CashOfferPointTrans = Point(bay, "CashOfferPoint", bay.Transform.TransformPoint(new Vector3(-0.7f, 0.5f, 0f)));
         spot.AdOfferPointTrans = Point(bay, "AdOfferPoint", bay.Transform.TransformPoint(new Vector3(0.7f, 0.5f, 0f)));
         bay.AddBehaviour(spot);
+    }
+
+    private static SceneObject GroundCanvas(SceneObject parent, string name, Vector3 local, Vector2 size)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = local;
+        obj.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        obj.AddBehaviour(new Canvas { CanvasMode = CanvasMode.WorldSpace }).PixelsPerUnit = 100f;
+        obj.AddBehaviour(new ScreenRect { Size = size });
+        return obj;
     }
 
     private static Transform Points(SceneObject root, string name, List<float[]>? points)
@@ -239,21 +246,21 @@ internal static class LevelTemplateBuilder
     {
         var line = new SceneObject(name, parent);
         line.Transform.LocalPosition = local;
-        line.AddBehaviour(Renderer(Shape.Box, size, "Paint", PaintColor));
+        line.AddBehaviour(Renderer(MeshShape.Box, size, "Paint", PaintColor));
     }
 
     private static SceneObject Fixture(SceneObject parent, string name, Vector3 local, Vector3 size, Vector4 color)
     {
         var obj = new SceneObject(name, parent);
         obj.Transform.LocalPosition = local;
-        obj.AddBehaviour(Renderer(Shape.Box, size, name, color));
+        obj.AddBehaviour(Renderer(MeshShape.Box, size, name, color));
         return obj;
     }
 
-    private static MeshRenderer Renderer(Shape shape, Vector3 size, string material, Vector4 color) => new()
+    private static MeshRenderer Renderer(MeshShape shape, Vector3 size, string material, Vector4 color) => new()
     {
         Shape = shape,
         Size = size,
-        Materials = new List<Material> { new() { Name = material, Color = color } },
+        Materials = { new Material(material, color) },
     };
 }

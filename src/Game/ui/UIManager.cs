@@ -47,6 +47,8 @@ public sealed partial class UIManager : Behaviour
     protected override void OnCreate()
     {
         inst = this;
+        PlaceHud();
+        World.Screen.SizeChanged += PlaceHud;
         Sounds.Clear();
         if (SoundContainer is not null)
         {
@@ -68,6 +70,8 @@ public sealed partial class UIManager : Behaviour
         MusicAllowed = true;
         SoundAllowed = true;
     }
+
+    protected override void OnDestroyed() => SceneObject.World?.Screen.SizeChanged -= PlaceHud;
 
     /// <summary>Adds to the stored cash (clamped at 0), shows the stored value and pops the counter.</summary>
     public void AddUpdateCashCount(int count)
@@ -149,6 +153,29 @@ public sealed partial class UIManager : Behaviour
         "NumberBGClr" => NumTagBGClr,
         _ => White,
     };
+
+    /// <summary>Places the screen elements for the current screen size: header top centre, cash top right.</summary>
+    private void PlaceHud()
+    {
+        var screen = World.Screen;
+        float w = screen.Width, h = screen.Height;
+        Place(LevelHeaderText?.SceneObject, new Vector2(w * 0.5f, h - 40f));
+        Place(CashDisplayerTrans, new Vector2(w - 130f, h - 40f));
+        Place(ClosingIndicator, new Vector2(w * 0.5f, h * 0.5f));
+        Place(LevelFader?.SceneObject, new Vector2(w * 0.5f, h * 0.5f));
+        if (LevelFader?.SceneObject.GetBehaviour<ScreenRect>() is { } fade)
+        {
+            fade.Size = new Vector2(w, h);
+        }
+    }
+
+    private static void Place(SceneObject? element, Vector2 pixels)
+    {
+        if (element is not null)
+        {
+            element.Transform.Position = new Vector3(pixels, 0f);
+        }
+    }
 
     internal static void ResetClassState()
     {
