@@ -117,10 +117,8 @@ public static class ContentLoader
         var message = e.Message;
         if (message.Contains("could not be mapped", StringComparison.Ordinal))
         {
-            var start = message.IndexOf('\'');
-            var end = start >= 0 ? message.IndexOf('\'', start + 1) : -1;
-            var name = start >= 0 && end > start ? message[(start + 1)..end] : "?";
-            return $"holds an unknown field '{name}'{line}";
+            // The path already ends in the unknown field's name.
+            return "is not a known field" + line;
         }
 
         if (message.Contains("could not be converted", StringComparison.Ordinal))
