@@ -214,7 +214,16 @@ public sealed class TweenRunner : IWorldSystem
                             if (elapsed < t.Duration)
                             {
                                 t.Elapsed = elapsed;
-                                Apply(t, Eases.Evaluate(t.Ease, elapsed / t.Duration));
+                                var e = Eases.Evaluate(t.Ease, elapsed / t.Duration);
+                                if (t.Kind == TweenKind.Value)
+                                {
+                                    t.Setter!(t.From.X + (t.To.X - t.From.X) * e);
+                                }
+                                else
+                                {
+                                    Apply(t, e);
+                                }
+
                                 continue;
                             }
                         }
