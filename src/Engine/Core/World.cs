@@ -1,4 +1,6 @@
+using Lotkeeper.Engine.Cameras;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Input;
 using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Paths;
 using Lotkeeper.Engine.Routines;
@@ -6,6 +8,7 @@ using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Scheduling;
 using Lotkeeper.Engine.Timing;
 using Lotkeeper.Engine.Tweening;
+using Lotkeeper.Engine.Ui;
 
 namespace Lotkeeper.Engine.Core;
 
@@ -15,7 +18,8 @@ namespace Lotkeeper.Engine.Core;
 /// <remarks>
 /// One frame (<see cref="Step()"/>), in this order:
 /// <list type="number">
-/// <item>Clock: real frame time (clamped), scaled by the time scale.</item>
+/// <item>Clock: real frame time (clamped), scaled by the time scale; then the pointer's hover and press state is
+/// refreshed (only once the host has given a pointer position).</item>
 /// <item>Fixed-rate steps, one per 0.02 s of scaled time accumulated.</item>
 /// <item>Pending first-activation steps, by run order then creation, including those created during the pass.</item>
 /// <item>Systems advance: tweens and path movers, with their completion steps.</item>
@@ -48,6 +52,8 @@ public sealed class World
     private long _creationSequence;
     private float _fixedAccumulator;
     private bool _listsNeedSweep;
+    private Camera? _mainCamera;
+    private Camera? _foundCamera;
 
     public World(WorldOptions? options = null)
     {
@@ -60,6 +66,8 @@ public sealed class World
         Routines = new RoutineRunner(this);
         Tweens = AddSystem(new TweenRunner(this));
         PathMovers = AddSystem(new PathMoverRunner(this));
+        Screen = new ScreenInfo(e => ReportException(null, "screen size listener", e));
+        Input = new InputHub(this);
     }
 
     public FrameClock Clock { get; }
@@ -79,6 +87,51 @@ public sealed class World
     public PathMoverRunner PathMovers { get; }
 
     public ImmediateDraw Draw { get; } = new();
+
+    /// <summary>The render size in pixels (1280x720 until the host says otherwise).</summary>
+    public ScreenInfo Screen { get; }
+
+    /// <summary>The pointer and the tap path.</summary>
+    public InputHub Input { get; }
+
+    /// <summary>Where audio sources play; silent until the host gives a real output.</summary>
+    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+
+    /// <summary>
+    /// The camera that projections, world-space canvases and taps use: the one set here while it is enabled on an
+    /// active object; otherwise the first such camera in the scene, remembered until it is disabled or destroyed.
+    /// Null when there is none.
+    /// </summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCamera is not null)
+            {
+                if (_mainCamera.IsActiveAndEnabled)
+                {
+                    return _mainCamera;
+                }
+
+                if (_mainCamera.IsDestroyed)
+                {
+                    _mainCamera = null;
+                }
+            }
+
+            if (_foundCamera is null || !_foundCamera.IsActiveAndEnabled)
+            {
+                _foundCamera = null;
+                for (var i = 0; i < _roots.Count && _foundCamera is null; i++)
+                {
+                    _foundCamera = FindEnabledCamera(_roots[i]);
+                }
+            }
+
+            return _foundCamera;
+        }
+        set => _mainCamera = value;
+    }
 
     /// <summary>Top-level objects in order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -182,6 +235,7 @@ public sealed class World
     public void Step(float realSeconds)
     {
         Clock.BeginFrame(realSeconds);
+        Input.RefreshPointer();
 
         _fixedAccumulator += Clock.DeltaTime;
         var fixedSteps = 0;
@@ -290,6 +344,14 @@ public sealed class World
         if (_roots.Remove(obj))
         {
             _roots.Insert(0, obj);
+        }
+    }
+
+    internal void MoveRootToBack(SceneObject obj)
+    {
+        if (_roots.Remove(obj))
+        {
+            _roots.Add(obj);
         }
     }
 
@@ -523,6 +585,33 @@ public sealed class World
         {
             CollectActive(child, into);
         }
+    }
+
+    private static Camera? FindEnabledCamera(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return null;
+        }
+
+        foreach (var b in obj.BehaviourList)
+        {
+            if (b is Camera camera && camera.IsActiveAndEnabled)
+            {
+                return camera;
+            }
+        }
+
+        foreach (var child in obj.ChildList)
+        {
+            var found = FindEnabledCamera(child);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> into)

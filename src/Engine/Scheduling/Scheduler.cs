@@ -71,11 +71,9 @@ public sealed class Scheduler
             }
 
             call.LastRunFrame = frame;
-
-            // Read before the body can go back to the pool: a once call is recycled before it runs.
             var owner = call.Owner;
             var method = call.Method;
-            var methodName = call.MethodName;
+            var name = call.MethodName;
             if (call.Repeating)
             {
                 call.Due += MathF.Max(call.Rate, 1e-4f);
@@ -90,7 +88,7 @@ public sealed class Scheduler
 
             if (!owner.IsDestroyed)
             {
-                _world.RunGuarded(owner, method, methodName);
+                _world.RunGuarded(owner, method, name);
             }
         }
 
