@@ -20,6 +20,7 @@ public class EngineFrameBenchmarks
     private World _mixed = null!;
     private World _floats1K = null!;
     private World _floats10K = null!;
+    private World _floats10KAllEases = null!;
     private World _movers = null!;
 
     [GlobalSetup]
@@ -35,10 +36,13 @@ public class EngineFrameBenchmarks
         _floats10K = MakeWorld();
         AddFloatTweens(_floats10K, 10_000);
 
+        _floats10KAllEases = MakeWorld();
+        AddFloatTweens(_floats10KAllEases, 10_000, allEases: true);
+
         _movers = MakeWorld();
         AddPathMovers(_movers, 200);
 
-        foreach (var world in new[] { _mixed, _floats1K, _floats10K, _movers })
+        foreach (var world in new[] { _mixed, _floats1K, _floats10K, _floats10KAllEases, _movers })
         {
             for (var i = 0; i < 120; i++)
             {
@@ -51,13 +55,17 @@ public class EngineFrameBenchmarks
     [Benchmark]
     public void Frame_200Tweens_50RepeatingCalls() => _mixed.Step(Frame);
 
-    /// <summary>One frame with 1,000 running float tweens, reported per tween.</summary>
+    /// <summary>One frame with 1,000 running float tweens (default ease), reported per tween.</summary>
     [Benchmark(OperationsPerInvoke = 1_000)]
     public void PerTween_1000FloatTweens() => _floats1K.Step(Frame);
 
-    /// <summary>One frame with 10,000 running float tweens, reported per tween.</summary>
+    /// <summary>One frame with 10,000 running float tweens (default ease), reported per tween.</summary>
     [Benchmark(OperationsPerInvoke = 10_000)]
     public void PerTween_10000FloatTweens() => _floats10K.Step(Frame);
+
+    /// <summary>As above with the eases spread over all kinds: the sine and flash eases cost a sine or cosine each.</summary>
+    [Benchmark(OperationsPerInvoke = 10_000)]
+    public void PerTween_10000FloatTweens_AllEases() => _floats10KAllEases.Step(Frame);
 
     /// <summary>One frame with 200 path movers driving a four-point route back and forth.</summary>
     [Benchmark]
@@ -87,13 +95,18 @@ public class EngineFrameBenchmarks
         }
     }
 
-    private static void AddFloatTweens(World world, int count)
+    private static void AddFloatTweens(World world, int count, bool allEases = false)
     {
         var sink = new float[count];
+        var eases = Enum.GetValues<Ease>();
         for (var i = 0; i < count; i++)
         {
             var slot = i;
-            world.Tweens.Value(0f, 1f, 1f + (i % 7) * 0.1f, v => sink[slot] = v).SetEase((Ease)(i % 14)).SetLoops(-1);
+            var tween = world.Tweens.Value(0f, 1f, 1f + (i % 7) * 0.1f, v => sink[slot] = v).SetLoops(-1);
+            if (allEases)
+            {
+                tween.SetEase(eases[i % eases.Length]);
+            }
         }
     }
 

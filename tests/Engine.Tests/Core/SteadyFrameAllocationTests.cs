@@ -75,7 +75,12 @@ public class SteadyFrameAllocationTests
             mover.Speed = 3f + i * 0.01f;
             mover.Ease = Ease.InOutSine;
             mover.SetWaypoints(route);
-            mover.Ended += mover.TurnRound;
+            // Bound once: turning round at each end allocates nothing.
+            mover.Ended += () =>
+            {
+                mover.Reverse = !mover.Reverse;
+                mover.StartDrive();
+            };
             mover.StartDrive();
         }
 
@@ -87,15 +92,5 @@ public class SteadyFrameAllocationTests
         public int Ticks { get; private set; }
 
         public void Tick() => Ticks++;
-    }
-}
-
-internal static class PathMoverLoops
-{
-    /// <summary>Drives the same list back the other way; a handler bound once, so the loop itself allocates nothing.</summary>
-    public static void TurnRound(this PathMover mover)
-    {
-        mover.Reverse = !mover.Reverse;
-        mover.StartDrive();
     }
 }

@@ -288,6 +288,44 @@ public class TweenRunnerTests
     }
 
     [Fact]
+    public void A_failing_target_ends_only_its_own_tween()
+    {
+        var world = TestWorlds.Make();
+        var before = 0f;
+        var after = 0f;
+        world.Tweens.Value(0f, 1f, 0.5f, v => before = v);
+        var failing = world.Tweens.Value(0f, 1f, 0.5f, _ => throw new InvalidOperationException("widget gone"));
+        world.Tweens.Value(0f, 1f, 0.5f, v => after = v);
+
+        world.StepSeconds(0.5f);
+
+        Assert.Equal(1, world.ExceptionCount);
+        Assert.Equal(TweenState.Cancelled, failing.State);
+        Assert.Equal(1f, before);
+        Assert.Equal(1f, after);
+    }
+
+    [Fact]
+    public void Many_tweens_made_by_one_completion_step_all_run_in_that_pass()
+    {
+        // Enough to make the runner's list grow while it is being walked.
+        var world = TestWorlds.Make();
+        var landed = 0;
+        world.Tweens.Value(0f, 1f, 0f, _ => { }).OnComplete(() =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                world.Tweens.Value(0f, 1f, 0f, _ => { }).OnComplete(() => landed++);
+            }
+        });
+
+        world.Step(TestWorlds.Frame);
+
+        Assert.Equal(100, landed);
+        Assert.Equal(0, world.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void Rotating_to_a_quaternion_takes_the_short_arc_in_world_space()
     {
         var world = TestWorlds.Make();
