@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lotkeeper.Desktop.Audio;
 using Lotkeeper.Desktop.Platform;
 using Lotkeeper.Desktop.Rendering;
@@ -22,6 +23,9 @@ public sealed class GameHost : IDisposable
 {
     public const float HeadlessFrameSeconds = 1f / 60f;
 
+    /// <summary>How far the pointer may move between press and release for the two to still be a click.</summary>
+    public const float ClickSlopPixels = 12f;
+
     /// <summary>The prefix the game's problem report writes before each problem; such lines go into the report.</summary>
     public const string ProblemPrefix = "LogicalError: ";
 
@@ -37,6 +41,7 @@ public sealed class GameHost : IDisposable
     private bool _quitSent;
     private bool _screenshotRequested;
     private int _hostExceptions;
+    private Vector2? _pressAt;
 
     public GameHost(HostOptions options, IHostScene scene, Log? log = null)
     {
@@ -396,9 +401,14 @@ public sealed class GameHost : IDisposable
         return Path.Combine(root, "lotkeeper");
     }
 
-    /// <summary>Connects the world to the host: screen size, input, audio. Filled in as the engine grows those parts.</summary>
+    /// <summary>Connects the world to the host: the screen size (the window's, or the asked-for size headless) and audio.</summary>
     private void ConnectWorld()
     {
+        if (_audio is not null)
+        {
+            World.Audio = _audio;
+        }
+
         if (_window is not null)
         {
             UpdateScreenSize(_window.RenderWidth, _window.RenderHeight);
@@ -409,15 +419,31 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private void UpdateScreenSize(int width, int height)
-    {
-        _ = width;
-        _ = height;
-    }
+    private void UpdateScreenSize(int width, int height) => World.Screen.SetSize(width, height);
 
+    /// <summary>
+    /// The pointer goes to the world every frame (for hover and pressed looks); a click is a press and release close
+    /// together, sent down the tap path where the button went up, as buttons expect.
+    /// </summary>
     private void FeedInput(DesktopWindow window)
     {
-        _ = window;
+        var input = World.Input;
+        var pointer = window.PointerInRenderPixels();
+        input.PointerPosition = pointer;
+        input.PointerDown = window.PrimaryButtonDown;
+        if (window.PrimaryButtonPressed)
+        {
+            _pressAt = pointer;
+        }
+
+        if (window.PrimaryButtonReleased && _pressAt is { } pressAt)
+        {
+            _pressAt = null;
+            if (Vector2.Distance(pressAt, pointer) <= ClickSlopPixels)
+            {
+                input.Tap(pointer);
+            }
+        }
     }
 
     public void Dispose()
