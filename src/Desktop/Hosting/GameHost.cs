@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lotkeeper.Desktop.Audio;
 using Lotkeeper.Desktop.Platform;
 using Lotkeeper.Desktop.Rendering;
@@ -23,9 +22,6 @@ public sealed class GameHost : IDisposable
 {
     public const float HeadlessFrameSeconds = 1f / 60f;
 
-    /// <summary>How far the pointer may move between press and release for the two to still be a click.</summary>
-    public const float ClickSlopPixels = 12f;
-
     /// <summary>The prefix the game's problem report writes before each problem; such lines go into the report.</summary>
     public const string ProblemPrefix = "LogicalError: ";
 
@@ -41,7 +37,7 @@ public sealed class GameHost : IDisposable
     private bool _quitSent;
     private bool _screenshotRequested;
     private int _hostExceptions;
-    private Vector2? _pressAt;
+    private readonly PointerRouter _pointer = new();
 
     public GameHost(HostOptions options, IHostScene scene, Log? log = null)
     {
@@ -421,30 +417,8 @@ public sealed class GameHost : IDisposable
 
     private void UpdateScreenSize(int width, int height) => World.Screen.SetSize(width, height);
 
-    /// <summary>
-    /// The pointer goes to the world every frame (for hover and pressed looks); a click is a press and release close
-    /// together, sent down the tap path where the button went up, as buttons expect.
-    /// </summary>
-    private void FeedInput(DesktopWindow window)
-    {
-        var input = World.Input;
-        var pointer = window.PointerInRenderPixels();
-        input.PointerPosition = pointer;
-        input.PointerDown = window.PrimaryButtonDown;
-        if (window.PrimaryButtonPressed)
-        {
-            _pressAt = pointer;
-        }
-
-        if (window.PrimaryButtonReleased && _pressAt is { } pressAt)
-        {
-            _pressAt = null;
-            if (Vector2.Distance(pressAt, pointer) <= ClickSlopPixels)
-            {
-                input.Tap(pointer);
-            }
-        }
-    }
+    private void FeedInput(DesktopWindow window) =>
+        _pointer.Update(World, window.PointerInRenderPixels(), window.PrimaryButtonDown, window.PrimaryButtonPressed, window.PrimaryButtonReleased);
 
     public void Dispose()
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lotkeeper.Desktop.Rendering;
+using Lotkeeper.Engine.Cameras;
+using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Mathematics;
 using Raylib_cs;
 
@@ -18,19 +20,31 @@ public class RaylibSpaceTests
 
     [Theory]
     [MemberData(nameof(Points))]
-    public void Raylib_projects_a_point_where_the_left_handed_engine_camera_sees_it(Vector3 cameraPosition, Vector3 euler, Vector3 point)
+    public void Raylib_draws_a_box_centre_where_the_engine_camera_projects_it(Vector3 cameraPosition, Vector3 euler, Vector3 point)
     {
-        const int width = 1280, height = 720;
+        const int width = 1600, height = 900;
         const float fov = 50f;
-        var rotation = Rotations.Euler(euler);
-        var expected = ProjectLeftHanded(cameraPosition, rotation, fov, width, height, point);
+        var world = new World();
+        world.Screen.SetSize(width, height);
+        var cameraObject = world.CreateObject("Camera");
+        cameraObject.Transform.Position = cameraPosition;
+        cameraObject.Transform.EulerAngles = euler;
+        var engineCamera = cameraObject.AddBehaviour<Camera>();
+        engineCamera.FieldOfView = fov;
+        var projected = engineCamera.WorldToScreenPoint(point);
+        Assert.True(projected.Z > 0f);
 
-        var camera = RaylibSpace.Camera(cameraPosition, rotation, fov);
+        var camera = RaylibSpace.Camera(cameraObject.Transform.Position, cameraObject.Transform.Rotation, engineCamera.FieldOfView);
         var drawn = Raylib.GetWorldToScreenEx(RaylibSpace.Point(point), camera, width, height);
         var drawnFromBottom = new Vector2(drawn.X, height - drawn.Y);
 
-        Assert.Equal(expected.X, drawnFromBottom.X, 0.05f);
-        Assert.Equal(expected.Y, drawnFromBottom.Y, 0.05f);
+        Assert.Equal(projected.X, drawnFromBottom.X, 0.05f);
+        Assert.Equal(projected.Y, drawnFromBottom.Y, 0.05f);
+
+        // And both agree with a plain pinhole model of a left-handed camera.
+        var pinhole = ProjectLeftHanded(cameraPosition, Rotations.Euler(euler), fov, width, height, point);
+        Assert.Equal(pinhole.X, projected.X, 0.05f);
+        Assert.Equal(pinhole.Y, projected.Y, 0.05f);
     }
 
     [Fact]
