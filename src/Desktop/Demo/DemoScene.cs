@@ -36,6 +36,8 @@ public sealed class DemoScene : IHostScene
         ("play", new Vector4(0.95f, 0.35f, 0.55f, 1f)),
     ];
 
+    private readonly List<(SceneObject Element, Vector2 Anchor, Vector2 Offset)> _anchored = new();
+
     /// <summary>The car the button pops; tests tap it and the button.</summary>
     public SceneObject? FeaturedCar { get; private set; }
 
@@ -48,6 +50,8 @@ public sealed class DemoScene : IHostScene
         var world = host.World;
         BuildLot(world);
         BuildInterface(world);
+        world.Screen.SizeChanged += () => PlaceAnchored(world);
+        PlaceAnchored(world);
         host.AddReportSource(r => r.Set("demoPops", Pops));
     }
 
@@ -112,16 +116,14 @@ public sealed class DemoScene : IHostScene
     {
         var hud = world.CreateObject("Interface");
         hud.AddBehaviour<Canvas>();
-        var screen = world.Screen;
-
-        var titleBar = Element(hud, "Title Bar", new Vector2(420f, 84f), new Vector2(230f, screen.Height - 62f));
+        var titleBar = Element(hud, "Title Bar", new Vector2(420f, 84f), Anchor(0f, 1f, 230f, -62f));
         titleBar.AddBehaviour<Image>().Color = new Vector4(0.1f, 0.12f, 0.18f, 0.75f);
         titleBar.GetBehaviour<Image>()!.SpriteName = "roundedRect";
         var title = titleBar.AddBehaviour<TextLabel>();
         title.Text = "Lotkeeper";
         title.FontSize = 56f;
 
-        var cash = Element(hud, "Cash", new Vector2(230f, 64f), new Vector2(screen.Width - 140f, screen.Height - 52f));
+        var cash = Element(hud, "Cash", new Vector2(230f, 64f), Anchor(1f, 1f, -140f, -52f));
         var cashImage = cash.AddBehaviour<Image>();
         cashImage.SpriteName = "roundedRect";
         cashImage.Color = new Vector4(0.1f, 0.12f, 0.18f, 0.75f);
@@ -134,7 +136,7 @@ public sealed class DemoScene : IHostScene
         amountLabel.FontSize = 34f;
         amountLabel.TextAlign = TextAlign.Right;
 
-        var tray = Element(hud, "Symbols", new Vector2(Symbols.Length * 64f + 24f, 88f), new Vector2(screen.Width / 2f, 60f));
+        var tray = Element(hud, "Symbols", new Vector2(Symbols.Length * 64f + 24f, 88f), Anchor(0.5f, 0f, 0f, 60f));
         var trayImage = tray.AddBehaviour<Image>();
         trayImage.SpriteName = "roundedRect";
         trayImage.Color = new Vector4(1f, 1f, 1f, 0.85f);
@@ -146,7 +148,7 @@ public sealed class DemoScene : IHostScene
             image.Color = Symbols[i].Color;
         }
 
-        var bar = Element(hud, "Progress", new Vector2(320f, 22f), new Vector2(230f, screen.Height - 126f));
+        var bar = Element(hud, "Progress", new Vector2(320f, 22f), Anchor(0f, 1f, 230f, -126f));
         bar.AddBehaviour<Image>().Color = new Vector4(0.1f, 0.12f, 0.18f, 0.6f);
         var fill = Element(bar, "Fill", new Vector2(320f, 22f), Vector2.Zero);
         var fillImage = fill.AddBehaviour<Image>();
@@ -154,7 +156,7 @@ public sealed class DemoScene : IHostScene
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0.6f;
 
-        var buttonObject = Element(hud, "Pop Button", new Vector2(220f, 70f), new Vector2(screen.Width - 140f, 270f));
+        var buttonObject = Element(hud, "Pop Button", new Vector2(220f, 70f), Anchor(1f, 0f, -140f, 270f));
         var buttonImage = buttonObject.AddBehaviour<Image>();
         buttonImage.SpriteName = "roundedRect";
         buttonImage.Color = new Vector4(0.98f, 0.55f, 0.2f, 1f);
@@ -164,7 +166,7 @@ public sealed class DemoScene : IHostScene
         buttonText.Text = "Pop a car";
         buttonText.FontSize = 30f;
 
-        var disabled = Element(hud, "Locked Button", new Vector2(220f, 56f), new Vector2(screen.Width - 140f, 190f));
+        var disabled = Element(hud, "Locked Button", new Vector2(220f, 56f), Anchor(1f, 0f, -140f, 190f));
         var disabledImage = disabled.AddBehaviour<Image>();
         disabledImage.SpriteName = "roundedRect";
         disabledImage.Color = new Vector4(0.3f, 0.6f, 0.95f, 1f);
@@ -173,6 +175,27 @@ public sealed class DemoScene : IHostScene
         disabledText.Text = "Locked";
         disabledText.FontSize = 26f;
     }
+
+    private void PlaceAnchored(World world)
+    {
+        var size = new Vector2(world.Screen.Width, world.Screen.Height);
+        foreach (var (element, anchor, offset) in _anchored)
+        {
+            element.Transform.LocalPosition = new Vector3(anchor * size + offset, 0f);
+        }
+    }
+
+    private static Placement Anchor(float x, float y, float dx, float dy) => new(new Vector2(x, y), new Vector2(dx, dy));
+
+    private SceneObject Element(SceneObject parent, string name, Vector2 size, Placement placement)
+    {
+        var obj = Element(parent, name, size, Vector2.Zero);
+        _anchored.Add((obj, placement.Anchor, placement.Offset));
+        return obj;
+    }
+
+    /// <summary>A place on screen as a fraction of its size plus pixels, so the interface follows a resized window.</summary>
+    private readonly record struct Placement(Vector2 Anchor, Vector2 Offset);
 
     private SceneObject Car(SceneObject parent, string name, Vector3 position, Vector4 color)
     {
