@@ -1,4 +1,5 @@
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Ui;
 using Raylib_cs;
 
 namespace Lotkeeper.Desktop.Audio;
@@ -7,7 +8,7 @@ namespace Lotkeeper.Desktop.Audio;
 /// Plays named clips through Raylib. Without an audio device (a server, CI, a broken driver) it stays silent:
 /// one warning in the log when it opens, and nothing at all on each play.
 /// </summary>
-public sealed unsafe class RaylibAudio : IDisposable
+public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 {
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _unknownReported = new(StringComparer.OrdinalIgnoreCase);

@@ -64,10 +64,21 @@ public sealed class FrameStats
         return ms;
     }
 
-    /// <summary>Samples the process's working set; cheap enough for every few hundred frames, not every frame.</summary>
+    /// <summary>
+    /// Samples the process's working set; cheap enough for every few hundred frames, not every frame. What the
+    /// sampling itself allocates is not counted against the frame loop.
+    /// </summary>
     public void SampleWorkingSet()
     {
-        using var process = Process.GetCurrentProcess();
-        _peakWorkingSet = Math.Max(_peakWorkingSet, Math.Max(process.WorkingSet64, process.PeakWorkingSet64));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using (var process = Process.GetCurrentProcess())
+        {
+            _peakWorkingSet = Math.Max(_peakWorkingSet, Math.Max(process.WorkingSet64, process.PeakWorkingSet64));
+        }
+
+        if (Frames >= WarmUpFrames && _allocatedAtStop is null)
+        {
+            _allocatedAtWarmUp += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 }

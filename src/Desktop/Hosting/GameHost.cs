@@ -37,6 +37,7 @@ public sealed class GameHost : IDisposable
     private bool _quitSent;
     private bool _screenshotRequested;
     private int _hostExceptions;
+    private readonly PointerRouter _pointer = new();
 
     public GameHost(HostOptions options, IHostScene scene, Log? log = null)
     {
@@ -396,9 +397,14 @@ public sealed class GameHost : IDisposable
         return Path.Combine(root, "lotkeeper");
     }
 
-    /// <summary>Connects the world to the host: screen size, input, audio. Filled in as the engine grows those parts.</summary>
+    /// <summary>Connects the world to the host: the screen size (the window's, or the asked-for size headless) and audio.</summary>
     private void ConnectWorld()
     {
+        if (_audio is not null)
+        {
+            World.Audio = _audio;
+        }
+
         if (_window is not null)
         {
             UpdateScreenSize(_window.RenderWidth, _window.RenderHeight);
@@ -409,16 +415,10 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private void UpdateScreenSize(int width, int height)
-    {
-        _ = width;
-        _ = height;
-    }
+    private void UpdateScreenSize(int width, int height) => World.Screen.SetSize(width, height);
 
-    private void FeedInput(DesktopWindow window)
-    {
-        _ = window;
-    }
+    private void FeedInput(DesktopWindow window) =>
+        _pointer.Update(World, window.PointerInRenderPixels(), window.PrimaryButtonDown, window.PrimaryButtonPressed, window.PrimaryButtonReleased);
 
     public void Dispose()
     {

@@ -19,4 +19,5 @@ public enum SpriteKind
     Tick,
     Cross,
     Gear,
+    Play,
 }

@@ -26,6 +26,7 @@ public static class SpritePainter
         ["Tick"] = SpriteKind.Tick, ["Check"] = SpriteKind.Tick, ["Ok"] = SpriteKind.Tick,
         ["Cross"] = SpriteKind.Cross, ["Close"] = SpriteKind.Cross, ["X"] = SpriteKind.Cross,
         ["Gear"] = SpriteKind.Gear, ["Settings"] = SpriteKind.Gear,
+        ["Play"] = SpriteKind.Play, ["Advert"] = SpriteKind.Play, ["Video"] = SpriteKind.Play,
     };
 
     /// <summary>The symbol a sprite name stands for; <see cref="SpriteKind.None"/> (a plain rectangle) for null or unknown names.</summary>
@@ -127,13 +128,18 @@ public static class SpritePainter
                 break;
             case SpriteKind.Gear:
                 var c = box.P(0.5f, 0.5f);
-                for (var i = 0; i < 8; i++)
+                // Four bars through the centre make eight teeth.
+                for (var i = 0; i < 4; i++)
                 {
-                    Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, s * 0.18f, s * 0.92f), new Vector2(s * 0.09f, s * 0.46f), i * 22.5f, tint);
+                    Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, s * 0.2f, s * 0.94f), new Vector2(s * 0.1f, s * 0.47f), i * 45f, tint);
                 }
 
                 Raylib.DrawCircleV(c, s * 0.34f, tint);
                 Raylib.DrawCircleV(c, s * 0.14f, dark);
+                break;
+            case SpriteKind.Play:
+                Raylib.DrawRectangleRounded(box.R(0.04f, 0.16f, 0.92f, 0.68f), 0.3f, 8, tint);
+                Triangle(box.P(0.4f, 0.32f), box.P(0.4f, 0.68f), box.P(0.68f, 0.5f), light);
                 break;
         }
     }
