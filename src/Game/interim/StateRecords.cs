@@ -4,24 +4,7 @@ using Lotkeeper.Engine.Scene;
 
 namespace Lotkeeper.Game.State;
 
-// Interim: the saved-state records with the names the saved-state work gives them. Delete this folder on merge.
-public sealed class SingleSpot
-{
-    public string SpotID = "Null";
-
-    public bool Unlocked;
-}
-
-public sealed class SpotsData
-{
-    public List<SingleSpot> AllSpotsData = new();
-}
-
-public sealed class SpotDataSO
-{
-    public SpotsData AllSpots = new();
-}
-
+// Interim: the level data records with the names the saved-state work gives them. Delete this folder on merge.
 public sealed class CamPreset
 {
     public int LevNum;
