@@ -1,0 +1,9 @@
+namespace Lotkeeper.Engine.Tweening;
+
+internal enum TweenState
+{
+    Waiting,
+    Running,
+    Complete,
+    Cancelled,
+}
