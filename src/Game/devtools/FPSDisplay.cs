@@ -19,7 +19,7 @@ public sealed class FPSDisplay : Behaviour
     public float average;
     public float fps;
 
-    internal TextLabel? uguiText;
+    public TextLabel? uguiText;
 
     public float CurrentFPS => currentFPS;
 

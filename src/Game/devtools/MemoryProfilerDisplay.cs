@@ -10,7 +10,7 @@ public sealed class MemoryProfilerDisplay : Behaviour
     public float m_allocatedRam;
     public float m_reservedRam;
 
-    internal TextLabel? myText;
+    public TextLabel? myText;
 
     /// <summary>"Allocated: 12MBs", a line break, "Reserved: 40MBs".</summary>
     public static string Format(float allocatedMegabytes, float reservedMegabytes) =>
