@@ -1,5 +1,4 @@
 using Lotkeeper.Engine.Core;
-using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Tweening;
 
 namespace Lotkeeper.Game.Pending;
@@ -9,7 +8,5 @@ internal static class PendingWorldMembers
     extension(World world)
     {
         public TweenRunner Tweens => world.GetSystem<TweenRunner>() ?? world.AddSystem(new TweenRunner());
-
-        public KeyValueStore Store => world.GetSystem<KeyValueStore>() ?? world.AddSystem(new KeyValueStore());
     }
 }

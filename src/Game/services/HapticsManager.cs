@@ -1,6 +1,6 @@
 using Lotkeeper.Engine.Scene;
-using Lotkeeper.Game.Pending;
 using Lotkeeper.Game.Platform;
+using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Services;
@@ -13,7 +13,7 @@ public sealed class HapticsManager : Behaviour
     public static HapticsManager? inst;
 
     /// <summary>On unless the store holds something other than 1 under "Vibration"; nothing in the game writes it.</summary>
-    public bool IsVibrationOn => World.Store.GetInt(VibrationKey, 1) == 1;
+    public bool IsVibrationOn => (pPrefsManager.Store?.GetInt(VibrationKey, 1) ?? 1) == 1;
 
     /// <summary>The pulse of one collected coin.</summary>
     public void DoHaptics_Short() => Pulse(35);
@@ -44,6 +44,8 @@ public sealed class HapticsManager : Behaviour
 
         inst = this;
     }
+
+    internal static void ResetClassState() => inst = null;
 
     protected override void OnDestroyed()
     {

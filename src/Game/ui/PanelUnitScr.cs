@@ -2,7 +2,6 @@ using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
-using Lotkeeper.Game.Flow;
 using Lotkeeper.Game.Pending;
 
 namespace Lotkeeper.Game.Ui;
@@ -48,9 +47,14 @@ public sealed class PanelUnitScr : Behaviour
             MyRT.Transform.LocalScale = Vector3.One;
         }
 
+        // A closing fade or shrink still running would hide the reopened panel when it ended.
+        if (MainPanelParent is not null)
+        {
+            World.Tweens.StopTransformTweens(MainPanelParent);
+        }
+
         if (BlackFadedBack is not null)
         {
-            // A closing fade still running would hide the backdrop of the reopened panel when it ended.
             World.Tweens.Stop(BlackFadedBack.SceneObject);
             BlackFadedBack.SceneObject.SetActive(true);
             World.Tweens.FadeTo(BlackFadedBack, BgFade, OpenTime).SetDelay(OpenDelay);

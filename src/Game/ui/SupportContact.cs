@@ -1,5 +1,5 @@
 using Lotkeeper.Engine.Core;
-using Lotkeeper.Game.Flow;
+using Lotkeeper.Game;
 using Lotkeeper.Game.Platform;
 
 namespace Lotkeeper.Game.Ui;

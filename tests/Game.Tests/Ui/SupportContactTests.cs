@@ -1,8 +1,9 @@
+using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection("World")]
+[Collection(GameWorldCollection.Name)]
 public class SupportContactTests
 {
     [Theory]
@@ -42,7 +43,7 @@ public class SupportContactTests
         UIManager.SoundAllowed = false;
         game.UIManager.ContactUs();
 
-        Assert.Equal(["ButtonClick"], Sounds.Played);
+        Assert.Equal(["ButtonClick"], game.Sounds.Played);
         Assert.Equal(2, game.Platform.OpenedUrls.Count);
         Assert.All(game.Platform.OpenedUrls, u => Assert.Equal("mailto:support@lotkeeper.example?subject=&body=", u));
     }
@@ -56,7 +57,7 @@ public class SupportContactTests
         game.UIManager.ContactUs();
 
         Assert.Empty(game.Platform.OpenedUrls);
-        var problem = Assert.Single(game.Problems);
+        var problem = Assert.Single(game.Problems.Texts);
         Assert.Contains("SupportMailAddress", problem);
     }
 
@@ -83,6 +84,6 @@ public class SupportContactTests
 
         Assert.Empty(game.Platform.Toasts);
         Assert.Empty(game.Platform.OpenedUrls);
-        Assert.Empty(game.Problems);
+        Assert.Empty(game.Problems.Texts);
     }
 }

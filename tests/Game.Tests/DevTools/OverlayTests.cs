@@ -1,3 +1,4 @@
+using Lotkeeper.Game.Tests.Support;
 using System.Numerics;
 using Lotkeeper.Engine.Cameras;
 using Lotkeeper.Engine.Core;
@@ -6,7 +7,7 @@ using Lotkeeper.Game.DevTools;
 
 namespace Lotkeeper.Game.Tests.DevTools;
 
-[Collection("World")]
+[Collection(GameWorldCollection.Name)]
 public class OverlayTests
 {
     private readonly GameWorld _game = new();

@@ -1,6 +1,6 @@
 using Lotkeeper.Game.Platform;
 
-namespace Lotkeeper.Game.Tests;
+namespace Lotkeeper.Game.Tests.Support;
 
 /// <summary>A vibration layer and bridge that remember what they were asked.</summary>
 public sealed class RecordingPlatform : IVibration, IPlatformBridge

@@ -1,9 +1,10 @@
+using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.DevTools;
 
 namespace Lotkeeper.Game.Tests.DevTools;
 
-[Collection("World")]
+[Collection(GameWorldCollection.Name)]
 public class ReadoutTests
 {
     private readonly GameWorld _game = new();

@@ -1,3 +1,4 @@
+using Lotkeeper.Game.Tests.Support;
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
@@ -5,7 +6,7 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection("World")]
+[Collection(GameWorldCollection.Name)]
 public class SettingsPanelTests
 {
     private readonly GameWorld _game = new();
@@ -23,7 +24,7 @@ public class SettingsPanelTests
     {
         Assert.True(SettingsPanel.Toggle(_game.World));
         _game.Run(1.5f);
-        Sounds.Clear();
+        _game.Sounds.Clear();
     }
 
     private static (bool Sound, bool Music, bool Haptics) Flags => (UIManager.SoundAllowed, UIManager.MusicAllowed, UIManager.HapticsAllowed);
@@ -41,12 +42,12 @@ public class SettingsPanelTests
 
         Assert.Equal((sound, music, haptics), Flags);
         Assert.False(Find(tick).ActiveSelf);
-        Assert.Equal(sounds, Sounds.Played);
+        Assert.Equal(sounds, _game.Sounds.Played);
 
         Find(toggle).GetBehaviour<Button>()!.Click();
         Assert.Equal((true, true, true), Flags);
         Assert.True(Find(tick).ActiveSelf);
-        Assert.Equal("ButtonClick", Sounds.Played[^1]);
+        Assert.Equal("ButtonClick", _game.Sounds.Played[^1]);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Lotkeeper.Game.Tests.Support;
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
@@ -5,7 +6,7 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection("World")]
+[Collection(GameWorldCollection.Name)]
 public class PanelUnitScrTests
 {
     private readonly GameWorld _game = new();
@@ -43,7 +44,7 @@ public class PanelUnitScrTests
         Assert.Equal(0f, TimeScale);
         panel.ClosePanel();
         Assert.Equal(1f, TimeScale);
-        Assert.Equal(["ButtonClicked", "ButtonClick"], Sounds.Played);
+        Assert.Equal(["ButtonClicked", "ButtonClick"], _game.Sounds.Played);
     }
 
     [Fact]
@@ -71,7 +72,7 @@ public class PanelUnitScrTests
         panel.OpenPanel();
         _game.Run(0.4f);
 
-        Assert.Equal(["ButtonClicked"], Sounds.Played);
+        Assert.Equal(["ButtonClicked"], _game.Sounds.Played);
         Assert.Equal(0f, TimeScale);
     }
 
@@ -106,7 +107,7 @@ public class PanelUnitScrTests
     }
 
     [Fact]
-    public void A_closed_panel_rests_at_scale_zero_and_reopening_fades_and_pops_everything_from_zero()
+    public void A_closed_panel_rests_at_scale_zero_and_reopening_fades_the_backdrop_in_again_from_zero()
     {
         var panel = Panel(items: 2);
         panel.OpenPanel();
@@ -120,11 +121,12 @@ public class PanelUnitScrTests
         Assert.Equal(Vector3.One, panel.SceneObject.Transform.LocalScale);
         Assert.True(panel.BlackFadedBack.SceneObject.ActiveSelf);
         Assert.Equal(0f, panel.BlackFadedBack.Alpha);
-        Assert.All(panel.Seq_AnimTranss.Append(panel.MainPanelParent!), o => Assert.Equal(Vector3.Zero, o.Transform.LocalScale));
 
         _game.Run(0.25f);
         Assert.InRange(panel.BlackFadedBack.Alpha, 0.01f, 0.29f);
-        Assert.True(panel.MainPanelParent!.Transform.LocalScale.X > 0f);
+        _game.Run(0.5f);
+        Assert.Equal(0.3f, panel.BlackFadedBack.Alpha, precision: 4);
+        Assert.All(panel.Seq_AnimTranss.Append(panel.MainPanelParent!), o => Assert.Equal(Vector3.One, o.Transform.LocalScale));
     }
 
     [Fact]

@@ -1,11 +1,11 @@
+using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Engine.Scene;
-using Lotkeeper.Game.Pending;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Services;
 
-[Collection("World")]
+[Collection(GameWorldCollection.Name)]
 public class HapticsManagerTests
 {
     private readonly GameWorld _game = new();
@@ -25,7 +25,7 @@ public class HapticsManagerTests
     {
         if (stored is { } value)
         {
-            _game.World.Store.SetInt("Vibration", value);
+            _game.Store.SetInt("Vibration", value);
         }
 
         _haptics.DoHaptics_Short();
