@@ -1,7 +1,7 @@
 namespace Lotkeeper.Game.Platform;
 
 /// <summary>The layer used where the host has wired none (headless tools, tests that do not care): it does nothing.</summary>
-internal sealed class SilentPlatform : IVibration, IPlatformBridge
+public sealed class SilentPlatform : IVibration, IPlatformBridge
 {
     public static readonly SilentPlatform Instance = new();
 
