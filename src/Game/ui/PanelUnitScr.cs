@@ -2,7 +2,6 @@ using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
-using Lotkeeper.Game.Pending;
 
 namespace Lotkeeper.Game.Ui;
 

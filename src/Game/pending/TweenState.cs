@@ -1,9 +1,0 @@
-namespace Lotkeeper.Engine.Tweening;
-
-internal enum TweenState
-{
-    Waiting,
-    Running,
-    Complete,
-    Cancelled,
-}
