@@ -112,10 +112,7 @@ public sealed class CoinsCollector : Behaviour
             distance = MoveToward(coin.Transform, goal, moveSpeed, delta);
             if (distance < 0.02f)
             {
-                if (HapticsManager.inst is not null && UIManager.HapticsAllowed)
-                {
-                    HapticsManager.inst.DoHaptics_Short();
-                }
+                HapticsManager.CoinArrived();
 
                 coin.SetActive(false);
             }

@@ -80,16 +80,15 @@ public sealed class CoinsCollectorTests
     public void Arriving_coins_pulse_only_while_haptics_are_allowed(bool allowed, int pulses)
     {
         using var game = new TestGame();
-        var session = game.Start();
+        var platform = new RecordingPlatform();
+        var session = game.Start(platform);
         session.Step();
-        var haptics = session.World.CreateObject("Haptics").AddBehaviour(new HapticsManager());
-        HapticsManager.inst = haptics;
+        Assert.NotNull(HapticsManager.inst);
         UIManager.HapticsAllowed = allowed;
         Place(session, 4, callToMain: false);
 
         session.Step(180);
 
-        Assert.Equal(pulses, haptics.ShortPulses);
-        HapticsManager.inst = null;
+        Assert.Equal(pulses, platform.Pulses.Count(p => p.Milliseconds == 35));
     }
 }
