@@ -1,0 +1,18 @@
+namespace Lotkeeper.Game.State;
+
+/// <summary>A named group of car bodies that is made available as a whole.</summary>
+[Serializable]
+public sealed class CarPack
+{
+    /// <summary>The pack's name, also its key in the progress store (1 means available).</summary>
+    public string PackName = "AnyName";
+
+    /// <summary>Authored number of the pack; the game does not read it.</summary>
+    public int PackNum;
+
+    /// <summary>
+    /// The car bodies of this pack, in order, named by their model template; the content loader
+    /// resolves the names to templates.
+    /// </summary>
+    public string[] CarsPfbsInPack = [];
+}
