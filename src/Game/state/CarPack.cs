@@ -1,3 +1,5 @@
+using Lotkeeper.Engine.Scene;
+
 namespace Lotkeeper.Game.State;
 
 /// <summary>A named group of car bodies that is made available as a whole.</summary>
@@ -10,9 +12,6 @@ public sealed class CarPack
     /// <summary>Authored number of the pack; the game does not read it.</summary>
     public int PackNum;
 
-    /// <summary>
-    /// The car bodies of this pack, in order, named by their model template; the content loader
-    /// resolves the names to templates.
-    /// </summary>
-    public string[] CarsPfbsInPack = [];
+    /// <summary>The car model templates of this pack, in order.</summary>
+    public Template[] CarsPfbsInPack = [];
 }

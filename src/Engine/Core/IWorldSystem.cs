@@ -1,0 +1,30 @@
+using Lotkeeper.Engine.Scene;
+
+namespace Lotkeeper.Engine.Core;
+
+/// <summary>
+/// A part of the engine that the world steps each frame (tweens, path movers) or tells about the world's events
+/// (the key-value store's coalesced write).
+/// </summary>
+public interface IWorldSystem
+{
+    /// <summary>Step 4 of the frame: advance animations; completion steps run here.</summary>
+    void Advance(World world)
+    {
+    }
+
+    /// <summary>An object was destroyed; drop everything that targets it, without completing it.</summary>
+    void ObjectDestroyed(SceneObject obj)
+    {
+    }
+
+    /// <summary>After the drawing pass, once per frame.</summary>
+    void EndFrame(World world)
+    {
+    }
+
+    /// <summary>The app was paused (or resumed), or is quitting: save what must not be lost.</summary>
+    void Persist(World world)
+    {
+    }
+}

@@ -1,0 +1,219 @@
+using System.Collections;
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Routines;
+using Lotkeeper.Engine.Scheduling;
+
+namespace Lotkeeper.Engine.Scene;
+
+/// <summary>
+/// Game code attached to a scene object.
+/// </summary>
+/// <remarks>
+/// Order guarantees:
+/// <list type="bullet">
+/// <item><see cref="OnCreate"/> runs once, as soon as the behaviour is on an attached object that is active in the
+/// hierarchy: parents before children, children in sibling order, behaviours in the order they were added.</item>
+/// <item><see cref="OnFirstActive"/> runs once, before the first <see cref="OnFrame"/>, ordered by
+/// <see cref="RunOrderAttribute"/> and then by creation; behaviours created during that pass run in the same pass.</item>
+/// <item>Each frame: fixed steps, first activations, tweens and path movers, <see cref="OnFrame"/>, scheduled calls,
+/// routines, <see cref="OnAfterFrame"/>, <see cref="OnDraw"/>.</item>
+/// <item>Destroying the object takes effect at once: <see cref="OnDestroyed"/> runs, and nothing of this behaviour
+/// (steps, scheduled calls, routines, tweens on its object) runs again.</item>
+/// </list>
+/// </remarks>
+public abstract class Behaviour
+{
+    private bool _enabled = true;
+    private List<ScheduledCall>? _scheduled;
+    private List<Routine>? _routines;
+
+    /// <summary>The object this behaviour is on. Set when added.</summary>
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The world the object lives in; null until the object is attached.</summary>
+    public World World => SceneObject.World ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not in a world yet.");
+
+    public bool IsCreated { get; internal set; }
+
+    public bool IsFirstActivated { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal long CreationSequence { get; set; }
+
+    internal bool QueuedForFirstActivation { get; set; }
+
+    internal BehaviourTypeInfo TypeInfo { get; set; } = null!;
+
+    /// <summary>A disabled behaviour gets no steps; enabling it runs <see cref="OnEnabled"/> (and its first activation, if still due).</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value || IsDestroyed)
+            {
+                return;
+            }
+
+            var wasActive = IsActiveAndEnabled;
+            _enabled = value;
+            SceneObject?.World?.OnBehaviourActiveChanged(this, wasActive);
+        }
+    }
+
+    /// <summary>Enabled, created, not destroyed, and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && IsCreated && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>True for a behaviour that exists and has not been destroyed.</summary>
+    public static bool Alive(Behaviour? behaviour) => behaviour is not null && !behaviour.IsDestroyed;
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnFirstActive()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnAfterFrame()
+    {
+    }
+
+    protected internal virtual void OnFixedStep()
+    {
+    }
+
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    protected internal virtual void OnAppPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnAppFocus(bool focused)
+    {
+    }
+
+    protected internal virtual void OnAppQuit()
+    {
+    }
+
+    /// <summary>The immediate-mode drawing pass, after all after-frame steps.</summary>
+    protected internal virtual void OnDraw(ImmediateDraw draw)
+    {
+    }
+
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds; false (and an error in the log) for an unknown name.</summary>
+    public bool Schedule(string methodName, float delay) => World.Scheduler.Schedule(this, methodName, delay, -1f) is not null;
+
+    /// <summary>Calls <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds and then every <paramref name="rate"/> seconds.</summary>
+    public bool ScheduleRepeating(string methodName, float delay, float rate) =>
+        World.Scheduler.Schedule(this, methodName, delay, MathF.Max(rate, 0f)) is not null;
+
+    /// <summary>Cancels every scheduled call of this behaviour.</summary>
+    public void CancelScheduled()
+    {
+        if (_scheduled is null)
+        {
+            return;
+        }
+
+        for (var i = _scheduled.Count - 1; i >= 0; i--)
+        {
+            _scheduled[i].CancelFromOwner();
+        }
+
+        _scheduled.Clear();
+    }
+
+    /// <summary>Cancels the scheduled calls of this behaviour to <paramref name="methodName"/>.</summary>
+    public void CancelScheduled(string methodName)
+    {
+        if (_scheduled is null)
+        {
+            return;
+        }
+
+        for (var i = _scheduled.Count - 1; i >= 0; i--)
+        {
+            if (_scheduled[i].MethodName == methodName)
+            {
+                _scheduled[i].CancelFromOwner();
+                _scheduled.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>True while a call to <paramref name="methodName"/> is waiting.</summary>
+    public bool IsScheduled(string methodName)
+    {
+        if (_scheduled is null)
+        {
+            return false;
+        }
+
+        foreach (var call in _scheduled)
+        {
+            if (call.MethodName == methodName && call.State == ScheduledCallState.Waiting)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True while any call of this behaviour is waiting.</summary>
+    public bool IsScheduled() => _scheduled is { Count: > 0 };
+
+    /// <summary>Starts a stepwise routine owned by this behaviour; it runs up to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    /// <summary>Stops every routine of this behaviour.</summary>
+    public void StopAllRoutines()
+    {
+        if (_routines is null)
+        {
+            return;
+        }
+
+        for (var i = _routines.Count - 1; i >= 0; i--)
+        {
+            _routines[i].StopFromOwner();
+        }
+
+        _routines.Clear();
+    }
+
+    internal void TrackScheduled(ScheduledCall call) => (_scheduled ??= new List<ScheduledCall>()).Add(call);
+
+    internal void UntrackScheduled(ScheduledCall call) => _scheduled?.Remove(call);
+
+    internal void TrackRoutine(Routine routine) => (_routines ??= new List<Routine>()).Add(routine);
+
+    internal void UntrackRoutine(Routine routine) => _routines?.Remove(routine);
+
+    internal void CancelEverything()
+    {
+        CancelScheduled();
+        StopAllRoutines();
+    }
+
+    public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
+}
