@@ -205,14 +205,16 @@ public sealed class KeyValueStore
             return;
         }
 
-        var backupExists = File.Exists(BackupPath);
-        if (mainExists)
+        // A missing file is a fresh start, even beside a backup: deleting it is how a player resets.
+        if (!mainExists)
         {
-            var setAside = TrySetAside(FilePath);
-            _log.Error($"Key-value store {FilePath} is damaged ({fault}); {setAside}; "
-                + (backupExists ? $"trying the backup {Path.GetFileName(BackupPath)}." : "starting with no stored values."));
+            return;
         }
 
+        var backupExists = File.Exists(BackupPath);
+        var setAside = TrySetAside(FilePath);
+        _log.Error($"Key-value store {FilePath} is damaged ({fault}); {setAside}; "
+            + (backupExists ? $"trying the backup {Path.GetFileName(BackupPath)}." : "starting with no stored values."));
         if (!backupExists)
         {
             return;

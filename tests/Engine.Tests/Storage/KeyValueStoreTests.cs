@@ -164,15 +164,14 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingMainFileFallsBackToTheBackup()
+    public void MissingMainFileIsAFreshStartEvenBesideABackup()
     {
         File.WriteAllText(AtomicFile.BackupPathFor(StorePath), "{\"UserLev\": 4}");
 
         var store = Open();
 
-        Assert.Equal(4, store.GetInt("UserLev"));
-        Assert.Empty(Errors);
-        Assert.True(store.IsDirty);
+        Assert.Equal(0, store.Count);
+        Assert.Empty(_log.Entries);
     }
 
     [Fact]

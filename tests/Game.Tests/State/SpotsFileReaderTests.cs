@@ -43,7 +43,7 @@ public sealed class SpotsFileReaderTests
     };
 
     [Theory]
-    [MemberData(nameof(ConformingEncodings))]
+    [MemberData(nameof(ConformingEncodings), DisableDiscoveryEnumeration = true)]
     public void AcceptsConformingEncodings(string because, SpotsFixture fixture)
     {
         Assert.True(SpotsFileReader.TryRead(fixture.Build(), out var data, out var fault), $"{because}: {fault}");
