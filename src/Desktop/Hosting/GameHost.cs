@@ -72,6 +72,10 @@ public sealed class GameHost : IDisposable
 
     public bool IsHeadless => Options.Headless;
 
+    /// <summary>The window's sound output (also <see cref="World.Audio"/>); null headless, where the world stays silent.</summary>
+    /// <remarks>More clips can be added with <see cref="RaylibAudio.Register"/> from the scene's build.</remarks>
+    public RaylibAudio? Audio => _audio;
+
     /// <summary>Frames run so far.</summary>
     public long FramesRun => _stats.Frames;
 
