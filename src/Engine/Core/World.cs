@@ -1,9 +1,12 @@
+using Lotkeeper.Engine.Cameras;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Input;
 using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Routines;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Scheduling;
 using Lotkeeper.Engine.Timing;
+using Lotkeeper.Engine.Ui;
 
 namespace Lotkeeper.Engine.Core;
 
@@ -13,7 +16,8 @@ namespace Lotkeeper.Engine.Core;
 /// <remarks>
 /// One frame (<see cref="Step()"/>), in this order:
 /// <list type="number">
-/// <item>Clock: real frame time (clamped), scaled by the time scale.</item>
+/// <item>Clock: real frame time (clamped), scaled by the time scale; then the pointer's hover and press state is
+/// refreshed (only once the host has given a pointer position).</item>
 /// <item>Fixed-rate steps, one per 0.02 s of scaled time accumulated.</item>
 /// <item>Pending first-activation steps, by run order then creation, including those created during the pass.</item>
 /// <item>Systems advance: tweens and path movers, with their completion steps.</item>
@@ -46,6 +50,8 @@ public sealed class World
     private long _creationSequence;
     private float _fixedAccumulator;
     private bool _listsNeedSweep;
+    private Camera? _mainCamera;
+    private Camera? _foundCamera;
 
     public World(WorldOptions? options = null)
     {
@@ -56,6 +62,8 @@ public sealed class World
         Clock = new FrameClock();
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
+        Screen = new ScreenInfo(e => ReportException(null, "screen size listener", e));
+        Input = new InputHub(this);
     }
 
     public FrameClock Clock { get; }
@@ -69,6 +77,51 @@ public sealed class World
     public RoutineRunner Routines { get; }
 
     public ImmediateDraw Draw { get; } = new();
+
+    /// <summary>The render size in pixels (1280x720 until the host says otherwise).</summary>
+    public ScreenInfo Screen { get; }
+
+    /// <summary>The pointer and the tap path.</summary>
+    public InputHub Input { get; }
+
+    /// <summary>Where audio sources play; silent until the host gives a real output.</summary>
+    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+
+    /// <summary>
+    /// The camera that projections, world-space canvases and taps use: the one set here while it is enabled on an
+    /// active object; otherwise the first such camera in the scene, remembered until it is disabled or destroyed.
+    /// Null when there is none.
+    /// </summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCamera is not null)
+            {
+                if (_mainCamera.IsActiveAndEnabled)
+                {
+                    return _mainCamera;
+                }
+
+                if (_mainCamera.IsDestroyed)
+                {
+                    _mainCamera = null;
+                }
+            }
+
+            if (_foundCamera is null || !_foundCamera.IsActiveAndEnabled)
+            {
+                _foundCamera = null;
+                for (var i = 0; i < _roots.Count && _foundCamera is null; i++)
+                {
+                    _foundCamera = FindEnabledCamera(_roots[i]);
+                }
+            }
+
+            return _foundCamera;
+        }
+        set => _mainCamera = value;
+    }
 
     /// <summary>Top-level objects in order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -172,6 +225,7 @@ public sealed class World
     public void Step(float realSeconds)
     {
         Clock.BeginFrame(realSeconds);
+        Input.RefreshPointer();
 
         _fixedAccumulator += Clock.DeltaTime;
         var fixedSteps = 0;
@@ -280,6 +334,14 @@ public sealed class World
         if (_roots.Remove(obj))
         {
             _roots.Insert(0, obj);
+        }
+    }
+
+    internal void MoveRootToBack(SceneObject obj)
+    {
+        if (_roots.Remove(obj))
+        {
+            _roots.Add(obj);
         }
     }
 
@@ -513,6 +575,33 @@ public sealed class World
         {
             CollectActive(child, into);
         }
+    }
+
+    private static Camera? FindEnabledCamera(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return null;
+        }
+
+        foreach (var b in obj.BehaviourList)
+        {
+            if (b is Camera camera && camera.IsActiveAndEnabled)
+            {
+                return camera;
+            }
+        }
+
+        foreach (var child in obj.ChildList)
+        {
+            var found = FindEnabledCamera(child);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> into)

@@ -1,0 +1,322 @@
+using System.Numerics;
+using Lotkeeper.Engine.Cameras;
+using Lotkeeper.Engine.Collision;
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Mathematics;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+
+namespace Lotkeeper.Engine.Input;
+
+/// <summary>
+/// The world's pointer and the tap path. The host (or a test, or the autopilot) sets the pointer and calls
+/// <see cref="Tap"/>; all of them reach the game the same way.
+/// </summary>
+/// <remarks>
+/// The tap path, first match wins:
+/// <list type="number">
+/// <item>Screen-space canvases, topmost first (highest sort order; within a canvas the last drawn): the first
+/// enabled <see cref="Button"/>, or <see cref="Image"/> with <see cref="Image.RaycastTarget"/> that is not fully
+/// transparent, whose rectangle holds the point. A blocking image inside a button gives the tap to that button. An
+/// interactable button is clicked; a non-interactable one takes the tap and does nothing.</item>
+/// <item>World-space canvases, the same test on their projected rectangles; the element nearest the camera wins.</item>
+/// <item>The nearest enabled <see cref="BoxCollider"/> on an active object met by the main camera's ray through the
+/// point, within the camera's far distance. Its object's (or nearest parent's) enabled <see cref="TapTarget"/>
+/// handler runs; a collider with no tap target still takes the tap, as a wall would.</item>
+/// </list>
+/// <see cref="Tap"/> runs at once on the calling thread, which must be the main thread, between frames or inside a
+/// step. <see cref="RefreshPointer"/> runs at the start of every frame, right after the clock, once the host has set a
+/// pointer position; headless runs that never set one pay nothing for it.
+/// </remarks>
+public sealed class InputHub
+{
+    private readonly World _world;
+    private readonly List<Canvas> _screenCanvases = new();
+    private readonly List<Canvas> _worldCanvases = new();
+    private Vector2 _pointerPosition;
+    private Button? _hovered;
+
+    internal InputHub(World world)
+    {
+        _world = world;
+    }
+
+    /// <summary>The pointer in render pixels from the bottom-left corner, y up. Setting it turns hover tracking on.</summary>
+    public Vector2 PointerPosition
+    {
+        get => _pointerPosition;
+        set
+        {
+            _pointerPosition = value;
+            HasPointer = true;
+        }
+    }
+
+    /// <summary>The primary button (or finger) is held down.</summary>
+    public bool PointerDown { get; set; }
+
+    /// <summary>A pointer position has been given (a windowed host); false in headless runs.</summary>
+    public bool HasPointer { get; private set; }
+
+    /// <summary>The button under the pointer after the last refresh, or null.</summary>
+    public Button? HoveredButton => Behaviour.Alive(_hovered) ? _hovered : null;
+
+    /// <summary>Raised after every <see cref="Tap"/> with what it met (the autopilot and the run report count taps here).</summary>
+    public event Action<TapResult>? Tapped;
+
+    /// <summary>Sends a tap at <paramref name="screenPoint"/> down the tap path (see the class remarks) and returns what took it.</summary>
+    public TapResult Tap(Vector2 screenPoint)
+    {
+        var hit = HitTest(screenPoint);
+        var handled = false;
+        if (hit.Button is not null)
+        {
+            handled = hit.Button.Click();
+        }
+        else if (hit.Target is { Handler: { } handler } target)
+        {
+            handled = true;
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                _world.ReportException(target, "tap", e);
+            }
+        }
+
+        var result = hit with { Handled = handled };
+        Tapped?.Invoke(result);
+        return result;
+    }
+
+    /// <summary>What a tap at <paramref name="screenPoint"/> would meet, without calling anything.</summary>
+    public TapResult HitTest(Vector2 screenPoint)
+    {
+        var ui = HitTestInterface(screenPoint);
+        if (ui.Kind != TapHitKind.Nothing)
+        {
+            return ui;
+        }
+
+        var camera = _world.MainCamera;
+        if (camera is null)
+        {
+            return TapResult.Nothing;
+        }
+
+        var ray = camera.ScreenPointToRay(screenPoint);
+        if (!RaycastColliders(ray, camera.Far, out var collider, out var distance))
+        {
+            return TapResult.Nothing;
+        }
+
+        return new TapResult(TapHitKind.Collider, collider!.SceneObject, null, collider, FindTapTarget(collider.SceneObject), distance, false);
+    }
+
+    /// <summary>The interface element a tap at <paramref name="screenPoint"/> would meet (steps 1 and 2 of the tap path), without calling anything.</summary>
+    public TapResult HitTestInterface(Vector2 screenPoint)
+    {
+        UiScene.CollectCanvases(_world, _screenCanvases, _worldCanvases);
+        try
+        {
+            for (var i = _screenCanvases.Count - 1; i >= 0; i--)
+            {
+                var canvas = _screenCanvases[i];
+                var hit = HitInCanvas(canvas.SceneObject, canvas, screenPoint, null, isCanvasRoot: true);
+                if (hit is not null)
+                {
+                    return Interface(hit, TapHitKind.ScreenElement, 0f);
+                }
+            }
+
+            var camera = _world.MainCamera;
+            if (camera is null || _worldCanvases.Count == 0)
+            {
+                return TapResult.Nothing;
+            }
+
+            ScreenRect? nearest = null;
+            var nearestDepth = float.PositiveInfinity;
+            for (var i = 0; i < _worldCanvases.Count; i++)
+            {
+                var canvas = _worldCanvases[i];
+                var hit = HitInCanvas(canvas.SceneObject, canvas, screenPoint, camera, isCanvasRoot: true);
+                if (hit is null)
+                {
+                    continue;
+                }
+
+                var depth = camera.ToView(hit.Transform.Position).Z;
+                if (depth < nearestDepth)
+                {
+                    nearest = hit;
+                    nearestDepth = depth;
+                }
+            }
+
+            return nearest is null ? TapResult.Nothing : Interface(nearest, TapHitKind.WorldElement, nearestDepth);
+        }
+        finally
+        {
+            // Hold no references to canvases between taps.
+            _screenCanvases.Clear();
+            _worldCanvases.Clear();
+        }
+    }
+
+    /// <summary>The nearest enabled collider on an active object that <paramref name="ray"/> meets within <paramref name="maxDistance"/>.</summary>
+    public bool RaycastColliders(Ray ray, float maxDistance, out BoxCollider? collider, out float distance)
+    {
+        collider = null;
+        distance = maxDistance;
+        var roots = _world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Raycast(roots[i], ray, ref collider, ref distance);
+        }
+
+        return collider is not null;
+    }
+
+    /// <summary>
+    /// Updates <see cref="Button.Hovered"/> and <see cref="Button.Pressed"/> from the pointer: only the interactable
+    /// button a tap would reach is hovered, and it is pressed while the pointer is down.
+    /// </summary>
+    public void RefreshPointer()
+    {
+        if (!HasPointer)
+        {
+            return;
+        }
+
+        var button = HitTestInterface(_pointerPosition).Button;
+        if (button is not null && !button.CanClick)
+        {
+            button = null;
+        }
+
+        if (_hovered is not null && _hovered != button)
+        {
+            _hovered.Hovered = false;
+            _hovered.Pressed = false;
+        }
+
+        _hovered = button;
+        if (button is not null)
+        {
+            button.Hovered = true;
+            button.Pressed = PointerDown;
+        }
+    }
+
+    private static TapResult Interface(ScreenRect element, TapHitKind kind, float depth)
+    {
+        var obj = element.SceneObject;
+        var own = obj.GetBehaviour<Button>();
+        var button = own is not null && own.IsActiveAndEnabled ? own : ButtonAbove(obj);
+        return new TapResult(kind, obj, button, null, null, depth, false);
+    }
+
+    // Reverse drawing order: later children are drawn over earlier ones and over their parent.
+    private static ScreenRect? HitInCanvas(SceneObject obj, Canvas canvas, Vector2 point, Camera? camera, bool isCanvasRoot)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed || (!isCanvasRoot && obj.GetBehaviour<Canvas>() is not null))
+        {
+            return null;
+        }
+
+        var children = obj.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitInCanvas(children[i], canvas, point, camera, isCanvasRoot: false);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        var rect = obj.GetBehaviour<ScreenRect>();
+        if (rect is null || !rect.IsActiveAndEnabled || !TakesTaps(obj) || !rect.Contains(point, camera))
+        {
+            return null;
+        }
+
+        return rect;
+    }
+
+    private static bool TakesTaps(SceneObject obj)
+    {
+        var button = obj.GetBehaviour<Button>();
+        if (button is not null && button.IsActiveAndEnabled)
+        {
+            return true;
+        }
+
+        var image = obj.GetBehaviour<Image>();
+        return image is not null && image.IsActiveAndEnabled && image.RaycastTarget && image.Color.W > 0f;
+    }
+
+    // A blocking image inside a button (its icon or frame) hands the tap to the button, up to the canvas.
+    private static Button? ButtonAbove(SceneObject obj)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+        {
+            var button = o.GetBehaviour<Button>();
+            if (button is not null && button.IsActiveAndEnabled)
+            {
+                return button;
+            }
+
+            if (o.GetBehaviour<Canvas>() is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private static TapTarget? FindTapTarget(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var behaviours = o.BehaviourList;
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                if (behaviours[i] is TapTarget target && target.IsActiveAndEnabled)
+                {
+                    return target;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static void Raycast(SceneObject obj, Ray ray, ref BoxCollider? nearest, ref float distance)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var behaviours = obj.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is BoxCollider box && box.IsActiveAndEnabled && box.Raycast(ray, distance, out var d) &&
+                (nearest is null || d < distance))
+            {
+                nearest = box;
+                distance = d;
+            }
+        }
+
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Raycast(children[i], ray, ref nearest, ref distance);
+        }
+    }
+}
