@@ -3,7 +3,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Routines;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
-using Lotkeeper.Game.Game;
+using Lotkeeper.Game;
 using Lotkeeper.Game.Platform;
 
 namespace Lotkeeper.Game.Services;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reactive.Linq;
 using Lotkeeper.Engine.Scene;
-using Lotkeeper.Game.Game;
+using Lotkeeper.Game;
 using Lotkeeper.Game.Platform;
 
 namespace Lotkeeper.Game.Services;

@@ -3,7 +3,7 @@ using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Timing;
-using Lotkeeper.Game.Game;
+using Lotkeeper.Game;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.Tests.Fakes;
@@ -29,7 +29,11 @@ public sealed class LocalAdNetworkTests : IDisposable
         _world.CreateObject("Analytics").AddBehaviour<Analytics>();
     }
 
-    public void Dispose() => _server.Dispose();
+    public void Dispose()
+    {
+        _world.DestroyAll();
+        _server.Dispose();
+    }
 
     private void Install(float fill = 1f, bool headless = false)
     {

@@ -1,3 +1,4 @@
+using Lotkeeper.Game.Tests.Support;
 using System.Numerics;
 using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Scene;
@@ -7,7 +8,7 @@ using Lotkeeper.Game.Tests.Fakes;
 
 namespace Lotkeeper.Game.Tests.Services;
 
-[Collection(WorldCollection.Name)]
+[Collection(GameWorldCollection.Name)]
 public sealed class AdLoadingIconTests : IDisposable
 {
     private readonly LoopbackServer _server = new();

@@ -3,9 +3,10 @@ using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Timing;
-using Lotkeeper.Game.Game;
+using Lotkeeper.Game;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.Tests.Fakes;
+using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Services;
 
@@ -14,17 +15,18 @@ public sealed class AdsFixture
 {
     public AdsFixture(bool withAnalytics = true, bool debugLog = true, string? sdkKey = "key", string? unitId = ScriptedAdSdk.Unit, TimeSpan? warmUp = null)
     {
+        var log = new Log(toStandardError: false);
+        Problems = new ProblemReport(log);
+        GameBoot.ResetClassState(Problems, null);
         AdsManager.ResetClassLevelState();
-        GameManager.inst = null;
-        Analytics.inst = null;
-        Analytics.SentForTests.Clear();
 
-        World = new World(new WorldOptions { TimeSource = Time, Log = new Log(toStandardError: false) });
+        World = new World(new WorldOptions { TimeSource = Time, Log = log });
         World.Clock.MaximumDeltaTime = 1000f;
         World.CreateObject("GameManager").AddBehaviour<GameManager>();
         if (withAnalytics)
         {
-            World.CreateObject("Analytics").AddBehaviour<Analytics>();
+            World.CreateObject("Analytics").AddBehaviour(new Analytics { Service = Recorder, RewardedAdUnitId = ScriptedAdSdk.Unit });
+            Recorder.Events.Clear();
         }
 
         var obj = new SceneObject("AdsManager");
@@ -40,6 +42,13 @@ public sealed class AdsFixture
 
     public ManualTimeSource Time { get; } = new();
 
+    internal ProblemReport Problems { get; }
+
+    internal RecordingAnalytics Recorder { get; } = new();
+
+    /// <summary>Analytics events sent since set-up, as the recorder writes them ("timer start [unit-test]").</summary>
+    public List<string> Events => Recorder.Events;
+
     public World World { get; }
 
     public ScriptedAdSdk Sdk { get; } = new();
@@ -48,7 +57,8 @@ public sealed class AdsFixture
 
     public List<bool> Answers { get; } = new();
 
-    public IEnumerable<string> LogLines => World.Log.Entries.Select(e => e.Text);
+    /// <summary>Log lines, less the analytics singleton's own remote-configuration line.</summary>
+    public IEnumerable<string> LogLines => World.Log.Entries.Select(e => e.Text).Where(t => !t.StartsWith("RemoteConfig", StringComparison.Ordinal));
 
     /// <summary>Waits out the warm-up task, then runs frames so that pending hops are delivered.</summary>
     public void Settle(int frames = 2)

@@ -1,9 +1,10 @@
+using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.Tests.Fakes;
 
 namespace Lotkeeper.Game.Tests.Services;
 
-[Collection(WorldCollection.Name)]
+[Collection(GameWorldCollection.Name)]
 public sealed class AdsManagerTests
 {
     [Fact]
@@ -187,12 +188,12 @@ public sealed class AdsManagerTests
         f.Sdk.RaiseLoadFailed(2);
         f.Settle();
         var loads = f.Sdk.LoadCount;
-        Analytics.SentForTests.Clear();
+        f.Events.Clear();
 
         f.Request();
 
         Assert.Equal(new[] { false }, f.Answers);
-        Assert.Equal(new[] { "AdFailed_Reward(2)" }, Analytics.SentForTests);
+        Assert.Equal(new[] { "ad FailedShow [unit-test]" }, f.Events);
         f.Settle(1);
         Assert.Equal(loads + 1, f.Sdk.LoadCount);
         Assert.Equal(0, f.Sdk.ShowCount);
@@ -219,16 +220,16 @@ public sealed class AdsManagerTests
     public void A_show_starts_the_analytics_timer_at_the_request_and_shows_from_the_frame_loop()
     {
         var f = new AdsFixture().Ready();
-        Analytics.SentForTests.Clear();
+        f.Events.Clear();
         f.Request();
-        Assert.Equal(new[] { "Ad_VideoTimerStart" }, Analytics.SentForTests);
+        Assert.Equal(new[] { "timer start [unit-test]" }, f.Events);
         Assert.Equal(0, f.Sdk.ShowCount);
         f.Settle(1);
         Assert.Equal($"Show({ScriptedAdSdk.Unit})", f.Sdk.Calls[^1]);
 
         f.Sdk.RaiseReward();
         f.Sdk.RaiseHidden();
-        Assert.Equal(new[] { "Ad_VideoTimerStart", "Ad_RewardReceived", "AdShow_VideoWithTime" }, Analytics.SentForTests);
+        Assert.Equal(new[] { "timer start [unit-test]", "ad RewardReceived [unit-test]", "ad Show [unit-test]" }, f.Events);
     }
 
     [Fact]
@@ -246,7 +247,7 @@ public sealed class AdsManagerTests
         f.Settle();
 
         Assert.Equal(new[] { false }, f.Answers);
-        Assert.Contains("Ad_RewardReceived", Analytics.SentForTests);
+        Assert.Contains("ad RewardReceived [unit-test]", f.Events);
         Assert.Equal(0, f.Ads.rewardRequestTime);
         Assert.Equal(loads + 1, f.Sdk.LoadCount);
     }
@@ -376,14 +377,14 @@ public sealed class AdsManagerTests
     public void Pause_focus_and_quit_report_and_log()
     {
         var f = new AdsFixture().Ready();
-        Analytics.SentForTests.Clear();
+        f.Events.Clear();
         f.World.NotifyAppPause(true);
         f.World.NotifyAppPause(false);
         f.World.NotifyAppFocus(false);
         f.World.NotifyAppFocus(true);
         f.World.NotifyAppQuit();
 
-        Assert.Equal(new[] { "Ad_VideoTimerPause", "Ad_VideoTimerResume" }, Analytics.SentForTests);
+        Assert.Equal(new[] { "timer pause [unit-test]", "timer resume [unit-test]" }, f.Events);
         var lines = f.LogLines.ToList();
         var start = lines.IndexOf("App Paused=>");
         Assert.Equal(new[] { "App Paused=>", "App Focus=> False", "App Focus=> True", "App Quit=> " }, lines.Skip(start));

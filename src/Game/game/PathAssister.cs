@@ -1,0 +1,10 @@
+namespace Lotkeeper.Game;
+
+/// <summary>The side of the lot from which a parking spot is reached.</summary>
+public enum PathAssister
+{
+    None = 0,
+    Front = 1,
+    Right = 2,
+    Left = 4,
+}

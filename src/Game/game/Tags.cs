@@ -1,0 +1,15 @@
+namespace Lotkeeper.Game;
+
+/// <summary>Kinds of parking spot and of car request, as bit values.</summary>
+public enum Tags
+{
+    None = 0,
+    Gas = 1,
+    Power = 2,
+    Handicap = 4,
+    Numbered = 8,
+    Medical = 16,
+    FireBrig = 32,
+    Taxi = 64,
+    Police = 128,
+}
