@@ -41,6 +41,7 @@ public static class GameBoot
         var session = new GameSession(world, problems, store, options.Content);
         GameSession.Current = session;
         var tree = BuildBootTree(options);
+        AdvertServices.Install(world, options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk(), options.WebGet, options.Services, tree);
         world.Attach(tree);
         world.MainCamera = GameManager.inst?.MainCam;
         return session;
@@ -53,6 +54,8 @@ public static class GameBoot
         LevelUnitScr.ResetClassState();
         UIManager.ResetClassState();
         Analytics.ResetClassState();
+        AdsManager.ResetClassLevelState();
+        AdLoadingIcon.ResetClassLevelState();
         DataManager.inst = null;
         pPrefsManager.Store = store;
     }

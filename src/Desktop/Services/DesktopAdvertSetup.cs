@@ -1,28 +1,23 @@
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Game.Platform;
-using Lotkeeper.Game.Services;
 
 namespace Lotkeeper.Desktop.Services;
 
-/// <summary>The desktop's advert network and probe, wired into a game world.</summary>
+/// <summary>The desktop's advert network and probe, made from the settings the host read.</summary>
 public static class DesktopAdvertSetup
 {
     /// <summary>
-    /// Reads nothing itself: the host passes the settings it read (<see cref="ServiceSettingsFile.Read"/>).
-    /// Headless runs close the advert card themselves a second after the reward.
+    /// The maker of the local advert network for a new world (the boot's AdMediationSdk option). Headless runs close the
+    /// advert card themselves a second after the reward.
     /// </summary>
-    public static (AdsManager Ads, LocalAdNetwork Network, HttpWebGet Web) Install(World world, ServiceSettings settings, bool headless, int seed, Action<string> report)
-    {
-        var web = new HttpWebGet(settings.ProbeTimeoutSeconds, report);
-        var network = new LocalAdNetwork(world, new LocalAdNetworkOptions
+    public static Func<World, IAdMediationSdk> Network(ServiceSettings settings, bool headless, int seed) =>
+        world => new LocalAdNetwork(world, new LocalAdNetworkOptions
         {
             FillRate = settings.AdFillRate,
             AutoCloseAfterRewardSeconds = headless ? 1f : null,
             Seed = seed,
         });
 
-        var ads = AdvertServices.Install(world, network, web, settings);
-        world.AddSystem(network);
-        return (ads, network, web);
-    }
+    /// <summary>The probe's web GET, with the settings' time-out.</summary>
+    public static HttpWebGet WebGet(ServiceSettings settings, Action<string> report) => new(settings.ProbeTimeoutSeconds, report);
 }

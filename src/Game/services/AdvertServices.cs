@@ -8,26 +8,35 @@ namespace Lotkeeper.Game.Services;
 public static class AdvertServices
 {
     /// <summary>
-    /// Adds the main-thread scheduler (if the world has none) and the connectivity probe, then attaches the
-    /// advert service's object configured from <paramref name="settings"/>. Call before the SDK is added as a system,
-    /// so hops made in a frame reach the SDK in that frame.
+    /// Adds the main-thread scheduler (if the world has none), then the SDK when it is itself a world system (so hops
+    /// made in a frame reach it in that frame), then the connectivity probe; and builds the advert service's object,
+    /// configured from <paramref name="settings"/>, under <paramref name="parent"/> (attached to the world when null).
     /// </summary>
-    public static AdsManager Install(World world, IAdMediationSdk sdk, IWebGet web, ServiceSettings settings)
+    public static AdsManager Install(World world, IAdMediationSdk sdk, IWebGet? web, ServiceSettings settings, SceneObject? parent = null)
     {
         if (world.GetSystem<MainThreadScheduler>() is null)
         {
             world.AddSystem(new MainThreadScheduler());
         }
 
-        if (world.GetSystem<ConnectivityProbe>() is null)
+        if (sdk is IWorldSystem system)
         {
-            world.AddSystem(new ConnectivityProbe(web, settings.ConnectivityProbeUrl));
+            world.AddSystem(system);
         }
 
-        var obj = new SceneObject("AdsManager");
+        if (world.GetSystem<ConnectivityProbe>() is null)
+        {
+            world.AddSystem(new ConnectivityProbe(web ?? new NoWebGet(), settings.ConnectivityProbeUrl));
+        }
+
+        var obj = new SceneObject("AdsManager", parent);
         var ads = obj.AddBehaviour(new AdsManager { Sdk = sdk });
         ads.ApplySettings(settings);
-        world.Attach(obj);
+        if (parent is null)
+        {
+            world.Attach(obj);
+        }
+
         return ads;
     }
 }

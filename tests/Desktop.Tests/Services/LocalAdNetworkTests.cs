@@ -38,7 +38,9 @@ public sealed class LocalAdNetworkTests : IDisposable
     private void Install(float fill = 1f, bool headless = false)
     {
         var settings = new ServiceSettings { AdFillRate = fill, ConnectivityProbeUrl = _server.Url, DebugLog = true };
-        (_ads, _network, var web) = DesktopAdvertSetup.Install(_world, settings, headless, seed: 3, _reports.Add);
+        var network = DesktopAdvertSetup.Network(settings, headless, seed: 3)(_world);
+        _ads = AdvertServices.Install(_world, network, DesktopAdvertSetup.WebGet(settings, _reports.Add), settings);
+        _network = Assert.IsType<LocalAdNetwork>(_world.GetSystem<LocalAdNetwork>());
         _ads.heavyMethod.Wait();
     }
 
