@@ -2,10 +2,12 @@ using Lotkeeper.Engine.Cameras;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Input;
 using Lotkeeper.Engine.Mathematics;
+using Lotkeeper.Engine.Paths;
 using Lotkeeper.Engine.Routines;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Scheduling;
 using Lotkeeper.Engine.Timing;
+using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
 
 namespace Lotkeeper.Engine.Core;
@@ -62,6 +64,8 @@ public sealed class World
         Clock = new FrameClock();
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
+        Tweens = AddSystem(new TweenRunner(this));
+        PathMovers = AddSystem(new PathMoverRunner(this));
         Screen = new ScreenInfo(e => ReportException(null, "screen size listener", e));
         Input = new InputHub(this);
     }
@@ -75,6 +79,12 @@ public sealed class World
     public Scheduler Scheduler { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>The world's tweens; advanced in frame step 4, before the path movers.</summary>
+    public TweenRunner Tweens { get; }
+
+    /// <summary>The world's path movers; advanced in frame step 4, after the tweens.</summary>
+    public PathMoverRunner PathMovers { get; }
 
     public ImmediateDraw Draw { get; } = new();
 
