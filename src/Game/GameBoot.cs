@@ -56,6 +56,7 @@ public static class GameBoot
         Analytics.ResetClassState();
         AdsManager.ResetClassLevelState();
         AdLoadingIcon.ResetClassLevelState();
+        TimerScr.inst = null;
         DataManager.inst = null;
         pPrefsManager.Store = store;
     }
@@ -128,6 +129,7 @@ public static class GameBoot
         new SceneObject("ButtonClick", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClick" });
         new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });
         manager.SoundContainer = sounds;
+        BoosterWidgets.Build(ui, manager);
         ui.AddBehaviour(manager);
         return ui;
     }
