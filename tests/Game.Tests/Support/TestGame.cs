@@ -37,7 +37,11 @@ internal sealed class TestGame : IDisposable
     public GameSession? Session { get; private set; }
 
     /// <summary>Boots the game; <paramref name="adSdk"/> and <paramref name="web"/> stand in for the advert network and the probe's GET.</summary>
-    public GameSession Start(Lotkeeper.Game.Platform.IAdMediationSdk? adSdk = null, Lotkeeper.Game.Platform.IWebGet? web = null, Lotkeeper.Game.Platform.ServiceSettings? services = null)
+    public GameSession Start(
+        RecordingPlatform? platform = null,
+        Lotkeeper.Game.Platform.IAdMediationSdk? adSdk = null,
+        Lotkeeper.Game.Platform.IWebGet? web = null,
+        Lotkeeper.Game.Platform.ServiceSettings? services = null)
     {
         Analytics = new RecordingAnalytics();
         Session = GameBoot.Start(new GameBootOptions
@@ -50,6 +54,8 @@ internal sealed class TestGame : IDisposable
             Services = services ?? new Lotkeeper.Game.Platform.ServiceSettings(),
             Log = new Log(toStandardError: false),
             Seed = 1234,
+            Vibration = platform,
+            Bridge = platform,
         });
         return Session;
     }

@@ -17,7 +17,7 @@ public sealed class BoosterTests : IDisposable
 
     public BoosterTests()
     {
-        _session = _game.Start(_sdk, new NoWebGet(), new ServiceSettings { RewardedAdUnitId = ScriptedAdSdk.Unit });
+        _session = _game.Start(adSdk: _sdk, web: new NoWebGet(), services: new ServiceSettings { RewardedAdUnitId = ScriptedAdSdk.Unit });
         _session.Step(2);
         Ads.heavyMethod.Wait();
         _session.Step(2);
