@@ -95,7 +95,7 @@ public static class GameBoot
         new SceneObject("Analytics", root).AddBehaviour(new Analytics
         {
             Service = options.Analytics ?? new NullAnalyticsService(),
-            RewardedAdUnitId = options.RewardedAdUnitId,
+            RewardedAdUnitId = options.RewardedAdUnitId.Length > 0 ? options.RewardedAdUnitId : options.Services.RewardedAdUnitId,
         });
 
         new SceneObject("Haptics", root).AddBehaviour<HapticsManager>();
