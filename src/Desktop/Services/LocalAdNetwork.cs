@@ -5,7 +5,7 @@ using Lotkeeper.Game.Platform;
 namespace Lotkeeper.Desktop.Services;
 
 /// <summary>
-/// A stand-in advert network on this machine: initialises after a short delay, loads an advert in about a second
+/// A local advert network on this machine: initialises after a short delay, loads an advert in about a second
 /// (filled at the configured rate) and shows it as a full-window card with a countdown and a close button.
 /// </summary>
 /// <remarks>
