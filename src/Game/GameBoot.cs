@@ -43,6 +43,7 @@ public static class GameBoot
         var session = new GameSession(world, problems, store, options.Content);
         GameSession.Current = session;
         var tree = BuildBootTree(options);
+        AdvertServices.Install(world, options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk(), options.WebGet, options.Services, tree);
         world.Attach(tree);
         world.MainCamera = GameManager.inst?.MainCam;
         var settingsPanel = SettingsPanel.Build(world);
@@ -62,6 +63,9 @@ public static class GameBoot
         LevelUnitScr.ResetClassState();
         UIManager.ResetClassState();
         Analytics.ResetClassState();
+        AdsManager.ResetClassLevelState();
+        AdLoadingIcon.ResetClassLevelState();
+        TimerScr.inst = null;
         HapticsManager.ResetClassState();
         DataManager.inst = null;
         pPrefsManager.Store = store;
@@ -92,7 +96,7 @@ public static class GameBoot
         new SceneObject("Analytics", root).AddBehaviour(new Analytics
         {
             Service = options.Analytics ?? new NullAnalyticsService(),
-            RewardedAdUnitId = options.RewardedAdUnitId,
+            RewardedAdUnitId = options.RewardedAdUnitId.Length > 0 ? options.RewardedAdUnitId : options.Services.RewardedAdUnitId,
         });
 
         new SceneObject("Haptics", root).AddBehaviour<HapticsManager>();
@@ -139,6 +143,7 @@ public static class GameBoot
         new SceneObject("ButtonClick", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClick" });
         new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });
         manager.SoundContainer = sounds;
+        BoosterWidgets.Build(ui, manager);
         ui.AddBehaviour(manager);
         return ui;
     }

@@ -20,6 +20,18 @@ public sealed class GameBootOptions
     /// <summary>The rewarded advert unit, used in the placement of advert events.</summary>
     public string RewardedAdUnitId { get; init; } = "";
 
+    /// <summary>
+    /// Makes the advert-mediation SDK for the new world; without it adverts are never available. An SDK that is also a
+    /// world system is stepped by the world.
+    /// </summary>
+    public Func<Engine.Core.World, IAdMediationSdk>? AdMediationSdk { get; init; }
+
+    /// <summary>The web GET the connectivity probe sends; without it the probe always fails.</summary>
+    public IWebGet? WebGet { get; init; }
+
+    /// <summary>The advert key and unit, the probe address and the advert debug flag, from settings.json.</summary>
+    public ServiceSettings Services { get; init; } = new();
+
     /// <summary>The device's vibration layer; none when not given.</summary>
     public IVibration? Vibration { get; init; }
 

@@ -7,6 +7,7 @@ using Lotkeeper.Engine.Input;
 using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
 
 namespace Lotkeeper.Desktop.Demo;
@@ -110,6 +111,8 @@ public sealed class DemoScene : IHostScene
         timerImage.FillMethod = FillMethod.Radial360;
         timerImage.FillAmount = 0.7f;
         timerImage.Color = new Vector4(0.25f, 0.8f, 0.35f, 1f);
+        world.Tweens.FillTo(timerImage, 0.05f, 8f).SetEase(Ease.Linear).SetLoops(-1);
+        world.Tweens.ColorTo(timerImage, new Vector4(0.95f, 0.3f, 0.2f, 1f), 8f).SetEase(Ease.InQuad).SetLoops(-1);
     }
 
     private void BuildInterface(World world)
@@ -146,6 +149,12 @@ public sealed class DemoScene : IHostScene
             var image = symbol.AddBehaviour<Image>();
             image.SpriteName = Symbols[i].Sprite;
             image.Color = Symbols[i].Color;
+            if (Symbols[i].Sprite == "gear")
+            {
+                // A turning element shows rotated interface drawing.
+                world.Tweens.Value(0f, 360f, 6f, v => symbol.Transform.LocalEulerAngles = new Vector3(0f, 0f, -v), symbol)
+                    .SetEase(Ease.Linear).SetLoops(-1);
+            }
         }
 
         var bar = Element(hud, "Progress", new Vector2(320f, 22f), Anchor(0f, 1f, 230f, -126f));
@@ -155,6 +164,7 @@ public sealed class DemoScene : IHostScene
         fillImage.Color = new Vector4(0.3f, 0.8f, 0.4f, 1f);
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0.6f;
+        world.Tweens.FillTo(fillImage, 1f, 5f).SetEase(Ease.InOutSine).SetLoops(-1);
 
         var buttonObject = Element(hud, "Pop Button", new Vector2(220f, 70f), Anchor(1f, 0f, -140f, 270f));
         var buttonImage = buttonObject.AddBehaviour<Image>();
@@ -219,18 +229,18 @@ public sealed class DemoScene : IHostScene
 
     private void Pop(SceneObject? car)
     {
-        if (!SceneObject.Alive(car))
+        if (car is null || car.IsDestroyed)
         {
             return;
         }
 
         Pops++;
-        car!.GetBehaviour<PopEffect>()?.Restart();
-        if (car.GetBehaviour<PopEffect>() is null)
-        {
-            car.AddBehaviour<PopEffect>();
-        }
+        car.StopTweens();
+        car.Transform.LocalScale = Vector3.One;
 
+        // Two tweens on one object: the second waits for the first, then takes its start value where that one ended.
+        car.ScaleTo(new Vector3(1.3f), 0.12f).SetEase(Ease.OutQuad);
+        car.ScaleTo(Vector3.One, 0.3f).SetDelay(0.12f).SetEase(Ease.OutBack);
         car.World!.Audio.Play("pop", 0.8f);
     }
 

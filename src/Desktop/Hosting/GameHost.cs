@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
     private readonly FrameStats _stats = new();
     private readonly FramePacer _pacer = new();
     private readonly bool _ownsLog;
+    private World? _world;
     private DesktopWindow? _window;
     private SceneRenderer? _renderer;
     private RaylibAudio? _audio;
@@ -47,17 +48,12 @@ public sealed class GameHost : IDisposable
         Log = log ?? new Log();
         DataFolder = ResolveDataFolder(options.DataDir);
         Log.Written += CaptureProblem;
-        World = new World(new WorldOptions
-        {
-            TimeSource = options.Headless ? new ManualTimeSource(HeadlessFrameSeconds) : new RealTimeSource(),
-            Seed = options.Seed,
-            Log = Log,
-        });
     }
 
     public HostOptions Options { get; }
 
-    public World World { get; }
+    /// <summary>The world being run; made by the scene when the run boots.</summary>
+    public World World => _world ?? throw new InvalidOperationException("The host has not booted its world yet.");
 
     public Log Log { get; }
 
@@ -71,6 +67,10 @@ public sealed class GameHost : IDisposable
     public HostServices Services { get; } = new();
 
     public bool IsHeadless => Options.Headless;
+
+    /// <summary>The window's sound output (also <see cref="World.Audio"/>); null headless, where the world stays silent.</summary>
+    /// <remarks>More clips can be added with <see cref="RaylibAudio.Register"/> from the scene's build.</remarks>
+    public RaylibAudio? Audio => _audio;
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun => _stats.Frames;
@@ -107,7 +107,16 @@ public sealed class GameHost : IDisposable
             Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
         }
 
-        Boot();
+        try
+        {
+            Boot();
+        }
+        catch (HostStartException e)
+        {
+            Log.Error(e.Message);
+            return e.ExitCode;
+        }
+
         if (IsHeadless)
         {
             RunHeadless();
@@ -121,9 +130,22 @@ public sealed class GameHost : IDisposable
         return 0;
     }
 
-    /// <summary>Builds the world's systems and the scene; <see cref="Run"/> calls this, and tests call it to step by hand.</summary>
+    /// <summary>Makes the world, connects it to the host and builds the scene; <see cref="Run"/> calls this, and tests call it to step by hand.</summary>
+    /// <exception cref="HostStartException">The scene could not start.</exception>
     public void Boot()
     {
+        if (_world is not null)
+        {
+            throw new InvalidOperationException("The host has already booted.");
+        }
+
+        var worldOptions = new WorldOptions
+        {
+            TimeSource = Options.Headless ? new ManualTimeSource(HeadlessFrameSeconds) : new RealTimeSource(),
+            Seed = Options.Seed,
+            Log = Log,
+        };
+        _world = _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options));
         ConnectWorld();
         _scene.Build(this);
     }
@@ -291,10 +313,10 @@ public sealed class GameHost : IDisposable
     private void Finish()
     {
         _stats.Stop();
-        if (!_quitSent)
+        if (!_quitSent && _world is not null)
         {
             _quitSent = true;
-            World.NotifyAppQuit();
+            _world.NotifyAppQuit();
         }
 
         _stats.SampleWorkingSet();
@@ -311,13 +333,22 @@ public sealed class GameHost : IDisposable
                 Log.Error($"The report {reportFile} could not be written: {e.Message}");
             }
         }
+
+        try
+        {
+            _scene.TearDown(this);
+        }
+        catch (Exception e)
+        {
+            ReportHostException("the scene's tear-down", e);
+        }
     }
 
     /// <summary>Fills the host's figures and asks every registered source for the game's counters.</summary>
     public void FillReport()
     {
         Report.Frames = _stats.Frames;
-        Report.SimSeconds = World.Clock.Time;
+        Report.SimSeconds = _world?.Clock.Time ?? 0;
         Report.MeanFrameMs = _stats.MeanMs;
         Report.WorstFrameMs = _stats.WorstMs;
         Report.AllocatedBytes = _stats.AllocatedAfterWarmUp;
@@ -335,7 +366,7 @@ public sealed class GameHost : IDisposable
             }
         }
 
-        Report.Exceptions = World.ExceptionCount + _hostExceptions;
+        Report.Exceptions = (_world?.ExceptionCount ?? 0) + _hostExceptions;
     }
 
     private void ReportHostException(string where, Exception e)

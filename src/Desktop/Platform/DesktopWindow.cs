@@ -32,6 +32,12 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Opens a resizable window; null (with the reason logged) when no window can be had, for example without a display.</summary>
     public static DesktopWindow? Open(int width, int height, bool fullscreen, Log log)
     {
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            log.Error($"The window could not be opened: {reason}. Use --headless to run without one.");
+            return null;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         using (var title = new Utf8Text(Title))
@@ -41,7 +47,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         if (!Raylib.IsWindowReady())
         {
-            log.Error("The window could not be opened (is there a display? DISPLAY or WAYLAND_DISPLAY may be unset). Use --headless to run without one.");
+            log.Error("The window could not be opened (no usable display or OpenGL 3.3). Use --headless to run without one.");
             return null;
         }
 

@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Lotkeeper.Desktop.Rendering;
 
-/// <summary>Draws the world's immediate-mode commands (developer read-outs) over everything else, top-left origin.</summary>
+/// <summary>
+/// Draws the world's immediate-mode commands (developer read-outs, toasts) over everything else, top-left origin.
+/// A label starts at its box's left edge and is centred in the box's height.
+/// </summary>
 public sealed class ImmediateDrawer
 {
     private readonly FontBook _fonts;
@@ -29,8 +32,13 @@ public sealed class ImmediateDrawer
                     Raylib.DrawRectangleRec(new Rectangle(c.X, c.Y, c.Width, c.Height), color);
                     break;
                 case DrawCommandKind.Label when !string.IsNullOrEmpty(c.Text):
+                    // Left-aligned as an overlay line reads, centred in the box's height.
                     var size = c.FontSize > 0 ? c.FontSize : 20;
-                    _texts.For(c.Text).Draw(_fonts.Font, new Vector2(c.X, c.Y), size, _fonts.SpacingFor(size), color);
+                    var spacing = _fonts.SpacingFor(size);
+                    var entry = _texts.For(c.Text);
+                    var measured = entry.Measure(_fonts.Font, size, spacing);
+                    var y = c.Height > measured.Y ? c.Y + (c.Height - measured.Y) / 2f : c.Y;
+                    entry.Draw(_fonts.Font, new Vector2(MathF.Round(c.X), MathF.Round(y)), size, spacing, color);
                     break;
             }
         }

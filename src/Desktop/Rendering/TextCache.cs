@@ -16,6 +16,8 @@ public sealed unsafe class TextCache
     private readonly ConditionalWeakTable<object, Entry> _byOwner = new();
     private readonly Dictionary<string, Entry> _byString = new(ReferenceEqualityComparer.Instance!);
 
+    internal int LooseCount => _byString.Count;
+
     /// <summary>The bytes for a text owned by <paramref name="owner"/> (a label); re-encoded only when <paramref name="version"/> moves.</summary>
     public Entry For(object owner, int version, string text)
     {

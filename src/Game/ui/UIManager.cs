@@ -69,6 +69,7 @@ public sealed partial class UIManager : Behaviour
         HapticsAllowed = true;
         MusicAllowed = true;
         SoundAllowed = true;
+        ScheduleRepeating(nameof(CheckShowHideBoosters), 120f, 2f);
     }
 
     protected override void OnDestroyed() => SceneObject.World?.Screen.SizeChanged -= PlaceHud;

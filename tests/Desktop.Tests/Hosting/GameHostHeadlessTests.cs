@@ -40,6 +40,26 @@ public sealed class GameHostHeadlessTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(_folder, "data", "logs")));
     }
 
+    [Fact]
+    public void A_scene_that_cannot_start_stops_the_run_with_its_message_and_status()
+    {
+        var log = new Log(toStandardError: false);
+        using var host = new GameHost(new HostOptions { Headless = true, Frames = 5, DataDir = Path.Combine(_folder, "data") }, new FailingScene(), log);
+
+        var exit = host.Run();
+
+        Assert.Equal(2, exit);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text == "content/levels/area1.json: bays[3].number is missing");
+    }
+
+    private sealed class FailingScene : IHostScene
+    {
+        public Lotkeeper.Engine.Core.World CreateWorld(HostWorldRequest request) =>
+            throw new HostStartException("content/levels/area1.json: bays[3].number is missing");
+
+        public void Build(GameHost host) => throw new InvalidOperationException("never reached");
+    }
+
     private sealed class ProbeScene : IHostScene
     {
         public ProbeBehaviour? Probe { get; private set; }

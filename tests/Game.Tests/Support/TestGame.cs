@@ -36,7 +36,12 @@ internal sealed class TestGame : IDisposable
 
     public GameSession? Session { get; private set; }
 
-    public GameSession Start(RecordingPlatform? platform = null)
+    /// <summary>Boots the game; <paramref name="adSdk"/> and <paramref name="web"/> stand in for the advert network and the probe's GET.</summary>
+    public GameSession Start(
+        RecordingPlatform? platform = null,
+        Lotkeeper.Game.Platform.IAdMediationSdk? adSdk = null,
+        Lotkeeper.Game.Platform.IWebGet? web = null,
+        Lotkeeper.Game.Platform.ServiceSettings? services = null)
     {
         Analytics = new RecordingAnalytics();
         Session = GameBoot.Start(new GameBootOptions
@@ -44,6 +49,9 @@ internal sealed class TestGame : IDisposable
             DataFolder = DataFolder,
             Content = Content,
             Analytics = Analytics,
+            AdMediationSdk = adSdk is null ? null : _ => adSdk,
+            WebGet = web,
+            Services = services ?? new Lotkeeper.Game.Platform.ServiceSettings(),
             Log = new Log(toStandardError: false),
             Seed = 1234,
             Vibration = platform,

@@ -1,0 +1,4 @@
+namespace Lotkeeper.Game.Platform;
+
+/// <summary>What the network says about a loaded advert.</summary>
+public sealed record AdInfo(string NetworkName);

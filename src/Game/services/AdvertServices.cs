@@ -1,0 +1,42 @@
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Platform;
+
+namespace Lotkeeper.Game.Services;
+
+/// <summary>Puts the advert service and the connectivity probe into a world, with the outside pieces the host chose.</summary>
+public static class AdvertServices
+{
+    /// <summary>
+    /// Adds the main-thread scheduler (if the world has none), then the SDK when it is itself a world system (so hops
+    /// made in a frame reach it in that frame), then the connectivity probe; and builds the advert service's object,
+    /// configured from <paramref name="settings"/>, under <paramref name="parent"/> (attached to the world when null).
+    /// </summary>
+    public static AdsManager Install(World world, IAdMediationSdk sdk, IWebGet? web, ServiceSettings settings, SceneObject? parent = null)
+    {
+        if (world.GetSystem<MainThreadScheduler>() is null)
+        {
+            world.AddSystem(new MainThreadScheduler());
+        }
+
+        if (sdk is IWorldSystem system)
+        {
+            world.AddSystem(system);
+        }
+
+        if (world.GetSystem<ConnectivityProbe>() is null)
+        {
+            world.AddSystem(new ConnectivityProbe(web ?? new NoWebGet(), settings.ConnectivityProbeUrl));
+        }
+
+        var obj = new SceneObject("AdsManager", parent);
+        var ads = obj.AddBehaviour(new AdsManager { Sdk = sdk });
+        ads.ApplySettings(settings);
+        if (parent is null)
+        {
+            world.Attach(obj);
+        }
+
+        return ads;
+    }
+}

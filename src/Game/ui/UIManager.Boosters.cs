@@ -1,0 +1,162 @@
+using System.Numerics;
+using Lotkeeper.Engine.Tweening;
+using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Services;
+
+namespace Lotkeeper.Game.Ui;
+
+// The two boosters: asking for their advert, ending them, and showing or hiding their buttons.
+public sealed partial class UIManager
+{
+    /// <summary>How far the income button steps down while the speed booster runs.</summary>
+    public const float IncomeButtonShift = 70f;
+
+    public Button? SpeedBoostBtn;
+    public Button? IncomBoostBtn;
+    public TimerScr? IncomTimer;
+    public TimerScr? SpeedTimer;
+
+    private Tween _incomeButtonMove;
+    private float _incomeButtonTargetY;
+
+    /// <summary>
+    /// "IncomeBoost" or "SpeedBoost" asks for a rewarded advert and starts that booster on the reward;
+    /// "IncomeBoostCompleted" and "SpeedBoostCompleted" end one.
+    /// </summary>
+    public void Booster(string BoostType)
+    {
+        switch (BoostType)
+        {
+            case "SpeedBoostCompleted":
+                AcceptTaps(SpeedBoostBtn, true);
+                MoveIncomeButton(IncomeButtonShift);
+                UsingSpeedBoost = false;
+                return;
+            case "IncomeBoostCompleted":
+                AcceptTaps(IncomBoostBtn, true);
+                UsingIncomeBoost = false;
+                return;
+        }
+
+        if (AdsManager.inst is { IsDestroyed: false } ads)
+        {
+            ads.PlayRewadedAd(status =>
+            {
+                if (status && !IsDestroyed)
+                {
+                    StartBooster(BoostType);
+                }
+            });
+        }
+    }
+
+    /// <summary>
+    /// The repeating check that offers the boosters: interactable only when online; online, both shown once an advert
+    /// is ready (and kept shown); offline, only a button whose booster still runs stays shown.
+    /// </summary>
+    public void CheckShowHideBoosters()
+    {
+        if (SpeedBoostBtn is null || IncomBoostBtn is null)
+        {
+            GameManager.ReportProblem("Booster buttons are not set on the interface");
+            return;
+        }
+
+        var online = AdLoadingIcon.InternetAvailable;
+        SpeedBoostBtn.Interactable = online;
+        IncomBoostBtn.Interactable = online;
+
+        Vector3 speedTarget, incomeTarget;
+        if (online)
+        {
+            if (SameScale(SpeedBoostBtn.Transform.LocalScale, Vector3.One) && SameScale(IncomBoostBtn.Transform.LocalScale, Vector3.One))
+            {
+                return;
+            }
+
+            speedTarget = incomeTarget = AdsManager.RewardAdAvailable ? Vector3.One : Vector3.Zero;
+        }
+        else
+        {
+            speedTarget = SpeedTimer is { TimeCounter: > 0f } ? Vector3.One : Vector3.Zero;
+            incomeTarget = IncomTimer is { TimeCounter: > 0f } ? Vector3.One : Vector3.Zero;
+        }
+
+        ShowOrHide(SpeedBoostBtn, speedTarget);
+        ShowOrHide(IncomBoostBtn, incomeTarget);
+    }
+
+    private void StartBooster(string BoostType)
+    {
+        var durations = GameManager.inst;
+        switch (BoostType)
+        {
+            case "SpeedBoost":
+                AcceptTaps(SpeedBoostBtn, false);
+                MoveIncomeButton(-IncomeButtonShift);
+                SpeedTimer?.ShowTimer(durations?.SpeedBoostMinsSecs ?? Vector2.Zero);
+                UsingSpeedBoost = true;
+                AnalyticsManager.SendDesignEvent("Monetization:Ad_2xTimeBoost");
+                break;
+            case "IncomeBoost":
+                UsingIncomeBoost = true;
+                AcceptTaps(IncomBoostBtn, false);
+                IncomTimer?.ShowTimer(durations?.IncomBoostMinsSecs ?? Vector2.Zero);
+                AnalyticsManager.SendDesignEvent("Monetization:Ad_2xMoneyBoost");
+                break;
+            default:
+                GameManager.ReportProblem("Booster wasn't specified correctly");
+                break;
+        }
+    }
+
+    private static void AcceptTaps(Button? button, bool accept)
+    {
+        if (button is not null)
+        {
+            button.Enabled = accept;
+        }
+    }
+
+    // A move still under way counts from where it was going, so a booster that ends within half a second of its
+    // start (a zero-length run) still brings the button back to where it was.
+    private void MoveIncomeButton(float dy)
+    {
+        if (IncomBoostBtn is null)
+        {
+            return;
+        }
+
+        var obj = IncomBoostBtn.SceneObject;
+        var position = obj.Transform.Position;
+        var fromY = position.Y;
+        if (_incomeButtonMove.IsActive)
+        {
+            fromY = _incomeButtonTargetY;
+            _incomeButtonMove.Stop();
+        }
+
+        _incomeButtonTargetY = fromY + dy;
+        _incomeButtonMove = obj.MoveTo(position with { Y = _incomeButtonTargetY }, 0.5f);
+    }
+
+    private static void ShowOrHide(Button button, Vector3 target)
+    {
+        var obj = button.SceneObject;
+        if (SameScale(obj.Transform.LocalScale, target))
+        {
+            return;
+        }
+
+        if (target == Vector3.One)
+        {
+            PopUp(obj, 1.3f, 0.1f, 0f, false, true);
+        }
+        else
+        {
+            obj.ScaleTo(Vector3.Zero, 0.125f);
+        }
+    }
+
+    private static bool SameScale(Vector3 a, Vector3 b) => (a - b).LengthSquared() < 1e-10f;
+}

@@ -1,0 +1,77 @@
+using System.Net;
+using System.Net.Sockets;
+using Lotkeeper.Desktop.Services;
+using Lotkeeper.Game.Tests.Fakes;
+
+namespace Lotkeeper.Desktop.Tests.Services;
+
+public sealed class HttpWebGetTests : IDisposable
+{
+    private readonly LoopbackServer _server = new();
+    private readonly List<string> _reports = new();
+
+    public void Dispose() => _server.Dispose();
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(204, true)]
+    [InlineData(404, false)]
+    [InlineData(503, false)]
+    public async Task Only_a_2xx_answer_is_a_success(int status, bool success)
+    {
+        _server.Status = status;
+        using var web = new HttpWebGet(2f, _reports.Add);
+        var result = await web.Get(_server.Url);
+        Assert.Equal(success, result.Success);
+        Assert.Empty(_reports);
+    }
+
+    [Fact]
+    public async Task A_request_slower_than_the_time_out_fails()
+    {
+        _server.Delay = TimeSpan.FromSeconds(10);
+        using var web = new HttpWebGet(0.3f, _reports.Add);
+        var result = await web.Get(_server.Url);
+        Assert.False(result.Success);
+        Assert.Contains("0.3", result.Error);
+    }
+
+    [Fact]
+    public async Task A_refused_connection_fails()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+
+        using var web = new HttpWebGet(2f, _reports.Add);
+        Assert.False((await web.Get($"http://127.0.0.1:{port}/")).Success);
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("127.0.0.1")]
+    [InlineData("")]
+    public async Task Other_addresses_fail_without_a_request_and_are_reported_once(string address)
+    {
+        using var web = new HttpWebGet(2f, _reports.Add);
+        Assert.False((await web.Get(address)).Success);
+        Assert.False((await web.Get(address)).Success);
+        Assert.Single(_reports);
+        Assert.Contains("not an http or https address", _reports[0]);
+        Assert.Equal(0, _server.RequestCount);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_bad_time_out_is_reported_and_five_seconds_used(float seconds)
+    {
+        using var web = new HttpWebGet(seconds, _reports.Add);
+        Assert.Equal(TimeSpan.FromSeconds(5), web.Timeout);
+        Assert.Single(_reports);
+    }
+}

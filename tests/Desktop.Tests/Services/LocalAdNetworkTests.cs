@@ -1,0 +1,142 @@
+using System.Reactive.Linq;
+using Lotkeeper.Desktop.Services;
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Timing;
+using Lotkeeper.Game;
+using Lotkeeper.Game.Platform;
+using Lotkeeper.Game.Services;
+using Lotkeeper.Game.Tests.Fakes;
+
+namespace Lotkeeper.Desktop.Tests.Services;
+
+/// <summary>The real advert service on the local network, frame by frame.</summary>
+[Collection(WorldCollection.Name)]
+public sealed class LocalAdNetworkTests : IDisposable
+{
+    private readonly LoopbackServer _server = new();
+    private readonly World _world = new(new WorldOptions { TimeSource = new ManualTimeSource(), Log = new Log(toStandardError: false) });
+    private readonly List<string> _reports = new();
+    private readonly List<bool> _answers = new();
+    private AdsManager _ads = null!;
+    private LocalAdNetwork _network = null!;
+
+    public LocalAdNetworkTests()
+    {
+        AdsManager.ResetClassLevelState();
+        AdLoadingIcon.ResetClassLevelState();
+        _world.CreateObject("GameManager").AddBehaviour<GameManager>();
+        _world.CreateObject("Analytics").AddBehaviour<Analytics>();
+    }
+
+    public void Dispose()
+    {
+        _world.DestroyAll();
+        _server.Dispose();
+    }
+
+    private void Install(float fill = 1f, bool headless = false)
+    {
+        var settings = new ServiceSettings { AdFillRate = fill, ConnectivityProbeUrl = _server.Url, DebugLog = true };
+        var network = DesktopAdvertSetup.Network(settings, headless, seed: 3)(_world);
+        _ads = AdvertServices.Install(_world, network, DesktopAdvertSetup.WebGet(settings, _reports.Add), settings);
+        _network = Assert.IsType<LocalAdNetwork>(_world.GetSystem<LocalAdNetwork>());
+        _ads.heavyMethod.Wait();
+    }
+
+    private void Seconds(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            _world.Step(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void The_network_initialises_loads_and_a_watched_card_pays()
+    {
+        Install();
+        Seconds(0.2f);
+        Assert.False(_ads.isMediationInitialized);
+        Seconds(2f);
+        Assert.True(_ads.isMediationInitialized);
+        Assert.True(_ads.IsVideoLoaded);
+
+        _world.Clock.TimeScale = 0.5f;
+        _ads.PlayRewadedAd(_answers.Add);
+        Seconds(0.1f);
+        var card = Assert.IsType<AdCard>(_network.Card);
+        Assert.Equal(0f, _world.Clock.TimeScale);
+        Assert.Equal("Reward in 30 s", card.CountdownText.Text);
+
+        Seconds(29.5f);
+        Assert.Empty(_answers);
+        Seconds(0.6f);
+        Assert.Equal(new[] { true }, _answers);
+        Assert.Equal("Reward earned: close the advert", card.CountdownText.Text);
+
+        card.CloseButton.Click();
+        Seconds(0.1f);
+        Assert.Null(_network.Card);
+        Assert.Equal(new[] { true }, _answers);
+        Assert.Equal(0.5f, _world.Clock.TimeScale);
+        Seconds(2f);
+        Assert.True(_ads.IsVideoLoaded);
+    }
+
+    [Fact]
+    public void Closing_the_card_early_answers_false()
+    {
+        Install();
+        Seconds(2.5f);
+        _ads.PlayRewadedAd(_answers.Add);
+        Seconds(10f);
+        _network.Card!.CloseButton.Click();
+        Seconds(0.1f);
+        Assert.Equal(new[] { false }, _answers);
+        Assert.Equal(1f, _world.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Headless_runs_close_the_card_themselves_after_the_reward()
+    {
+        Install(headless: true);
+        Seconds(2.5f);
+        _ads.PlayRewadedAd(_answers.Add);
+        Seconds(32f);
+        Assert.Null(_network.Card);
+        Assert.Equal(new[] { true }, _answers);
+    }
+
+    [Fact]
+    public void With_no_fill_loads_fail_and_requests_answer_false_at_once()
+    {
+        Install(fill: 0f);
+        Seconds(2.5f);
+        Assert.True(_ads.isMediationInitialized);
+        Assert.False(_ads.IsVideoLoaded);
+        Assert.Equal(LocalAdNetwork.ErrorNoFill.ToString(), _ads.rewardedError);
+
+        _ads.PlayRewadedAd(_answers.Add);
+        Assert.Equal(new[] { false }, _answers);
+        Assert.Null(_network.Card);
+    }
+
+    [Fact]
+    public void The_icon_goes_live_against_a_loopback_probe()
+    {
+        Install();
+        Seconds(2.5f);
+        var icon = _world.CreateObject("Icon").AddBehaviour<AdLoadingIcon>();
+        _world.Step(0.02f);
+        for (var i = 0; i < 500 && !AdLoadingIcon.InternetAvailable; i++)
+        {
+            _world.Step(0f);
+            Thread.Sleep(2);
+        }
+
+        Assert.True(AdLoadingIcon.InternetAvailable);
+        Assert.False(icon.rotate);
+        Assert.Empty(_reports);
+    }
+}
