@@ -347,6 +347,14 @@ public sealed class World
         }
     }
 
+    internal void MoveRootToBack(SceneObject obj)
+    {
+        if (_roots.Remove(obj))
+        {
+            _roots.Add(obj);
+        }
+    }
+
     internal void AttachTree(SceneObject root)
     {
         SetWorld(root);

@@ -94,6 +94,30 @@ public sealed class InputHub
     /// <summary>What a tap at <paramref name="screenPoint"/> would meet, without calling anything.</summary>
     public TapResult HitTest(Vector2 screenPoint)
     {
+        var ui = HitTestInterface(screenPoint);
+        if (ui.Kind != TapHitKind.Nothing)
+        {
+            return ui;
+        }
+
+        var camera = _world.MainCamera;
+        if (camera is null)
+        {
+            return TapResult.Nothing;
+        }
+
+        var ray = camera.ScreenPointToRay(screenPoint);
+        if (!RaycastColliders(ray, camera.Far, out var collider, out var distance))
+        {
+            return TapResult.Nothing;
+        }
+
+        return new TapResult(TapHitKind.Collider, collider!.SceneObject, null, collider, FindTapTarget(collider.SceneObject), distance, false);
+    }
+
+    /// <summary>The interface element a tap at <paramref name="screenPoint"/> would meet (steps 1 and 2 of the tap path), without calling anything.</summary>
+    public TapResult HitTestInterface(Vector2 screenPoint)
+    {
         UiScene.CollectCanvases(_world, _screenCanvases, _worldCanvases);
         try
         {
@@ -108,7 +132,7 @@ public sealed class InputHub
             }
 
             var camera = _world.MainCamera;
-            if (camera is null)
+            if (camera is null || _worldCanvases.Count == 0)
             {
                 return TapResult.Nothing;
             }
@@ -132,21 +156,11 @@ public sealed class InputHub
                 }
             }
 
-            if (nearest is not null)
-            {
-                return Interface(nearest, TapHitKind.WorldElement, nearestDepth);
-            }
-
-            var ray = camera.ScreenPointToRay(screenPoint);
-            if (!RaycastColliders(ray, camera.Far, out var collider, out var distance))
-            {
-                return TapResult.Nothing;
-            }
-
-            return new TapResult(TapHitKind.Collider, collider!.SceneObject, null, collider, FindTapTarget(collider.SceneObject), distance, false);
+            return nearest is null ? TapResult.Nothing : Interface(nearest, TapHitKind.WorldElement, nearestDepth);
         }
         finally
         {
+            // Hold no references to canvases between taps.
             _screenCanvases.Clear();
             _worldCanvases.Clear();
         }
@@ -177,7 +191,7 @@ public sealed class InputHub
             return;
         }
 
-        var button = HitTest(_pointerPosition).Button;
+        var button = HitTestInterface(_pointerPosition).Button;
         if (button is not null && !button.CanClick)
         {
             button = null;

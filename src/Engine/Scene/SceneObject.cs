@@ -178,6 +178,7 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Moves this object to the end of its siblings, so it is drawn last (on top of the others).</summary>
     public void SetAsLastSibling()
     {
         var list = Parent?._children;
@@ -185,6 +186,10 @@ public sealed class SceneObject
         {
             list.Remove(this);
             list.Add(this);
+        }
+        else
+        {
+            World?.MoveRootToBack(this);
         }
     }
 
