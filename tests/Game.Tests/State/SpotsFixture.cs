@@ -4,7 +4,7 @@ namespace Lotkeeper.Game.Tests.State;
 /// Hand-built spot files in the layout of the standard .NET binary serialiser, with switches for
 /// the other conforming encodings a reader must accept.
 /// </summary>
-internal sealed record SpotsFixture
+public sealed record SpotsFixture
 {
     public const string GameLibrary = "Lotkeeper.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
