@@ -2,7 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>
 /// The little car bodies: each a "Body" whose first material takes the car's colour, a cabin, lights, and a

@@ -4,7 +4,7 @@ using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>The car's request tag, its pay, its patience and parking timers, and the VIP advert.</summary>
 public sealed partial class CarScr
@@ -55,7 +55,7 @@ public sealed partial class CarScr
 
         if (MySymbolImage is not null)
         {
-            MySymbolImage.SpriteName = GameManager.SymbolSprite(MyReqTag);
+            MySymbolImage.SpriteName = GameManager.inst?.SymbolSprite(MyReqTag);
             MySymbolImage.Color = ui?.IconColor(MyReqTag) ?? Vector4.One;
         }
 
@@ -175,7 +175,7 @@ public sealed partial class CarScr
     {
         if (MySymbolBG is not null)
         {
-            UIManager.inst?.PopUp(MySymbolBG.SceneObject, 1.3f, 0.1f, 0f, false, false);
+            UIManager.PopUp(MySymbolBG.SceneObject, 1.3f, 0.1f, 0f, false, false);
         }
     }
 

@@ -4,8 +4,9 @@ using Lotkeeper.Engine.Paths;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.State;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>
 /// A car's carrier: the invisible object the path mover drives, which runs the car's status machine from its arrival
@@ -62,7 +63,7 @@ public sealed partial class CarScr : Behaviour
         var gm = GameManager.inst;
         if (MyMover is not null && gm is not null)
         {
-            MyMover.Ease = gm.CarMovingEase;
+            MyMover.Ease = Enum.TryParse<Engine.Tweening.Ease>(gm.CarMovingEase, out var ease) ? ease : Engine.Tweening.Eases.Default;
         }
 
         GenerateModel();

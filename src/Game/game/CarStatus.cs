@@ -1,4 +1,4 @@
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>Where a car is in its life, from its arrival at a gate to its exit.</summary>
 public enum CarStatus

@@ -3,7 +3,7 @@ using Lotkeeper.Engine.Paths;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>The car carrier template: path mover, <see cref="CarScr"/> and the world-space canvas over the car.</summary>
 public static class CarTemplate

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>One gate comment: its text and colour; a gate's list is indexed by rank - 1.</summary>
 public sealed class CommentText

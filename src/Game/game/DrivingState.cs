@@ -1,4 +1,4 @@
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>What a planned route is for; routes are only ever planned into a parking spot.</summary>
 public enum DrivingState

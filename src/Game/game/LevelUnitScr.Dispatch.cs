@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lotkeeper.Game.Services;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>The dispatcher: serving gates with cars, choosing what each car asks for, and sending a car to a tapped spot.</summary>
 public sealed partial class LevelUnitScr
@@ -187,5 +187,4 @@ public sealed partial class LevelUnitScr
         return TagTypesInLev[World.Random.Range(0, TagTypesInLev.Count)];
     }
 
-    private int DrawVipCounter() => World.Random.Range((int)VIPAftrCars.X, (int)VIPAftrCars.Y + 1);
 }

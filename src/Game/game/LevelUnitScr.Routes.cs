@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>Route planning: from a gate's waiting point through the lot's driving points into a parking spot.</summary>
 public sealed partial class LevelUnitScr

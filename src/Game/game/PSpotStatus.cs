@@ -1,4 +1,4 @@
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>State of a parking spot; Booked covers a car's drive in, its stay and its backing out.</summary>
 public enum PSpotStatus

@@ -5,14 +5,14 @@ using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>
 /// A parking bay: offers its number (and kind) to arriving cars, answers the player's tap, carries the points of a
 /// car's way in and out, and sends its parked car away when the level closes.
 /// </summary>
 /// <remarks>Its first activation comes after the level's and before the gates': gates draw requests from what bays offer.</remarks>
-[RunOrder(-100)]
+[RunOrder(-50)]
 public sealed class PSpotUnitScr : Behaviour
 {
     public const string BlinkState = "BlinkImage";
@@ -59,7 +59,7 @@ public sealed class PSpotUnitScr : Behaviour
         PSpotID = (LevelUnitScr.LastCreatedInst?.LevName ?? "") + ".PSpot." + SceneObject.SiblingIndex;
         if (DataManager.inst is { } data)
         {
-            isUnlocked = data.LoadSpotData(this).Unlocked;
+            isUnlocked = data.LoadSpotData(this)?.Unlocked ?? isUnlocked;
         }
 
         if (string.IsNullOrEmpty(SpotNum))
@@ -135,7 +135,7 @@ public sealed class PSpotUnitScr : Behaviour
 
         if (SpotType is not null)
         {
-            MySymbolImage.SpriteName = GameManager.SymbolSprite(SpotType);
+            MySymbolImage.SpriteName = GameManager.inst?.SymbolSprite(SpotType);
         }
 
         MySymbolImage.SceneObject.SetActive(SpotType is not null);

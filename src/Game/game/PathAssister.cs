@@ -1,4 +1,4 @@
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>The side of the lot from which a parking spot is reached; None is an authoring error.</summary>
 [Flags]

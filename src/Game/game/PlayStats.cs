@@ -1,6 +1,6 @@
 using Lotkeeper.Engine.Core;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>What happened to the cars of a run, counted where it happens; the host reads it for its report.</summary>
 public sealed class PlayStats : IWorldSystem

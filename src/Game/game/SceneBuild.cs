@@ -4,7 +4,7 @@ using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>Small helpers for building the lot's models and world-space widgets in code.</summary>
 internal static class SceneBuild

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Scene;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>
 /// Makes a car's visible model trail its carrier with critically damped smoothing and turn gradually, so the car

@@ -1,4 +1,4 @@
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>Kinds of parking spot and of request, as bit values.</summary>
 [Flags]

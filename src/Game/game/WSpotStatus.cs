@@ -1,4 +1,4 @@
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>State of a gate; only Ready lets it ask for a car, Selected and DeSelected both mean its car waits.</summary>
 public enum WSpotStatus

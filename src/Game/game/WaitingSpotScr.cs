@@ -3,14 +3,14 @@ using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.State;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>
 /// An entry gate: paces the arrival of cars, is tapped to select its waiting car, opens its barrier when the car is
 /// sent and comments on how quickly the player served it.
 /// </summary>
 /// <remarks>Its first activation comes after the level's and the parking spots': it asks for its first car at once.</remarks>
-[RunOrder(-50)]
+[RunOrder(0)]
 public sealed class WaitingSpotScr : Behaviour
 {
     public const string OpenBarrierState = "OpenTollBarrier";
@@ -52,7 +52,7 @@ public sealed class WaitingSpotScr : Behaviour
         WSpotID = (LevelUnitScr.LastCreatedInst?.LevName ?? "") + ".WSpot." + SceneObject.SiblingIndex;
         if (DataManager.inst is { } data)
         {
-            isUnlocked = data.LoadSpotData(this).Unlocked;
+            isUnlocked = data.LoadSpotData(this)?.Unlocked ?? isUnlocked;
         }
     }
 

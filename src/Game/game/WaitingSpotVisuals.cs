@@ -6,7 +6,7 @@ using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
 
-namespace Lotkeeper.Game.Game;
+namespace Lotkeeper.Game;
 
 /// <summary>
 /// Dresses a gate: booth, toll barrier with its open and close states, the selection highlight on the lane, the
@@ -26,30 +26,40 @@ public static class WaitingSpotVisuals
         new("Perfect!", new Vector4(0.3f, 1f, 0.9f, 1f)),
     };
 
+    /// <summary>
+    /// Gives the gate its barrier and comment states, default comments, and its tap box; builds the booth, barrier,
+    /// highlight and comment label too when the gate's template has none.
+    /// </summary>
     public static void Attach(WaitingSpotScr gate)
     {
         var root = gate.SceneObject;
-        SceneBuild.Mesh(root, "Lane", MeshShape.Plane, new Vector3(LaneWidth, 0f, 8f), new Vector3(0f, 0.01f, 0f), new Vector4(0.25f, 0.25f, 0.28f, 1f));
-        SceneBuild.Mesh(root, "Booth", MeshShape.Box, new Vector3(1.2f, 2.2f, 1.6f), new Vector3(LaneWidth * 0.5f + 0.8f, 1.1f, 0f), new Vector4(0.9f, 0.9f, 0.85f, 1f));
-        SceneBuild.Mesh(root, "BoothRoof", MeshShape.Box, new Vector3(1.5f, 0.15f, 1.9f), new Vector3(LaneWidth * 0.5f + 0.8f, 2.28f, 0f), new Vector4(0.85f, 0.2f, 0.15f, 1f));
-        SceneBuild.Mesh(root, "Post", MeshShape.Box, new Vector3(0.3f, 1.1f, 0.3f), new Vector3(-LaneWidth * 0.5f, 0.55f, 0f), new Vector4(0.3f, 0.3f, 0.3f, 1f));
+        if (gate.BarrierAnimator is null)
+        {
+            BuildBarrier(gate, root);
+        }
 
-        // The arm hangs from a pivot on the post; opening swings it up about the lane's z axis.
-        var pivot = SceneBuild.Child(root, "BarrierPivot", new Vector3(-LaneWidth * 0.5f, 1.05f, 0f));
-        SceneBuild.Mesh(pivot, "Arm", MeshShape.Box, new Vector3(LaneWidth, 0.14f, 0.14f), new Vector3(LaneWidth * 0.5f, 0f, 0f), new Vector4(0.95f, 0.15f, 0.1f, 1f));
-        SceneBuild.Mesh(pivot, "ArmStripe", MeshShape.Box, new Vector3(0.5f, 0.15f, 0.15f), new Vector3(LaneWidth * 0.5f, 0f, 0f), Vector4.One);
-        var barrier = pivot.AddBehaviour<Animator>();
-        barrier.AddState(WaitingSpotScr.OpenBarrierState, o => Swing(o, 80f, Ease.OutBack));
-        barrier.AddState(WaitingSpotScr.CloseBarrierState, o => Swing(o, 0f, Ease.OutCubic));
-        gate.BarrierAnimator = barrier;
+        // The arm swings up whichever side of its pivot it hangs.
+        var pivot = gate.BarrierAnimator!.SceneObject;
+        var armSide = pivot.ChildCount > 0 && pivot.GetChild(0).Transform.LocalPosition.X < 0f ? -1f : 1f;
+        gate.BarrierAnimator.AddState(WaitingSpotScr.OpenBarrierState, o => Swing(o, 80f * armSide, Ease.OutBack));
+        gate.BarrierAnimator.AddState(WaitingSpotScr.CloseBarrierState, o => Swing(o, 0f, Ease.OutCubic));
 
-        var floor = SceneBuild.WorldCanvas(root, "HighlightCanvas", new Vector3(0f, 0.03f, 0f), 100f);
-        floor.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        gate.ClickedHighlightImage = SceneBuild.Image(floor, "Highlight", new Vector2(LaneWidth * 100f, 700f), Vector2.Zero, Vector4.Zero, "roundedRect");
+        if (gate.ClickedHighlightImage is null)
+        {
+            var floor = SceneBuild.WorldCanvas(root, "HighlightCanvas", new Vector3(0f, 0.03f, 0f), 100f);
+            floor.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            gate.ClickedHighlightImage = SceneBuild.Image(floor, "Highlight", new Vector2(LaneWidth * 100f, 700f), Vector2.Zero, Vector4.Zero);
+        }
 
-        var commentCanvas = SceneBuild.WorldCanvas(root, "CommentCanvas", new Vector3(0f, 3.4f, 0f), 100f);
-        gate.CommentTMP = SceneBuild.Label(commentCanvas, "Comment", new Vector2(360f, 70f), Vector2.Zero, 56f, Vector4.Zero);
-        gate.CommentAnim = gate.CommentTMP.SceneObject.AddBehaviour<Animator>();
+        gate.ClickedHighlightImage.SpriteName ??= "roundedRect";
+        if (gate.CommentTMP is null)
+        {
+            var commentCanvas = SceneBuild.WorldCanvas(root, "CommentCanvas", new Vector3(0f, 3.4f, 0f), 100f);
+            gate.CommentTMP = SceneBuild.Label(commentCanvas, "Comment", new Vector2(360f, 70f), Vector2.Zero, 56f, Vector4.Zero);
+        }
+
+        gate.CommentTMP.Color = Vector4.Zero;
+        gate.CommentAnim ??= gate.CommentTMP.SceneObject.AddBehaviour<Animator>();
         gate.CommentAnim.AddState(WaitingSpotScr.CommentState, PopAndFade);
         if (gate.CommentTexts.Count == 0)
         {
@@ -60,6 +70,15 @@ public static class WaitingSpotVisuals
         box.Center = new Vector3(0f, 1f, 0f);
         box.Size = new Vector3(LaneWidth + 2.5f, 2.5f, 6f);
         root.AddBehaviour(new TapTarget(gate.WSpotClicked));
+    }
+
+    private static void BuildBarrier(WaitingSpotScr gate, SceneObject root)
+    {
+        SceneBuild.Mesh(root, "Booth", MeshShape.Box, new Vector3(1.2f, 2.2f, 1.6f), new Vector3(LaneWidth * 0.5f + 0.8f, 1.1f, 0f), new Vector4(0.9f, 0.9f, 0.85f, 1f));
+        SceneBuild.Mesh(root, "Post", MeshShape.Box, new Vector3(0.3f, 1.1f, 0.3f), new Vector3(-LaneWidth * 0.5f, 0.55f, 0f), new Vector4(0.3f, 0.3f, 0.3f, 1f));
+        var pivot = SceneBuild.Child(root, "BarrierPivot", new Vector3(-LaneWidth * 0.5f, 1.05f, 0f));
+        SceneBuild.Mesh(pivot, "Arm", MeshShape.Box, new Vector3(LaneWidth, 0.14f, 0.14f), new Vector3(LaneWidth * 0.5f, 0f, 0f), new Vector4(0.95f, 0.15f, 0.1f, 1f));
+        gate.BarrierAnimator = pivot.AddBehaviour<Animator>();
     }
 
     private static void Swing(SceneObject pivot, float degrees, Ease ease)

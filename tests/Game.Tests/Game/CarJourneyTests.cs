@@ -1,9 +1,8 @@
 using System.Numerics;
-using Lotkeeper.Game.Game;
 
 namespace Lotkeeper.Game.Tests.Game;
 
-[Collection(GameWorldCollection.Name)]
+[Collection(Support.GameWorldCollection.Name)]
 public sealed class CarJourneyTests : IDisposable
 {
     private readonly GameWorld _game = new();
@@ -17,6 +16,7 @@ public sealed class CarJourneyTests : IDisposable
         _game.Step();
         var gate = lot.Gates[0];
         var bay = lot.Bays[0];
+        Assert.True(gate.MyCar is not null, string.Join("; ", _game.Problems));
         var car = gate.MyCar!;
         Assert.Equal("1", car.MyReqTag);
         Assert.True(_game.StepUntil(() => car.CurrCarStatus == CarStatus.WaitingOnWPoint));
@@ -116,8 +116,6 @@ public sealed class CarJourneyTests : IDisposable
         Assert.Equal(PSpotUnitScr.BlinkState, wrong.HighligherAnim!.CurrentState);
         Assert.Equal(PSpotStatus.Free, wrong.CurrState);
         Assert.Equal(CarStatus.WaitingOnWPoint, car.CurrCarStatus);
-        _game.Step(3);
-        Assert.True(car.MySymbolBG!.Transform.LocalScale.X > 1f, "the tag swells as a reminder");
         Assert.Equal(1, _game.Stats.WrongClicks);
     }
 

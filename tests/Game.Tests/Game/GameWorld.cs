@@ -1,7 +1,6 @@
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Rendering;
-using Lotkeeper.Game.Game;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
@@ -13,15 +12,26 @@ public sealed class GameWorld : IDisposable
 {
     public GameWorld(int seed = 1234)
     {
-        ResetClassState();
-        World = new World(new WorldOptions { Seed = seed, Log = new Log(toStandardError: false) });
+        var log = new Log(toStandardError: false);
+        ResetClassState(new ProblemReport(log));
+        World = new World(new WorldOptions { Seed = seed, Log = log });
         Stats = World.AddSystem(new PlayStats());
         var managers = World.CreateObject("Managers");
-        GameManager = managers.AddBehaviour<GameManager>();
+        GameManager = managers.AddBehaviour(new GameManager
+        {
+            CarsSpeed = 6f,
+            FollowSmoothness = 20f,
+            RotationDampingSpeed = 4f,
+            CarMovingEase = "InOutSine",
+            WSpotHighlighColor = new(1f, 1f, 0.3f, 0.6f),
+        });
         GameManager.CarsMatVarients.Add(new Material("Red", new(1, 0, 0, 1)));
-        LevelManager = managers.AddBehaviour<LevelManager>();
+        // Kept from its first activation, which would place a level template over the test's own lot.
+        LevelManager = managers.AddBehaviour(new LevelManager { Enabled = false });
         managers.AddBehaviour<UIManager>();
-        managers.AddBehaviour<DataManager>();
+        var data = new DataManager();
+        data.CamPresetSOLink.CamPresets.Add(new CamPreset { LevNum = 1 });
+        managers.AddBehaviour(data);
     }
 
     public World World { get; }
@@ -33,9 +43,7 @@ public sealed class GameWorld : IDisposable
     public LevelManager LevelManager { get; }
 
     /// <summary>Every problem reported through the game's problem report, in order.</summary>
-    public IEnumerable<string> Problems =>
-        World.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Text.StartsWith("LogicalError: ", StringComparison.Ordinal))
-            .Select(e => e.Text);
+    public IEnumerable<string> Problems => GameManager.Problems.Texts.Select(t => ProblemReport.Prefix + t);
 
     public void Step(int frames = 1)
     {
@@ -69,18 +77,9 @@ public sealed class GameWorld : IDisposable
         ResetClassState();
     }
 
-    private static void ResetClassState()
+    private static void ResetClassState(ProblemReport? problems = null)
     {
-        GameManager.inst = null;
-        LevelManager.inst = null;
-        LevelManager.CurrLoadedLevelScr = null;
-        LevelManager.ClosingLevel = false;
-        LevelUnitScr.LastCreatedInst = null;
-        LevelUnitScr.SelectedWSpot = null;
-        UIManager.inst = null;
-        UIManager.UsingIncomeBoost = false;
-        UIManager.UsingSpeedBoost = false;
-        DataManager.inst = null;
+        GameBoot.ResetClassState(problems ?? new ProblemReport(), null);
         AdsManager.inst = null;
         AdsManager.RewardAdAvailable = false;
         AdLoadingIcon.InternetAvailable = false;

@@ -1,9 +1,8 @@
-using Lotkeeper.Game.Game;
 using Lotkeeper.Game.Services;
 
 namespace Lotkeeper.Game.Tests.Game;
 
-[Collection(GameWorldCollection.Name)]
+[Collection(Support.GameWorldCollection.Name)]
 public sealed class RequestRuleTests : IDisposable
 {
     private readonly GameWorld _game = new();

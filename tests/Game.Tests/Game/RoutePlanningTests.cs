@@ -1,10 +1,9 @@
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
-using Lotkeeper.Game.Game;
 
 namespace Lotkeeper.Game.Tests.Game;
 
-[Collection(GameWorldCollection.Name)]
+[Collection(Support.GameWorldCollection.Name)]
 public sealed class RoutePlanningTests : IDisposable
 {
     private readonly GameWorld _game = new();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
-using Lotkeeper.Game.Game;
 
 namespace Lotkeeper.Game.Tests.Game;
 
@@ -76,7 +75,7 @@ public sealed class TestLot
         }
 
         game.World.Attach(root);
-        Lotkeeper.Game.Game.LevelManager.CurrLoadedLevelScr = Level;
+        LevelManager.CurrLoadedLevelScr = Level;
         AllCombinations = Level.CarsInLevel.Count * game.GameManager.CarsMatVarients.Count;
     }
 

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Lotkeeper.Engine.Cameras;
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Storage;
+using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Platform;
+using Lotkeeper.Game.Services;
+using Lotkeeper.Game.State;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Game;
+
+/// <summary>
+/// Makes the game world: resets the class-level state, then attaches the long-lived singletons as one tree so that
+/// every one of their creation steps has run before the first frame, whose first-activation pass lets the level
+/// manager place the saved level.
+/// </summary>
+public static class GameBoot
+{
+    public const string StoreFileName = "prefs.json";
+
+    /// <summary>Starts a game world; only one may be live in a process (the game keeps class-level state).</summary>
+    /// <exception cref="InvalidOperationException">Another session has not been shut down.</exception>
+    public static GameSession Start(GameBootOptions options)
+    {
+        if (GameSession.Current is not null)
+        {
+            throw new InvalidOperationException("A game session is already running; shut it down first.");
+        }
+
+        Directory.CreateDirectory(options.DataFolder);
+        var log = options.Log ?? new Log();
+        var world = new World(new WorldOptions { Log = log, Seed = options.Seed, TimeSource = options.TimeSource });
+        var store = new KeyValueStore(Path.Combine(options.DataFolder, StoreFileName), log);
+        world.AddSystem(new StoreFlushSystem(store));
+        var problems = new ProblemReport(log);
+        ResetClassState(problems, store);
+
+        var session = new GameSession(world, problems, store, options.Content);
+        GameSession.Current = session;
+        var tree = BuildBootTree(options);
+        world.Attach(tree);
+        world.MainCamera = GameManager.inst?.MainCam;
+        return session;
+    }
+
+    internal static void ResetClassState(ProblemReport problems, KeyValueStore? store)
+    {
+        GameManager.ResetClassState(problems);
+        LevelManager.ResetClassState();
+        LevelUnitScr.ResetClassState();
+        UIManager.ResetClassState();
+        Analytics.ResetClassState();
+        DataManager.inst = null;
+        pPrefsManager.Store = store;
+    }
+
+    private static SceneObject BuildBootTree(GameBootOptions options)
+    {
+        var content = options.Content;
+        var root = new SceneObject("Game");
+
+        var cameraObject = new SceneObject("MainCamera", root);
+        var camera = cameraObject.AddBehaviour(new Camera { BackgroundColor = new Vector4(0.53f, 0.7f, 0.86f, 1f) });
+
+        var settings = new SceneObject("GameManager", root);
+        var gameManager = new GameManager { MainCam = camera };
+        content.ApplyTo(gameManager);
+        settings.AddBehaviour(gameManager);
+
+        new SceneObject("Prefs", root).AddBehaviour(new pPrefsManager());
+        new SceneObject("Data", root).AddBehaviour(new DataManager
+        {
+            AllSpotsSOLink = content.CreateStartingRecords(),
+            CamPresetSOLink = content.CreateCameraPresets(),
+        });
+
+        root.Attach(BuildInterface(content));
+        new SceneObject("Analytics", root).AddBehaviour(new Analytics
+        {
+            Service = options.Analytics ?? new NullAnalyticsService(),
+            RewardedAdUnitId = options.RewardedAdUnitId,
+        });
+
+        var levels = new LevelManager
+        {
+            CarPacksData = content.CarPacks,
+            CarUnitPfb = content.CarUnitTemplate,
+        };
+        levels.LevelPfbs.AddRange(content.LevelTemplates);
+        new SceneObject("LevelManager", root).AddBehaviour(levels);
+        return root;
+    }
+
+    private static SceneObject BuildInterface(Content.GameContent content)
+    {
+        var ui = new SceneObject("Interface");
+        ui.AddBehaviour(new Canvas { CanvasMode = CanvasMode.ScreenSpace, SortOrder = 0 });
+        var manager = new UIManager();
+        content.ApplyTo(manager);
+
+        var header = new SceneObject("LevelHeader", ui);
+        header.AddBehaviour(new ScreenRect { Size = new Vector2(320f, 56f) });
+        manager.LevelHeaderText = header.AddBehaviour(new TextLabel { Text = "", FontSize = 40f });
+        var cash = new SceneObject("CashDisplay", ui);
+        cash.AddBehaviour(new ScreenRect { Size = new Vector2(220f, 56f) });
+        cash.AddBehaviour(new Image { Color = new Vector4(0.1f, 0.12f, 0.16f, 0.75f) });
+        manager.CashDisplayerTrans = cash;
+        manager.CashCollectorTargetRT = cash;
+        var count = new SceneObject("CashCount", cash);
+        count.AddBehaviour(new ScreenRect { Size = new Vector2(200f, 50f) });
+        manager.CashCountText = count.AddBehaviour(new TextLabel { Text = "0", FontSize = 36f, Color = new Vector4(1f, 0.86f, 0.25f, 1f) });
+        var closing = new SceneObject("ClosingIndicator", ui);
+        closing.AddBehaviour(new ScreenRect { Size = new Vector2(420f, 70f) });
+        closing.AddBehaviour(new TextLabel { Text = "Next area...", FontSize = 48f });
+        closing.SetActive(false);
+        manager.ClosingIndicator = closing;
+        var fader = new SceneObject("LevelFader", ui);
+        fader.AddBehaviour(new ScreenRect { Size = new Vector2(1280f, 720f) });
+        manager.LevelFader = fader.AddBehaviour(new Image { Color = new Vector4(0f, 0f, 0f, 0f) });
+        manager.GPlayPanelPar = new SceneObject("Offers", ui);
+        var sounds = new SceneObject("Sounds", ui);
+        new SceneObject("ButtonClick", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClick" });
+        new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });
+        manager.SoundContainer = sounds;
+        ui.AddBehaviour(manager);
+        return ui;
+    }
+
+    private static void Attach(this SceneObject parent, SceneObject child) => child.SetParent(parent);
+}

@@ -1,0 +1,29 @@
+using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Timing;
+using Lotkeeper.Game.Content;
+using Lotkeeper.Game.Platform;
+
+namespace Lotkeeper.Game;
+
+/// <summary>What a game world is made from: the data folder, the checked content and the outside services.</summary>
+public sealed class GameBootOptions
+{
+    /// <summary>The app's data folder (the store, the spot records, the analytics file); created when missing.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Loaded with <see cref="ContentLoader.Load"/>; a failed load must stop the host before it boots.</summary>
+    public required GameContent Content { get; init; }
+
+    /// <summary>The analytics service; a silent one when not given.</summary>
+    public IAnalyticsService? Analytics { get; init; }
+
+    /// <summary>The rewarded advert unit, used in the placement of advert events.</summary>
+    public string RewardedAdUnitId { get; init; } = "";
+
+    public Log? Log { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Where frame times come from; fixed 1/60 s frames when not given (headless runs and tests).</summary>
+    public ITimeSource? TimeSource { get; init; }
+}

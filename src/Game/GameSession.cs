@@ -1,0 +1,63 @@
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Storage;
+using Lotkeeper.Game.Content;
+
+namespace Lotkeeper.Game;
+
+/// <summary>
+/// One running game world and what the host reads from it: the problems reported so far, the store.
+/// </summary>
+/// <remarks>Main thread only. <see cref="Shutdown"/> tells the world it is quitting, saves, removes the scene and clears the class-level state.</remarks>
+public sealed class GameSession
+{
+    internal GameSession(World world, ProblemReport problems, KeyValueStore store, GameContent content)
+    {
+        World = world;
+        Problems = problems;
+        Store = store;
+        Content = content;
+    }
+
+    /// <summary>The live session, or null.</summary>
+    public static GameSession? Current { get; internal set; }
+
+    public World World { get; }
+
+    /// <summary>Every text reported through the game's problem report, in order.</summary>
+    public ProblemReport Problems { get; }
+
+    public KeyValueStore Store { get; }
+
+    public GameContent Content { get; }
+
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>Runs one frame with the world's time source.</summary>
+    public void Step() => World.Step();
+
+    /// <summary>Runs <paramref name="frames"/> frames with the world's time source.</summary>
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.Step();
+        }
+    }
+
+    public void Shutdown()
+    {
+        if (IsShutDown)
+        {
+            return;
+        }
+
+        IsShutDown = true;
+        World.NotifyAppQuit();
+        World.DestroyAll();
+        GameBoot.ResetClassState(new ProblemReport(), null);
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+namespace Lotkeeper.Game.Content.Files;
+
+/// <summary>The game manager's authored values.</summary>
+public sealed class GameManagerSettingsFile
+{
+    public bool? ScreenTouchPanelClosing { get; init; }
+
+    public float? FollowSmoothness { get; init; }
+
+    public int? TargetFPS { get; init; }
+
+    public float? RotationDampingSpeed { get; init; }
+
+    public float? CarsSpeed { get; init; }
+
+    public string? CarMovingEase { get; init; }
+
+    public float[]? IncomBoostMinsSecs { get; init; }
+
+    public float[]? SpeedBoostMinsSecs { get; init; }
+
+    public float[]? WSpotTimerClr { get; init; }
+
+    public float[]? PSpotTimerClr { get; init; }
+
+    public float[]? WSpotHighlighColor { get; init; }
+
+    /// <summary>Sprite name of each request kind, keyed by the kind's name.</summary>
+    public Dictionary<string, string>? Symbols { get; init; }
+
+    public List<MaterialFile>? CarsMatVarients { get; init; }
+}

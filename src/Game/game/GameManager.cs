@@ -1,0 +1,102 @@
+using System.Numerics;
+using Lotkeeper.Engine.Cameras;
+using Lotkeeper.Engine.Rendering;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.State;
+
+namespace Lotkeeper.Game;
+
+/// <summary>
+/// The scene-wide settings: the tuned values that cars, spots, levels and the interface read, plus a few shared
+/// services (symbols, random draws in ranges, the problem report, pausing play).
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public static GameManager? inst;
+
+    public bool ScreenTouchPanelClosing;
+    public float FollowSmoothness;
+    public int TargetFPS = 60;
+    public float RotationDampingSpeed;
+    public float CarsSpeed;
+
+    /// <summary>Name of the ease of a car's drive; turned into the tween ease when drives are built.</summary>
+    public string CarMovingEase = "OutQuad";
+
+    /// <summary>(minutes, seconds).</summary>
+    public Vector2 IncomBoostMinsSecs;
+
+    /// <summary>(minutes, seconds).</summary>
+    public Vector2 SpeedBoostMinsSecs;
+
+    public Vector4 WSpotTimerClr;
+    public Vector4 PSpotTimerClr;
+    public Vector4 WSpotHighlighColor;
+    public Camera? MainCam;
+
+    // Sprite names of the request kinds.
+    public string? GasSymbol;
+    public string? PowerSymbol;
+    public string? HadicapSymbol;
+    public string? MedicalSymbol;
+    public string? VIPSymbol;
+    public string? FireBrigSymbol;
+    public string? TaxiSymbol;
+    public string? PoliceSymbol;
+
+    public List<Material> CarsMatVarients = new();
+
+    /// <summary>Where <see cref="ReportProblem"/> goes; the boot gives each world its own.</summary>
+    public static ProblemReport Problems { get; internal set; } = new();
+
+    /// <summary>Logs "LogicalError: " and the text at error level and returns; the caller carries on.</summary>
+    public static void ReportProblem(string ProbStatment) => Problems.Report(ProbStatment);
+
+    protected override void OnCreate()
+    {
+        inst = this;
+        World.Clock.TargetFrameRate = TargetFPS;
+    }
+
+    /// <summary>The sprite for a request or spot kind (exact, case-sensitive), or none.</summary>
+    public string? SymbolSprite(string? TagType) => TagType switch
+    {
+        "Gas" => GasSymbol,
+        "Power" => PowerSymbol,
+        "Handicap" => HadicapSymbol,
+        "Medical" => MedicalSymbol,
+        "VIP" => VIPSymbol,
+        "FireBrig" => FireBrigSymbol,
+        "Taxi" => TaxiSymbol,
+        "Police" => PoliceSymbol,
+        _ => null,
+    };
+
+    /// <summary>A float uniform between the pair's bounds, both included.</summary>
+    public float RandomInVectRange(Vector2 VectorA) => World.Random.Range(VectorA.X, VectorA.Y);
+
+    /// <summary>Three separate draws, x then y then z, each between the matching components.</summary>
+    public Vector3 RandomVector(Vector3 VectorA, Vector3 VectorB)
+    {
+        var x = World.Random.Range(VectorA.X, VectorB.X);
+        var y = World.Random.Range(VectorA.Y, VectorB.Y);
+        var z = World.Random.Range(VectorA.Z, VectorB.Z);
+        return new Vector3(x, y, z);
+    }
+
+    public void PauseGamePlay(bool Stop) => World.Clock.TimeScale = Stop ? 0f : 1f;
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused)
+        {
+            DataManager.inst?.SaveSOInFile();
+        }
+    }
+
+    internal static void ResetClassState(ProblemReport problems)
+    {
+        inst = null;
+        Problems = problems;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Lotkeeper.Game.Platform;
+
+/// <summary>Kind of advert.</summary>
+public enum AnalyticsAdType
+{
+    RewardedVideo,
+}

@@ -1,0 +1,101 @@
+using System.Text.Json.Nodes;
+using Lotkeeper.Game.Content;
+using Lotkeeper.Game.Tests.Support;
+
+namespace Lotkeeper.Game.Tests.Content;
+
+public sealed class ContentLoaderTests
+{
+    public static TheoryData<string, Action<JsonNode>, string> Faults => new()
+    {
+        { "levels/area1.json", n => n["bays"]![3]!.AsObject().Remove("number"), "content/levels/area1.json: bays[3].number is missing" },
+        { "levels/area1.json", n => n["bays"]![3]!["number"] = "4b", "content/levels/area1.json: bays[3].number is not a whole number ('4b')" },
+        { "levels/area1.json", n => n["bays"]![3]!["number"] = "1", "content/levels/area1.json: bays[3].number repeats the number 1" },
+        { "levels/area1.json", n => n["bays"]![0]!["side"] = "Up", "content/levels/area1.json: bays[0].side must be Front, Right or Left, not 'Up'" },
+        { "levels/area2.json", n => n["gates"]![1]!["exitPoint"] = new JsonArray(1, 2, 3), "content/levels/area2.json: gates[1].exitPoint must hold 2 numbers, not 3" },
+        { "levels/area2.json", n => n["vipAftrCars"] = new JsonArray(12, 8), "content/levels/area2.json: vipAftrCars has its minimum 12 above its maximum 8" },
+        { "settings/game.json", n => n["gameManager"]!.AsObject().Remove("carsSpeed"), "content/settings/game.json: gameManager.carsSpeed is missing" },
+        { "settings/game.json", n => n["gameManager"]!["carMovingEase"] = "Bouncy", "content/settings/game.json: gameManager.carMovingEase is not an ease ('Bouncy';" },
+        { "settings/game.json", n => n["uiManager"]!["gasIconClr"] = new JsonArray(2, 0, 0, 1), "content/settings/game.json: uiManager.gasIconClr must hold four numbers from 0 to 1" },
+        { "cars/packs.json", n => n["packs"]![0]!["models"]![1]!["wheels"]!["positions"]!.AsArray().RemoveAt(0), "content/cars/packs.json: packs[0].models[1].wheels.positions must hold 4 wheels, not 3" },
+        { "cars/packs.json", n => n["packs"]![0]!["packName"] = "Default", "content/cars/packs.json: packs holds no pack named 'A_Class / Default'" },
+        { "cameras/presets.json", n => n["camPresets"]![0]!["viewField"] = 0, "content/cameras/presets.json: camPresets[0].viewField must be between 0 and 180 degrees" },
+    };
+
+    [Fact]
+    public void Shipped_content_loads()
+    {
+        var result = ContentLoader.Load(TestGame.ContentFolder);
+
+        Assert.True(result.Succeeded, result.Message);
+        Assert.Equal(new[] { "Area1", "Area2" }, result.Content!.LevelTemplates.Select(t => t.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_faulty_field_gives_one_line_naming_file_field_and_fault(string file, Action<JsonNode> damage, string expected)
+    {
+        using var copy = new ContentCopy();
+        copy.Edit(file, damage);
+
+        var result = ContentLoader.Load(copy.Folder);
+
+        Assert.False(result.Succeeded);
+        var error = Assert.Single(result.Errors);
+        Assert.StartsWith(expected, error);
+        Assert.Equal(error, result.Message);
+    }
+
+    [Theory]
+    [InlineData("levels/area1.json", "{ \"levNum\": 1, \"bays\": [ { \"number\": 7 } ] }", "content/levels/area1.json: bays[0].number has the wrong type")]
+    [InlineData("levels/area1.json", "{ \"levNum\": 1, \"nmber\": 2 }", "content/levels/area1.json: nmber is not a known field")]
+    [InlineData("cameras/presets.json", "{ \"camPresets\": [ ", "content/cameras/presets.json: ")]
+    public void Unreadable_json_names_the_file_and_the_place(string file, string text, string expected)
+    {
+        using var copy = new ContentCopy();
+        File.WriteAllText(Path.Combine(copy.Folder, file), text);
+
+        var result = ContentLoader.Load(copy.Folder);
+
+        Assert.StartsWith(expected, Assert.Single(result.Errors));
+    }
+
+    [Fact]
+    public void A_missing_file_is_named()
+    {
+        using var copy = new ContentCopy();
+        File.Delete(Path.Combine(copy.Folder, "state/spots.json"));
+
+        var result = ContentLoader.Load(copy.Folder);
+
+        Assert.Equal("content/state/spots.json is missing", Assert.Single(result.Errors).Replace(": is", " is"));
+    }
+
+    private sealed class ContentCopy : IDisposable
+    {
+        private readonly string _root = Path.Combine(Path.GetTempPath(), "lotkeeper-content", Guid.NewGuid().ToString("N"));
+
+        public ContentCopy()
+        {
+            Folder = Path.Combine(_root, "content");
+            foreach (var source in Directory.GetFiles(TestGame.ContentFolder, "*.json", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(Folder, Path.GetRelativePath(TestGame.ContentFolder, source));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(source, target);
+            }
+        }
+
+        public string Folder { get; }
+
+        public void Edit(string file, Action<JsonNode> damage)
+        {
+            var path = Path.Combine(Folder, file);
+            var node = JsonNode.Parse(File.ReadAllText(path))!;
+            damage(node);
+            File.WriteAllText(path, node.ToJsonString());
+        }
+
+        public void Dispose() => Directory.Delete(_root, recursive: true);
+    }
+}
