@@ -1,10 +1,35 @@
+using Lotkeeper.Desktop.CommandLine;
+using Lotkeeper.Desktop.Demo;
+using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Desktop.Platform;
+
 namespace Lotkeeper.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Lotkeeper");
-        return 0;
+        var parsed = HostCommandLine.Parse(args, Console.Out, Console.Error);
+        if (!parsed.ShouldRun)
+        {
+            return parsed.ExitCode;
+        }
+
+        var options = parsed.Options!;
+        if (options.CheckScreenshotFile is { } check)
+        {
+            var fault = ScreenshotCheck.Check(check, out var colours);
+            Console.Error.WriteLine(fault ?? $"{check}: fine ({(colours >= 4096 ? "4096 or more" : colours.ToString())} colours).");
+            return fault is null ? 0 : 1;
+        }
+
+        using var host = new GameHost(options, new Lotkeeper.Desktop.Game.GameScene());
+        Console.CancelKeyPress += (_, e) =>
+        {
+            // The first Ctrl+C ends the run properly (quit notification, report); a second one kills it.
+            e.Cancel = true;
+            host.RequestStop();
+        };
+        return host.Run();
     }
 }

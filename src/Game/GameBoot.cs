@@ -5,6 +5,7 @@ using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.DevTools;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
@@ -35,6 +36,7 @@ public static class GameBoot
         var world = new World(new WorldOptions { Log = log, Seed = options.Seed, TimeSource = options.TimeSource });
         var store = new KeyValueStore(Path.Combine(options.DataFolder, StoreFileName), log);
         world.AddSystem(new StoreFlushSystem(store));
+        world.AddSystem(new GamePlatform { Vibration = options.Vibration ?? SilentPlatform.Instance, Bridge = options.Bridge });
         var problems = new ProblemReport(log);
         ResetClassState(problems, store);
 
@@ -43,6 +45,13 @@ public static class GameBoot
         var tree = BuildBootTree(options);
         world.Attach(tree);
         world.MainCamera = GameManager.inst?.MainCam;
+        var settingsPanel = SettingsPanel.Build(world);
+        if (UIManager.inst is not null)
+        {
+            SettingsPanel.BuildHudButton(UIManager.inst.SceneObject, settingsPanel);
+        }
+
+        DevOverlays.Build(world);
         return session;
     }
 
@@ -53,6 +62,7 @@ public static class GameBoot
         LevelUnitScr.ResetClassState();
         UIManager.ResetClassState();
         Analytics.ResetClassState();
+        HapticsManager.ResetClassState();
         DataManager.inst = null;
         pPrefsManager.Store = store;
     }
@@ -77,12 +87,14 @@ public static class GameBoot
             CamPresetSOLink = content.CreateCameraPresets(),
         });
 
-        root.Attach(BuildInterface(content));
+        root.Attach(BuildInterface(content, options));
         new SceneObject("Analytics", root).AddBehaviour(new Analytics
         {
             Service = options.Analytics ?? new NullAnalyticsService(),
             RewardedAdUnitId = options.RewardedAdUnitId,
         });
+
+        new SceneObject("Haptics", root).AddBehaviour<HapticsManager>();
 
         var levels = new LevelManager
         {
@@ -94,11 +106,11 @@ public static class GameBoot
         return root;
     }
 
-    private static SceneObject BuildInterface(Content.GameContent content)
+    private static SceneObject BuildInterface(Content.GameContent content, GameBootOptions options)
     {
         var ui = new SceneObject("Interface");
         ui.AddBehaviour(new Canvas { CanvasMode = CanvasMode.ScreenSpace, SortOrder = 0 });
-        var manager = new UIManager();
+        var manager = new UIManager { SupportMailAddress = options.SupportMailAddress };
         content.ApplyTo(manager);
 
         var header = new SceneObject("LevelHeader", ui);

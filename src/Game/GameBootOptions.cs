@@ -20,6 +20,15 @@ public sealed class GameBootOptions
     /// <summary>The rewarded advert unit, used in the placement of advert events.</summary>
     public string RewardedAdUnitId { get; init; } = "";
 
+    /// <summary>The device's vibration layer; none when not given.</summary>
+    public IVibration? Vibration { get; init; }
+
+    /// <summary>Opens the contact mail and shows toasts; without one, neither happens.</summary>
+    public IPlatformBridge? Bridge { get; init; }
+
+    /// <summary>The SupportMailAddress player setting; checked when the contact button is pressed.</summary>
+    public string SupportMailAddress { get; init; } = Ui.SupportMail.DefaultAddress;
+
     public Log? Log { get; init; }
 
     public int? Seed { get; init; }

@@ -37,6 +37,9 @@ public sealed class PathMover : Behaviour
     private int _waypointCount;
     private Vector3[] _drive = new Vector3[9];
     private float[] _distanceAt = new float[9];
+
+    // The facing for each leg, worked out once per drive rather than every frame; default (all zero) marks a drive with no direction at all.
+    private Quaternion[] _legFacing = new Quaternion[9];
     private int _driveCount;
     private int _leg;
     private float _elapsed;
@@ -220,18 +223,9 @@ public sealed class PathMover : Behaviour
         var legLength = _distanceAt[_leg + 1] - _distanceAt[_leg];
         Transform.Position = atEnd ? _drive[last] : legLength > 0f ? Vector3.Lerp(from, to, (distance - _distanceAt[_leg]) / legLength) : to;
 
-        if (FaceAlongPath)
+        if (FaceAlongPath && _legFacing[_leg] != default)
         {
-            var direction = to - from;
-            if (direction.LengthSquared() <= 1e-10f)
-            {
-                direction = FindDirectionNear(_leg);
-            }
-
-            if (direction.LengthSquared() > 1e-10f)
-            {
-                Transform.Rotation = Rotations.LookRotation(direction, Vector3.UnitY);
-            }
+            Transform.Rotation = _legFacing[_leg];
         }
     }
 
@@ -319,6 +313,16 @@ public sealed class PathMover : Behaviour
         }
 
         DriveLength = _distanceAt[_driveCount - 1];
+        for (var i = 0; i < _driveCount - 1; i++)
+        {
+            var direction = _drive[i + 1] - _drive[i];
+            if (direction.LengthSquared() <= 1e-10f)
+            {
+                direction = FindDirectionNear(i);
+            }
+
+            _legFacing[i] = direction.LengthSquared() > 1e-10f ? Rotations.LookRotation(direction, Vector3.UnitY) : default;
+        }
     }
 
     private static Vector3 NearestOnSegment(Vector3 p, Vector3 a, Vector3 b)
@@ -349,6 +353,7 @@ public sealed class PathMover : Behaviour
             var size = Math.Max(count, _drive.Length * 2);
             _drive = new Vector3[size];
             _distanceAt = new float[size];
+            _legFacing = new Quaternion[size];
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Scene;
@@ -30,6 +31,9 @@ public sealed class TweenRunner : IWorldSystem
     private readonly List<TweenInstance> _active = new();
     private readonly Stack<TweenInstance> _pool = new();
     private bool _advancing;
+
+    // Tweens ended since the last compaction; with none, the frame skips the compaction pass.
+    private int _ended;
 
     internal TweenRunner(World world)
     {
@@ -188,33 +192,64 @@ public sealed class TweenRunner : IWorldSystem
         var scaled = _world.Clock.DeltaTime;
         var unscaled = _world.Clock.UnscaledDeltaTime;
         var list = _active;
+        var next = 0;
         _advancing = true;
         try
         {
-            // Tweens made by completion steps are appended and reached in this same pass.
-            for (var i = 0; i < list.Count; i++)
+            // Tweens made by completion steps are appended and reached in this same pass, in a later round: a span
+            // taken before they were added still holds every earlier tween, even if the list has grown since.
+            while (next < list.Count)
             {
-                var t = list[i];
-                if (!t.IsActive)
-                {
-                    continue;
-                }
-
+                var round = CollectionsMarshal.AsSpan(list);
                 try
                 {
-                    Update(t, t.RealTime ? unscaled : scaled);
+                    for (; next < round.Length; next++)
+                    {
+                        var t = round[next];
+                        var dt = t.RealTime ? unscaled : scaled;
+                        if (t.State == TweenState.Running && !t.Fresh)
+                        {
+                            // The common case, kept here so it costs no call: mid-play, not at an end.
+                            var elapsed = t.Elapsed + dt;
+                            if (elapsed < t.Duration)
+                            {
+                                t.Elapsed = elapsed;
+                                var e = Eases.Evaluate(t.Ease, elapsed / t.Duration);
+                                if (t.Kind == TweenKind.Value)
+                                {
+                                    t.Setter!(t.From.X + (t.To.X - t.From.X) * e);
+                                }
+                                else
+                                {
+                                    Apply(t, e);
+                                }
+
+                                continue;
+                            }
+                        }
+
+                        if (t.IsActive)
+                        {
+                            Update(t, dt);
+                        }
+                    }
                 }
                 catch (Exception e)
                 {
-                    t.State = TweenState.Cancelled;
-                    _world.ReportException(null, $"tween of '{t.Owner?.Name}'", e);
+                    // Outside the loop so the loop itself carries no handler; the failing tween ends, the rest go on.
+                    var failed = round[next++];
+                    Cancel(failed);
+                    _world.ReportException(null, $"tween of '{failed.Owner?.Name}'", e);
                 }
             }
         }
         finally
         {
             _advancing = false;
-            Compact();
+            if (_ended > 0)
+            {
+                Compact();
+            }
         }
     }
 
@@ -224,7 +259,7 @@ public sealed class TweenRunner : IWorldSystem
         {
             if (t.Owner == obj && t.IsActive)
             {
-                t.State = TweenState.Cancelled;
+                Cancel(t);
             }
         }
     }
@@ -242,8 +277,14 @@ public sealed class TweenRunner : IWorldSystem
         }
         else
         {
-            t.State = TweenState.Cancelled;
+            Cancel(t);
         }
+    }
+
+    private void Cancel(TweenInstance t)
+    {
+        t.State = TweenState.Cancelled;
+        _ended++;
     }
 
     private static Vector4 AsVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
@@ -306,6 +347,7 @@ public sealed class TweenRunner : IWorldSystem
     /// <summary>Drops ended tweens, keeping order; a separate pass so that code run by completion steps never sees a half-moved list.</summary>
     private void Compact()
     {
+        _ended = 0;
         var list = _active;
         var kept = 0;
         for (var i = 0; i < list.Count; i++)
@@ -340,7 +382,7 @@ public sealed class TweenRunner : IWorldSystem
                 continue;
             }
 
-            t.State = TweenState.Cancelled;
+            Cancel(t);
             stopped++;
         }
 
@@ -409,6 +451,7 @@ public sealed class TweenRunner : IWorldSystem
     {
         ApplyTarget(t);
         t.State = TweenState.Complete;
+        _ended++;
         var step = t.Completed;
         t.Completed = null;
         if (step is null || t.Owner is { IsDestroyed: true })

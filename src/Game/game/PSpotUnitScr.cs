@@ -125,7 +125,11 @@ public sealed class PSpotUnitScr : Behaviour
         if (SpotNumText is not null)
         {
             SpotNumText.Text = SpotNum ?? "";
-            SpotNumText.Transform.LocalEulerAngles = new Vector3(0f, 0f, Transform.LocalEulerAngles.Y);
+            // A label painted on its own ground canvas keeps the canvas's authored lie; turning it would stand it up.
+            if (SpotNumText.SceneObject.GetBehaviour<Canvas>() is null)
+            {
+                SpotNumText.Transform.LocalEulerAngles = new Vector3(0f, 0f, Transform.LocalEulerAngles.Y);
+            }
         }
 
         if (MySymbolImage is null)

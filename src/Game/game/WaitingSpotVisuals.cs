@@ -60,7 +60,9 @@ public static class WaitingSpotVisuals
 
         gate.CommentTMP.Color = Vector4.Zero;
         gate.CommentAnim ??= gate.CommentTMP.SceneObject.AddBehaviour<Animator>();
-        gate.CommentAnim.AddState(WaitingSpotScr.CommentState, PopAndFade);
+        // The label may sit on its canvas object, whose scale maps pixels to the world: pop around that scale.
+        var restScale = gate.CommentTMP.Transform.LocalScale;
+        gate.CommentAnim.AddState(WaitingSpotScr.CommentState, o => PopAndFade(o, restScale));
         if (gate.CommentTexts.Count == 0)
         {
             gate.CommentTexts.AddRange(DefaultComments);
@@ -87,13 +89,13 @@ public static class WaitingSpotVisuals
         pivot.RotateLocalEulerTo(new Vector3(0f, 0f, degrees), 0.45f).SetEase(ease);
     }
 
-    private static void PopAndFade(SceneObject labelObject)
+    private static void PopAndFade(SceneObject labelObject, Vector3 restScale)
     {
         var tweens = labelObject.World!.Tweens;
         var label = labelObject.GetBehaviour<TextLabel>()!;
         tweens.Stop(labelObject);
-        labelObject.Transform.LocalScale = new Vector3(0.2f);
-        labelObject.ScaleTo(Vector3.One, 0.35f).SetEase(Ease.OutBack);
+        labelObject.Transform.LocalScale = restScale * 0.2f;
+        labelObject.ScaleTo(restScale, 0.35f).SetEase(Ease.OutBack);
         tweens.FadeTo(label, 0f, 0.5f).SetDelay(1.4f);
     }
 }

@@ -36,7 +36,7 @@ internal sealed class TestGame : IDisposable
 
     public GameSession? Session { get; private set; }
 
-    public GameSession Start()
+    public GameSession Start(RecordingPlatform? platform = null)
     {
         Analytics = new RecordingAnalytics();
         Session = GameBoot.Start(new GameBootOptions
@@ -46,6 +46,8 @@ internal sealed class TestGame : IDisposable
             Analytics = Analytics,
             Log = new Log(toStandardError: false),
             Seed = 1234,
+            Vibration = platform,
+            Bridge = platform,
         });
         return Session;
     }

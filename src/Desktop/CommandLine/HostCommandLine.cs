@@ -1,0 +1,135 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Lotkeeper.Desktop.Hosting;
+
+namespace Lotkeeper.Desktop.CommandLine;
+
+/// <summary>The executable's command line: flags, their checks, and usage on error (exit status 2).</summary>
+public static class HostCommandLine
+{
+    public const int UsageExitCode = 2;
+
+    private const int MaxWindowSide = 16384;
+    private const int MinWindowSide = 64;
+
+    /// <summary>Reads <paramref name="args"/>; messages and usage go to <paramref name="output"/> and <paramref name="error"/>.</summary>
+    public static ParsedCommandLine Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var options = new Options();
+        var root = options.BuildCommand();
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+            {
+                error.WriteLine($"lotkeeper: {e.Message}");
+            }
+
+            error.WriteLine();
+            WriteUsage(error);
+            return new ParsedCommandLine(null, UsageExitCode);
+        }
+
+        // The root command has no action of its own, so an action here is --help or --version.
+        if (result.Action is not null)
+        {
+            var code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new ParsedCommandLine(null, code);
+        }
+
+        var hostOptions = new HostOptions
+        {
+            DataDir = result.GetValue(options.DataDir),
+            Seed = result.GetValue(options.Seed),
+            Headless = result.GetValue(options.Headless),
+            Frames = result.GetValue(options.Frames),
+            ScreenshotFile = result.GetValue(options.Screenshot),
+            ReportFile = result.GetValue(options.Report),
+            Width = result.GetValue(options.Width) ?? HostOptions.DefaultWidth,
+            Height = result.GetValue(options.Height) ?? HostOptions.DefaultHeight,
+            Fullscreen = result.GetValue(options.Fullscreen),
+            Autoplay = result.GetValue(options.Autoplay),
+            CheckScreenshotFile = result.GetValue(options.CheckScreenshot),
+        };
+        return new ParsedCommandLine(hostOptions, 0);
+    }
+
+    /// <summary>Writes the usage text (the same as <c>--help</c>).</summary>
+    public static void WriteUsage(TextWriter writer)
+    {
+        var root = new Options().BuildCommand();
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    }
+
+    private sealed class Options
+    {
+        public readonly Option<string?> DataDir = new("--data-dir")
+        {
+            Description = "Folder for settings, saves, logs and screenshots (default: LOTKEEPER_DATA_DIR, else the per-user data folder).",
+            HelpName = "DIR",
+        };
+
+        public readonly Option<int?> Seed = new("--seed") { Description = "Seed for the game's random source.", HelpName = "N" };
+
+        public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window at a fixed 1/60 s frame, as fast as possible." };
+
+        public readonly Option<long?> Frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+
+        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to FILE (needs a window).", HelpName = "FILE" };
+
+        public readonly Option<string?> Report = new("--report") { Description = "Write a JSON summary of the run to FILE at exit.", HelpName = "FILE" };
+
+        public readonly Option<int?> Width = new("--width") { Description = $"Window width in pixels (default {HostOptions.DefaultWidth}).", HelpName = "PIXELS" };
+
+        public readonly Option<int?> Height = new("--height") { Description = $"Window height in pixels (default {HostOptions.DefaultHeight}).", HelpName = "PIXELS" };
+
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 toggles)." };
+
+        public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let a bot play." };
+
+        public readonly Option<string?> CheckScreenshot = new("--check-screenshot") { Hidden = true, HelpName = "FILE" };
+
+        public RootCommand BuildCommand()
+        {
+            Seed.CustomParser = r => (int?)ParseWhole(r, Seed.Name, int.MinValue, int.MaxValue, "a whole number");
+            Frames.CustomParser = r => ParseWhole(r, Frames.Name, 1, long.MaxValue, "a whole number above 0");
+            Width.CustomParser = r => (int?)ParseWhole(r, Width.Name, MinWindowSide, MaxWindowSide, $"between {MinWindowSide} and {MaxWindowSide} pixels");
+            Height.CustomParser = r => (int?)ParseWhole(r, Height.Name, MinWindowSide, MaxWindowSide, $"between {MinWindowSide} and {MaxWindowSide} pixels");
+            DataDir.Validators.Add(r => RequireText(r, DataDir));
+            Screenshot.Validators.Add(r => RequireText(r, Screenshot));
+            Report.Validators.Add(r => RequireText(r, Report));
+            var root = new RootCommand("Lotkeeper: run a car park.")
+            {
+                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, CheckScreenshot,
+            };
+            return root;
+        }
+
+        /// <summary>Reads the option's one value as a whole number in [min, max]; a fault is added as an error naming the flag and the value.</summary>
+        private static long? ParseWhole(ArgumentResult result, string name, long min, long max, string what)
+        {
+            if (result.Tokens.Count == 0)
+            {
+                return null;
+            }
+
+            var text = result.Tokens[0].Value;
+            if (!long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value) ||
+                value < min || value > max)
+            {
+                result.AddError($"{name} must be {what}, not '{text}'.");
+                return null;
+            }
+
+            return value;
+        }
+
+        private static void RequireText(OptionResult result, Option<string?> option)
+        {
+            if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+            {
+                result.AddError($"{option.Name} needs a path.");
+            }
+        }
+    }
+}

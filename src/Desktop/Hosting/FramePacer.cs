@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace Lotkeeper.Desktop.Hosting;
+
+/// <summary>
+/// Holds a window to the world's target frame rate. The host paces frames itself (Raylib's own cap is off) so that
+/// the measured frame time is the work alone, and a change of the target takes effect on the next frame.
+/// </summary>
+public sealed class FramePacer
+{
+    private long _frameStart = Stopwatch.GetTimestamp();
+
+    public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
+
+    /// <summary>Waits out the rest of the frame for <paramref name="targetFrameRate"/> (0 or less: no wait).</summary>
+    public void WaitForNextFrame(int targetFrameRate)
+    {
+        if (targetFrameRate <= 0)
+        {
+            return;
+        }
+
+        var frameTicks = Stopwatch.Frequency / targetFrameRate;
+        var due = _frameStart + frameTicks;
+        while (true)
+        {
+            var left = due - Stopwatch.GetTimestamp();
+            if (left <= 0)
+            {
+                return;
+            }
+
+            var leftMs = left * 1000.0 / Stopwatch.Frequency;
+            if (leftMs > 2.0)
+            {
+                // Sleep is coarse (about a millisecond); the last stretch spins.
+                Thread.Sleep((int)(leftMs - 1.5));
+            }
+            else
+            {
+                Thread.SpinWait(64);
+            }
+        }
+    }
+}

@@ -1,0 +1,466 @@
+using Lotkeeper.Desktop.Audio;
+using Lotkeeper.Desktop.Platform;
+using Lotkeeper.Desktop.Rendering;
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Timing;
+
+namespace Lotkeeper.Desktop.Hosting;
+
+/// <summary>
+/// Owns one run of the game: the world, the window (or none, headless), the renderer, audio, the frame loop,
+/// screenshots and the run report. The game plugs in as an <see cref="IHostScene"/>.
+/// </summary>
+/// <remarks>
+/// One windowed frame: window events (close, resize, focus, minimise, keys), pointer and taps into the world's input,
+/// <see cref="World.Step()"/>, drawing (3D scene, world-space canvases, screen interface, immediate-mode commands),
+/// screenshots, presentation, then a wait for <see cref="FrameClock.TargetFrameRate"/>. A headless frame is the step
+/// alone, with a fixed 1/60 s, as fast as the machine allows. At the end the world gets the quit notification (which
+/// saves the store), then the report is written.
+/// </remarks>
+public sealed class GameHost : IDisposable
+{
+    public const float HeadlessFrameSeconds = 1f / 60f;
+
+    /// <summary>The prefix the game's problem report writes before each problem; such lines go into the report.</summary>
+    public const string ProblemPrefix = "LogicalError: ";
+
+    private readonly IHostScene _scene;
+    private readonly List<Action<RunReport>> _reportSources = new();
+    private readonly FrameStats _stats = new();
+    private readonly FramePacer _pacer = new();
+    private readonly bool _ownsLog;
+    private World? _world;
+    private DesktopWindow? _window;
+    private SceneRenderer? _renderer;
+    private RaylibAudio? _audio;
+    private volatile bool _stopRequested;
+    private bool _quitSent;
+    private bool _screenshotRequested;
+    private int _hostExceptions;
+    private readonly PointerRouter _pointer = new();
+
+    public GameHost(HostOptions options, IHostScene scene, Log? log = null)
+    {
+        Options = options;
+        _scene = scene;
+        _ownsLog = log is null;
+        Log = log ?? new Log();
+        DataFolder = ResolveDataFolder(options.DataDir);
+        Log.Written += CaptureProblem;
+    }
+
+    public HostOptions Options { get; }
+
+    /// <summary>The world being run; made by the scene when the run boots.</summary>
+    public World World => _world ?? throw new InvalidOperationException("The host has not booted its world yet.");
+
+    public Log Log { get; }
+
+    /// <summary>The data folder's absolute path (created when the run starts).</summary>
+    public string DataFolder { get; }
+
+    public string ScreenshotFolder => Path.Combine(DataFolder, "screenshots");
+
+    public RunReport Report { get; } = new();
+
+    public HostServices Services { get; } = new();
+
+    public bool IsHeadless => Options.Headless;
+
+    /// <summary>The window's sound output (also <see cref="World.Audio"/>); null headless, where the world stays silent.</summary>
+    /// <remarks>More clips can be added with <see cref="RaylibAudio.Register"/> from the scene's build.</remarks>
+    public RaylibAudio? Audio => _audio;
+
+    /// <summary>Frames run so far.</summary>
+    public long FramesRun => _stats.Frames;
+
+    /// <summary>Raised on the main thread, before the frame's step, when the player presses Esc (the window never closes on it).</summary>
+    public event Action? EscapePressed;
+
+    /// <summary>Adds a source that fills game counters into the report at exit (after the quit notification).</summary>
+    public void AddReportSource(Action<RunReport> source) => _reportSources.Add(source);
+
+    /// <summary>Ends the loop after the current frame (Ctrl+C, a game's own exit).</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Asks for a numbered screenshot in the data folder at the end of the next drawn frame (F12 does this).</summary>
+    public void RequestScreenshot() => _screenshotRequested = true;
+
+    /// <summary>Runs until the window closes, the frame count is reached or a stop is requested; returns the exit status.</summary>
+    public int Run()
+    {
+        PrepareDataFolder();
+        if (!IsHeadless)
+        {
+            _window = DesktopWindow.Open(Options.Width, Options.Height, Options.Fullscreen, Log);
+            if (_window is null)
+            {
+                return 1;
+            }
+
+            _audio = RaylibAudio.Open(Log);
+            _renderer = new SceneRenderer(FontBook.Load(Log), Log);
+        }
+        else if (Options.ScreenshotFile is not null)
+        {
+            Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
+        }
+
+        try
+        {
+            Boot();
+        }
+        catch (HostStartException e)
+        {
+            Log.Error(e.Message);
+            return e.ExitCode;
+        }
+
+        if (IsHeadless)
+        {
+            RunHeadless();
+        }
+        else
+        {
+            RunWindowed();
+        }
+
+        Finish();
+        return 0;
+    }
+
+    /// <summary>Makes the world, connects it to the host and builds the scene; <see cref="Run"/> calls this, and tests call it to step by hand.</summary>
+    /// <exception cref="HostStartException">The scene could not start.</exception>
+    public void Boot()
+    {
+        if (_world is not null)
+        {
+            throw new InvalidOperationException("The host has already booted.");
+        }
+
+        var worldOptions = new WorldOptions
+        {
+            TimeSource = Options.Headless ? new ManualTimeSource(HeadlessFrameSeconds) : new RealTimeSource(),
+            Seed = Options.Seed,
+            Log = Log,
+        };
+        _world = _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options));
+        ConnectWorld();
+        _scene.Build(this);
+    }
+
+    /// <summary>Runs one headless frame (tests and the headless loop).</summary>
+    public void StepHeadless()
+    {
+        _stats.BeginFrame();
+        World.Step();
+        _stats.EndFrame();
+    }
+
+    private void RunHeadless()
+    {
+        while (!_stopRequested && !FrameLimitReached())
+        {
+            StepHeadless();
+            SampleMemoryNowAndThen();
+        }
+    }
+
+    private void RunWindowed()
+    {
+        var window = _window!;
+        var renderer = _renderer!;
+        while (!_stopRequested)
+        {
+            _pacer.BeginFrame();
+            _stats.BeginFrame();
+            var events = window.ReadEvents();
+            if (events.CloseRequested)
+            {
+                break;
+            }
+
+            HandleWindowEvents(window, events);
+            FeedInput(window);
+            World.Step();
+            var last = FrameLimitReached(afterThisFrame: true);
+            renderer.BeginFrame(World, window);
+            renderer.DrawWorld(World);
+            if (last && Options.ScreenshotFile is { } file)
+            {
+                // The picture's read-back and file work are not the frame loop's own allocations.
+                _stats.Stop();
+                SaveRequestedScreenshot(file);
+            }
+
+            if (_screenshotRequested)
+            {
+                _screenshotRequested = false;
+                SaveNumberedScreenshot();
+            }
+
+            renderer.EndFrame();
+            _stats.EndFrame();
+            SampleMemoryNowAndThen();
+            if (last)
+            {
+                break;
+            }
+
+            _pacer.WaitForNextFrame(World.Clock.TargetFrameRate);
+        }
+
+        if (_stopRequested || !FrameLimitReached())
+        {
+            // Closed (or stopped) before the frame count: draw the present state once more for a requested screenshot.
+            if (Options.ScreenshotFile is { } file)
+            {
+                renderer.BeginFrame(World, window);
+                renderer.DrawWorld(World);
+                SaveRequestedScreenshot(file);
+                renderer.EndFrame();
+            }
+        }
+    }
+
+    private void HandleWindowEvents(DesktopWindow window, WindowEvents events)
+    {
+        if (events.Resized)
+        {
+            UpdateScreenSize(window.RenderWidth, window.RenderHeight);
+        }
+
+        if (events.FocusChanged is { } focused)
+        {
+            World.NotifyAppFocus(focused);
+        }
+
+        if (events.MinimisedChanged is { } minimised)
+        {
+            World.NotifyAppPause(minimised);
+        }
+
+        if (events.ToggleFullscreenPressed)
+        {
+            window.ToggleFullscreen();
+            UpdateScreenSize(window.RenderWidth, window.RenderHeight);
+        }
+
+        if (events.ScreenshotPressed)
+        {
+            _screenshotRequested = true;
+        }
+
+        if (events.EscapePressed)
+        {
+            try
+            {
+                EscapePressed?.Invoke();
+            }
+            catch (Exception e)
+            {
+                ReportHostException("the Esc handler", e);
+            }
+        }
+    }
+
+    private bool FrameLimitReached(bool afterThisFrame = false) =>
+        Options.Frames is { } limit && _stats.Frames + (afterThisFrame ? 1 : 0) >= limit;
+
+    private void SaveRequestedScreenshot(string file)
+    {
+        if (ScreenshotFiles.SaveAs(file, DesktopWindow.CaptureFrame))
+        {
+            Log.Info($"Screenshot written to {Path.GetFullPath(file)}.");
+        }
+        else
+        {
+            Report.AddProblem($"The screenshot {file} could not be written.");
+            Log.Error($"The screenshot {file} could not be written.");
+        }
+    }
+
+    private void SaveNumberedScreenshot()
+    {
+        try
+        {
+            var path = ScreenshotFiles.SaveNumbered(ScreenshotFolder, DesktopWindow.CaptureFrame);
+            if (path is null)
+            {
+                Log.Warning($"A screenshot could not be written in {ScreenshotFolder}.");
+            }
+            else
+            {
+                Log.Info($"Screenshot saved: {path}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"A screenshot could not be written in {ScreenshotFolder}: {e.Message}");
+        }
+    }
+
+    private void SampleMemoryNowAndThen()
+    {
+        if (_stats.Frames % 300 == 1)
+        {
+            _stats.SampleWorkingSet();
+        }
+    }
+
+    /// <summary>Sends the quit notification (which saves the store) once, fills and writes the report.</summary>
+    private void Finish()
+    {
+        _stats.Stop();
+        if (!_quitSent && _world is not null)
+        {
+            _quitSent = true;
+            _world.NotifyAppQuit();
+        }
+
+        _stats.SampleWorkingSet();
+        FillReport();
+        if (Options.ReportFile is { } reportFile)
+        {
+            try
+            {
+                Report.WriteTo(reportFile);
+                Log.Info($"Report written to {Path.GetFullPath(reportFile)}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The report {reportFile} could not be written: {e.Message}");
+            }
+        }
+
+        try
+        {
+            _scene.TearDown(this);
+        }
+        catch (Exception e)
+        {
+            ReportHostException("the scene's tear-down", e);
+        }
+    }
+
+    /// <summary>Fills the host's figures and asks every registered source for the game's counters.</summary>
+    public void FillReport()
+    {
+        Report.Frames = _stats.Frames;
+        Report.SimSeconds = _world?.Clock.Time ?? 0;
+        Report.MeanFrameMs = _stats.MeanMs;
+        Report.WorstFrameMs = _stats.WorstMs;
+        Report.AllocatedBytes = _stats.AllocatedAfterWarmUp;
+        Report.Gen0Collections = _stats.Gen0AfterWarmUp;
+        Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;
+        foreach (var source in _reportSources)
+        {
+            try
+            {
+                source(Report);
+            }
+            catch (Exception e)
+            {
+                ReportHostException("a report source", e);
+            }
+        }
+
+        Report.Exceptions = (_world?.ExceptionCount ?? 0) + _hostExceptions;
+    }
+
+    private void ReportHostException(string where, Exception e)
+    {
+        _hostExceptions++;
+        Log.Error($"Exception in {where}: {e}");
+    }
+
+    private void CaptureProblem(LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Error && entry.Text.StartsWith(ProblemPrefix, StringComparison.Ordinal))
+        {
+            lock (Report)
+            {
+                Report.AddProblem(entry.Text[ProblemPrefix.Length..]);
+            }
+        }
+    }
+
+    private void PrepareDataFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(DataFolder);
+            Log.OpenFile(Path.Combine(DataFolder, "logs", "lotkeeper.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder {DataFolder} cannot be created ({e.Message}); nothing will be saved.");
+        }
+    }
+
+    private static string ResolveDataFolder(string? dataDir)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDir))
+        {
+            return Path.GetFullPath(dataDir);
+        }
+
+        var fromEnvironment = Environment.GetEnvironmentVariable("LOTKEEPER_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            return Path.GetFullPath(fromEnvironment);
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Lotkeeper");
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Application Support", "Lotkeeper");
+        }
+
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, "lotkeeper");
+    }
+
+    /// <summary>Connects the world to the host: the screen size (the window's, or the asked-for size headless) and audio.</summary>
+    private void ConnectWorld()
+    {
+        if (_audio is not null)
+        {
+            World.Audio = _audio;
+        }
+
+        if (_window is not null)
+        {
+            UpdateScreenSize(_window.RenderWidth, _window.RenderHeight);
+        }
+        else
+        {
+            UpdateScreenSize(Options.Width, Options.Height);
+        }
+    }
+
+    private void UpdateScreenSize(int width, int height) => World.Screen.SetSize(width, height);
+
+    private void FeedInput(DesktopWindow window) =>
+        _pointer.Update(World, window.PointerInRenderPixels(), window.PrimaryButtonDown, window.PrimaryButtonPressed, window.PrimaryButtonReleased);
+
+    public void Dispose()
+    {
+        Log.Written -= CaptureProblem;
+        Services.DisposeAll();
+        _renderer?.Dispose();
+        _audio?.Dispose();
+        _window?.Dispose();
+        if (_ownsLog)
+        {
+            Log.Dispose();
+        }
+    }
+}

@@ -1,0 +1,35 @@
+namespace Lotkeeper.Desktop.Hosting;
+
+/// <summary>How this run of the executable was asked to behave, as read from the command line.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>The data folder given with <c>--data-dir</c>; null: the environment or the per-user default.</summary>
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>No window: the same world steps at a fixed 1/60 s as fast as the machine allows.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null: run until the window closes (or forever, headless).</summary>
+    public long? Frames { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public string? ReportFile { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Accepted now; the bot that plays comes with the game.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Hidden tool for CI: check that a PNG exists and is not one flat colour, then exit.</summary>
+    public string? CheckScreenshotFile { get; init; }
+}

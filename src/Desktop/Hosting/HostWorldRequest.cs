@@ -1,0 +1,9 @@
+using Lotkeeper.Engine.Core;
+
+namespace Lotkeeper.Desktop.Hosting;
+
+/// <summary>What the host gives a scene to make its world from.</summary>
+/// <param name="WorldOptions">The time source (real in a window, fixed 1/60 s headless), the seed and the log.</param>
+/// <param name="DataFolder">The data folder's absolute path; it exists.</param>
+/// <param name="Options">The command line as read.</param>
+public sealed record HostWorldRequest(WorldOptions WorldOptions, string DataFolder, HostOptions Options);

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Lotkeeper.Engine.Cameras;
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Scene;
+using EngineMeshRenderer = Lotkeeper.Engine.Rendering.MeshRenderer;
+using Lotkeeper.Engine.Rendering;
+using Raylib_cs;
+using Material = Raylib_cs.Material;
+
+namespace Lotkeeper.Desktop.Rendering;
+
+/// <summary>
+/// Draws every drawn <see cref="EngineMeshRenderer"/> through the main camera, with the camera's own field of view and
+/// clipping distances, lit by one directional light. Opaque shapes first, then see-through ones.
+/// </summary>
+public sealed unsafe class MeshDrawer : IDisposable
+{
+    /// <summary>Where the light comes from: high, from the front left of the lot.</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    private readonly MeshLibrary _meshes = new();
+    private readonly LitShader? _shader;
+    private readonly List<EngineMeshRenderer> _renderers = new();
+    private readonly List<EngineMeshRenderer> _translucent = new();
+    private Material _material;
+
+    public MeshDrawer(Log log)
+    {
+        _shader = LitShader.Load(LightDirection, 0.5f);
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader is not null)
+        {
+            _material.Shader = _shader.Shader;
+        }
+        else
+        {
+            log.Warning("The lighting shader did not compile; shapes are drawn flat.");
+        }
+    }
+
+    /// <summary>Draws the scene's meshes as <paramref name="camera"/> sees them on a <paramref name="width"/> × <paramref name="height"/> picture.</summary>
+    public void Draw(World world, Camera camera, int width, int height)
+    {
+        CollectRenderers(world);
+        var rlCamera = RaylibSpace.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);
+        Raylib.BeginMode3D(rlCamera);
+
+        // Raylib's own near and far are fixed; the engine camera's are used instead (BeginMode3D saved the old projection).
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        var near = MathF.Max(camera.Near, 0.001f);
+        var far = MathF.Max(camera.Far, near + 0.01f);
+        var top = near * MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f));
+        var right = top * (height > 0 ? width / (float)height : 1f);
+        Rlgl.Frustum(-right, right, -top, top, near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            DrawOne(_renderers[i]);
+        }
+
+        if (_translucent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _translucent.Count; i++)
+            {
+                DrawOne(_translucent[i]);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Raylib.EndMode3D();
+        _renderers.Clear();
+        _translucent.Clear();
+    }
+
+    private void DrawOne(EngineMeshRenderer renderer)
+    {
+        var color = ColorConvert.ToRaylib(renderer.MainColor);
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        var size = renderer.Size;
+        Mesh mesh;
+        Matrix4x4 local;
+        switch (renderer.Shape)
+        {
+            case MeshShape.Cylinder:
+                mesh = _meshes.Cylinder;
+                local = _meshes.CylinderOffset * Matrix4x4.CreateScale(size);
+                break;
+            case MeshShape.Plane:
+                mesh = _meshes.Plane;
+                local = Matrix4x4.CreateScale(size.X, 1f, size.Z);
+                break;
+            case MeshShape.Sphere:
+                mesh = _meshes.Sphere;
+                local = Matrix4x4.CreateScale(size);
+                break;
+            default:
+                mesh = _meshes.Box;
+                local = Matrix4x4.CreateScale(size);
+                break;
+        }
+
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Raylib.DrawMesh(mesh, _material, RaylibSpace.ModelMatrix(local * renderer.Transform.LocalToWorld));
+    }
+
+    private void CollectRenderers(World world)
+    {
+        _renderers.Clear();
+        _translucent.Clear();
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Collect(roots[i]);
+        }
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is EngineMeshRenderer { IsDrawn: true } r)
+            {
+                (r.MainColor.W < 0.999f ? _translucent : _renderers).Add(r);
+            }
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i]);
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        // The default material's shader is Raylib's own; ours is unloaded with the wrapper.
+        _shader?.Dispose();
+    }
+}

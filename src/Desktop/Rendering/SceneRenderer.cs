@@ -1,0 +1,82 @@
+using Lotkeeper.Desktop.Platform;
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Lotkeeper.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world into the window, back to front: the 3D scene through the main camera, world-space canvases at their
+/// projected place, the screen-space interface in sibling order, then the immediate-mode commands.
+/// </summary>
+/// <remarks>
+/// Interface drawing is in render pixels, top-left origin (the engine's bottom-left pixels flipped). A steady frame
+/// allocates nothing: texts are cached as UTF-8 and handed over as pointers, lists are reused.
+/// </remarks>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Color NoCameraBackground = new(38, 44, 56, 255);
+
+    private readonly FontBook _fonts;
+    private readonly TextCache _texts = new();
+    private readonly ImmediateDrawer _immediate;
+    private readonly InterfaceDrawer _interface;
+    private readonly MeshDrawer _meshes;
+    private int _width;
+    private int _height;
+    private float _unitsPerPixel = 1f;
+
+    public SceneRenderer(FontBook fonts, Log log)
+    {
+        _fonts = fonts;
+        _immediate = new ImmediateDrawer(fonts, _texts);
+        _interface = new InterfaceDrawer(fonts, _texts);
+        _meshes = new MeshDrawer(log);
+    }
+
+    public FontBook Fonts => _fonts;
+
+    public void BeginFrame(World world, DesktopWindow window)
+    {
+        _width = window.RenderWidth;
+        _height = window.RenderHeight;
+        _unitsPerPixel = window.DrawUnitsPerPixel;
+        Raylib.BeginDrawing();
+        var camera = world.MainCamera;
+        Raylib.ClearBackground(camera is null ? NoCameraBackground : ColorConvert.ToRaylib(camera.BackgroundColor with { W = 1f }));
+    }
+
+    public void DrawWorld(World world)
+    {
+        var camera = world.MainCamera;
+        if (camera is not null)
+        {
+            _meshes.Draw(world, camera, _width, _height);
+        }
+
+        var scaled = MathF.Abs(_unitsPerPixel - 1f) > 1e-4f;
+        if (scaled)
+        {
+            // Interface coordinates are render pixels; the window may count in larger units on a scaled screen.
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(_unitsPerPixel, _unitsPerPixel, 1f);
+        }
+
+        _interface.BeginFrame(world, _height, _unitsPerPixel);
+        _interface.DrawWorldSpace(camera);
+        _interface.DrawScreenSpace();
+        _immediate.Draw(world.Draw);
+        if (scaled)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    public void EndFrame() => Raylib.EndDrawing();
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _fonts.Dispose();
+    }
+}

@@ -1,0 +1,23 @@
+namespace Lotkeeper.Desktop.Rendering;
+
+/// <summary>The symbols the host draws itself, with shapes; an image names one through its sprite name.</summary>
+public enum SpriteKind
+{
+    None = 0,
+    Circle,
+    Rounded,
+    GasPump,
+    Bolt,
+    Wheelchair,
+    MedicalCross,
+    Flame,
+    TaxiSign,
+    PoliceBadge,
+    Star,
+    CashNote,
+    Coin,
+    Tick,
+    Cross,
+    Gear,
+    Play,
+}

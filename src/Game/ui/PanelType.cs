@@ -1,0 +1,7 @@
+namespace Lotkeeper.Game.Ui;
+
+public enum PanelType
+{
+    Setting = 0,
+    other = 1,
+}

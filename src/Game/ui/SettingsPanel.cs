@@ -1,0 +1,182 @@
+using System.Numerics;
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+
+namespace Lotkeeper.Game.Ui;
+
+/// <summary>
+/// Builds the settings panel (sound, music and haptics toggles, the contact button, the version line, a close button)
+/// on a canvas of its own above the heads-up display, and the gear button that opens it.
+/// </summary>
+public static class SettingsPanel
+{
+    public const string ObjectName = "SettingsPanel";
+
+    private const int SortOrder = 100;
+    private static readonly Vector2 BodySize = new(520f, 560f);
+    private static readonly Vector4 BodyColor = new(0.16f, 0.2f, 0.28f, 1f);
+    private static readonly Vector4 ToggleColor = new(0.26f, 0.32f, 0.44f, 1f);
+    private static readonly Vector4 ContactColor = new(0.2f, 0.55f, 0.35f, 1f);
+    private static readonly Vector4 TickColor = new(0.45f, 0.9f, 0.45f, 1f);
+
+    /// <summary>Builds the closed panel as a root object of <paramref name="world"/>.</summary>
+    public static PanelUnitScr Build(World world)
+    {
+        var root = new SceneObject(ObjectName);
+        root.AddBehaviour(new Canvas { SortOrder = SortOrder });
+        var panel = new PanelUnitScr
+        {
+            PanelCatagory = PanelType.Setting,
+
+            // Every pop ends just before the pause, so nothing is left half-grown while play stands still.
+            OpenTime = 0.3f,
+            SeqPopTime = 0.12f,
+            SeqDelay = 0.13f,
+            LatePopTime = 0.69f,
+            MyRT = root,
+        };
+        root.AddBehaviour(panel);
+
+        var backdrop = new SceneObject("Backdrop", root);
+        backdrop.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });
+        panel.BlackFadedBack = backdrop.AddBehaviour(new Image { Color = new Vector4(0f, 0f, 0f, 0f), RaycastTarget = true });
+        backdrop.AddBehaviour<Button>().AddListener(panel.CloseByBGClick);
+        backdrop.SetActive(false);
+
+        var body = new SceneObject("Body", root);
+        body.AddBehaviour(new ScreenRect { Size = BodySize });
+        body.AddBehaviour(new Image { Color = BodyColor, SpriteName = "roundedRect", RaycastTarget = true });
+        body.Transform.LocalScale = Vector3.Zero;
+        panel.MainPanelParent = body;
+        Label(body, "Title", "Settings", new Vector2(0f, 230f), 34f);
+
+        var items = new List<SceneObject>
+        {
+            Toggle(body, "Sound", "SoundTick", 140f),
+            Toggle(body, "Music", "MusicTick", 60f),
+            Toggle(body, "Haptics", "HapticsTick", -20f),
+        };
+
+        var contact = Element(body, "ContactButton", new Vector2(360f, 64f), new Vector2(0f, -110f));
+        contact.AddBehaviour(new Image { Color = ContactColor, SpriteName = "roundedRect" });
+        contact.AddBehaviour<Button>().AddListener(() => UIManager.inst?.ContactUs());
+        Label(contact, "Label", "Contact us", Vector2.Zero, 26f);
+        items.Add(contact);
+        panel.Seq_AnimTranss = items.ToArray();
+
+        panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -235f), 18f);
+
+        var close = Element(body, "CloseButton", new Vector2(56f, 56f), new Vector2(BodySize.X / 2f - 20f, BodySize.Y / 2f - 20f));
+        close.AddBehaviour(new Image { Color = new Vector4(0.85f, 0.3f, 0.3f, 1f), SpriteName = "cross" });
+        close.AddBehaviour<Button>().AddListener(panel.ClosePanel);
+        panel.LatePopObjRT = close;
+
+        foreach (var item in panel.Seq_AnimTranss)
+        {
+            item.Transform.LocalScale = Vector3.Zero;
+        }
+
+        close.Transform.LocalScale = Vector3.Zero;
+        root.Transform.LocalScale = Vector3.Zero;
+        world.Attach(root);
+        Place(world, backdrop, body);
+        world.Screen.SizeChanged += () => Place(world, backdrop, body);
+        return panel;
+    }
+
+    /// <summary>The gear button of the heads-up display, top right under <paramref name="hud"/>; it opens <paramref name="panel"/>.</summary>
+    public static Button BuildHudButton(SceneObject hud, PanelUnitScr panel)
+    {
+        var world = hud.World;
+        var gear = new SceneObject("SettingsButton", hud);
+        gear.AddBehaviour(new ScreenRect { Size = new Vector2(72f, 72f), Pivot = Vector2.One });
+        gear.AddBehaviour(new Image { Color = Vector4.One, SpriteName = "gear" });
+        var button = gear.AddBehaviour<Button>();
+        button.AddListener(panel.OpenPanel);
+        if (world is not null)
+        {
+            PlaceGear(world, gear);
+            world.Screen.SizeChanged += () => PlaceGear(world, gear);
+        }
+
+        return button;
+    }
+
+    /// <summary>The Esc key: opens the settings panel when it is closed and closes it when it is open; false when there is none.</summary>
+    public static bool Toggle(World world)
+    {
+        var panel = Find(world);
+        if (panel is null)
+        {
+            return false;
+        }
+
+        if (panel.ActiveStatus)
+        {
+            panel.ClosePanel();
+        }
+        else
+        {
+            panel.OpenPanel();
+        }
+
+        return true;
+    }
+
+    /// <summary>The settings panel of <paramref name="world"/>, or null.</summary>
+    public static PanelUnitScr? Find(World world)
+    {
+        foreach (var root in world.Roots)
+        {
+            if (root.Name == ObjectName && root.GetBehaviour<PanelUnitScr>() is { PanelCatagory: PanelType.Setting } panel)
+            {
+                return panel;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject Toggle(SceneObject body, string caption, string tickName, float y)
+    {
+        var toggle = Element(body, caption + "Toggle", new Vector2(360f, 64f), new Vector2(0f, y));
+        toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
+        Label(toggle, "Label", caption, new Vector2(-40f, 0f), 26f);
+        var tick = Element(toggle, tickName, new Vector2(44f, 44f), new Vector2(140f, 0f));
+        tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
+        tick.SetActive(UIManagerFlag(tickName));
+        toggle.AddBehaviour<Button>().AddListener(() => UIManager.inst?.SettingOnOffButtonFunc(tick));
+        return toggle;
+    }
+
+    private static bool UIManagerFlag(string tickName) => tickName switch
+    {
+        "SoundTick" => UIManager.SoundAllowed,
+        "MusicTick" => UIManager.MusicAllowed,
+        _ => UIManager.HapticsAllowed,
+    };
+
+    private static SceneObject Element(SceneObject parent, string name, Vector2 size, Vector2 position)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddBehaviour(new ScreenRect { Size = size });
+        obj.Transform.LocalPosition = new Vector3(position, 0f);
+        return obj;
+    }
+
+    private static TextLabel Label(SceneObject parent, string name, string text, Vector2 position, float fontSize)
+    {
+        var obj = Element(parent, name, new Vector2(320f, fontSize * 1.5f), position);
+        return obj.AddBehaviour(new TextLabel { Text = text, FontSize = fontSize });
+    }
+
+    private static void Place(World world, SceneObject backdrop, SceneObject body)
+    {
+        backdrop.GetBehaviour<ScreenRect>()!.Size = new Vector2(world.Screen.Width, world.Screen.Height);
+        body.Transform.LocalPosition = new Vector3(world.Screen.Center, 0f);
+    }
+
+    private static void PlaceGear(World world, SceneObject gear) =>
+        gear.Transform.Position = new Vector3(world.Screen.Width - 16f, world.Screen.Height - 16f, 0f);
+}

@@ -1,0 +1,75 @@
+using Lotkeeper.Desktop.CommandLine;
+using Lotkeeper.Desktop.Hosting;
+
+namespace Lotkeeper.Desktop.Tests.CommandLine;
+
+public class HostCommandLineTests
+{
+    public static TheoryData<string[], HostOptions> GoodCommandLines => new()
+    {
+        { [], new HostOptions() },
+        { ["--headless", "--frames", "120"], new HostOptions { Headless = true, Frames = 120 } },
+        { ["--seed", "-7", "--data-dir", "/tmp/lk"], new HostOptions { Seed = -7, DataDir = "/tmp/lk" } },
+        { ["--width", "800", "--height", "600", "--fullscreen"], new HostOptions { Width = 800, Height = 600, Fullscreen = true } },
+        { ["--screenshot", "a.png", "--report", "r.json", "--autoplay"], new HostOptions { ScreenshotFile = "a.png", ReportFile = "r.json", Autoplay = true } },
+        { ["--frames=3", "--seed=42"], new HostOptions { Frames = 3, Seed = 42 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodCommandLines))]
+    public void Good_flags_give_the_options_they_name(string[] args, HostOptions expected)
+    {
+        var (parsed, _, error) = Parse(args);
+
+        Assert.True(parsed.ShouldRun, error);
+        Assert.Equal(expected, parsed.Options);
+        Assert.Equal("", error);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "many")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--width", "10")]
+    [InlineData("--height", "99999")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--data-dir", "")]
+    [InlineData("stray-argument")]
+    public void A_bad_flag_or_value_prints_what_is_wrong_and_the_usage_and_exits_2(params string[] args)
+    {
+        var (parsed, output, error) = Parse(args);
+
+        Assert.False(parsed.ShouldRun);
+        Assert.Equal(2, parsed.ExitCode);
+        Assert.StartsWith("lotkeeper: ", error);
+        Assert.Contains("Usage:", error);
+        Assert.Contains("--headless", error);
+        Assert.Equal("", output);
+        Assert.DoesNotContain("   at ", error); // no stack trace
+    }
+
+    [Fact]
+    public void Help_prints_usage_with_every_public_flag_and_exits_0()
+    {
+        var (parsed, output, _) = Parse(["--help"]);
+
+        Assert.False(parsed.ShouldRun);
+        Assert.Equal(0, parsed.ExitCode);
+        foreach (var flag in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--report", "--width", "--height", "--fullscreen", "--autoplay" })
+        {
+            Assert.Contains(flag, output);
+        }
+
+        Assert.DoesNotContain("--check-screenshot", output);
+    }
+
+    private static (ParsedCommandLine Parsed, string Output, string Error) Parse(string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var parsed = HostCommandLine.Parse(args, output, error);
+        return (parsed, output.ToString(), error.ToString());
+    }
+}

@@ -1,0 +1,133 @@
+using Lotkeeper.Game.Tests.Support;
+using System.Numerics;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Game.Tests.Ui;
+
+[Collection(GameWorldCollection.Name)]
+public class SettingsPanelTests
+{
+    private readonly GameWorld _game = new();
+    private readonly PanelUnitScr _panel;
+
+    public SettingsPanelTests()
+    {
+        _panel = SettingsPanel.Build(_game.World);
+        _game.World.Step();
+    }
+
+    private SceneObject Find(string name) => _panel.SceneObject.FindDescendant(name)!;
+
+    private void OpenAndSettle()
+    {
+        Assert.True(SettingsPanel.Toggle(_game.World));
+        _game.Run(1.5f);
+        _game.Sounds.Clear();
+    }
+
+    private static (bool Sound, bool Music, bool Haptics) Flags => (UIManager.SoundAllowed, UIManager.MusicAllowed, UIManager.HapticsAllowed);
+
+    [Theory]
+    [InlineData("SoundToggle", "SoundTick", false, true, true, new string[0])]
+    [InlineData("MusicToggle", "MusicTick", true, false, true, new[] { "ButtonClick" })]
+    [InlineData("HapticsToggle", "HapticsTick", true, true, false, new[] { "ButtonClick" })]
+    public void A_toggle_flips_only_its_own_flag_and_tick_then_clicks_if_sound_is_now_on(
+        string toggle, string tick, bool sound, bool music, bool haptics, string[] sounds)
+    {
+        OpenAndSettle();
+
+        Assert.True(Find(toggle).GetBehaviour<Button>()!.Click());
+
+        Assert.Equal((sound, music, haptics), Flags);
+        Assert.False(Find(tick).ActiveSelf);
+        Assert.Equal(sounds, _game.Sounds.Played);
+
+        Find(toggle).GetBehaviour<Button>()!.Click();
+        Assert.Equal((true, true, true), Flags);
+        Assert.True(Find(tick).ActiveSelf);
+        Assert.Equal("ButtonClick", _game.Sounds.Played[^1]);
+    }
+
+    [Fact]
+    public void The_version_line_shows_the_builds_version_with_no_space_after_the_word()
+    {
+        Assert.Equal("Version" + AppVersion.Text + " | B-2", Find("VersionText").GetBehaviour<TextLabel>()!.Text);
+        Assert.Matches(@"^\d+\.\d+\.\d+[^+]*$", AppVersion.Text);
+    }
+
+    [Fact]
+    public void Every_pop_has_ended_when_the_pause_freezes_play()
+    {
+        _panel.OpenPanel();
+        _game.Run(_panel.PauseDelay - 1f / 60f);
+        Assert.Equal(1f, _game.World.Clock.TimeScale);
+
+        _game.Run(2f / 60f);
+
+        Assert.Equal(0f, _game.World.Clock.TimeScale);
+        Assert.Equal(0.3f, _panel.BlackFadedBack!.Alpha, precision: 4);
+        foreach (var item in _panel.Seq_AnimTranss.Append(_panel.MainPanelParent!).Append(_panel.LatePopObjRT!))
+        {
+            Assert.Equal(Vector3.One, item.Transform.LocalScale);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_tap_on_the_dimmed_backdrop_closes_the_panel_only_when_allowed(bool allowed, bool stillOpen)
+    {
+        _game.GameManager.ScreenTouchPanelClosing = allowed;
+        OpenAndSettle();
+
+        _game.World.Input.Tap(new Vector2(30f, 30f));
+
+        Assert.Equal(stillOpen, _panel.ActiveStatus);
+    }
+
+    [Fact]
+    public void A_tap_on_the_body_does_not_reach_the_backdrop()
+    {
+        _game.GameManager.ScreenTouchPanelClosing = true;
+        OpenAndSettle();
+
+        _game.World.Input.Tap(_game.World.Screen.Center + new Vector2(0f, -200f));
+
+        Assert.True(_panel.ActiveStatus);
+    }
+
+    [Fact]
+    public void The_close_button_the_gear_button_and_the_escape_key_close_and_open_it()
+    {
+        var hud = _game.World.CreateObject("Hud");
+        hud.AddBehaviour<Canvas>();
+        var gear = SettingsPanel.BuildHudButton(hud, _panel);
+        OpenAndSettle();
+
+        Find("CloseButton").GetBehaviour<Button>()!.Click();
+        Assert.False(_panel.ActiveStatus);
+        Assert.Equal(1f, _game.World.Clock.TimeScale);
+        _game.Run(1f);
+
+        var gearPoint = new Vector2(_game.World.Screen.Width - 40f, _game.World.Screen.Height - 40f);
+        Assert.Same(gear, _game.World.Input.HitTest(gearPoint).Button);
+        _game.World.Input.Tap(gearPoint);
+        Assert.True(_panel.ActiveStatus);
+
+        _game.Run(1.5f);
+        Assert.True(SettingsPanel.Toggle(_game.World));
+        Assert.False(_panel.ActiveStatus);
+    }
+
+    [Fact]
+    public void The_contact_button_opens_the_support_mail()
+    {
+        OpenAndSettle();
+
+        Find("ContactButton").GetBehaviour<Button>()!.Click();
+
+        Assert.Equal(["mailto:support@lotkeeper.example?subject=&body="], _game.Platform.OpenedUrls);
+    }
+}
