@@ -3,6 +3,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Content.Files;
 
@@ -27,6 +28,15 @@ internal static class LevelTemplateBuilder
     private static readonly Vector4 PumpColor = new(0.95f, 0.75f, 0.1f, 1f);
     private static readonly Vector4 ChargerColor = new(0.15f, 0.55f, 0.95f, 1f);
     private static readonly Vector4 StopColor = new(0.75f, 0.75f, 0.7f, 1f);
+
+    public const string OpenBarrierState = "OpenTollBarrier";
+    public const string CloseBarrierState = "CloseTollBarrier";
+    public const float BarrierOpenSeconds = 0.4f;
+    public const float BarrierCloseSeconds = 0.5f;
+
+    // The arm reaches out along the pivot's -X; turning about the lane's direction lifts its free end.
+    public static readonly Quaternion BarrierClosed = Quaternion.Identity;
+    public static readonly Quaternion BarrierOpen = Rotations.Euler(0f, 0f, -80f);
 
     public static string LevelName(LevelFile file) => string.IsNullOrEmpty(file.LevName) ? "Area" + file.LevNum : file.LevName;
 
@@ -143,7 +153,9 @@ internal static class LevelTemplateBuilder
         booth.AddBehaviour(Renderer(MeshShape.Box, new Vector3(1.2f, 2f, 1.4f), "Booth", BoothColor));
         var pivot = new SceneObject("Barrier", gate);
         pivot.Transform.LocalPosition = new Vector3(1.4f, 1f, -0.8f);
-        spot.BarrierAnimator = pivot.AddBehaviour(new Animator());
+        spot.BarrierAnimator = pivot.AddBehaviour(new Animator())
+            .AddState(OpenBarrierState, arm => SwingBarrier(arm, BarrierClosed, BarrierOpen, BarrierOpenSeconds, Ease.OutBack))
+            .AddState(CloseBarrierState, arm => SwingBarrier(arm, BarrierOpen, BarrierClosed, BarrierCloseSeconds, Ease.OutQuad));
         var arm = new SceneObject("Arm", pivot);
         arm.Transform.LocalPosition = new Vector3(-1.5f, 0f, 0f);
         arm.AddBehaviour(Renderer(MeshShape.Box, new Vector3(3f, 0.15f, 0.15f), "Barrier", BarrierColor));
@@ -163,6 +175,24 @@ internal static class LevelTemplateBuilder
         spot.CashOfferPointTrans = Point(gate, "CashOfferPoint", wait + gate.Transform.Right * -0.9f);
         spot.AdOfferPointTrans = Point(gate, "AdOfferPoint", wait + gate.Transform.Right * 0.9f);
         gate.AddBehaviour(spot);
+    }
+
+    /// <summary>
+    /// One barrier clip, played from its start like any animator state: the arm jumps to the clip's first pose and
+    /// swings to its last, so a replay never resumes a half-finished swing.
+    /// </summary>
+    private static void SwingBarrier(SceneObject pivot, Quaternion from, Quaternion to, float seconds, Ease ease)
+    {
+        var world = pivot.World;
+        world?.Tweens.StopTransformTweens(pivot);
+        pivot.Transform.LocalRotation = from;
+        if (world is null)
+        {
+            pivot.Transform.LocalRotation = to;
+            return;
+        }
+
+        world.Tweens.RotateLocalTo(pivot, to, seconds).SetEase(ease);
     }
 
     private static void BuildBay(SceneObject parent, BayFile file)

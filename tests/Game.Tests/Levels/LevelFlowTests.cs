@@ -77,6 +77,29 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void A_gate_barrier_swings_its_arm_up_when_opened_and_back_down_when_closed()
+    {
+        using var game = new TestGame();
+        var session = game.Start();
+        session.Step();
+        var barrier = LevelManager.CurrLoadedLevelScr!.AllWaitingSpots[0].BarrierAnimator!;
+        var arm = barrier.SceneObject.FindChild("Arm")!;
+        float Lift() => arm.Transform.Position.Y - barrier.Transform.Position.Y;
+        Assert.Equal(0f, Lift(), precision: 4);
+
+        Assert.True(barrier.Play("OpenTollBarrier"));
+        session.Step(30);
+        Assert.InRange(Lift(), 1.4f, 1.5f);
+
+        Assert.True(barrier.Play("CloseTollBarrier"));
+        session.Step(3);
+        Assert.InRange(Lift(), 0.5f, 1.45f);
+        session.Step(30);
+        Assert.Equal(0f, Lift(), precision: 4);
+        Assert.Empty(session.Problems.Texts);
+    }
+
+    [Fact]
     public void Loading_twice_in_a_row_leaves_one_level()
     {
         using var game = new TestGame();
