@@ -220,10 +220,13 @@ internal static class LevelTemplateBuilder
         Line(lines, "Back", new Vector3(0f, 0.02f, BayLength * 0.5f), new Vector3(BayWidth + LineWidth, 0.01f, LineWidth));
 
         // Painted on the ground: world-space canvases lying flat, read from the lane side.
-        var number = GroundCanvas(bay, "Number", new Vector3(0f, 0.03f, -BayLength * 0.3f), new Vector2(160f, 90f));
-        spot.SpotNumText = number.AddBehaviour(new TextLabel { Text = file.Number ?? "", FontSize = 80f, Color = PaintColor });
-        var symbol = GroundCanvas(bay, "Symbol", new Vector3(0f, 0.03f, BayLength * 0.12f), new Vector2(120f, 120f));
-        spot.MySymbolImage = symbol.AddBehaviour(new Image());
+        // Painted large enough to read from the camera across the whole lot.
+        var number = GroundCanvas(bay, "Number", new Vector3(0f, 0.03f, -BayLength * 0.28f), new Vector2(280f, 150f));
+        spot.SpotNumText = number.AddBehaviour(new TextLabel { Text = file.Number ?? "", FontSize = 130f, Color = PaintColor });
+        var symbol = GroundCanvas(bay, "Symbol", new Vector3(0f, 0.03f, BayLength * 0.15f), new Vector2(150f, 150f));
+
+        // Clear until the spot gives it its kind's symbol and colour: a bare image would paint a white square.
+        spot.MySymbolImage = symbol.AddBehaviour(new Image { Color = Vector4.Zero });
         var highlight = GroundCanvas(bay, "Highlight", new Vector3(0f, 0.025f, 0f), new Vector2(BayWidth * 100f, BayLength * 100f));
         spot.HighligherImage = highlight.AddBehaviour(new Image { Color = Vector4.Zero });
         spot.HighligherAnim = highlight.AddBehaviour(new Animator());
