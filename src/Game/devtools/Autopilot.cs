@@ -2,7 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Collision;
 using Lotkeeper.Engine.Scene;
 
-namespace Lotkeeper.Game.Devtools;
+namespace Lotkeeper.Game.DevTools;
 
 /// <summary>
 /// A bot that plays through the player's own tap path: it taps a gate whose car waits, then a free bay that suits
@@ -18,6 +18,9 @@ public sealed class Autopilot : Behaviour
 
     private float _untilNextTap = 1f;
 
+    /// <summary>Buys the cheapest affordable offer, or the next level, through the offers' own buttons.</summary>
+    public OfferAutoBuyer Buyer { get; } = new();
+
     /// <summary>Taps that hit nothing (the tap box was off screen or covered).</summary>
     public int MissedTaps { get; private set; }
 
@@ -32,6 +35,11 @@ public sealed class Autopilot : Behaviour
         _untilNextTap = TapInterval;
         var level = LevelManager.CurrLoadedLevelScr;
         if (level is null || !Alive(level) || LevelManager.ClosingLevel)
+        {
+            return;
+        }
+
+        if (Buyer.TryBuy(World))
         {
             return;
         }
