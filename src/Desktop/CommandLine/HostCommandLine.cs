@@ -9,8 +9,8 @@ public static class HostCommandLine
 {
     public const int UsageExitCode = 2;
 
-    private const int MaxWindowSide = 16384;
-    private const int MinWindowSide = 64;
+    private const int MaxWindowSide = HostOptions.MaxWindowSide;
+    private const int MinWindowSide = HostOptions.MinWindowSide;
 
     /// <summary>Reads <paramref name="args"/>; messages and usage go to <paramref name="output"/> and <paramref name="error"/>.</summary>
     public static ParsedCommandLine Parse(string[] args, TextWriter output, TextWriter error)
@@ -45,9 +45,9 @@ public static class HostCommandLine
             Frames = result.GetValue(options.Frames),
             ScreenshotFile = result.GetValue(options.Screenshot),
             ReportFile = result.GetValue(options.Report),
-            Width = result.GetValue(options.Width) ?? HostOptions.DefaultWidth,
-            Height = result.GetValue(options.Height) ?? HostOptions.DefaultHeight,
-            Fullscreen = result.GetValue(options.Fullscreen),
+            Width = result.GetValue(options.Width),
+            Height = result.GetValue(options.Height),
+            Fullscreen = result.GetValue(options.Fullscreen) ? true : null,
             Autoplay = result.GetValue(options.Autoplay),
             CheckScreenshotFile = result.GetValue(options.CheckScreenshot),
         };
@@ -79,11 +79,11 @@ public static class HostCommandLine
 
         public readonly Option<string?> Report = new("--report") { Description = "Write a JSON summary of the run to FILE at exit.", HelpName = "FILE" };
 
-        public readonly Option<int?> Width = new("--width") { Description = $"Window width in pixels (default {HostOptions.DefaultWidth}).", HelpName = "PIXELS" };
+        public readonly Option<int?> Width = new("--width") { Description = $"Window width in pixels (default: settings.json's WindowWidth, first {HostOptions.DefaultWidth}).", HelpName = "PIXELS" };
 
-        public readonly Option<int?> Height = new("--height") { Description = $"Window height in pixels (default {HostOptions.DefaultHeight}).", HelpName = "PIXELS" };
+        public readonly Option<int?> Height = new("--height") { Description = $"Window height in pixels (default: settings.json's WindowHeight, first {HostOptions.DefaultHeight}).", HelpName = "PIXELS" };
 
-        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 toggles)." };
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 toggles; default: settings.json's Fullscreen)." };
 
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let a bot play." };
 

@@ -1,6 +1,7 @@
 using Lotkeeper.Desktop.Audio;
 using Lotkeeper.Desktop.Platform;
 using Lotkeeper.Desktop.Rendering;
+using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Timing;
@@ -38,6 +39,7 @@ public sealed class GameHost : IDisposable
     private bool _quitSent;
     private bool _screenshotRequested;
     private int _hostExceptions;
+    private PlayerSettings? _settings;
     private readonly PointerRouter _pointer = new();
 
     public GameHost(HostOptions options, IHostScene scene, Log? log = null)
@@ -66,6 +68,20 @@ public sealed class GameHost : IDisposable
 
     public HostServices Services { get; } = new();
 
+    /// <summary>
+    /// settings.json of the data folder (created with the defaults on a first run), read once when the run starts;
+    /// the defaults until then.
+    /// </summary>
+    public PlayerSettings Settings => _settings ?? new PlayerSettings();
+
+    /// <summary>The window size: the command line's, else the settings file's.</summary>
+    public int WindowWidth => Options.Width ?? Settings.WindowWidth;
+
+    public int WindowHeight => Options.Height ?? Settings.WindowHeight;
+
+    /// <summary>Borderless fullscreen at the start: <c>--fullscreen</c>, else the settings file's choice.</summary>
+    public bool StartFullscreen => Options.Fullscreen ?? Settings.Fullscreen;
+
     public bool IsHeadless => Options.Headless;
 
     /// <summary>The window's sound output (also <see cref="World.Audio"/>); null headless, where the world stays silent.</summary>
@@ -91,9 +107,10 @@ public sealed class GameHost : IDisposable
     public int Run()
     {
         PrepareDataFolder();
+        LoadSettings();
         if (!IsHeadless)
         {
-            _window = DesktopWindow.Open(Options.Width, Options.Height, Options.Fullscreen, Log);
+            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Log);
             if (_window is null)
             {
                 return 1;
@@ -139,13 +156,14 @@ public sealed class GameHost : IDisposable
             throw new InvalidOperationException("The host has already booted.");
         }
 
+        LoadSettings();
         var worldOptions = new WorldOptions
         {
             TimeSource = Options.Headless ? new ManualTimeSource(HeadlessFrameSeconds) : new RealTimeSource(),
             Seed = Options.Seed,
             Log = Log,
         };
-        _world = _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options));
+        _world = _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings));
         ConnectWorld();
         _scene.Build(this);
     }
@@ -399,6 +417,8 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    private void LoadSettings() => _settings ??= ServiceSettingsFile.LoadOrCreate(ServiceSettingsFile.PathIn(DataFolder), Log.Warning);
+
     private static string ResolveDataFolder(string? dataDir)
     {
         if (!string.IsNullOrWhiteSpace(dataDir))
@@ -442,7 +462,7 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            UpdateScreenSize(Options.Width, Options.Height);
+            UpdateScreenSize(WindowWidth, WindowHeight);
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class GameScene : IHostScene
 
         var log = request.WorldOptions.Log!;
         var headless = request.Options.Headless;
-        var settings = ServiceSettingsFile.Read(Path.Combine(request.DataFolder, ServiceSettingsFile.FileName), log.Warning);
+        var settings = request.Settings.Services;
 
         // The bridge draws into a toast bubble that joins the world once the boot has made it.
         _toasts = new SceneObject(DesktopServices.ToastObjectName);
@@ -72,6 +72,7 @@ public sealed class GameScene : IHostScene
             Services = settings,
             Vibration = new DesktopVibration(log),
             Bridge = new DesktopPlatformBridge(log, toasts, openUrl),
+            SupportMailAddress = request.Settings.SupportMailAddress,
             Log = log,
             Seed = request.WorldOptions.Seed,
             TimeSource = request.WorldOptions.TimeSource,

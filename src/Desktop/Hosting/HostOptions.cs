@@ -5,6 +5,8 @@ public sealed record HostOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 16384;
 
     /// <summary>The data folder given with <c>--data-dir</c>; null: the environment or the per-user default.</summary>
     public string? DataDir { get; init; }
@@ -21,11 +23,13 @@ public sealed record HostOptions
 
     public string? ReportFile { get; init; }
 
-    public int Width { get; init; } = DefaultWidth;
+    /// <summary>The window size from <c>--width</c>/<c>--height</c>; null: settings.json's size.</summary>
+    public int? Width { get; init; }
 
-    public int Height { get; init; } = DefaultHeight;
+    public int? Height { get; init; }
 
-    public bool Fullscreen { get; init; }
+    /// <summary>True with <c>--fullscreen</c>; null: settings.json's choice.</summary>
+    public bool? Fullscreen { get; init; }
 
     /// <summary>Accepted now; the bot that plays comes with the game.</summary>
     public bool Autoplay { get; init; }

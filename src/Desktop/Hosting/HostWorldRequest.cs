@@ -1,3 +1,4 @@
+using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Core;
 
 namespace Lotkeeper.Desktop.Hosting;
@@ -6,4 +7,5 @@ namespace Lotkeeper.Desktop.Hosting;
 /// <param name="WorldOptions">The time source (real in a window, fixed 1/60 s headless), the seed and the log.</param>
 /// <param name="DataFolder">The data folder's absolute path; it exists.</param>
 /// <param name="Options">The command line as read.</param>
-public sealed record HostWorldRequest(WorldOptions WorldOptions, string DataFolder, HostOptions Options);
+/// <param name="Settings">settings.json of the data folder, as read when the run started.</param>
+public sealed record HostWorldRequest(WorldOptions WorldOptions, string DataFolder, HostOptions Options, PlayerSettings Settings);

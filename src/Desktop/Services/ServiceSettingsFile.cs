@@ -1,19 +1,59 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Engine.Files;
 using Lotkeeper.Game.Platform;
 
 namespace Lotkeeper.Desktop.Services;
 
 /// <summary>
-/// Reads the advert and probe keys of settings.json. A missing file or key gives the default; a damaged file or a bad
-/// value is reported by file and key and gives the default, and the file is never written here.
+/// settings.json in the data folder: the player's settings. The first run creates it with the defaults; after that it
+/// is only read, never written, so a player's own edits (right or wrong) are never lost.
 /// </summary>
+/// <remarks>
+/// A missing key gives its default silently. A damaged file, or a key whose value is of the wrong kind or out of
+/// range, is reported naming the file, the key and the fault; the file is kept as it is and the default serves for
+/// this run (for a damaged file, every default).
+/// </remarks>
 public static class ServiceSettingsFile
 {
     public const string FileName = "settings.json";
 
-    public static ServiceSettings Read(string path, Action<string> report)
+    private static readonly JsonDocumentOptions ParseOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>The settings file of <paramref name="dataFolder"/>.</summary>
+    public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
+
+    /// <summary>
+    /// Reads <paramref name="path"/>, first creating it with the defaults when there is none. A file that cannot be
+    /// created is reported and the defaults serve.
+    /// </summary>
+    public static PlayerSettings LoadOrCreate(string path, Action<string> report)
     {
-        var defaults = new ServiceSettings();
+        if (!File.Exists(path))
+        {
+            try
+            {
+                if (AtomicFile.TryCreateText(path, DefaultText()))
+                {
+                    return new PlayerSettings();
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                report($"{path}: cannot be created ({e.Message}); the settings use their defaults");
+                return new PlayerSettings();
+            }
+        }
+
+        return Read(path, report);
+    }
+
+    /// <summary>Reads <paramref name="path"/>; a missing file gives the defaults. Never writes.</summary>
+    public static PlayerSettings Read(string path, Action<string> report)
+    {
+        var defaults = new PlayerSettings();
         if (!File.Exists(path))
         {
             return defaults;
@@ -22,11 +62,11 @@ public static class ServiceSettingsFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            document = JsonDocument.Parse(File.ReadAllText(path), ParseOptions);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            report($"{path}: cannot be read ({e.Message}); advert and probe settings use their defaults");
+            report($"{path}: cannot be read ({e.Message}); the file is left as it is and every setting uses its default for this run");
             return defaults;
         }
 
@@ -34,70 +74,121 @@ public static class ServiceSettingsFile
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                report($"{path}: is not a JSON object; advert and probe settings use their defaults");
+                report($"{path}: is not a JSON object; the file is left as it is and every setting uses its default for this run");
                 return defaults;
             }
 
-            var root = document.RootElement;
-            var probeTimeout = ReadNumber(root, path, nameof(ServiceSettings.ProbeTimeoutSeconds), defaults.ProbeTimeoutSeconds, report, v => v > 0f, "a number of seconds above 0");
-            var fill = ReadNumber(root, path, nameof(ServiceSettings.AdFillRate), defaults.AdFillRate, report, v => v is >= 0f and <= 1f, "a number from 0 to 1");
-            return new ServiceSettings
+            var file = new Reader(document.RootElement, path, report);
+            var services = defaults.Services;
+            return new PlayerSettings
             {
-                MediationSdkKey = ReadText(root, path, nameof(ServiceSettings.MediationSdkKey), defaults.MediationSdkKey, report),
-                RewardedAdUnitId = ReadText(root, path, nameof(ServiceSettings.RewardedAdUnitId), defaults.RewardedAdUnitId, report),
-                ConnectivityProbeUrl = ReadText(root, path, nameof(ServiceSettings.ConnectivityProbeUrl), defaults.ConnectivityProbeUrl, report),
-                ProbeTimeoutSeconds = probeTimeout,
-                AdFillRate = fill,
-                DebugLog = ReadBool(root, path, nameof(ServiceSettings.DebugLog), defaults.DebugLog, report),
+                Services = new ServiceSettings
+                {
+                    MediationSdkKey = file.Text(nameof(ServiceSettings.MediationSdkKey), services.MediationSdkKey),
+                    RewardedAdUnitId = file.Text(nameof(ServiceSettings.RewardedAdUnitId), services.RewardedAdUnitId),
+                    ConnectivityProbeUrl = file.Text(nameof(ServiceSettings.ConnectivityProbeUrl), services.ConnectivityProbeUrl),
+                    ProbeTimeoutSeconds = file.Number(nameof(ServiceSettings.ProbeTimeoutSeconds), services.ProbeTimeoutSeconds, v => v > 0f, "a number of seconds above 0"),
+                    AdFillRate = file.Number(nameof(ServiceSettings.AdFillRate), services.AdFillRate, v => v is >= 0f and <= 1f, "a number from 0 to 1"),
+                    DebugLog = file.Bool(nameof(ServiceSettings.DebugLog), services.DebugLog),
+                },
+                SupportMailAddress = file.Text(nameof(PlayerSettings.SupportMailAddress), defaults.SupportMailAddress),
+                WindowWidth = file.WindowSide(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth),
+                WindowHeight = file.WindowSide(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight),
+                Fullscreen = file.Bool(nameof(PlayerSettings.Fullscreen), defaults.Fullscreen),
             };
         }
     }
 
-    private static string ReadText(JsonElement root, string path, string key, string fallback, Action<string> report)
+    /// <summary>What a first run writes: every key with its default, one a line.</summary>
+    public static string DefaultText()
     {
-        if (!root.TryGetProperty(key, out var value))
+        var defaults = new PlayerSettings();
+        var services = defaults.Services;
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            return fallback;
+            json.WriteStartObject();
+            json.WriteString(nameof(PlayerSettings.SupportMailAddress), defaults.SupportMailAddress);
+            json.WriteString(nameof(ServiceSettings.ConnectivityProbeUrl), services.ConnectivityProbeUrl);
+            json.WriteNumber(nameof(ServiceSettings.ProbeTimeoutSeconds), services.ProbeTimeoutSeconds);
+            json.WriteString(nameof(ServiceSettings.MediationSdkKey), services.MediationSdkKey);
+            json.WriteString(nameof(ServiceSettings.RewardedAdUnitId), services.RewardedAdUnitId);
+            json.WriteNumber(nameof(ServiceSettings.AdFillRate), services.AdFillRate);
+            json.WriteBoolean(nameof(ServiceSettings.DebugLog), services.DebugLog);
+            json.WriteNumber(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth);
+            json.WriteNumber(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight);
+            json.WriteBoolean(nameof(PlayerSettings.Fullscreen), defaults.Fullscreen);
+            json.WriteEndObject();
         }
 
-        if (value.ValueKind == JsonValueKind.String)
-        {
-            return value.GetString() ?? fallback;
-        }
-
-        report($"{path}: {key} must be text; using \"{fallback}\"");
-        return fallback;
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
     }
 
-    private static float ReadNumber(JsonElement root, string path, string key, float fallback, Action<string> report, Func<float, bool> valid, string what)
+    /// <summary>One key at a time, each fault reported by file and key with the default that serves instead.</summary>
+    private readonly struct Reader(JsonElement root, string path, Action<string> report)
     {
-        if (!root.TryGetProperty(key, out var value))
+        public string Text(string key, string fallback)
         {
+            if (!root.TryGetProperty(key, out var value))
+            {
+                return fallback;
+            }
+
+            if (value.ValueKind == JsonValueKind.String)
+            {
+                return value.GetString() ?? fallback;
+            }
+
+            report($"{path}: {key} must be text, not {value.GetRawText()}; using \"{fallback}\"");
             return fallback;
         }
 
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number) && valid(number))
+        public float Number(string key, float fallback, Func<float, bool> valid, string what)
         {
-            return number;
-        }
+            if (!root.TryGetProperty(key, out var value))
+            {
+                return fallback;
+            }
 
-        report($"{path}: {key} must be {what}, not {value.GetRawText()}; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
-        return fallback;
-    }
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number) && valid(number))
+            {
+                return number;
+            }
 
-    private static bool ReadBool(JsonElement root, string path, string key, bool fallback, Action<string> report)
-    {
-        if (!root.TryGetProperty(key, out var value))
-        {
+            report($"{path}: {key} must be {what}, not {value.GetRawText()}; using {fallback.ToString(CultureInfo.InvariantCulture)}");
             return fallback;
         }
 
-        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        public int WindowSide(string key, int fallback)
         {
-            return value.GetBoolean();
+            if (!root.TryGetProperty(key, out var value))
+            {
+                return fallback;
+            }
+
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var pixels) && pixels is >= HostOptions.MinWindowSide and <= HostOptions.MaxWindowSide)
+            {
+                return pixels;
+            }
+
+            report($"{path}: {key} must be a whole number of pixels from {HostOptions.MinWindowSide} to {HostOptions.MaxWindowSide}, not {value.GetRawText()}; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+            return fallback;
         }
 
-        report($"{path}: {key} must be true or false, not {value.GetRawText()}; using {(fallback ? "true" : "false")}");
-        return fallback;
+        public bool Bool(string key, bool fallback)
+        {
+            if (!root.TryGetProperty(key, out var value))
+            {
+                return fallback;
+            }
+
+            if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                return value.GetBoolean();
+            }
+
+            report($"{path}: {key} must be true or false, not {value.GetRawText()}; using {(fallback ? "true" : "false")}");
+            return fallback;
+        }
     }
 }

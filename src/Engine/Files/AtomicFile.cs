@@ -86,6 +86,53 @@ public static partial class AtomicFile
     }
 
     /// <summary>
+    /// Creates <paramref name="path"/> with <paramref name="text"/> (UTF-8, no byte-order mark) only when no file of
+    /// that name exists, as atomically and durably as <see cref="WriteAllBytes"/>: a reader sees no file or the whole
+    /// new one, and a file that appears meanwhile is left as it is.
+    /// </summary>
+    /// <param name="path">The file to create; its folder is created when missing.</param>
+    /// <param name="text">The whole content.</param>
+    /// <returns>True when the file was created; false when one was already there (nothing was written).</returns>
+    public static bool TryCreateText(string path, string text)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(text);
+        var fullPath = Path.GetFullPath(path);
+        if (File.Exists(fullPath))
+        {
+            return false;
+        }
+
+        var folder = Path.GetDirectoryName(fullPath)!;
+        Directory.CreateDirectory(folder);
+        var temporary = TemporaryPathFor(fullPath);
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+
+            // Without overwrite the move fails rather than replace a file that appeared since the check.
+            File.Move(temporary, fullPath, overwrite: false);
+        }
+        catch (IOException) when (File.Exists(fullPath))
+        {
+            TryDelete(temporary);
+            return false;
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+
+        SyncFolder(folder);
+        return true;
+    }
+
+    /// <summary>
     /// Renames a damaged file out of the way under a name that never overwrites anything:
     /// <c>name.damaged-yyyyMMdd-HHmmss</c>, then <c>-2</c>, <c>-3</c>... when that is taken.
     /// </summary>

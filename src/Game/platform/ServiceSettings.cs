@@ -13,7 +13,7 @@ public sealed record ServiceSettings
     public string RewardedAdUnitId { get; init; } = "rewarded-main";
 
     /// <summary>The page whose GET decides whether the device is online.</summary>
-    public string ConnectivityProbeUrl { get; init; } = "https://www.example.com/";
+    public string ConnectivityProbeUrl { get; init; } = "https://clients3.google.com/generate_204";
 
     /// <summary>How long the probe may take before it counts as failed.</summary>
     public float ProbeTimeoutSeconds { get; init; } = 5f;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Diagnostics;
 
 namespace Lotkeeper.Desktop.Tests.Hosting;
@@ -24,9 +25,9 @@ public sealed class GameSceneTests : IDisposable
     public void A_headless_game_run_places_the_stored_level_and_reports_its_level_and_cash(int? storedLevel, int expectedLevel)
     {
         var data = Path.Combine(_folder, "data");
+        WriteSettings(data, "");
         if (storedLevel is { } level)
         {
-            Directory.CreateDirectory(data);
             File.WriteAllText(Path.Combine(data, Game.GameBoot.StoreFileName), $"{{ \"UserLev\": {level} }}");
         }
 
@@ -48,6 +49,42 @@ public sealed class GameSceneTests : IDisposable
         Assert.Empty(root.GetProperty("problems").EnumerateArray());
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.True(File.Exists(Path.Combine(data, "analytics.jsonl")));
+    }
+
+    [Theory]
+    [InlineData(null, null, 1000, 600)]
+    [InlineData(800, 500, 800, 500)]
+    public void The_settings_file_gives_the_window_size_unless_the_command_line_does_and_its_support_address_reaches_the_game(
+        int? width, int? height, int expectedWidth, int expectedHeight)
+    {
+        var data = Path.Combine(_folder, "data");
+        WriteSettings(data, "\"WindowWidth\": 1000, \"WindowHeight\": 600, \"SupportMailAddress\": \"help@lot.test\",");
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height }, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            Assert.Equal((expectedWidth, expectedHeight), (host.World.Screen.Width, host.World.Screen.Height));
+            Assert.Equal("help@lot.test", Game.Ui.UIManager.inst!.SupportMailAddress);
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
+    [Fact]
+    public void A_first_run_creates_the_settings_file_with_the_defaults()
+    {
+        var data = Path.Combine(_folder, "data");
+        var scene = new GameScene();
+        using (var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Frames = 1 }, scene, new Log(toStandardError: false)))
+        {
+            Assert.Equal(0, host.Run());
+            Assert.Equal(new PlayerSettings(), host.Settings);
+        }
+
+        Assert.Equal(ServiceSettingsFile.DefaultText(), File.ReadAllText(Path.Combine(data, "settings.json")));
     }
 
     [Fact]
@@ -74,6 +111,13 @@ public sealed class GameSceneTests : IDisposable
         Assert.Contains("bays[3].number", line, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', line);
         Assert.False(File.Exists(Path.Combine(data, Game.GameBoot.StoreFileName)));
+    }
+
+    // The probe goes to a closed loopback port: a test never reaches an outside address.
+    private static void WriteSettings(string data, string keys)
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ {{keys}} "ConnectivityProbeUrl": "http://127.0.0.1:9/" }""");
     }
 
     private static void CopyFolder(string from, string to)

@@ -10,53 +10,107 @@ public sealed class ServiceSettingsFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private string Path => System.IO.Path.Combine(_dir, ServiceSettingsFile.FileName);
+    private string Path => ServiceSettingsFile.PathIn(_dir);
 
     [Fact]
-    public void Every_key_is_read()
+    public void A_first_run_creates_the_file_with_every_default_and_the_next_run_reads_them_back()
     {
-        File.WriteAllText(Path, """
-            { "WindowWidth": 1600, "MediationSdkKey": "k1", "RewardedAdUnitId": "u1",
-              "ConnectivityProbeUrl": "https://probe.test/", "ProbeTimeoutSeconds": 2.5, "AdFillRate": 0.25, "DebugLog": true }
-            """);
-        var settings = ServiceSettingsFile.Read(Path, _reports.Add);
-        Assert.Equal(new ServiceSettings
+        Assert.Equal(new PlayerSettings(), ServiceSettingsFile.LoadOrCreate(Path, _reports.Add));
+        var written = File.ReadAllText(Path);
+        foreach (var key in new[]
         {
-            MediationSdkKey = "k1",
-            RewardedAdUnitId = "u1",
-            ConnectivityProbeUrl = "https://probe.test/",
-            ProbeTimeoutSeconds = 2.5f,
-            AdFillRate = 0.25f,
-            DebugLog = true,
-        }, settings);
+            "SupportMailAddress", "ConnectivityProbeUrl", "ProbeTimeoutSeconds", "MediationSdkKey", "RewardedAdUnitId",
+            "AdFillRate", "DebugLog", "WindowWidth", "WindowHeight", "Fullscreen",
+        })
+        {
+            Assert.Contains($"\"{key}\":", written);
+        }
+
+        Assert.Equal(new PlayerSettings(), ServiceSettingsFile.LoadOrCreate(Path, _reports.Add));
+        Assert.Equal(written, File.ReadAllText(Path));
+        Assert.Equal([ServiceSettingsFile.FileName], Directory.GetFiles(_dir).Select(System.IO.Path.GetFileName));
         Assert.Empty(_reports);
     }
 
     [Fact]
-    public void A_missing_file_or_key_gives_the_defaults_silently()
+    public void Every_key_is_read_and_the_players_file_is_never_rewritten()
     {
-        Assert.Equal(new ServiceSettings(), ServiceSettingsFile.Read(Path, _reports.Add));
+        var text = """
+            { "SupportMailAddress": "help@lot.test", "WindowWidth": 1600, "WindowHeight": 900, "Fullscreen": true,
+              "MediationSdkKey": "k1", "RewardedAdUnitId": "u1", "ConnectivityProbeUrl": "http://127.0.0.1:9/",
+              "ProbeTimeoutSeconds": 2.5, "AdFillRate": 0.25, "DebugLog": true, "SomethingNewer": 1 }
+            """;
+        File.WriteAllText(Path, text);
+        var settings = ServiceSettingsFile.LoadOrCreate(Path, _reports.Add);
+        Assert.Equal(new PlayerSettings
+        {
+            Services = new ServiceSettings
+            {
+                MediationSdkKey = "k1",
+                RewardedAdUnitId = "u1",
+                ConnectivityProbeUrl = "http://127.0.0.1:9/",
+                ProbeTimeoutSeconds = 2.5f,
+                AdFillRate = 0.25f,
+                DebugLog = true,
+            },
+            SupportMailAddress = "help@lot.test",
+            WindowWidth = 1600,
+            WindowHeight = 900,
+            Fullscreen = true,
+        }, settings);
+        Assert.Equal(text, File.ReadAllText(Path));
+        Assert.Empty(_reports);
+    }
+
+    [Fact]
+    public void A_missing_key_gives_its_default_silently()
+    {
         File.WriteAllText(Path, """{ "AdFillRate": 1 }""");
-        Assert.Equal(new ServiceSettings { AdFillRate = 1f }, ServiceSettingsFile.Read(Path, _reports.Add));
+        Assert.Equal(new PlayerSettings { Services = new ServiceSettings { AdFillRate = 1f } }, ServiceSettingsFile.LoadOrCreate(Path, _reports.Add));
         Assert.Empty(_reports);
     }
 
     [Theory]
-    [InlineData("""{ "ProbeTimeoutSeconds": 0 }""", "ProbeTimeoutSeconds")]
-    [InlineData("""{ "ProbeTimeoutSeconds": "5" }""", "ProbeTimeoutSeconds")]
-    [InlineData("""{ "AdFillRate": 1.5 }""", "AdFillRate")]
-    [InlineData("""{ "MediationSdkKey": 12 }""", "MediationSdkKey")]
-    [InlineData("""{ "DebugLog": "yes" }""", "DebugLog")]
-    [InlineData("""{ "DebugLog": tru""", "cannot be read")]
-    [InlineData("""[1, 2]""", "not a JSON object")]
-    public void A_bad_value_is_reported_by_file_and_key_uses_the_default_and_leaves_the_file_alone(string text, string named)
+    [InlineData("""{ "ProbeTimeoutSeconds": 0 }""", "ProbeTimeoutSeconds must be a number of seconds above 0, not 0; using 5")]
+    [InlineData("""{ "ProbeTimeoutSeconds": "5" }""", "ProbeTimeoutSeconds must be a number of seconds above 0, not \"5\"")]
+    [InlineData("""{ "AdFillRate": 1.5 }""", "AdFillRate must be a number from 0 to 1, not 1.5")]
+    [InlineData("""{ "MediationSdkKey": 12 }""", "MediationSdkKey must be text, not 12")]
+    [InlineData("""{ "SupportMailAddress": null }""", "SupportMailAddress must be text, not null")]
+    [InlineData("""{ "DebugLog": "yes" }""", "DebugLog must be true or false, not \"yes\"")]
+    [InlineData("""{ "WindowWidth": 20 }""", "WindowWidth must be a whole number of pixels from 64 to 16384, not 20; using 1280")]
+    [InlineData("""{ "WindowHeight": 700.5 }""", "WindowHeight must be a whole number of pixels from 64 to 16384, not 700.5; using 720")]
+    [InlineData("""{ "Fullscreen": 1 }""", "Fullscreen must be true or false, not 1; using false")]
+    public void A_bad_value_is_reported_naming_the_file_and_key_and_the_default_serves(string text, string fault)
     {
         File.WriteAllText(Path, text);
-        var settings = ServiceSettingsFile.Read(Path, _reports.Add);
-        Assert.Equal(new ServiceSettings(), settings);
-        var report = Assert.Single(_reports);
-        Assert.Contains(Path, report);
-        Assert.Contains(named, report);
+        var settings = ServiceSettingsFile.LoadOrCreate(Path, _reports.Add);
+        Assert.Equal(new PlayerSettings(), settings);
+        Assert.Equal($"{Path}: {fault}", Assert.Single(_reports)[..(Path.Length + 2 + fault.Length)]);
         Assert.Equal(text, File.ReadAllText(Path));
+    }
+
+    [Fact]
+    public void Only_the_bad_key_falls_back_the_others_are_kept()
+    {
+        File.WriteAllText(Path, """{ "WindowWidth": -1, "WindowHeight": 600, "AdFillRate": 0.5 }""");
+        var settings = ServiceSettingsFile.LoadOrCreate(Path, _reports.Add);
+        Assert.Equal(new PlayerSettings { WindowHeight = 600, Services = new ServiceSettings { AdFillRate = 0.5f } }, settings);
+        Assert.Contains("WindowWidth", Assert.Single(_reports));
+    }
+
+    [Theory]
+    [InlineData("""{ "DebugLog": tru""", "cannot be read")]
+    [InlineData("""[1, 2]""", "is not a JSON object")]
+    [InlineData("", "cannot be read")]
+    public void A_damaged_file_is_reported_kept_as_it_is_and_every_default_serves(string text, string fault)
+    {
+        File.WriteAllText(Path, text);
+        var settings = ServiceSettingsFile.LoadOrCreate(Path, _reports.Add);
+        Assert.Equal(new PlayerSettings(), settings);
+        var report = Assert.Single(_reports);
+        Assert.StartsWith($"{Path}: {fault}", report);
+        Assert.Contains("left as it is", report);
+        Assert.Equal(text, File.ReadAllText(Path));
+        Assert.Equal([ServiceSettingsFile.FileName], Directory.GetFiles(_dir).Select(System.IO.Path.GetFileName));
     }
 }

@@ -20,6 +20,17 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void CreateWritesANewFileOnceAndNeverReplacesOne()
+    {
+        var path = _folder.File("settings.json");
+        Assert.True(AtomicFile.TryCreateText(path, "first"));
+        Assert.False(AtomicFile.TryCreateText(path, "second"));
+
+        Assert.Equal("first", File.ReadAllText(path));
+        Assert.Equal(["settings.json"], _folder.FileNames());
+    }
+
+    [Fact]
     public void BackupHoldsThePreviousVersion()
     {
         var path = _folder.File("a.txt");

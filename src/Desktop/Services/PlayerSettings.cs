@@ -1,0 +1,23 @@
+using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Game.Platform;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Desktop.Services;
+
+/// <summary>Everything settings.json holds, as read at the start of a run. The defaults are those a first run writes.</summary>
+public sealed record PlayerSettings
+{
+    /// <summary>The advert key and unit, the probe address and time-out, the fill rate and the advert debug flag.</summary>
+    public ServiceSettings Services { get; init; } = new();
+
+    /// <summary>Where the contact button's mail goes; checked when the button is pressed.</summary>
+    public string SupportMailAddress { get; init; } = SupportMail.DefaultAddress;
+
+    /// <summary>The window size when the command line gives none.</summary>
+    public int WindowWidth { get; init; } = HostOptions.DefaultWidth;
+
+    public int WindowHeight { get; init; } = HostOptions.DefaultHeight;
+
+    /// <summary>Start in borderless fullscreen when the command line does not say so itself.</summary>
+    public bool Fullscreen { get; init; }
+}
