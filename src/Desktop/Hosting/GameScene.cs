@@ -108,6 +108,9 @@ public sealed class GameScene : IHostScene
             report.Set("carsGaveUp", stats.CarsGaveUp);
             report.Set("wrongClicks", stats.WrongClicks);
             report.Set("cashEarned", stats.CashEarned);
+            report.Set("vipServed", stats.VipServed);
+            report.Set("boostersUsed", stats.BoostersUsed);
+            report.Set("adUnlocks", stats.AdUnlocks);
             if (bot is not null)
             {
                 report.Set("spotsUnlocked", bot.Buyer.SpotsUnlocked);

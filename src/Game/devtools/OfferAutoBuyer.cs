@@ -38,13 +38,7 @@ public sealed class OfferAutoBuyer
         var nextLevel = offer.OfferingNLevel is not null;
         var before = pPrefsManager.UserCash;
         var button = offer.CashButton!;
-        var rect = button.SceneObject.GetBehaviour<Engine.Ui.ScreenRect>();
-        var tapped = rect is not null && world.Input.Tap(rect.GetScreenRect().Center).Button == button;
-        if (!tapped)
-        {
-            // Covered by another element (an offer drawn over it): press the button itself rather than stall.
-            button.Click();
-        }
+        Press(world, button);
 
         if (!offer.IsTaken || pPrefsManager.UserCash != before - price)
         {
@@ -62,6 +56,55 @@ public sealed class OfferAutoBuyer
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Taps the advert button of one shown spot offer, the way a player would; true when an advert was asked for.
+    /// The unlock itself comes with the advert's reward, if it is earned.
+    /// </summary>
+    public bool TryUnlockByAdvert(World world)
+    {
+        var ui = UIManager.inst;
+        if (ui is null || LevelManager.ClosingLevel)
+        {
+            return false;
+        }
+
+        var offers = ui.CurrVisibleOffers;
+        for (var i = 0; i < offers.Count; i++)
+        {
+            var offer = offers[i];
+            if (!Behaviour.Alive(offer) || offer.IsTaken || offer.AdButRT is not { } rect ||
+                rect.SceneObject.GetBehaviour<Engine.Ui.Button>() is not { CanClick: true } button ||
+                rect.Transform.LocalScale != System.Numerics.Vector3.One)
+            {
+                continue;
+            }
+
+            Press(world, button);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Taps the button at its centre through the tap path. When something else is on top there (another offer, or an
+    /// advert button drawn over a cash button) the button is pressed itself: a tap would press the wrong one.
+    /// </summary>
+    internal static void Press(World world, Engine.Ui.Button button)
+    {
+        if (button.SceneObject.GetBehaviour<Engine.Ui.ScreenRect>() is { } rect)
+        {
+            var centre = rect.GetScreenRect().Center;
+            if (world.Input.HitTest(centre).Button == button)
+            {
+                world.Input.Tap(centre);
+                return;
+            }
+        }
+
+        button.Click();
     }
 
     /// <summary>The next level when affordable, else the cheapest affordable spot offer (first listed on a tie).</summary>

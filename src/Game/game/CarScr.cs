@@ -228,7 +228,7 @@ public sealed partial class CarScr : Behaviour
     {
         CarCanvas?.SetActive(false);
         Ui.UIManager.inst?.ShowCashFly(MyOfferingCash, this);
-        PlayStats.Of(World)?.CarPaid(MyOfferingCash);
+        PlayStats.Of(World)?.CarPaid(MyOfferingCash, IamVIP);
         var spot = MyParkingSpot;
         if (spot?.MyTurningPoint is not { } turning || spot.MyOuterPoint is not { } outer || spot.MyParkingPoint is not { } parking)
         {

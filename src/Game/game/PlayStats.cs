@@ -19,6 +19,15 @@ public sealed class PlayStats : IWorldSystem
 
     public long CashEarned { get; private set; }
 
+    /// <summary>VIP cars that paid their bonus, which they can only do after their advert was watched.</summary>
+    public int VipServed { get; private set; }
+
+    /// <summary>Boosters started by a watched advert.</summary>
+    public int BoostersUsed { get; private set; }
+
+    /// <summary>Spots and levels unlocked by a watched advert instead of cash.</summary>
+    public int AdUnlocks { get; private set; }
+
     /// <summary>The counters of <paramref name="world"/>, or null when the world keeps none.</summary>
     public static PlayStats? Of(World world) => world.GetSystem<PlayStats>();
 
@@ -28,11 +37,19 @@ public sealed class PlayStats : IWorldSystem
 
     public void CarParked() => CarsParked++;
 
-    public void CarPaid(int cash)
+    public void CarPaid(int cash, bool vip = false)
     {
         CarsPaid++;
         CashEarned += cash;
+        if (vip)
+        {
+            VipServed++;
+        }
     }
+
+    public void BoosterStarted() => BoostersUsed++;
+
+    public void UnlockedByAdvert() => AdUnlocks++;
 
     public void CarGaveUp() => CarsGaveUp++;
 

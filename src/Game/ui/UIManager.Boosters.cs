@@ -42,6 +42,7 @@ public sealed partial class UIManager
         {
             ads.PlayRewadedAd(status =>
             {
+                World.Log.Info("DBG booster answer " + status);
                 if (status && !IsDestroyed)
                 {
                     StartBooster(BoostType);
@@ -97,12 +98,14 @@ public sealed partial class UIManager
                 SpeedTimer?.ShowTimer(durations?.SpeedBoostMinsSecs ?? Vector2.Zero);
                 UsingSpeedBoost = true;
                 AnalyticsManager.SendDesignEvent("Monetization:Ad_2xTimeBoost");
+                PlayStats.Of(World)?.BoosterStarted();
                 break;
             case "IncomeBoost":
                 UsingIncomeBoost = true;
                 AcceptTaps(IncomBoostBtn, false);
                 IncomTimer?.ShowTimer(durations?.IncomBoostMinsSecs ?? Vector2.Zero);
                 AnalyticsManager.SendDesignEvent("Monetization:Ad_2xMoneyBoost");
+                PlayStats.Of(World)?.BoosterStarted();
                 break;
             default:
                 GameManager.ReportProblem("Booster wasn't specified correctly");
