@@ -1,3 +1,4 @@
+using System.Reactive.Linq;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Rendering;
@@ -65,7 +66,32 @@ public sealed class GameWorld : IDisposable
         _adSdk.Ready = ready;
     }
 
+    /// <summary>
+    /// An advert service that answers: analytics present, the scripted SDK initialised with an advert loaded, and the
+    /// device online. The returned SDK closes or rewards the advert when the test says so.
+    /// </summary>
+    public Fakes.ScriptedAdSdk StartAdverts()
+    {
+        World.CreateObject("Analytics").AddBehaviour(new Analytics { Service = new Support.RecordingAnalytics(), RewardedAdUnitId = Fakes.ScriptedAdSdk.Unit });
+        World.AddSystem(new ConnectivityProbe(new OnlineWeb(), "http://probe.invalid/"));
+        SetAdvertReady(true);
+        var ads = AdsManager.inst!;
+        ads.heavyMethod.Wait();
+        Step(2);
+        _adSdk.RaiseInitialized();
+        Step(2);
+        _adSdk.RaiseLoaded();
+        AdLoadingIcon.InternetAvailable = true;
+        return _adSdk;
+    }
+
     private readonly Fakes.ScriptedAdSdk _adSdk = new();
+
+    /// <summary>A probe that always finds the device online, without any request.</summary>
+    private sealed class OnlineWeb : Lotkeeper.Game.Platform.IWebGet
+    {
+        public Task<Lotkeeper.Game.Platform.WebGetResult> Get(string address) => Task.FromResult(Lotkeeper.Game.Platform.WebGetResult.Succeeded);
+    }
 
     public void Step(int frames = 1)
     {
