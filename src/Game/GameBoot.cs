@@ -38,7 +38,7 @@ public static class GameBoot
         world.AddSystem(new StoreFlushSystem(store));
         world.AddSystem(new GamePlatform { Vibration = options.Vibration ?? SilentPlatform.Instance, Bridge = options.Bridge });
         var problems = new ProblemReport(log);
-        ResetClassState(problems, store);
+        ResetClassState(problems, store, new SpotsSaveFile(options.DataFolder, GameManager.ReportProblem));
 
         var session = new GameSession(world, problems, store, options.Content);
         GameSession.Current = session;
@@ -56,7 +56,7 @@ public static class GameBoot
         return session;
     }
 
-    internal static void ResetClassState(ProblemReport problems, KeyValueStore? store)
+    internal static void ResetClassState(ProblemReport problems, KeyValueStore? store, SpotsSaveFile? saveFile = null)
     {
         GameManager.ResetClassState(problems);
         LevelManager.ResetClassState();
@@ -69,6 +69,7 @@ public static class GameBoot
         HapticsManager.ResetClassState();
         DataManager.inst = null;
         pPrefsManager.Store = store;
+        Data.SaveFile = saveFile;
     }
 
     private static SceneObject BuildBootTree(GameBootOptions options)

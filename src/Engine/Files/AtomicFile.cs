@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Lotkeeper.Engine.Files;
+
+/// <summary>
+/// Whole-file writes that a crash or power cut cannot tear: the new content goes to a temporary
+/// file in the same folder, is flushed to the device, renamed over the target, and the folder is
+/// synced so the rename itself is durable. Either the old file or the new one survives, never a mix.
+/// </summary>
+/// <remarks>
+/// .NET's <see cref="File.Replace(string, string, string?)"/> and <see cref="File.Move(string, string, bool)"/>
+/// sync nothing on Linux, and a move across devices quietly becomes a copy; keeping the temporary
+/// file beside the target rules out the second, and the explicit flushes the first.
+/// All members throw <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the
+/// folder cannot be written; callers decide how to report that.
+/// </remarks>
+public static partial class AtomicFile
+{
+    /// <summary>Suffix of the previous version kept by a write with a backup.</summary>
+    public const string BackupSuffix = ".bak";
+
+    /// <summary>Suffix of the temporary file a write goes through; a leftover one is a crashed write and is ignored.</summary>
+    public const string TemporarySuffix = ".tmp";
+
+    /// <summary>The path of the backup kept beside <paramref name="path"/>.</summary>
+    public static string BackupPathFor(string path) => path + BackupSuffix;
+
+    /// <summary>The path of the temporary file a write of <paramref name="path"/> goes through.</summary>
+    public static string TemporaryPathFor(string path) => path + TemporarySuffix;
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/> atomically and durably.</summary>
+    /// <param name="path">The file to replace or create; its folder is created when missing.</param>
+    /// <param name="bytes">The whole new content.</param>
+    /// <param name="keepBackup">
+    /// First copy the present file (if any) to <see cref="BackupPathFor"/>, itself atomically, so the
+    /// target is never missing and the backup is always a whole earlier version.
+    /// </param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var fullPath = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(fullPath)!;
+        Directory.CreateDirectory(folder);
+
+        if (keepBackup && File.Exists(fullPath))
+        {
+            var backup = BackupPathFor(fullPath);
+            var backupTemporary = TemporaryPathFor(backup);
+            File.Copy(fullPath, backupTemporary, overwrite: true);
+            using (var stream = new FileStream(backupTemporary, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            {
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(backupTemporary, backup, overwrite: true);
+        }
+
+        var temporary = TemporaryPathFor(fullPath);
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, fullPath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+
+        SyncFolder(folder);
+    }
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8 (no byte-order mark).</summary>
+    /// <inheritdoc cref="WriteAllBytes" path="/param"/>
+    public static void WriteAllText(string path, string text, bool keepBackup = false)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        WriteAllBytes(path, Encoding.UTF8.GetBytes(text), keepBackup);
+    }
+
+    /// <summary>
+    /// Renames a damaged file out of the way under a name that never overwrites anything:
+    /// <c>name.damaged-yyyyMMdd-HHmmss</c>, then <c>-2</c>, <c>-3</c>... when that is taken.
+    /// </summary>
+    /// <param name="path">The file to set aside; it must exist.</param>
+    /// <param name="now">The local time stamped into the new name.</param>
+    /// <returns>The new path of the file.</returns>
+    public static string SetAside(string path, DateTime now)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var fullPath = Path.GetFullPath(path);
+        var stem = fullPath + ".damaged-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var attempt = 1; attempt <= 10_000; attempt++)
+        {
+            var candidate = attempt == 1 ? stem : stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+            if (File.Exists(candidate) || Directory.Exists(candidate))
+            {
+                continue;
+            }
+
+            try
+            {
+                // Without overwrite the move fails rather than replace a file that appeared meanwhile.
+                File.Move(fullPath, candidate, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(candidate) && File.Exists(fullPath))
+            {
+                continue;
+            }
+
+            SyncFolder(Path.GetDirectoryName(fullPath)!);
+            return candidate;
+        }
+
+        throw new IOException($"No free name to set {fullPath} aside under.");
+    }
+
+    /// <inheritdoc cref="SetAside(string, DateTime)"/>
+    public static string SetAside(string path) => SetAside(path, DateTime.Now);
+
+    /// <summary>
+    /// Makes the folder's entries (a rename, a new file) durable. Best effort: a file system that
+    /// cannot sync folders is not an error, and Windows has no such call.
+    /// </summary>
+    public static void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var fd = NativeMethods.Open(folder, 0);
+        if (fd < 0)
+        {
+            return;
+        }
+
+        NativeMethods.Fsync(fd);
+        NativeMethods.Close(fd);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is harmless: the next write truncates it.
+        }
+    }
+
+    private static partial class NativeMethods
+    {
+        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+        internal static partial int Open(string path, int flags);
+
+        [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+        internal static partial int Fsync(int fd);
+
+        [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+        internal static partial int Close(int fd);
+    }
+}

@@ -1,0 +1,156 @@
+using Lotkeeper.Engine.Files;
+
+namespace Lotkeeper.Game.State;
+
+/// <summary>
+/// The spot save file "SpotsDataFile.dat" in the data folder: loads it once at start-up and
+/// rewrites it whole after every change.
+/// </summary>
+/// <remarks>
+/// Writes are atomic with the previous version kept as a backup, so a crash mid-write leaves a
+/// whole file. A damaged file is reported with the reason, set aside under a new name (kept, never
+/// overwritten), and play goes on from the backup or else the authored starting records. A folder
+/// that cannot be written is reported once per failure; the records stay in memory and the next
+/// save tries again. Nothing here throws on bad files or full disks. Main thread only.
+/// </remarks>
+public sealed class SpotsSaveFile
+{
+    private readonly Action<string> _reportProblem;
+    private readonly Func<DateTime> _now;
+    private bool _writeFailing;
+
+    /// <param name="dataFolder">The app's data folder.</param>
+    /// <param name="reportProblem">Where damage and write failures are reported (the game's problem report).</param>
+    /// <param name="now">The local time stamped into a set-aside file's name; the system clock when null.</param>
+    public SpotsSaveFile(string dataFolder, Action<string> reportProblem, Func<DateTime>? now = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentNullException.ThrowIfNull(reportProblem);
+        FilePath = Path.Combine(Path.GetFullPath(dataFolder), SpotsFileFormat.FileName);
+        _reportProblem = reportProblem;
+        _now = now ?? (() => DateTime.Now);
+    }
+
+    /// <summary>The save file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The previous version kept beside the save file.</summary>
+    public string BackupPath => AtomicFile.BackupPathFor(FilePath);
+
+    /// <summary>True from a failed write until the next successful one.</summary>
+    public bool IsWriteFailing => _writeFailing;
+
+    /// <summary>
+    /// The records to play with: those in the file; or, on a first run, <paramref name="startingRecords"/>
+    /// itself, written to a new file at once. A damaged file gives the backup's records, else the starting ones.
+    /// </summary>
+    public SpotsData LoadSpotsData(SpotsData startingRecords)
+    {
+        ArgumentNullException.ThrowIfNull(startingRecords);
+        if (!File.Exists(FilePath))
+        {
+            SaveSpotData(startingRecords);
+            return startingRecords;
+        }
+
+        if (TryReadFile(FilePath, out var data, out var fault))
+        {
+            return data;
+        }
+
+        var hasBackup = File.Exists(BackupPath);
+        var (setAside, how) = SetAside(FilePath);
+        _reportProblem($"Save file {FilePath} is damaged: {fault}; {how}; "
+            + (hasBackup ? $"trying its backup {Path.GetFileName(BackupPath)}." : "starting from the authored spot records."));
+
+        var records = startingRecords;
+        if (hasBackup)
+        {
+            if (TryReadFile(BackupPath, out var fromBackup, out var backupFault))
+            {
+                records = fromBackup;
+            }
+            else
+            {
+                var (_, backupHow) = SetAside(BackupPath);
+                _reportProblem($"Save file backup {BackupPath} is damaged too: {backupFault}; {backupHow}; starting from the authored spot records.");
+            }
+        }
+
+        // A damaged file that could not be moved away is not written over: it is all the evidence there is.
+        if (setAside)
+        {
+            SaveSpotData(records);
+        }
+
+        return records;
+    }
+
+    /// <summary>Replaces the file with <paramref name="data"/>.</summary>
+    /// <returns>True when the file now holds the records.</returns>
+    public bool SaveSpotData(SpotsData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var bytes = SpotsFileWriter.Write(data);
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, bytes, keepBackup: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                _reportProblem($"Save file {FilePath} cannot be written ({e.Message}); spot records are kept in memory and written with the next save.");
+            }
+
+            return false;
+        }
+
+        _writeFailing = false;
+        return true;
+    }
+
+    private static bool TryReadFile(string path, out SpotsData data, out string fault)
+    {
+        data = null!;
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > SpotsFileFormat.MaxFileBytes)
+            {
+                fault = $"the file is {stream.Length} bytes, more than the {SpotsFileFormat.MaxFileBytes} a save may hold";
+                return false;
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = $"the file cannot be read ({e.Message})";
+            return false;
+        }
+
+        if (!SpotsFileReader.TryRead(bytes, out var read, out fault))
+        {
+            return false;
+        }
+
+        data = read;
+        return true;
+    }
+
+    private (bool Done, string Text) SetAside(string path)
+    {
+        try
+        {
+            return (true, "set aside as " + Path.GetFileName(AtomicFile.SetAside(path, _now())));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (false, $"it cannot be set aside ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Storage;
+using Lotkeeper.Game.State;
+using Lotkeeper.Game.Tests.Support;
+
+namespace Lotkeeper.Game.Tests.State;
+
+[Collection(GameWorldCollection.Name)]
+public sealed class pPrefsManagerTests
+{
+    /// <summary>A world holding only the progress store's behaviour, as the boot makes it: store first, then the creation step.</summary>
+    private static PrefsWorld WorldWithPrefs(Action<PrefsWorld>? beforeCreation = null)
+    {
+        var world = new PrefsWorld();
+        beforeCreation?.Invoke(world);
+        var prefs = new SceneObject("Prefs");
+        prefs.AddBehaviour<pPrefsManager>();
+        world.World.Attach(prefs);
+        world.World.Step();
+        return world;
+    }
+
+    [Fact]
+    public void FreshInstallStartsAtLevelOneWithOneHundredCash()
+    {
+        var world = WorldWithPrefs();
+
+        Assert.Equal(1, pPrefsManager.UserLev);
+        Assert.Equal(100, pPrefsManager.UserCash);
+        Assert.Equal(1, pPrefsManager.ReadPackPrefs("A_Class / Default"));
+        Assert.True(world.Store.HasKey("UserLev"));
+    }
+
+    [Fact]
+    public void CreationKeepsSavedProgressButAlwaysFreesTheDefaultPack()
+    {
+        WorldWithPrefs(w =>
+        {
+            w.Store.SetInt("UserLev", 4);
+            w.Store.SetInt("UserCash", 7);
+            w.Store.SetInt("A_Class / Default", 0);
+        });
+
+        Assert.Equal(4, pPrefsManager.UserLev);
+        Assert.Equal(7, pPrefsManager.UserCash);
+        Assert.Equal(1, pPrefsManager.ReadPackPrefs("A_Class / Default"));
+    }
+
+    [Theory]
+    [InlineData(100, -150, 0)]
+    [InlineData(100, 0, 100)]
+    [InlineData(100, 25, 125)]
+    [InlineData(100, -100, 0)]
+    [InlineData(int.MaxValue, 1, 0)]
+    public void AddUserCashNeverLeavesABalanceBelowZero(int balance, int count, int expected)
+    {
+        WorldWithPrefs(w => w.Store.SetInt("UserCash", balance));
+
+        pPrefsManager.AddUserCash(count);
+
+        Assert.Equal(expected, pPrefsManager.UserCash);
+    }
+
+    [Fact]
+    public void EnoughCashIncludesAnEqualPrice()
+    {
+        WorldWithPrefs();
+
+        Assert.True(pPrefsManager.EnoughCash(100));
+        Assert.False(pPrefsManager.EnoughCash(101));
+    }
+
+    [Fact]
+    public void PacksAndLevels()
+    {
+        var world = WorldWithPrefs();
+
+        Assert.Equal(0, pPrefsManager.ReadPackPrefs("B_Class / Sport"));
+        Assert.Equal(0, world.Store.GetInt("B_Class / Sport", -1));
+        pPrefsManager.UnLockPack("B_Class / Sport");
+        Assert.Equal(1, pPrefsManager.ReadPackPrefs("B_Class / Sport"));
+
+        pPrefsManager.AddUserLev();
+        Assert.Equal(2, pPrefsManager.UserLev);
+        Assert.True(world.Store.IsDirty);
+    }
+
+    [Fact]
+    public void MissingKeysReadAsTheirDefaults()
+    {
+        var world = new PrefsWorld();
+
+        Assert.Equal(1, pPrefsManager.UserLev);
+        Assert.Equal(0, pPrefsManager.UserCash);
+        Assert.False(world.Store.HasKey("UserLev"));
+    }
+
+    private sealed class PrefsWorld
+    {
+        public PrefsWorld()
+        {
+            var log = new Log(toStandardError: false);
+            World = new World(new WorldOptions { Log = log, Seed = 1 });
+            Store = new KeyValueStore(Path.Combine(Path.GetTempPath(), "lotkeeper-tests", Guid.NewGuid().ToString("N"), "prefs.json"), log);
+            GameBoot.ResetClassState(new ProblemReport(log), Store);
+        }
+
+        public World World { get; }
+
+        public KeyValueStore Store { get; }
+    }
+}
