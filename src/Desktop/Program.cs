@@ -2,6 +2,7 @@ using Lotkeeper.Desktop.CommandLine;
 using Lotkeeper.Desktop.Demo;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Platform;
+using Lotkeeper.Desktop.Stress;
 
 namespace Lotkeeper.Desktop;
 
@@ -23,7 +24,7 @@ public static class Program
             return fault is null ? 0 : 1;
         }
 
-        using var host = new GameHost(options, new DemoScene());
+        using var host = new GameHost(options, options.SaveStress ? new SaveStressScene() : new DemoScene());
         Console.CancelKeyPress += (_, e) =>
         {
             // The first Ctrl+C ends the run properly (quit notification, report); a second one kills it.

@@ -50,6 +50,8 @@ public static class HostCommandLine
             Fullscreen = result.GetValue(options.Fullscreen),
             Autoplay = result.GetValue(options.Autoplay),
             CheckScreenshotFile = result.GetValue(options.CheckScreenshot),
+            SaveStress = result.GetValue(options.SaveStress),
+            ContentDir = result.GetValue(options.ContentDir),
         };
         return new ParsedCommandLine(hostOptions, 0);
     }
@@ -89,6 +91,10 @@ public static class HostCommandLine
 
         public readonly Option<string?> CheckScreenshot = new("--check-screenshot") { Hidden = true, HelpName = "FILE" };
 
+        public readonly Option<bool> SaveStress = new("--save-stress") { Hidden = true };
+
+        public readonly Option<string?> ContentDir = new("--content-dir") { Hidden = true, HelpName = "DIR" };
+
         public RootCommand BuildCommand()
         {
             Seed.CustomParser = r => (int?)ParseWhole(r, Seed.Name, int.MinValue, int.MaxValue, "a whole number");
@@ -98,9 +104,10 @@ public static class HostCommandLine
             DataDir.Validators.Add(r => RequireText(r, DataDir));
             Screenshot.Validators.Add(r => RequireText(r, Screenshot));
             Report.Validators.Add(r => RequireText(r, Report));
+            ContentDir.Validators.Add(r => RequireText(r, ContentDir));
             var root = new RootCommand("Lotkeeper: run a car park.")
             {
-                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, CheckScreenshot,
+                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, CheckScreenshot, SaveStress, ContentDir,
             };
             return root;
         }
