@@ -138,6 +138,7 @@ public static class GameBoot
         fader.AddBehaviour(new ScreenRect { Size = new Vector2(1280f, 720f) });
         manager.LevelFader = fader.AddBehaviour(new Image { Color = new Vector4(0f, 0f, 0f, 0f) });
         manager.GPlayPanelPar = new SceneObject("Offers", ui);
+        OfferWidgets.AddTo(manager, ui);
         var sounds = new SceneObject("Sounds", ui);
         new SceneObject("ButtonClick", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClick" });
         new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });

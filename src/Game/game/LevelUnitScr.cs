@@ -15,7 +15,7 @@ namespace Lotkeeper.Game;
 /// <see cref="LastCreatedInst"/>), and its first activation runs before theirs (lowest run order of the level).
 /// </remarks>
 [RunOrder(-100)]
-public sealed class LevelUnitScr : Behaviour
+public sealed partial class LevelUnitScr : Behaviour
 {
     public static LevelUnitScr? LastCreatedInst;
     public static WaitingSpotScr? SelectedWSpot;
@@ -132,24 +132,6 @@ public sealed class LevelUnitScr : Behaviour
             foreach (var material in materials)
             {
                 AllCarVarCombs.Add(new UniqueCarVarient(model, material));
-            }
-        }
-    }
-
-    /// <summary>The periodic offer check, run every half second as "SendUnlockOffers"; the offers come with the unlock work.</summary>
-    public void SendUnlockOffers()
-    {
-    }
-
-    /// <summary>Sends every spot's cars away when the next level has been bought: parking spots first, then gates.</summary>
-    public void CloseAllSpots()
-    {
-        // The spots' closing steps come with their behaviour; until then closing only stops the gates' pending calls.
-        foreach (var gate in AllWaitingSpots)
-        {
-            if (Alive(gate) && LevelManager.ClosingLevel && gate.isUnlocked)
-            {
-                gate.CancelScheduled();
             }
         }
     }

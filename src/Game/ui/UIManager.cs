@@ -87,6 +87,8 @@ public sealed partial class UIManager : Behaviour
         {
             PopUp(CashDisplayerTrans, 1.2f, 0.1f, 0f, false, false);
         }
+
+        UpdateVisibleOffersColors();
     }
 
     /// <summary>The "n0" format with a fixed comma, whatever the machine's locale.</summary>

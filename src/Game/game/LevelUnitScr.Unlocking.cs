@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Numerics;
+using Lotkeeper.Game.Services;
+using Lotkeeper.Game.State;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Game;
+
+// Growing the lot: offering the next locked spot of each kind, unlocking what was paid for, offering the next level,
+// and closing the spots when the next level has been bought.
+public sealed partial class LevelUnitScr
+{
+    /// <summary>
+    /// The periodic offer check, run every half second as "SendUnlockOffers": offers the first locked gate and the
+    /// first locked bay in authored order (each only once), and the next level once enough spots are unlocked.
+    /// </summary>
+    /// <remarks>
+    /// Only spots before the first locked one of their kind count, so a bay unlocked behind a locked one does not
+    /// bring the next level closer until the gap is unlocked.
+    /// </remarks>
+    public void SendUnlockOffers()
+    {
+        var unlocked = 0;
+        foreach (var gate in AllWaitingSpots)
+        {
+            if (!Alive(gate))
+            {
+                continue;
+            }
+
+            if (gate.isUnlocked)
+            {
+                unlocked++;
+                continue;
+            }
+
+            if (!gate.Offering)
+            {
+                UIManager.inst?.ShowUnlockOffer(gate, null);
+            }
+
+            break;
+        }
+
+        foreach (var bay in AllParkingSpots)
+        {
+            if (!Alive(bay))
+            {
+                continue;
+            }
+
+            if (bay.isUnlocked)
+            {
+                unlocked++;
+                continue;
+            }
+
+            if (!bay.Offering)
+            {
+                UIManager.inst?.ShowUnlockOffer(null, bay);
+            }
+
+            break;
+        }
+
+        if (unlocked >= NextLevMinSpots)
+        {
+            OfferNextLevel();
+        }
+    }
+
+    /// <summary>Shows the next-level offer the first time it is asked for in this level; never again for it.</summary>
+    public void OfferNextLevel()
+    {
+        if (OfferingNextLev)
+        {
+            return;
+        }
+
+        OfferingNextLev = true;
+        var offer = UIManager.inst?.NextLevUnlockOffer;
+        if (offer is null)
+        {
+            GameManager.ReportProblem("No next-level offer on the interface");
+            return;
+        }
+
+        offer.OfferNextLev(this);
+    }
+
+    /// <summary>Unlocks the gate or bay carrying <paramref name="SpotID"/>: saves its record, reports it, starts it and pops it in.</summary>
+    public void UnLockSpot(string? SpotID)
+    {
+        WaitingSpotScr? gate = null;
+        PSpotUnitScr? bay = null;
+        foreach (var spot in AllWaitingSpots)
+        {
+            if (Alive(spot) && spot.WSpotID == SpotID)
+            {
+                gate = spot;
+            }
+        }
+
+        foreach (var spot in AllParkingSpots)
+        {
+            if (Alive(spot) && spot.PSpotID == SpotID)
+            {
+                bay = spot;
+            }
+        }
+
+        Engine.Scene.SceneObject popped;
+        if (gate is not null)
+        {
+            gate.isUnlocked = true;
+            DataManager.inst?.SaveSpotData(gate);
+            AnalyticsManager.SendDesignEvent(UnlockEvent("WaitingSpot", gate.SceneObject.SiblingIndex));
+            gate.StartAction();
+            popped = gate.SceneObject;
+        }
+        else if (bay is not null)
+        {
+            bay.isUnlocked = true;
+            DataManager.inst?.SaveSpotData(bay);
+            AnalyticsManager.SendDesignEvent(UnlockEvent("ParkingSpot", bay.SceneObject.SiblingIndex));
+            bay.StartAction();
+            popped = bay.SceneObject;
+        }
+        else
+        {
+            GameManager.ReportProblem("No Spot was found against given ID!");
+            return;
+        }
+
+        popped.Transform.LocalScale = new Vector3(1f, 1f, 0f);
+        World.Tweens.ScaleTo(popped, Vector3.One, 0.1f);
+    }
+
+    /// <summary>
+    /// Sends the cars away when the next level has been bought: parking spots first, then gates. Spot offers still on
+    /// screen are withdrawn, as their spots are going away with the level.
+    /// </summary>
+    public void CloseAllSpots()
+    {
+        foreach (var bay in AllParkingSpots)
+        {
+            if (Alive(bay))
+            {
+                bay.CheckSpotClosing();
+            }
+        }
+
+        foreach (var gate in AllWaitingSpots)
+        {
+            if (Alive(gate))
+            {
+                gate.CheckSpotClosing();
+            }
+        }
+
+        UIManager.inst?.WithdrawSpotOffers();
+    }
+
+    // The position in the event counts from 1, while the identifier counts from 0.
+    private static string UnlockEvent(string kind, int siblingIndex) =>
+        "Level_" + pPrefsManager.UserLev.ToString(CultureInfo.InvariantCulture) + ":" + kind + "-"
+        + (siblingIndex + 1).ToString(CultureInfo.InvariantCulture) + "_Unl";
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Lotkeeper.Engine.Rendering;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+
+namespace Lotkeeper.Game.Ui;
+
+/// <summary>
+/// Builds the interface pieces of growing the lot: the spot offer template, the fixed next-level offer, the flying
+/// cash note and the coin, and hands them to the interface manager.
+/// </summary>
+public static class OfferWidgets
+{
+    private static readonly Vector4 Plate = new(0.08f, 0.1f, 0.14f, 0.88f);
+    private static readonly Vector4 AdColor = new(0.55f, 0.35f, 0.95f, 1f);
+
+    /// <summary>Gives <paramref name="manager"/> its offer template, next-level offer and cash note; the next-level offer goes under <paramref name="interfaceRoot"/>, hidden.</summary>
+    public static void AddTo(UIManager manager, SceneObject interfaceRoot)
+    {
+        manager.OfferButtonPfb = new Template("OfferButton", () => BuildOffer("OfferButton", nextLevel: false));
+        manager.CashUnitPFB = CashNote;
+        var next = BuildOffer("NextLevUnlockOffer", nextLevel: true);
+        next.SetParent(interfaceRoot);
+        next.SetActive(false);
+        manager.NextLevUnlockOffer = next.GetBehaviour<UnLockOffererScr>();
+    }
+
+    /// <summary>A green note that spins its way to the cash counter.</summary>
+    public static Template CashNote { get; } = new("CashUnit", () =>
+    {
+        var note = new SceneObject("CashUnit");
+        note.AddBehaviour(new MeshRenderer
+        {
+            Shape = MeshShape.Box,
+            Size = new Vector3(0.9f, 0.06f, 0.45f),
+            MainMaterial = new Material("Cash", new Vector4(0.3f, 0.78f, 0.36f, 1f)),
+        });
+        note.AddBehaviour(new FlyingCashUnit());
+        return note;
+    });
+
+    /// <summary>One coin of a coin collector.</summary>
+    public static Template Coin { get; } = new("Coin", () =>
+    {
+        var coin = new SceneObject("Coin");
+        coin.AddBehaviour(new ScreenRect { Size = new Vector2(44f, 44f) });
+        coin.AddBehaviour(new Image { SpriteName = "coin", Color = new Vector4(1f, 0.84f, 0.2f, 1f) });
+        return coin;
+    });
+
+    private static SceneObject BuildOffer(string name, bool nextLevel)
+    {
+        var root = new SceneObject(name);
+        root.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(300f, 120f) : new Vector2(10f, 10f) });
+        var offer = new UnLockOffererScr();
+
+        if (nextLevel)
+        {
+            root.AddBehaviour(new Image { SpriteName = "roundedRect", Color = Plate });
+            var title = new SceneObject("Title", root);
+            title.Transform.LocalPosition = new Vector3(0f, 32f, 0f);
+            title.AddBehaviour(new ScreenRect { Size = new Vector2(280f, 40f) });
+            title.AddBehaviour(new TextLabel { Text = "Next area", FontSize = 30f });
+        }
+
+        var cash = new SceneObject("CashButton", root);
+        cash.Transform.LocalPosition = nextLevel ? new Vector3(-45f, -22f, 0f) : Vector3.Zero;
+        offer.CashButRT = cash.AddBehaviour(new ScreenRect { Size = new Vector2(150f, 52f) });
+        cash.AddBehaviour(new Image { SpriteName = "roundedRect", Color = Plate });
+        offer.CashButton = cash.AddBehaviour(new Button());
+        var icon = new SceneObject("CashIcon", cash);
+        icon.Transform.LocalPosition = new Vector3(-50f, 0f, 0f);
+        icon.AddBehaviour(new ScreenRect { Size = new Vector2(38f, 38f) });
+        offer.CashBuyBtnImage = icon.AddBehaviour(new Image { SpriteName = "cash" });
+        var price = new SceneObject("Price", cash);
+        price.Transform.LocalPosition = new Vector3(18f, 0f, 0f);
+        price.AddBehaviour(new ScreenRect { Size = new Vector2(100f, 40f) });
+        offer.OfferingCashText = price.AddBehaviour(new TextLabel { FontSize = 30f });
+
+        var ad = new SceneObject("AdButton", root);
+        ad.Transform.LocalPosition = nextLevel ? new Vector3(95f, -22f, 0f) : Vector3.Zero;
+        ad.Transform.LocalScale = Vector3.Zero;
+        offer.AdButRT = ad.AddBehaviour(new ScreenRect { Size = new Vector2(64f, 52f) });
+        ad.AddBehaviour(new Image { SpriteName = "play", Color = AdColor });
+        ad.AddBehaviour(new Button());
+
+        root.AddBehaviour(offer);
+        return root;
+    }
+}

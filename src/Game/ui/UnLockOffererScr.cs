@@ -1,0 +1,304 @@
+using System.Globalization;
+using System.Numerics;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Services;
+using Lotkeeper.Game.State;
+
+namespace Lotkeeper.Game.Ui;
+
+/// <summary>
+/// An unlock offer over the lot: a cash button with the price, tinted by affordability, and an advert button. It offers
+/// one thing: a waiting spot, else a parking spot, else (the next-level offer) the level after <see cref="OfferingNLevel"/>.
+/// </summary>
+/// <remarks>
+/// Spot offers are cloned per spot and destroyed when taken; the next-level offer is one fixed object, shown and
+/// hidden. Offers follow their points when the screen size changes. An offer is taken at most once: the cash button
+/// stops working the moment it is used, so a quick second tap cannot charge twice.
+/// </remarks>
+public sealed class UnLockOffererScr : Behaviour
+{
+    public float OfferingPopDelay;
+    public ScreenRect? CashButRT;
+    public ScreenRect? AdButRT;
+    public TextLabel? OfferingCashText;
+    public Vector4 CanBuyClr = new(0.35f, 0.9f, 0.4f, 1f);
+    public Vector4 CannotBuyClr = new(0.9f, 0.35f, 0.3f, 1f);
+    public Image? CashBuyBtnImage;
+    public Button? CashButton;
+    public WaitingSpotScr? OfferingWSpot;
+    public PSpotUnitScr? OfferingPSpot;
+    public LevelUnitScr? OfferingNLevel;
+    public int OfferingPrice;
+
+    private bool _taken;
+    private bool _placed;
+
+    /// <summary>True once the offer has been taken or withdrawn; it accepts nothing more.</summary>
+    public bool IsTaken => _taken;
+
+    protected override void OnCreate()
+    {
+        ScheduleRepeating(nameof(CheckInternetAdButton), 2f, 2f);
+        World.Screen.SizeChanged += Place;
+        CashButton?.AddListener(CashButtonClicked);
+        AdButRT?.SceneObject.GetBehaviour<Button>()?.AddListener(AdButtonClicked);
+    }
+
+    protected override void OnDestroyed() => SceneObject.World?.Screen.SizeChanged -= Place;
+
+    /// <summary>Places, prices, pops and lists a spot offer for <see cref="OfferingWSpot"/> or <see cref="OfferingPSpot"/>, and marks the spot as offered.</summary>
+    public void ShowButtons()
+    {
+        var gate = OfferingWSpot;
+        var bay = OfferingPSpot;
+        if (gate is null && bay is null)
+        {
+            GameManager.ReportProblem("Offer Source was not defined");
+            return;
+        }
+
+        bool unlocked;
+        if (gate is not null)
+        {
+            OfferingPrice = gate.UnlockPrice;
+            gate.Offering = true;
+            unlocked = gate.isUnlocked;
+        }
+        else
+        {
+            OfferingPrice = bay!.UnlockPrice;
+            bay.Offering = true;
+            unlocked = bay.isUnlocked;
+        }
+
+        if (unlocked)
+        {
+            GameManager.ReportProblem("Offering, already unlocked spot");
+        }
+
+        _placed = true;
+        Place();
+        ShowPrice();
+        UIManager.PopUp(SceneObject, 1.2f, 0.2f, OfferingPopDelay, true, true);
+        UIManager.inst?.CurrVisibleOffers.Add(this);
+        UpdateOfferColor();
+    }
+
+    /// <summary>Shows the next-level offer at once (no pop) at the level's next-level point, priced by the level.</summary>
+    public void OfferNextLev(LevelUnitScr FromPrevLev)
+    {
+        SceneObject.SetActive(true);
+        _taken = false;
+        OfferingNLevel = FromPrevLev;
+        OfferingPrice = FromPrevLev.NextLevUnlPrice;
+        _placed = true;
+        Place();
+        var visible = UIManager.inst?.CurrVisibleOffers;
+        if (visible is not null && !visible.Contains(this))
+        {
+            visible.Add(this);
+        }
+
+        ShowPrice();
+        UpdateOfferColor();
+    }
+
+    /// <summary>Affordable when the stored cash is at least the price: the cash button works and is tinted <see cref="CanBuyClr"/>.</summary>
+    public void UpdateOfferColor()
+    {
+        var affordable = pPrefsManager.UserCash >= OfferingPrice;
+        if (CashButton is not null)
+        {
+            CashButton.Interactable = affordable && !_taken;
+        }
+
+        var tint = affordable ? CanBuyClr : CannotBuyClr;
+        if (OfferingCashText is not null)
+        {
+            OfferingCashText.Color = tint;
+        }
+
+        if (CashBuyBtnImage is not null)
+        {
+            CashBuyBtnImage.Color = tint;
+        }
+    }
+
+    /// <summary>Every 2 s: pops the advert button in when an advert is ready and the device online, shrinks it away otherwise.</summary>
+    public void CheckInternetAdButton()
+    {
+        if (AdButRT is null)
+        {
+            return;
+        }
+
+        var usable = AdsManager.RewardAdAvailable && AdLoadingIcon.InternetAvailable;
+        var shown = AdButRT.Transform.LocalScale == Vector3.One;
+        if (usable == shown)
+        {
+            return;
+        }
+
+        if (usable)
+        {
+            UIManager.PopUp(AdButRT.SceneObject, 1.2f, 0.1f, 0f, false, true);
+        }
+        else
+        {
+            World.Tweens.ScaleTo(AdButRT.SceneObject, Vector3.Zero, 0.1f);
+        }
+    }
+
+    /// <summary>Pays the price from the stored cash and unlocks; refuses (with a report) when the cash is short.</summary>
+    public void CashButtonClicked()
+    {
+        if (_taken)
+        {
+            return;
+        }
+
+        if (pPrefsManager.UserCash < OfferingPrice)
+        {
+            GameManager.ReportProblem("Cash Button was not disabled!");
+            return;
+        }
+
+        _taken = true;
+        UIManager.inst?.AddUpdateCashCount(-OfferingPrice);
+        ProceedToUnlock();
+    }
+
+    /// <summary>Asks for a rewarded advert and unlocks when the reward was earned; no cash changes hands.</summary>
+    public void AdButtonClicked()
+    {
+        if (_taken || AdsManager.inst is null)
+        {
+            return;
+        }
+
+        AdsManager.inst.PlayRewadedAd(OnAdFinished);
+    }
+
+    /// <summary>Hands the unlock to the level (a spot) or the level manager (the next level) and takes the offer off the screen.</summary>
+    public void ProceedToUnlock()
+    {
+        _taken = true;
+        if (OfferingNLevel is not null)
+        {
+            SceneObject.SetActive(false);
+            LevelManager.inst?.UnlockNextLev();
+            UIManager.inst?.CurrVisibleOffers.Remove(this);
+            return;
+        }
+
+        string? id = null;
+        if (Alive(OfferingWSpot))
+        {
+            id = OfferingWSpot!.WSpotID;
+        }
+        else if (Alive(OfferingPSpot))
+        {
+            id = OfferingPSpot!.PSpotID;
+        }
+        else
+        {
+            GameManager.ReportProblem("Trying to Unlock Null Spot");
+        }
+
+        LevelUnitScr.LastCreatedInst?.UnLockSpot(id);
+        DeleteTheOffer();
+    }
+
+    /// <summary>Unlists the offer, shrinks it away in 0.1 s and destroys it.</summary>
+    public void DeleteTheOffer()
+    {
+        _taken = true;
+        if (CashButton is not null)
+        {
+            CashButton.Interactable = false;
+        }
+
+        UIManager.inst?.CurrVisibleOffers.Remove(this);
+        World.Tweens.Stop(SceneObject);
+        World.Tweens.ScaleTo(SceneObject, Vector3.Zero, 0.1f).OnComplete(SceneObject.Destroy);
+    }
+
+    /// <summary>Puts the offer (and, for a spot, each button) over its points as the camera sees them now.</summary>
+    private void Place()
+    {
+        if (!_placed || IsDestroyed)
+        {
+            return;
+        }
+
+        var rect = SceneObject.GetBehaviour<ScreenRect>();
+        if (OfferingNLevel is not null)
+        {
+            if (rect is not null && Alive(OfferingNLevel) && OfferingNLevel.NextLevelUnlkPoint is { } point)
+            {
+                UIManager.SetWorldToCanvas(point.Position, rect);
+            }
+
+            return;
+        }
+
+        Vector3 cash, ad;
+        if (Alive(OfferingWSpot))
+        {
+            cash = OfferingWSpot!.CashOfferPointPos;
+            ad = OfferingWSpot.AdOfferPointPos;
+        }
+        else if (Alive(OfferingPSpot))
+        {
+            cash = OfferingPSpot!.CashOfferPointPos;
+            ad = OfferingPSpot.AdOfferPointPos;
+        }
+        else
+        {
+            return;
+        }
+
+        if (rect is not null)
+        {
+            UIManager.SetWorldToCanvas((cash + ad) * 0.5f, rect);
+        }
+
+        // The buttons sit at their own points; placed as offsets in pixels from the offer, so that a re-placement while
+        // the offer is popping (its scale passing through zero) still lands them right.
+        var camera = GameManager.inst?.MainCam;
+        if (camera is null)
+        {
+            return;
+        }
+
+        var middle = camera.WorldToScreenPoint((cash + ad) * 0.5f);
+        if (CashButRT is not null)
+        {
+            CashButRT.Transform.LocalPosition = PixelOffset(camera.WorldToScreenPoint(cash), middle);
+        }
+
+        if (AdButRT is not null)
+        {
+            AdButRT.Transform.LocalPosition = PixelOffset(camera.WorldToScreenPoint(ad), middle);
+        }
+    }
+
+    private static Vector3 PixelOffset(Vector3 point, Vector3 from) => new(point.X - from.X, point.Y - from.Y, 0f);
+
+    private void ShowPrice()
+    {
+        if (OfferingCashText is not null)
+        {
+            OfferingCashText.Text = OfferingPrice.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void OnAdFinished(bool rewarded)
+    {
+        if (rewarded && !_taken && !IsDestroyed)
+        {
+            ProceedToUnlock();
+        }
+    }
+}

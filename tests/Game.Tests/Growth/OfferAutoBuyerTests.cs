@@ -1,0 +1,54 @@
+using Lotkeeper.Game.DevTools;
+using Lotkeeper.Game.State;
+using Lotkeeper.Game.Tests.Support;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Game.Tests.Growth;
+
+[Collection(GameWorldCollection.Name)]
+public sealed class OfferAutoBuyerTests
+{
+    private static void SetCash(int cash)
+    {
+        pPrefsManager.Store!.SetInt("UserCash", cash);
+        UIManager.inst!.AddUpdateCashCount(0);
+    }
+
+    [Fact]
+    public void Buys_the_cheapest_affordable_spot_then_the_next_level_and_counts_them()
+    {
+        using var game = new TestGame();
+        var session = game.Start();
+        session.Step(60);
+        var level = LevelManager.CurrLoadedLevelScr!;
+        var buyer = new OfferAutoBuyer();
+
+        SetCash(100);
+        Assert.False(buyer.TryBuy(session.World));
+
+        // Area1 offers gate 2 for 400 and bay 4 for 150.
+        SetCash(450);
+        Assert.True(buyer.TryBuy(session.World));
+        Assert.True(level.AllParkingSpots[3].isUnlocked);
+        Assert.False(level.AllWaitingSpots[1].isUnlocked);
+        Assert.Equal(300, pPrefsManager.UserCash);
+        Assert.False(buyer.TryBuy(session.World));
+
+        foreach (var spot in level.AllParkingSpots.Concat<Engine.Scene.Behaviour>(level.AllWaitingSpots).ToList())
+        {
+            var id = spot is PSpotUnitScr bay ? bay.PSpotID : ((WaitingSpotScr)spot).WSpotID;
+            level.UnLockSpot(id);
+        }
+
+        session.Step(60);
+        SetCash(level.NextLevUnlPrice);
+        Assert.True(buyer.TryBuy(session.World));
+
+        Assert.Equal(2, pPrefsManager.UserLev);
+        Assert.Equal(1, buyer.SpotsUnlocked);
+        Assert.Equal(1, buyer.LevelsCompleted);
+        Assert.Equal(150 + level.NextLevUnlPrice, buyer.CashSpent);
+        Assert.Equal(0, pPrefsManager.UserCash);
+        Assert.False(buyer.TryBuy(session.World));
+    }
+}

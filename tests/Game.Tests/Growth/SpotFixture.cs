@@ -1,0 +1,66 @@
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Tests.Support;
+
+namespace Lotkeeper.Game.Tests.Growth;
+
+/// <summary>
+/// The shipped game with its placed level swapped for a small one: gates and bays unlocked as given, each with its
+/// own price, and a chosen number of spots before the next level is offered.
+/// </summary>
+internal sealed class SpotFixture : IDisposable
+{
+    private readonly TestGame _game = new();
+
+    public SpotFixture(bool[] gates, bool[] bays, int nextLevelAt, int price = 300)
+    {
+        Session = _game.Start();
+        Session.Step();
+        LevelManager.CurrLoadedLevelScr!.SceneObject.Destroy();
+
+        var template = new Template("Fix", () =>
+        {
+            var root = new SceneObject("Fix");
+            var gateParent = new SceneObject("Gates", root);
+            var bayParent = new SceneObject("Bays", root);
+            var next = new SceneObject("NextLevelUnlkPoint", root);
+            next.Transform.Position = new System.Numerics.Vector3(0f, 0f, 3f);
+            for (var i = 0; i < gates.Length; i++)
+            {
+                var gate = new SceneObject("Gate" + i, gateParent);
+                gate.Transform.Position = new System.Numerics.Vector3(-8f + (4f * i), 0f, -6f);
+                gate.AddBehaviour(new WaitingSpotScr { isUnlocked = gates[i], UnlockPrice = price });
+            }
+
+            for (var i = 0; i < bays.Length; i++)
+            {
+                var bay = new SceneObject("Bay" + i, bayParent);
+                bay.Transform.Position = new System.Numerics.Vector3(-8f + (3f * i), 0f, 6f);
+                bay.AddBehaviour(new PSpotUnitScr { isUnlocked = bays[i], UnlockPrice = price, SpotNum = (i + 1).ToString() });
+            }
+
+            root.AddBehaviour(new LevelUnitScr
+            {
+                LevName = "Fix",
+                WaitingSpotParent = gateParent.Transform,
+                ParkingSpotParent = bayParent.Transform,
+                NextLevelUnlkPoint = next.Transform,
+                NextLevUnlPrice = 2000,
+            });
+            return root;
+        });
+
+        Level = Session.World.Instantiate(template).GetBehaviour<LevelUnitScr>()!;
+        Level.NextLevMinSpots = nextLevelAt;
+        LevelManager.CurrLoadedLevelScr = Level;
+    }
+
+    public GameSession Session { get; }
+
+    public LevelUnitScr Level { get; }
+
+    public RecordingAnalytics Analytics => _game.Analytics;
+
+    public void Seconds(float seconds) => Session.Step((int)MathF.Ceiling(seconds * 60f));
+
+    public void Dispose() => _game.Dispose();
+}
