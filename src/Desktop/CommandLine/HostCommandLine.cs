@@ -97,7 +97,7 @@ public static class HostCommandLine
 
         public RootCommand BuildCommand()
         {
-            Seed.CustomParser = r => (int?)ParseWhole(r, Seed.Name, int.MinValue, int.MaxValue, "a whole number");
+            Seed.CustomParser = r => (int?)ParseWhole(r, Seed.Name, int.MinValue, int.MaxValue, $"a whole number from {int.MinValue} to {int.MaxValue}");
             Frames.CustomParser = r => ParseWhole(r, Frames.Name, 1, long.MaxValue, "a whole number above 0");
             Width.CustomParser = r => (int?)ParseWhole(r, Width.Name, MinWindowSide, MaxWindowSide, $"between {MinWindowSide} and {MaxWindowSide} pixels");
             Height.CustomParser = r => (int?)ParseWhole(r, Height.Name, MinWindowSide, MaxWindowSide, $"between {MinWindowSide} and {MaxWindowSide} pixels");
