@@ -17,6 +17,12 @@ public static class Program
         }
 
         var options = parsed.Options!;
+        if (DataDirCheck.Problem(options.DataDir) is { } dataDirProblem)
+        {
+            Console.Error.WriteLine($"lotkeeper: {dataDirProblem}");
+            return HostCommandLine.UsageExitCode;
+        }
+
         if (options.CheckScreenshotFile is { } check)
         {
             var fault = ScreenshotCheck.Check(check, out var colours);

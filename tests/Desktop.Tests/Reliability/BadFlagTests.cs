@@ -34,4 +34,26 @@ public sealed class BadFlagTests
         Assert.Contains("Usage:", error);
         ExitChecks.AssertNoStackTrace(error);
     }
+
+    [Theory]
+    [InlineData("", "is a file, not a folder")]
+    [InlineData("/inside", "cannot be used as the data folder")]
+    public void A_data_folder_that_cannot_hold_files_is_a_bad_flag(string under, string named)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (exit, _, error) = GameProcess.Run(TimeSpan.FromSeconds(30), "--headless", "--frames", "1", "--data-dir", file + under);
+
+            Assert.Equal(2, exit);
+            var message = Assert.Single(error.Split('\n'), l => l.StartsWith("lotkeeper: ", StringComparison.Ordinal));
+            Assert.Contains(file + under, message);
+            Assert.Contains(named, message);
+            ExitChecks.AssertNoStackTrace(error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }
