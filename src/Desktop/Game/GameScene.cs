@@ -14,7 +14,7 @@ public sealed class GameScene : IHostScene
 
     public World CreateWorld(HostWorldRequest request)
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content");
+        var folder = request.Options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
         var loaded = ContentLoader.Load(folder);
         if (!loaded.Succeeded)
         {
