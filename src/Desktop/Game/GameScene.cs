@@ -56,6 +56,9 @@ public sealed class GameScene : IHostScene
             if (bot is not null)
             {
                 report.Set("autopilotMissedTaps", bot.MissedTaps);
+                report.Set("spotsUnlocked", bot.Buyer.SpotsUnlocked);
+                report.Set("levelsCompleted", bot.Buyer.LevelsCompleted);
+                report.Set("cashSpent", bot.Buyer.CashSpent);
             }
 
             if (LevelManager.CurrLoadedLevelScr is { } level)

@@ -21,6 +21,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>Taps that hit nothing (the tap box was off screen or covered).</summary>
     public int MissedTaps { get; private set; }
 
+    /// <summary>The bot's shopping: a tap tick that buys an offer taps nothing else.</summary>
+    public DevTools.OfferAutoBuyer Buyer { get; } = new();
+
     protected override void OnFrame()
     {
         _untilNextTap -= World.Clock.DeltaTime;
@@ -32,6 +35,11 @@ public sealed class Autopilot : Behaviour
         _untilNextTap = TapInterval;
         var level = LevelManager.CurrLoadedLevelScr;
         if (level is null || !Alive(level) || LevelManager.ClosingLevel)
+        {
+            return;
+        }
+
+        if (Buyer.TryBuy(World))
         {
             return;
         }
