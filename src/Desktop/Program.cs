@@ -1,5 +1,4 @@
 using Lotkeeper.Desktop.CommandLine;
-using Lotkeeper.Desktop.Demo;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Platform;
 using Lotkeeper.Desktop.Stress;
@@ -30,7 +29,7 @@ public static class Program
             return fault is null ? 0 : 1;
         }
 
-        using var host = new GameHost(options, options.SaveStress ? new SaveStressScene() : new Lotkeeper.Desktop.Game.GameScene());
+        using var host = new GameHost(options, options.SaveStress ? new SaveStressScene() : new GameScene(options.ContentDir));
         Console.CancelKeyPress += (_, e) =>
         {
             // The first Ctrl+C ends the run properly (quit notification, report); a second one kills it.

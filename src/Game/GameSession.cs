@@ -44,7 +44,8 @@ public sealed class GameSession
         }
     }
 
-    public void Shutdown()
+    /// <param name="notifyQuit">False when the host has already sent the quit notification (which saved the store).</param>
+    public void Shutdown(bool notifyQuit = true)
     {
         if (IsShutDown)
         {
@@ -52,7 +53,11 @@ public sealed class GameSession
         }
 
         IsShutDown = true;
-        World.NotifyAppQuit();
+        if (notifyQuit)
+        {
+            World.NotifyAppQuit();
+        }
+
         World.DestroyAll();
         GameBoot.ResetClassState(new ProblemReport(), null);
         if (Current == this)

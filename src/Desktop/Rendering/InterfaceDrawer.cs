@@ -187,7 +187,8 @@ public sealed class InterfaceDrawer
 
     private void DrawLabel(TextLabel label, Rectangle box, float pixelScale)
     {
-        var size = label.FontSize * (pixelScale > 0f ? pixelScale : 1f);
+        // A label scaled to nothing (a locked spot's number, a button before its pop) shows nothing, not full-size text.
+        var size = label.FontSize * pixelScale;
         if (size < 1f)
         {
             return;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Content.Files;
 
@@ -27,6 +28,15 @@ internal static class LevelTemplateBuilder
     private static readonly Vector4 PumpColor = new(0.95f, 0.75f, 0.1f, 1f);
     private static readonly Vector4 ChargerColor = new(0.15f, 0.55f, 0.95f, 1f);
     private static readonly Vector4 StopColor = new(0.75f, 0.75f, 0.7f, 1f);
+
+    public const string OpenBarrierState = "OpenTollBarrier";
+    public const string CloseBarrierState = "CloseTollBarrier";
+    public const float BarrierOpenSeconds = 0.4f;
+    public const float BarrierCloseSeconds = 0.5f;
+
+    // The arm reaches out along the pivot's -X; turning about the lane's direction lifts its free end.
+    public static readonly Quaternion BarrierClosed = Quaternion.Identity;
+    public static readonly Quaternion BarrierOpen = Rotations.Euler(0f, 0f, -80f);
 
     public static string LevelName(LevelFile file) => string.IsNullOrEmpty(file.LevName) ? "Area" + file.LevNum : file.LevName;
 
@@ -143,7 +153,9 @@ internal static class LevelTemplateBuilder
         booth.AddBehaviour(Renderer(MeshShape.Box, new Vector3(1.2f, 2f, 1.4f), "Booth", BoothColor));
         var pivot = new SceneObject("Barrier", gate);
         pivot.Transform.LocalPosition = new Vector3(1.4f, 1f, -0.8f);
-        spot.BarrierAnimator = pivot.AddBehaviour(new Animator());
+        spot.BarrierAnimator = pivot.AddBehaviour(new Animator())
+            .AddState(OpenBarrierState, arm => SwingBarrier(arm, BarrierClosed, BarrierOpen, BarrierOpenSeconds, Ease.OutBack))
+            .AddState(CloseBarrierState, arm => SwingBarrier(arm, BarrierOpen, BarrierClosed, BarrierCloseSeconds, Ease.OutQuad));
         var arm = new SceneObject("Arm", pivot);
         arm.Transform.LocalPosition = new Vector3(-1.5f, 0f, 0f);
         arm.AddBehaviour(Renderer(MeshShape.Box, new Vector3(3f, 0.15f, 0.15f), "Barrier", BarrierColor));
@@ -164,6 +176,24 @@ internal static class LevelTemplateBuilder
         spot.AdOfferPointTrans = Point(gate, "AdOfferPoint", wait + gate.Transform.Right * 0.9f);
         gate.AddBehaviour(spot);
         WaitingSpotVisuals.Attach(spot);
+    }
+
+    /// <summary>
+    /// One barrier clip, played from its start like any animator state: the arm jumps to the clip's first pose and
+    /// swings to its last, so a replay never resumes a half-finished swing.
+    /// </summary>
+    private static void SwingBarrier(SceneObject pivot, Quaternion from, Quaternion to, float seconds, Ease ease)
+    {
+        var world = pivot.World;
+        world?.Tweens.StopTransformTweens(pivot);
+        pivot.Transform.LocalRotation = from;
+        if (world is null)
+        {
+            pivot.Transform.LocalRotation = to;
+            return;
+        }
+
+        world.Tweens.RotateLocalTo(pivot, to, seconds).SetEase(ease);
     }
 
     private static void BuildBay(SceneObject parent, BayFile file)
@@ -191,10 +221,13 @@ internal static class LevelTemplateBuilder
         Line(lines, "Back", new Vector3(0f, 0.02f, BayLength * 0.5f), new Vector3(BayWidth + LineWidth, 0.01f, LineWidth));
 
         // Painted on the ground: world-space canvases lying flat, read from the lane side.
-        var number = GroundCanvas(bay, "Number", new Vector3(0f, 0.03f, -BayLength * 0.3f), new Vector2(160f, 90f));
-        spot.SpotNumText = number.AddBehaviour(new TextLabel { Text = file.Number ?? "", FontSize = 80f, Color = PaintColor });
-        var symbol = GroundCanvas(bay, "Symbol", new Vector3(0f, 0.03f, BayLength * 0.12f), new Vector2(120f, 120f));
-        spot.MySymbolImage = symbol.AddBehaviour(new Image());
+        // Painted large enough to read from the camera across the whole lot.
+        var number = GroundCanvas(bay, "Number", new Vector3(0f, 0.03f, -BayLength * 0.28f), new Vector2(280f, 150f));
+        spot.SpotNumText = number.AddBehaviour(new TextLabel { Text = file.Number ?? "", FontSize = 130f, Color = PaintColor });
+        var symbol = GroundCanvas(bay, "Symbol", new Vector3(0f, 0.03f, BayLength * 0.15f), new Vector2(150f, 150f));
+
+        // Clear until the spot gives it its kind's symbol and colour: a bare image would paint a white square.
+        spot.MySymbolImage = symbol.AddBehaviour(new Image { Color = Vector4.Zero });
         var highlight = GroundCanvas(bay, "Highlight", new Vector3(0f, 0.025f, 0f), new Vector2(BayWidth * 100f, BayLength * 100f));
         spot.HighligherImage = highlight.AddBehaviour(new Image { Color = Vector4.Zero });
         spot.HighligherAnim = highlight.AddBehaviour(new Animator());

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Collision;
 using Lotkeeper.Engine.Scene;
 
-namespace Lotkeeper.Game.Devtools;
+namespace Lotkeeper.Game.DevTools;
 
 /// <summary>
 /// A bot that plays through the player's own tap path: it taps a gate whose car waits, then a free bay that suits
@@ -18,11 +18,11 @@ public sealed class Autopilot : Behaviour
 
     private float _untilNextTap = 1f;
 
+    /// <summary>Buys the cheapest affordable offer, or the next level, through the offers' own buttons.</summary>
+    public OfferAutoBuyer Buyer { get; } = new();
+
     /// <summary>Taps that hit nothing (the tap box was off screen or covered).</summary>
     public int MissedTaps { get; private set; }
-
-    /// <summary>The bot's shopping: a tap tick that buys an offer taps nothing else.</summary>
-    public DevTools.OfferAutoBuyer Buyer { get; } = new();
 
     protected override void OnFrame()
     {

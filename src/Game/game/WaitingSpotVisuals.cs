@@ -38,11 +38,18 @@ public static class WaitingSpotVisuals
             BuildBarrier(gate, root);
         }
 
-        // The arm swings up whichever side of its pivot it hangs.
+        // A template's own barrier clips stand; otherwise the arm swings up whichever side of its pivot it hangs.
         var pivot = gate.BarrierAnimator!.SceneObject;
         var armSide = pivot.ChildCount > 0 && pivot.GetChild(0).Transform.LocalPosition.X < 0f ? -1f : 1f;
-        gate.BarrierAnimator.AddState(WaitingSpotScr.OpenBarrierState, o => Swing(o, 80f * armSide, Ease.OutBack));
-        gate.BarrierAnimator.AddState(WaitingSpotScr.CloseBarrierState, o => Swing(o, 0f, Ease.OutCubic));
+        if (!gate.BarrierAnimator.HasState(WaitingSpotScr.OpenBarrierState))
+        {
+            gate.BarrierAnimator.AddState(WaitingSpotScr.OpenBarrierState, o => Swing(o, 80f * armSide, Ease.OutBack));
+        }
+
+        if (!gate.BarrierAnimator.HasState(WaitingSpotScr.CloseBarrierState))
+        {
+            gate.BarrierAnimator.AddState(WaitingSpotScr.CloseBarrierState, o => Swing(o, 0f, Ease.OutCubic));
+        }
 
         if (gate.ClickedHighlightImage is null)
         {

@@ -36,7 +36,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void Unlocking_the_next_level_from_level_2_moves_to_3_and_places_area1_one_second_later()
+    public void Unlocking_the_next_level_from_level_2_moves_to_3_fades_and_places_area1_one_second_later()
     {
         using var game = new TestGame();
         game.Start().Step();
@@ -55,15 +55,48 @@ public sealed class LevelFlowTests
         Assert.True(LevelManager.ClosingLevel);
         Assert.True(UIManager.inst!.ClosingIndicator!.ActiveSelf);
 
-        session.Step(50);
-        Assert.Equal("Area2", LevelManager.CurrLoadedLevelScr!.LevName);
+        var fader = UIManager.inst.LevelFader!;
+        session.Step(30);
+        Assert.Equal(0f, fader.Alpha, precision: 3);
 
+        session.Step(20);
+        Assert.Equal("Area2", LevelManager.CurrLoadedLevelScr!.LevName);
+        Assert.InRange(fader.Alpha, 0.4f, 0.79f);
+
+        // The new level was placed at the darkest moment (1 s); the fade is clearing over it.
         session.Step(15);
+        Assert.InRange(fader.Alpha, 0.5f, 0.79f);
         var levels = session.World.Roots.Where(r => r.GetBehaviour<LevelUnitScr>() is not null).ToList();
         Assert.Equal("Area1", Assert.Single(levels).Name);
         Assert.False(LevelManager.ClosingLevel);
         Assert.False(UIManager.inst.ClosingIndicator.ActiveSelf);
         Assert.Equal("Level 3", UIManager.inst.LevelHeaderText!.Text);
+
+        session.Step(30);
+        Assert.Equal(0f, fader.Alpha);
+    }
+
+    [Fact]
+    public void A_gate_barrier_swings_its_arm_up_when_opened_and_back_down_when_closed()
+    {
+        using var game = new TestGame();
+        var session = game.Start();
+        session.Step();
+        var barrier = LevelManager.CurrLoadedLevelScr!.AllWaitingSpots[0].BarrierAnimator!;
+        var arm = barrier.SceneObject.FindChild("Arm")!;
+        float Lift() => arm.Transform.Position.Y - barrier.Transform.Position.Y;
+        Assert.Equal(0f, Lift(), precision: 4);
+
+        Assert.True(barrier.Play("OpenTollBarrier"));
+        session.Step(30);
+        Assert.InRange(Lift(), 1.4f, 1.5f);
+
+        Assert.True(barrier.Play("CloseTollBarrier"));
+        session.Step(3);
+        Assert.InRange(Lift(), 0.5f, 1.45f);
+        session.Step(30);
+        Assert.Equal(0f, Lift(), precision: 4);
+        Assert.Empty(session.Problems.Texts);
     }
 
     [Fact]

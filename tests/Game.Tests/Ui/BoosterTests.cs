@@ -65,9 +65,9 @@ public sealed class BoosterTests : IDisposable
         var timer = Ui.SpeedTimer!;
         Assert.Equal(Vector3.Zero, timer.Transform.LocalScale);
         timer.ShowTimer(new Vector2(1f, 5f));
-        Assert.Equal(Vector3.One, timer.Transform.LocalScale);
 
         Seconds(1f);
+        Assert.Equal(Vector3.One, timer.Transform.LocalScale);
         Assert.Equal("1:04", timer.TimerText!.Text);
 
         Seconds(63.9f);

@@ -109,7 +109,8 @@ public class PanelUnitScrTests
     [Fact]
     public void A_closed_panel_rests_at_scale_zero_and_reopening_fades_the_backdrop_in_again_from_zero()
     {
-        var panel = Panel(items: 2);
+        // A panel that never pauses play, so its pops are not frozen half-way by the settings pause.
+        var panel = Panel(PanelType.other, items: 2);
         panel.OpenPanel();
         _game.Run(1f);
         panel.ClosePanel();

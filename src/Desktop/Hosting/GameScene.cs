@@ -1,0 +1,137 @@
+using Lotkeeper.Desktop.Audio;
+using Lotkeeper.Desktop.Services;
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game;
+using Lotkeeper.Game.Content;
+using Lotkeeper.Game.DevTools;
+using Lotkeeper.Game.State;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Desktop.Hosting;
+
+/// <summary>
+/// The game itself as the host runs it: loads and checks the content, boots the game world with the desktop's outside
+/// services, and fills the report's level and cash at exit.
+/// </summary>
+/// <remarks>
+/// Content that cannot be loaded stops the run before any world exists, with the loader's one line (file, field,
+/// fault) and exit status 2. The tear-down removes the game after the host has sent the quit notification itself.
+/// </remarks>
+public sealed class GameScene : IHostScene
+{
+    public const int ContentFaultExitCode = 2;
+
+    private readonly string _contentFolder;
+    private SceneObject? _toasts;
+    private HttpWebGet? _webGet;
+
+    /// <param name="contentFolder">Where the authored content lies; by default the folder next to the executable.</param>
+    public GameScene(string? contentFolder = null)
+    {
+        _contentFolder = contentFolder ?? DefaultContentFolder;
+    }
+
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The running game, from <see cref="CreateWorld"/> until the tear-down.</summary>
+    public GameSession? Session { get; private set; }
+
+    public World CreateWorld(HostWorldRequest request)
+    {
+        var content = ContentLoader.Load(_contentFolder);
+        if (!content.Succeeded)
+        {
+            throw new HostStartException(content.Message, ContentFaultExitCode);
+        }
+
+        var log = request.WorldOptions.Log!;
+        var headless = request.Options.Headless;
+        var settings = ServiceSettingsFile.Read(Path.Combine(request.DataFolder, ServiceSettingsFile.FileName), log.Warning);
+
+        // The bridge draws into a toast bubble that joins the world once the boot has made it.
+        _toasts = new SceneObject(DesktopServices.ToastObjectName);
+        var toasts = _toasts.AddBehaviour<ToastBubble>();
+        var urls = new UrlLauncher(log);
+        _webGet = DesktopAdvertSetup.WebGet(settings, log.Warning);
+        Func<string, bool> openUrl = headless
+            ? url =>
+            {
+                log.Info($"Headless run: the mail link {url} is not opened.");
+                return true;
+            }
+            : urls.Open;
+
+        Session = GameBoot.Start(new GameBootOptions
+        {
+            DataFolder = request.DataFolder,
+            Content = content.Content!,
+            Analytics = new DesktopAnalyticsService(request.DataFolder, log),
+            AdMediationSdk = DesktopAdvertSetup.Network(settings, headless, request.WorldOptions.Seed ?? Environment.TickCount),
+            WebGet = _webGet,
+            Services = settings,
+            Vibration = new DesktopVibration(log),
+            Bridge = new DesktopPlatformBridge(log, toasts, openUrl),
+            Log = log,
+            Seed = request.WorldOptions.Seed,
+            TimeSource = request.WorldOptions.TimeSource,
+        });
+        Session.World.Attach(_toasts);
+        return Session.World;
+    }
+
+    public void Build(GameHost host)
+    {
+        var world = host.World;
+        if (_webGet is not null)
+        {
+            host.Services.Add<Game.Platform.IWebGet>(_webGet);
+        }
+
+        host.EscapePressed += () => SettingsPanel.Toggle(world);
+        var stats = world.GetSystem<PlayStats>() ?? world.AddSystem(new PlayStats());
+        Autopilot? bot = null;
+        if (host.Options.Autoplay)
+        {
+            bot = world.CreateObject("Autopilot").AddBehaviour<Autopilot>();
+        }
+
+        host.AddReportSource(report =>
+        {
+            report.Set("level", pPrefsManager.UserLev);
+            report.Set("cash", pPrefsManager.UserCash);
+            report.Set("carsCreated", stats.CarsCreated);
+            report.Set("carsSent", stats.CarsSent);
+            report.Set("carsParked", stats.CarsParked);
+            report.Set("carsPaid", stats.CarsPaid);
+            report.Set("carsGaveUp", stats.CarsGaveUp);
+            report.Set("wrongClicks", stats.WrongClicks);
+            report.Set("cashEarned", stats.CashEarned);
+            if (bot is not null)
+            {
+                report.Set("spotsUnlocked", bot.Buyer.SpotsUnlocked);
+                report.Set("levelsCompleted", bot.Buyer.LevelsCompleted);
+                report.Set("cashSpent", bot.Buyer.CashSpent);
+                report.Set("autopilotMissedTaps", bot.MissedTaps);
+            }
+
+            if (LevelManager.CurrLoadedLevelScr is { } level)
+            {
+                report.Set("carsInLevel", level.AllCars.Count);
+            }
+        });
+
+        // The interface's sounds are named after what they mark; the host's generated click serves both.
+        if (host.Audio is { } audio)
+        {
+            audio.Register("ButtonClick", ClipSynth.Click());
+            audio.Register("ButtonClicked", ClipSynth.Pop());
+        }
+    }
+
+    public void TearDown(GameHost host)
+    {
+        Session?.Shutdown(notifyQuit: false);
+        Session = null;
+    }
+}
