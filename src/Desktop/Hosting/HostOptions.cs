@@ -36,4 +36,10 @@ public sealed record HostOptions
 
     /// <summary>Hidden tool for CI: check that a PNG exists and is not one flat colour, then exit.</summary>
     public string? CheckScreenshotFile { get; init; }
+
+    /// <summary>Hidden mode for the crash-safety test: write the store and the save file once a frame, forever.</summary>
+    public bool SaveStress { get; init; }
+
+    /// <summary>Hidden: read content from this folder instead of the one beside the executable (tests of bad content).</summary>
+    public string? ContentDir { get; init; }
 }

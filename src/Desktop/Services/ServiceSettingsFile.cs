@@ -20,6 +20,9 @@ public static class ServiceSettingsFile
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A settings file is a few hundred bytes; anything this big is not one, and is not read into memory.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private static readonly JsonDocumentOptions ParseOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>The settings file of <paramref name="dataFolder"/>.</summary>
@@ -62,6 +65,13 @@ public static class ServiceSettingsFile
         JsonDocument document;
         try
         {
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                report($"{path}: is {length} bytes, more than the {MaxFileBytes} a settings file may hold; the file is left as it is and every setting uses its default for this run");
+                return defaults;
+            }
+
             document = JsonDocument.Parse(File.ReadAllText(path), ParseOptions);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -60,7 +60,8 @@ public static class SpotsFileReader
         catch (Exception e) when (IsDecodeFault(e))
         {
             data = null;
-            fault = $"the file is not a valid binary serialisation stream ({e.GetType().Name}: {e.Message})";
+            // The player reads this line: say what is wrong with the file, not which exception the decoder threw.
+            fault = "the file is not a valid binary serialisation stream (" + (e is EndOfStreamException ? "it ends too soon" : e.Message.TrimEnd('.')) + ")";
             return false;
         }
     }
