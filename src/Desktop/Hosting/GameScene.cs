@@ -67,7 +67,7 @@ public sealed class GameScene : IHostScene
             DataFolder = request.DataFolder,
             Content = content.Content!,
             Analytics = new DesktopAnalyticsService(request.DataFolder, log),
-            AdMediationSdk = DesktopAdvertSetup.Network(settings, headless, request.WorldOptions.Seed ?? Environment.TickCount),
+            AdMediationSdk = DesktopAdvertSetup.Network(settings, headless || request.Options.Autoplay, request.WorldOptions.Seed ?? Environment.TickCount),
             WebGet = _webGet,
             Services = settings,
             Vibration = new DesktopVibration(log),

@@ -14,6 +14,8 @@ public sealed class AdCard : Behaviour
 {
     public const int SortOrder = 10_000;
 
+    private static readonly Vector2 CloseSize = new(160f, 64f);
+
     private LocalAdNetwork _network = null!;
     private string _adUnitId = "";
     private float _countdown;
@@ -57,12 +59,12 @@ public sealed class AdCard : Behaviour
         card.CountdownText = counter.AddBehaviour(new TextLabel { FontSize = 64f, Color = new Vector4(1f, 1f, 8f / 255f, 1f) });
 
         var close = new SceneObject("Close", root);
-        card._closeRect = close.AddBehaviour(new ScreenRect { Size = new Vector2(160f, 64f), Pivot = Vector2.One });
+        card._closeRect = close.AddBehaviour(new ScreenRect { Size = CloseSize });
         close.AddBehaviour(new Image { Color = new Vector4(0.85f, 0.2f, 0.2f, 1f), SpriteName = "roundedRect", RaycastTarget = true });
         card.CloseButton = close.AddBehaviour(new Button());
         card.CloseButton.AddListener(card.Close);
         var closeText = new SceneObject("Label", close);
-        closeText.AddBehaviour(new ScreenRect { Size = new Vector2(160f, 64f) });
+        closeText.AddBehaviour(new ScreenRect { Size = CloseSize });
         closeText.AddBehaviour(new TextLabel { Text = "Close", FontSize = 30f });
 
         world.Attach(root);
@@ -120,6 +122,7 @@ public sealed class AdCard : Behaviour
         _backdrop.Size = new Vector2(screen.Width, screen.Height);
         _titleRect.Transform.LocalPosition = new Vector3(screen.Center.X, screen.Height * 0.62f, 0f);
         _countdownRect.Transform.LocalPosition = new Vector3(screen.Center.X, screen.Height * 0.45f, 0f);
-        _closeRect.Transform.LocalPosition = new Vector3(screen.Width - 24f, screen.Height - 24f, 0f);
+        // Placed by its centre, where its label (a child) sits too, a margin in from the top-right corner.
+        _closeRect.Transform.LocalPosition = new Vector3(screen.Width - 24f - CloseSize.X * 0.5f, screen.Height - 24f - CloseSize.Y * 0.5f, 0f);
     }
 }

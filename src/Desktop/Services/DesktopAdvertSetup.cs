@@ -7,14 +7,15 @@ namespace Lotkeeper.Desktop.Services;
 public static class DesktopAdvertSetup
 {
     /// <summary>
-    /// The maker of the local advert network for a new world (the boot's AdMediationSdk option). Headless runs close the
-    /// advert card themselves a second after the reward.
+    /// The maker of the local advert network for a new world (the boot's AdMediationSdk option). When nobody is there
+    /// to press its close button (a headless run, or the bot playing in a window) the advert card closes itself a
+    /// second after the reward.
     /// </summary>
-    public static Func<World, IAdMediationSdk> Network(ServiceSettings settings, bool headless, int seed) =>
+    public static Func<World, IAdMediationSdk> Network(ServiceSettings settings, bool unattended, int seed) =>
         world => new LocalAdNetwork(world, new LocalAdNetworkOptions
         {
             FillRate = settings.AdFillRate,
-            AutoCloseAfterRewardSeconds = headless ? 1f : null,
+            AutoCloseAfterRewardSeconds = unattended ? 1f : null,
             Seed = seed,
         });
 
