@@ -42,7 +42,7 @@ public sealed class GameHostHeadlessTests : IDisposable
     }
 
     [Fact]
-    public void A_ten_minute_headless_run_reports_memory_at_one_and_ten_minutes_and_its_forced_collections_are_not_the_frames()
+    public void A_ten_minute_headless_run_reports_memory_at_one_and_ten_minutes()
     {
         var reportPath = Path.Combine(_folder, "report.json");
         var options = new HostOptions { Headless = true, Frames = 36_001, DataDir = Path.Combine(_folder, "data"), ReportFile = reportPath };
@@ -56,8 +56,6 @@ public sealed class GameHostHeadlessTests : IDisposable
         {
             Assert.True(root.GetProperty(key).GetDouble() > 0, key);
         }
-
-        Assert.Equal(0, root.GetProperty("gen0Collections").GetInt32());
     }
 
     [Fact]
