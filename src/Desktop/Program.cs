@@ -23,7 +23,7 @@ public static class Program
             return fault is null ? 0 : 1;
         }
 
-        using var host = new GameHost(options, new DemoScene());
+        using var host = new GameHost(options, new Lotkeeper.Desktop.Game.GameScene());
         Console.CancelKeyPress += (_, e) =>
         {
             // The first Ctrl+C ends the run properly (quit notification, report); a second one kills it.

@@ -36,12 +36,7 @@ public sealed class GameContent
         }
 
         CarPacks = new CarPacksSo { CarPacks = built.ToArray() };
-        CarUnitTemplate = new Template("Car", static () =>
-        {
-            var carrier = new SceneObject("Car");
-            carrier.AddBehaviour(new CarScr());
-            return carrier;
-        });
+        CarUnitTemplate = CarTemplate.Create();
     }
 
     /// <summary>The level files in template order, as read.</summary>

@@ -163,6 +163,7 @@ internal static class LevelTemplateBuilder
         spot.CashOfferPointTrans = Point(gate, "CashOfferPoint", wait + gate.Transform.Right * -0.9f);
         spot.AdOfferPointTrans = Point(gate, "AdOfferPoint", wait + gate.Transform.Right * 0.9f);
         gate.AddBehaviour(spot);
+        WaitingSpotVisuals.Attach(spot);
     }
 
     private static void BuildBay(SceneObject parent, BayFile file)
@@ -209,6 +210,7 @@ internal static class LevelTemplateBuilder
         spot.CashOfferPointTrans = Point(bay, "CashOfferPoint", bay.Transform.TransformPoint(new Vector3(-0.7f, 0.5f, 0f)));
         spot.AdOfferPointTrans = Point(bay, "AdOfferPoint", bay.Transform.TransformPoint(new Vector3(0.7f, 0.5f, 0f)));
         bay.AddBehaviour(spot);
+        ParkingSpotVisuals.Attach(spot);
     }
 
     private static SceneObject GroundCanvas(SceneObject parent, string name, Vector3 local, Vector2 size)

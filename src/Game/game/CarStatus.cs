@@ -1,6 +1,6 @@
 namespace Lotkeeper.Game;
 
-/// <summary>Where a car is in its life, from arrival to leaving the lot.</summary>
+/// <summary>Where a car is in its life, from its arrival at a gate to its exit.</summary>
 public enum CarStatus
 {
     Started = 0,

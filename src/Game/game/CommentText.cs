@@ -2,10 +2,19 @@ using System.Numerics;
 
 namespace Lotkeeper.Game;
 
-/// <summary>One authored gate comment: its wording and colour.</summary>
+/// <summary>One gate comment: its text and colour; a gate's list is indexed by rank - 1.</summary>
 public sealed class CommentText
 {
     public string TextToShow = "";
+    public Vector4 TextColor = Vector4.One;
 
-    public Vector4 TextColor;
+    public CommentText()
+    {
+    }
+
+    public CommentText(string text, Vector4 color)
+    {
+        TextToShow = text;
+        TextColor = color;
+    }
 }

@@ -1,6 +1,6 @@
 namespace Lotkeeper.Game;
 
-/// <summary>What a planned route is for.</summary>
+/// <summary>What a planned route is for; routes are only ever planned into a parking spot.</summary>
 public enum DrivingState
 {
     ToParking = 0,

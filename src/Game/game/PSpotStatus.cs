@@ -1,6 +1,6 @@
 namespace Lotkeeper.Game;
 
-/// <summary>State of a parking spot.</summary>
+/// <summary>State of a parking spot; Booked covers a car's drive in, its stay and its backing out.</summary>
 public enum PSpotStatus
 {
     Active = 0,

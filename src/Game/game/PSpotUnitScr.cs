@@ -1,24 +1,29 @@
+using System.Globalization;
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.State;
+using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game;
 
 /// <summary>
-/// One parking bay. This holds its authored data and its set-up (identifier, saved unlock state, shown or hidden);
-/// taps, highlights and the request pool build on it.
+/// A parking bay: offers its number (and kind) to arriving cars, answers the player's tap, carries the points of a
+/// car's way in and out, and sends its parked car away when the level closes.
 /// </summary>
-/// <remarks>Runs its first activation after the level's and before the gates'.</remarks>
+/// <remarks>Its first activation comes after the level's and before the gates': gates draw requests from what bays offer.</remarks>
 [RunOrder(-50)]
 public sealed class PSpotUnitScr : Behaviour
 {
+    public const string BlinkState = "BlinkImage";
+
     public int UnlockPrice;
     public bool isUnlocked;
     public Tags TagType;
     public string? SpotNum;
     public PathAssister PathAssistDir;
     public Vector2 CarParkingTime = new(5f, 7f);
+    public Button? mainButton;
     public SceneObject? GasStaion;
     public SceneObject? PowerStation;
     public SceneObject? SpotBlock;
@@ -39,23 +44,22 @@ public sealed class PSpotUnitScr : Behaviour
     public Vector3 AdOfferPointPos;
     public Vector3 CashOfferPointPos;
     public LevelUnitScr? MyLevelUnit;
-    public CarScr? MyCar;
+
+    private CarScr? _myCar;
+
+    /// <summary>The car last sent here; reads as none once that car has been destroyed.</summary>
+    public CarScr? MyCar
+    {
+        get => Alive(_myCar) ? _myCar : null;
+        set => _myCar = value;
+    }
 
     protected override void OnCreate()
     {
-        var level = LevelUnitScr.LastCreatedInst;
-        PSpotID = (level?.LevName ?? "") + ".PSpot." + SceneObject.SiblingIndex;
-        if (DataManager.inst is null)
+        PSpotID = (LevelUnitScr.LastCreatedInst?.LevName ?? "") + ".PSpot." + SceneObject.SiblingIndex;
+        if (DataManager.inst is { } data)
         {
-            GameManager.ReportProblem("Spot records are not ready for " + PSpotID);
-        }
-        else
-        {
-            var record = DataManager.inst.LoadSpotData(this);
-            if (record is not null)
-            {
-                isUnlocked = record.Unlocked;
-            }
+            isUnlocked = data.LoadSpotData(this)?.Unlocked ?? isUnlocked;
         }
 
         if (string.IsNullOrEmpty(SpotNum))
@@ -64,7 +68,9 @@ public sealed class PSpotUnitScr : Behaviour
         }
     }
 
-    protected override void OnFirstActive()
+    protected override void OnFirstActive() => StartAction();
+
+    public void StartAction()
     {
         CashOfferPointPos = CashOfferPointTrans?.Position ?? Transform.Position;
         AdOfferPointPos = AdOfferPointTrans?.Position ?? Transform.Position;
@@ -72,6 +78,129 @@ public sealed class PSpotUnitScr : Behaviour
         PowerStation?.SetActive(TagType == Tags.Power);
         SpotBlock?.SetActive(TagType != Tags.Gas && TagType != Tags.Power);
         Transform.LocalScale = isUnlocked ? Vector3.One : Vector3.Zero;
-        CurrState = isUnlocked ? PSpotStatus.Active : PSpotStatus.Locked;
+        if (isUnlocked)
+        {
+            CurrState = PSpotStatus.Active;
+            SendSpotInfo();
+        }
+        else
+        {
+            CurrState = PSpotStatus.Locked;
+        }
+
+        DisplaySpotType();
+    }
+
+    public void SendSpotInfo()
+    {
+        MyLevelUnit = LevelManager.CurrLoadedLevelScr ?? LevelUnitScr.LastCreatedInst;
+        if (!int.TryParse(SpotNum, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+        {
+            GameManager.ReportProblem("ParkingSpot: " + PSpotID + " ,Spot Number is not Poroper");
+        }
+
+        SpotType = null;
+        CurrState = PSpotStatus.Free;
+        MyLevelUnit?.TagTypesInLev.Add(SpotNum ?? "");
+        switch (TagType)
+        {
+            case Tags.Numbered:
+                break;
+            case Tags.None:
+                TagType = Tags.Numbered;
+                break;
+            default:
+                SpotType = TagType.ToString();
+                break;
+        }
+
+        if (SpotType is not null)
+        {
+            MyLevelUnit?.TagTypesInLev.Add(SpotType);
+        }
+    }
+
+    public void DisplaySpotType()
+    {
+        if (SpotNumText is not null)
+        {
+            SpotNumText.Text = SpotNum ?? "";
+            // A label painted on its own ground canvas keeps the canvas's authored lie; turning it would stand it up.
+            if (SpotNumText.SceneObject.GetBehaviour<Canvas>() is null)
+            {
+                SpotNumText.Transform.LocalEulerAngles = new Vector3(0f, 0f, Transform.LocalEulerAngles.Y);
+            }
+        }
+
+        if (MySymbolImage is null)
+        {
+            return;
+        }
+
+        if (SpotType is not null)
+        {
+            MySymbolImage.SpriteName = GameManager.inst?.SymbolSprite(SpotType);
+        }
+
+        MySymbolImage.SceneObject.SetActive(SpotType is not null);
+        MySymbolImage.Color = UIManager.inst?.IconColor(SpotType) ?? Vector4.One;
+    }
+
+    /// <summary>The bay's tap: blink red, or hand the bay to the dispatcher when a gate is selected and the bay is free.</summary>
+    public void PSpotClicked()
+    {
+        if (MyLevelUnit is null)
+        {
+            GameManager.ReportProblem("Parking spot has not identified level unit");
+            return;
+        }
+
+        if (LevelUnitScr.SelectedWSpot is null || CurrState != PSpotStatus.Free)
+        {
+            HighLight(false);
+            return;
+        }
+
+        MyLevelUnit.CheckSendReq(this);
+    }
+
+    public void HighLight(bool ValidMove)
+    {
+        if (HighligherImage is not null)
+        {
+            HighligherImage.Color = ValidMove ? new Vector4(0f, 1f, 0f, 1f) : new Vector4(1f, 0f, 0f, 1f);
+        }
+
+        HighligherAnim?.Play(BlinkState);
+    }
+
+    /// <summary>The level is closing: the parked car pays at once and backs out; a car still on its way carries on.</summary>
+    public void CheckSpotClosing()
+    {
+        if (!LevelManager.ClosingLevel || !isUnlocked)
+        {
+            return;
+        }
+
+        CancelScheduled();
+        if (MyCar is not { } car)
+        {
+            World.Log.Info("NULL");
+            return;
+        }
+
+        World.Log.Info(car.CurrCarStatus.ToString());
+        if (car.CurrCarStatus == CarStatus.Parked)
+        {
+            car.ExitTheCar();
+        }
+    }
+
+    public void ProceedReqForNextLev()
+    {
+        if (LevelUnitScr.LastCreatedInst is { } level && !level.AnySpotVisible())
+        {
+            LevelManager.inst?.LoadCurrLevel();
+        }
     }
 }

@@ -1,6 +1,7 @@
 namespace Lotkeeper.Game;
 
-/// <summary>The side of the lot from which a parking spot is reached.</summary>
+/// <summary>The side of the lot from which a parking spot is reached; None is an authoring error.</summary>
+[Flags]
 public enum PathAssister
 {
     None = 0,

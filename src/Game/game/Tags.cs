@@ -1,6 +1,7 @@
 namespace Lotkeeper.Game;
 
-/// <summary>Kinds of parking spot and of car request, as bit values.</summary>
+/// <summary>Kinds of parking spot and of request, as bit values.</summary>
+[Flags]
 public enum Tags
 {
     None = 0,

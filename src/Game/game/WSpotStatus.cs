@@ -1,6 +1,6 @@
 namespace Lotkeeper.Game;
 
-/// <summary>State of a waiting spot (gate).</summary>
+/// <summary>State of a gate; only Ready lets it ask for a car, Selected and DeSelected both mean its car waits.</summary>
 public enum WSpotStatus
 {
     Ready = 0,

@@ -6,13 +6,17 @@ using Lotkeeper.Game.State;
 namespace Lotkeeper.Game;
 
 /// <summary>
-/// One entry gate. This holds its authored data and its set-up (identifier, saved unlock state, shown or hidden);
-/// car requests, selection, the barrier and comments build on it.
+/// An entry gate: paces the arrival of cars, is tapped to select its waiting car, opens its barrier when the car is
+/// sent and comments on how quickly the player served it.
 /// </summary>
-/// <remarks>Runs its first activation after the level and its parking spots (they fill the pools its first car draws from).</remarks>
+/// <remarks>Its first activation comes after the level's and the parking spots': it asks for its first car at once.</remarks>
 [RunOrder(0)]
 public sealed class WaitingSpotScr : Behaviour
 {
+    public const string OpenBarrierState = "OpenTollBarrier";
+    public const string CloseBarrierState = "CloseTollBarrier";
+    public const string CommentState = "CommentTextAnim";
+
     public int UnlockPrice;
     public bool isUnlocked;
     public Vector2 CarWaitingTime = new(4f, 8f);
@@ -32,23 +36,23 @@ public sealed class WaitingSpotScr : Behaviour
     public string WSpotID = "";
     public Vector3 AdOfferPointPos;
     public Vector3 CashOfferPointPos;
-    public CarScr? MyCar;
     public bool Offering;
+
+    private CarScr? _myCar;
+
+    /// <summary>The car last sent to this gate; reads as none once that car has been destroyed.</summary>
+    public CarScr? MyCar
+    {
+        get => Alive(_myCar) ? _myCar : null;
+        set => _myCar = value;
+    }
 
     protected override void OnCreate()
     {
-        var level = LevelUnitScr.LastCreatedInst;
-        WSpotID = (level?.LevName ?? "") + ".WSpot." + SceneObject.SiblingIndex;
-        if (DataManager.inst is null)
+        WSpotID = (LevelUnitScr.LastCreatedInst?.LevName ?? "") + ".WSpot." + SceneObject.SiblingIndex;
+        if (DataManager.inst is { } data)
         {
-            GameManager.ReportProblem("Spot records are not ready for " + WSpotID);
-            return;
-        }
-
-        var record = DataManager.inst.LoadSpotData(this);
-        if (record is not null)
-        {
-            isUnlocked = record.Unlocked;
+            isUnlocked = data.LoadSpotData(this)?.Unlocked ?? isUnlocked;
         }
     }
 
@@ -57,6 +61,177 @@ public sealed class WaitingSpotScr : Behaviour
         CashOfferPointPos = CashOfferPointTrans?.Position ?? Transform.Position;
         AdOfferPointPos = AdOfferPointTrans?.Position ?? Transform.Position;
         Transform.LocalScale = isUnlocked ? Vector3.One : Vector3.Zero;
-        CurrState = isUnlocked ? WSpotStatus.Ready : WSpotStatus.Locked;
+        if (isUnlocked)
+        {
+            CurrState = WSpotStatus.Ready;
+            RequestCarAfterDelay();
+        }
+        else
+        {
+            CurrState = WSpotStatus.Locked;
+        }
+
+        RequestCar();
     }
+
+    /// <summary>A gate unlocked during play: its first car comes after a drawn arrival delay.</summary>
+    public void StartAction()
+    {
+        CurrState = WSpotStatus.Ready;
+        RequestCarAfterDelay();
+    }
+
+    public void RequestCarAfterDelay() => Schedule(nameof(RequestCar), RandomIn(CarArrivalTimeRange));
+
+    public void RequestCar()
+    {
+        if (CurrState != WSpotStatus.Ready)
+        {
+            return;
+        }
+
+        if (LevelManager.ClosingLevel)
+        {
+            CancelScheduled();
+            return;
+        }
+
+        CurrState = WSpotStatus.Busy;
+        if (LevelUnitScr.LastCreatedInst is { } level)
+        {
+            level.SendCarTo(this);
+        }
+    }
+
+    /// <summary>The gate's tap: a VIP car asks for an advert, any other car is selected.</summary>
+    public void WSpotClicked()
+    {
+        if (!isUnlocked)
+        {
+            return;
+        }
+
+        if (MyCar is { } car && car.MyReqTag == LevelUnitScr.VipRequest)
+        {
+            car.WatchVIPAd();
+            return;
+        }
+
+        SelectSpot();
+    }
+
+    public void SelectSpot()
+    {
+        LevelUnitScr.SelectedWSpot?.DeSelectSpot(true);
+        if (!CarIsReady())
+        {
+            return;
+        }
+
+        LevelUnitScr.SelectedWSpot = this;
+        CurrState = WSpotStatus.Selected;
+        if (ClickedHighlightImage is not null && GameManager.inst is { } gm)
+        {
+            ClickedHighlightImage.Color = gm.WSpotHighlighColor;
+        }
+    }
+
+    public void DeSelectSpot(bool overWriteState)
+    {
+        if (LevelUnitScr.SelectedWSpot != this)
+        {
+            return;
+        }
+
+        if (ClickedHighlightImage is not null)
+        {
+            ClickedHighlightImage.Color = Vector4.Zero;
+        }
+
+        if (overWriteState)
+        {
+            CurrState = WSpotStatus.DeSelected;
+        }
+
+        LevelUnitScr.SelectedWSpot = null;
+    }
+
+    public bool CarIsReady() => MyCar is { CurrCarStatus: CarStatus.WaitingOnWPoint };
+
+    public void OpenBarier()
+    {
+        BarrierAnimator?.Play(OpenBarrierState);
+        Schedule(nameof(CloseBarrier), 1f);
+    }
+
+    public void CloseBarrier() => BarrierAnimator?.Play(CloseBarrierState);
+
+    /// <summary>Comments on the wait of the car being sent, by how far its patience timer has filled.</summary>
+    public void PassComments()
+    {
+        if (LevelManager.ClosingLevel)
+        {
+            return;
+        }
+
+        ShowCommentText(CommentRank(MyCar?.TimerLoadinImage?.FillAmount ?? 0f));
+    }
+
+    /// <summary>The comment rank for a patience fill.</summary>
+    /// <remarks>A nearly spent timer earns rank 4 again, not 2: the designers wanted no harsh comment on a served car.</remarks>
+    public static int CommentRank(float fill) => fill switch
+    {
+        < 0.25f => 5,
+        < 0.5f => 4,
+        < 0.75f => 3,
+        _ => 4,
+    };
+
+    public void ShowCommentText(int Rank)
+    {
+        if (Rank < 1 || Rank > CommentTexts.Count)
+        {
+            GameManager.ReportProblem("Ranks Out of Bounds");
+            return;
+        }
+
+        var entry = CommentTexts[Rank - 1];
+        if (CommentTMP is not null)
+        {
+            CommentTMP.Text = entry.TextToShow;
+            CommentTMP.Color = entry.TextColor;
+        }
+
+        if (CommentAnim is not null)
+        {
+            CommentAnim.Enabled = true;
+            CommentAnim.Play(CommentState);
+        }
+    }
+
+    /// <summary>The level is closing: send a waiting or arriving car back and stop asking for cars.</summary>
+    public void CheckSpotClosing()
+    {
+        if (!LevelManager.ClosingLevel || !isUnlocked)
+        {
+            return;
+        }
+
+        if (MyCar is { CurrCarStatus: CarStatus.ComingToWPoint or CarStatus.WaitingOnWPoint } car)
+        {
+            car.GoBack();
+        }
+
+        CancelScheduled();
+    }
+
+    public void CheckPos()
+    {
+        if (Transform.Position.Y < -5f)
+        {
+            SceneObject.Destroy();
+        }
+    }
+
+    private float RandomIn(Vector2 range) => World.Random.Range(range.X, range.Y);
 }

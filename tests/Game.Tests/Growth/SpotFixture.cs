@@ -28,7 +28,15 @@ internal sealed class SpotFixture : IDisposable
             {
                 var gate = new SceneObject("Gate" + i, gateParent);
                 gate.Transform.Position = new System.Numerics.Vector3(-8f + (4f * i), 0f, -6f);
-                gate.AddBehaviour(new WaitingSpotScr { isUnlocked = gates[i], UnlockPrice = price });
+                var at = gate.Transform.Position;
+                gate.AddBehaviour(new WaitingSpotScr
+                {
+                    isUnlocked = gates[i],
+                    UnlockPrice = price,
+                    InstanciationPoint = Point("Instanciation", gate, at + new System.Numerics.Vector3(0f, 0f, -6f)),
+                    WaitingPoint = Point("Waiting", gate, at + new System.Numerics.Vector3(0f, 0f, -2f)),
+                    ExitPoint = Point("Exit", gate, at + new System.Numerics.Vector3(0f, 0f, 1f)),
+                });
             }
 
             for (var i = 0; i < bays.Length; i++)
@@ -52,6 +60,13 @@ internal sealed class SpotFixture : IDisposable
         Level = Session.World.Instantiate(template).GetBehaviour<LevelUnitScr>()!;
         Level.NextLevMinSpots = nextLevelAt;
         LevelManager.CurrLoadedLevelScr = Level;
+    }
+
+    private static Transform Point(string name, SceneObject parent, System.Numerics.Vector3 at)
+    {
+        var point = new SceneObject(name, parent);
+        point.Transform.Position = at;
+        return point.Transform;
     }
 
     public GameSession Session { get; }

@@ -92,18 +92,20 @@ public sealed class LevelFlowTests
         Assert.Equal("Area1.WSpot.2", level.AllWaitingSpots[2].WSpotID);
         Assert.Equal("Area1.PSpot.4", level.AllParkingSpots[4].PSpotID);
         Assert.Equal(LevelUnitScr.MinSpotsForNextLevel(70, 15), level.NextLevMinSpots);
-        Assert.InRange(level.VIPCounter, 8, 12);
+        // The unlocked gate has already asked for its first car, which counted one request off the VIP counter.
+        Assert.InRange(level.VIPCounter, 7, 11);
 
         // Only the default pack is available on a first run; the pool is models × colours, grouped by model.
         var defaultModels = TestGame.Content.CarPacks.CarPacks[0].CarsPfbsInPack;
         Assert.Equal(defaultModels, level.CarsInLevel);
         var colours = GameManager.inst!.CarsMatVarients.Count;
-        Assert.Equal(defaultModels.Length * colours, level.AllCarVarCombs.Count);
-        Assert.Same(defaultModels[1], level.AllCarVarCombs[colours].CarModel);
+        var held = level.AllCarVarCombs.Concat(level.AllCars.Select(c => c.MyVariant!)).ToList();
+        Assert.Equal(defaultModels.Length * colours, held.Count);
+        Assert.Single(level.AllCars);
         Assert.Equal(0, pPrefsManager.ReadPackPrefs("B_Class / Sport"));
 
         Assert.True(level.AllWaitingSpots[0].isUnlocked);
-        Assert.Equal(WSpotStatus.Ready, level.AllWaitingSpots[0].CurrState);
+        Assert.Equal(WSpotStatus.Busy, level.AllWaitingSpots[0].CurrState);
         Assert.Equal(WSpotStatus.Locked, level.AllWaitingSpots[1].CurrState);
         Assert.Equal(System.Numerics.Vector3.Zero, level.AllWaitingSpots[1].Transform.LocalScale);
     }

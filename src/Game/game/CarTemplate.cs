@@ -1,0 +1,53 @@
+using System.Numerics;
+using Lotkeeper.Engine.Paths;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+
+namespace Lotkeeper.Game;
+
+/// <summary>The car carrier template: path mover, <see cref="CarScr"/> and the world-space canvas over the car.</summary>
+public static class CarTemplate
+{
+    /// <summary>The template mover's own speed, which only the arrival drive uses.</summary>
+    public const float ArrivalSpeed = 5f;
+
+    public static Template Create(float arrivalSpeed = ArrivalSpeed) => new("Car", () => Build(arrivalSpeed));
+
+    private static SceneObject Build(float arrivalSpeed)
+    {
+        var root = new SceneObject("Car");
+        var mover = root.AddBehaviour<PathMover>();
+        mover.Speed = arrivalSpeed;
+        var car = root.AddBehaviour<CarScr>();
+        car.MyMover = mover;
+        mover.Ended += car.DrivePortionCompleted;
+
+        // Canvas units are pixels; 100 to the world unit puts the tag about a car's width above it.
+        var canvasRoot = SceneBuild.WorldCanvas(root, "CarCanvas", new Vector3(0f, 2.2f, 0f), 100f);
+        car.CarCanvas = canvasRoot;
+        car.MyWCnavasTrans = canvasRoot;
+
+        car.MySymbolBG = SceneBuild.Image(canvasRoot, "Tag", new Vector2(84f, 84f), new Vector2(0f, 40f), Vector4.One, "roundedRect");
+        car.MySymbolImage = SceneBuild.Image(car.MySymbolBG.SceneObject, "Symbol", new Vector2(64f, 64f), Vector2.Zero, Vector4.One);
+        car.MySymbolCountText = SceneBuild.Label(car.MySymbolBG.SceneObject, "Number", new Vector2(84f, 84f), Vector2.Zero, 48f, Vector4.One);
+
+        var cash = SceneBuild.Image(canvasRoot, "CashDisp", new Vector2(110f, 40f), new Vector2(0f, -22f), new Vector4(0.1f, 0.55f, 0.2f, 0.9f), "roundedRect");
+        car.CashDisp = cash.SceneObject;
+        car.OfferingCashText = SceneBuild.Label(cash.SceneObject, "Cash", new Vector2(110f, 40f), Vector2.Zero, 30f, Vector4.One);
+        car.Income2ExerObj = SceneBuild.Label(cash.SceneObject, "Income2x", new Vector2(40f, 30f), new Vector2(72f, 0f), 24f, new Vector4(1f, 0.9f, 0.2f, 1f), "x2").SceneObject;
+        car.Speed2ExerObj = SceneBuild.Label(canvasRoot, "Speed2x", new Vector2(40f, 30f), new Vector2(-72f, 40f), 24f, new Vector4(0.4f, 0.9f, 1f, 1f), ">>").SceneObject;
+        car.Income2ExerObj.SetActive(false);
+        car.Speed2ExerObj.SetActive(false);
+
+        car.TimerMainImage = SceneBuild.Image(canvasRoot, "Timer", new Vector2(70f, 70f), new Vector2(80f, 40f), new Vector4(0f, 0f, 0f, 0.55f), "circle");
+        var fill = SceneBuild.Image(car.TimerMainImage.SceneObject, "Fill", new Vector2(60f, 60f), Vector2.Zero, Vector4.One, "circle");
+        fill.FillMethod = FillMethod.Radial360;
+        car.TimerLoadinImage = fill;
+
+        var ad = SceneBuild.Image(canvasRoot, "WatchAd", new Vector2(70f, 50f), new Vector2(0f, 110f), new Vector4(1f, 1f, 8f / 255f, 1f), "play");
+        car.WatchAdBtn = ad.SceneObject.AddBehaviour<Button>();
+        car.WatchAdBtn.AddListener(car.WatchVIPAd);
+        ad.SceneObject.SetActive(false);
+        return root;
+    }
+}
