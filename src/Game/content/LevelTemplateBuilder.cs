@@ -165,7 +165,9 @@ internal static class LevelTemplateBuilder
         spot.ClickedHighlightImage = highlight.AddBehaviour(new Image { Color = Vector4.Zero, SpriteName = "frame" });
         var comment = new SceneObject("Comment", gate);
         comment.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
-        comment.AddBehaviour(new Canvas { CanvasMode = CanvasMode.WorldSpace }).PixelsPerUnit = 60f;
+        // Leaning back towards the lot camera, which looks steeply down: standing upright, the text would read squashed.
+        comment.Transform.LocalRotation = Rotations.Euler(60f, 0f, 0f);
+        comment.AddBehaviour(new Canvas { CanvasMode = CanvasMode.WorldSpace }).PixelsPerUnit = 36f;
         comment.AddBehaviour(new ScreenRect { Size = new Vector2(320f, 60f) });
         spot.CommentTMP = comment.AddBehaviour(new TextLabel { Text = "", FontSize = 40f });
         spot.CommentAnim = comment.AddBehaviour(new Animator());
