@@ -1,6 +1,7 @@
 using Lotkeeper.Desktop.CommandLine;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Platform;
+using Lotkeeper.Desktop.Stress;
 
 namespace Lotkeeper.Desktop;
 
@@ -15,6 +16,12 @@ public static class Program
         }
 
         var options = parsed.Options!;
+        if (DataDirCheck.Problem(options.DataDir) is { } dataDirProblem)
+        {
+            Console.Error.WriteLine($"lotkeeper: {dataDirProblem}");
+            return HostCommandLine.UsageExitCode;
+        }
+
         if (options.CheckScreenshotFile is { } check)
         {
             var fault = ScreenshotCheck.Check(check, out var colours);
@@ -22,7 +29,7 @@ public static class Program
             return fault is null ? 0 : 1;
         }
 
-        using var host = new GameHost(options, new GameScene());
+        using var host = new GameHost(options, options.SaveStress ? new SaveStressScene() : new GameScene(options.ContentDir));
         Console.CancelKeyPress += (_, e) =>
         {
             // The first Ctrl+C ends the run properly (quit notification, report); a second one kills it.

@@ -52,6 +52,8 @@ public static class HostCommandLine
             Autoplay = result.GetValue(options.Autoplay),
             CheckScreenshotFile = result.GetValue(options.CheckScreenshot),
             Staging = options.Staging.Read(result),
+            SaveStress = result.GetValue(options.SaveStress),
+            ContentDir = result.GetValue(options.ContentDir),
         };
         return new ParsedCommandLine(hostOptions, 0);
     }
@@ -93,18 +95,23 @@ public static class HostCommandLine
 
         public readonly StagingOptions Staging = new();
 
+        public readonly Option<bool> SaveStress = new("--save-stress") { Hidden = true };
+
+        public readonly Option<string?> ContentDir = new("--content-dir") { Hidden = true, HelpName = "DIR" };
+
         public RootCommand BuildCommand()
         {
-            Seed.CustomParser = r => (int?)ParseWhole(r, Seed.Name, int.MinValue, int.MaxValue, "a whole number");
+            Seed.CustomParser = r => (int?)ParseWhole(r, Seed.Name, int.MinValue, int.MaxValue, $"a whole number from {int.MinValue} to {int.MaxValue}");
             Frames.CustomParser = r => ParseWhole(r, Frames.Name, 1, long.MaxValue, "a whole number above 0");
             Width.CustomParser = r => (int?)ParseWhole(r, Width.Name, MinWindowSide, MaxWindowSide, $"between {MinWindowSide} and {MaxWindowSide} pixels");
             Height.CustomParser = r => (int?)ParseWhole(r, Height.Name, MinWindowSide, MaxWindowSide, $"between {MinWindowSide} and {MaxWindowSide} pixels");
             DataDir.Validators.Add(r => RequireText(r, DataDir));
             Screenshot.Validators.Add(r => RequireText(r, Screenshot));
             Report.Validators.Add(r => RequireText(r, Report));
+            ContentDir.Validators.Add(r => RequireText(r, ContentDir));
             var root = new RootCommand("Lotkeeper: run a car park.")
             {
-                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, CheckScreenshot,
+                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, CheckScreenshot, SaveStress, ContentDir,
             };
             Staging.AddTo(root);
             return root;

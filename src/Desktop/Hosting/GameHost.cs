@@ -322,6 +322,18 @@ public sealed class GameHost : IDisposable
         {
             _stats.SampleWorkingSet();
         }
+
+        // One and ten minutes of play: the two figures that show whether a long run grows.
+        var played = _world?.Clock.UnscaledTime ?? 0;
+        if (played >= 60 && Report.MemoryAt1Min == default)
+        {
+            Report.MemoryAt1Min = _stats.SampleMemory();
+        }
+
+        if (played >= 600 && Report.MemoryAt10Min == default)
+        {
+            Report.MemoryAt10Min = _stats.SampleMemory();
+        }
     }
 
     /// <summary>Sends the quit notification (which saves the store) once, fills and writes the report.</summary>
@@ -369,6 +381,7 @@ public sealed class GameHost : IDisposable
         Report.AllocatedBytes = _stats.AllocatedAfterWarmUp;
         Report.Gen0Collections = _stats.Gen0AfterWarmUp;
         Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;
+        Report.FirstFrameMs = _stats.FirstFrameMs;
         foreach (var source in _reportSources)
         {
             try

@@ -37,4 +37,10 @@ public sealed record HostOptions
 
     /// <summary>Hidden settings that stage one moment of play for a screenshot.</summary>
     public ShotStaging Staging { get; init; } = ShotStaging.None;
+
+    /// <summary>Hidden mode for the crash-safety test: write the store and the save file once a frame, forever.</summary>
+    public bool SaveStress { get; init; }
+
+    /// <summary>Hidden: read content from this folder instead of the one beside the executable (tests of bad content).</summary>
+    public string? ContentDir { get; init; }
 }

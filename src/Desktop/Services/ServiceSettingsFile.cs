@@ -11,6 +11,9 @@ public static class ServiceSettingsFile
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A settings file is a few hundred bytes; anything this big is not one, and is not read into memory.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     public static ServiceSettings Read(string path, Action<string> report)
     {
         var defaults = new ServiceSettings();
@@ -22,6 +25,13 @@ public static class ServiceSettingsFile
         JsonDocument document;
         try
         {
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                report($"{path}: is {length} bytes, more than the {MaxFileBytes} a settings file may hold; advert and probe settings use their defaults");
+                return defaults;
+            }
+
             document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

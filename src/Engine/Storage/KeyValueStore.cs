@@ -213,22 +213,24 @@ public sealed class KeyValueStore
 
         var backupExists = File.Exists(BackupPath);
         var setAside = TrySetAside(FilePath);
-        _log.Error($"Key-value store {FilePath} is damaged ({fault}); {setAside}; "
-            + (backupExists ? $"trying the backup {Path.GetFileName(BackupPath)}." : "starting with no stored values."));
+        var damage = $"Key-value store {FilePath} is damaged ({fault}); {setAside}; ";
         if (!backupExists)
         {
+            _log.Error(damage + "starting with no stored values.");
             return;
         }
 
+        // One line says what was found and what was done about it, the backup's outcome included.
         if (TryLoadFrom(BackupPath, "backup ", out var backupFault))
         {
-            _log.Warning($"Key-value store read {_values.Count} values from the backup {BackupPath}.");
+            _log.Error(damage + $"read {_values.Count} values from the backup {Path.GetFileName(BackupPath)}.");
 
             // The main file is gone or set aside: write it back from the backup at the next flush.
             _dirty = true;
             return;
         }
 
+        _log.Error(damage + $"trying the backup {Path.GetFileName(BackupPath)}.");
         var backupSetAside = TrySetAside(BackupPath);
         _log.Error($"Key-value store backup {BackupPath} is damaged too ({backupFault}); {backupSetAside}; starting with no stored values.");
     }

@@ -60,21 +60,23 @@ public sealed class SpotsSaveFile
 
         var hasBackup = File.Exists(BackupPath);
         var (setAside, how) = SetAside(FilePath);
-        _reportProblem($"Save file {FilePath} is damaged: {fault}; {how}; "
-            + (hasBackup ? $"trying its backup {Path.GetFileName(BackupPath)}." : "starting from the authored spot records."));
-
+        var damage = $"Save file {FilePath} is damaged: {fault}; {how}; ";
         var records = startingRecords;
-        if (hasBackup)
+        if (!hasBackup)
         {
-            if (TryReadFile(BackupPath, out var fromBackup, out var backupFault))
-            {
-                records = fromBackup;
-            }
-            else
-            {
-                var (_, backupHow) = SetAside(BackupPath);
-                _reportProblem($"Save file backup {BackupPath} is damaged too: {backupFault}; {backupHow}; starting from the authored spot records.");
-            }
+            _reportProblem(damage + "starting from the authored spot records.");
+        }
+        else if (TryReadFile(BackupPath, out var fromBackup, out var backupFault))
+        {
+            // One line says what was found and what was done about it.
+            _reportProblem(damage + $"read {fromBackup.AllSpotsData.Count} spot records from its backup {Path.GetFileName(BackupPath)}.");
+            records = fromBackup;
+        }
+        else
+        {
+            _reportProblem(damage + $"trying its backup {Path.GetFileName(BackupPath)}.");
+            var (_, backupHow) = SetAside(BackupPath);
+            _reportProblem($"Save file backup {BackupPath} is damaged too: {backupFault}; {backupHow}; starting from the authored spot records.");
         }
 
         // A damaged file that could not be moved away is not written over: it is all the evidence there is.

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+
+namespace Lotkeeper.Desktop.Tests.Reliability;
+
+/// <summary>The built executable started as a child process, its standard output read line by line as it comes.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly List<string> _output = new();
+    private readonly System.Text.StringBuilder _error = new();
+    private readonly object _gate = new();
+
+    private GameProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                return;
+            }
+
+            lock (_gate)
+            {
+                _output.Add(e.Data);
+                Monitor.PulseAll(_gate);
+            }
+        };
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (_error)
+                {
+                    _error.AppendLine(e.Data);
+                }
+            }
+        };
+    }
+
+    /// <summary>The executable beside the test assembly (the test project references the host, so it is copied there).</summary>
+    public static string ExecutablePath =>
+        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Lotkeeper.exe" : "Lotkeeper");
+
+    public static GameProcess Start(params string[] args)
+    {
+        var info = new ProcessStartInfo(ExecutablePath)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        // The data folder must come from the flags alone, never from the machine running the tests.
+        info.Environment.Remove("LOTKEEPER_DATA_DIR");
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        var process = new Process { StartInfo = info };
+        var run = new GameProcess(process);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return run;
+    }
+
+    /// <summary>Runs to the end (or is killed after <paramref name="timeout"/>) and returns the exit status and both streams.</summary>
+    public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, params string[] args)
+    {
+        using var run = Start(args);
+        if (!run._process.WaitForExit(timeout))
+        {
+            run.Kill();
+            throw new TimeoutException($"Lotkeeper {string.Join(' ', args)} did not end within {timeout}.\n{run.Error}");
+        }
+
+        run._process.WaitForExit();
+        return (run._process.ExitCode, string.Join('\n', run.OutputLines), run.Error);
+    }
+
+    public IReadOnlyList<string> OutputLines
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _output.ToArray();
+            }
+        }
+    }
+
+    public string Error
+    {
+        get
+        {
+            lock (_error)
+            {
+                return _error.ToString();
+            }
+        }
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    public int Id => _process.Id;
+
+    /// <summary>Waits for the first output line that satisfies <paramref name="match"/>; null when none came in time.</summary>
+    public string? WaitForLine(Func<string, bool> match, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (_gate)
+        {
+            var seen = 0;
+            while (true)
+            {
+                for (; seen < _output.Count; seen++)
+                {
+                    if (match(_output[seen]))
+                    {
+                        return _output[seen];
+                    }
+                }
+
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left))
+                {
+                    if (seen == _output.Count)
+                    {
+                        return null;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>SIGKILL on Unix (no handler runs, nothing is flushed), then waits until its output is read to the end.</summary>
+    public void Kill()
+    {
+        try
+        {
+            _process.Kill(entireProcessTree: false);
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+
+        _process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            Kill();
+        }
+
+        _process.Dispose();
+    }
+}

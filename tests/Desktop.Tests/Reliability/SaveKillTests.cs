@@ -1,0 +1,182 @@
+using System.Globalization;
+using Lotkeeper.Desktop.Stress;
+using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Storage;
+using Lotkeeper.Game;
+using Lotkeeper.Game.State;
+using Xunit.Abstractions;
+
+namespace Lotkeeper.Desktop.Tests.Reliability;
+
+/// <summary>
+/// Kills the executable with SIGKILL while it writes the store and the save file every frame, a hundred times, and
+/// reads both back with the game's own loaders after every kill.
+/// </summary>
+[Trait("Category", "CrashSafety")]
+public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Lanes = 4;
+    private const int KillsPerLane = 25;
+    private const int MaxDelayMs = 200;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-kill-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Killed_at_random_moments_both_files_always_read_back_whole_with_every_flushed_frame()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var seed = Environment.TickCount;
+        var lanes = Enumerable.Range(0, Lanes)
+            .Select(i => Task.Run(() => RunLane(Path.Combine(_folder, "lane" + i), new Random(seed + i))))
+            .ToArray();
+        var results = await Task.WhenAll(lanes);
+
+        var kills = results.Sum(r => r.Kills);
+        var framesWritten = results.Sum(r => r.FramesWritten);
+        output.WriteLine($"seed {seed}: {kills} kills, {kills * 2} files checked, {results.Sum(r => r.FilesLost)} files lost or short; {framesWritten} frames written, {results.Sum(r => r.KillsMidRun)} kills after the first frame");
+        foreach (var fault in results.SelectMany(r => r.Faults))
+        {
+            output.WriteLine(fault);
+        }
+
+        Assert.All(results, r => Assert.Empty(r.Faults));
+        Assert.Equal(Lanes * KillsPerLane, kills);
+
+        // Most kills must land while the files are being written, or the test proves little.
+        Assert.True(results.Sum(r => r.KillsMidRun) >= kills / 2, $"only {results.Sum(r => r.KillsMidRun)} of {kills} kills landed after the first frame");
+    }
+
+    private static LaneResult RunLane(string dataFolder, Random random)
+    {
+        var result = new LaneResult();
+        var onDisk = new Frames(0, 0);
+        for (var kill = 0; kill < KillsPerLane; kill++)
+        {
+            var where = $"{Path.GetFileName(dataFolder)} kill {kill + 1}";
+            int start;
+            int? lastPrinted = null;
+            using (var child = GameProcess.Start("--headless", "--save-stress", "--data-dir", dataFolder))
+            {
+                var startLine = child.WaitForLine(l => l.StartsWith("start ", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
+                if (startLine is null)
+                {
+                    result.Faults.Add($"{where}: the child never started; {child.Error}");
+                    return result;
+                }
+
+                start = Number(startLine);
+                if (start != Math.Max(onDisk.Store, onDisk.Records))
+                {
+                    result.Faults.Add($"{where}: the child started from frame {start}, the files held {onDisk}");
+                }
+
+                Thread.Sleep(random.Next(MaxDelayMs + 1));
+                child.Kill();
+                result.Kills++;
+                var frames = child.OutputLines.Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).ToArray();
+                if (frames.Length > 0)
+                {
+                    lastPrinted = Number(frames[^1]);
+                    result.KillsMidRun++;
+                    result.FramesWritten += frames.Length;
+                }
+
+                if (child.Error.Contains("damaged", StringComparison.Ordinal))
+                {
+                    result.Faults.Add($"{where}: the child found a damaged file at start: {child.Error}");
+                }
+            }
+
+            var faultsBefore = result.Faults.Count;
+            var found = Read(dataFolder, where, result.Faults);
+            var storeWhole = !result.Faults.Skip(faultsBefore).Any(f => f.Contains("store", StringComparison.Ordinal));
+            var recordsWhole = !result.Faults.Skip(faultsBefore).Any(f => f.Contains("save file", StringComparison.Ordinal));
+
+            // A printed frame is on disk in both files; the one being written when the kill came may or may not be.
+            var lowest = Math.Max(lastPrinted ?? 0, 0);
+            var highest = (lastPrinted ?? start) + 1;
+            if (found.Store < Math.Max(lowest, onDisk.Store) || found.Store > highest)
+            {
+                result.Faults.Add($"{where}: store holds frame {found.Store}; before the run {onDisk.Store}, last printed {lastPrinted?.ToString(CultureInfo.InvariantCulture) ?? "none"}");
+                storeWhole = false;
+            }
+
+            if (found.Records < Math.Max(lowest, onDisk.Records) || found.Records > highest)
+            {
+                result.Faults.Add($"{where}: save file holds frame {found.Records}; before the run {onDisk.Records}, last printed {lastPrinted?.ToString(CultureInfo.InvariantCulture) ?? "none"}");
+                recordsWhole = false;
+            }
+
+            result.FilesLost += (storeWhole ? 0 : 1) + (recordsWhole ? 0 : 1);
+
+            onDisk = found;
+        }
+
+        return result;
+    }
+
+    /// <summary>Reads both files as the game does, noting any fault; returns the frame each holds.</summary>
+    private static Frames Read(string dataFolder, string where, List<string> faults)
+    {
+        var log = new Log(toStandardError: false);
+        var store = new KeyValueStore(Path.Combine(dataFolder, GameBoot.StoreFileName), log);
+        if (log.ErrorCount + log.WarningCount > 0)
+        {
+            faults.Add($"{where}: store: {string.Join(" | ", log.Entries.Select(e => e.Text))}");
+        }
+
+        var recordFrame = 0;
+        if (File.Exists(Path.Combine(dataFolder, SpotsFileFormat.FileName)))
+        {
+            var problems = new List<string>();
+            var records = new SpotsSaveFile(dataFolder, problems.Add).LoadSpotsData(new SpotsData());
+            faults.AddRange(problems.Select(p => $"{where}: save file: {p}"));
+            recordFrame = SaveStressScene.LastRecordedFrame(records);
+
+            // One record per frame, named after it: any gap or repeat is a lost or doubled change.
+            var ids = records.AllSpotsData.Select(r => r.SpotID).ToArray();
+            var expected = Enumerable.Range(1, recordFrame).Select(n => SaveStressScene.RecordPrefix + n.ToString(CultureInfo.InvariantCulture));
+            if (!ids.SequenceEqual(expected))
+            {
+                faults.Add($"{where}: save file holds {ids.Length} records, not frames 1 to {recordFrame} in order");
+            }
+        }
+
+        var setAside = Directory.GetFiles(dataFolder, "*.damaged-*");
+        if (setAside.Length > 0)
+        {
+            faults.Add($"{where}: files were set aside as damaged: {string.Join(", ", setAside.Select(Path.GetFileName))}");
+        }
+
+        return new Frames(store.GetInt(SaveStressScene.FrameKey), recordFrame);
+    }
+
+    private static int Number(string line) => int.Parse(line.AsSpan(line.IndexOf(' ') + 1), CultureInfo.InvariantCulture);
+
+    private readonly record struct Frames(int Store, int Records);
+
+    private sealed class LaneResult
+    {
+        public int Kills { get; set; }
+
+        public int KillsMidRun { get; set; }
+
+        public int FramesWritten { get; set; }
+
+        public int FilesLost { get; set; }
+
+        public List<string> Faults { get; } = new();
+    }
+}
