@@ -78,6 +78,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Raised on the main thread, before the frame's step, when the player presses Esc (the window never closes on it).</summary>
     public event Action? EscapePressed;
 
+    /// <summary>Raised on the main thread, before the frame's step, when the player presses F1 (the developer overlays' key).</summary>
+    public event Action? DevOverlaysPressed;
+
     /// <summary>Adds a source that fills game counters into the report at exit (after the quit notification).</summary>
     public void AddReportSource(Action<RunReport> source) => _reportSources.Add(source);
 
@@ -261,6 +264,18 @@ public sealed class GameHost : IDisposable
             catch (Exception e)
             {
                 ReportHostException("the Esc handler", e);
+            }
+        }
+
+        if (events.DevOverlaysPressed)
+        {
+            try
+            {
+                DevOverlaysPressed?.Invoke();
+            }
+            catch (Exception e)
+            {
+                ReportHostException("the F1 handler", e);
             }
         }
     }
