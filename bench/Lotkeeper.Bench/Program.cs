@@ -4,5 +4,14 @@ namespace Lotkeeper.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == ProcessStartup.Flag)
+        {
+            return ProcessStartup.Run(args.Length > 1 && int.TryParse(args[1], out var runs) ? runs : 20);
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

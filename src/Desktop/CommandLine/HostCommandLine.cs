@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Desktop.Staging;
 
 namespace Lotkeeper.Desktop.CommandLine;
 
@@ -50,6 +51,7 @@ public static class HostCommandLine
             Fullscreen = result.GetValue(options.Fullscreen) ? true : null,
             Autoplay = result.GetValue(options.Autoplay),
             CheckScreenshotFile = result.GetValue(options.CheckScreenshot),
+            Staging = options.Staging.Read(result),
             SaveStress = result.GetValue(options.SaveStress),
             ContentDir = result.GetValue(options.ContentDir),
         };
@@ -63,7 +65,7 @@ public static class HostCommandLine
         root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
     }
 
-    private sealed class Options
+    internal sealed class Options
     {
         public readonly Option<string?> DataDir = new("--data-dir")
         {
@@ -91,6 +93,8 @@ public static class HostCommandLine
 
         public readonly Option<string?> CheckScreenshot = new("--check-screenshot") { Hidden = true, HelpName = "FILE" };
 
+        public readonly StagingOptions Staging = new();
+
         public readonly Option<bool> SaveStress = new("--save-stress") { Hidden = true };
 
         public readonly Option<string?> ContentDir = new("--content-dir") { Hidden = true, HelpName = "DIR" };
@@ -109,11 +113,12 @@ public static class HostCommandLine
             {
                 DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, CheckScreenshot, SaveStress, ContentDir,
             };
+            Staging.AddTo(root);
             return root;
         }
 
         /// <summary>Reads the option's one value as a whole number in [min, max]; a fault is added as an error naming the flag and the value.</summary>
-        private static long? ParseWhole(ArgumentResult result, string name, long min, long max, string what)
+        internal static long? ParseWhole(ArgumentResult result, string name, long min, long max, string what)
         {
             if (result.Tokens.Count == 0)
             {

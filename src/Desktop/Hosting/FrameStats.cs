@@ -16,6 +16,7 @@ public sealed class FrameStats
     private long _allocatedAtWarmUp;
     private int _gen0AtWarmUp;
     private long _peakWorkingSet;
+    private int _inducedCollections;
 
     public long Frames { get; private set; }
 
@@ -31,7 +32,7 @@ public sealed class FrameStats
         Frames > WarmUpFrames ? (_allocatedAtStop ?? GC.GetAllocatedBytesForCurrentThread()) - _allocatedAtWarmUp : 0;
 
     public int Gen0AfterWarmUp =>
-        Frames > WarmUpFrames ? (_allocatedAtStop is null ? GC.CollectionCount(0) : _gen0AtStop) - _gen0AtWarmUp : 0;
+        Frames > WarmUpFrames ? (_allocatedAtStop is null ? GC.CollectionCount(0) : _gen0AtStop) - _gen0AtWarmUp - _inducedCollections : 0;
 
     /// <summary>Marks the end of the frame loop, so what the shutdown allocates is not counted against it.</summary>
     public void Stop()
@@ -41,6 +42,41 @@ public sealed class FrameStats
     }
 
     public double PeakWorkingSetMb => _peakWorkingSet / (1024.0 * 1024.0);
+
+    /// <summary>Milliseconds from the process's start to the end of the first frame's work.</summary>
+    public double FirstFrameMs { get; private set; }
+
+    /// <summary>
+    /// The live managed heap (after a full collection, so the sampling's own garbage does not read as growth) and then
+    /// the working set. The collection it forces is not counted in <see cref="Gen0AfterWarmUp"/>, and like
+    /// <see cref="SampleWorkingSet"/> its allocations are not the frame loop's. Twice a run, not every frame.
+    /// </summary>
+    public MemorySample SampleMemory()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var collections = GC.CollectionCount(0);
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        _inducedCollections += GC.CollectionCount(0) - collections;
+        long workingSet;
+        using (var process = Process.GetCurrentProcess())
+        {
+            workingSet = process.WorkingSet64;
+        }
+
+        var sample = new MemorySample(workingSet / (1024.0 * 1024.0), heap / (1024.0 * 1024.0));
+        if (Frames >= WarmUpFrames && _allocatedAtStop is null)
+        {
+            _allocatedAtWarmUp += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        return sample;
+    }
+
+    private static double SinceProcessStartMs()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
 
     public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
 
@@ -53,6 +89,11 @@ public sealed class FrameStats
         if (ms > WorstMs)
         {
             WorstMs = ms;
+        }
+
+        if (Frames == 1)
+        {
+            FirstFrameMs = SinceProcessStartMs();
         }
 
         if (Frames == WarmUpFrames)

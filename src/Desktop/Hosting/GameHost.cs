@@ -94,6 +94,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Raised on the main thread, before the frame's step, when the player presses Esc (the window never closes on it).</summary>
     public event Action? EscapePressed;
 
+    /// <summary>Raised on the main thread, before the frame's step, when the player presses F1 (the developer overlays' key).</summary>
+    public event Action? DevOverlaysPressed;
+
     /// <summary>Adds a source that fills game counters into the report at exit (after the quit notification).</summary>
     public void AddReportSource(Action<RunReport> source) => _reportSources.Add(source);
 
@@ -281,6 +284,18 @@ public sealed class GameHost : IDisposable
                 ReportHostException("the Esc handler", e);
             }
         }
+
+        if (events.DevOverlaysPressed)
+        {
+            try
+            {
+                DevOverlaysPressed?.Invoke();
+            }
+            catch (Exception e)
+            {
+                ReportHostException("the F1 handler", e);
+            }
+        }
     }
 
     private bool FrameLimitReached(bool afterThisFrame = false) =>
@@ -324,6 +339,18 @@ public sealed class GameHost : IDisposable
         if (_stats.Frames % 300 == 1)
         {
             _stats.SampleWorkingSet();
+        }
+
+        // One and ten minutes of play: the two figures that show whether a long run grows.
+        var played = _world?.Clock.UnscaledTime ?? 0;
+        if (played >= 60 && Report.MemoryAt1Min == default)
+        {
+            Report.MemoryAt1Min = _stats.SampleMemory();
+        }
+
+        if (played >= 600 && Report.MemoryAt10Min == default)
+        {
+            Report.MemoryAt10Min = _stats.SampleMemory();
         }
     }
 
@@ -372,6 +399,7 @@ public sealed class GameHost : IDisposable
         Report.AllocatedBytes = _stats.AllocatedAfterWarmUp;
         Report.Gen0Collections = _stats.Gen0AfterWarmUp;
         Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;
+        Report.FirstFrameMs = _stats.FirstFrameMs;
         foreach (var source in _reportSources)
         {
             try

@@ -1,5 +1,6 @@
 using Lotkeeper.Desktop.Audio;
 using Lotkeeper.Desktop.Services;
+using Lotkeeper.Desktop.Staging;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game;
@@ -90,12 +91,15 @@ public sealed class GameScene : IHostScene
         }
 
         host.EscapePressed += () => SettingsPanel.Toggle(world);
+        host.DevOverlaysPressed += () => DevOverlays.Toggle(world);
         var stats = world.GetSystem<PlayStats>() ?? world.AddSystem(new PlayStats());
         Autopilot? bot = null;
         if (host.Options.Autoplay)
         {
             bot = world.CreateObject("Autopilot").AddBehaviour<Autopilot>();
         }
+
+        ShotStager.Attach(host);
 
         host.AddReportSource(report =>
         {

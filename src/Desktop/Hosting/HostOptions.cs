@@ -1,3 +1,5 @@
+using Lotkeeper.Desktop.Staging;
+
 namespace Lotkeeper.Desktop.Hosting;
 
 /// <summary>How this run of the executable was asked to behave, as read from the command line.</summary>
@@ -36,6 +38,9 @@ public sealed record HostOptions
 
     /// <summary>Hidden tool for CI: check that a PNG exists and is not one flat colour, then exit.</summary>
     public string? CheckScreenshotFile { get; init; }
+
+    /// <summary>Hidden settings that stage one moment of play for a screenshot.</summary>
+    public ShotStaging Staging { get; init; } = ShotStaging.None;
 
     /// <summary>Hidden mode for the crash-safety test: write the store and the save file once a frame, forever.</summary>
     public bool SaveStress { get; init; }

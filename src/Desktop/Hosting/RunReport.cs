@@ -51,6 +51,15 @@ public sealed class RunReport
 
     public int Exceptions { get; set; }
 
+    /// <summary>Milliseconds from the process's start to the end of the first frame.</summary>
+    public double FirstFrameMs { get; set; }
+
+    /// <summary>Working set and live managed heap after one and after ten minutes of play (unscaled time); 0 if the run ended sooner.</summary>
+    public MemorySample MemoryAt1Min { get; set; }
+
+    /// <inheritdoc cref="MemoryAt1Min"/>
+    public MemorySample MemoryAt10Min { get; set; }
+
     public IReadOnlyList<string> Problems => _problems;
 
     public IReadOnlyDictionary<string, long> Counters => _counters;
@@ -99,6 +108,13 @@ public sealed class RunReport
             {
                 w.WriteNumber(name, _counters[name]);
             }
+
+            // Start-up and memory growth, after the fixed keys, before the game's own new counters.
+            w.WriteNumber("firstFrameMs", Math.Round(FirstFrameMs, 2));
+            w.WriteNumber("workingSetMbAt1Min", Math.Round(MemoryAt1Min.WorkingSetMb, 2));
+            w.WriteNumber("workingSetMbAt10Min", Math.Round(MemoryAt10Min.WorkingSetMb, 2));
+            w.WriteNumber("managedHeapMbAt1Min", Math.Round(MemoryAt1Min.ManagedHeapMb, 2));
+            w.WriteNumber("managedHeapMbAt10Min", Math.Round(MemoryAt10Min.ManagedHeapMb, 2));
 
             foreach (var name in _extraNames)
             {

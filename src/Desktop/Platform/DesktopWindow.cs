@@ -87,18 +87,19 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
 
         // The queue of pressed keys also holds a key pressed and released within one frame, which a state check misses.
-        bool escape = false, f11 = false, f12 = false;
+        bool escape = false, f1 = false, f11 = false, f12 = false;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.Escape: escape = true; break;
+                case KeyboardKey.F1: f1 = true; break;
                 case KeyboardKey.F11: f11 = true; break;
                 case KeyboardKey.F12: f12 = true; break;
             }
         }
 
-        return new WindowEvents(Raylib.WindowShouldClose(), Raylib.IsWindowResized(), focusChanged, minimisedChanged, escape, f11, f12);
+        return new WindowEvents(Raylib.WindowShouldClose(), Raylib.IsWindowResized(), focusChanged, minimisedChanged, escape, f11, f12, f1);
     }
 
     /// <summary>The mouse in render pixels from the bottom-left corner.</summary>

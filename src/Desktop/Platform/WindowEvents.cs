@@ -8,4 +8,5 @@ public readonly record struct WindowEvents(
     bool? MinimisedChanged,
     bool EscapePressed,
     bool ToggleFullscreenPressed,
-    bool ScreenshotPressed);
+    bool ScreenshotPressed,
+    bool DevOverlaysPressed);

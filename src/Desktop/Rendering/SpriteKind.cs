@@ -20,4 +20,7 @@ public enum SpriteKind
     Cross,
     Gear,
     Play,
+
+    /// <summary>A rounded outline: marks a place without hiding what stands on it.</summary>
+    Frame,
 }

@@ -26,6 +26,7 @@ public static class SpritePainter
         ["Tick"] = SpriteKind.Tick, ["Check"] = SpriteKind.Tick, ["Ok"] = SpriteKind.Tick,
         ["Cross"] = SpriteKind.Cross, ["Close"] = SpriteKind.Cross, ["X"] = SpriteKind.Cross,
         ["Gear"] = SpriteKind.Gear, ["Settings"] = SpriteKind.Gear,
+        ["Frame"] = SpriteKind.Frame, ["Outline"] = SpriteKind.Frame,
         ["Play"] = SpriteKind.Play, ["Advert"] = SpriteKind.Play, ["Video"] = SpriteKind.Play,
     };
 
@@ -52,6 +53,11 @@ public static class SpritePainter
                 break;
             case SpriteKind.Rounded:
                 Raylib.DrawRectangleRounded(rect, MathF.Min(0.35f, 24f / MathF.Max(8f, MathF.Min(rect.Width, rect.Height))), 8, tint);
+                break;
+            case SpriteKind.Frame:
+                var thick = MathF.Max(2f, MathF.Min(rect.Width, rect.Height) * 0.08f);
+                var inner = new Rectangle(rect.X + thick / 2f, rect.Y + thick / 2f, rect.Width - thick, rect.Height - thick);
+                Raylib.DrawRectangleRoundedLinesEx(inner, 0.2f, 8, thick, tint);
                 break;
             case SpriteKind.Circle:
                 Raylib.DrawCircleV(box.P(0.5f, 0.5f), s / 2f, tint);

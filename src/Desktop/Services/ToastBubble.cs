@@ -61,11 +61,13 @@ public sealed class ToastBubble : Behaviour
         }
 
         var screen = World.Screen;
-        var width = MathF.Min(_current.Length * FontSize * 0.55f + 2f * Padding, screen.Width - 40f);
+        // An estimate of the text's width (about half the font size a character for ordinary text); the label starts
+        // inside the padding, since an immediate-mode label is drawn from its box's left edge.
+        var width = MathF.Min(_current.Length * FontSize * 0.52f + 2f * Padding, screen.Width - 40f);
         var height = FontSize + 2f * Padding;
         var x = (screen.Width - width) * 0.5f;
         var y = screen.Height - BottomGap - height;
         draw.Box(x, y, width, height, BubbleColor);
-        draw.Label(x, y, width, height, _current, FontSize);
+        draw.Label(x + Padding, y, width - 2f * Padding, height, _current, FontSize);
     }
 }

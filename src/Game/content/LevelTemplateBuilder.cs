@@ -161,10 +161,13 @@ internal static class LevelTemplateBuilder
         arm.AddBehaviour(Renderer(MeshShape.Box, new Vector3(3f, 0.15f, 0.15f), "Barrier", BarrierColor));
 
         var highlight = GroundCanvas(gate, "Highlight", new Vector3(0f, 0.03f, -(barrier - wait).Length()), new Vector2(300f, 500f));
-        spot.ClickedHighlightImage = highlight.AddBehaviour(new Image { Color = Vector4.Zero });
+        // An outline: the canvas is drawn over the lot, and a filled highlight would hide the waiting car's colour.
+        spot.ClickedHighlightImage = highlight.AddBehaviour(new Image { Color = Vector4.Zero, SpriteName = "frame" });
         var comment = new SceneObject("Comment", gate);
         comment.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
-        comment.AddBehaviour(new Canvas { CanvasMode = CanvasMode.WorldSpace }).PixelsPerUnit = 60f;
+        // Leaning back towards the lot camera, which looks steeply down: standing upright, the text would read squashed.
+        comment.Transform.LocalRotation = Rotations.Euler(60f, 0f, 0f);
+        comment.AddBehaviour(new Canvas { CanvasMode = CanvasMode.WorldSpace }).PixelsPerUnit = 36f;
         comment.AddBehaviour(new ScreenRect { Size = new Vector2(320f, 60f) });
         spot.CommentTMP = comment.AddBehaviour(new TextLabel { Text = "", FontSize = 40f });
         spot.CommentAnim = comment.AddBehaviour(new Animator());
@@ -172,8 +175,9 @@ internal static class LevelTemplateBuilder
         spot.InstanciationPoint = Point(gate, "InstanciationPoint", spawn);
         spot.WaitingPoint = Point(gate, "WaitingPoint", wait);
         spot.ExitPoint = Point(gate, "ExitPoint", exit);
-        spot.CashOfferPointTrans = Point(gate, "CashOfferPoint", wait + gate.Transform.Right * -0.9f);
-        spot.AdOfferPointTrans = Point(gate, "AdOfferPoint", wait + gate.Transform.Right * 0.9f);
+        // One above the other along the lane, so the pair stays inside the gate's own lane on screen.
+        spot.CashOfferPointTrans = Point(gate, "CashOfferPoint", wait + gate.Transform.Forward * 0.8f);
+        spot.AdOfferPointTrans = Point(gate, "AdOfferPoint", wait - gate.Transform.Forward * 1.6f);
         gate.AddBehaviour(spot);
         WaitingSpotVisuals.Attach(spot);
     }
@@ -224,7 +228,7 @@ internal static class LevelTemplateBuilder
         // Painted large enough to read from the camera across the whole lot.
         var number = GroundCanvas(bay, "Number", new Vector3(0f, 0.03f, -BayLength * 0.28f), new Vector2(280f, 150f));
         spot.SpotNumText = number.AddBehaviour(new TextLabel { Text = file.Number ?? "", FontSize = 130f, Color = PaintColor });
-        var symbol = GroundCanvas(bay, "Symbol", new Vector3(0f, 0.03f, BayLength * 0.15f), new Vector2(150f, 150f));
+        var symbol = GroundCanvas(bay, "Symbol", new Vector3(0f, 0.03f, BayLength * 0.15f), new Vector2(200f, 200f));
 
         // Clear until the spot gives it its kind's symbol and colour: a bare image would paint a white square.
         spot.MySymbolImage = symbol.AddBehaviour(new Image { Color = Vector4.Zero });
@@ -240,8 +244,9 @@ internal static class LevelTemplateBuilder
         spot.MyOuterPoint = Point(bay, "OuterPoint", outer);
         spot.MyTurningPoint = Point(bay, "TurningPoint", ContentValues.Ground(file.Turning));
         spot.DestroyPoint = Point(bay, "DestroyPoint", ContentValues.Ground(file.Destroy));
-        spot.CashOfferPointTrans = Point(bay, "CashOfferPoint", bay.Transform.TransformPoint(new Vector3(-0.7f, 0.5f, 0f)));
-        spot.AdOfferPointTrans = Point(bay, "AdOfferPoint", bay.Transform.TransformPoint(new Vector3(0.7f, 0.5f, 0f)));
+        // Along the bay's length, not across it: a bay is narrower on screen than the two buttons side by side.
+        spot.CashOfferPointTrans = Point(bay, "CashOfferPoint", bay.Transform.TransformPoint(new Vector3(0f, 0.5f, BayLength * 0.18f)));
+        spot.AdOfferPointTrans = Point(bay, "AdOfferPoint", bay.Transform.TransformPoint(new Vector3(0f, 0.5f, -BayLength * 0.3f)));
         bay.AddBehaviour(spot);
         ParkingSpotVisuals.Attach(spot);
     }

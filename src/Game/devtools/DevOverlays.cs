@@ -58,11 +58,11 @@ public sealed class DevOverlays : Behaviour
         return true;
     }
 
-    // Kept clear of the probe's lines at the top left, placed for the screen as it is when shown.
+    // Kept clear of the probe's lines at the top left and of the cash counter at the top right, placed for the screen as it is when shown.
     private void Place()
     {
         var screen = World.Screen;
         SceneObject.FindChild("MemoryReadout")!.Transform.LocalPosition = new Vector3(20f, screen.Height - 150f, 0f);
-        SceneObject.FindChild("FpsReadout")!.Transform.LocalPosition = new Vector3(screen.Width - 20f, screen.Height - 20f, 0f);
+        SceneObject.FindChild("FpsReadout")!.Transform.LocalPosition = new Vector3(screen.Width - 20f, screen.Height - 80f, 0f);
     }
 }

@@ -22,14 +22,15 @@ public static class CarTemplate
         car.MyMover = mover;
         mover.Ended += car.DrivePortionCompleted;
 
-        // Canvas units are pixels; 100 to the world unit puts the tag about a car's width above it.
-        var canvasRoot = SceneBuild.WorldCanvas(root, "CarCanvas", new Vector3(0f, 2.2f, 0f), 100f);
+        // Canvas units are pixels; at 45 to the world unit the tag is about a car's width, readable from the lot camera.
+        var canvasRoot = SceneBuild.WorldCanvas(root, "CarCanvas", new Vector3(0f, 2.2f, 0f), 45f);
         car.CarCanvas = canvasRoot;
         car.MyWCnavasTrans = canvasRoot;
 
         car.MySymbolBG = SceneBuild.Image(canvasRoot, "Tag", new Vector2(84f, 84f), new Vector2(0f, 40f), Vector4.One, "roundedRect");
         car.MySymbolImage = SceneBuild.Image(car.MySymbolBG.SceneObject, "Symbol", new Vector2(64f, 64f), Vector2.Zero, Vector4.One);
-        car.MySymbolCountText = SceneBuild.Label(car.MySymbolBG.SceneObject, "Number", new Vector2(84f, 84f), Vector2.Zero, 48f, Vector4.One);
+        // Dark on the number background, which the content paints white or light.
+        car.MySymbolCountText = SceneBuild.Label(car.MySymbolBG.SceneObject, "Number", new Vector2(84f, 84f), Vector2.Zero, 52f, new Vector4(0.1f, 0.12f, 0.16f, 1f));
 
         var cash = SceneBuild.Image(canvasRoot, "CashDisp", new Vector2(110f, 40f), new Vector2(0f, -22f), new Vector4(0.1f, 0.55f, 0.2f, 0.9f), "roundedRect");
         car.CashDisp = cash.SceneObject;

@@ -30,8 +30,16 @@ public static class SpotsFileReader
     /// <param name="bytes">The whole file.</param>
     /// <param name="data">The records read, when the result is true.</param>
     /// <param name="fault">Why the file is damaged, when the result is false.</param>
-    public static bool TryRead(ReadOnlySpan<byte> bytes, [NotNullWhen(true)] out SpotsData? data, out string fault)
+    public static bool TryRead(ReadOnlySpan<byte> bytes, [NotNullWhen(true)] out SpotsData? data, out string fault) =>
+        TryRead(bytes.ToArray(), out data, out fault);
+
+    /// <summary>Decodes <paramref name="bytes"/> into records, or says why it cannot; the array is read in place, never changed.</summary>
+    /// <param name="bytes">The whole file.</param>
+    /// <param name="data">The records read, when the result is true.</param>
+    /// <param name="fault">Why the file is damaged, when the result is false.</param>
+    public static bool TryRead(byte[] bytes, [NotNullWhen(true)] out SpotsData? data, out string fault)
     {
+        ArgumentNullException.ThrowIfNull(bytes);
         data = null;
         if (bytes.Length > SpotsFileFormat.MaxFileBytes)
         {
@@ -53,7 +61,7 @@ public static class SpotsFileReader
 
         try
         {
-            using var stream = new MemoryStream(bytes.ToArray(), writable: false);
+            using var stream = new MemoryStream(bytes, writable: false);
             var root = NrbfDecoder.Decode(stream, Options, leaveOpen: false);
             return TryMap(root, out data, out fault);
         }
@@ -139,9 +147,12 @@ public static class SpotsFileReader
         }
 
         var slots = items.GetArray(allowNulls: true);
-        var structural = new HashSet<SerializationRecordId> { rootClass.Id, list.Id, items.Id };
-        var seenRecords = new HashSet<SerializationRecordId>();
+        var seenRecords = new HashSet<SerializationRecord>(size, ReferenceEqualityComparer.Instance);
         var records = new List<SingleSpot>(size);
+
+        // Records that share class metadata share its type and member names: those are checked once per class.
+        object? checkedType = null;
+        object? checkedMembers = null;
         for (var i = 0; i < size; i++)
         {
             var slot = slots[i];
@@ -151,29 +162,34 @@ public static class SpotsFileReader
                 continue;
             }
 
-            if (structural.Contains(slot.Id))
+            // The decoder hands out one object per record id, so identity is the id.
+            if (ReferenceEquals(slot, rootClass) || ReferenceEquals(slot, list) || ReferenceEquals(slot, items))
             {
                 fault = $"record {i} refers back to the root, the list or its array";
                 return false;
             }
 
-            if (slot is not ClassRecord spot || spot.TypeName.Name != SpotsFileFormat.RecordClassName)
+            if (slot is not ClassRecord spot || (!ReferenceEquals(spot.TypeName, checkedType) && spot.TypeName.Name != SpotsFileFormat.RecordClassName))
             {
                 fault = $"record {i} is {Describe(slot)}, not {SpotsFileFormat.RecordClassName}";
                 return false;
             }
 
-            if (!seenRecords.Add(spot.Id))
+            if (!seenRecords.Add(spot))
             {
                 // The same record object listed twice is one record.
                 continue;
             }
 
-            if (!spot.HasMember(nameof(SingleSpot.SpotID)) || !spot.HasMember(nameof(SingleSpot.Unlocked)))
+            if (!ReferenceEquals(spot.MemberNames, checkedMembers)
+                && (!spot.HasMember(nameof(SingleSpot.SpotID)) || !spot.HasMember(nameof(SingleSpot.Unlocked))))
             {
                 fault = $"record {i} lacks {nameof(SingleSpot.SpotID)} or {nameof(SingleSpot.Unlocked)}";
                 return false;
             }
+
+            checkedType = spot.TypeName;
+            checkedMembers = spot.MemberNames;
 
             var spotId = spot.GetString(nameof(SingleSpot.SpotID));
             if (spotId is null)

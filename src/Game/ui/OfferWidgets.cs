@@ -63,24 +63,26 @@ public static class OfferWidgets
             title.AddBehaviour(new TextLabel { Text = "Next area", FontSize = 30f });
         }
 
+        // A spot offer stands in its spot's place, so its buttons stay narrower than a bay on screen: the note over
+        // the price, and the advert button apart from it (the spot's own points say where).
         var cash = new SceneObject("CashButton", root);
         cash.Transform.LocalPosition = nextLevel ? new Vector3(-45f, -22f, 0f) : Vector3.Zero;
-        offer.CashButRT = cash.AddBehaviour(new ScreenRect { Size = new Vector2(150f, 52f) });
+        offer.CashButRT = cash.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(150f, 52f) : new Vector2(56f, 46f) });
         cash.AddBehaviour(new Image { SpriteName = "roundedRect", Color = Plate });
         offer.CashButton = cash.AddBehaviour(new Button());
         var icon = new SceneObject("CashIcon", cash);
-        icon.Transform.LocalPosition = new Vector3(-50f, 0f, 0f);
-        icon.AddBehaviour(new ScreenRect { Size = new Vector2(38f, 38f) });
+        icon.Transform.LocalPosition = nextLevel ? new Vector3(-50f, 0f, 0f) : new Vector3(0f, 10f, 0f);
+        icon.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(38f, 38f) : new Vector2(26f, 26f) });
         offer.CashBuyBtnImage = icon.AddBehaviour(new Image { SpriteName = "cash" });
         var price = new SceneObject("Price", cash);
-        price.Transform.LocalPosition = new Vector3(18f, 0f, 0f);
-        price.AddBehaviour(new ScreenRect { Size = new Vector2(100f, 40f) });
-        offer.OfferingCashText = price.AddBehaviour(new TextLabel { FontSize = 30f });
+        price.Transform.LocalPosition = nextLevel ? new Vector3(18f, 0f, 0f) : new Vector3(0f, -10f, 0f);
+        price.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(100f, 40f) : new Vector2(56f, 22f) });
+        offer.OfferingCashText = price.AddBehaviour(new TextLabel { FontSize = nextLevel ? 30f : 19f });
 
         var ad = new SceneObject("AdButton", root);
         ad.Transform.LocalPosition = nextLevel ? new Vector3(95f, -22f, 0f) : Vector3.Zero;
         ad.Transform.LocalScale = Vector3.Zero;
-        offer.AdButRT = ad.AddBehaviour(new ScreenRect { Size = new Vector2(64f, 52f) });
+        offer.AdButRT = ad.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(64f, 52f) : new Vector2(42f, 30f) });
         ad.AddBehaviour(new Image { SpriteName = "play", Color = AdColor });
         ad.AddBehaviour(new Button());
 

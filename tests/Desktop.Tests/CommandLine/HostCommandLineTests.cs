@@ -1,5 +1,6 @@
 using Lotkeeper.Desktop.CommandLine;
 using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Desktop.Staging;
 
 namespace Lotkeeper.Desktop.Tests.CommandLine;
 
@@ -13,6 +14,15 @@ public class HostCommandLineTests
         { ["--width", "800", "--height", "600", "--fullscreen"], new HostOptions { Width = 800, Height = 600, Fullscreen = true } },
         { ["--screenshot", "a.png", "--report", "r.json", "--autoplay"], new HostOptions { ScreenshotFile = "a.png", ReportFile = "r.json", Autoplay = true } },
         { ["--frames=3", "--seed=42"], new HostOptions { Frames = 3, Seed = 42 } },
+        {
+            ["--stage-frame", "90", "--open-settings", "--overlays", "--toast", "Saved!"],
+            new HostOptions { Staging = new ShotStaging { StageFrame = 90, OpenSettings = true, Overlays = true, Toast = "Saved!" } }
+        },
+        {
+            ["--wrong-tap", "--stop-on", "wrong-tap", "--stop-delay", "0.25"],
+            new HostOptions { Staging = new ShotStaging { WrongTap = true, StopOn = StopEvent.WrongTap, StopDelay = 0.25f } }
+        },
+        { ["--stop-on", "next-level-offer"], new HostOptions { Staging = new ShotStaging { StopOn = StopEvent.NextLevelOffer } } },
     };
 
     [Theory]
@@ -37,6 +47,10 @@ public class HostCommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--data-dir", "")]
     [InlineData("stray-argument")]
+    [InlineData("--stop-on", "lunch")]
+    [InlineData("--stop-delay", "-1")]
+    [InlineData("--stage-frame", "0")]
+    [InlineData("--toast", " ")]
     public void A_bad_flag_or_value_prints_what_is_wrong_and_the_usage_and_exits_2(params string[] args)
     {
         var (parsed, output, error) = Parse(args);
@@ -62,7 +76,10 @@ public class HostCommandLineTests
             Assert.Contains(flag, output);
         }
 
-        Assert.DoesNotContain("--check-screenshot", output);
+        foreach (var hidden in new[] { "--check-screenshot", "--stage-frame", "--open-settings", "--overlays", "--toast", "--wrong-tap", "--stop-on", "--stop-delay" })
+        {
+            Assert.DoesNotContain(hidden, output);
+        }
     }
 
     private static (ParsedCommandLine Parsed, string Output, string Error) Parse(string[] args)

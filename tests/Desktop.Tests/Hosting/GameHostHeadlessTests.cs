@@ -38,6 +38,24 @@ public sealed class GameHostHeadlessTests : IDisposable
         Assert.Equal(1, root.GetProperty("exceptions").GetInt32());
         Assert.Equal(90, root.GetProperty("carsCreated").GetInt64());
         Assert.True(Directory.Exists(Path.Combine(_folder, "data", "logs")));
+        Assert.True(root.GetProperty("firstFrameMs").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void A_ten_minute_headless_run_reports_memory_at_one_and_ten_minutes()
+    {
+        var reportPath = Path.Combine(_folder, "report.json");
+        var options = new HostOptions { Headless = true, Frames = 36_001, DataDir = Path.Combine(_folder, "data"), ReportFile = reportPath };
+        using var host = new GameHost(options, new ProbeScene(), new Log(toStandardError: false));
+
+        host.Run();
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var root = doc.RootElement;
+        foreach (var key in new[] { "workingSetMbAt1Min", "workingSetMbAt10Min", "managedHeapMbAt1Min", "managedHeapMbAt10Min" })
+        {
+            Assert.True(root.GetProperty(key).GetDouble() > 0, key);
+        }
     }
 
     [Fact]

@@ -21,6 +21,7 @@ public class SpritePainterTests
     [InlineData("cross", SpriteKind.Cross)]
     [InlineData("play", SpriteKind.Play)]
     [InlineData("gear", SpriteKind.Gear)]
+    [InlineData("frame", SpriteKind.Frame)]
     [InlineData("Gas", SpriteKind.GasPump)] // the spot kinds' own spelling
     [InlineData("FireBrig", SpriteKind.Flame)]
     [InlineData("VIP", SpriteKind.Star)]

@@ -62,9 +62,9 @@ public sealed class SpotsFileFormatTests
     }
 
     [Fact]
-    public void RoundTripKeepsNonAsciiAndRepeatedIdentifiers()
+    public void RoundTripKeepsNonAsciiLongAndRepeatedIdentifiers()
     {
-        (string, bool)[] records = [("Größe.PSpot.1", true), ("駐車場.WSpot.0", false), ("🚗.PSpot.2", true), ("Größe.PSpot.1", false), ("", true)];
+        (string, bool)[] records = [("Größe.PSpot.1", true), ("駐車場.WSpot.0", false), ("🚗.PSpot.2", true), ("Größe.PSpot.1", false), ("", true), (new string('ü', 70) + ".PSpot.5", true)];
         var bytes = SpotsFileWriter.Write(Data(8, records));
 
         AssertRecords(records.Select(r => ((string?)r.Item1, r.Item2)).ToArray(), Read(bytes));

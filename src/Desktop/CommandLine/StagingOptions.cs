@@ -1,0 +1,94 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Lotkeeper.Desktop.Staging;
+
+namespace Lotkeeper.Desktop.CommandLine;
+
+/// <summary>The hidden flags that stage a moment for a screenshot; they are left out of the usage text.</summary>
+internal sealed class StagingOptions
+{
+    private static readonly Dictionary<string, StopEvent> StopNames = new(StringComparer.Ordinal)
+    {
+        ["selected"] = StopEvent.Selected,
+        ["sent"] = StopEvent.Sent,
+        ["wrong-tap"] = StopEvent.WrongTap,
+        ["paid"] = StopEvent.Paid,
+        ["offer"] = StopEvent.Offer,
+        ["next-level-offer"] = StopEvent.NextLevelOffer,
+    };
+
+    public readonly Option<long?> StageFrame = new("--stage-frame") { Hidden = true, HelpName = "N" };
+
+    public readonly Option<bool> OpenSettings = new("--open-settings") { Hidden = true };
+
+    public readonly Option<bool> Overlays = new("--overlays") { Hidden = true };
+
+    public readonly Option<string?> Toast = new("--toast") { Hidden = true, HelpName = "TEXT" };
+
+    public readonly Option<bool> WrongTap = new("--wrong-tap") { Hidden = true };
+
+    public readonly Option<StopEvent> StopOn = new("--stop-on") { Hidden = true, HelpName = "EVENT" };
+
+    public readonly Option<float> StopDelay = new("--stop-delay") { Hidden = true, HelpName = "SECONDS" };
+
+    public void AddTo(RootCommand root)
+    {
+        StageFrame.CustomParser = r => HostCommandLine.Options.ParseWhole(r, StageFrame.Name, 1, long.MaxValue, "a whole number above 0");
+        StopOn.CustomParser = ParseStopEvent;
+        StopDelay.CustomParser = ParseDelay;
+        Toast.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+            {
+                r.AddError($"{Toast.Name} needs a text.");
+            }
+        });
+        root.Add(StageFrame);
+        root.Add(OpenSettings);
+        root.Add(Overlays);
+        root.Add(Toast);
+        root.Add(WrongTap);
+        root.Add(StopOn);
+        root.Add(StopDelay);
+    }
+
+    public ShotStaging Read(ParseResult result)
+    {
+        var staging = new ShotStaging
+        {
+            StageFrame = result.GetValue(StageFrame) ?? 1,
+            OpenSettings = result.GetValue(OpenSettings),
+            Overlays = result.GetValue(Overlays),
+            Toast = result.GetValue(Toast),
+            WrongTap = result.GetValue(WrongTap),
+            StopOn = result.GetValue(StopOn),
+            StopDelay = result.GetValue(StopDelay),
+        };
+        return staging == ShotStaging.None ? ShotStaging.None : staging;
+    }
+
+    private StopEvent ParseStopEvent(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (StopNames.TryGetValue(text, out var stopEvent))
+        {
+            return stopEvent;
+        }
+
+        result.AddError($"{StopOn.Name} must be one of {string.Join(", ", StopNames.Keys)}, not '{text}'.");
+        return StopEvent.None;
+    }
+
+    private float ParseDelay(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0f && seconds <= 600f)
+        {
+            return seconds;
+        }
+
+        result.AddError($"{StopDelay.Name} must be between 0 and 600 seconds, not '{text}'.");
+        return 0f;
+    }
+}

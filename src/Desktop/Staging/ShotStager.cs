@@ -1,0 +1,118 @@
+using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game;
+using Lotkeeper.Game.DevTools;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Desktop.Staging;
+
+/// <summary>
+/// Sets up the moment a staged screenshot asks for (<see cref="ShotStaging"/>): brings up the panel, overlays and
+/// toast at their frame, steers the autopilot to a wrong bay, and ends the run a little after the awaited event.
+/// </summary>
+public sealed class ShotStager : Behaviour
+{
+    private ShotStaging _staging = ShotStaging.None;
+    private GameHost? _host;
+    private long _frame;
+    private float? _untilStop;
+    private float _botWrongTapChance;
+
+    /// <summary>Adds a stager to the host's world when the command line asks for a staged moment; otherwise nothing.</summary>
+    public static void Attach(GameHost host)
+    {
+        var staging = host.Options.Staging;
+        if (staging.IsEmpty)
+        {
+            return;
+        }
+
+        var stager = host.World.CreateObject("ShotStager").AddBehaviour<ShotStager>();
+        stager._staging = staging;
+        stager._host = host;
+        host.Log.Info($"Staged run: {staging}");
+    }
+
+    protected override void OnFrame()
+    {
+        _frame++;
+        if (_frame == _staging.StageFrame)
+        {
+            Stage();
+        }
+
+        if (_staging.WrongTap)
+        {
+            SteerBot();
+        }
+
+        if (_untilStop is { } left)
+        {
+            left -= World.Clock.UnscaledDeltaTime;
+            _untilStop = left;
+            if (left <= 0f)
+            {
+                _host?.RequestStop();
+            }
+        }
+        else if (_staging.StopOn != StopEvent.None && Happened(_staging.StopOn))
+        {
+            _host?.Log.Info($"Staged run: {_staging.StopOn} at frame {_frame}.");
+            _untilStop = _staging.StopDelay;
+        }
+    }
+
+    private void Stage()
+    {
+        if (_staging.Overlays)
+        {
+            DevOverlays.Toggle(World);
+        }
+
+        if (_staging.Toast is { } toast)
+        {
+            UIManager._ShowAndroidToastMessage(toast);
+        }
+
+        if (_staging.OpenSettings && SettingsPanel.Find(World) is { ActiveStatus: false } panel)
+        {
+            panel.OpenPanel();
+        }
+    }
+
+    // Only wrong bays until the first red blink; then the bot plays as it would.
+    private void SteerBot()
+    {
+        if (World.FindBehaviour<Autopilot>() is not { } bot)
+        {
+            return;
+        }
+
+        var blinked = PlayStats.Of(World)?.WrongClicks > 0;
+        if (!blinked && bot.WrongTapChance < 1f)
+        {
+            _botWrongTapChance = bot.WrongTapChance;
+            bot.WrongTapChance = 1f;
+        }
+        else if (blinked && bot.WrongTapChance >= 1f)
+        {
+            bot.WrongTapChance = _botWrongTapChance;
+        }
+    }
+
+    private bool Happened(StopEvent stopEvent)
+    {
+        var stats = PlayStats.Of(World);
+        var ui = UIManager.inst;
+        return stopEvent switch
+        {
+            StopEvent.Selected => LevelUnitScr.SelectedWSpot is not null,
+            StopEvent.Sent => stats?.CarsSent > 0,
+            StopEvent.WrongTap => stats?.WrongClicks > 0,
+            StopEvent.Paid => stats?.CarsPaid > 0,
+            StopEvent.Offer => ui is not null && ui.CurrVisibleOffers.Exists(o => Alive(o) && o != ui.NextLevUnlockOffer),
+            StopEvent.NextLevelOffer => ui?.NextLevUnlockOffer is { } next && Alive(next) && next.SceneObject.ActiveInHierarchy,
+            _ => false,
+        };
+    }
+}

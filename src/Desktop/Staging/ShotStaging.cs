@@ -1,0 +1,30 @@
+namespace Lotkeeper.Desktop.Staging;
+
+/// <summary>
+/// Hidden command-line settings that set up one moment of play for a screenshot: what to show at a chosen frame and
+/// which event ends the run. None of them changes the game's rules.
+/// </summary>
+public sealed record ShotStaging
+{
+    public static readonly ShotStaging None = new();
+
+    /// <summary>The frame (from 1) at which the settings panel, the overlays and the toast are brought up.</summary>
+    public long StageFrame { get; init; } = 1;
+
+    public bool OpenSettings { get; init; }
+
+    public bool Overlays { get; init; }
+
+    public string? Toast { get; init; }
+
+    /// <summary>The autopilot taps only unsuitable bays until one blinks red.</summary>
+    public bool WrongTap { get; init; }
+
+    /// <summary>The event that ends the run (and so takes <c>--screenshot</c>), or none.</summary>
+    public StopEvent StopOn { get; init; }
+
+    /// <summary>Real seconds between the stop event and the end of the run.</summary>
+    public float StopDelay { get; init; }
+
+    public bool IsEmpty => this == None;
+}

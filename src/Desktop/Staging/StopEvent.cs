@@ -1,0 +1,25 @@
+namespace Lotkeeper.Desktop.Staging;
+
+/// <summary>A moment of play that can end a staged run: the first time it happens.</summary>
+public enum StopEvent
+{
+    None = 0,
+
+    /// <summary>A gate is selected.</summary>
+    Selected,
+
+    /// <summary>A car is sent from its gate to a bay.</summary>
+    Sent,
+
+    /// <summary>A tapped bay did not suit the selected car and blinked red.</summary>
+    WrongTap,
+
+    /// <summary>A car has paid; its cash is flying to the counter.</summary>
+    Paid,
+
+    /// <summary>An unlock offer for a spot is on screen.</summary>
+    Offer,
+
+    /// <summary>The next-level offer is on screen.</summary>
+    NextLevelOffer,
+}
