@@ -16,6 +16,9 @@ internal sealed class StagingOptions
         ["paid"] = StopEvent.Paid,
         ["offer"] = StopEvent.Offer,
         ["next-level-offer"] = StopEvent.NextLevelOffer,
+        ["vip-waiting"] = StopEvent.VipWaiting,
+        ["advert-card"] = StopEvent.AdvertCard,
+        ["booster-running"] = StopEvent.BoosterRunning,
     };
 
     public readonly Option<long?> StageFrame = new("--stage-frame") { Hidden = true, HelpName = "N" };

@@ -112,6 +112,10 @@ public sealed class ShotStager : Behaviour
             StopEvent.Paid => stats?.CarsPaid > 0,
             StopEvent.Offer => ui is not null && ui.CurrVisibleOffers.Exists(o => Alive(o) && o != ui.NextLevUnlockOffer),
             StopEvent.NextLevelOffer => ui?.NextLevUnlockOffer is { } next && Alive(next) && next.SceneObject.ActiveInHierarchy,
+            StopEvent.VipWaiting => LevelManager.CurrLoadedLevelScr is { } level &&
+                level.AllWaitingSpots.Exists(g => g.MyCar is { IamVIP: true, MyReqTag: LevelUnitScr.VipRequest } car && car.CurrCarStatus == CarStatus.WaitingOnWPoint),
+            StopEvent.AdvertCard => World.GetSystem<Services.LocalAdNetwork>()?.Card is not null,
+            StopEvent.BoosterRunning => UIManager.UsingIncomeBoost || UIManager.UsingSpeedBoost,
             _ => false,
         };
     }

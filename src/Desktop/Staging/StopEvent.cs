@@ -22,4 +22,13 @@ public enum StopEvent
 
     /// <summary>The next-level offer is on screen.</summary>
     NextLevelOffer,
+
+    /// <summary>A VIP car waits at its gate for its advert.</summary>
+    VipWaiting,
+
+    /// <summary>The local advert network's card covers the window.</summary>
+    AdvertCard,
+
+    /// <summary>A booster runs, its countdown shown.</summary>
+    BoosterRunning,
 }
