@@ -28,7 +28,7 @@ public sealed class AdsManager : Behaviour
     public bool DebugLog;
 
     /// <summary>Sprite names the advert button icons show while loading and once loaded.</summary>
-    public string adLoadingIcon = "roundedRect";
+    public string adLoadingIcon = "gear";
     public string adLoadedIcon = "play";
 
     public int rewardRequestTime;
