@@ -45,7 +45,8 @@ public static class BoosterWidgets
         var icon = new SceneObject("AdIcon", obj);
         icon.Transform.LocalPosition = new Vector3(-ButtonSize.X * 0.5f + 26f, 0f, 0f);
         icon.AddBehaviour(new ScreenRect { Size = new Vector2(36f, 36f) });
-        icon.AddBehaviour(new Image { SpriteName = "play" });
+        // The advert purple: a white icon would vanish into its own white play mark.
+        icon.AddBehaviour(new Image { SpriteName = "play", Color = OfferWidgets.AdColor });
         icon.AddBehaviour(new AdLoadingIcon { adBtn = image });
         return button;
     }

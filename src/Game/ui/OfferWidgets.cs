@@ -12,7 +12,8 @@ namespace Lotkeeper.Game.Ui;
 public static class OfferWidgets
 {
     private static readonly Vector4 Plate = new(0.08f, 0.1f, 0.14f, 0.88f);
-    private static readonly Vector4 AdColor = new(0.55f, 0.35f, 0.95f, 1f);
+    /// <summary>The advert buttons' purple, shared by the booster buttons' advert icons.</summary>
+    public static readonly Vector4 AdColor = new(0.55f, 0.35f, 0.95f, 1f);
 
     /// <summary>Gives <paramref name="manager"/> its offer template, next-level offer and cash note; the next-level offer goes under <paramref name="interfaceRoot"/>, hidden.</summary>
     public static void AddTo(UIManager manager, SceneObject interfaceRoot)
