@@ -31,6 +31,11 @@ public sealed class KeyValueStore
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private readonly AtomicFileTarget _file;
+    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private readonly Utf8JsonWriter _writer;
+    private string[] _sortedKeys = [];
+    private bool _keysChanged = true;
     private readonly TimeProvider _time;
     private bool _dirty;
     private bool _writeFailing;
@@ -47,6 +52,8 @@ public sealed class KeyValueStore
         FilePath = Path.GetFullPath(filePath);
         _log = log;
         _time = time ?? TimeProvider.System;
+        _file = new AtomicFileTarget(FilePath);
+        _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
         Load();
     }
 
@@ -73,15 +80,7 @@ public sealed class KeyValueStore
     public int Count => _values.Count;
 
     /// <summary>The keys in ordinal order.</summary>
-    public IReadOnlyList<string> Keys
-    {
-        get
-        {
-            var keys = _values.Keys.ToArray();
-            Array.Sort(keys, StringComparer.Ordinal);
-            return keys;
-        }
-    }
+    public IReadOnlyList<string> Keys => SortedKeys().ToArray();
 
     /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public int GetInt(string key, int defaultValue = 0)
@@ -106,7 +105,15 @@ public sealed class KeyValueStore
             return;
         }
 
-        _values[key] = value;
+        if (!_values.TryAdd(key, value))
+        {
+            _values[key] = value;
+        }
+        else
+        {
+            _keysChanged = true;
+        }
+
         _dirty = true;
     }
 
@@ -120,6 +127,7 @@ public sealed class KeyValueStore
             return false;
         }
 
+        _keysChanged = true;
         _dirty = true;
         return true;
     }
@@ -151,10 +159,10 @@ public sealed class KeyValueStore
 
     private bool Write()
     {
-        byte[] bytes = Serialise();
+        var bytes = Serialise();
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, bytes, keepBackup: true);
+            _file.Write(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -179,21 +187,33 @@ public sealed class KeyValueStore
         return true;
     }
 
-    private byte[] Serialise()
+    /// <summary>The file's content, in a buffer reused write after write so a frame's write allocates nothing.</summary>
+    private ReadOnlySpan<byte> Serialise()
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        _buffer.ResetWrittenCount();
+        _writer.Reset(_buffer);
+        _writer.WriteStartObject();
+        foreach (var key in SortedKeys())
         {
-            writer.WriteStartObject();
-            foreach (var key in Keys)
-            {
-                writer.WriteNumber(key, _values[key]);
-            }
-
-            writer.WriteEndObject();
+            _writer.WriteNumber(key, _values[key]);
         }
 
-        return buffer.WrittenSpan.ToArray();
+        _writer.WriteEndObject();
+        _writer.Flush();
+        return _buffer.WrittenSpan;
+    }
+
+    /// <summary>The keys in ordinal order, sorted again only after a key was added or removed.</summary>
+    private string[] SortedKeys()
+    {
+        if (_keysChanged)
+        {
+            _sortedKeys = [.. _values.Keys];
+            Array.Sort(_sortedKeys, StringComparer.Ordinal);
+            _keysChanged = false;
+        }
+
+        return _sortedKeys;
     }
 
     private void Load()
@@ -238,6 +258,7 @@ public sealed class KeyValueStore
     private bool TryLoadFrom(string path, string what, out string fault)
     {
         _values.Clear();
+        _keysChanged = true;
         byte[] bytes;
         try
         {

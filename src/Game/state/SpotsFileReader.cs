@@ -147,7 +147,7 @@ public static class SpotsFileReader
         }
 
         var slots = items.GetArray(allowNulls: true);
-        var seenRecords = new HashSet<SerializationRecord>(size, ReferenceEqualityComparer.Instance);
+        var seenRecords = new RecordIdSet(size);
         var records = new List<SingleSpot>(size);
 
         // Records that share class metadata share its type and member names: those are checked once per class.
@@ -175,9 +175,9 @@ public static class SpotsFileReader
                 return false;
             }
 
-            if (!seenRecords.Add(spot))
+            if (!seenRecords.Add(spot.Id))
             {
-                // The same record object listed twice is one record.
+                // The same record listed twice (one id, one object) is one record.
                 continue;
             }
 

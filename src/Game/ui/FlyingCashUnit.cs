@@ -1,13 +1,18 @@
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Tweening;
 
 namespace Lotkeeper.Game.Ui;
 
 /// <summary>
 /// One spinning cash note of a payment: it swells and bursts out to <see cref="CircledPos"/>, then shrinks back while
-/// it flies to <see cref="TargetPos"/>, where it credits <see cref="CashToAdd"/> and is destroyed.
+/// it flies to <see cref="TargetPos"/>, where it credits <see cref="CashToAdd"/> and is parked with the interface for
+/// the next pay (destroyed when there is no interface to park with).
 /// </summary>
-/// <remarks>Runs on tweens of game time, so it pauses with play. Never reused: it lives for one flight.</remarks>
+/// <remarks>
+/// Runs on tweens of game time, so it pauses with play. A parked note is inactive, carries nothing and runs no tween;
+/// <see cref="Unpark"/> gives it back the rotation and scale it was built with.
+/// </remarks>
 public sealed class FlyingCashUnit : Behaviour
 {
     public Vector3 TargetPos;
@@ -15,6 +20,22 @@ public sealed class FlyingCashUnit : Behaviour
     public int CashToAdd;
 
     private Vector3 _startScale;
+    private Quaternion _builtRotation;
+    private Vector3 _builtScale;
+
+    protected override void OnCreate()
+    {
+        _builtRotation = Transform.LocalRotation;
+        _builtScale = Transform.LocalScale;
+    }
+
+    /// <summary>Makes a parked note ready for a new flight, as a freshly built one would be.</summary>
+    internal void Unpark()
+    {
+        Transform.LocalRotation = _builtRotation;
+        Transform.LocalScale = _builtScale;
+        SceneObject.SetActive(true);
+    }
 
     /// <summary>Starts the spin, the swell and the first leg; the second leg reads <see cref="TargetPos"/> when it begins.</summary>
     public void StartMove()
@@ -41,7 +62,18 @@ public sealed class FlyingCashUnit : Behaviour
 
     private void Arrive()
     {
-        UIManager.inst?.AddUpdateCashCount(CashToAdd);
-        SceneObject.Destroy();
+        var ui = UIManager.inst;
+        ui?.AddUpdateCashCount(CashToAdd);
+        if (ui is null || !Alive(ui) || SceneObject.Parent != ui.SceneObject)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+
+        // The spin loops for ever: stop it (and anything else on the note) before parking.
+        SceneObject.StopTweens();
+        CashToAdd = 0;
+        SceneObject.SetActive(false);
+        ui.ParkCashNote(this);
     }
 }

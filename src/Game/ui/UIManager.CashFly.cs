@@ -41,7 +41,7 @@ public sealed partial class UIManager
             var x = random.Range(from.X - 3.5f, from.X + 3.5f);
             var y = random.Range(from.Y + 1f, from.Y + 3f);
             var z = random.Range(from.Z - 3.5f, from.Z + 3.5f);
-            var note = World.Instantiate(CashUnitPFB, SceneObject);
+            var note = TakeCashNote(CashUnitPFB);
             note.Transform.Position = from;
             var unit = note.GetBehaviour<FlyingCashUnit>();
             if (unit is null)
@@ -58,6 +58,26 @@ public sealed partial class UIManager
             unit.CashToAdd = CashShare(CashCount, items, i);
         }
     }
+
+    /// <summary>A parked note put back as the template built it, or a new one while none is parked.</summary>
+    /// <remarks>Every pay bursts ten or twenty notes; reusing them keeps a steady frame from allocating.</remarks>
+    private SceneObject TakeCashNote(Template template)
+    {
+        while (_parkedCashNotes.Count > 0)
+        {
+            var unit = _parkedCashNotes.Pop();
+            if (Alive(unit))
+            {
+                unit.Unpark();
+                return unit.SceneObject;
+            }
+        }
+
+        return World.Instantiate(template, SceneObject);
+    }
+
+    /// <summary>Takes back a note that has landed: inactive, carrying nothing, until the next pay.</summary>
+    internal void ParkCashNote(FlyingCashUnit unit) => _parkedCashNotes.Push(unit);
 
     /// <summary>Credits what a coin collector gathered.</summary>
     public void CoinsCollected(int CashToAdd) => AddUpdateCashCount(CashToAdd);

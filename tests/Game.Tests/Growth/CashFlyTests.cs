@@ -38,7 +38,23 @@ public sealed class CashFlyTests
         Assert.Equal(before, pPrefsManager.UserCash);
         session.Step(60);
         Assert.Equal(before + pay, pPrefsManager.UserCash);
-        Assert.All(units, u => Assert.True(u.IsDestroyed));
+
+        // Landed notes are parked for the next pay: out of sight, carrying nothing, spinning no more.
+        Assert.All(units, u =>
+        {
+            Assert.False(u.SceneObject.ActiveSelf);
+            Assert.Equal(0, u.CashToAdd);
+            Assert.False(session.World.Tweens.IsTweening(u.SceneObject));
+        });
+
+        // The next pay flies the same notes, each as it was built, and credits in full again.
+        UIManager.inst.ShowCashFly(pay, car);
+        var again = new List<FlyingCashUnit>();
+        UIManager.inst.SceneObject.GetBehavioursInChildren(again);
+        Assert.Equal(units.OrderBy(u => u.GetHashCode()), again.OrderBy(u => u.GetHashCode()));
+        Assert.All(again, u => Assert.Equal(Vector3.One, u.Transform.LocalScale));
+        session.Step(80);
+        Assert.Equal(before + (2 * pay), pPrefsManager.UserCash);
     }
 
     [Fact]
