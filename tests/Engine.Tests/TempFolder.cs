@@ -1,6 +1,6 @@
 namespace Lotkeeper.Engine.Tests;
 
-/// <summary>A fresh folder under the system temp folder, removed with everything in it.</summary>
+/// <summary>A fresh folder under the system temp folder, removed with everything in it. Game tests compile this file too.</summary>
 internal sealed class TempFolder : IDisposable
 {
     public TempFolder()
@@ -15,6 +15,15 @@ internal sealed class TempFolder : IDisposable
 
     public string[] FileNames() =>
         Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>Deletes every file in the folder, keeping the folder.</summary>
+    public void Clear()
+    {
+        foreach (var file in Directory.GetFiles(Path))
+        {
+            System.IO.File.Delete(file);
+        }
+    }
 
     public void Dispose()
     {
