@@ -100,7 +100,28 @@ internal static class ContentChecks
             issues.Color(ui.TaxiIconClr, p + Name(nameof(ui.TaxiIconClr)));
             issues.Color(ui.PoliceIconClr, p + Name(nameof(ui.PoliceIconClr)));
             issues.Color(ui.VIPIconColor, p + Name(nameof(ui.VIPIconColor)));
+            CoinShower(ui.NewAreaCoins, p + Name(nameof(ui.NewAreaCoins)), issues);
         }
+    }
+
+    /// <summary>The most coins one burst may hold: the collector sizes its arrays for the whole burst at once.</summary>
+    public const int MaxCoinsInShower = 200;
+
+    private static void CoinShower(CoinShowerFile? coins, string path, ContentIssues issues)
+    {
+        if (!issues.Required(coins, path) || coins is null)
+        {
+            return;
+        }
+
+        var count = path + "." + Name(nameof(coins.CoinsToSpawn));
+        if (issues.Required(coins.CoinsToSpawn, count) && coins.CoinsToSpawn is < 0 or > MaxCoinsInShower)
+        {
+            issues.Add(count, $"must be from 0 to {MaxCoinsInShower}, not {coins.CoinsToSpawn}");
+        }
+
+        issues.Range(coins.SpawnGap, path + "." + Name(nameof(coins.SpawnGap)), required: true);
+        issues.NotNegative(coins.CashToAdd, path + "." + Name(nameof(coins.CashToAdd)));
     }
 
     public static void Level(LevelFile file, ContentIssues issues)

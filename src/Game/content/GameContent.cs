@@ -121,5 +121,7 @@ public sealed class GameContent
         ui.TaxiIconClr = ContentValues.Color(u.TaxiIconClr, ui.TaxiIconClr);
         ui.PoliceIconClr = ContentValues.Color(u.PoliceIconClr, ui.PoliceIconClr);
         ui.VIPIconColor = ContentValues.Color(u.VIPIconColor, ui.VIPIconColor);
+        var coins = u.NewAreaCoins!;
+        ui.NewAreaCoinsPfb = OfferWidgets.CoinShower("NewAreaCoins", coins.CoinsToSpawn!.Value, ContentValues.Pair(coins.SpawnGap, Vector2.Zero), coins.CashToAdd!.Value);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Game.Services;
+using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game;
@@ -105,7 +106,7 @@ public sealed partial class CarScr
         var boosted = UIManager.UsingIncomeBoost && MyReqTag != LevelUnitScr.VipRequest;
         if (boosted)
         {
-            MyOfferingCash *= 2;
+            MyOfferingCash = CashMath.Add(MyOfferingCash, MyOfferingCash);
         }
 
         if (OfferingCashText is not null)

@@ -7,7 +7,7 @@ namespace Lotkeeper.Game;
 
 /// <summary>
 /// Places the player's current level (template 0 for odd levels, 1 for even ones) and moves on to the next level
-/// when it is bought.
+/// when it is bought, welcoming the player to it with a coin shower.
 /// </summary>
 /// <remarks>
 /// Its first activation loads the saved level; it relies on every creation step of the boot tree (progress store,
@@ -49,6 +49,8 @@ public sealed class LevelManager : Behaviour
     /// <summary>Removes the placed level and places the template chosen by the saved level (the argument is not used for the choice).</summary>
     public void LoadLev(int LevNum)
     {
+        // Only the load that ends a purchase brings the player to a new area; a start or a reload is not welcomed.
+        var newArea = ClosingLevel;
         ClosingLevel = false;
         UIManager.inst?.IndicateLevClosing(false);
         if (CurrLoadedLevelScr is not null)
@@ -76,6 +78,11 @@ public sealed class LevelManager : Behaviour
         if (CurrLoadedLevelScr is null)
         {
             GameManager.ReportProblem("Level template " + LevelPfbs[index].Name + " carries no level unit");
+        }
+
+        if (newArea)
+        {
+            UIManager.inst?.ShowNewAreaCoins();
         }
     }
 

@@ -17,7 +17,11 @@ public sealed class PlayStats : IWorldSystem
 
     public int WrongClicks { get; private set; }
 
+    /// <summary>Every car's pay (counted as the car pays) and every coin shower's credit (counted as it lands).</summary>
     public long CashEarned { get; private set; }
+
+    /// <summary>Coin showers that landed and credited their amount.</summary>
+    public int CoinShowers { get; private set; }
 
     /// <summary>VIP cars that paid their bonus, which they can only do after their advert was watched.</summary>
     public int VipServed { get; private set; }
@@ -45,6 +49,12 @@ public sealed class PlayStats : IWorldSystem
         {
             VipServed++;
         }
+    }
+
+    public void CoinsCollected(int cash)
+    {
+        CoinShowers++;
+        CashEarned += cash;
     }
 
     public void BoosterStarted() => BoostersUsed++;

@@ -30,12 +30,11 @@ public sealed class pPrefsManager : Behaviour
         set => Store?.SetInt(UserLevKey, value);
     }
 
-    /// <summary>Adds <paramref name="count"/> (may be negative) to the balance, never leaving it below 0.</summary>
-    public static void AddUserCash(int count)
-    {
-        var sum = unchecked(UserCash + count);
-        Store?.SetInt(UserCashKey, sum < 0 ? 0 : sum);
-    }
+    /// <summary>
+    /// Adds <paramref name="count"/> (may be negative) to the balance, never leaving it below 0 nor wrapping past the
+    /// largest 32-bit value.
+    /// </summary>
+    public static void AddUserCash(int count) => Store?.SetInt(UserCashKey, Math.Max(0, CashMath.Add(UserCash, count)));
 
     public static void AddUserLev() => UserLev = UserLev + 1;
 

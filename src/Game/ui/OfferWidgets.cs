@@ -7,7 +7,7 @@ namespace Lotkeeper.Game.Ui;
 
 /// <summary>
 /// Builds the interface pieces of growing the lot: the spot offer template, the fixed next-level offer, the flying
-/// cash note and the coin, and hands them to the interface manager.
+/// cash note, the coin and the coin shower, and hands them to the interface manager.
 /// </summary>
 public static class OfferWidgets
 {
@@ -47,6 +47,26 @@ public static class OfferWidgets
         coin.AddBehaviour(new ScreenRect { Size = new Vector2(44f, 44f) });
         coin.AddBehaviour(new Image { SpriteName = "coin", Color = new Vector4(1f, 0.84f, 0.2f, 1f) });
         return coin;
+    });
+
+    /// <summary>
+    /// A coin collector that bursts <paramref name="coins"/> coins, a gap drawn from <paramref name="spawnGap"/> apart,
+    /// and credits <paramref name="cashToAdd"/> once they are all collected. Its target is given where it is placed.
+    /// </summary>
+    public static Template CoinShower(string name, int coins, Vector2 spawnGap, int cashToAdd) => new(name, () =>
+    {
+        var shower = new SceneObject(name);
+        shower.AddBehaviour(new ScreenRect { Size = Vector2.Zero });
+        shower.AddBehaviour(new CoinsCollector
+        {
+            coinPrefab = Coin,
+            coinsToSpawn = coins,
+            minSpawnGap = spawnGap.X,
+            maxSpawnGap = spawnGap.Y,
+            CashToAdd = cashToAdd,
+            callToMain = true,
+        });
+        return shower;
     });
 
     private static SceneObject BuildOffer(string name, bool nextLevel)

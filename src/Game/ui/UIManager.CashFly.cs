@@ -1,9 +1,10 @@
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
 
 namespace Lotkeeper.Game.Ui;
 
-// Earned cash on its way into the counter: the notes that fly from a paying car, and the coin collector's credit.
+// Earned cash on its way into the counter: the notes that fly from a paying car, and the coin showers.
 public sealed partial class UIManager
 {
     /// <summary>
@@ -80,7 +81,32 @@ public sealed partial class UIManager
     internal void ParkCashNote(FlyingCashUnit unit) => _parkedCashNotes.Push(unit);
 
     /// <summary>Credits what a coin collector gathered.</summary>
-    public void CoinsCollected(int CashToAdd) => AddUpdateCashCount(CashToAdd);
+    public void CoinsCollected(int CashToAdd)
+    {
+        PlayStats.Of(World)?.CoinsCollected(CashToAdd);
+        AddUpdateCashCount(CashToAdd);
+    }
+
+    /// <summary>
+    /// The welcome to a newly reached area: a shower of coins (<see cref="NewAreaCoinsPfb"/>) bursts from the middle of
+    /// the screen into the cash counter and credits its amount once the last coin lands. Nothing without a shower.
+    /// </summary>
+    public void ShowNewAreaCoins()
+    {
+        if (NewAreaCoinsPfb is null)
+        {
+            return;
+        }
+
+        var shower = NewAreaCoinsPfb.Build();
+        if (shower.GetBehaviour<CoinsCollector>() is { } collector)
+        {
+            collector.targetPos = CashCollectorTargetRT?.GetBehaviour<ScreenRect>();
+        }
+
+        World.Attach(shower, SceneObject);
+        shower.Transform.Position = new Vector3(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f, 0f);
+    }
 
     /// <summary>
     /// The cash note <paramref name="item"/> (1 to <paramref name="items"/>) credits: the pay divided by the number of

@@ -30,6 +30,7 @@ public sealed partial class UIManager : Behaviour
     public SceneObject? CashDisplayerTrans;
     public TextLabel? CashCountText;
     public Template? CashUnitPFB;
+    public Template? NewAreaCoinsPfb;
     private readonly Stack<FlyingCashUnit> _parkedCashNotes = new();
     public SceneObject? CashCollectorTargetRT;
     public int CashToFly = 10;

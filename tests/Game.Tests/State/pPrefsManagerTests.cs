@@ -53,8 +53,11 @@ public sealed class pPrefsManagerTests
     [InlineData(100, 0, 100)]
     [InlineData(100, 25, 125)]
     [InlineData(100, -100, 0)]
-    [InlineData(int.MaxValue, 1, 0)]
-    public void AddUserCashNeverLeavesABalanceBelowZero(int balance, int count, int expected)
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, int.MaxValue, int.MaxValue)]
+    [InlineData(0, int.MinValue, 0)]
+    [InlineData(-20, 5, 0)]
+    public void AddUserCashStaysBetweenZeroAndTheLargestBalance(int balance, int count, int expected)
     {
         WorldWithPrefs(w => w.Store.SetInt("UserCash", balance));
 

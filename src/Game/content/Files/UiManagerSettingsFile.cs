@@ -22,4 +22,7 @@ public sealed class UiManagerSettingsFile
     public float[]? PoliceIconClr { get; init; }
 
     public float[]? VIPIconColor { get; init; }
+
+    /// <summary>The coin shower that welcomes the player to a newly reached area.</summary>
+    public CoinShowerFile? NewAreaCoins { get; init; }
 }
