@@ -8,12 +8,6 @@ namespace Lotkeeper.Game.Tests.Growth;
 [Collection(GameWorldCollection.Name)]
 public sealed class LevelChangeOfferTests
 {
-    private static void SetCash(int cash)
-    {
-        pPrefsManager.Store!.SetInt("UserCash", cash);
-        UIManager.inst!.AddUpdateCashCount(0);
-    }
-
     private static List<UnLockOffererScr> SpotOffers() =>
         UIManager.inst!.CurrVisibleOffers.Where(o => o.OfferingNLevel is null).ToList();
 
@@ -31,7 +25,7 @@ public sealed class LevelChangeOfferTests
             }
         }
 
-        SetCash(100_000);
+        TestGame.SetCash(100_000);
         session.Step(35);
         Assert.True(UIManager.inst!.NextLevUnlockOffer!.SceneObject.ActiveSelf);
         return (session, level);
@@ -83,7 +77,7 @@ public sealed class LevelChangeOfferTests
     {
         using var game = new TestGame();
         var session = game.Start();
-        SetCash(5000);
+        TestGame.SetCash(5000);
         session.Step(35);
         var gate = LevelManager.CurrLoadedLevelScr!.AllWaitingSpots[1];
         var offer = Assert.Single(SpotOffers(), o => o.OfferingWSpot == gate);
@@ -111,7 +105,7 @@ public sealed class LevelChangeOfferTests
     {
         using var game = new TestGame();
         var session = game.Start();
-        SetCash(5000);
+        TestGame.SetCash(5000);
         session.Step(35);
         var old = SpotOffers();
         Assert.Equal(2, old.Count);
