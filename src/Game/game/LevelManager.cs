@@ -59,6 +59,9 @@ public sealed class LevelManager : Behaviour
             CurrLoadedLevelScr = null;
         }
 
+        // Spot offers left on screen belong to the level just removed.
+        UIManager.inst?.WithdrawSpotOffers();
+
         if (LevelPfbs.Count == 0)
         {
             GameManager.ReportProblem("Level Pfbs were not assigned!");

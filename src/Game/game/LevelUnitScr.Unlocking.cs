@@ -13,6 +13,7 @@ public sealed partial class LevelUnitScr
     /// <summary>
     /// The periodic offer check, run every half second as "SendUnlockOffers": offers the first locked gate and the
     /// first locked bay in authored order (each only once), and the next level once enough spots are unlocked.
+    /// Offers nothing while the level is closing.
     /// </summary>
     /// <remarks>
     /// Only spots before the first locked one of their kind count, so a bay unlocked behind a locked one does not
@@ -20,6 +21,12 @@ public sealed partial class LevelUnitScr
     /// </remarks>
     public void SendUnlockOffers()
     {
+        // The closing level's spots are going away: an offer shown now would outlive them and sell nothing.
+        if (LevelManager.ClosingLevel)
+        {
+            return;
+        }
+
         var unlocked = 0;
         foreach (var gate in AllWaitingSpots)
         {

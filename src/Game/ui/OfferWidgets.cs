@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Services;
 
 namespace Lotkeeper.Game.Ui;
 
@@ -12,7 +13,7 @@ namespace Lotkeeper.Game.Ui;
 public static class OfferWidgets
 {
     private static readonly Vector4 Plate = new(0.08f, 0.1f, 0.14f, 0.88f);
-    /// <summary>The advert buttons' purple, shared by the booster buttons' advert icons.</summary>
+    /// <summary>The advert purple of every advert icon, on the offers' advert buttons and the booster buttons.</summary>
     public static readonly Vector4 AdColor = new(0.55f, 0.35f, 0.95f, 1f);
 
     /// <summary>Gives <paramref name="manager"/> its offer template, next-level offer and cash note; the next-level offer goes under <paramref name="interfaceRoot"/>, hidden.</summary>
@@ -100,12 +101,18 @@ public static class OfferWidgets
         price.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(100f, 40f) : new Vector2(56f, 22f) });
         offer.OfferingCashText = price.AddBehaviour(new TextLabel { FontSize = nextLevel ? 30f : 19f });
 
+        // The advert button is a plate like the cash button, carrying the advert icon: a spinning gear over a dimmed
+        // plate until an advert can be watched, then the still play mark.
         var ad = new SceneObject("AdButton", root);
         ad.Transform.LocalPosition = nextLevel ? new Vector3(95f, -22f, 0f) : Vector3.Zero;
         ad.Transform.LocalScale = Vector3.Zero;
-        offer.AdButRT = ad.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(64f, 52f) : new Vector2(42f, 30f) });
-        ad.AddBehaviour(new Image { SpriteName = "play", Color = AdColor });
+        offer.AdButRT = ad.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(64f, 52f) : new Vector2(44f, 32f) });
+        var adPlate = ad.AddBehaviour(new Image { SpriteName = "roundedRect", Color = Plate with { W = 0.75f } });
         ad.AddBehaviour(new Button());
+        var adIcon = new SceneObject("AdIcon", ad);
+        adIcon.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(42f, 42f) : new Vector2(28f, 28f) });
+        adIcon.AddBehaviour(new Image { SpriteName = "play", Color = AdColor });
+        adIcon.AddBehaviour(new AdLoadingIcon { adBtn = adPlate });
 
         root.AddBehaviour(offer);
         return root;

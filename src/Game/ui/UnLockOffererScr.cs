@@ -150,10 +150,13 @@ public sealed class UnLockOffererScr : Behaviour
         }
     }
 
-    /// <summary>Pays the price from the stored cash and unlocks; refuses (with a report) when the cash is short.</summary>
+    /// <summary>
+    /// Pays the price from the stored cash and unlocks; refuses (with a report) when the cash is short, and withdraws
+    /// the offer without charging when there is nothing left to buy.
+    /// </summary>
     public void CashButtonClicked()
     {
-        if (_taken)
+        if (_taken || WithdrawnAsUnsellable())
         {
             return;
         }
@@ -172,7 +175,7 @@ public sealed class UnLockOffererScr : Behaviour
     /// <summary>Asks for a rewarded advert and unlocks when the reward was earned; no cash changes hands.</summary>
     public void AdButtonClicked()
     {
-        if (_taken || AdsManager.inst is null)
+        if (_taken || WithdrawnAsUnsellable() || AdsManager.inst is null)
         {
             return;
         }
@@ -208,6 +211,32 @@ public sealed class UnLockOffererScr : Behaviour
 
         LevelUnitScr.LastCreatedInst?.UnLockSpot(id);
         DeleteTheOffer();
+    }
+
+    /// <summary>
+    /// Takes a spot offer off the screen, instead of selling it, when its spot is gone or its level is closing: paying
+    /// then would buy nothing.
+    /// </summary>
+    private bool WithdrawnAsUnsellable()
+    {
+        if (OfferingNLevel is not null)
+        {
+            return false;
+        }
+
+        var spotGone = !Alive(OfferingWSpot) && !Alive(OfferingPSpot);
+        if (!spotGone && !LevelManager.ClosingLevel)
+        {
+            return false;
+        }
+
+        if (spotGone)
+        {
+            GameManager.ReportProblem("Trying to Unlock Null Spot");
+        }
+
+        DeleteTheOffer();
+        return true;
     }
 
     /// <summary>Unlists the offer, shrinks it away in 0.1 s and destroys it.</summary>

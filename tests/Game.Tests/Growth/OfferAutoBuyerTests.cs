@@ -8,12 +8,6 @@ namespace Lotkeeper.Game.Tests.Growth;
 [Collection(GameWorldCollection.Name)]
 public sealed class OfferAutoBuyerTests
 {
-    private static void SetCash(int cash)
-    {
-        pPrefsManager.Store!.SetInt("UserCash", cash);
-        UIManager.inst!.AddUpdateCashCount(0);
-    }
-
     [Fact]
     public void Buys_the_cheapest_affordable_spot_then_the_next_level_and_counts_them()
     {
@@ -23,11 +17,11 @@ public sealed class OfferAutoBuyerTests
         var level = LevelManager.CurrLoadedLevelScr!;
         var buyer = new OfferAutoBuyer();
 
-        SetCash(100);
+        TestGame.SetCash(100);
         Assert.False(buyer.TryBuy(session.World));
 
         // Area1 offers gate 2 for 400 and bay 4 for 150.
-        SetCash(450);
+        TestGame.SetCash(450);
         Assert.True(buyer.TryBuy(session.World));
         Assert.True(level.AllParkingSpots[3].isUnlocked);
         Assert.False(level.AllWaitingSpots[1].isUnlocked);
@@ -41,7 +35,7 @@ public sealed class OfferAutoBuyerTests
         }
 
         session.Step(60);
-        SetCash(level.NextLevUnlPrice);
+        TestGame.SetCash(level.NextLevUnlPrice);
         Assert.True(buyer.TryBuy(session.World));
 
         Assert.Equal(2, pPrefsManager.UserLev);

@@ -32,6 +32,13 @@ internal sealed class TestGame : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>Sets the stored cash of the running game and refreshes the counter and every offer's tint, as a pay would.</summary>
+    public static void SetCash(int cash)
+    {
+        Lotkeeper.Game.State.pPrefsManager.Store!.SetInt("UserCash", cash);
+        Lotkeeper.Game.Ui.UIManager.inst!.AddUpdateCashCount(0);
+    }
+
     public RecordingAnalytics Analytics { get; private set; } = new();
 
     public GameSession? Session { get; private set; }
