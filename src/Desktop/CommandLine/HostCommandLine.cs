@@ -50,6 +50,7 @@ public static class HostCommandLine
             Height = result.GetValue(options.Height),
             Fullscreen = result.GetValue(options.Fullscreen) ? true : null,
             Autoplay = result.GetValue(options.Autoplay),
+            FrameSleepMs = result.GetValue(options.FrameSleepMs) ?? 0,
             CheckScreenshotFile = result.GetValue(options.CheckScreenshot),
             Staging = options.Staging.Read(result),
             SaveStress = result.GetValue(options.SaveStress),
@@ -91,6 +92,8 @@ public static class HostCommandLine
 
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let a bot play." };
 
+        public readonly Option<int?> FrameSleepMs = new("--frame-sleep-ms") { Description = "Make every frame last at least N milliseconds (a developer's aid for testing quick clicks).", HelpName = "N" };
+
         public readonly Option<string?> CheckScreenshot = new("--check-screenshot") { Hidden = true, HelpName = "FILE" };
 
         public readonly StagingOptions Staging = new();
@@ -105,13 +108,14 @@ public static class HostCommandLine
             Frames.CustomParser = r => ParseWhole(r, Frames.Name, 1, long.MaxValue, "a whole number above 0");
             Width.CustomParser = r => (int?)ParseWhole(r, Width.Name, MinWindowSide, MaxWindowSide, $"between {MinWindowSide} and {MaxWindowSide} pixels");
             Height.CustomParser = r => (int?)ParseWhole(r, Height.Name, MinWindowSide, MaxWindowSide, $"between {MinWindowSide} and {MaxWindowSide} pixels");
+            FrameSleepMs.CustomParser = r => (int?)ParseWhole(r, FrameSleepMs.Name, 0, HostOptions.MaxFrameSleepMs, $"a whole number of milliseconds from 0 to {HostOptions.MaxFrameSleepMs}");
             DataDir.Validators.Add(r => RequireText(r, DataDir));
             Screenshot.Validators.Add(r => RequireText(r, Screenshot));
             Report.Validators.Add(r => RequireText(r, Report));
             ContentDir.Validators.Add(r => RequireText(r, ContentDir));
             var root = new RootCommand("Lotkeeper: run a car park.")
             {
-                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, CheckScreenshot, SaveStress, ContentDir,
+                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, FrameSleepMs, CheckScreenshot, SaveStress, ContentDir,
             };
             Staging.AddTo(root);
             return root;

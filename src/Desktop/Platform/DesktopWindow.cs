@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lotkeeper.Desktop.Rendering;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Input;
 using Raylib_cs;
 
 namespace Lotkeeper.Desktop.Platform;
@@ -9,18 +10,32 @@ namespace Lotkeeper.Desktop.Platform;
 /// The Raylib window: opening it, the events a frame needs (close, resize, focus, minimise, the host's keys),
 /// the mouse in render pixels, and reading the finished picture back for screenshots.
 /// </summary>
-/// <remarks>Esc never closes the window: Raylib's exit key is cleared and Esc is reported as an event instead.</remarks>
+/// <remarks>
+/// Esc never closes the window: Raylib's exit key is cleared and Esc is reported as an event instead.
+/// The primary button's presses and releases come from the X server's raw button events where there is one
+/// (<see cref="X11RawButtons"/>), so a click whose press and release fall within one frame is not lost; elsewhere,
+/// or when that reader cannot start or hears nothing while Raylib sees the button, from Raylib's per-frame state,
+/// which can miss such a click.
+/// </remarks>
 public sealed unsafe class DesktopWindow : IDisposable
 {
     public const string Title = "Lotkeeper";
 
+    private readonly List<bool> _rawChanges = new();
+    private readonly List<PointerButtonEvent> _buttons = new();
+    private readonly Log _log;
+    private X11RawButtons? _rawButtons;
     private bool _focused = true;
     private bool _minimised;
     private bool _open;
 
-    private DesktopWindow()
+    private DesktopWindow(Log log)
     {
+        _log = log;
     }
+
+    /// <summary>Whether the primary button is read from the window system's own events rather than Raylib's per-frame state.</summary>
+    public bool ReadsButtonEvents => _rawButtons is not null;
 
     public bool IsOpen => _open;
 
@@ -51,7 +66,7 @@ public sealed unsafe class DesktopWindow : IDisposable
             return null;
         }
 
-        var window = new DesktopWindow { _open = true };
+        var window = new DesktopWindow(log) { _open = true };
         Raylib.SetExitKey(KeyboardKey.Null);
 
         // The host paces frames itself; see FramePacer.
@@ -63,6 +78,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
 
         window._focused = Raylib.IsWindowFocused();
+        window.OpenButtonEvents();
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}.");
         return window;
     }
@@ -112,11 +128,57 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>How many drawing units one render pixel is (1 unless the window system scales the window).</summary>
     public float DrawUnitsPerPixel => Raylib.GetRenderWidth() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetRenderWidth() : 1f;
 
-    public bool PrimaryButtonPressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
+    /// <summary>
+    /// Collects the primary button's presses and releases since the last call, each at the pointer's place. Call it
+    /// right after the frame is presented, where Raylib reads the window's events, so that the X server's button
+    /// events and Raylib's pointer position describe the same moment.
+    /// </summary>
+    public void CollectPointerButtons()
+    {
+        var at = PointerInRenderPixels();
+        var polledPress = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var polledRelease = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (_rawButtons is { } raw)
+        {
+            raw.Drain(_rawChanges);
+            if (raw.HeardAny || !(polledPress || polledRelease))
+            {
+                foreach (var press in _rawChanges)
+                {
+                    // A press over another window is not the game's; a release always ends the press it belongs to.
+                    if (!press || Raylib.IsCursorOnScreen())
+                    {
+                        _buttons.Add(new PointerButtonEvent(press, at));
+                    }
+                }
 
-    public bool PrimaryButtonReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
+                _rawChanges.Clear();
+                return;
+            }
 
-    public bool PrimaryButtonDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+            _rawChanges.Clear();
+            _rawButtons = null;
+            raw.Dispose();
+            _log.Warning("The X server sent no mouse button events while the window saw a click; clicks are read once per frame from now on, and a very quick one may be missed.");
+        }
+
+        if (polledPress)
+        {
+            _buttons.Add(PointerButtonEvent.Press(at));
+        }
+
+        if (polledRelease)
+        {
+            _buttons.Add(PointerButtonEvent.Release(at));
+        }
+    }
+
+    /// <summary>Moves the presses and releases collected so far into <paramref name="into"/>, oldest first.</summary>
+    public void TakePointerButtons(List<PointerButtonEvent> into)
+    {
+        into.AddRange(_buttons);
+        _buttons.Clear();
+    }
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
@@ -141,8 +203,24 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
     }
 
+    private void OpenButtonEvents()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        _rawButtons = X11RawButtons.TryOpen(out var why);
+        if (_rawButtons is null)
+        {
+            _log.Warning($"Mouse buttons are read once per frame ({why}): a very quick click may be missed.");
+        }
+    }
+
     public void Dispose()
     {
+        _rawButtons?.Dispose();
+        _rawButtons = null;
         if (_open)
         {
             Raylib.CloseWindow();
