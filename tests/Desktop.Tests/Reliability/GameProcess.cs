@@ -42,7 +42,10 @@ internal sealed class GameProcess : IDisposable
     public static string ExecutablePath =>
         Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Lotkeeper.exe" : "Lotkeeper");
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => Start(null, args);
+
+    /// <summary>Starts the executable with <paramref name="environment"/> set on top of the cleaned environment (a test's own display).</summary>
+    public static GameProcess Start(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var info = new ProcessStartInfo(ExecutablePath)
         {
@@ -61,6 +64,11 @@ internal sealed class GameProcess : IDisposable
         info.Environment.Remove("LOTKEEPER_DATA_DIR");
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+
         var process = new Process { StartInfo = info };
         var run = new GameProcess(process);
         process.Start();
@@ -106,6 +114,20 @@ internal sealed class GameProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Waits up to <paramref name="timeout"/> for the process to end; true when it did (its output is then read to the end).</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+
+        _process.WaitForExit();
+        return true;
+    }
+
+    public int ExitCode => _process.ExitCode;
 
     public int Id => _process.Id;
 
