@@ -14,8 +14,8 @@ namespace Lotkeeper.Desktop.Platform;
 /// Esc never closes the window: Raylib's exit key is cleared and Esc is reported as an event instead.
 /// The primary button's presses and releases come from the X server's raw button events where there is one
 /// (<see cref="X11RawButtons"/>), so a click whose press and release fall within one frame is not lost; elsewhere,
-/// or when that reader cannot start or hears nothing while Raylib sees the button, from Raylib's per-frame state,
-/// which can miss such a click.
+/// or when that reader cannot start or stays silent while Raylib sees the button, from Raylib's per-frame state,
+/// which can miss such a click (<see cref="PrimaryButtonFeed"/> decides).
 /// </remarks>
 public sealed unsafe class DesktopWindow : IDisposable
 {
@@ -25,6 +25,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     private readonly List<PointerButtonEvent> _buttons = new();
     private readonly Log _log;
     private X11RawButtons? _rawButtons;
+    private PrimaryButtonFeed _feed = new(hasRawReader: false);
     private bool _focused = true;
     private bool _minimised;
     private bool _open;
@@ -33,9 +34,6 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         _log = log;
     }
-
-    /// <summary>Whether the primary button is read from the window system's own events rather than Raylib's per-frame state.</summary>
-    public bool ReadsButtonEvents => _rawButtons is not null;
 
     public bool IsOpen => _open;
 
@@ -135,41 +133,21 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// </summary>
     public void CollectPointerButtons()
     {
-        var at = PointerInRenderPixels();
-        var polledPress = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var polledRelease = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (_rawButtons is { } raw)
+        _rawButtons?.Drain(_rawChanges);
+        var givenUp = _feed.Collect(
+            _rawChanges,
+            _rawButtons?.HeardAny ?? false,
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsCursorOnScreen(),
+            PointerInRenderPixels(),
+            _buttons);
+        _rawChanges.Clear();
+        if (givenUp)
         {
-            raw.Drain(_rawChanges);
-            if (raw.HeardAny || !(polledPress || polledRelease))
-            {
-                foreach (var press in _rawChanges)
-                {
-                    // A press over another window is not the game's; a release always ends the press it belongs to.
-                    if (!press || Raylib.IsCursorOnScreen())
-                    {
-                        _buttons.Add(new PointerButtonEvent(press, at));
-                    }
-                }
-
-                _rawChanges.Clear();
-                return;
-            }
-
-            _rawChanges.Clear();
+            _rawButtons?.Dispose();
             _rawButtons = null;
-            raw.Dispose();
-            _log.Warning("The X server sent no mouse button events while the window saw a click; clicks are read once per frame from now on, and a very quick one may be missed.");
-        }
-
-        if (polledPress)
-        {
-            _buttons.Add(PointerButtonEvent.Press(at));
-        }
-
-        if (polledRelease)
-        {
-            _buttons.Add(PointerButtonEvent.Release(at));
+            _log.Warning("The X server sends no mouse button events while the window sees clicks; buttons are read once per frame from now on, and a very quick click may be missed.");
         }
     }
 
@@ -211,6 +189,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
 
         _rawButtons = X11RawButtons.TryOpen(out var why);
+        _feed = new PrimaryButtonFeed(_rawButtons is not null);
         if (_rawButtons is null)
         {
             _log.Warning($"Mouse buttons are read once per frame ({why}): a very quick click may be missed.");

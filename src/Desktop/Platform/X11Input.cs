@@ -103,9 +103,9 @@ internal sealed unsafe class X11Input : IDisposable
         public fixed long Pad[24];
     }
 
-    /// <summary>The head of an extension event; <see cref="GetEventData"/> fills <see cref="Data"/>.</summary>
+    /// <summary>What every extension event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public struct XGenericEventCookie
+    public struct XGenericEventHead
     {
         public int Type;
         public nuint Serial;
@@ -113,6 +113,13 @@ internal sealed unsafe class X11Input : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EventType;
+    }
+
+    /// <summary>An extension event as read; <see cref="GetEventData"/> fills <see cref="Data"/> with the whole event.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XGenericEventCookie
+    {
+        public XGenericEventHead Head;
         public uint Cookie;
         public void* Data;
     }
@@ -121,12 +128,7 @@ internal sealed unsafe class X11Input : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     public struct XIRawEventHead
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EventType;
+        public XGenericEventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;

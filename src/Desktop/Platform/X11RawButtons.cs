@@ -101,15 +101,15 @@ internal sealed unsafe class X11RawButtons : IDisposable
         {
             _api.NextEvent(_display, &e);
             var cookie = (X11Input.XGenericEventCookie*)&e;
-            if (cookie->Type != X11Input.GenericEvent || cookie->Extension != _opcode || _api.GetEventData(_display, cookie) == 0)
+            if (cookie->Head.Type != X11Input.GenericEvent || cookie->Head.Extension != _opcode || _api.GetEventData(_display, cookie) == 0)
             {
                 continue;
             }
 
             try
             {
-                var press = cookie->EventType == X11Input.XIRawButtonPress;
-                if (!press && cookie->EventType != X11Input.XIRawButtonRelease)
+                var press = cookie->Head.EventType == X11Input.XIRawButtonPress;
+                if (!press && cookie->Head.EventType != X11Input.XIRawButtonRelease)
                 {
                     continue;
                 }
