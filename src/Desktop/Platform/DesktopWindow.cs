@@ -9,7 +9,10 @@ namespace Lotkeeper.Desktop.Platform;
 /// The Raylib window: opening it, the events a frame needs (close, resize, focus, minimise, the host's keys),
 /// the mouse in render pixels, and reading the finished picture back for screenshots.
 /// </summary>
-/// <remarks>Esc never closes the window: Raylib's exit key is cleared and Esc is reported as an event instead.</remarks>
+/// <remarks>
+/// Esc never closes the window: Raylib's exit key is cleared and Esc is reported as an event instead. Raylib's own
+/// capture keys are switched off (<see cref="BuiltInCapture"/>), so F12 is the game's alone.
+/// </remarks>
 public sealed unsafe class DesktopWindow : IDisposable
 {
     public const string Title = "Lotkeeper";
@@ -53,6 +56,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         var window = new DesktopWindow { _open = true };
         Raylib.SetExitKey(KeyboardKey.Null);
+        BuiltInCapture.SwitchOff();
 
         // The host paces frames itself; see FramePacer.
         Raylib.SetTargetFPS(0);
@@ -121,6 +125,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>Writes what has been drawn so far this frame to a PNG at <paramref name="path"/>; call before the frame ends.</summary>
+    /// <remarks>The picture is encoded in memory and written here: Raylib's own file writer is switched off.</remarks>
     public static bool CaptureFrame(string path)
     {
         Rlgl.DrawRenderBatchActive();
@@ -132,8 +137,32 @@ public sealed unsafe class DesktopWindow : IDisposable
                 return false;
             }
 
-            using var name = new Utf8Text(Path.GetFullPath(path));
-            return Raylib.ExportImage(image, name.Pointer);
+            int size;
+            byte* png;
+            using (var type = new Utf8Text(".png"))
+            {
+                png = Raylib.ExportImageToMemory(image, type.Pointer, &size);
+            }
+
+            if (png == null)
+            {
+                return false;
+            }
+
+            try
+            {
+                using var file = File.Create(path);
+                file.Write(new ReadOnlySpan<byte>(png, size));
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
         }
         finally
         {
