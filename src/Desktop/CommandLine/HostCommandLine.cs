@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Staging;
@@ -114,6 +115,9 @@ public static class HostCommandLine
                 DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, CheckScreenshot, SaveStress, ContentDir,
             };
             Staging.AddTo(root);
+
+            // The library's own version text is the bare informational version, commit hash included.
+            root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
             return root;
         }
 
@@ -141,6 +145,15 @@ public static class HostCommandLine
             if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
             {
                 result.AddError($"{option.Name} needs a path.");
+            }
+        }
+
+        private sealed class PrintVersion : SynchronousCommandLineAction
+        {
+            public override int Invoke(ParseResult parseResult)
+            {
+                parseResult.InvocationConfiguration.Output.WriteLine(AppVersion.Line);
+                return 0;
             }
         }
     }
