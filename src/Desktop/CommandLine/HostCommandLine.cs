@@ -52,6 +52,7 @@ public static class HostCommandLine
             Fullscreen = result.GetValue(options.Fullscreen) ? true : null,
             Autoplay = result.GetValue(options.Autoplay),
             CheckScreenshotFile = result.GetValue(options.CheckScreenshot),
+            WriteIconFile = result.GetValue(options.WriteIcon),
             Staging = options.Staging.Read(result),
             SaveStress = result.GetValue(options.SaveStress),
             ContentDir = result.GetValue(options.ContentDir),
@@ -94,6 +95,8 @@ public static class HostCommandLine
 
         public readonly Option<string?> CheckScreenshot = new("--check-screenshot") { Hidden = true, HelpName = "FILE" };
 
+        public readonly Option<string?> WriteIcon = new("--write-icon") { Hidden = true, HelpName = "FILE" };
+
         public readonly StagingOptions Staging = new();
 
         public readonly Option<bool> SaveStress = new("--save-stress") { Hidden = true };
@@ -110,9 +113,10 @@ public static class HostCommandLine
             Screenshot.Validators.Add(r => RequireText(r, Screenshot));
             Report.Validators.Add(r => RequireText(r, Report));
             ContentDir.Validators.Add(r => RequireText(r, ContentDir));
+            WriteIcon.Validators.Add(r => RequireText(r, WriteIcon));
             var root = new RootCommand("Lotkeeper: run a car park.")
             {
-                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, CheckScreenshot, SaveStress, ContentDir,
+                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, CheckScreenshot, WriteIcon, SaveStress, ContentDir,
             };
             Staging.AddTo(root);
 

@@ -23,6 +23,7 @@ public class HostCommandLineTests
             ["--wrong-tap", "--stop-on", "wrong-tap", "--stop-delay", "0.25"],
             new HostOptions { Staging = new ShotStaging { WrongTap = true, StopOn = StopEvent.WrongTap, StopDelay = 0.25f } }
         },
+        { ["--write-icon", "icon.png"], new HostOptions { WriteIconFile = "icon.png" } },
         { ["--stop-on", "next-level-offer"], new HostOptions { Staging = new ShotStaging { StopOn = StopEvent.NextLevelOffer } } },
     };
 
@@ -78,7 +79,7 @@ public class HostCommandLineTests
             Assert.Contains(flag, output);
         }
 
-        foreach (var hidden in new[] { "--check-screenshot", "--stage-frame", "--open-settings", "--overlays", "--toast", "--wrong-tap", "--stop-on", "--stop-delay" })
+        foreach (var hidden in new[] { "--check-screenshot", "--write-icon", "--stage-frame", "--open-settings", "--overlays", "--toast", "--wrong-tap", "--stop-on", "--stop-delay" })
         {
             Assert.DoesNotContain(hidden, output);
         }
