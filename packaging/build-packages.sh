@@ -83,7 +83,8 @@ package() {
   dotnet publish src/Desktop/Lotkeeper.csproj -c Release -r "$rid" --self-contained -nologo -v quiet \
     --artifacts-path "$build" -o "$publish" \
     -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
-    -p:DebugType=none -p:DebugSymbols=false -p:GenerateDocumentationFile=false
+    -p:DebugType=none -p:DebugSymbols=false -p:GenerateDocumentationFile=false \
+    -p:DisableTransitiveFrameworkReferenceDownloads=true
 
   # Exactly the executable, the native library and the content: no symbols, no tests, nothing stray.
   for wanted in "$exe" "$native" content/settings; do
