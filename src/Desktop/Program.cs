@@ -29,6 +29,13 @@ public static class Program
             return fault is null ? 0 : 1;
         }
 
+        if (options.WriteIconFile is { } icon)
+        {
+            var fault = IconFile.Write(icon);
+            Console.Error.WriteLine(fault ?? $"{icon}: the icon, {IconFile.Size}x{IconFile.Size}.");
+            return fault is null ? 0 : 1;
+        }
+
         using var host = new GameHost(options, options.SaveStress ? new SaveStressScene() : new GameScene(options.ContentDir));
         Console.CancelKeyPress += (_, e) =>
         {

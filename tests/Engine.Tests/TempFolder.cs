@@ -1,6 +1,6 @@
 namespace Lotkeeper.Engine.Tests;
 
-/// <summary>A fresh folder under the system temp folder, removed with everything in it. Game tests compile this file too.</summary>
+/// <summary>A fresh folder under the system temp folder, removed with everything in it. Game and Desktop tests compile this file too.</summary>
 internal sealed class TempFolder : IDisposable
 {
     public TempFolder()

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Staging;
@@ -52,6 +53,7 @@ public static class HostCommandLine
             Autoplay = result.GetValue(options.Autoplay),
             FrameSleepMs = result.GetValue(options.FrameSleepMs) ?? 0,
             CheckScreenshotFile = result.GetValue(options.CheckScreenshot),
+            WriteIconFile = result.GetValue(options.WriteIcon),
             Staging = options.Staging.Read(result),
             SaveStress = result.GetValue(options.SaveStress),
             ContentDir = result.GetValue(options.ContentDir),
@@ -96,6 +98,8 @@ public static class HostCommandLine
 
         public readonly Option<string?> CheckScreenshot = new("--check-screenshot") { Hidden = true, HelpName = "FILE" };
 
+        public readonly Option<string?> WriteIcon = new("--write-icon") { Hidden = true, HelpName = "FILE" };
+
         public readonly StagingOptions Staging = new();
 
         public readonly Option<bool> SaveStress = new("--save-stress") { Hidden = true };
@@ -113,11 +117,15 @@ public static class HostCommandLine
             Screenshot.Validators.Add(r => RequireText(r, Screenshot));
             Report.Validators.Add(r => RequireText(r, Report));
             ContentDir.Validators.Add(r => RequireText(r, ContentDir));
+            WriteIcon.Validators.Add(r => RequireText(r, WriteIcon));
             var root = new RootCommand("Lotkeeper: run a car park.")
             {
-                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, FrameSleepMs, CheckScreenshot, SaveStress, ContentDir,
+                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, FrameSleepMs, CheckScreenshot, WriteIcon, SaveStress, ContentDir,
             };
             Staging.AddTo(root);
+
+            // The library's own version text is the bare informational version, commit hash included.
+            root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
             return root;
         }
 
@@ -145,6 +153,15 @@ public static class HostCommandLine
             if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
             {
                 result.AddError($"{option.Name} needs a path.");
+            }
+        }
+
+        private sealed class PrintVersion : SynchronousCommandLineAction
+        {
+            public override int Invoke(ParseResult parseResult)
+            {
+                parseResult.InvocationConfiguration.Output.WriteLine(AppVersion.Line);
+                return 0;
             }
         }
     }

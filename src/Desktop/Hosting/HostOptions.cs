@@ -44,6 +44,9 @@ public sealed record HostOptions
     /// <summary>Hidden tool for CI: check that a PNG exists and is not one flat colour, then exit.</summary>
     public string? CheckScreenshotFile { get; init; }
 
+    /// <summary>Hidden tool for the packages: draw the game's icon into this PNG, then exit.</summary>
+    public string? WriteIconFile { get; init; }
+
     /// <summary>Hidden settings that stage one moment of play for a screenshot.</summary>
     public ShotStaging Staging { get; init; } = ShotStaging.None;
 

@@ -11,7 +11,8 @@ namespace Lotkeeper.Desktop.Platform;
 /// the mouse in render pixels, and reading the finished picture back for screenshots.
 /// </summary>
 /// <remarks>
-/// Esc never closes the window: Raylib's exit key is cleared and Esc is reported as an event instead.
+/// Esc never closes the window: Raylib's exit key is cleared and Esc is reported as an event instead. Raylib's own
+/// capture keys are switched off (<see cref="BuiltInCapture"/>), so F12 is the game's alone.
 /// The primary button's presses and releases come from the X server's raw button events where there is one
 /// (<see cref="X11RawButtons"/>), so a click whose press and release fall within one frame is not lost; elsewhere,
 /// or when that reader cannot start or stays silent while Raylib sees the button, from Raylib's per-frame state,
@@ -66,6 +67,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         var window = new DesktopWindow(log) { _open = true };
         Raylib.SetExitKey(KeyboardKey.Null);
+        BuiltInCapture.SwitchOff();
 
         // The host paces frames itself; see FramePacer.
         Raylib.SetTargetFPS(0);
@@ -161,6 +163,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>Writes what has been drawn so far this frame to a PNG at <paramref name="path"/>; call before the frame ends.</summary>
+    /// <remarks>The picture is encoded in memory and written here: Raylib's own file writer is switched off.</remarks>
     public static bool CaptureFrame(string path)
     {
         Rlgl.DrawRenderBatchActive();
@@ -172,8 +175,32 @@ public sealed unsafe class DesktopWindow : IDisposable
                 return false;
             }
 
-            using var name = new Utf8Text(Path.GetFullPath(path));
-            return Raylib.ExportImage(image, name.Pointer);
+            int size;
+            byte* png;
+            using (var type = new Utf8Text(".png"))
+            {
+                png = Raylib.ExportImageToMemory(image, type.Pointer, &size);
+            }
+
+            if (png == null)
+            {
+                return false;
+            }
+
+            try
+            {
+                using var file = File.Create(path);
+                file.Write(new ReadOnlySpan<byte>(png, size));
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
         }
         finally
         {

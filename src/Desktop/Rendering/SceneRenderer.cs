@@ -72,7 +72,12 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    public void EndFrame() => Raylib.EndDrawing();
+    public void EndFrame()
+    {
+        // The frame end polls the keyboard; F12 must be down in Raylib's eyes when it does.
+        BuiltInCapture.HoldF12();
+        Raylib.EndDrawing();
+    }
 
     public void Dispose()
     {

@@ -23,4 +23,7 @@ public enum SpriteKind
 
     /// <summary>A rounded outline: marks a place without hiding what stands on it.</summary>
     Frame,
+
+    /// <summary>A parking sign: a rounded square with a white P, the game's own mark (its icon).</summary>
+    ParkingSign,
 }

@@ -28,6 +28,7 @@ public static class SpritePainter
         ["Gear"] = SpriteKind.Gear, ["Settings"] = SpriteKind.Gear,
         ["Frame"] = SpriteKind.Frame, ["Outline"] = SpriteKind.Frame,
         ["Play"] = SpriteKind.Play, ["Advert"] = SpriteKind.Play, ["Video"] = SpriteKind.Play,
+        ["Parking"] = SpriteKind.ParkingSign, ["ParkingSign"] = SpriteKind.ParkingSign,
     };
 
     /// <summary>The symbol a sprite name stands for; <see cref="SpriteKind.None"/> (a plain rectangle) for null or unknown names.</summary>
@@ -146,6 +147,15 @@ public static class SpritePainter
             case SpriteKind.Play:
                 Raylib.DrawRectangleRounded(box.R(0.04f, 0.16f, 0.92f, 0.68f), 0.3f, 8, tint);
                 Triangle(box.P(0.4f, 0.32f), box.P(0.4f, 0.68f), box.P(0.68f, 0.5f), light);
+                break;
+            case SpriteKind.ParkingSign:
+                var white = Lighten(tint, 0.92f);
+                Raylib.DrawRectangleRounded(box.R(0.02f, 0.02f, 0.96f, 0.96f), 0.24f, 12, tint);
+                Raylib.DrawRectangleRec(box.R(0.3f, 0.18f, 0.15f, 0.64f), white);
+                Raylib.DrawRectangleRec(box.R(0.3f, 0.18f, 0.22f, 0.14f), white);
+                Raylib.DrawRectangleRec(box.R(0.3f, 0.46f, 0.22f, 0.14f), white);
+                // The bowl: a half ring closing the two bars on the right.
+                Raylib.DrawRing(box.P(0.52f, 0.39f), s * 0.07f, s * 0.21f, -90f, 90f, 32, white);
                 break;
         }
     }

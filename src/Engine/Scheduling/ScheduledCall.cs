@@ -11,7 +11,6 @@ public sealed class ScheduledCall
     internal double Due;
     internal long Sequence;
     internal long LastRunFrame = -1;
-    internal int HeapIndex = -1;
 
     public string MethodName { get; internal set; } = "";
 

@@ -15,8 +15,12 @@ public sealed class GameManager : Behaviour
     public static GameManager? inst;
 
     public bool ScreenTouchPanelClosing;
+
+    /// <summary>How long a car's body takes to catch up with its carrier, in hundredths of a second (15 is 0.15 s).</summary>
     public float FollowSmoothness;
     public int TargetFPS = 60;
+
+    /// <summary>How fast a trailing body turns towards its carrier, in radians per second.</summary>
     public float RotationDampingSpeed;
     public float CarsSpeed;
 

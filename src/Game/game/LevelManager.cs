@@ -15,8 +15,6 @@ namespace Lotkeeper.Game;
 /// </remarks>
 public sealed class LevelManager : Behaviour
 {
-    public const string FirstRunKey = "OneTimeLevAnalyticsRun";
-
     public static LevelManager? inst;
     public static LevelUnitScr? CurrLoadedLevelScr;
     public static bool ClosingLevel;
@@ -32,13 +30,13 @@ public sealed class LevelManager : Behaviour
         var level = pPrefsManager.UserLev;
         LoadLev(level);
         var store = pPrefsManager.Store;
-        if (store is not null && store.HasKey(FirstRunKey))
+        if (store is not null && store.HasKey(pPrefsManager.OneTimeLevAnalyticsRunKey))
         {
             AnalyticsManager.SendDesignEvent("Level_" + level + ":Level_Resumed");
         }
         else
         {
-            store?.SetInt(FirstRunKey, 1);
+            store?.SetInt(pPrefsManager.OneTimeLevAnalyticsRunKey, 1);
             AnalyticsManager.SendLev_StartEvent(level);
         }
     }

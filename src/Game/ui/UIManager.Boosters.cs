@@ -42,7 +42,6 @@ public sealed partial class UIManager
         {
             ads.PlayRewadedAd(status =>
             {
-                World.Log.Info("DBG booster answer " + status);
                 if (status && !IsDestroyed)
                 {
                     StartBooster(BoostType);

@@ -325,7 +325,6 @@ public sealed class UnLockOffererScr : Behaviour
 
     private void OnAdFinished(bool rewarded)
     {
-        World.Log.Info("DBG unlock answer " + rewarded + _taken);
         if (rewarded && !_taken && !IsDestroyed)
         {
             PlayStats.Of(World)?.UnlockedByAdvert();

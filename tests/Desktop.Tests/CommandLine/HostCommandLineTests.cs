@@ -1,6 +1,7 @@
 using Lotkeeper.Desktop.CommandLine;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Staging;
+using Lotkeeper.Desktop.Tests.Reliability;
 
 namespace Lotkeeper.Desktop.Tests.CommandLine;
 
@@ -24,6 +25,7 @@ public class HostCommandLineTests
             ["--wrong-tap", "--stop-on", "wrong-tap", "--stop-delay", "0.25"],
             new HostOptions { Staging = new ShotStaging { WrongTap = true, StopOn = StopEvent.WrongTap, StopDelay = 0.25f } }
         },
+        { ["--write-icon", "icon.png"], new HostOptions { WriteIconFile = "icon.png" } },
         { ["--stop-on", "next-level-offer"], new HostOptions { Staging = new ShotStaging { StopOn = StopEvent.NextLevelOffer } } },
     };
 
@@ -56,6 +58,7 @@ public class HostCommandLineTests
     [InlineData("--frame-sleep-ms", "-1")]
     [InlineData("--frame-sleep-ms", "10001")]
     [InlineData("--frame-sleep-ms", "0.5")]
+    [InlineData("--version", "--headless")]
     public void A_bad_flag_or_value_prints_what_is_wrong_and_the_usage_and_exits_2(params string[] args)
     {
         var (parsed, output, error) = Parse(args);
@@ -76,16 +79,40 @@ public class HostCommandLineTests
 
         Assert.False(parsed.ShouldRun);
         Assert.Equal(0, parsed.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--report", "--width", "--height", "--fullscreen", "--autoplay", "--frame-sleep-ms" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--report", "--width", "--height", "--fullscreen", "--autoplay", "--version", "--frame-sleep-ms" })
         {
             Assert.Contains(flag, output);
         }
 
-        foreach (var hidden in new[] { "--check-screenshot", "--stage-frame", "--open-settings", "--overlays", "--toast", "--wrong-tap", "--stop-on", "--stop-delay" })
+        foreach (var hidden in new[] { "--check-screenshot", "--write-icon", "--stage-frame", "--open-settings", "--overlays", "--toast", "--wrong-tap", "--stop-on", "--stop-delay" })
         {
             Assert.DoesNotContain(hidden, output);
         }
     }
+
+    [Fact]
+    public void Version_prints_the_name_and_the_release_number_alone_and_exits_0()
+    {
+        var (parsed, output, error) = Parse(["--version"]);
+
+        Assert.False(parsed.ShouldRun);
+        Assert.Equal(0, parsed.ExitCode);
+        Assert.Equal($"Lotkeeper {ReleaseNumber}{Environment.NewLine}", output);
+        Assert.Equal("", error);
+    }
+
+    [Fact]
+    public void The_built_executable_answers_version_before_it_opens_anything()
+    {
+        var (exit, output, error) = GameProcess.Run(TimeSpan.FromSeconds(30), "--version");
+
+        Assert.Equal(0, exit);
+        Assert.Equal($"Lotkeeper {ReleaseNumber}", output);
+        Assert.Equal("", error);
+    }
+
+    /// <summary>The project's version as the build stamps it (0.1.0), read without the text the command line prints.</summary>
+    private static string ReleaseNumber => typeof(HostCommandLine).Assembly.GetName().Version!.ToString(3);
 
     private static (ParsedCommandLine Parsed, string Output, string Error) Parse(string[] args)
     {

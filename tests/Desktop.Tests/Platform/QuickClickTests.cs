@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Desktop.Platform;
 using Lotkeeper.Desktop.Tests.Reliability;
-using Lotkeeper.Desktop.Tests.Support;
 using Lotkeeper.Engine.Collision;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Tests;
@@ -30,19 +30,19 @@ public sealed class QuickClickTests(ITestOutputHelper output) : IDisposable
     [DisplayFact]
     public void Quick_clicks_on_a_gate_select_it_and_each_is_one_pointer_click()
     {
+        Assert.True(OperatingSystem.IsLinux(), "the quick-click path is the X server's; this test runs on Linux");
+        Assert.True(XvfbDisplay.MissingTools() is null, $"This test runs the game under Xvfb: {XvfbDisplay.MissingTools()}.");
         var gate = GateInWindow();
         output.WriteLine($"gate's tap box at window pixel {gate}");
-        using var display = TestDisplay.Open(Width, Height);
         var data = Path.Combine(_folder.Path, "run");
         WriteSettings(data);
         var report = Path.Combine(_folder.Path, "report.json");
-        using var game = GameProcess.Start(
-            new Dictionary<string, string> { ["DISPLAY"] = display.Name },
+        using var display = XvfbDisplay.Start();
+        using var game = GameProcess.StartWindowed(
+            display.Name, _folder.Path,
             "--data-dir", data, "--seed", Seed.ToString(), "--width", Width.ToString(), "--height", Height.ToString(),
             "--frame-sleep-ms", "200", "--frames", "1500", "--report", report, "--stop-on", "selected", "--stop-delay", "1");
-
-        var window = display.XDoTool(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString())
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var window = display.WaitForWindow(DesktopWindow.Title, game);
 
         // The gate's first car takes some seconds to drive up; until it waits there a click selects nothing. Each
         // click is left two frames and more to show its effect before the next.
@@ -52,7 +52,7 @@ public sealed class QuickClickTests(ITestOutputHelper output) : IDisposable
         {
             Assert.False(game.HasExited, $"the game ended before a click selected the gate:\n{game.Error}");
             Assert.True(DateTime.UtcNow < deadline, $"{clicks} clicks and the gate was never selected:\n{game.Error}");
-            display.XDoTool(TimeSpan.FromSeconds(10), "mousemove", "--window", window, ((int)gate.X).ToString(), ((int)gate.Y).ToString(), "click", "1");
+            display.XDoTool("mousemove", "--window", window, ((int)gate.X).ToString(), ((int)gate.Y).ToString(), "click", "1");
             clicks++;
             Thread.Sleep(1200);
         }

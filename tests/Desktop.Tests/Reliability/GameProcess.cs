@@ -1,10 +1,13 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Lotkeeper.Desktop.Tests.Reliability;
 
 /// <summary>The built executable started as a child process, its standard output read line by line as it comes.</summary>
 internal sealed class GameProcess : IDisposable
 {
+    private const int SignalInterrupt = 2;
+
     private readonly Process _process;
     private readonly List<string> _output = new();
     private readonly System.Text.StringBuilder _error = new();
@@ -42,10 +45,13 @@ internal sealed class GameProcess : IDisposable
     public static string ExecutablePath =>
         Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Lotkeeper.exe" : "Lotkeeper");
 
-    public static GameProcess Start(params string[] args) => Start(null, args);
+    public static GameProcess Start(params string[] args) => Start(display: null, AppContext.BaseDirectory, args);
 
-    /// <summary>Starts the executable with <paramref name="environment"/> set on top of the cleaned environment (a test's own display).</summary>
-    public static GameProcess Start(IReadOnlyDictionary<string, string>? environment, params string[] args)
+    /// <summary>Starts the executable with a window on the X display <paramref name="display"/>, in <paramref name="workingFolder"/>.</summary>
+    public static GameProcess StartWindowed(string display, string workingFolder, params string[] args) =>
+        Start(display, workingFolder, args);
+
+    private static GameProcess Start(string? display, string workingFolder, string[] args)
     {
         var info = new ProcessStartInfo(ExecutablePath)
         {
@@ -53,20 +59,20 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingFolder,
         };
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
         }
 
-        // The data folder must come from the flags alone, never from the machine running the tests.
+        // The data folder must come from the flags alone, and the display from the test, never from the machine running the tests.
         info.Environment.Remove("LOTKEEPER_DATA_DIR");
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        if (display is not null)
         {
-            info.Environment[name] = value;
+            info.Environment["DISPLAY"] = display;
         }
 
         var process = new Process { StartInfo = info };
@@ -159,6 +165,30 @@ internal sealed class GameProcess : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// SIGINT on Unix, as Ctrl+C in a terminal: the game ends its run properly. Killed if it has not ended within
+    /// <paramref name="timeout"/>; returns whether it ended by itself.
+    /// </summary>
+    public bool Interrupt(TimeSpan timeout)
+    {
+        if (!_process.HasExited)
+        {
+            _ = SendSignal(_process.Id, SignalInterrupt);
+        }
+
+        if (_process.WaitForExit(timeout))
+        {
+            _process.WaitForExit();
+            return true;
+        }
+
+        Kill();
+        return false;
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int processId, int signal);
 
     /// <summary>SIGKILL on Unix (no handler runs, nothing is flushed), then waits until its output is read to the end.</summary>
     public void Kill()

@@ -22,6 +22,7 @@ public class SpritePainterTests
     [InlineData("play", SpriteKind.Play)]
     [InlineData("gear", SpriteKind.Gear)]
     [InlineData("frame", SpriteKind.Frame)]
+    [InlineData("parking", SpriteKind.ParkingSign)]
     [InlineData("Gas", SpriteKind.GasPump)] // the spot kinds' own spelling
     [InlineData("FireBrig", SpriteKind.Flame)]
     [InlineData("VIP", SpriteKind.Star)]

@@ -35,6 +35,9 @@ public sealed class CarJourneyTests : IDisposable
 
         Assert.True(_game.StepUntil(() => car.CurrCarStatus == CarStatus.GoingToExit));
         Assert.Equal(PSpotStatus.Free, bay.CurrState);
+        var combination = car.MyVariant!;
+        var (body, paint) = (combination.CarModel!, combination.CarColor!);
+        Assert.DoesNotContain(combination, lot.Level.AllCarVarCombs);
         var outer = bay.MyOuterPoint!.Position;
         var destroy = bay.DestroyPoint!.Position;
 
@@ -58,7 +61,13 @@ public sealed class CarJourneyTests : IDisposable
         Assert.Equal(1, _game.Stats.CarsPaid);
         Assert.Equal(car.MyOfferingCash, _game.Stats.CashEarned);
         Assert.InRange(car.MyOfferingCash, 100, 150);
-        Assert.Contains(car.MyVariant ?? lot.Level.AllCarVarCombs[^1], lot.Level.AllCarVarCombs);
+
+        // Its body and paint go back to the end of the pool, once.
+        var pool = lot.Level.AllCarVarCombs;
+        Assert.Same(combination, pool[^1]);
+        Assert.Same(body, pool[^1].CarModel);
+        Assert.Same(paint, pool[^1].CarColor);
+        Assert.Single(pool, c => c.CarModel == body && c.CarColor == paint);
         Assert.DoesNotContain(car, lot.Level.AllCars);
         Assert.Empty(_game.Problems);
     }

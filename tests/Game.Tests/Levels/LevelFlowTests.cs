@@ -25,7 +25,7 @@ public sealed class LevelFlowTests
         Assert.Equal("100", UIManager.inst.CashCountText!.Text);
         Assert.Contains("progression Start 1", game.Analytics.Events);
         Assert.DoesNotContain(game.Analytics.Events, e => e.Contains("Resumed", StringComparison.Ordinal));
-        Assert.Equal(1, session.Store.GetInt(LevelManager.FirstRunKey));
+        Assert.Equal(1, session.Store.GetInt(pPrefsManager.OneTimeLevAnalyticsRunKey));
         Assert.Empty(session.Problems.Texts);
 
         game.Stop();

@@ -5,6 +5,7 @@ public sealed class GameManagerSettingsFile
 {
     public bool? ScreenTouchPanelClosing { get; init; }
 
+    /// <summary>In hundredths of a second: 15 lets a car's body trail its carrier by 0.15 s.</summary>
     public float? FollowSmoothness { get; init; }
 
     public int? TargetFPS { get; init; }

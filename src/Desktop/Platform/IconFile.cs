@@ -1,0 +1,66 @@
+using Lotkeeper.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Lotkeeper.Desktop.Platform;
+
+/// <summary>
+/// Writes the game's icon as a PNG for the packages (the Linux menu entry, the macOS app). Raylib draws only into a
+/// GL context, so this opens a hidden window, and so needs a display.
+/// </summary>
+public static unsafe class IconFile
+{
+    /// <summary>The side of the written icon in pixels: the largest size desktop menus commonly ask for.</summary>
+    public const int Size = 256;
+
+    // Raylib's shapes have hard edges; drawing large and scaling down smooths them.
+    private const int Oversample = 4;
+
+    /// <summary>Null when the icon was written to <paramref name="path"/>; otherwise what went wrong.</summary>
+    public static string? Write(string path)
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            return $"The icon needs a display to be drawn: {reason}.";
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        using (var title = new Utf8Text(DesktopWindow.Title))
+        {
+            Raylib.InitWindow(64, 64, title.Pointer);
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            return "The icon needs OpenGL 3.3 to be drawn, and no window could be opened.";
+        }
+
+        try
+        {
+            const int big = Size * Oversample;
+            var target = Raylib.LoadRenderTexture(big, big);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            AppIcon.Draw(big);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.UnloadRenderTexture(target);
+            try
+            {
+                // Render textures are stored bottom row first.
+                Raylib.ImageFlipVertical(&image);
+                Raylib.ImageResize(&image, Size, Size);
+                using var name = new Utf8Text(Path.GetFullPath(path));
+                return Raylib.ExportImage(image, name.Pointer) ? null : $"{path}: the icon could not be written.";
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
