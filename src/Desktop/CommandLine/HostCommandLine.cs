@@ -51,6 +51,7 @@ public static class HostCommandLine
             Height = result.GetValue(options.Height),
             Fullscreen = result.GetValue(options.Fullscreen) ? true : null,
             Autoplay = result.GetValue(options.Autoplay),
+            FrameSleepMs = result.GetValue(options.FrameSleepMs) ?? 0,
             CheckScreenshotFile = result.GetValue(options.CheckScreenshot),
             WriteIconFile = result.GetValue(options.WriteIcon),
             Staging = options.Staging.Read(result),
@@ -93,6 +94,8 @@ public static class HostCommandLine
 
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let a bot play." };
 
+        public readonly Option<int?> FrameSleepMs = new("--frame-sleep-ms") { Description = "Make every frame last at least N milliseconds (a developer's aid for testing quick clicks).", HelpName = "N" };
+
         public readonly Option<string?> CheckScreenshot = new("--check-screenshot") { Hidden = true, HelpName = "FILE" };
 
         public readonly Option<string?> WriteIcon = new("--write-icon") { Hidden = true, HelpName = "FILE" };
@@ -109,6 +112,7 @@ public static class HostCommandLine
             Frames.CustomParser = r => ParseWhole(r, Frames.Name, 1, long.MaxValue, "a whole number above 0");
             Width.CustomParser = r => (int?)ParseWhole(r, Width.Name, MinWindowSide, MaxWindowSide, $"between {MinWindowSide} and {MaxWindowSide} pixels");
             Height.CustomParser = r => (int?)ParseWhole(r, Height.Name, MinWindowSide, MaxWindowSide, $"between {MinWindowSide} and {MaxWindowSide} pixels");
+            FrameSleepMs.CustomParser = r => (int?)ParseWhole(r, FrameSleepMs.Name, 0, HostOptions.MaxFrameSleepMs, $"a whole number of milliseconds from 0 to {HostOptions.MaxFrameSleepMs}");
             DataDir.Validators.Add(r => RequireText(r, DataDir));
             Screenshot.Validators.Add(r => RequireText(r, Screenshot));
             Report.Validators.Add(r => RequireText(r, Report));
@@ -116,7 +120,7 @@ public static class HostCommandLine
             WriteIcon.Validators.Add(r => RequireText(r, WriteIcon));
             var root = new RootCommand("Lotkeeper: run a car park.")
             {
-                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, CheckScreenshot, WriteIcon, SaveStress, ContentDir,
+                DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, FrameSleepMs, CheckScreenshot, WriteIcon, SaveStress, ContentDir,
             };
             Staging.AddTo(root);
 

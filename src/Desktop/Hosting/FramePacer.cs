@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Lotkeeper.Desktop.Hosting;
 
 /// <summary>
-/// Holds a window to the world's target frame rate. The host paces frames itself (Raylib's own cap is off) so that
-/// the measured frame time is the work alone, and a change of the target takes effect on the next frame.
+/// Holds a window to the world's target frame rate, and any run to a minimum frame length. The host paces frames
+/// itself (Raylib's own cap is off) so that the measured frame time is the work alone, and a change of the target
+/// takes effect on the next frame.
 /// </summary>
 public sealed class FramePacer
 {
@@ -12,15 +13,19 @@ public sealed class FramePacer
 
     public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
 
-    /// <summary>Waits out the rest of the frame for <paramref name="targetFrameRate"/> (0 or less: no wait).</summary>
-    public void WaitForNextFrame(int targetFrameRate)
+    /// <summary>
+    /// Waits out the rest of the frame for <paramref name="targetFrameRate"/> (0 or less: no rate), and until the frame
+    /// has lasted at least <paramref name="minimumFrameMs"/> milliseconds.
+    /// </summary>
+    public void WaitForNextFrame(int targetFrameRate, int minimumFrameMs = 0)
     {
-        if (targetFrameRate <= 0)
+        var frameTicks = targetFrameRate > 0 ? Stopwatch.Frequency / targetFrameRate : 0;
+        frameTicks = Math.Max(frameTicks, Stopwatch.Frequency * minimumFrameMs / 1000);
+        if (frameTicks <= 0)
         {
             return;
         }
 
-        var frameTicks = Stopwatch.Frequency / targetFrameRate;
         var due = _frameStart + frameTicks;
         while (true)
         {

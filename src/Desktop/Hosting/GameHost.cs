@@ -13,10 +13,12 @@ namespace Lotkeeper.Desktop.Hosting;
 /// screenshots and the run report. The game plugs in as an <see cref="IHostScene"/>.
 /// </summary>
 /// <remarks>
-/// One windowed frame: window events (close, resize, focus, minimise, keys), pointer and taps into the world's input,
-/// <see cref="World.Step()"/>, drawing (3D scene, world-space canvases, screen interface, immediate-mode commands),
-/// screenshots, presentation, then a wait for <see cref="FrameClock.TargetFrameRate"/>. A headless frame is the step
-/// alone, with a fixed 1/60 s, as fast as the machine allows. At the end the world gets the quit notification (which
+/// One windowed frame: window events (close, resize, focus, minimise, keys), the pointer and the button presses and
+/// releases collected after the last frame into the world's input, <see cref="World.Step()"/> (which makes the clicks),
+/// drawing (3D scene, world-space canvases, screen interface, immediate-mode commands), screenshots, presentation (where
+/// the window reads its events), the button presses and releases since the last frame, then a wait for
+/// <see cref="FrameClock.TargetFrameRate"/> and for <c>--frame-sleep-ms</c>. A headless frame is the step alone, with a
+/// fixed 1/60 s, as fast as the machine allows (or no faster than <c>--frame-sleep-ms</c>). At the end the world gets the quit notification (which
 /// saves the store), then the report is written.
 /// </remarks>
 public sealed class GameHost : IDisposable
@@ -41,6 +43,7 @@ public sealed class GameHost : IDisposable
     private int _hostExceptions;
     private PlayerSettings? _settings;
     private readonly PointerRouter _pointer = new();
+    private readonly List<Engine.Input.PointerButtonEvent> _buttons = new();
 
     public GameHost(HostOptions options, IHostScene scene, Log? log = null)
     {
@@ -183,8 +186,10 @@ public sealed class GameHost : IDisposable
     {
         while (!_stopRequested && !FrameLimitReached())
         {
+            _pacer.BeginFrame();
             StepHeadless();
             SampleMemoryNowAndThen();
+            _pacer.WaitForNextFrame(0, Options.FrameSleepMs);
         }
     }
 
@@ -222,6 +227,7 @@ public sealed class GameHost : IDisposable
             }
 
             renderer.EndFrame();
+            window.CollectPointerButtons();
             _stats.EndFrame();
             SampleMemoryNowAndThen();
             if (last)
@@ -229,7 +235,7 @@ public sealed class GameHost : IDisposable
                 break;
             }
 
-            _pacer.WaitForNextFrame(World.Clock.TargetFrameRate);
+            _pacer.WaitForNextFrame(World.Clock.TargetFrameRate, Options.FrameSleepMs);
         }
 
         if (_stopRequested || !FrameLimitReached())
@@ -400,6 +406,7 @@ public sealed class GameHost : IDisposable
         Report.Gen0Collections = _stats.Gen0AfterWarmUp;
         Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;
         Report.FirstFrameMs = _stats.FirstFrameMs;
+        Report.Set("pointerClicks", _world?.Input.PointerClicks ?? 0);
         foreach (var source in _reportSources)
         {
             try
@@ -496,8 +503,11 @@ public sealed class GameHost : IDisposable
 
     private void UpdateScreenSize(int width, int height) => World.Screen.SetSize(width, height);
 
-    private void FeedInput(DesktopWindow window) =>
-        _pointer.Update(World, window.PointerInRenderPixels(), window.PrimaryButtonDown, window.PrimaryButtonPressed, window.PrimaryButtonReleased);
+    private void FeedInput(DesktopWindow window)
+    {
+        window.TakePointerButtons(_buttons);
+        _pointer.Update(World, window.PointerInRenderPixels(), _buttons);
+    }
 
     public void Dispose()
     {

@@ -9,6 +9,7 @@ public sealed record HostOptions
     public const int DefaultHeight = 720;
     public const int MinWindowSide = 64;
     public const int MaxWindowSide = 16384;
+    public const int MaxFrameSleepMs = 10000;
 
     /// <summary>The data folder given with <c>--data-dir</c>; null: the environment or the per-user default.</summary>
     public string? DataDir { get; init; }
@@ -32,6 +33,10 @@ public sealed record HostOptions
 
     /// <summary>True with <c>--fullscreen</c>; null: settings.json's choice.</summary>
     public bool? Fullscreen { get; init; }
+
+    /// <summary>Every frame lasts at least this many milliseconds (<c>--frame-sleep-ms</c>); 0: no minimum.</summary>
+    /// <remarks>For tests that need a click's press and release to fall within one frame.</remarks>
+    public int FrameSleepMs { get; init; }
 
     /// <summary>Accepted now; the bot that plays comes with the game.</summary>
     public bool Autoplay { get; init; }

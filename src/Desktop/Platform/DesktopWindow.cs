@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lotkeeper.Desktop.Rendering;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Input;
 using Raylib_cs;
 
 namespace Lotkeeper.Desktop.Platform;
@@ -12,17 +13,27 @@ namespace Lotkeeper.Desktop.Platform;
 /// <remarks>
 /// Esc never closes the window: Raylib's exit key is cleared and Esc is reported as an event instead. Raylib's own
 /// capture keys are switched off (<see cref="BuiltInCapture"/>), so F12 is the game's alone.
+/// The primary button's presses and releases come from the X server's raw button events where there is one
+/// (<see cref="X11RawButtons"/>), so a click whose press and release fall within one frame is not lost; elsewhere,
+/// or when that reader cannot start or stays silent while Raylib sees the button, from Raylib's per-frame state,
+/// which can miss such a click (<see cref="PrimaryButtonFeed"/> decides).
 /// </remarks>
 public sealed unsafe class DesktopWindow : IDisposable
 {
     public const string Title = "Lotkeeper";
 
+    private readonly List<bool> _rawChanges = new();
+    private readonly List<PointerButtonEvent> _buttons = new();
+    private readonly Log _log;
+    private X11RawButtons? _rawButtons;
+    private PrimaryButtonFeed _feed = new(hasRawReader: false);
     private bool _focused = true;
     private bool _minimised;
     private bool _open;
 
-    private DesktopWindow()
+    private DesktopWindow(Log log)
     {
+        _log = log;
     }
 
     public bool IsOpen => _open;
@@ -54,7 +65,7 @@ public sealed unsafe class DesktopWindow : IDisposable
             return null;
         }
 
-        var window = new DesktopWindow { _open = true };
+        var window = new DesktopWindow(log) { _open = true };
         Raylib.SetExitKey(KeyboardKey.Null);
         BuiltInCapture.SwitchOff();
 
@@ -67,6 +78,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
 
         window._focused = Raylib.IsWindowFocused();
+        window.OpenButtonEvents();
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}.");
         return window;
     }
@@ -116,11 +128,37 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>How many drawing units one render pixel is (1 unless the window system scales the window).</summary>
     public float DrawUnitsPerPixel => Raylib.GetRenderWidth() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetRenderWidth() : 1f;
 
-    public bool PrimaryButtonPressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
+    /// <summary>
+    /// Collects the primary button's presses and releases since the last call, each at the pointer's place. Call it
+    /// right after the frame is presented, where Raylib reads the window's events, so that the X server's button
+    /// events and Raylib's pointer position describe the same moment.
+    /// </summary>
+    public void CollectPointerButtons()
+    {
+        _rawButtons?.Drain(_rawChanges);
+        var givenUp = _feed.Collect(
+            _rawChanges,
+            _rawButtons?.HeardAny ?? false,
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsCursorOnScreen(),
+            PointerInRenderPixels(),
+            _buttons);
+        _rawChanges.Clear();
+        if (givenUp)
+        {
+            _rawButtons?.Dispose();
+            _rawButtons = null;
+            _log.Warning("The X server sends no mouse button events while the window sees clicks; buttons are read once per frame from now on, and a very quick click may be missed.");
+        }
+    }
 
-    public bool PrimaryButtonReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
-
-    public bool PrimaryButtonDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+    /// <summary>Moves the presses and releases collected so far into <paramref name="into"/>, oldest first.</summary>
+    public void TakePointerButtons(List<PointerButtonEvent> into)
+    {
+        into.AddRange(_buttons);
+        _buttons.Clear();
+    }
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
@@ -170,8 +208,25 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
     }
 
+    private void OpenButtonEvents()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        _rawButtons = X11RawButtons.TryOpen(out var why);
+        _feed = new PrimaryButtonFeed(_rawButtons is not null);
+        if (_rawButtons is null)
+        {
+            _log.Warning($"Mouse buttons are read once per frame ({why}): a very quick click may be missed.");
+        }
+    }
+
     public void Dispose()
     {
+        _rawButtons?.Dispose();
+        _rawButtons = null;
         if (_open)
         {
             Raylib.CloseWindow();

@@ -1,37 +1,25 @@
 using System.Numerics;
 using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Input;
 
 namespace Lotkeeper.Desktop.Platform;
 
 /// <summary>
-/// Feeds the mouse into a world: the pointer every frame (for hover and pressed looks) and a tap down the engine's
-/// tap path for each click, a press and release close together, at the place of the release, as buttons expect.
+/// Feeds the mouse into a world: the pointer every frame (for hover and pressed looks) and every press and release
+/// the window collected, in order, for the world's input to turn into clicks at the start of its next step.
 /// </summary>
 public sealed class PointerRouter
 {
-    /// <summary>How far the pointer may move between press and release for the two to still be a click.</summary>
-    public const float ClickSlopPixels = 12f;
-
-    private Vector2? _pressAt;
-
-    /// <summary>Runs once per frame before the world's step; positions are render pixels from the bottom-left.</summary>
-    public void Update(World world, Vector2 pointer, bool down, bool pressed, bool released)
+    /// <summary>Runs once per frame before the world's step; positions are render pixels from the bottom-left. Empties <paramref name="buttons"/>.</summary>
+    public void Update(World world, Vector2 pointer, List<PointerButtonEvent> buttons)
     {
         var input = world.Input;
         input.PointerPosition = pointer;
-        input.PointerDown = down;
-        if (pressed)
+        foreach (var e in buttons)
         {
-            _pressAt = pointer;
+            input.QueuePointerEvent(e);
         }
 
-        if (released && _pressAt is { } pressAt)
-        {
-            _pressAt = null;
-            if (Vector2.Distance(pressAt, pointer) <= ClickSlopPixels)
-            {
-                input.Tap(pointer);
-            }
-        }
+        buttons.Clear();
     }
 }

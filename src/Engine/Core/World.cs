@@ -18,8 +18,9 @@ namespace Lotkeeper.Engine.Core;
 /// <remarks>
 /// One frame (<see cref="Step()"/>), in this order:
 /// <list type="number">
-/// <item>Clock: real frame time (clamped), scaled by the time scale; then the pointer's hover and press state is
-/// refreshed (only once the host has given a pointer position).</item>
+/// <item>Clock: real frame time (clamped), scaled by the time scale; then the pointer events queued since the last
+/// frame become clicks, each one tap, and the pointer's hover and press state is refreshed (only once the host has
+/// given a pointer position).</item>
 /// <item>Fixed-rate steps, one per 0.02 s of scaled time accumulated.</item>
 /// <item>Pending first-activation steps, by run order then creation, including those created during the pass.</item>
 /// <item>Systems advance: tweens and path movers, with their completion steps.</item>
@@ -235,6 +236,7 @@ public sealed class World
     public void Step(float realSeconds)
     {
         Clock.BeginFrame(realSeconds);
+        Input.ProcessPointerEvents();
         Input.RefreshPointer();
 
         _fixedAccumulator += Clock.DeltaTime;

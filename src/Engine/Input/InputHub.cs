@@ -25,14 +25,18 @@ namespace Lotkeeper.Engine.Input;
 /// handler runs; a collider with no tap target still takes the tap, as a wall would.</item>
 /// </list>
 /// <see cref="Tap"/> runs at once on the calling thread, which must be the main thread, between frames or inside a
-/// step. <see cref="RefreshPointer"/> runs at the start of every frame, right after the clock, once the host has set a
-/// pointer position; headless runs that never set one pay nothing for it.
+/// step. The window's button presses and releases are queued with <see cref="QueuePointerEvent"/> and turned into
+/// clicks at the start of the next frame, right after the clock (<see cref="ProcessPointerEvents"/>): each click is one
+/// tap, even when its press and release came between the same two frames. <see cref="RefreshPointer"/> follows, once
+/// the host has set a pointer position; headless runs that never set one pay nothing for either.
 /// </remarks>
 public sealed class InputHub
 {
     private readonly World _world;
     private readonly List<Canvas> _screenCanvases = new();
     private readonly List<Canvas> _worldCanvases = new();
+    private readonly List<PointerButtonEvent> _pointerEvents = new();
+    private readonly ClickRecognizer _clicks = new();
     private Vector2 _pointerPosition;
     private Button? _hovered;
 
@@ -52,8 +56,11 @@ public sealed class InputHub
         }
     }
 
-    /// <summary>The primary button (or finger) is held down.</summary>
-    public bool PointerDown { get; set; }
+    /// <summary>The primary button (or finger) is held down, as of the pointer events processed so far.</summary>
+    public bool PointerDown => _clicks.IsHeld;
+
+    /// <summary>Clicks made from queued pointer events since the world began (taps sent by code are not counted).</summary>
+    public long PointerClicks { get; private set; }
 
     /// <summary>A pointer position has been given (a windowed host); false in headless runs.</summary>
     public bool HasPointer { get; private set; }
@@ -89,6 +96,38 @@ public sealed class InputHub
         var result = hit with { Handled = handled };
         Tapped?.Invoke(result);
         return result;
+    }
+
+    /// <summary>Queues a press or release of the primary button for the next frame's <see cref="ProcessPointerEvents"/>.</summary>
+    /// <remarks>Events must come in the order they happened; the host queues every one the window reported.</remarks>
+    public void QueuePointerEvent(PointerButtonEvent e) => _pointerEvents.Add(e);
+
+    /// <summary>
+    /// Turns the queued presses and releases into clicks, in order, and sends each click down the tap path at the place
+    /// of its release (see <see cref="ClickRecognizer"/>); <see cref="World.Step()"/> calls this right after the clock.
+    /// </summary>
+    public void ProcessPointerEvents()
+    {
+        // A handler may queue more (a test clicking from inside a click): those wait for the next frame.
+        var count = _pointerEvents.Count;
+        var done = 0;
+        try
+        {
+            while (done < count)
+            {
+                var e = _pointerEvents[done++];
+                if (_clicks.Feed(e, out var at))
+                {
+                    PointerClicks++;
+                    Tap(at);
+                }
+            }
+        }
+        finally
+        {
+            // Never replay an event, even when a listener of Tapped threw.
+            _pointerEvents.RemoveRange(0, done);
+        }
     }
 
     /// <summary>What a tap at <paramref name="screenPoint"/> would meet, without calling anything.</summary>

@@ -15,6 +15,8 @@ public class HostCommandLineTests
         { ["--width", "800", "--height", "600", "--fullscreen"], new HostOptions { Width = 800, Height = 600, Fullscreen = true } },
         { ["--screenshot", "a.png", "--report", "r.json", "--autoplay"], new HostOptions { ScreenshotFile = "a.png", ReportFile = "r.json", Autoplay = true } },
         { ["--frames=3", "--seed=42"], new HostOptions { Frames = 3, Seed = 42 } },
+        { ["--frame-sleep-ms", "200"], new HostOptions { FrameSleepMs = 200 } },
+        { ["--frame-sleep-ms", "0"], new HostOptions() },
         {
             ["--stage-frame", "90", "--open-settings", "--overlays", "--toast", "Saved!"],
             new HostOptions { Staging = new ShotStaging { StageFrame = 90, OpenSettings = true, Overlays = true, Toast = "Saved!" } }
@@ -53,6 +55,9 @@ public class HostCommandLineTests
     [InlineData("--stop-delay", "-1")]
     [InlineData("--stage-frame", "0")]
     [InlineData("--toast", " ")]
+    [InlineData("--frame-sleep-ms", "-1")]
+    [InlineData("--frame-sleep-ms", "10001")]
+    [InlineData("--frame-sleep-ms", "0.5")]
     [InlineData("--version", "--headless")]
     public void A_bad_flag_or_value_prints_what_is_wrong_and_the_usage_and_exits_2(params string[] args)
     {
@@ -74,7 +79,7 @@ public class HostCommandLineTests
 
         Assert.False(parsed.ShouldRun);
         Assert.Equal(0, parsed.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--report", "--width", "--height", "--fullscreen", "--autoplay", "--version" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--report", "--width", "--height", "--fullscreen", "--autoplay", "--version", "--frame-sleep-ms" })
         {
             Assert.Contains(flag, output);
         }

@@ -79,25 +79,34 @@ public class TapPathTests
         var button = buttonObject.AddBehaviour<Button>();
         button.AddListener(() => _buttonClicks++);
 
-        Frame(new Vector2(200f, 200f), down: true, pressed: true, released: false);
+        Frame(new Vector2(200f, 200f), PointerButtonEvent.Press(new Vector2(200f, 200f)));
         Assert.True(button.Pressed);
-        Frame(new Vector2(240f, 200f), down: false, pressed: false, released: true);
+        Frame(new Vector2(240f, 200f), PointerButtonEvent.Release(new Vector2(240f, 200f)));
         Assert.Equal(0, _buttonClicks);
 
-        Frame(BoxCentreOnScreen, down: true, pressed: true, released: false);
-        Frame(BoxCentreOnScreen + new Vector2(30f, 0f), down: false, pressed: false, released: true);
+        Frame(BoxCentreOnScreen, PointerButtonEvent.Press(BoxCentreOnScreen));
+        Frame(BoxCentreOnScreen + new Vector2(30f, 0f), PointerButtonEvent.Release(BoxCentreOnScreen + new Vector2(30f, 0f)));
         Assert.Equal(0, _boxTaps);
+    }
+
+    [Fact]
+    public void A_press_and_release_collected_in_one_frame_is_one_click()
+    {
+        Frame(BoxCentreOnScreen, PointerButtonEvent.Press(BoxCentreOnScreen), PointerButtonEvent.Release(BoxCentreOnScreen));
+
+        Assert.Equal(1, _boxTaps);
+        Assert.Equal(1, _world.Input.PointerClicks);
     }
 
     private void Click(Vector2 at)
     {
-        Frame(at, down: true, pressed: true, released: false);
-        Frame(at, down: false, pressed: false, released: true);
+        Frame(at, PointerButtonEvent.Press(at));
+        Frame(at, PointerButtonEvent.Release(at));
     }
 
-    private void Frame(Vector2 pointer, bool down, bool pressed, bool released)
+    private void Frame(Vector2 pointer, params PointerButtonEvent[] buttons)
     {
-        _router.Update(_world, pointer, down, pressed, released);
+        _router.Update(_world, pointer, buttons.ToList());
         _world.Step();
     }
 }

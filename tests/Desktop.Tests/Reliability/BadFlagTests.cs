@@ -20,6 +20,7 @@ public sealed class BadFlagTests
         { ["--data-dir", ""], "--data-dir needs a path" },
         { ["--report", " "], "--report needs a path" },
         { ["--screenshot", ""], "--screenshot needs a path" },
+        { ["--frame-sleep-ms", "fast"], "--frame-sleep-ms must be a whole number of milliseconds from 0 to 10000, not 'fast'" },
     };
 
     [Theory]

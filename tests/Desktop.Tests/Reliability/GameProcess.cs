@@ -121,6 +121,20 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Waits up to <paramref name="timeout"/> for the process to end; true when it did (its output is then read to the end).</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+
+        _process.WaitForExit();
+        return true;
+    }
+
+    public int ExitCode => _process.ExitCode;
+
     public int Id => _process.Id;
 
     /// <summary>Waits for the first output line that satisfies <paramref name="match"/>; null when none came in time.</summary>

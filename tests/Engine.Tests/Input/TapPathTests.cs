@@ -240,7 +240,7 @@ public class TapPathTests
         Assert.False(top.Pressed);
         Assert.Equal(top.HoverColor, top.CurrentTint);
 
-        _world.Input.PointerDown = true;
+        _world.Input.QueuePointerEvent(PointerButtonEvent.Press(point));
         _world.Step();
         Assert.True(top.Pressed);
         Assert.Equal(top.PressedColor, top.CurrentTint);
