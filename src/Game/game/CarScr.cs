@@ -171,12 +171,7 @@ public sealed partial class CarScr : Behaviour
                 ShowTimer(MyWaitTime, true, MyTimerDelay);
                 break;
             case CarStatus.GoingBack:
-                if (MyWaitingSpot is not null)
-                {
-                    MyWaitingSpot.CurrState = WSpotStatus.Ready;
-                    MyWaitingSpot.RequestCarAfterDelay();
-                }
-
+                MyWaitingSpot?.CarLeft();
                 DestroyCar();
                 break;
             case CarStatus.GoingToExit:
@@ -188,7 +183,7 @@ public sealed partial class CarScr : Behaviour
             case CarStatus.ReversingParking:
                 if (MyParkingSpot is not null)
                 {
-                    MyParkingSpot.CurrState = PSpotStatus.Free;
+                    MyParkingSpot.Release();
                     if (MyParkingSpot.DestroyPoint is { } destroy && MyParkingSpot.MyOuterPoint is { } outer)
                     {
                         Drive(new[] { destroy, outer }, false);
@@ -215,7 +210,7 @@ public sealed partial class CarScr : Behaviour
         CurrCarStatus = CarStatus.GoingBack;
         if (gate is not null)
         {
-            gate.CurrState = WSpotStatus.Busy;
+            gate.CarGaveUp();
             gate.DeSelectSpot(false);
         }
 

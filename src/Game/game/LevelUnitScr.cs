@@ -1,22 +1,27 @@
 using System.Numerics;
 using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game;
 
 /// <summary>
-/// The root of a placed level: its authored tuning, its spots and driving points, the pools the dispatch draws from,
-/// and the level's set-up when it is placed.
+/// The root of a placed level: its authored tuning, its spots and driving points, and the level's set-up when it is
+/// placed. Route planning, the request rule, dispatch and growth are its collaborators (<see cref="RoutePlanner"/>,
+/// <see cref="RequestPicker"/>, <see cref="CarDispatcher"/>, <see cref="LotGrowth"/>); the level forwards to them.
 /// </summary>
 /// <remarks>
-/// Its creation step runs before those of the spots under it (they build their identifiers from
-/// <see cref="LastCreatedInst"/>), and its first activation runs before theirs (lowest run order of the level).
+/// Its creation step runs before those of the spots under it (they find it as their parent and build their identifiers
+/// from its <see cref="LevName"/>), and its first activation runs before theirs (lowest run order of the level).
 /// </remarks>
 [RunOrder(-100)]
-public sealed partial class LevelUnitScr : Behaviour
+public sealed class LevelUnitScr : Behaviour
 {
+    public const string NormalRequest = RequestPicker.NormalRequest;
+    public const string VipRequest = RequestPicker.VipRequest;
+
     public static LevelUnitScr? LastCreatedInst;
     public static WaitingSpotScr? SelectedWSpot;
 
@@ -47,19 +52,44 @@ public sealed partial class LevelUnitScr : Behaviour
     public Transform? WaitingSpotParent;
     public Transform? ParkingSpotParent;
 
-    public int NextLevMinSpots = 1;
-    public int VIPCounter;
-    public bool OfferingNextLev;
-    public List<string> TagTypesInLev = new();
-    public List<CarScr> AllCars = new();
     public List<Template> CarsInLevel = new();
-    public List<UniqueCarVarient> AllCarVarCombs = new();
-    public List<Transform> RightDrivPoints = new();
-    public List<Transform> LeftDrivPoints = new();
-    public List<Transform> FrontDrivPoints = new();
-    public List<Transform> TempTranss = new();
     public List<WaitingSpotScr> AllWaitingSpots = new();
     public List<PSpotUnitScr> AllParkingSpots = new();
+
+    private readonly RoutePlanner _routes;
+    private readonly RequestPicker _requests;
+    private readonly CarDispatcher _dispatch;
+    private readonly LotGrowth _growth;
+
+    public LevelUnitScr()
+    {
+        _routes = new RoutePlanner(RightDrivPoints, LeftDrivPoints, FrontDrivPoints, GameManager.ReportProblem);
+        _dispatch = new CarDispatcher(this, _routes);
+        _requests = new RequestPicker(TagTypesInLev, _dispatch.Cars, () => World.Random, AdvertReady, GameManager.ReportProblem);
+        _growth = new LotGrowth(this);
+    }
+
+    public int NextLevMinSpots { get => _growth.NextLevMinSpots; set => _growth.NextLevMinSpots = value; }
+
+    public int VIPCounter { get => _requests.VipCounter; set => _requests.VipCounter = value; }
+
+    public bool OfferingNextLev { get => _growth.OfferingNextLev; set => _growth.OfferingNextLev = value; }
+
+    /// <summary>The request pool: each unlocked bay adds its number and, if it has one, its kind; duplicates stay.</summary>
+    public List<string> TagTypesInLev { get; } = new();
+
+    public List<CarScr> AllCars => _dispatch.Cars;
+
+    public List<UniqueCarVarient> AllCarVarCombs => _dispatch.Combinations;
+
+    public List<Transform> RightDrivPoints { get; } = new();
+
+    public List<Transform> LeftDrivPoints { get; } = new();
+
+    public List<Transform> FrontDrivPoints { get; } = new();
+
+    /// <summary>The points taken by the route being planned; empty between plans.</summary>
+    public IReadOnlyList<Transform> TempTranss => _routes.Taken;
 
     protected override void OnCreate()
     {
@@ -73,7 +103,7 @@ public sealed partial class LevelUnitScr : Behaviour
         GetDrivingPoints();
         OfferingNextLev = false;
         NextLevMinSpots = MinSpotsForNextLevel(NextLevUnlockMinPerc, AllWaitingSpots.Count + AllParkingSpots.Count);
-        VIPCounter = DrawVipCounter();
+        _requests.RestartVipCountdown(VIPAftrCars);
         SetCamera();
     }
 
@@ -83,6 +113,55 @@ public sealed partial class LevelUnitScr : Behaviour
         ScheduleRepeating(nameof(SendUnlockOffers), 0.5f, 0.5f);
         UIManager.inst?.SetLevelHeader(LevName ?? "");
         StoreCarVarCombList();
+    }
+
+    /// <summary>Serves a gate's car request (see <see cref="CarDispatcher.SendCarTo"/>).</summary>
+    public void SendCarTo(WaitingSpotScr onWSpot) => _dispatch.SendCarTo(onWSpot);
+
+    /// <summary>What a new car asks for under this level's tuning (see <see cref="RequestPicker"/>).</summary>
+    public string RequestingTag() => _requests.Pick(new RequestRule(NormalTagActivThreshld, NormalTagsPerc, VIPAftrCars));
+
+    /// <summary>The player tapped a free bay with a gate selected (see <see cref="CarDispatcher.CheckSendReq"/>).</summary>
+    public void CheckSendReq(PSpotUnitScr OnParkSpot) => _dispatch.CheckSendReq(OnParkSpot);
+
+    public static bool CheckMatch(CarScr Car, PSpotUnitScr OnPSpot) => CarDispatcher.CheckMatch(Car, OnPSpot);
+
+    /// <summary>The route for a car at <paramref name="WSpot"/> into <paramref name="PSpot"/> (see <see cref="RoutePlanner.Plan"/>).</summary>
+    public Transform[] DrivingPointsBetween(WaitingSpotScr? WSpot, PSpotUnitScr? PSpot, DrivingState DState) => _routes.Plan(WSpot, PSpot, DState);
+
+    public Transform? NearestDrivingPoint(Transform fromPoint, PathAssister InPathDirection) => _routes.NearestDrivingPoint(fromPoint, InPathDirection);
+
+    public static float Distance(Transform point, Transform Destination) => RoutePlanner.Distance(point, Destination);
+
+    /// <summary>The periodic offer check, run every half second as "SendUnlockOffers" (see <see cref="LotGrowth"/>).</summary>
+    public void SendUnlockOffers() => _growth.SendUnlockOffers();
+
+    public void OfferNextLevel() => _growth.OfferNextLevel();
+
+    public void UnLockSpot(string? SpotID) => _growth.UnLockSpot(SpotID);
+
+    public void CloseAllSpots() => _growth.CloseAllSpots();
+
+    /// <summary>True when some gate or parking spot of the level is on show (locked spots sit at zero scale).</summary>
+    public bool AnySpotVisible()
+    {
+        foreach (var spot in AllWaitingSpots)
+        {
+            if (spot.Transform.LocalScale != Vector3.Zero)
+            {
+                return true;
+            }
+        }
+
+        foreach (var spot in AllParkingSpots)
+        {
+            if (spot.Transform.LocalScale != Vector3.Zero)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -168,13 +247,13 @@ public sealed partial class LevelUnitScr : Behaviour
         }
     }
 
+    private static bool AdvertReady() => AdsManager.RewardAdAvailable && AdLoadingIcon.InternetAvailable;
+
     internal static void ResetClassState()
     {
         LastCreatedInst = null;
         SelectedWSpot = null;
     }
-
-    private int DrawVipCounter() => World.Random.Range((int)VIPAftrCars.X, (int)VIPAftrCars.Y + 1);
 
     private static void Collect<T>(Transform? parent, List<T> into) where T : class
     {

@@ -11,7 +11,12 @@ namespace Lotkeeper.Game;
 /// A parking bay: offers its number (and kind) to arriving cars, answers the player's tap, carries the points of a
 /// car's way in and out, and sends its parked car away when the level closes.
 /// </summary>
-/// <remarks>Its first activation comes after the level's and before the gates': gates draw requests from what bays offer.</remarks>
+/// <remarks>
+/// Its first activation comes after the level's and before the gates': gates draw requests from what bays offer.
+/// The bay's status changes only through its own transitions, each refusing (and reporting) a state it does not start
+/// from: it starts Locked or Active; an Active bay comes into play (to Free); a car sent here books it (Free to Booked)
+/// and releases it once it has backed out (Booked to Free). A bay in play is never started again.
+/// </remarks>
 [RunOrder(-50)]
 public sealed class PSpotUnitScr : Behaviour
 {
@@ -40,12 +45,14 @@ public sealed class PSpotUnitScr : Behaviour
     public string PSpotID = "";
     public string? SpotType;
     public bool Offering;
-    public PSpotStatus CurrState;
     public Vector3 AdOfferPointPos;
     public Vector3 CashOfferPointPos;
     public LevelUnitScr? MyLevelUnit;
 
     private CarScr? _myCar;
+
+    /// <summary>The bay's status; see the class remarks for its transitions.</summary>
+    public PSpotStatus CurrState { get; private set; }
 
     /// <summary>The car last sent here; reads as none once that car has been destroyed.</summary>
     public CarScr? MyCar
@@ -56,7 +63,7 @@ public sealed class PSpotUnitScr : Behaviour
 
     protected override void OnCreate()
     {
-        PSpotID = (LevelUnitScr.LastCreatedInst?.LevName ?? "") + ".PSpot." + SceneObject.SiblingIndex;
+        PSpotID = (SceneObject.GetBehaviourInParent<LevelUnitScr>()?.LevName ?? "") + ".PSpot." + SceneObject.SiblingIndex;
         if (DataManager.inst is { } data)
         {
             isUnlocked = data.LoadSpotData(this)?.Unlocked ?? isUnlocked;
@@ -72,6 +79,12 @@ public sealed class PSpotUnitScr : Behaviour
 
     public void StartAction()
     {
+        // Until it first starts a bay reads Active, the status's first value.
+        if (!Move(isUnlocked ? PSpotStatus.Active : PSpotStatus.Locked, CurrState is PSpotStatus.Active or PSpotStatus.Locked, nameof(StartAction)))
+        {
+            return;
+        }
+
         CashOfferPointPos = CashOfferPointTrans?.Position ?? Transform.Position;
         AdOfferPointPos = AdOfferPointTrans?.Position ?? Transform.Position;
         GasStaion?.SetActive(TagType == Tags.Gas);
@@ -80,27 +93,28 @@ public sealed class PSpotUnitScr : Behaviour
         Transform.LocalScale = isUnlocked ? Vector3.One : Vector3.Zero;
         if (isUnlocked)
         {
-            CurrState = PSpotStatus.Active;
             SendSpotInfo();
-        }
-        else
-        {
-            CurrState = PSpotStatus.Locked;
         }
 
         DisplaySpotType();
     }
 
+    /// <summary>An active bay comes into play: it is free and offers its number (and kind) to new cars.</summary>
     public void SendSpotInfo()
     {
-        MyLevelUnit = LevelManager.CurrLoadedLevelScr ?? LevelUnitScr.LastCreatedInst;
+        if (!Move(PSpotStatus.Free, CurrState == PSpotStatus.Active, nameof(SendSpotInfo)))
+        {
+            return;
+        }
+
+        // A bay not yet placed under a level (built on its own) serves none.
+        MyLevelUnit = SceneObject?.GetBehaviourInParent<LevelUnitScr>();
         if (!int.TryParse(SpotNum, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
         {
             GameManager.ReportProblem("ParkingSpot: " + PSpotID + " ,Spot Number is not Poroper");
         }
 
         SpotType = null;
-        CurrState = PSpotStatus.Free;
         MyLevelUnit?.TagTypesInLev.Add(SpotNum ?? "");
         switch (TagType)
         {
@@ -119,6 +133,18 @@ public sealed class PSpotUnitScr : Behaviour
             MyLevelUnit?.TagTypesInLev.Add(SpotType);
         }
     }
+
+    /// <summary>A car has been sent here: the bay is taken until that car has backed out.</summary>
+    public void Book(CarScr car)
+    {
+        if (Move(PSpotStatus.Booked, CurrState == PSpotStatus.Free, nameof(Book)))
+        {
+            MyCar = car;
+        }
+    }
+
+    /// <summary>The bay's car has backed out: the bay is free while that car still drives to the exit.</summary>
+    public void Release() => Move(PSpotStatus.Free, CurrState == PSpotStatus.Booked, nameof(Release));
 
     public void DisplaySpotType()
     {
@@ -202,5 +228,17 @@ public sealed class PSpotUnitScr : Behaviour
         {
             LevelManager.inst?.LoadCurrLevel();
         }
+    }
+
+    private bool Move(PSpotStatus to, bool allowed, string transition)
+    {
+        if (!allowed)
+        {
+            GameManager.ReportProblem("ParkingSpot: " + PSpotID + " cannot " + transition + " while " + CurrState);
+            return false;
+        }
+
+        CurrState = to;
+        return true;
     }
 }

@@ -9,7 +9,13 @@ namespace Lotkeeper.Game;
 /// An entry gate: paces the arrival of cars, is tapped to select its waiting car, opens its barrier when the car is
 /// sent and comments on how quickly the player served it.
 /// </summary>
-/// <remarks>Its first activation comes after the level's and the parking spots': it asks for its first car at once.</remarks>
+/// <remarks>
+/// Its first activation comes after the level's and the parking spots': it asks for its first car at once.
+/// The gate's status changes only through its own transitions, each refusing (and reporting) a state it does not
+/// start from: a locked gate starts (Locked to Ready); a ready gate asks for a car (Ready to Busy); a waiting car is
+/// selected (to Selected) and deselected (Selected to DeSelected); its car is sent (Selected to Ready) or gives up
+/// (to Busy) and, once it has driven back out, the gate is ready again (Busy to Ready).
+/// </remarks>
 [RunOrder(0)]
 public sealed class WaitingSpotScr : Behaviour
 {
@@ -32,13 +38,16 @@ public sealed class WaitingSpotScr : Behaviour
     public Animator? CommentAnim;
     public Animator? BarrierAnimator;
     public Image? ClickedHighlightImage;
-    public WSpotStatus CurrState;
     public string WSpotID = "";
     public Vector3 AdOfferPointPos;
     public Vector3 CashOfferPointPos;
     public bool Offering;
 
     private CarScr? _myCar;
+    private LevelUnitScr? _level;
+
+    /// <summary>The gate's status; see the class remarks for its transitions.</summary>
+    public WSpotStatus CurrState { get; private set; }
 
     /// <summary>The car last sent to this gate; reads as none once that car has been destroyed.</summary>
     public CarScr? MyCar
@@ -49,7 +58,8 @@ public sealed class WaitingSpotScr : Behaviour
 
     protected override void OnCreate()
     {
-        WSpotID = (LevelUnitScr.LastCreatedInst?.LevName ?? "") + ".WSpot." + SceneObject.SiblingIndex;
+        _level = SceneObject.GetBehaviourInParent<LevelUnitScr>();
+        WSpotID = (_level?.LevName ?? "") + ".WSpot." + SceneObject.SiblingIndex;
         if (DataManager.inst is { } data)
         {
             isUnlocked = data.LoadSpotData(this)?.Unlocked ?? isUnlocked;
@@ -61,14 +71,10 @@ public sealed class WaitingSpotScr : Behaviour
         CashOfferPointPos = CashOfferPointTrans?.Position ?? Transform.Position;
         AdOfferPointPos = AdOfferPointTrans?.Position ?? Transform.Position;
         Transform.LocalScale = isUnlocked ? Vector3.One : Vector3.Zero;
+        CurrState = isUnlocked ? WSpotStatus.Ready : WSpotStatus.Locked;
         if (isUnlocked)
         {
-            CurrState = WSpotStatus.Ready;
             RequestCarAfterDelay();
-        }
-        else
-        {
-            CurrState = WSpotStatus.Locked;
         }
 
         RequestCar();
@@ -77,8 +83,31 @@ public sealed class WaitingSpotScr : Behaviour
     /// <summary>A gate unlocked during play: its first car comes after a drawn arrival delay.</summary>
     public void StartAction()
     {
-        CurrState = WSpotStatus.Ready;
-        RequestCarAfterDelay();
+        if (Move(WSpotStatus.Ready, CurrState == WSpotStatus.Locked, nameof(StartAction)))
+        {
+            RequestCarAfterDelay();
+        }
+    }
+
+    /// <summary>The selected car has been sent to a bay: the gate is free for its next car, after the arrival delay.</summary>
+    public void CarSent()
+    {
+        if (Move(WSpotStatus.Ready, CurrState == WSpotStatus.Selected, nameof(CarSent)))
+        {
+            RequestCarAfterDelay();
+        }
+    }
+
+    /// <summary>The gate's car gave up: the gate stays taken until the car has backed out.</summary>
+    public void CarGaveUp() => Move(WSpotStatus.Busy, HoldsWaitingCar, nameof(CarGaveUp));
+
+    /// <summary>The car that gave up has driven back out: the gate asks for a new car after the arrival delay.</summary>
+    public void CarLeft()
+    {
+        if (Move(WSpotStatus.Ready, CurrState == WSpotStatus.Busy, nameof(CarLeft)))
+        {
+            RequestCarAfterDelay();
+        }
     }
 
     public void RequestCarAfterDelay() => Schedule(nameof(RequestCar), RandomIn(CarArrivalTimeRange));
@@ -97,10 +126,7 @@ public sealed class WaitingSpotScr : Behaviour
         }
 
         CurrState = WSpotStatus.Busy;
-        if (LevelUnitScr.LastCreatedInst is { } level)
-        {
-            level.SendCarTo(this);
-        }
+        _level?.SendCarTo(this);
     }
 
     /// <summary>The gate's tap: a VIP car asks for an advert, any other car is selected.</summary>
@@ -123,13 +149,12 @@ public sealed class WaitingSpotScr : Behaviour
     public void SelectSpot()
     {
         LevelUnitScr.SelectedWSpot?.DeSelectSpot(true);
-        if (!CarIsReady())
+        if (!CarIsReady() || !Move(WSpotStatus.Selected, HoldsWaitingCar, nameof(SelectSpot)))
         {
             return;
         }
 
         LevelUnitScr.SelectedWSpot = this;
-        CurrState = WSpotStatus.Selected;
         if (ClickedHighlightImage is not null && GameManager.inst is { } gm)
         {
             ClickedHighlightImage.Color = gm.WSpotHighlighColor;
@@ -150,7 +175,7 @@ public sealed class WaitingSpotScr : Behaviour
 
         if (overWriteState)
         {
-            CurrState = WSpotStatus.DeSelected;
+            Move(WSpotStatus.DeSelected, CurrState == WSpotStatus.Selected, nameof(DeSelectSpot));
         }
 
         LevelUnitScr.SelectedWSpot = null;
@@ -231,6 +256,21 @@ public sealed class WaitingSpotScr : Behaviour
         {
             SceneObject.Destroy();
         }
+    }
+
+    // A gate whose car is at the gate (arriving or waiting) is busy, selected or deselected.
+    private bool HoldsWaitingCar => CurrState is WSpotStatus.Busy or WSpotStatus.Selected or WSpotStatus.DeSelected;
+
+    private bool Move(WSpotStatus to, bool allowed, string transition)
+    {
+        if (!allowed)
+        {
+            GameManager.ReportProblem("WaitingSpot: " + WSpotID + " cannot " + transition + " while " + CurrState);
+            return false;
+        }
+
+        CurrState = to;
+        return true;
     }
 
     private float RandomIn(Vector2 range) => World.Random.Range(range.X, range.Y);

@@ -19,37 +19,21 @@ public sealed class RequestRuleTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    // The rule itself is tested without a world (RequestPickerTests); here the level's own wiring: its tuning, its
+    // cars, and a VIP that needs both a ready advert and the device online.
     [Theory]
-    [InlineData(0, 0, "7")]
-    [InlineData(4, 1, "Normal")]
-    [InlineData(4, 3, "7")]
-    [InlineData(4, 2, "Normal")]
-    [InlineData(12, 6, "7")]
-    [InlineData(12, 5, "Normal")]
-    [InlineData(10, 4, "Normal")]
-    [InlineData(11, 4, "Normal")]
-    [InlineData(11, 6, "7")]
-    public void The_request_rule_keeps_the_mix_near_the_percentage(int cars, int normals, string expected)
+    [InlineData(2, "7")]
+    [InlineData(1, "Normal")]
+    public void The_level_asks_with_its_own_tuning_and_the_cars_now_in_it(int normalsOfFour, string expected)
     {
-        for (var i = 0; i < cars; i++)
+        _level.NormalTagActivThreshld = 3;
+        _level.NormalTagsPerc = 30;
+        for (var i = 0; i < 4; i++)
         {
-            _level.AllCars.Add(new CarScr { MyReqTag = i < normals ? "Normal" : "Gas" });
+            _level.AllCars.Add(new CarScr { MyReqTag = i < normalsOfFour ? "Normal" : "Gas" });
         }
 
         Assert.Equal(expected, _level.RequestingTag());
-    }
-
-    [Fact]
-    public void The_vip_comes_after_the_counter_runs_out_when_an_advert_can_pay()
-    {
-        _game.SetAdvertReady(true);
-        AdLoadingIcon.InternetAvailable = true;
-        _level.VIPCounter = 2;
-
-        var requests = Enumerable.Range(0, 3).Select(_ => _level.RequestingTag()).ToArray();
-
-        Assert.Equal(new[] { "7", "7", "VIP" }, requests);
-        Assert.InRange(_level.VIPCounter, 8, 12);
     }
 
     [Fact]
@@ -64,22 +48,6 @@ public sealed class RequestRuleTests : IDisposable
 
         AdLoadingIcon.InternetAvailable = true;
         Assert.Equal("VIP", _level.RequestingTag());
-    }
-
-    [Fact]
-    public void New_vip_counters_span_the_whole_range_both_ends_included()
-    {
-        _game.SetAdvertReady(true);
-        AdLoadingIcon.InternetAvailable = true;
-        var seen = new HashSet<int>();
-        for (var i = 0; i < 200; i++)
-        {
-            _level.VIPCounter = 0;
-            _level.RequestingTag();
-            seen.Add(_level.VIPCounter);
-        }
-
-        Assert.Equal(new[] { 8, 9, 10, 11, 12 }, seen.Order());
     }
 
     [Theory]

@@ -73,46 +73,12 @@ public sealed class LevelLayoutTests
         root.FindChild(container)!.Children.Select(c => c.GetBehaviour<T>()!).ToList();
 
     // The level's greedy planning rule: from the bay back towards the gate through the nearest points of the bay's side.
+    // The game's own planner over the template's driving points; it needs no world.
     private static Vector3[] PlanRoute(SceneObject root, WaitingSpotScr gate, PSpotUnitScr bay)
     {
-        var side = bay.PathAssistDir switch
-        {
-            PathAssister.Left => "LeftPoints",
-            PathAssister.Right => "RightPoints",
-            _ => "FrontPoints",
-        };
-        var candidates = root.FindChild(side)!.Children.Select(c => c.Transform.Position).ToList();
-        var route = new List<Vector3> { bay.MyParkingPoint!.Position, bay.MyOuterPoint!.Position };
-        var exit = gate.ExitPoint!.Position;
-        while (true)
-        {
-            var last = route[^1];
-            Vector3? best = null;
-            var bestDistance = 1000f;
-            foreach (var c in candidates)
-            {
-                var d = Vector3.Distance(last, c);
-                if (d == 0f || !(d < bestDistance) || route.Contains(c))
-                {
-                    continue;
-                }
-
-                best = c;
-                bestDistance = d;
-            }
-
-            if (best is null || !(bestDistance < Vector3.Distance(last, exit)))
-            {
-                break;
-            }
-
-            route.Add(best.Value);
-        }
-
-        route.Add(exit);
-        route.Add(gate.WaitingPoint!.Position);
-        route.Reverse();
-        return route.ToArray();
+        List<Transform> Points(string container) => root.FindChild(container)!.Children.Select(c => c.Transform).ToList();
+        var planner = new RoutePlanner(Points("RightPoints"), Points("LeftPoints"), Points("FrontPoints"), problem => Assert.Fail(problem));
+        return planner.Plan(gate, bay, DrivingState.ToParking).Select(t => t.Position).ToArray();
     }
 
     private static void CheckPath(IReadOnlyList<Vector3> path, PSpotUnitScr? bay, List<(Transform Lane, Vector3 Size)> lanes, List<string> offLane, string what)

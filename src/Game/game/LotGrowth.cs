@@ -1,19 +1,34 @@
 using System.Globalization;
 using System.Numerics;
+using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game;
 
-// Growing the lot: offering the next locked spot of each kind, unlocking what was paid for, offering the next level,
-// and closing the spots when the next level has been bought.
-public sealed partial class LevelUnitScr
+/// <summary>
+/// How a level grows and ends: offering its next locked gate and bay, unlocking what was paid for, offering the next
+/// level once, and closing the spots when the next level has been bought. Spots go from locked to unlocked only here.
+/// </summary>
+public sealed class LotGrowth
 {
+    private readonly LevelUnitScr _level;
+
+    public LotGrowth(LevelUnitScr level)
+    {
+        _level = level;
+    }
+
+    /// <summary>Unlocked spots at which the next level is offered.</summary>
+    public int NextLevMinSpots { get; set; } = 1;
+
+    /// <summary>The next-level offer has been shown; never cleared for the level.</summary>
+    public bool OfferingNextLev { get; set; }
+
     /// <summary>
-    /// The periodic offer check, run every half second as "SendUnlockOffers": offers the first locked gate and the
-    /// first locked bay in authored order (each only once), and the next level once enough spots are unlocked.
-    /// Offers nothing while the level is closing.
+    /// The periodic offer check: offers the first locked gate and the first locked bay in authored order (each only
+    /// once), and the next level once enough spots are unlocked. Offers nothing while the level is closing.
     /// </summary>
     /// <remarks>
     /// Only spots before the first locked one of their kind count, so a bay unlocked behind a locked one does not
@@ -28,9 +43,9 @@ public sealed partial class LevelUnitScr
         }
 
         var unlocked = 0;
-        foreach (var gate in AllWaitingSpots)
+        foreach (var gate in _level.AllWaitingSpots)
         {
-            if (!Alive(gate))
+            if (!Behaviour.Alive(gate))
             {
                 continue;
             }
@@ -49,9 +64,9 @@ public sealed partial class LevelUnitScr
             break;
         }
 
-        foreach (var bay in AllParkingSpots)
+        foreach (var bay in _level.AllParkingSpots)
         {
-            if (!Alive(bay))
+            if (!Behaviour.Alive(bay))
             {
                 continue;
             }
@@ -92,31 +107,31 @@ public sealed partial class LevelUnitScr
             return;
         }
 
-        offer.OfferNextLev(this);
+        offer.OfferNextLev(_level);
     }
 
-    /// <summary>Unlocks the gate or bay carrying <paramref name="SpotID"/>: saves its record, reports it, starts it and pops it in.</summary>
-    public void UnLockSpot(string? SpotID)
+    /// <summary>Unlocks the gate or bay carrying <paramref name="spotId"/>: saves its record, reports it, starts it and pops it in.</summary>
+    public void UnLockSpot(string? spotId)
     {
         WaitingSpotScr? gate = null;
         PSpotUnitScr? bay = null;
-        foreach (var spot in AllWaitingSpots)
+        foreach (var spot in _level.AllWaitingSpots)
         {
-            if (Alive(spot) && spot.WSpotID == SpotID)
+            if (Behaviour.Alive(spot) && spot.WSpotID == spotId)
             {
                 gate = spot;
             }
         }
 
-        foreach (var spot in AllParkingSpots)
+        foreach (var spot in _level.AllParkingSpots)
         {
-            if (Alive(spot) && spot.PSpotID == SpotID)
+            if (Behaviour.Alive(spot) && spot.PSpotID == spotId)
             {
                 bay = spot;
             }
         }
 
-        Engine.Scene.SceneObject popped;
+        SceneObject popped;
         if (gate is not null)
         {
             gate.isUnlocked = true;
@@ -140,7 +155,7 @@ public sealed partial class LevelUnitScr
         }
 
         popped.Transform.LocalScale = new Vector3(1f, 1f, 0f);
-        World.Tweens.ScaleTo(popped, Vector3.One, 0.1f);
+        _level.World.Tweens.ScaleTo(popped, Vector3.One, 0.1f);
     }
 
     /// <summary>
@@ -149,17 +164,17 @@ public sealed partial class LevelUnitScr
     /// </summary>
     public void CloseAllSpots()
     {
-        foreach (var bay in AllParkingSpots)
+        foreach (var bay in _level.AllParkingSpots)
         {
-            if (Alive(bay))
+            if (Behaviour.Alive(bay))
             {
                 bay.CheckSpotClosing();
             }
         }
 
-        foreach (var gate in AllWaitingSpots)
+        foreach (var gate in _level.AllWaitingSpots)
         {
-            if (Alive(gate))
+            if (Behaviour.Alive(gate))
             {
                 gate.CheckSpotClosing();
             }

@@ -1,0 +1,118 @@
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.State;
+
+namespace Lotkeeper.Game;
+
+/// <summary>
+/// A level's dispatcher: serves gates with cars and sends the selected gate's car to the bay the player tapped. A car
+/// is in <see cref="Cars"/>, and its combination out of <see cref="Combinations"/>, from the moment it is served until
+/// it is destroyed.
+/// </summary>
+public sealed class CarDispatcher
+{
+    private readonly LevelUnitScr _level;
+    private readonly RoutePlanner _routes;
+
+    public CarDispatcher(LevelUnitScr level, RoutePlanner routes)
+    {
+        _level = level;
+        _routes = routes;
+    }
+
+    /// <summary>The cars now in the level; a car removes itself when it is destroyed.</summary>
+    public List<CarScr> Cars { get; } = new();
+
+    /// <summary>The model and colour combinations no car in the level wears; a destroyed car hands its own back.</summary>
+    public List<UniqueCarVarient> Combinations { get; } = new();
+
+    /// <summary>Clones a car for <paramref name="gate"/>, dresses it in a combination no car in the level wears, and starts it.</summary>
+    /// <remarks>The car joins <see cref="Cars"/> only after it has asked for its request, so the rule never counts it.</remarks>
+    public void SendCarTo(WaitingSpotScr gate)
+    {
+        var template = LevelManager.inst?.CarUnitPfb;
+        if (template is null)
+        {
+            GameManager.ReportProblem("Car template was not assigned!");
+            return;
+        }
+
+        // More cars than combinations: the gate stays busy and asks for no further car.
+        if (Combinations.Count == 0)
+        {
+            GameManager.ReportProblem("No car combination left to send a car");
+            return;
+        }
+
+        var world = _level.World;
+        var carObject = world.Instantiate(template, _level.SceneObject);
+        var car = carObject.GetBehaviour<CarScr>();
+        if (car is null)
+        {
+            GameManager.ReportProblem("Car template has no CarScr");
+            carObject.Destroy();
+            return;
+        }
+
+        var index = world.Random.Range(0, Combinations.Count);
+        var variant = Combinations[index];
+        Combinations.RemoveAt(index);
+        car.StartAction(_level, variant, gate);
+        gate.MyCar = car;
+        Cars.Add(car);
+        PlayStats.Of(world)?.CarCreated();
+    }
+
+    /// <summary>The player tapped <paramref name="bay"/> with a gate selected: send its car there if the bay suits it.</summary>
+    public void CheckSendReq(PSpotUnitScr bay)
+    {
+        var selected = LevelUnitScr.SelectedWSpot;
+        if (selected is null)
+        {
+            GameManager.ReportProblem("No WSpot selected but still proceeding to Check send req");
+            return;
+        }
+
+        if (bay.CurrState != PSpotStatus.Free)
+        {
+            GameManager.ReportProblem("Parking spot not free but still requested");
+            return;
+        }
+
+        var car = selected.MyCar;
+        if (car is null || !Behaviour.Alive(car))
+        {
+            GameManager.ReportProblem("Selected WSpot has no car");
+            return;
+        }
+
+        if (!CheckMatch(car, bay))
+        {
+            car.PopUpTheTag();
+            bay.HighLight(false);
+            PlayStats.Of(_level.World)?.WrongClick();
+            return;
+        }
+
+        bay.HighLight(true);
+        car.MyParkingSpot = bay;
+        selected.OpenBarier();
+        selected.PassComments();
+        var route = _routes.Plan(selected, bay, DrivingState.ToParking);
+        if (route.Length == 0)
+        {
+            GameManager.ReportProblem("Determination of driving points are null");
+            return;
+        }
+
+        car.Drive(route, false);
+        selected.CarSent();
+        bay.Book(car);
+        selected.DeSelectSpot(false);
+        PlayStats.Of(_level.World)?.CarSent();
+    }
+
+    /// <summary>Whether a car's request suits a bay: "Normal", the bay's number, or the bay's kind, compared exactly.</summary>
+    public static bool CheckMatch(CarScr car, PSpotUnitScr bay) =>
+        car.MyReqTag == RequestPicker.NormalRequest || car.MyReqTag == bay.SpotNum ||
+        (bay.SpotType is not null && car.MyReqTag == bay.SpotType);
+}
