@@ -11,8 +11,8 @@ namespace Lotkeeper.Game.Ui;
 /// countdown does, and is ended by it; a periodic check shows or hides the buttons.
 /// </summary>
 /// <remarks>
-/// The running flags themselves are <see cref="UIManager.UsingIncomeBoost"/> and <see cref="UIManager.UsingSpeedBoost"/>,
-/// which the cars read; this bar is the only writer.
+/// The running flags themselves stay class-level on the manager (<see cref="UIManager.UsingIncomeBoost"/>,
+/// <see cref="UIManager.UsingSpeedBoost"/>), where the cars and the cash fly read them; in play only this bar sets them.
 /// </remarks>
 internal sealed class BoosterBar
 {
