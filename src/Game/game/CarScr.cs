@@ -1,7 +1,4 @@
-using System.Numerics;
-using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Paths;
-using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.State;
@@ -15,44 +12,54 @@ namespace Lotkeeper.Game;
 /// <remarks>
 /// Frame order matters: the mover places and turns the carrier (step 4), the frame step spins the wheels and turns a
 /// reversing carrier round, and the model's follower runs after all frame steps.
-/// The tag, pay and timers are in CarScr.Tag.cs.
+/// The car's parts keep their own state, and the fields named after them reach it: the tag, pay and timers in its
+/// <see cref="CarTicket"/>, the path, mover and gear in its <see cref="CarDrive"/>, the model and wheels in its
+/// <see cref="VisibleCarModel"/>. The status machine stays here.
 /// </remarks>
-public sealed partial class CarScr : Behaviour
+public sealed class CarScr : Behaviour
 {
     // Wheel spin is counted in frame steps, not game time, as the models were tuned that way.
     public float WheelRotMultiplier = 12f;
     public SceneObject? MyWCnavasTrans;
-    public List<Transform> MyPath = new();
-    public PathMover? MyMover;
+    public List<Transform> MyPath { get => _drive.MyPath; set => _drive.MyPath = value; }
+    public PathMover? MyMover { get => _drive.MyMover; set => _drive.MyMover = value; }
     public SceneObject? CarCanvas;
-    public SceneObject? CashDisp;
-    public SceneObject? Income2ExerObj;
-    public SceneObject? Speed2ExerObj;
-    public Image? MySymbolImage;
-    public Image? MySymbolBG;
-    public Image? TimerMainImage;
-    public Image? TimerLoadinImage;
-    public TextLabel? MySymbolCountText;
-    public TextLabel? OfferingCashText;
-    public Button? WatchAdBtn;
-    public int RotationFact;
-    public int MyOfferingCash;
-    public bool ReversedGear;
-    public string MyReqTag = "";
-    public float MyWaitTime;
-    public float MyTimerDelay;
-    public float MyParkingTime;
+    public SceneObject? CashDisp { get => _ticket.CashDisp; set => _ticket.CashDisp = value; }
+    public SceneObject? Income2ExerObj { get => _ticket.Income2ExerObj; set => _ticket.Income2ExerObj = value; }
+    public SceneObject? Speed2ExerObj { get => _ticket.Speed2ExerObj; set => _ticket.Speed2ExerObj = value; }
+    public Image? MySymbolImage { get => _ticket.MySymbolImage; set => _ticket.MySymbolImage = value; }
+    public Image? MySymbolBG { get => _ticket.MySymbolBG; set => _ticket.MySymbolBG = value; }
+    public Image? TimerMainImage { get => _ticket.TimerMainImage; set => _ticket.TimerMainImage = value; }
+    public Image? TimerLoadinImage { get => _ticket.TimerLoadinImage; set => _ticket.TimerLoadinImage = value; }
+    public TextLabel? MySymbolCountText { get => _ticket.MySymbolCountText; set => _ticket.MySymbolCountText = value; }
+    public TextLabel? OfferingCashText { get => _ticket.OfferingCashText; set => _ticket.OfferingCashText = value; }
+    public Button? WatchAdBtn { get => _ticket.WatchAdBtn; set => _ticket.WatchAdBtn = value; }
+    public int RotationFact { get => _drive.RotationFact; set => _drive.RotationFact = value; }
+    public int MyOfferingCash { get => _ticket.MyOfferingCash; set => _ticket.MyOfferingCash = value; }
+    public bool ReversedGear { get => _drive.ReversedGear; set => _drive.ReversedGear = value; }
+    public string MyReqTag { get => _ticket.MyReqTag; set => _ticket.MyReqTag = value; }
+    public float MyWaitTime { get => _ticket.MyWaitTime; set => _ticket.MyWaitTime = value; }
+    public float MyTimerDelay { get => _ticket.MyTimerDelay; set => _ticket.MyTimerDelay = value; }
+    public float MyParkingTime { get => _ticket.MyParkingTime; set => _ticket.MyParkingTime = value; }
     public LevelUnitScr? MyLevUnit;
     public WaitingSpotScr? MyWaitingSpot;
     public PSpotUnitScr? MyParkingSpot;
     public UniqueCarVarient? MyVariant;
-    public SceneObject? mycarmodel;
+    public SceneObject? mycarmodel { get => _model.mycarmodel; set => _model.mycarmodel = value; }
     public CarStatus CurrCarStatus;
-    public SceneObject?[] WheelsTrans = new SceneObject?[4];
+    public SceneObject?[] WheelsTrans { get => _model.WheelsTrans; set => _model.WheelsTrans = value; }
     public bool isDriving;
-    public bool IamVIP;
+    public bool IamVIP { get => _ticket.IamVIP; set => _ticket.IamVIP = value; }
 
-    private readonly List<Vector3> _waypointScratch = new();
+    private readonly CarDrive _drive = new();
+    private readonly VisibleCarModel _model;
+    private readonly CarTicket _ticket;
+
+    public CarScr()
+    {
+        _model = new VisibleCarModel(this);
+        _ticket = new CarTicket(this);
+    }
 
     /// <summary>Set-up right after cloning: the car takes its level, combination and gate, dresses, asks for its request and drives in.</summary>
     public void StartAction(LevelUnitScr LevUnit, UniqueCarVarient Variant, WaitingSpotScr On_wSpot)
@@ -61,30 +68,18 @@ public sealed partial class CarScr : Behaviour
         MyVariant = Variant;
         MyWaitingSpot = On_wSpot;
         var gm = GameManager.inst;
-        if (MyMover is not null && gm is not null)
-        {
-            MyMover.Ease = Enum.TryParse<Engine.Tweening.Ease>(gm.CarMovingEase, out var ease) ? ease : Engine.Tweening.Eases.Default;
-        }
-
+        _drive.UseMovingEase(gm);
         GenerateModel();
         GetMyWheelsAndMatRef();
         MyReqTag = LevUnit.RequestingTag();
         DisplayMyTagInfo();
         CurrCarStatus = CarStatus.Started;
-        if (!IamVIP)
-        {
-            MyWaitTime = RandomIn(On_wSpot.CarWaitingTime);
-        }
-
-        MyTimerDelay = RandomIn(On_wSpot.TimerDelay);
+        _ticket.DrawWaitTimes(On_wSpot);
         Drive(GatePoints(), false);
         TimerMainImage?.SceneObject.SetActive(false);
 
         // The arrival drive keeps the template's own speed; the base speed governs the drives after it.
-        if (MyMover is not null && gm is not null && gm.CarsSpeed > 0f)
-        {
-            MyMover.Speed = gm.CarsSpeed;
-        }
+        _drive.UseBaseSpeed(gm);
     }
 
     /// <summary>Steps the status for a new drive and starts it; a reversing drive follows the list from its end.</summary>
@@ -119,44 +114,11 @@ public sealed partial class CarScr : Behaviour
                 break;
         }
 
-        if (InReverse)
-        {
-            // Never turned off again: the exit drive relies on its list being followed from the end.
-            if (MyMover is not null)
-            {
-                MyMover.Reverse = true;
-            }
-
-            RotationFact = -1;
-            ReversedGear = true;
-        }
-        else
-        {
-            RotationFact = 1;
-            ReversedGear = false;
-        }
-
+        _drive.SetGear(InReverse);
         MoveOnWayPoints(onPoints);
     }
 
-    public void MoveOnWayPoints(IReadOnlyList<Transform> Points)
-    {
-        MyPath.Clear();
-        MyPath.AddRange(Points);
-        if (MyMover is null)
-        {
-            GameManager.ReportProblem("Car has no path mover");
-            return;
-        }
-
-        _waypointScratch.Clear();
-        foreach (var point in MyPath)
-        {
-            _waypointScratch.Add(point.Position);
-        }
-
-        MyMover.StartDrive(_waypointScratch);
-    }
+    public void MoveOnWayPoints(IReadOnlyList<Transform> Points) => _drive.MoveOnWayPoints(Points);
 
     /// <summary>The mover's end notification: what comes next depends on where the car was going.</summary>
     public void DrivePortionCompleted()
@@ -262,71 +224,18 @@ public sealed partial class CarScr : Behaviour
         SceneObject.Destroy();
     }
 
-    public void GenerateModel()
-    {
-        var parent = MyLevUnit?.SceneObject ?? SceneObject.Parent;
-        if (MyVariant?.CarModel is not { } template)
-        {
-            GameManager.ReportProblem("Car combination has no model");
-            return;
-        }
+    public void GenerateModel() => _model.GenerateModel();
 
-        mycarmodel = World.Instantiate(template, parent);
-        var follow = new SmoothFollow { target = SceneObject, MyCarUnitScr = this };
-        mycarmodel.AddBehaviour(follow);
-        var start = MyWaitingSpot?.InstanciationPoint?.Position ?? Transform.Position;
-        mycarmodel.Transform.Position = start;
-        Transform.Position = start;
-    }
-
-    public void GetMyWheelsAndMatRef()
-    {
-        if (mycarmodel is null)
-        {
-            return;
-        }
-
-        foreach (var child in mycarmodel.Children)
-        {
-            if (child.Name == "Wheels" && child.ChildCount > 0)
-            {
-                var group = child.GetChild(0);
-                if (group.ChildCount != 4)
-                {
-                    GameManager.ReportProblem("No Four Wheels were Detected!");
-                }
-
-                for (var i = 0; i < Math.Min(4, group.ChildCount); i++)
-                {
-                    WheelsTrans[i] = group.GetChild(i);
-                }
-            }
-            else if (child.Name == "Body" && child.GetBehaviour<MeshRenderer>() is { } body && MyVariant?.CarColor is { } color)
-            {
-                body.MainMaterial = color;
-            }
-        }
-    }
+    public void GetMyWheelsAndMatRef() => _model.GetMyWheelsAndMatRef();
 
     protected override void OnFrame()
     {
         if (RotationFact != 0)
         {
-            var spin = Rotations.Euler(WheelRotMultiplier * RotationFact, 0f, 0f);
-            foreach (var wheel in WheelsTrans)
-            {
-                if (SceneObject.Alive(wheel))
-                {
-                    wheel!.Transform.LocalRotation = Quaternion.Normalize(wheel.Transform.LocalRotation * spin);
-                }
-            }
+            _model.SpinWheels(WheelRotMultiplier * RotationFact);
         }
 
-        // The mover rewrites the heading every frame it drives; turning a carrier that stands would spin it.
-        if (ReversedGear && MyMover is { IsRunning: true })
-        {
-            Transform.Rotation = Quaternion.Normalize(Rotations.Euler(0f, 180f, 0f) * Transform.Rotation);
-        }
+        _drive.FaceAgainstTravel(Transform);
     }
 
     protected override void OnAfterFrame()
@@ -337,6 +246,27 @@ public sealed partial class CarScr : Behaviour
             MyWCnavasTrans.Transform.Rotation = cam.Transform.Rotation;
         }
     }
+
+    /// <summary>Shows what the car asks for and what it pays; a VIP car also gets its own patience and parking times.</summary>
+    public void DisplayMyTagInfo() => _ticket.DisplayMyTagInfo();
+
+    /// <summary>Draws the pay from the level's range for the request; the income booster doubles it for all but a VIP.</summary>
+    public void CalculateOfferedCash(string TagType) => _ticket.CalculateOfferedCash(TagType);
+
+    /// <summary>Stops any running timer; with a time, starts the patience timer (filling) or the parking timer (emptying).</summary>
+    public void ShowTimer(float forTime, bool Accending, float StartingDelay) => _ticket.ShowTimer(forTime, Accending, StartingDelay);
+
+    /// <summary>Shows the timer once its delay is over, unless the car is already in driving mode.</summary>
+    public void TimerActivationTrue() => _ticket.TimerActivationTrue();
+
+    /// <summary>A full patience timer sends the car back; an empty parking timer makes it pay and leave.</summary>
+    public void TimerOver() => _ticket.TimerOver();
+
+    /// <summary>The tapped spot does not suit this car: its tag pops as a reminder.</summary>
+    public void PopUpTheTag() => _ticket.PopUpTheTag();
+
+    /// <summary>A VIP car is served only after the player has watched a rewarded advert.</summary>
+    public void WatchVIPAd() => _ticket.WatchVIPAd();
 
     private Transform[] GatePoints()
     {
@@ -352,32 +282,9 @@ public sealed partial class CarScr : Behaviour
 
     private void ArriveInSpot()
     {
-        if (!IamVIP && MyParkingSpot is not null)
-        {
-            MyParkingTime = RandomIn(MyParkingSpot.CarParkingTime);
-            if (Ui.UIManager.UsingSpeedBoost)
-            {
-                MyParkingTime *= 0.5f;
-                Speed2ExerObj?.SetActive(true);
-            }
-        }
-
-        if (TimerMainImage is not null)
-        {
-            TimerMainImage.Transform.LocalPosition = Vector3.Zero;
-        }
-
-        ShowTimer(MyParkingTime, false, 0f);
-        MySymbolBG?.SceneObject.SetActive(false);
+        _ticket.StartParkingTimer(MyParkingSpot);
         CurrCarStatus = CarStatus.Parked;
-        if (MyMover is not null)
-        {
-            MyMover.Ease = Engine.Tweening.Ease.Linear;
-            MyMover.Speed = (GameManager.inst?.CarsSpeed ?? MyMover.Speed) * 1.25f;
-        }
-
+        _drive.UseExitPace(GameManager.inst);
         PlayStats.Of(World)?.CarParked();
     }
-
-    private float RandomIn(Vector2 range) => World.Random.Range(range.X, range.Y);
 }

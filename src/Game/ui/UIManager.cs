@@ -7,11 +7,14 @@ using Lotkeeper.Game.State;
 namespace Lotkeeper.Game.Ui;
 
 /// <summary>
-/// The one manager of the screen interface: cash counter, level header, sounds by name, settings toggles, tag
-/// colours, placement over the lot, and the pops and fades.
+/// The one manager of the screen interface, which the rest of the game reaches through <see cref="inst"/>. It keeps
+/// the level header, sounds by name, settings toggles, tag colours, placement over the lot and the level fade itself,
+/// and forwards the rest to its parts: the cash counter (<see cref="CashCounter"/>), the unlock offers
+/// (<see cref="OfferBoard"/>), the boosters (<see cref="BoosterBar"/>), the pops (<see cref="PopAnimations"/>) and the
+/// contact action (<see cref="SupportContact"/>).
 /// </summary>
 /// <remarks>Lives for the whole run; levels are swapped under it, so its start steps run once per launch.</remarks>
-public sealed partial class UIManager : Behaviour
+public sealed class UIManager : Behaviour
 {
     public static UIManager? inst;
     public static bool HapticsAllowed;
@@ -23,17 +26,37 @@ public sealed partial class UIManager : Behaviour
     private static readonly Vector4 White = Vector4.One;
     private static readonly Vector4 Red = new(1f, 0f, 0f, 1f);
 
-    public SceneObject? GPlayPanelPar;
+    /// <summary>How far the income button steps down while the speed booster runs.</summary>
+    public const float IncomeButtonShift = BoosterBar.IncomeButtonShift;
+
+    private readonly OfferBoard _offers;
+    private readonly CashCounter _cash;
+    private readonly BoosterBar _boosters;
+
+    public UIManager()
+    {
+        _offers = new OfferBoard(this);
+        _cash = new CashCounter(this, _offers);
+        _boosters = new BoosterBar(this);
+    }
+
+    public SceneObject? GPlayPanelPar { get => _offers.GPlayPanelPar; set => _offers.GPlayPanelPar = value; }
     public TextLabel? LevelHeaderText;
     public SceneObject? ClosingIndicator;
     public Image? LevelFader;
-    public SceneObject? CashDisplayerTrans;
-    public TextLabel? CashCountText;
-    public Template? CashUnitPFB;
-    public Template? NewAreaCoinsPfb;
-    private readonly Stack<FlyingCashUnit> _parkedCashNotes = new();
-    public SceneObject? CashCollectorTargetRT;
-    public int CashToFly = 10;
+    public SceneObject? CashDisplayerTrans { get => _cash.CashDisplayerTrans; set => _cash.CashDisplayerTrans = value; }
+    public TextLabel? CashCountText { get => _cash.CashCountText; set => _cash.CashCountText = value; }
+    public Template? CashUnitPFB { get => _cash.CashUnitPFB; set => _cash.CashUnitPFB = value; }
+    public Template? NewAreaCoinsPfb { get => _cash.NewAreaCoinsPfb; set => _cash.NewAreaCoinsPfb = value; }
+    public SceneObject? CashCollectorTargetRT { get => _cash.CashCollectorTargetRT; set => _cash.CashCollectorTargetRT = value; }
+    public int CashToFly { get => _cash.CashToFly; set => _cash.CashToFly = value; }
+    public UnLockOffererScr? NextLevUnlockOffer { get => _offers.NextLevUnlockOffer; set => _offers.NextLevUnlockOffer = value; }
+    public Template? OfferButtonPfb { get => _offers.OfferButtonPfb; set => _offers.OfferButtonPfb = value; }
+    public List<UnLockOffererScr> CurrVisibleOffers { get => _offers.CurrVisibleOffers; set => _offers.CurrVisibleOffers = value; }
+    public Button? SpeedBoostBtn { get => _boosters.SpeedBoostBtn; set => _boosters.SpeedBoostBtn = value; }
+    public Button? IncomBoostBtn { get => _boosters.IncomBoostBtn; set => _boosters.IncomBoostBtn = value; }
+    public TimerScr? IncomTimer { get => _boosters.IncomTimer; set => _boosters.IncomTimer = value; }
+    public TimerScr? SpeedTimer { get => _boosters.SpeedTimer; set => _boosters.SpeedTimer = value; }
     public SceneObject? SoundContainer;
     public List<AudioSource> Sounds = new();
     public Vector4 NumTagBGClr = White;
@@ -45,6 +68,9 @@ public sealed partial class UIManager : Behaviour
     public Vector4 TaxiIconClr = Red;
     public Vector4 PoliceIconClr = Red;
     public Vector4 VIPIconColor = Red;
+
+    /// <summary>The support address, from the SupportMailAddress player setting.</summary>
+    public string SupportMailAddress = SupportMail.DefaultAddress;
 
     protected override void OnCreate()
     {
@@ -76,25 +102,11 @@ public sealed partial class UIManager : Behaviour
 
     protected override void OnDestroyed() => SceneObject.World?.Screen.SizeChanged -= PlaceHud;
 
-    /// <summary>Adds to the stored cash (clamped at 0), shows the stored value and pops the counter.</summary>
-    public void AddUpdateCashCount(int count)
-    {
-        pPrefsManager.AddUserCash(count);
-        if (CashCountText is not null)
-        {
-            CashCountText.Text = FormatCash(pPrefsManager.UserCash);
-        }
-
-        if (CashDisplayerTrans is not null)
-        {
-            PopUp(CashDisplayerTrans, 1.2f, 0.1f, 0f, false, false);
-        }
-
-        UpdateVisibleOffersColors();
-    }
+    /// <summary>Adds to the stored cash (clamped at 0), shows the stored value, pops the counter and re-tints the offers.</summary>
+    public void AddUpdateCashCount(int count) => _cash.AddUpdateCashCount(count);
 
     /// <summary>The "n0" format with a fixed comma, whatever the machine's locale.</summary>
-    public static string FormatCash(int cash) => cash.ToString("n0", CultureInfo.InvariantCulture);
+    public static string FormatCash(int cash) => CashCounter.FormatCash(cash);
 
     /// <summary>Shows "Level " and the saved level number; the name passed is not shown.</summary>
     public void SetLevelHeader(string Name)
@@ -158,6 +170,96 @@ public sealed partial class UIManager : Behaviour
         "NumberBGClr" => NumTagBGClr,
         _ => White,
     };
+
+    /// <summary>Puts an element at the screen point of a world point as the main camera sees it now; it does not follow the point afterwards.</summary>
+    public static void SetWorldToCanvas(Vector3 LocPos, ScreenRect RectToSet)
+    {
+        if (GameManager.inst?.MainCam is { } camera)
+        {
+            RectToSet.Transform.Position = camera.WorldToScreenPoint(LocPos);
+        }
+    }
+
+    /// <summary>Bursts a car's pay out of the car as notes that fly into the counter, each crediting its share; returns at once.</summary>
+    public void ShowCashFly(int CashCount, CarScr FromCar) => _cash.ShowCashFly(CashCount, FromCar);
+
+    /// <summary>Takes back a note that has landed, for the next pay.</summary>
+    internal void ParkCashNote(FlyingCashUnit unit) => _cash.ParkCashNote(unit);
+
+    /// <summary>Credits what a coin collector gathered.</summary>
+    public void CoinsCollected(int CashToAdd) => _cash.CoinsCollected(CashToAdd);
+
+    /// <summary>The coin shower that welcomes the player to a newly reached area.</summary>
+    public void ShowNewAreaCoins() => _cash.ShowNewAreaCoins();
+
+    /// <summary>Clones a spot offer behind the other gameplay elements and shows it for the gate or, failing that, the bay.</summary>
+    public void ShowUnlockOffer(WaitingSpotScr? WSpot, PSpotUnitScr? PSpot) => _offers.ShowUnlockOffer(WSpot, PSpot);
+
+    /// <summary>Shows the next-level offer for the level after <paramref name="PrevLev"/>.</summary>
+    public void ShowNextLevUnlOffer(LevelUnitScr PrevLev) => _offers.ShowNextLevUnlOffer(PrevLev);
+
+    /// <summary>Re-tints every visible offer by whether the stored cash now covers its price, in list order.</summary>
+    public void UpdateVisibleOffersColors() => _offers.UpdateVisibleOffersColors();
+
+    /// <summary>Takes every spot offer off the screen without unlocking anything or taking cash, as their level closes.</summary>
+    public void WithdrawSpotOffers() => _offers.WithdrawSpotOffers();
+
+    /// <summary>
+    /// "IncomeBoost" or "SpeedBoost" asks for a rewarded advert and starts that booster on the reward;
+    /// "IncomeBoostCompleted" and "SpeedBoostCompleted" end one.
+    /// </summary>
+    public void Booster(string BoostType) => _boosters.Booster(BoostType);
+
+    /// <summary>The repeating check that shows or hides the booster buttons by connectivity, adverts and running boosters.</summary>
+    public void CheckShowHideBoosters() => _boosters.CheckShowHideBoosters();
+
+    /// <summary>The contact button: a click, then a mail to <see cref="SupportMailAddress"/>; a bad address is reported and nothing opens.</summary>
+    public void ContactUs() => SupportContact.ContactUs(World, SupportMailAddress);
+
+    /// <summary>A short system message; nothing happens where the platform has no bridge.</summary>
+    public static void _ShowAndroidToastMessage(string message) => SupportContact.ShowToast(inst?.SceneObject.World, message);
+
+    /// <summary>
+    /// Swells the object past its base scale and settles it back in Delay + 1.2 × Time: the present scale with
+    /// KeepOrigScale, else (1, 1, 1) after stopping the object's transform tweens where they stand.
+    /// </summary>
+    public static void PopUp(SceneObject ObjTrans, float ScalingFact, float Time, float Delay, bool KeepOrigScale, bool startFromZero) =>
+        PopAnimations.PopUp(ObjTrans, ScalingFact, Time, Delay, KeepOrigScale, startFromZero);
+
+    /// <summary>Swells the object a little, shrinks it to nothing, then destroys or hides it if asked.</summary>
+    public static void PopDown(SceneObject ObjTrans, float UpScalingFact, float Time, float Delay, bool DestroyOnDown, bool DisableOnDown) =>
+        PopAnimations.PopDown(ObjTrans, UpScalingFact, Time, Delay, DestroyOnDown, DisableOnDown);
+
+    /// <summary>Darkens the screen to 0.8 over 0.5 s after <paramref name="Delay"/>, then clears it over 0.5 s.</summary>
+    /// <remarks>Never fully opaque: the lot stays faintly visible while the next one is placed under the fade.</remarks>
+    public void LevFadeInOut(float Delay)
+    {
+        if (!Alive(LevelFader))
+        {
+            return;
+        }
+
+        var fader = LevelFader!;
+        var tweens = World.Tweens;
+        tweens.FadeTo(fader, 0.8f, 0.5f)
+            .SetDelay(Delay)
+            .OnComplete(() => tweens.FadeTo(fader, 0f, 0.5f));
+    }
+
+    /// <summary>Shows (with a pop from nothing to its authored scale) or hides the level-closing indicator.</summary>
+    public void IndicateLevClosing(bool status)
+    {
+        if (ClosingIndicator is null)
+        {
+            return;
+        }
+
+        ClosingIndicator.SetActive(status);
+        if (status)
+        {
+            PopUp(ClosingIndicator, 1.2f, 0.1f, 0f, true, true);
+        }
+    }
 
     /// <summary>Places the screen elements for the current screen size: header top centre, cash top right.</summary>
     private void PlaceHud()

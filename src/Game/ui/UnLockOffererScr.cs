@@ -253,67 +253,14 @@ public sealed class UnLockOffererScr : Behaviour
         World.Tweens.ScaleTo(SceneObject, Vector3.Zero, 0.1f).OnComplete(SceneObject.Destroy);
     }
 
-    /// <summary>Puts the offer (and, for a spot, each button) over its points as the camera sees them now.</summary>
+    /// <summary>Puts the offer over its points as the camera sees them now, once it has been shown.</summary>
     private void Place()
     {
-        if (!_placed || IsDestroyed)
+        if (_placed && !IsDestroyed)
         {
-            return;
-        }
-
-        var rect = SceneObject.GetBehaviour<ScreenRect>();
-        if (OfferingNLevel is not null)
-        {
-            if (rect is not null && Alive(OfferingNLevel) && OfferingNLevel.NextLevelUnlkPoint is { } point)
-            {
-                UIManager.SetWorldToCanvas(point.Position, rect);
-            }
-
-            return;
-        }
-
-        Vector3 cash, ad;
-        if (Alive(OfferingWSpot))
-        {
-            cash = OfferingWSpot!.CashOfferPointPos;
-            ad = OfferingWSpot.AdOfferPointPos;
-        }
-        else if (Alive(OfferingPSpot))
-        {
-            cash = OfferingPSpot!.CashOfferPointPos;
-            ad = OfferingPSpot.AdOfferPointPos;
-        }
-        else
-        {
-            return;
-        }
-
-        if (rect is not null)
-        {
-            UIManager.SetWorldToCanvas((cash + ad) * 0.5f, rect);
-        }
-
-        // The buttons sit at their own points; placed as offsets in pixels from the offer, so that a re-placement while
-        // the offer is popping (its scale passing through zero) still lands them right.
-        var camera = GameManager.inst?.MainCam;
-        if (camera is null)
-        {
-            return;
-        }
-
-        var middle = camera.WorldToScreenPoint((cash + ad) * 0.5f);
-        if (CashButRT is not null)
-        {
-            CashButRT.Transform.LocalPosition = PixelOffset(camera.WorldToScreenPoint(cash), middle);
-        }
-
-        if (AdButRT is not null)
-        {
-            AdButRT.Transform.LocalPosition = PixelOffset(camera.WorldToScreenPoint(ad), middle);
+            OfferPlacement.Place(this);
         }
     }
-
-    private static Vector3 PixelOffset(Vector3 point, Vector3 from) => new(point.X - from.X, point.Y - from.Y, 0f);
 
     private void ShowPrice()
     {

@@ -1,19 +1,29 @@
-using System.Numerics;
 using Lotkeeper.Engine.Scene;
-using Lotkeeper.Engine.Ui;
 
 namespace Lotkeeper.Game.Ui;
 
-// The unlock offers on screen: cloning spot offers, the fixed next-level offer, keeping every tint current, and
-// withdrawing spot offers whose level is closing.
-public sealed partial class UIManager
+/// <summary>
+/// The unlock offers on screen: cloning spot offers, the fixed next-level offer, keeping every tint current, and
+/// withdrawing spot offers whose level is closing. Every offer lists itself in <see cref="CurrVisibleOffers"/> when
+/// shown and unlists itself when taken.
+/// </summary>
+internal sealed class OfferBoard
 {
-    public UnLockOffererScr? NextLevUnlockOffer;
-    public Template? OfferButtonPfb;
-    public List<UnLockOffererScr> CurrVisibleOffers = new();
+    private readonly Behaviour _host;
+
+    /// <param name="host">The behaviour whose world the spot offers are cloned in.</param>
+    public OfferBoard(Behaviour host) => _host = host;
+
+    public SceneObject? GPlayPanelPar { get; set; }
+
+    public UnLockOffererScr? NextLevUnlockOffer { get; set; }
+
+    public Template? OfferButtonPfb { get; set; }
+
+    public List<UnLockOffererScr> CurrVisibleOffers { get; set; } = new();
 
     /// <summary>Clones a spot offer behind the other gameplay elements and shows it for the gate or, failing that, the bay.</summary>
-    public void ShowUnlockOffer(WaitingSpotScr? WSpot, PSpotUnitScr? PSpot)
+    public void ShowUnlockOffer(WaitingSpotScr? gate, PSpotUnitScr? bay)
     {
         if (OfferButtonPfb is null || GPlayPanelPar is null)
         {
@@ -21,7 +31,7 @@ public sealed partial class UIManager
             return;
         }
 
-        var clone = World.Instantiate(OfferButtonPfb, GPlayPanelPar);
+        var clone = _host.World.Instantiate(OfferButtonPfb, GPlayPanelPar);
         clone.SetAsFirstSibling();
         var offer = clone.GetBehaviour<UnLockOffererScr>();
         if (offer is null)
@@ -31,27 +41,27 @@ public sealed partial class UIManager
             return;
         }
 
-        if (WSpot is not null)
+        if (gate is not null)
         {
-            offer.OfferingWSpot = WSpot;
+            offer.OfferingWSpot = gate;
         }
-        else if (PSpot is not null)
+        else if (bay is not null)
         {
-            offer.OfferingPSpot = PSpot;
+            offer.OfferingPSpot = bay;
         }
 
         offer.ShowButtons();
     }
 
-    /// <summary>Shows the next-level offer for the level after <paramref name="PrevLev"/>.</summary>
-    public void ShowNextLevUnlOffer(LevelUnitScr PrevLev) => NextLevUnlockOffer?.OfferNextLev(PrevLev);
+    /// <summary>Shows the next-level offer for the level after <paramref name="prevLev"/>.</summary>
+    public void ShowNextLevUnlOffer(LevelUnitScr prevLev) => NextLevUnlockOffer?.OfferNextLev(prevLev);
 
     /// <summary>Re-tints every visible offer by whether the stored cash now covers its price, in list order.</summary>
     public void UpdateVisibleOffersColors()
     {
         for (var i = 0; i < CurrVisibleOffers.Count; i++)
         {
-            if (Alive(CurrVisibleOffers[i]))
+            if (Behaviour.Alive(CurrVisibleOffers[i]))
             {
                 CurrVisibleOffers[i].UpdateOfferColor();
             }
@@ -67,7 +77,7 @@ public sealed partial class UIManager
         for (var i = CurrVisibleOffers.Count - 1; i >= 0; i--)
         {
             var offer = CurrVisibleOffers[i];
-            if (!Alive(offer))
+            if (!Behaviour.Alive(offer))
             {
                 CurrVisibleOffers.RemoveAt(i);
             }
@@ -76,18 +86,5 @@ public sealed partial class UIManager
                 offer.DeleteTheOffer();
             }
         }
-    }
-
-    /// <summary>Puts an element at the screen point of a world point as the main camera sees it now; it does not follow the point afterwards.</summary>
-    public static void SetWorldToCanvas(Vector3 LocPos, ScreenRect RectToSet)
-    {
-        var camera = GameManager.inst?.MainCam;
-        if (camera is null)
-        {
-            return;
-        }
-
-        var screen = camera.WorldToScreenPoint(LocPos);
-        RectToSet.Transform.Position = screen;
     }
 }

@@ -1,40 +1,55 @@
 using System.Numerics;
+using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Services;
 
 namespace Lotkeeper.Game.Ui;
 
-// The two boosters: asking for their advert, ending them, and showing or hiding their buttons.
-public sealed partial class UIManager
+/// <summary>
+/// The two booster buttons and their countdowns: a booster is asked for with a rewarded advert, runs while its
+/// countdown does, and is ended by it; a periodic check shows or hides the buttons.
+/// </summary>
+/// <remarks>
+/// The running flags themselves stay class-level on the manager (<see cref="UIManager.UsingIncomeBoost"/>,
+/// <see cref="UIManager.UsingSpeedBoost"/>), where the cars and the cash fly read them; in play only this bar sets them.
+/// </remarks>
+internal sealed class BoosterBar
 {
     /// <summary>How far the income button steps down while the speed booster runs.</summary>
     public const float IncomeButtonShift = 70f;
 
-    public Button? SpeedBoostBtn;
-    public Button? IncomBoostBtn;
-    public TimerScr? IncomTimer;
-    public TimerScr? SpeedTimer;
-
+    private readonly Behaviour _host;
     private Tween _incomeButtonMove;
     private float _incomeButtonTargetY;
+
+    /// <param name="host">The behaviour whose world the bar works in; an advert answer after it is destroyed is ignored.</param>
+    public BoosterBar(Behaviour host) => _host = host;
+
+    public Button? SpeedBoostBtn { get; set; }
+
+    public Button? IncomBoostBtn { get; set; }
+
+    public TimerScr? IncomTimer { get; set; }
+
+    public TimerScr? SpeedTimer { get; set; }
 
     /// <summary>
     /// "IncomeBoost" or "SpeedBoost" asks for a rewarded advert and starts that booster on the reward;
     /// "IncomeBoostCompleted" and "SpeedBoostCompleted" end one.
     /// </summary>
-    public void Booster(string BoostType)
+    public void Booster(string boostType)
     {
-        switch (BoostType)
+        switch (boostType)
         {
             case "SpeedBoostCompleted":
                 AcceptTaps(SpeedBoostBtn, true);
                 MoveIncomeButton(IncomeButtonShift);
-                UsingSpeedBoost = false;
+                UIManager.UsingSpeedBoost = false;
                 return;
             case "IncomeBoostCompleted":
                 AcceptTaps(IncomBoostBtn, true);
-                UsingIncomeBoost = false;
+                UIManager.UsingIncomeBoost = false;
                 return;
         }
 
@@ -42,9 +57,9 @@ public sealed partial class UIManager
         {
             ads.PlayRewadedAd(status =>
             {
-                if (status && !IsDestroyed)
+                if (status && !_host.IsDestroyed)
                 {
-                    StartBooster(BoostType);
+                    StartBooster(boostType);
                 }
             });
         }
@@ -86,25 +101,25 @@ public sealed partial class UIManager
         ShowOrHide(IncomBoostBtn, incomeTarget);
     }
 
-    private void StartBooster(string BoostType)
+    private void StartBooster(string boostType)
     {
         var durations = GameManager.inst;
-        switch (BoostType)
+        switch (boostType)
         {
             case "SpeedBoost":
                 AcceptTaps(SpeedBoostBtn, false);
                 MoveIncomeButton(-IncomeButtonShift);
                 SpeedTimer?.ShowTimer(durations?.SpeedBoostMinsSecs ?? Vector2.Zero);
-                UsingSpeedBoost = true;
+                UIManager.UsingSpeedBoost = true;
                 AnalyticsManager.SendDesignEvent("Monetization:Ad_2xTimeBoost");
-                PlayStats.Of(World)?.BoosterStarted();
+                PlayStats.Of(_host.World)?.BoosterStarted();
                 break;
             case "IncomeBoost":
-                UsingIncomeBoost = true;
+                UIManager.UsingIncomeBoost = true;
                 AcceptTaps(IncomBoostBtn, false);
                 IncomTimer?.ShowTimer(durations?.IncomBoostMinsSecs ?? Vector2.Zero);
                 AnalyticsManager.SendDesignEvent("Monetization:Ad_2xMoneyBoost");
-                PlayStats.Of(World)?.BoosterStarted();
+                PlayStats.Of(_host.World)?.BoosterStarted();
                 break;
             default:
                 GameManager.ReportProblem("Booster wasn't specified correctly");
@@ -152,7 +167,7 @@ public sealed partial class UIManager
 
         if (target == Vector3.One)
         {
-            PopUp(obj, 1.3f, 0.1f, 0f, false, true);
+            PopAnimations.PopUp(obj, 1.3f, 0.1f, 0f, false, true);
         }
         else
         {

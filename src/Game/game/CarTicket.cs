@@ -1,19 +1,55 @@
 using System.Globalization;
 using System.Numerics;
+using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tweening;
+using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game;
 
-/// <summary>The car's request tag, its pay, its patience and parking timers, and the VIP advert.</summary>
-public sealed partial class CarScr
+/// <summary>
+/// What a car asks for, what it pays and how long it waits or stays, shown on its canvas: the request tag, the pay
+/// drawn from the level's price ranges, the patience and parking timers, and the VIP car's advert.
+/// </summary>
+/// <remarks>
+/// The pay is fixed when the car is created; a booster that starts or ends later does not change it. A timer that
+/// runs out makes the car give up or leave, by the car's status.
+/// </remarks>
+internal sealed class CarTicket
 {
     /// <summary>Red 255, green 255, blue 8: the VIP car's cash and tag colour.</summary>
     public static readonly Vector4 VipYellow = new(1f, 1f, 8f / 255f, 1f);
 
+    private readonly CarScr _car;
     private Tween _fillTween;
+
+    public CarTicket(CarScr car) => _car = car;
+
+    public SceneObject? CashDisp { get; set; }
+    public SceneObject? Income2ExerObj { get; set; }
+    public SceneObject? Speed2ExerObj { get; set; }
+    public Image? MySymbolImage { get; set; }
+    public Image? MySymbolBG { get; set; }
+    public Image? TimerMainImage { get; set; }
+    public Image? TimerLoadinImage { get; set; }
+    public TextLabel? MySymbolCountText { get; set; }
+    public TextLabel? OfferingCashText { get; set; }
+    public Button? WatchAdBtn { get; set; }
+
+    /// <summary>The cash the car pays when it leaves its spot.</summary>
+    public int MyOfferingCash { get; set; }
+
+    /// <summary>The request: "Normal", a kind name, "VIP", or a spot number in decimal.</summary>
+    public string MyReqTag { get; set; } = "";
+
+    // Seconds: the patience at the gate, the delay before the patience timer shows, the stay in the spot.
+    public float MyWaitTime { get; set; }
+    public float MyTimerDelay { get; set; }
+    public float MyParkingTime { get; set; }
+
+    public bool IamVIP { get; set; }
 
     /// <summary>Shows what the car asks for and what it pays; a VIP car also gets its own patience and parking times.</summary>
     public void DisplayMyTagInfo()
@@ -35,21 +71,9 @@ public sealed partial class CarScr
                 MyReqTag = "Gas";
             }
 
-            if (MySymbolBG is not null)
-            {
-                MySymbolBG.Color = ui?.IconColor("NumberBGClr") ?? Vector4.One;
-            }
-
-            if (MySymbolImage is not null)
-            {
-                MySymbolImage.Color = Vector4.Zero;
-            }
-
-            if (MySymbolCountText is not null)
-            {
-                MySymbolCountText.Text = plain;
-            }
-
+            MySymbolBG?.Color = ui?.IconColor("NumberBGClr") ?? Vector4.One;
+            MySymbolImage?.Color = Vector4.Zero;
+            MySymbolCountText?.Text = plain;
             CalculateOfferedCash("Numbered");
             return;
         }
@@ -60,31 +84,24 @@ public sealed partial class CarScr
             MySymbolImage.Color = ui?.IconColor(MyReqTag) ?? Vector4.One;
         }
 
-        if (MySymbolCountText is not null)
-        {
-            MySymbolCountText.Text = "";
-        }
-
+        MySymbolCountText?.Text = "";
         CalculateOfferedCash("Others");
         IamVIP = MyReqTag == LevelUnitScr.VipRequest;
-        if (!IamVIP || MyLevUnit is null)
+        if (!IamVIP || _car.MyLevUnit is not { } level)
         {
             return;
         }
 
-        MyWaitTime = RandomIn(MyLevUnit.VIPWaitTime);
-        MyParkingTime = RandomIn(MyLevUnit.VIPParkTime);
+        MyWaitTime = RandomIn(level.VIPWaitTime);
+        MyParkingTime = RandomIn(level.VIPParkTime);
         WatchAdBtn?.SceneObject.SetActive(true);
         TimerMainImage?.SceneObject.SetActive(false);
-        if (CashDisp?.GetBehaviour<Engine.Ui.Image>() is { } cashImage)
+        if (CashDisp?.GetBehaviour<Image>() is { } cashImage)
         {
             cashImage.Color = VipYellow;
         }
 
-        if (MySymbolBG is not null)
-        {
-            MySymbolBG.Color = VipYellow;
-        }
+        MySymbolBG?.Color = VipYellow;
 
         if (OfferingCashText is not null && MySymbolImage is not null)
         {
@@ -93,9 +110,9 @@ public sealed partial class CarScr
     }
 
     /// <summary>Draws the pay from the level's range for the request; the income booster doubles it for all but a VIP.</summary>
-    public void CalculateOfferedCash(string TagType)
+    public void CalculateOfferedCash(string tagType)
     {
-        var range = TagType == "Numbered" ? MyLevUnit?.NumberedCash : PriceRange(MyReqTag);
+        var range = tagType == "Numbered" ? _car.MyLevUnit?.NumberedCash : PriceRange(MyReqTag);
         if (range is null)
         {
             GameManager.ReportProblem("Tag was not match to determine Cash ");
@@ -109,22 +126,18 @@ public sealed partial class CarScr
             MyOfferingCash = CashMath.Add(MyOfferingCash, MyOfferingCash);
         }
 
-        if (OfferingCashText is not null)
-        {
-            OfferingCashText.Text = "$" + MyOfferingCash.ToString(CultureInfo.InvariantCulture);
-        }
-
+        OfferingCashText?.Text = "$" + MyOfferingCash.ToString(CultureInfo.InvariantCulture);
         Speed2ExerObj?.SetActive(false);
         Income2ExerObj?.SetActive(boosted);
     }
 
     /// <summary>Stops any running timer; with a time, starts the patience timer (filling) or the parking timer (emptying).</summary>
-    public void ShowTimer(float forTime, bool Accending, float StartingDelay)
+    public void ShowTimer(float forTime, bool accending, float startingDelay)
     {
         _fillTween.Stop();
         if (TimerLoadinImage is not null)
         {
-            World.Tweens.StopTarget(TimerLoadinImage);
+            _car.World.Tweens.StopTarget(TimerLoadinImage);
         }
 
         TimerMainImage?.SceneObject.SetActive(false);
@@ -133,7 +146,7 @@ public sealed partial class CarScr
             return;
         }
 
-        Schedule(nameof(TimerActivationTrue), StartingDelay);
+        _car.Schedule(nameof(CarScr.TimerActivationTrue), startingDelay);
         if (TimerLoadinImage is null)
         {
             GameManager.ReportProblem("Car has no timer image");
@@ -141,17 +154,51 @@ public sealed partial class CarScr
         }
 
         var gm = GameManager.inst;
-        TimerLoadinImage.FillAmount = Accending ? 0f : 1f;
-        TimerLoadinImage.Color = (Accending ? gm?.WSpotTimerClr : gm?.PSpotTimerClr) ?? Vector4.One;
-        _fillTween = World.Tweens.FillTo(TimerLoadinImage, Accending ? 1f : 0f, forTime)
+        TimerLoadinImage.FillAmount = accending ? 0f : 1f;
+        TimerLoadinImage.Color = (accending ? gm?.WSpotTimerClr : gm?.PSpotTimerClr) ?? Vector4.One;
+        _fillTween = _car.World.Tweens.FillTo(TimerLoadinImage, accending ? 1f : 0f, forTime)
             .SetEase(Ease.Flash)
-            .SetDelay(StartingDelay)
+            .SetDelay(startingDelay)
             .OnComplete(OnTimerFilled);
     }
 
+    /// <summary>The patience and its delay at <paramref name="gate"/>; a VIP car keeps the patience its tag gave it.</summary>
+    public void DrawWaitTimes(WaitingSpotScr gate)
+    {
+        if (!IamVIP)
+        {
+            MyWaitTime = RandomIn(gate.CarWaitingTime);
+        }
+
+        MyTimerDelay = RandomIn(gate.TimerDelay);
+    }
+
+    /// <summary>
+    /// The car has stopped in <paramref name="bay"/>: it draws its stay there (halved, with the badge, under the speed
+    /// booster; a VIP car keeps its own), the parking timer starts emptying at once and the tag goes.
+    /// </summary>
+    public void StartParkingTimer(PSpotUnitScr? bay)
+    {
+        if (!IamVIP && bay is not null)
+        {
+            MyParkingTime = RandomIn(bay.CarParkingTime);
+            if (UIManager.UsingSpeedBoost)
+            {
+                MyParkingTime *= 0.5f;
+                Speed2ExerObj?.SetActive(true);
+            }
+        }
+
+        TimerMainImage?.Transform.LocalPosition = Vector3.Zero;
+
+        ShowTimer(MyParkingTime, false, 0f);
+        MySymbolBG?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows the timer once its delay is over, unless the car is already in driving mode.</summary>
     public void TimerActivationTrue()
     {
-        if (!isDriving)
+        if (!_car.isDriving)
         {
             TimerMainImage?.SceneObject.SetActive(true);
         }
@@ -160,14 +207,14 @@ public sealed partial class CarScr
     /// <summary>A full patience timer sends the car back; an empty parking timer makes it pay and leave.</summary>
     public void TimerOver()
     {
-        if (CurrCarStatus == CarStatus.WaitingOnWPoint)
+        if (_car.CurrCarStatus == CarStatus.WaitingOnWPoint)
         {
-            GoBack();
+            _car.GoBack();
         }
 
-        if (CurrCarStatus == CarStatus.Parked)
+        if (_car.CurrCarStatus == CarStatus.Parked)
         {
-            ExitTheCar();
+            _car.ExitTheCar();
         }
     }
 
@@ -185,18 +232,18 @@ public sealed partial class CarScr
 
     private void OnVipAdAnswer(bool rewarded)
     {
-        if (!rewarded || IsDestroyed)
+        if (!rewarded || _car.IsDestroyed)
         {
             return;
         }
 
         MyReqTag = LevelUnitScr.NormalRequest;
-        CancelScheduled();
+        _car.CancelScheduled();
         _fillTween.Stop();
         TimerMainImage?.SceneObject.SetActive(false);
         WatchAdBtn?.SceneObject.SetActive(false);
         MySymbolBG?.SceneObject.SetActive(false);
-        MyWaitingSpot?.SelectSpot();
+        _car.MyWaitingSpot?.SelectSpot();
     }
 
     private void OnTimerFilled()
@@ -207,8 +254,7 @@ public sealed partial class CarScr
 
     private Vector2? PriceRange(string request)
     {
-        var level = MyLevUnit;
-        if (level is null)
+        if (_car.MyLevUnit is not { } level)
         {
             return null;
         }
@@ -227,4 +273,6 @@ public sealed partial class CarScr
             _ => null,
         };
     }
+
+    private float RandomIn(Vector2 range) => _car.World.Random.Range(range.X, range.Y);
 }

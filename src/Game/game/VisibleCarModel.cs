@@ -1,0 +1,85 @@
+using System.Numerics;
+using Lotkeeper.Engine.Mathematics;
+using Lotkeeper.Engine.Rendering;
+using Lotkeeper.Engine.Scene;
+
+namespace Lotkeeper.Game;
+
+/// <summary>
+/// The model a player sees of a car: cloned from the car's combination beside the carrier, steered after it by a
+/// <see cref="SmoothFollow"/>, painted with the combination's colour, with up to four wheels that spin as it drives.
+/// </summary>
+/// <remarks>The model is a child of the level, not of the carrier, so the car destroys it itself.</remarks>
+internal sealed class VisibleCarModel
+{
+    private readonly CarScr _car;
+
+    public VisibleCarModel(CarScr car) => _car = car;
+
+    public SceneObject? mycarmodel { get; set; }
+
+    /// <summary>The four wheel slots, filled in the order of the model's wheel group.</summary>
+    public SceneObject?[] WheelsTrans { get; set; } = new SceneObject?[4];
+
+    /// <summary>Clones the combination's model under the level with its follower, and puts it and the carrier at the gate's placement point.</summary>
+    public void GenerateModel()
+    {
+        var carrier = _car.SceneObject;
+        var parent = _car.MyLevUnit?.SceneObject ?? carrier.Parent;
+        if (_car.MyVariant?.CarModel is not { } template)
+        {
+            GameManager.ReportProblem("Car combination has no model");
+            return;
+        }
+
+        mycarmodel = _car.World.Instantiate(template, parent);
+        var follow = new SmoothFollow { target = carrier, MyCarUnitScr = _car };
+        mycarmodel.AddBehaviour(follow);
+        var start = _car.MyWaitingSpot?.InstanciationPoint?.Position ?? carrier.Transform.Position;
+        mycarmodel.Transform.Position = start;
+        carrier.Transform.Position = start;
+    }
+
+    /// <summary>Finds the wheels in the model's "Wheels" group and paints its "Body" with the combination's colour.</summary>
+    public void GetMyWheelsAndMatRef()
+    {
+        if (mycarmodel is null)
+        {
+            return;
+        }
+
+        foreach (var child in mycarmodel.Children)
+        {
+            if (child.Name == "Wheels" && child.ChildCount > 0)
+            {
+                var group = child.GetChild(0);
+                if (group.ChildCount != 4)
+                {
+                    GameManager.ReportProblem("No Four Wheels were Detected!");
+                }
+
+                for (var i = 0; i < Math.Min(4, group.ChildCount); i++)
+                {
+                    WheelsTrans[i] = group.GetChild(i);
+                }
+            }
+            else if (child.Name == "Body" && child.GetBehaviour<MeshRenderer>() is { } body && _car.MyVariant?.CarColor is { } color)
+            {
+                body.MainMaterial = color;
+            }
+        }
+    }
+
+    /// <summary>Turns every wheel about its own x axis by <paramref name="degrees"/> (negative backwards).</summary>
+    public void SpinWheels(float degrees)
+    {
+        var spin = Rotations.Euler(degrees, 0f, 0f);
+        foreach (var wheel in WheelsTrans)
+        {
+            if (SceneObject.Alive(wheel))
+            {
+                wheel!.Transform.LocalRotation = Quaternion.Normalize(wheel.Transform.LocalRotation * spin);
+            }
+        }
+    }
+}
