@@ -14,7 +14,7 @@ public sealed class GameWorld : IDisposable
     public GameWorld(int seed = 1234)
     {
         var log = new Log(toStandardError: false);
-        ResetClassState(new ProblemReport(log));
+        ClassState.Reset(new ClassStateStart(new ProblemReport(log)));
         World = new World(new WorldOptions { Seed = seed, Log = log });
         Stats = World.AddSystem(new PlayStats());
         var managers = World.CreateObject("Managers");
@@ -122,13 +122,6 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         World.DestroyAll();
-        ResetClassState();
-    }
-
-    private static void ResetClassState(ProblemReport? problems = null)
-    {
-        GameBoot.ResetClassState(problems ?? new ProblemReport(), null);
-        AdsManager.ResetClassLevelState();
-        AdLoadingIcon.InternetAvailable = false;
+        ClassState.Clear();
     }
 }

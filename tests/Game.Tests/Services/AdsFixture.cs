@@ -17,8 +17,7 @@ public sealed class AdsFixture
     {
         var log = new Log(toStandardError: false);
         Problems = new ProblemReport(log);
-        GameBoot.ResetClassState(Problems, null);
-        AdsManager.ResetClassLevelState();
+        ClassState.Reset(new ClassStateStart(Problems));
 
         World = new World(new WorldOptions { TimeSource = Time, Log = log });
         World.Clock.MaximumDeltaTime = 1000f;

@@ -107,7 +107,7 @@ public sealed class pPrefsManagerTests
             var log = new Log(toStandardError: false);
             World = new World(new WorldOptions { Log = log, Seed = 1 });
             Store = new KeyValueStore(Path.Combine(Path.GetTempPath(), "lotkeeper-tests", Guid.NewGuid().ToString("N"), "prefs.json"), log);
-            GameBoot.ResetClassState(new ProblemReport(log), Store);
+            ClassState.Reset(new ClassStateStart(new ProblemReport(log), Store));
         }
 
         public World World { get; }

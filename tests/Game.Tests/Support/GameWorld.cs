@@ -27,8 +27,7 @@ internal sealed class GameWorld
         Problems = new ProblemReport(Log);
         var unsaved = Path.Combine(Path.GetTempPath(), "lotkeeper-tests", Guid.NewGuid().ToString("N"), "prefs.json");
         Store = new KeyValueStore(unsaved, Log);
-        GameBoot.ResetClassState(Problems, Store);
-        HapticsManager.ResetClassState();
+        ClassState.Reset(new ClassStateStart(Problems, Store));
 
         var managers = new SceneObject("Managers");
         GameManager = managers.AddBehaviour<GameManager>();
