@@ -146,6 +146,6 @@ public sealed class LevelLayoutTests
         }
 
         var local = bay.Transform.InverseTransformPoint(p);
-        return MathF.Abs(local.X) <= LevelTemplateBuilder.BayWidth * 0.5f && MathF.Abs(local.Z) <= LevelTemplateBuilder.BayLength * 0.5f + 1e-3f;
+        return MathF.Abs(local.X) <= BayTemplateBuilder.BayWidth * 0.5f && MathF.Abs(local.Z) <= BayTemplateBuilder.BayLength * 0.5f + 1e-3f;
     }
 }
