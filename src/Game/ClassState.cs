@@ -33,8 +33,8 @@ internal static class ClassState
         new(typeof(pPrefsManager), [nameof(pPrefsManager.Store)], start => pPrefsManager.Store = start.Store),
         new(typeof(Data), [nameof(Data.SaveFile)], start => Data.SaveFile = start.SaveFile),
         new(typeof(Analytics), [nameof(Analytics.inst)], _ => Analytics.ResetClassState()),
-        new(typeof(AdsManager), [nameof(AdsManager.inst), nameof(AdsManager.RewardedAdUnitId)], _ => AdsManager.ResetClassLevelState()),
-        new(typeof(AdLoadingIcon), [nameof(AdLoadingIcon.InternetAvailable), "_reportedNoProbe"], _ => AdLoadingIcon.ResetClassLevelState()),
+        new(typeof(AdsManager), [nameof(AdsManager.inst), nameof(AdsManager.RewardedAdUnitId)], _ => AdsManager.ResetClassState()),
+        new(typeof(AdLoadingIcon), [nameof(AdLoadingIcon.InternetAvailable), "_reportedNoProbe"], _ => AdLoadingIcon.ResetClassState()),
         new(typeof(HapticsManager), [nameof(HapticsManager.inst)], _ => HapticsManager.ResetClassState()),
     ];
 

@@ -77,7 +77,7 @@ public sealed class AdsManager : Behaviour
     public bool IsVideoLoaded => isMediationInitialized && _sdk.IsRewardedAdReady(RewardedAdUnitId);
 
     /// <summary>Puts the class-level fields back to their starting values, as a new game world does.</summary>
-    public static void ResetClassLevelState()
+    internal static void ResetClassState()
     {
         inst = null;
         RewardedAdUnitId = "";

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Game;
 
-[Collection(Support.GameWorldCollection.Name)]
+[Collection(GameWorldCollection.Name)]
 public sealed class RoutePlanningTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Lot);
     private readonly LevelUnitScr _level;
     private readonly WaitingSpotScr _gate = new();
     private readonly PSpotUnitScr _bay = new();
@@ -76,14 +77,14 @@ public sealed class RoutePlanningTests : IDisposable
         var route = Names(_level.DrivingPointsBetween(_gate, _bay, DrivingState.ToParking));
 
         Assert.Equal(new[] { "waiting", "exit", "outer", "parking" }, route);
-        Assert.Equal(report is null ? Array.Empty<string>() : new[] { report }, _game.Problems);
+        Assert.Equal(report is null ? Array.Empty<string>() : new[] { report }, _game.ProblemLines);
     }
 
     [Fact]
     public void A_missing_spot_is_reported_and_gives_no_route()
     {
         Assert.Empty(_level.DrivingPointsBetween(_gate, null, DrivingState.ToParking));
-        Assert.Equal(new[] { "LogicalError: Perameters to park the car are null" }, _game.Problems);
+        Assert.Equal(new[] { "LogicalError: Perameters to park the car are null" }, _game.ProblemLines);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class CashCeilingTests
     [InlineData("price", Top, 150, Top - 150)]
     public void Cash_arriving_stops_at_the_largest_balance_and_spending_at_zero(string arrival, int balance, int amount, int expected)
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step();
         session.Store.SetInt(pPrefsManager.UserCashKey, balance);

@@ -9,7 +9,7 @@ namespace Lotkeeper.Game.Tests.Growth;
 /// </summary>
 internal sealed class SpotFixture : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Shipped);
 
     public SpotFixture(bool[] gates, bool[] bays, int nextLevelAt, int price = 300)
     {

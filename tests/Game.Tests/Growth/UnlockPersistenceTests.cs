@@ -10,7 +10,7 @@ public sealed class UnlockPersistenceTests
     [Fact]
     public void A_gate_paid_for_stays_unlocked_and_paid_for_after_a_restart()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step(60);
         var level = LevelManager.CurrLoadedLevelScr!;

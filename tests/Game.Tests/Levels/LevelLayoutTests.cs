@@ -15,7 +15,7 @@ public sealed class LevelLayoutTests
     [MemberData(nameof(LevelIndexes))]
     public void Every_route_from_every_gate_to_every_bay_and_out_again_stays_on_the_lanes(int index)
     {
-        var root = TestGame.Content.LevelTemplates[index].Build();
+        var root = GameWorld.Content.LevelTemplates[index].Build();
         var lanes = new List<(Transform Lane, Vector3 Size)>();
         foreach (var lane in root.FindChild("Lanes")!.Children)
         {
@@ -50,7 +50,7 @@ public sealed class LevelLayoutTests
     {
         var kinds = new HashSet<Tags>();
         var sizes = new List<(int Gates, int Bays)>();
-        foreach (var template in TestGame.Content.LevelTemplates)
+        foreach (var template in GameWorld.Content.LevelTemplates)
         {
             var root = template.Build();
             var gates = Spots<WaitingSpotScr>(root, "WaitingSpots");
