@@ -1,7 +1,6 @@
 using Lotkeeper.Engine.Scene;
-using Lotkeeper.Game.Tests.Support;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.Support;
 
 /// <summary>
 /// The shipped game with its placed level swapped for a small one: gates and bays unlocked as given, each with its

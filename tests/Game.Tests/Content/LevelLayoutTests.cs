@@ -4,7 +4,7 @@ using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.Content;
 using Lotkeeper.Game.Tests.Support;
 
-namespace Lotkeeper.Game.Tests.Levels;
+namespace Lotkeeper.Game.Tests.Content;
 
 /// <summary>The shipped level templates as a player meets them: lanes under every route, kinds, numbers, starting unlocks.</summary>
 public sealed class LevelLayoutTests

@@ -5,7 +5,7 @@ using Lotkeeper.Game.Tests.Fakes;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.Ui;
 
 [Collection(GameWorldCollection.Name)]
 public sealed class OfferAdvertTests

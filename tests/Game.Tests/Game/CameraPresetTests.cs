@@ -2,7 +2,7 @@ using System.Numerics;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 
-namespace Lotkeeper.Game.Tests.Levels;
+namespace Lotkeeper.Game.Tests.Game;
 
 [Collection(GameWorldCollection.Name)]
 public sealed class CameraPresetTests

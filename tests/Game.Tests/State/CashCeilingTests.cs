@@ -4,7 +4,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.State;
 
 /// <summary>A balance near the largest 32-bit value: every way cash arrives stops at the top instead of wrapping to 0.</summary>
 [Collection(GameWorldCollection.Name)]

@@ -2,7 +2,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.Game;
 
 /// <summary>The shipped Area1 with its real half-second offer pass and one-second level change.</summary>
 [Collection(GameWorldCollection.Name)]

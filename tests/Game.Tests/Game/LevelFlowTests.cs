@@ -3,7 +3,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Levels;
+namespace Lotkeeper.Game.Tests.Game;
 
 [Collection(GameWorldCollection.Name)]
 public sealed class LevelFlowTests

@@ -4,7 +4,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Levels;
+namespace Lotkeeper.Game.Tests.Game;
 
 /// <summary>Reaching a new area is welcomed by a coin shower into the cash counter; nothing else places one.</summary>
 [Collection(GameWorldCollection.Name)]
