@@ -4,7 +4,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.Ui;
 
 [Collection(GameWorldCollection.Name)]
 public sealed class CashFlyTests
@@ -16,7 +16,7 @@ public sealed class CashFlyTests
     [InlineData(130, true, 20, 6, 16)]
     public void A_pay_is_split_over_the_notes_and_credited_in_full_as_they_arrive(int pay, bool incomeBoost, int notes, int share, int last)
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step();
         var car = session.World.CreateObject("Car").AddBehaviour(new CarScr());
@@ -60,7 +60,7 @@ public sealed class CashFlyTests
     [Fact]
     public void Notes_keep_the_target_they_were_given_when_the_camera_moves()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step();
         var car = session.World.CreateObject("Car").AddBehaviour(new CarScr());
@@ -79,7 +79,7 @@ public sealed class CashFlyTests
     [Fact]
     public void With_no_notes_configured_the_pay_is_credited_at_once_rather_than_lost()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step();
         var car = session.World.CreateObject("Car").AddBehaviour(new CarScr());

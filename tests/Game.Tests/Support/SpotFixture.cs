@@ -1,7 +1,6 @@
 using Lotkeeper.Engine.Scene;
-using Lotkeeper.Game.Tests.Support;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.Support;
 
 /// <summary>
 /// The shipped game with its placed level swapped for a small one: gates and bays unlocked as given, each with its
@@ -9,7 +8,7 @@ namespace Lotkeeper.Game.Tests.Growth;
 /// </summary>
 internal sealed class SpotFixture : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Shipped);
 
     public SpotFixture(bool[] gates, bool[] bays, int nextLevelAt, int price = 300)
     {

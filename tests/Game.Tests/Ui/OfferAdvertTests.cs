@@ -5,7 +5,7 @@ using Lotkeeper.Game.Tests.Fakes;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.Ui;
 
 [Collection(GameWorldCollection.Name)]
 public sealed class OfferAdvertTests
@@ -15,7 +15,7 @@ public sealed class OfferAdvertTests
     [InlineData(false)]
     public void An_advert_unlocks_the_spot_only_when_its_reward_was_earned_and_takes_no_cash(bool rewarded)
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var sdk = new ScriptedAdSdk { Ready = true };
         var session = StartWithAdverts(game, sdk);
         session.Step(180);
@@ -42,7 +42,7 @@ public sealed class OfferAdvertTests
     [Fact]
     public void Every_offer_advert_button_carries_an_icon_of_its_own_that_follows_the_advert()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var sdk = new ScriptedAdSdk { Ready = true };
         var session = StartWithAdverts(game, sdk, beforeWarmUp: () =>
         {
@@ -108,7 +108,7 @@ public sealed class OfferAdvertTests
     }
 
     /// <summary>Boots the game on a scripted advert network, online, and lets the service initialise it.</summary>
-    private static GameSession StartWithAdverts(TestGame game, ScriptedAdSdk sdk, Action? beforeWarmUp = null)
+    private static GameSession StartWithAdverts(GameWorld game, ScriptedAdSdk sdk, Action? beforeWarmUp = null)
     {
         var session = game.Start(adSdk: sdk, web: new OnlineWeb(), services: new Lotkeeper.Game.Platform.ServiceSettings { MediationSdkKey = "key", RewardedAdUnitId = ScriptedAdSdk.Unit });
         session.Step();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 
-namespace Lotkeeper.Game.Tests.Levels;
+namespace Lotkeeper.Game.Tests.Game;
 
 [Collection(GameWorldCollection.Name)]
 public sealed class CameraPresetTests
@@ -17,7 +17,7 @@ public sealed class CameraPresetTests
     [InlineData(2, 960, 720)]
     public void Every_bay_and_gate_of_the_level_is_on_screen_and_clear_of_the_header(int userLev, int width, int height)
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         game.Start().Step();
         pPrefsManager.UserLev = userLev;
         game.Stop();

@@ -4,7 +4,7 @@ using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.Content;
 using Lotkeeper.Game.Tests.Support;
 
-namespace Lotkeeper.Game.Tests.Levels;
+namespace Lotkeeper.Game.Tests.Content;
 
 /// <summary>The shipped level templates as a player meets them: lanes under every route, kinds, numbers, starting unlocks.</summary>
 public sealed class LevelLayoutTests
@@ -15,7 +15,7 @@ public sealed class LevelLayoutTests
     [MemberData(nameof(LevelIndexes))]
     public void Every_route_from_every_gate_to_every_bay_and_out_again_stays_on_the_lanes(int index)
     {
-        var root = TestGame.Content.LevelTemplates[index].Build();
+        var root = GameWorld.Content.LevelTemplates[index].Build();
         var lanes = new List<(Transform Lane, Vector3 Size)>();
         foreach (var lane in root.FindChild("Lanes")!.Children)
         {
@@ -50,7 +50,7 @@ public sealed class LevelLayoutTests
     {
         var kinds = new HashSet<Tags>();
         var sizes = new List<(int Gates, int Bays)>();
-        foreach (var template in TestGame.Content.LevelTemplates)
+        foreach (var template in GameWorld.Content.LevelTemplates)
         {
             var root = template.Build();
             var gates = Spots<WaitingSpotScr>(root, "WaitingSpots");
@@ -112,6 +112,6 @@ public sealed class LevelLayoutTests
         }
 
         var local = bay.Transform.InverseTransformPoint(p);
-        return MathF.Abs(local.X) <= LevelTemplateBuilder.BayWidth * 0.5f && MathF.Abs(local.Z) <= LevelTemplateBuilder.BayLength * 0.5f + 1e-3f;
+        return MathF.Abs(local.X) <= BayTemplateBuilder.BayWidth * 0.5f && MathF.Abs(local.Z) <= BayTemplateBuilder.BayLength * 0.5f + 1e-3f;
     }
 }

@@ -4,7 +4,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.State;
 
 /// <summary>A balance near the largest 32-bit value: every way cash arrives stops at the top instead of wrapping to 0.</summary>
 [Collection(GameWorldCollection.Name)]
@@ -24,7 +24,7 @@ public sealed class CashCeilingTests
     [InlineData("price", Top, 150, Top - 150)]
     public void Cash_arriving_stops_at_the_largest_balance_and_spending_at_zero(string arrival, int balance, int amount, int expected)
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step();
         session.Store.SetInt(pPrefsManager.UserCashKey, balance);

@@ -2,7 +2,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.State;
 
 [Collection(GameWorldCollection.Name)]
 public sealed class UnlockPersistenceTests
@@ -10,7 +10,7 @@ public sealed class UnlockPersistenceTests
     [Fact]
     public void A_gate_paid_for_stays_unlocked_and_paid_for_after_a_restart()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step(60);
         var level = LevelManager.CurrLoadedLevelScr!;

@@ -2,7 +2,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.Game;
 
 /// <summary>The shipped Area1 with its real half-second offer pass and one-second level change.</summary>
 [Collection(GameWorldCollection.Name)]
@@ -12,7 +12,7 @@ public sealed class LevelChangeOfferTests
         UIManager.inst!.CurrVisibleOffers.Where(o => o.OfferingNLevel is null).ToList();
 
     /// <summary>Area1 with every bay unlocked, so its first pass shows the second gate's offer and the next-level offer.</summary>
-    private static (GameSession Session, LevelUnitScr Level) AreaReadyForTheNextLevel(TestGame game)
+    private static (GameSession Session, LevelUnitScr Level) AreaReadyForTheNextLevel(GameWorld game)
     {
         var session = game.Start();
         session.Step();
@@ -25,7 +25,7 @@ public sealed class LevelChangeOfferTests
             }
         }
 
-        TestGame.SetCash(100_000);
+        GameWorld.SetCash(100_000);
         session.Step(35);
         Assert.True(UIManager.inst!.NextLevUnlockOffer!.SceneObject.ActiveSelf);
         return (session, level);
@@ -34,7 +34,7 @@ public sealed class LevelChangeOfferTests
     [Fact]
     public void Buying_the_next_level_right_after_a_gate_leaves_no_offer_to_pay_for_over_the_new_level()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var (session, level) = AreaReadyForTheNextLevel(game);
         var gateOffer = Assert.Single(SpotOffers());
         Assert.Same(level.AllWaitingSpots[1], gateOffer.OfferingWSpot);
@@ -75,9 +75,9 @@ public sealed class LevelChangeOfferTests
     [InlineData(false)]
     public void An_offer_whose_spot_is_gone_takes_no_cash_and_is_withdrawn_whichever_button_is_used(bool payCash)
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
-        TestGame.SetCash(5000);
+        GameWorld.SetCash(5000);
         session.Step(35);
         var gate = LevelManager.CurrLoadedLevelScr!.AllWaitingSpots[1];
         var offer = Assert.Single(SpotOffers(), o => o.OfferingWSpot == gate);
@@ -103,9 +103,9 @@ public sealed class LevelChangeOfferTests
     [Fact]
     public void Placing_a_level_withdraws_the_offers_of_the_one_it_replaces_and_the_new_one_offers_its_own()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
-        TestGame.SetCash(5000);
+        GameWorld.SetCash(5000);
         session.Step(35);
         var old = SpotOffers();
         Assert.Equal(2, old.Count);

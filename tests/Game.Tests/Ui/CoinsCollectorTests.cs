@@ -6,7 +6,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.Ui;
 
 [Collection(GameWorldCollection.Name)]
 public sealed class CoinsCollectorTests
@@ -36,7 +36,7 @@ public sealed class CoinsCollectorTests
     [InlineData(0, true, 75)]
     public void Coins_burst_gather_and_credit_once_on_real_time_while_play_is_paused(int coins, bool callToMain, int credited)
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step();
         var before = pPrefsManager.UserCash;
@@ -55,7 +55,7 @@ public sealed class CoinsCollectorTests
     [Fact]
     public void Made_inactive_before_the_coins_arrive_it_destroys_them_and_credits_nothing()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step();
         var before = pPrefsManager.UserCash;
@@ -79,7 +79,7 @@ public sealed class CoinsCollectorTests
     [InlineData(false, 0)]
     public void Arriving_coins_pulse_only_while_haptics_are_allowed(bool allowed, int pulses)
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var platform = new RecordingPlatform();
         var session = game.Start(platform);
         session.Step();

@@ -3,7 +3,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Levels;
+namespace Lotkeeper.Game.Tests.Game;
 
 [Collection(GameWorldCollection.Name)]
 public sealed class LevelFlowTests
@@ -11,7 +11,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void First_start_places_area1_reports_the_start_and_the_next_start_resumes()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step();
 
@@ -38,7 +38,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Unlocking_the_next_level_from_level_2_moves_to_3_fades_and_places_area1_one_second_later()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         game.Start().Step();
         pPrefsManager.UserLev = 2;
         game.Stop();
@@ -79,7 +79,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void A_gate_barrier_swings_its_arm_up_when_opened_and_back_down_when_closed()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step();
         var barrier = LevelManager.CurrLoadedLevelScr!.AllWaitingSpots[0].BarrierAnimator!;
@@ -102,7 +102,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Loading_twice_in_a_row_leaves_one_level()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step();
 
@@ -116,7 +116,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Placed_level_collects_its_spots_and_pools_and_names_them_after_the_level()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         game.Start().Step();
         var level = LevelManager.CurrLoadedLevelScr!;
 
@@ -129,7 +129,7 @@ public sealed class LevelFlowTests
         Assert.InRange(level.VIPCounter, 7, 11);
 
         // Only the default pack is available on a first run; the pool is models × colours, grouped by model.
-        var defaultModels = TestGame.Content.CarPacks.CarPacks[0].CarsPfbsInPack;
+        var defaultModels = GameWorld.Content.CarPacks.CarPacks[0].CarsPfbsInPack;
         Assert.Equal(defaultModels, level.CarsInLevel);
         var colours = GameManager.inst!.CarsMatVarients.Count;
         var held = level.AllCarVarCombs.Concat(level.AllCars.Select(c => c.MyVariant!)).ToList();
@@ -156,7 +156,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Problems_are_logged_with_their_prefix_and_kept_in_order()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
 
         GameManager.ReportProblem("first");

@@ -4,7 +4,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Levels;
+namespace Lotkeeper.Game.Tests.Game;
 
 /// <summary>Reaching a new area is welcomed by a coin shower into the cash counter; nothing else places one.</summary>
 [Collection(GameWorldCollection.Name)]
@@ -16,7 +16,7 @@ public sealed class NewAreaCoinsTests
     [Fact]
     public void Buying_the_next_level_bursts_coins_into_the_counter_credits_the_welcome_once_and_pulses_per_coin()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var platform = new RecordingPlatform();
         var session = game.Start(platform);
         var stats = session.World.AddSystem(new PlayStats());
@@ -57,7 +57,7 @@ public sealed class NewAreaCoinsTests
     [Fact]
     public void Starting_the_game_on_a_later_level_is_no_welcome()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var platform = new RecordingPlatform();
         game.Start(platform).Step();
         pPrefsManager.UserLev = 2;
@@ -76,7 +76,7 @@ public sealed class NewAreaCoinsTests
     [Fact]
     public void With_haptics_off_the_coins_still_credit_but_give_no_pulse()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var platform = new RecordingPlatform();
         var session = game.Start(platform);
         session.Step();

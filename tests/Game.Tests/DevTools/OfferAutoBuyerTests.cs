@@ -3,7 +3,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.DevTools;
 
 [Collection(GameWorldCollection.Name)]
 public sealed class OfferAutoBuyerTests
@@ -11,17 +11,17 @@ public sealed class OfferAutoBuyerTests
     [Fact]
     public void Buys_the_cheapest_affordable_spot_then_the_next_level_and_counts_them()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step(60);
         var level = LevelManager.CurrLoadedLevelScr!;
         var buyer = new OfferAutoBuyer();
 
-        TestGame.SetCash(100);
+        GameWorld.SetCash(100);
         Assert.False(buyer.TryBuy(session.World));
 
         // Area1 offers gate 2 for 400 and bay 4 for 150.
-        TestGame.SetCash(450);
+        GameWorld.SetCash(450);
         Assert.True(buyer.TryBuy(session.World));
         Assert.True(level.AllParkingSpots[3].isUnlocked);
         Assert.False(level.AllWaitingSpots[1].isUnlocked);
@@ -35,7 +35,7 @@ public sealed class OfferAutoBuyerTests
         }
 
         session.Step(60);
-        TestGame.SetCash(level.NextLevUnlPrice);
+        GameWorld.SetCash(level.NextLevUnlPrice);
         Assert.True(buyer.TryBuy(session.World));
 
         Assert.Equal(2, pPrefsManager.UserLev);

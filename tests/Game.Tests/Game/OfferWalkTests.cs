@@ -2,7 +2,7 @@ using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
-namespace Lotkeeper.Game.Tests.Growth;
+namespace Lotkeeper.Game.Tests.Game;
 
 [Collection(GameWorldCollection.Name)]
 public sealed class OfferWalkTests
