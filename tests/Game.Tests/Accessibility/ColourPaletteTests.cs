@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Lotkeeper.Game.Accessibility;
-using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Accessibility;
 
@@ -154,7 +153,7 @@ public class ColourPaletteTests
     /// <summary>The colours the game paints today: the tags and timers from the shipped content, the rest from the interface's code.</summary>
     private static Dictionary<string, Vector4> TodaysLook()
     {
-        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(TestGame.ContentFolder, "settings", "game.json")))!;
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "settings", "game.json")))!;
         var ui = settings["uiManager"]!;
         var gm = settings["gameManager"]!;
         return new Dictionary<string, Vector4>
