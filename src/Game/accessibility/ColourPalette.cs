@@ -36,9 +36,9 @@ public sealed class ColourPalette
     };
 
     /// <summary>
-    /// Reds go dark for protans, so the fire brigade and VIP symbols go darker still and the taxi lighter; the power
-    /// blue lightens away from the handicap violet. Green against red still differs in lightness, but the parking timer
-    /// turns blue, as its green was the patience orange's twin.
+    /// Reds look dark to protans: the fire brigade crimson and the VIP brown go darker still, the medical red leans a
+    /// little to orange, and the taxi yellow and the power blue lighten. Green against red still differs in lightness,
+    /// so the blinks and offers stay; the parking timer turns blue, as its green was the patience orange's twin.
     /// </summary>
     public static readonly ColourPalette Protan = new(ColourVision.Protan)
     {
