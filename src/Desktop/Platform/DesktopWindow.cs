@@ -22,6 +22,11 @@ public sealed unsafe class DesktopWindow : IDisposable
 {
     public const string Title = "Lotkeeper";
 
+    /// <summary>The smallest window the player can make; a smaller one has no room for the interface.</summary>
+    public const int MinWidth = 320;
+
+    public const int MinHeight = 200;
+
     private readonly List<bool> _rawChanges = new();
     private readonly List<PointerButtonEvent> _buttons = new();
     private readonly Log _log;
@@ -71,7 +76,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         // The host paces frames itself; see FramePacer.
         Raylib.SetTargetFPS(0);
-        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
