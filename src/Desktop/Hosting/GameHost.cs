@@ -162,7 +162,7 @@ public sealed class GameHost : IDisposable
             _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Log);
             if (_window is null)
             {
-                return 1;
+                return WindowStart.NoWindowExitCode;
             }
 
             _audio = RaylibAudio.Open(Log);

@@ -48,25 +48,15 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public int RenderHeight => Raylib.GetRenderHeight();
 
-    /// <summary>Opens a resizable window; null (with the reason logged) when no window can be had, for example without a display.</summary>
+    /// <summary>
+    /// Opens a resizable window; null (with the reason logged in one line) when no window can be had, for example
+    /// without a display. A window system that fails as Raylib starts it ends the process (<see cref="WindowStart"/>).
+    /// </summary>
     public static DesktopWindow? Open(int width, int height, bool fullscreen, Log log)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        if (WindowStart.Open(width, height, ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, log.Warning, (line, detail) => log.Write(LogLevel.Error, line, detail)) is { } reason)
         {
-            log.Error($"The window could not be opened: {reason}. Use --headless to run without one.");
-            return null;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        using (var title = new Utf8Text(Title))
-        {
-            Raylib.InitWindow(width, height, title.Pointer);
-        }
-
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("The window could not be opened (no usable display or OpenGL 3.3). Use --headless to run without one.");
+            log.Error(WindowStart.NoWindowLine(reason));
             return null;
         }
 
