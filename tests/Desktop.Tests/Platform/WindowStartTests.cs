@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Lotkeeper.Desktop.Tests.Reliability;
+using Lotkeeper.Engine.Tests;
 using Lotkeeper.Testing;
 using Xunit.Abstractions;
 
@@ -17,15 +18,9 @@ public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
     private const int Starts = 50;
     private const int AtOnce = 10;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [DisplayFact]
     public void Fifty_windowed_starts_on_resetting_displays_beside_a_busy_machine_all_open_and_end_cleanly()
@@ -36,7 +31,7 @@ public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
         Parallel.For(0, Starts, new ParallelOptions { MaxDegreeOfParallelism = AtOnce }, i =>
         {
             using var display = XvfbDisplay.Start(resetting: true);
-            var data = OfflineSettings.Write(Path.Combine(_folder, "run" + i), "\"DebugLog\": false");
+            var data = OfflineSettings.Write(_folder.File("run" + i), "\"DebugLog\": false");
             using var game = GameProcess.StartWindowed(display.Name, data, "--data-dir", data, "--frames", "5", "--width", "320", "--height", "200");
             results[i] = game.WaitForExit(TimeSpan.FromSeconds(90)) ? (game.ExitCode, game.Error) : (-1, "did not end within 90 s\n" + game.Error);
         });
@@ -57,7 +52,7 @@ public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
     {
         using var server = XvfbDisplay.Start();
         using var display = OneClientDisplay.InFrontOf(server.Name);
-        var data = OfflineSettings.Write(Path.Combine(_folder, "data"));
+        var data = OfflineSettings.Write(_folder.File("data"));
         using var game = GameProcess.StartWindowed(display.Name, data, "--data-dir", data, "--frames", "5");
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end");
@@ -80,7 +75,7 @@ public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
             return;
         }
 
-        var data = OfflineSettings.Write(Path.Combine(_folder, "data"));
+        var data = OfflineSettings.Write(_folder.File("data"));
         using var game = display is null
             ? GameProcess.Start("--data-dir", data, "--frames", "5")
             : GameProcess.StartWindowed(display, data, "--data-dir", data, "--frames", "5");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lotkeeper.Engine.Tests;
 using Lotkeeper.Testing;
 using Xunit.Abstractions;
 
@@ -10,15 +11,9 @@ namespace Lotkeeper.Desktop.Tests.Reliability;
 /// </summary>
 public sealed class HostileSettingsRunTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-hostile-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     public static TheoryData<string, string> Cases => new()
     {
@@ -32,8 +27,8 @@ public sealed class HostileSettingsRunTests(ITestOutputHelper output) : IDisposa
     [MemberData(nameof(Cases))]
     public void A_probe_time_out_no_web_request_can_take_is_one_line_and_the_game_plays(string key, string message)
     {
-        var data = OfflineSettings.Write(Path.Combine(_folder, "data"), key);
-        var report = Path.Combine(_folder, "report.json");
+        var data = OfflineSettings.Write(_folder.File("data"), key);
+        var report = _folder.File("report.json");
 
         var (exit, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--data-dir", data, "--report", report);
 
@@ -54,7 +49,7 @@ public sealed class HostileSettingsRunTests(ITestOutputHelper output) : IDisposa
               [1, 2, 3] }, "SupportMailAddress": ["help@lot.test",
               "2026-01-01 00:00:00.000 [error] forged"], "Fullscreen": "‮yes"
             """;
-        var data = OfflineSettings.Write(Path.Combine(_folder, "data"), keys);
+        var data = OfflineSettings.Write(_folder.File("data"), keys);
         var settings = File.ReadAllText(Path.Combine(data, "settings.json"));
 
         var (exit, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--data-dir", data);

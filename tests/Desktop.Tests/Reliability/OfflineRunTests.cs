@@ -1,5 +1,6 @@
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Game.Platform;
+using Lotkeeper.Engine.Tests;
 using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Reliability;
@@ -10,15 +11,9 @@ namespace Lotkeeper.Desktop.Tests.Reliability;
 /// </summary>
 public sealed class OfflineRunTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-offline-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData(null)]
@@ -28,7 +23,7 @@ public sealed class OfflineRunTests : IDisposable
     [InlineData("""{ "ConnectivityProbeUrl": 0 }""")]
     public void The_game_is_never_started_on_a_data_folder_whose_probe_could_leave_the_machine(string? settings)
     {
-        var data = Path.Combine(_folder, "data");
+        var data = _folder.File("data");
         if (settings is not null)
         {
             Directory.CreateDirectory(data);
@@ -42,7 +37,7 @@ public sealed class OfflineRunTests : IDisposable
     [Fact]
     public void The_shared_settings_leave_the_probe_empty_keep_the_tests_keys_and_the_game_reads_them_without_a_word()
     {
-        var data = OfflineSettings.Write(Path.Combine(_folder, "data"), "\"DebugLog\": true, \"AdFillRate\": 0.5,");
+        var data = OfflineSettings.Write(_folder.File("data"), "\"DebugLog\": true, \"AdFillRate\": 0.5,");
         var reports = new List<string>();
 
         var settings = ServiceSettingsFile.Read(ServiceSettingsFile.PathIn(data), reports.Add);
