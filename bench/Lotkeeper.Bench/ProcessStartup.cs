@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Bench;
 
@@ -21,7 +22,8 @@ public static class ProcessStartup
             return 1;
         }
 
-        var folder = Path.Combine(Path.GetTempPath(), "lotkeeper-startup-" + Guid.NewGuid().ToString("N"));
+        // A returning player's folder whose probe is never sent: nothing leaves the machine.
+        var folder = OfflineSettings.Write(Path.Combine(Path.GetTempPath(), "lotkeeper-startup-" + Guid.NewGuid().ToString("N")));
         var report = Path.Combine(folder, "report.json");
         try
         {
@@ -55,6 +57,7 @@ public static class ProcessStartup
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        OfflineSettings.KeepRequestsHere(start.Environment);
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         process.StandardError.ReadToEnd();

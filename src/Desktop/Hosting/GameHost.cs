@@ -25,6 +25,9 @@ public sealed class GameHost : IDisposable
 {
     public const float HeadlessFrameSeconds = 1f / 60f;
 
+    /// <summary>The exit status of a start that failed on something thrown that no check foresaw.</summary>
+    public const int StartFailedExitCode = 1;
+
     /// <summary>The prefix the game's problem report writes before each problem; such lines go into the report.</summary>
     public const string ProblemPrefix = "LogicalError: ";
 
@@ -110,34 +113,30 @@ public sealed class GameHost : IDisposable
     public void RequestScreenshot() => _screenshotRequested = true;
 
     /// <summary>Runs until the window closes, the frame count is reached or a stop is requested; returns the exit status.</summary>
+    /// <remarks>
+    /// A start that fails says why in one line and returns a status other than 0: the scene's own status for a
+    /// <see cref="HostStartException"/>, <see cref="StartFailedExitCode"/> for anything else thrown, whose whole text
+    /// (stack trace and all) goes to the log file only.
+    /// </remarks>
     public int Run()
     {
-        PrepareDataFolder();
-        LoadSettings();
-        if (!IsHeadless)
-        {
-            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Log);
-            if (_window is null)
-            {
-                return 1;
-            }
-
-            _audio = RaylibAudio.Open(Log);
-            _renderer = new SceneRenderer(FontBook.Load(Log), Log);
-        }
-        else if (Options.ScreenshotFile is not null)
-        {
-            Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
-        }
-
         try
         {
-            Boot();
+            if (Start() is { } failed)
+            {
+                return failed;
+            }
         }
         catch (HostStartException e)
         {
             Log.Error(e.Message);
             return e.ExitCode;
+        }
+        catch (Exception e)
+        {
+            var details = Log.FilePath is { } file ? $"the details are in {file}" : "the log file could not be opened";
+            Log.Error($"The game could not start: {LogText.Shorten(e.Message, 200)} ({details}).", e);
+            return StartFailedExitCode;
         }
 
         if (IsHeadless)
@@ -151,6 +150,31 @@ public sealed class GameHost : IDisposable
 
         Finish();
         return 0;
+    }
+
+    /// <summary>Everything before the first frame; the exit status when the run cannot go on (no window), else null.</summary>
+    private int? Start()
+    {
+        PrepareDataFolder();
+        LoadSettings();
+        if (!IsHeadless)
+        {
+            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Log);
+            if (_window is null)
+            {
+                return WindowStart.NoWindowExitCode;
+            }
+
+            _audio = RaylibAudio.Open(Log);
+            _renderer = new SceneRenderer(FontBook.Load(Log), Log);
+        }
+        else if (Options.ScreenshotFile is not null)
+        {
+            Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
+        }
+
+        Boot();
+        return null;
     }
 
     /// <summary>Makes the world, connects it to the host and builds the scene; <see cref="Run"/> calls this, and tests call it to step by hand.</summary>

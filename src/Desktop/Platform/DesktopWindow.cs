@@ -22,6 +22,11 @@ public sealed unsafe class DesktopWindow : IDisposable
 {
     public const string Title = "Lotkeeper";
 
+    /// <summary>The smallest window the player can make; a smaller one has no room for the interface.</summary>
+    public const int MinWidth = 320;
+
+    public const int MinHeight = 200;
+
     private readonly List<bool> _rawChanges = new();
     private readonly List<PointerButtonEvent> _buttons = new();
     private readonly Log _log;
@@ -43,25 +48,15 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public int RenderHeight => Raylib.GetRenderHeight();
 
-    /// <summary>Opens a resizable window; null (with the reason logged) when no window can be had, for example without a display.</summary>
+    /// <summary>
+    /// Opens a resizable window; null (with the reason logged in one line) when no window can be had, for example
+    /// without a display. A window system that fails as Raylib starts it ends the process (<see cref="WindowStart"/>).
+    /// </summary>
     public static DesktopWindow? Open(int width, int height, bool fullscreen, Log log)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        if (WindowStart.Open(width, height, ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, log.Warning, (line, detail) => log.Write(LogLevel.Error, line, detail)) is { } reason)
         {
-            log.Error($"The window could not be opened: {reason}. Use --headless to run without one.");
-            return null;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        using (var title = new Utf8Text(Title))
-        {
-            Raylib.InitWindow(width, height, title.Pointer);
-        }
-
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("The window could not be opened (no usable display or OpenGL 3.3). Use --headless to run without one.");
+            log.Error(WindowStart.NoWindowLine(reason));
             return null;
         }
 
@@ -71,7 +66,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         // The host paces frames itself; see FramePacer.
         Raylib.SetTargetFPS(0);
-        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();

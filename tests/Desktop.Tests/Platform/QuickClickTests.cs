@@ -8,6 +8,7 @@ using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Tests;
 using Lotkeeper.Game;
 using Xunit.Abstractions;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Platform;
 
@@ -98,10 +99,5 @@ public sealed class QuickClickTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    // The probe goes to a closed loopback port: a test never reaches an outside address.
-    private static void WriteSettings(string data)
-    {
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "http://127.0.0.1:9/" }""");
-    }
+    private static void WriteSettings(string data) => OfflineSettings.Write(data);
 }

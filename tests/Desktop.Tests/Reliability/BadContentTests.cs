@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Xunit.Abstractions;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Reliability;
 
@@ -50,7 +51,7 @@ public sealed class BadContentTests(ITestOutputHelper output) : IDisposable
         var content = CopyContent();
         var (damage, message) = Faults[fault];
         damage(content);
-        var data = Path.Combine(_folder, "data");
+        var data = OfflineSettings.Write(Path.Combine(_folder, "data"));
 
         var (exit, _, error) = GameProcess.Run(TimeSpan.FromSeconds(30), "--headless", "--frames", "5", "--data-dir", data, "--content-dir", content);
 

@@ -5,6 +5,7 @@ using Lotkeeper.Engine.Storage;
 using Lotkeeper.Game;
 using Lotkeeper.Game.State;
 using Xunit.Abstractions;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Reliability;
 
@@ -39,7 +40,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 
         var seed = Environment.TickCount;
         var lanes = Enumerable.Range(0, Lanes)
-            .Select(i => Task.Run(() => RunLane(Path.Combine(_folder, "lane" + i), new Random(seed + i))))
+            .Select(i => Task.Run(() => RunLane(OfflineSettings.Write(Path.Combine(_folder, "lane" + i)), new Random(seed + i))))
             .ToArray();
         var results = await Task.WhenAll(lanes);
 

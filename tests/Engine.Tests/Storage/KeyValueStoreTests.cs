@@ -74,6 +74,8 @@ public sealed class KeyValueStoreTests : IDisposable
         { "{\"UserCash\": 1.5}", "\"UserCash\" is not a 32-bit whole number" },
         { "{\"UserCash\": 99999999999}", "\"UserCash\" is not a 32-bit whole number" },
         { "{\"UserCash\": {\"x\": 1}}", "\"UserCash\" is not a 32-bit whole number" },
+        { "{\"User\\nCash\": \"x\"}", "\"User\\nCash\" is not a 32-bit whole number" },
+        { $"{{\"{new string('k', 5000)}\": \"x\"}}", $"\"{new string('k', 80)}… (5,000 characters)\" is not a 32-bit whole number" },
         { "{\"UserCash\": 1", "not valid JSON" },
         { "{\"UserCash\": 1} {}", "line 1, byte 17: not valid JSON" },
         { "", "not valid JSON" },
