@@ -52,6 +52,8 @@ public static class GameBoot
             SettingsPanel.BuildHudButton(UIManager.inst.SceneObject, settingsPanel);
         }
 
+        FirstRunHint.Build(world);
+
         DevOverlays.Build(world);
         return session;
     }
