@@ -35,7 +35,11 @@ public sealed class AreaBanner : Behaviour
         root.AddBehaviour(new Canvas { CanvasMode = CanvasMode.ScreenSpace, SortOrder = SortOrder });
         var plate = new SceneObject("Plate", root);
         plate.AddBehaviour(new ScreenRect { Size = new Vector2(380f, 110f) });
-        plate.AddBehaviour(new Image { SpriteName = "roundedRect", Color = new Vector4(0.1f, 0.14f, 0.24f, 0.92f) });
+        // Opaque, so the coins bursting out from behind it never show through.
+        plate.AddBehaviour(new Image { SpriteName = "roundedRect", Color = new Vector4(0.1f, 0.14f, 0.24f, 1f) });
+        var rim = new SceneObject("Rim", plate);
+        rim.AddBehaviour(new ScreenRect { Size = new Vector2(380f, 110f) });
+        rim.AddBehaviour(new Image { SpriteName = "frame", Color = new Vector4(1f, 0.86f, 0.25f, 1f) });
         var title = new SceneObject("Title", plate);
         title.AddBehaviour(new ScreenRect { Size = new Vector2(360f, 80f) });
         var banner = new AreaBanner
