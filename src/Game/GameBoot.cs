@@ -38,10 +38,8 @@ public static class GameBoot
         world.AddSystem(new StoreFlushSystem(store));
         world.AddSystem(new GamePlatform { Vibration = options.Vibration ?? SilentPlatform.Instance, Bridge = options.Bridge });
         var problems = new ProblemReport(log);
-        ResetClassState(problems, store, new SpotsSaveFile(options.DataFolder, GameManager.ReportProblem));
-
         var session = new GameSession(world, problems, store, options.Content);
-        GameSession.Current = session;
+        ClassState.Reset(new ClassStateStart(problems, store, new SpotsSaveFile(options.DataFolder, GameManager.ReportProblem), session));
         var tree = BuildBootTree(options);
         AdvertServices.Install(world, options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk(), options.WebGet, options.Services, tree);
         world.Attach(tree);
@@ -57,22 +55,6 @@ public static class GameBoot
 
         DevOverlays.Build(world);
         return session;
-    }
-
-    internal static void ResetClassState(ProblemReport problems, KeyValueStore? store, SpotsSaveFile? saveFile = null)
-    {
-        GameManager.ResetClassState(problems);
-        LevelManager.ResetClassState();
-        LevelUnitScr.ResetClassState();
-        UIManager.ResetClassState();
-        Analytics.ResetClassState();
-        AdsManager.ResetClassLevelState();
-        AdLoadingIcon.ResetClassLevelState();
-        TimerScr.inst = null;
-        HapticsManager.ResetClassState();
-        DataManager.inst = null;
-        pPrefsManager.Store = store;
-        Data.SaveFile = saveFile;
     }
 
     private static SceneObject BuildBootTree(GameBootOptions options)

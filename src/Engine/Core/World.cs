@@ -202,6 +202,11 @@ public sealed class World
             throw new InvalidOperationException($"'{obj.Name}' is inside a detached tree; attach its root.");
         }
 
+        if (obj.IsDestroyed)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' is destroyed.");
+        }
+
         _roots.Add(obj);
         AttachTree(obj);
     }
@@ -402,12 +407,11 @@ public sealed class World
 
     internal void CreateBehaviour(Behaviour behaviour)
     {
-        if (behaviour.IsCreated || behaviour.IsDestroyed)
+        if (!behaviour.MarkCreated())
         {
             return;
         }
 
-        behaviour.IsCreated = true;
         behaviour.CreationSequence = ++_creationSequence;
         Run(behaviour, StepKind.Create);
         if (behaviour.IsActiveAndEnabled)
@@ -521,7 +525,11 @@ public sealed class World
                 return;
             }
 
-            CreateBehaviour(behaviours[i]);
+            // A creation step earlier in this pass may have added (and so created) a behaviour here.
+            if (!behaviours[i].IsCreated)
+            {
+                CreateBehaviour(behaviours[i]);
+            }
         }
 
         var children = obj.ChildList;
@@ -646,13 +654,16 @@ public sealed class World
             {
                 var b = _firstBatch[i];
                 b.QueuedForFirstActivation = false;
-                if (b.IsFirstActivated || !b.IsActiveAndEnabled)
+                if (!b.IsActiveAndEnabled)
                 {
                     // A disabled behaviour is queued again when it is enabled.
                     continue;
                 }
 
-                b.IsFirstActivated = true;
+                if (!b.MarkFirstActivated())
+                {
+                    continue;
+                }
                 var info = b.TypeInfo;
                 if (info.HasFixedStep)
                 {

@@ -24,7 +24,7 @@ public static class ContentLoader
         var settings = Read(contentFolder, shownRoot, SettingsFile, ContentJsonContext.Default.GameSettingsFile, issues);
         if (settings is not null)
         {
-            ContentChecks.Settings(settings, issues);
+            SettingsChecks.Settings(settings, issues);
         }
 
         var levels = new List<LevelFile>();
@@ -35,7 +35,7 @@ public static class ContentLoader
                 var level = Read(contentFolder, shownRoot, relative, ContentJsonContext.Default.LevelFile, issues);
                 if (level is not null)
                 {
-                    ContentChecks.Level(level, issues);
+                    LevelChecks.Level(level, issues);
                     levels.Add(level);
                 }
             }
@@ -44,7 +44,7 @@ public static class ContentLoader
         var packs = Read(contentFolder, shownRoot, CarPacksFile, ContentJsonContext.Default.CarPacksFile, issues);
         if (packs is not null)
         {
-            ContentChecks.CarPacks(packs, issues);
+            CarPackChecks.CarPacks(packs, issues);
         }
 
         var cameras = Read(contentFolder, shownRoot, CameraPresetsFile, ContentJsonContext.Default.CamPresetsFile, issues);

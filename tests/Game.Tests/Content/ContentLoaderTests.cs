@@ -29,7 +29,7 @@ public sealed class ContentLoaderTests
     [Fact]
     public void Shipped_content_loads()
     {
-        var result = ContentLoader.Load(TestGame.ContentFolder);
+        var result = ContentLoader.Load(GameWorld.ContentFolder);
 
         Assert.True(result.Succeeded, result.Message);
         Assert.Equal(new[] { "Area1", "Area2" }, result.Content!.LevelTemplates.Select(t => t.Name));
@@ -82,9 +82,9 @@ public sealed class ContentLoaderTests
         public ContentCopy()
         {
             Folder = Path.Combine(_root, "content");
-            foreach (var source in Directory.GetFiles(TestGame.ContentFolder, "*.json", SearchOption.AllDirectories))
+            foreach (var source in Directory.GetFiles(GameWorld.ContentFolder, "*.json", SearchOption.AllDirectories))
             {
-                var target = Path.Combine(Folder, Path.GetRelativePath(TestGame.ContentFolder, source));
+                var target = Path.Combine(Folder, Path.GetRelativePath(GameWorld.ContentFolder, source));
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.Copy(source, target);
             }

@@ -14,7 +14,7 @@ namespace Lotkeeper.Game.Tests.Ui;
 [Collection(GameWorldCollection.Name)]
 public sealed class FirstRunHintTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Shipped);
 
     public void Dispose() => _game.Dispose();
 
