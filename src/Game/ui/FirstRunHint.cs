@@ -141,7 +141,8 @@ public sealed class FirstRunHint : Behaviour
         {
             Step = FirstRunHintStep.PointingAtCar;
             PointedBay = null;
-            target = car.Transform.Position + new Vector3(0f, 0.45f, 0f);
+            // Its rear, behind the tag and the pay that float over the car, so both stay readable.
+            target = car.Transform.Position - (car.Transform.Forward * 1.0f) + new Vector3(0f, 0.4f, 0f);
             line = CarLine;
         }
 

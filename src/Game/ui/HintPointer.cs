@@ -106,25 +106,30 @@ internal sealed class HintPointer
         _plate.Transform.Position = new Vector3(PlaceLine(point, _plateRect.Size, screen), 0f);
     }
 
-    // Under the hand when there is room (the bays lie high on the screen, and the offers beside them); otherwise right of
-    // the hand, level with its middle, or left of the point when that runs off the screen; always inside the screen.
+    // The first place that fits the screen: under the hand (the bays lie high on the screen, the offers beside them),
+    // right of the hand, left of the point, or well above the point (over a car's tag); failing all, under the hand
+    // pushed inside the screen.
     private static Vector2 PlaceLine(Vector2 point, Vector2 size, Vector2 screen)
     {
         var half = size * 0.5f;
-        var x = point.X + HandSize * 0.5f;
-        var y = point.Y - HandSize - (BobPixels * 2f) - Margin - half.Y;
-        if (y - half.Y < Margin)
+        Span<Vector2> places =
+        [
+            new(point.X + HandSize * 0.5f, point.Y - HandSize - (BobPixels * 2f) - Margin - half.Y),
+            new(point.X + HandSize + Margin + half.X, point.Y - HandSize * 0.5f),
+            new(point.X - Margin * 2f - half.X, point.Y - HandSize * 0.5f),
+            new(point.X, point.Y + (HandSize * 2f) + half.Y),
+        ];
+        foreach (var place in places)
         {
-            y = point.Y - HandSize * 0.5f;
-            x = point.X + HandSize + Margin + half.X;
-            if (x + half.X > screen.X - Margin)
+            if (place.X - half.X >= Margin && place.X + half.X <= screen.X - Margin &&
+                place.Y - half.Y >= Margin && place.Y + half.Y <= screen.Y - Margin)
             {
-                x = point.X - Margin * 2f - half.X;
+                return place;
             }
         }
 
-        x = Math.Clamp(x, half.X + Margin, MathF.Max(half.X + Margin, screen.X - half.X - Margin));
-        y = Math.Clamp(y, half.Y + Margin, MathF.Max(half.Y + Margin, screen.Y - half.Y - Margin));
+        var x = Math.Clamp(places[0].X, half.X + Margin, MathF.Max(half.X + Margin, screen.X - half.X - Margin));
+        var y = Math.Clamp(places[0].Y, half.Y + Margin, MathF.Max(half.Y + Margin, screen.Y - half.Y - Margin));
         return new Vector2(x, y);
     }
 }

@@ -31,16 +31,17 @@ public sealed class FirstRunHintTests : IDisposable
         var gate = car.MyWaitingSpot!;
         Assert.Equal(FirstRunHint.CarLine, hint.Line);
         Assert.Same(car, hint.PointedCar);
-        AssertNear(Screen(session, car.Transform.Position), hint.PointedAt!.Value, 20f);
+        Assert.Same(gate.SceneObject, session.World.Input.HitTest(hint.PointedAt!.Value).Target?.SceneObject);
 
-        Tap(session, gate.SceneObject);
+        // Where the hand points is what to tap.
+        session.World.Input.Tap(hint.PointedAt.Value);
         session.Step();
         Assert.Equal(FirstRunHintStep.PointingAtBay, hint.Step);
         Assert.Equal(FirstRunHint.BayLine, hint.Line);
         var bay = hint.PointedBay!;
         Assert.True(CarDispatcher.CheckMatch(car, bay));
         Assert.Equal(PSpotStatus.Free, bay.CurrState);
-        Assert.Equal(bay, NearestBayOnScreen(session, hint.PointedAt!.Value));
+        Assert.Same(bay.SceneObject, session.World.Input.HitTest(hint.PointedAt!.Value).Target?.SceneObject);
 
         // Tapping the picked car again keeps it picked, and the hint on the bay.
         Tap(session, gate.SceneObject);
@@ -48,7 +49,7 @@ public sealed class FirstRunHintTests : IDisposable
         Assert.Equal(FirstRunHintStep.PointingAtBay, hint.Step);
         Assert.False(pPrefsManager.FirstRunHintSeen);
 
-        Tap(session, bay.SceneObject);
+        session.World.Input.Tap(hint.PointedAt!.Value);
         Assert.Equal(CarStatus.GoingToParking, car.CurrCarStatus);
         Assert.Equal(FirstRunHintStep.Gone, hint.Step);
         Assert.Null(hint.PointedAt);
@@ -187,11 +188,4 @@ public sealed class FirstRunHintTests : IDisposable
         var p = session.World.MainCamera!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
-
-    private static PSpotUnitScr NearestBayOnScreen(GameSession session, Vector2 point) =>
-        LevelManager.CurrLoadedLevelScr!.AllParkingSpots.Where(b => b.isUnlocked)
-            .MinBy(b => Vector2.Distance(point, Screen(session, b.Transform.Position)))!;
-
-    private static void AssertNear(Vector2 expected, Vector2 actual, float pixels) =>
-        Assert.True(Vector2.Distance(expected, actual) <= pixels, $"expected near {expected}, was {actual}");
 }
