@@ -48,7 +48,10 @@ public static class GameBoot
         if (UIManager.inst is not null)
         {
             SettingsPanel.BuildHudButton(UIManager.inst.SceneObject, settingsPanel);
+            UIManager.inst.NewAreaBanner = AreaBanner.Build(world);
         }
+
+        FirstRunHint.Build(world);
 
         DevOverlays.Build(world);
         return session;
@@ -124,6 +127,8 @@ public static class GameBoot
         var sounds = new SceneObject("Sounds", ui);
         new SceneObject("ButtonClick", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClick" });
         new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });
+        new SceneObject(UIManager.SpotUnlockedSound, sounds).AddBehaviour(new AudioSource { Clip = "unlock" });
+        new SceneObject(UIManager.NewAreaSound, sounds).AddBehaviour(new AudioSource { Clip = "chime" });
         manager.SoundContainer = sounds;
         BoosterWidgets.Build(ui, manager);
         ui.AddBehaviour(manager);

@@ -17,6 +17,12 @@ public sealed class pPrefsManager : Behaviour
     public const string VibrationKey = "Vibration";
     public const string CrossPromoIsOnKey = "CrossPromoIsOn";
 
+    /// <summary>1 once the first-run hint has gone (or was never due because the store showed earlier play).</summary>
+    public const string FirstRunHintSeenKey = "FirstRunHintSeen";
+
+    /// <summary>The cash a new player starts with.</summary>
+    public const int StartingCash = 100;
+
     /// <summary>The world's store; the boot sets it. Without one, reads give the defaults and writes are dropped.</summary>
     public static KeyValueStore? Store;
 
@@ -39,6 +45,14 @@ public sealed class pPrefsManager : Behaviour
     public static void AddUserLev() => UserLev = UserLev + 1;
 
     public static bool EnoughCash(int CashToCompare) => UserCash >= CashToCompare;
+
+    /// <summary>The first-run hint has been shown and has gone; it never comes back.</summary>
+    public static bool FirstRunHintSeen => Store?.GetInt(FirstRunHintSeenKey, 0) == 1;
+
+    public static void SetFirstRunHintSeen() => Store?.SetInt(FirstRunHintSeenKey, 1);
+
+    /// <summary>The store shows that the player has played before: a level above 1, or cash other than the starting cash.</summary>
+    public static bool ShowsEarlierPlay => UserLev > 1 || UserCash != StartingCash;
 
     /// <summary>The availability of a car pack; a name never seen before is stored with 0 first.</summary>
     public static int ReadPackPrefs(string PackName)
@@ -72,7 +86,7 @@ public sealed class pPrefsManager : Behaviour
 
         if (!Store.HasKey(UserCashKey))
         {
-            Store.SetInt(UserCashKey, 100);
+            Store.SetInt(UserCashKey, StartingCash);
         }
 
         // Written on every start, so the default pack is available even if something stored 0 there.
