@@ -203,6 +203,9 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>Logged once the X server's raw button events are being read: from then on no quick click is lost.</summary>
+    internal const string RawButtonsReadyLine = "Mouse buttons are read from the X server's raw events.";
+
     private void OpenButtonEvents()
     {
         if (!OperatingSystem.IsLinux())
@@ -215,6 +218,10 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (_rawButtons is null)
         {
             _log.Warning($"Mouse buttons are read once per frame ({why}): a very quick click may be missed.");
+        }
+        else
+        {
+            _log.Info(RawButtonsReadyLine);
         }
     }
 
