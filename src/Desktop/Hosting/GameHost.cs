@@ -358,6 +358,7 @@ public sealed class GameHost : IDisposable
     private void Finish()
     {
         _stats.Stop();
+        Report.AtEnd = ProcessCounts.Now();
         if (!_quitSent && _world is not null)
         {
             _quitSent = true;
@@ -400,6 +401,7 @@ public sealed class GameHost : IDisposable
         Report.Gen0Collections = _stats.Gen0AfterWarmUp;
         Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;
         Report.FirstFrameMs = _stats.FirstFrameMs;
+        Report.FramesAllocating = _stats.FramesAllocating;
         foreach (var source in _reportSources)
         {
             try

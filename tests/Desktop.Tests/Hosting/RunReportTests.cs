@@ -11,6 +11,7 @@ public class RunReportTests
         "exceptions", "problems", "level", "cash", "carsCreated", "carsSent", "carsParked", "carsPaid", "carsGaveUp",
         "wrongClicks", "cashEarned", "cashSpent", "spotsUnlocked", "levelsCompleted", "vipServed", "boostersUsed", "adUnlocks",
         "firstFrameMs", "workingSetMbAt1Min", "workingSetMbAt10Min", "managedHeapMbAt1Min", "managedHeapMbAt10Min",
+        "framesAllocating", "threadsAtEnd", "socketsAtEnd", "workingSetMbAtEnd",
     ];
 
     [Fact]
