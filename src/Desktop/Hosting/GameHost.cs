@@ -113,7 +113,7 @@ public sealed class GameHost : IDisposable
         LoadSettings();
         if (!IsHeadless)
         {
-            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Log);
+            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Settings.AntiAliasing, Log);
             if (_window is null)
             {
                 return 1;

@@ -30,7 +30,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     public int RenderHeight => Raylib.GetRenderHeight();
 
     /// <summary>Opens a resizable window; null (with the reason logged) when no window can be had, for example without a display.</summary>
-    public static DesktopWindow? Open(int width, int height, bool fullscreen, Log log)
+    /// <param name="antiAliasing">Ask for 4x multisampling (settings.json's AntiAliasing).</param>
+    public static DesktopWindow? Open(int width, int height, bool fullscreen, bool antiAliasing, Log log)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
@@ -39,7 +40,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(antiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         using (var title = new Utf8Text(Title))
         {
             Raylib.InitWindow(width, height, title.Pointer);
@@ -63,7 +64,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
 
         window._focused = Raylib.IsWindowFocused();
-        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}.");
+        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, anti-aliasing {(antiAliasing ? "4x" : "off")}.");
         return window;
     }
 

@@ -105,6 +105,7 @@ public static class ServiceSettingsFile
                 WindowWidth = file.WindowSide(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth),
                 WindowHeight = file.WindowSide(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight),
                 Fullscreen = file.Bool(nameof(PlayerSettings.Fullscreen), defaults.Fullscreen),
+                AntiAliasing = file.Bool(nameof(PlayerSettings.AntiAliasing), defaults.AntiAliasing),
             };
         }
     }
@@ -128,6 +129,7 @@ public static class ServiceSettingsFile
             json.WriteNumber(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth);
             json.WriteNumber(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight);
             json.WriteBoolean(nameof(PlayerSettings.Fullscreen), defaults.Fullscreen);
+            json.WriteBoolean(nameof(PlayerSettings.AntiAliasing), defaults.AntiAliasing);
             json.WriteEndObject();
         }
 

@@ -20,7 +20,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
         foreach (var key in new[]
         {
             "SupportMailAddress", "ConnectivityProbeUrl", "ProbeTimeoutSeconds", "MediationSdkKey", "RewardedAdUnitId",
-            "AdFillRate", "DebugLog", "WindowWidth", "WindowHeight", "Fullscreen",
+            "AdFillRate", "DebugLog", "WindowWidth", "WindowHeight", "Fullscreen", "AntiAliasing",
         })
         {
             Assert.Contains($"\"{key}\":", written);
@@ -36,7 +36,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
     public void Every_key_is_read_and_the_players_file_is_never_rewritten()
     {
         var text = """
-            { "SupportMailAddress": "help@lot.test", "WindowWidth": 1600, "WindowHeight": 900, "Fullscreen": true,
+            { "SupportMailAddress": "help@lot.test", "WindowWidth": 1600, "WindowHeight": 900, "Fullscreen": true, "AntiAliasing": false,
               "MediationSdkKey": "k1", "RewardedAdUnitId": "u1", "ConnectivityProbeUrl": "http://127.0.0.1:9/",
               "ProbeTimeoutSeconds": 2.5, "AdFillRate": 0.25, "DebugLog": true, "SomethingNewer": 1 }
             """;
@@ -57,6 +57,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
             WindowWidth = 1600,
             WindowHeight = 900,
             Fullscreen = true,
+            AntiAliasing = false,
         }, settings);
         Assert.Equal(text, File.ReadAllText(Path));
         Assert.Empty(_reports);
@@ -80,6 +81,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
     [InlineData("""{ "WindowWidth": 20 }""", "WindowWidth must be a whole number of pixels from 64 to 16384, not 20; using 1280")]
     [InlineData("""{ "WindowHeight": 700.5 }""", "WindowHeight must be a whole number of pixels from 64 to 16384, not 700.5; using 720")]
     [InlineData("""{ "Fullscreen": 1 }""", "Fullscreen must be true or false, not 1; using false")]
+    [InlineData("""{ "AntiAliasing": "off" }""", "AntiAliasing must be true or false, not \"off\"; using true")]
     public void A_bad_value_is_reported_naming_the_file_and_key_and_the_default_serves(string text, string fault)
     {
         File.WriteAllText(Path, text);
