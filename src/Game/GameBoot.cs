@@ -43,7 +43,16 @@ public static class GameBoot
         var session = new GameSession(world, problems, store, options.Content);
         GameSession.Current = session;
         var tree = BuildBootTree(options);
-        AdvertServices.Install(world, options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk(), options.WebGet, options.Services, tree);
+        IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
+        if (options.StartAdvertsAfterFirstFrame)
+        {
+            world.AddSystem(new EndOfFrameAction(() => AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services)));
+        }
+        else
+        {
+            AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services, tree);
+        }
+
         world.Attach(tree);
         world.MainCamera = GameManager.inst?.MainCam;
         var settingsPanel = SettingsPanel.Build(world);

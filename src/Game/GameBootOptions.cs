@@ -26,6 +26,12 @@ public sealed class GameBootOptions
     /// </summary>
     public Func<Engine.Core.World, IAdMediationSdk>? AdMediationSdk { get; init; }
 
+    /// <summary>
+    /// Starts the advert service, its warm-up and the connectivity probe at the end of the first frame rather than at
+    /// the boot: the first frame needs none of them (no advert can be ready yet), and the executable shows sooner.
+    /// </summary>
+    public bool StartAdvertsAfterFirstFrame { get; init; }
+
     /// <summary>The web GET the connectivity probe sends; without it the probe always fails.</summary>
     public IWebGet? WebGet { get; init; }
 
