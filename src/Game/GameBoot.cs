@@ -46,7 +46,8 @@ public static class GameBoot
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)
         {
-            world.AddSystem(new EndOfFrameAction(() => AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services)));
+            // At the end of the second frame: the first is shown before any of it loads.
+            world.AddSystem(new FrameEndAction(2, () => AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services)));
         }
         else
         {

@@ -27,8 +27,9 @@ public sealed class GameBootOptions
     public Func<Engine.Core.World, IAdMediationSdk>? AdMediationSdk { get; init; }
 
     /// <summary>
-    /// Starts the advert service, its warm-up and the connectivity probe at the end of the first frame rather than at
-    /// the boot: the first frame needs none of them (no advert can be ready yet), and the executable shows sooner.
+    /// Starts the advert service, its warm-up and the connectivity probe once the first frame is shown (at the end of
+    /// the second) rather than at the boot: the first frame needs none of them (no advert can be ready yet), and the
+    /// executable shows sooner.
     /// </summary>
     public bool StartAdvertsAfterFirstFrame { get; init; }
 

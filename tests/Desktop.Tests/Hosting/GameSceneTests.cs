@@ -76,7 +76,7 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_advert_service_and_the_probe_start_when_the_first_frame_ends_and_then_work_as_ever()
+    public void The_advert_service_and_the_probe_start_once_the_first_frame_is_shown_and_then_work_as_ever()
     {
         var data = Path.Combine(_folder, "data");
         WriteSettings(data, "\"AdFillRate\": 1,");
@@ -85,7 +85,8 @@ public sealed class GameSceneTests : IDisposable
         host.Boot();
         try
         {
-            // The first frame needs neither, so neither is loaded before it.
+            // The first frame needs neither, so neither is loaded before it has been shown.
+            host.StepHeadless();
             Assert.Null(AdsManager.inst);
             Assert.Null(host.World.GetSystem<ConnectivityProbe>());
 
