@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Lotkeeper.Desktop.Tests.Services;
+using Lotkeeper.Game.Tests.Fakes;
 using Xunit.Abstractions;
 
 namespace Lotkeeper.Desktop.Tests.Reliability;
@@ -33,7 +33,7 @@ public sealed class ProbePileUpTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_probe_that_never_answers_piles_up_neither_threads_nor_sockets()
     {
-        using var silent = new SilentListener();
+        using var silent = new LoopbackServer(answers: false);
         var data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "{{silent.Url}}", "ProbeTimeoutSeconds": {{TimeoutSeconds}} }""");

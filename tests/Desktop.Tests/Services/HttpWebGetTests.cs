@@ -56,7 +56,7 @@ public sealed class HttpWebGetTests : IDisposable
     [Fact]
     public async Task A_request_that_never_answers_is_abandoned_at_its_time_out_and_its_connection_closed()
     {
-        using var silent = new SilentListener();
+        using var silent = new LoopbackServer(answers: false);
         using var web = new HttpWebGet(0.2f, _reports.Add);
 
         // Asked again and again, as icons do, for longer than several time-outs.
