@@ -44,6 +44,9 @@ public class StartupBenchmarks
             Content = FullLot.LoadContent(),
             Log = new Log(toStandardError: false),
             Seed = 7,
+
+            // As the executable starts it: the advert service and the probe wait until the first frame is shown.
+            StartAdvertsAfterFirstFrame = true,
         });
         _session.Step();
     }
