@@ -41,7 +41,17 @@ public static class GameBoot
         var session = new GameSession(world, problems, store, options.Content);
         ClassState.Reset(new ClassStateStart(problems, store, new SpotsSaveFile(options.DataFolder, GameManager.ReportProblem), session));
         var tree = BuildBootTree(options);
-        AdvertServices.Install(world, options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk(), options.WebGet, options.Services, tree);
+        IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
+        if (options.StartAdvertsAfterFirstFrame)
+        {
+            // At the end of the second frame: the first is shown before any of it loads.
+            world.AddSystem(new FrameEndAction(2, () => AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services)));
+        }
+        else
+        {
+            AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services, tree);
+        }
+
         world.Attach(tree);
         world.MainCamera = GameManager.inst?.MainCam;
         var settingsPanel = SettingsPanel.Build(world);

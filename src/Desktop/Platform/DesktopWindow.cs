@@ -52,9 +52,10 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// Opens a resizable window; null (with the reason logged in one line) when no window can be had, for example
     /// without a display. A window system that fails as Raylib starts it ends the process (<see cref="WindowStart"/>).
     /// </summary>
-    public static DesktopWindow? Open(int width, int height, bool fullscreen, Log log)
+    /// <param name="antiAliasing">Ask for 4x multisampling (settings.json's AntiAliasing).</param>
+    public static DesktopWindow? Open(int width, int height, bool fullscreen, bool antiAliasing, Log log)
     {
-        if (WindowStart.Open(width, height, ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, log.Warning, (line, detail) => log.Write(LogLevel.Error, line, detail)) is { } reason)
+        if (WindowStart.Open(width, height, antiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow, log.Warning, (line, detail) => log.Write(LogLevel.Error, line, detail)) is { } reason)
         {
             log.Error(WindowStart.NoWindowLine(reason));
             return null;
@@ -74,7 +75,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         window._focused = Raylib.IsWindowFocused();
         window.OpenButtonEvents();
-        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}.");
+        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, anti-aliasing {(antiAliasing ? "4x" : "off")}.");
         return window;
     }
 

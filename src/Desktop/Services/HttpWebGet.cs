@@ -10,6 +10,12 @@ namespace Lotkeeper.Desktop.Services;
 /// Success is a 2xx answer within the time-out; anything else, including an address of another kind, is a failure.
 /// An empty address means the player wants no probe: nothing is sent, and every GET fails (adverts count as offline).
 /// </summary>
+/// <remarks>
+/// At most one request is in flight at a time, on real time: a GET of the address being fetched shares the answer of
+/// the request already running, so however often the advert icons ask (and a headless run asks many times a real
+/// second) the game holds one connection. A request that has not answered by the time-out is abandoned and its
+/// connection closed. The HTTP stack is loaded and set up on the first request, not at start-up.
+/// </remarks>
 public sealed class HttpWebGet : IWebGet, IDisposable
 {
     public const float DefaultTimeoutSeconds = 5f;
@@ -22,9 +28,13 @@ public sealed class HttpWebGet : IWebGet, IDisposable
 
     private static readonly Task<WebGetResult> NoProbe = Task.FromResult(WebGetResult.Failed("no probe address: adverts count as offline"));
 
-    private readonly HttpClient _client;
     private readonly Action<string> _report;
     private readonly ConcurrentDictionary<string, bool> _reportedAddresses = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+    private HttpClient? _client;
+    private Task<WebGetResult>? _inFlight;
+    private string? _inFlightAddress;
+    private bool _disposed;
 
     /// <param name="timeoutSeconds">How long a request may take, from 0.5 to 60 s; any other value is reported and 5 s used.</param>
     /// <param name="report">Where problems go (the game's problem report); each bad address is reported once.</param>
@@ -38,10 +48,12 @@ public sealed class HttpWebGet : IWebGet, IDisposable
         }
 
         Timeout = TimeSpan.FromSeconds(timeoutSeconds);
-        _client = new HttpClient { Timeout = Timeout };
     }
 
     public TimeSpan Timeout { get; }
+
+    /// <summary>Requests actually sent (shared answers not counted).</summary>
+    public int RequestsSent { get; private set; }
 
     public Task<WebGetResult> Get(string address)
     {
@@ -60,21 +72,63 @@ public sealed class HttpWebGet : IWebGet, IDisposable
             return Task.FromResult(WebGetResult.Failed("not an http or https address"));
         }
 
-        return Send(uri);
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return Task.FromResult(WebGetResult.Failed("the game is closing"));
+            }
+
+            if (_inFlight is { IsCompleted: false } running && _inFlightAddress == address)
+            {
+                return running;
+            }
+
+            _client ??= MakeClient();
+            RequestsSent++;
+            _inFlightAddress = address;
+            _inFlight = Send(_client, uri);
+            return _inFlight;
+        }
     }
 
-    public void Dispose() => _client.Dispose();
-
-    private async Task<WebGetResult> Send(Uri uri)
+    public void Dispose()
     {
+        lock (_gate)
+        {
+            _disposed = true;
+            _client?.Dispose();
+        }
+    }
+
+    private HttpClient MakeClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            ConnectTimeout = Timeout,
+
+            // One probe at a time needs one connection; an idle one is let go soon rather than kept for minutes.
+            MaxConnectionsPerServer = 1,
+            PooledConnectionIdleTimeout = TimeSpan.FromSeconds(15),
+            UseCookies = false,
+        };
+
+        // The time-out is the request's own token below, so the client's is not needed.
+        return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    private async Task<WebGetResult> Send(HttpClient client, Uri uri)
+    {
+        // Cancelling a request abandons it: the handler closes its connection rather than wait for a late answer.
+        using var timeout = new CancellationTokenSource(Timeout);
         try
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             return response.IsSuccessStatusCode
                 ? WebGetResult.Succeeded
                 : WebGetResult.Failed($"HTTP {(int)response.StatusCode}");
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
             return WebGetResult.Failed($"no answer within {Timeout.TotalSeconds:0.##} s");
         }

@@ -107,6 +107,7 @@ public static class ServiceSettingsFile
                 WindowWidth = file.WindowSide(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth, DesktopWindow.MinWidth),
                 WindowHeight = file.WindowSide(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight, DesktopWindow.MinHeight),
                 Fullscreen = file.Bool(nameof(PlayerSettings.Fullscreen), defaults.Fullscreen),
+                AntiAliasing = file.Bool(nameof(PlayerSettings.AntiAliasing), defaults.AntiAliasing),
             };
         }
     }
@@ -130,6 +131,7 @@ public static class ServiceSettingsFile
             json.WriteNumber(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth);
             json.WriteNumber(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight);
             json.WriteBoolean(nameof(PlayerSettings.Fullscreen), defaults.Fullscreen);
+            json.WriteBoolean(nameof(PlayerSettings.AntiAliasing), defaults.AntiAliasing);
             json.WriteEndObject();
         }
 

@@ -27,7 +27,7 @@ namespace Lotkeeper.Engine.Core;
 /// <item>Frame steps.</item>
 /// <item>Due scheduled calls, then stepwise routines.</item>
 /// <item>After-frame steps.</item>
-/// <item>The immediate-mode drawing pass; then systems end the frame (the store writes once if it changed).</item>
+/// <item>The immediate-mode drawing pass; then systems end the frame (the store hands what changed to its writer).</item>
 /// </list>
 /// An exception from any step is logged with its behaviour and counted; the frame goes on.
 /// </remarks>
@@ -303,7 +303,15 @@ public sealed class World
         }
     }
 
-    public void NotifyAppFocus(bool focused) => ForEachLiveBehaviour(b => b.OnAppFocus(focused), "app focus");
+    /// <summary>Tells every behaviour that the app gained or lost focus; losing it also saves what must not be lost.</summary>
+    public void NotifyAppFocus(bool focused)
+    {
+        ForEachLiveBehaviour(b => b.OnAppFocus(focused), "app focus");
+        if (!focused)
+        {
+            Persist();
+        }
+    }
 
     /// <summary>Tells every behaviour the app is quitting, then saves.</summary>
     public void NotifyAppQuit()

@@ -1,7 +1,10 @@
+using System.Reactive.Linq;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Game.Services;
 using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Hosting;
@@ -66,6 +69,40 @@ public sealed class GameSceneTests : IDisposable
         {
             Assert.Equal((expectedWidth, expectedHeight), (host.World.Screen.Width, host.World.Screen.Height));
             Assert.Equal("help@lot.test", Game.Ui.UIManager.inst!.SupportMailAddress);
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
+    [Fact]
+    public void The_advert_service_and_the_probe_start_once_the_first_frame_is_shown_and_then_work_as_ever()
+    {
+        var data = Path.Combine(_folder, "data");
+        WriteSettings(data, "\"AdFillRate\": 1,");
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Seed = 3 }, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            // The first frame needs neither, so neither is loaded before it has been shown.
+            host.StepHeadless();
+            Assert.Null(AdsManager.inst);
+            Assert.Null(host.World.GetSystem<ConnectivityProbe>());
+
+            host.StepHeadless();
+            var ads = Assert.IsType<AdsManager>(AdsManager.inst);
+            Assert.NotNull(host.World.GetSystem<ConnectivityProbe>());
+            Assert.NotNull(host.World.GetSystem<LocalAdNetwork>());
+
+            ads.heavyMethod.Wait();
+            for (var i = 0; i < 600 && !ads.IsVideoLoaded; i++)
+            {
+                host.StepHeadless();
+            }
+
+            Assert.True(ads.IsVideoLoaded);
         }
         finally
         {

@@ -37,6 +37,54 @@ public sealed class HttpWebGetTests : IDisposable
     }
 
     [Fact]
+    public async Task Asks_while_a_request_runs_share_its_answer_and_a_later_ask_sends_again()
+    {
+        _server.Delay = TimeSpan.FromSeconds(0.3);
+        using var web = new HttpWebGet(5f, _reports.Add);
+
+        var asks = Enumerable.Range(0, 20).Select(_ => web.Get(_server.Url)).ToArray();
+
+        Assert.All(asks, ask => Assert.Same(asks[0], ask));
+        Assert.All(await Task.WhenAll(asks), result => Assert.True(result.Success));
+        Assert.Equal(1, _server.RequestCount);
+
+        Assert.True((await web.Get(_server.Url)).Success);
+        Assert.Equal(2, _server.RequestCount);
+        Assert.Equal(2, web.RequestsSent);
+    }
+
+    [Fact]
+    public async Task A_request_that_never_answers_is_abandoned_at_its_time_out_and_its_connection_closed()
+    {
+        using var silent = new LoopbackServer(answers: false);
+        using var web = new HttpWebGet(0.5f, _reports.Add);
+
+        // Asked again and again, as icons do, for longer than several time-outs.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var failures = 0;
+        while (clock.Elapsed < TimeSpan.FromSeconds(3))
+        {
+            var result = await web.Get(silent.Url);
+            Assert.False(result.Success);
+            Assert.Contains("no answer within 0.5 s", result.Error);
+            failures++;
+        }
+
+        for (var wait = 0; wait < 100 && silent.Open > 0; wait++)
+        {
+            await Task.Delay(20);
+        }
+
+        Assert.InRange(failures, 3, 7);
+        Assert.Equal(failures, silent.Accepted);
+        Assert.Equal(0, silent.Open);
+        Assert.Equal(silent.Accepted, silent.ClosedByClient);
+
+        // A new connection may be accepted a moment before the listener notices the last one closed.
+        Assert.InRange(silent.MostOpen, 1, 2);
+    }
+
+    [Fact]
     public async Task A_refused_connection_fails()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);

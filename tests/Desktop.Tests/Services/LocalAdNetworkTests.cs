@@ -116,6 +116,23 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_with_nothing_to_deliver_allocates_nothing()
+    {
+        Install();
+        Seconds(2.5f);
+        Assert.True(_ads.IsVideoLoaded);
+
+        // The network is stepped every frame, loaded or not; only a load ending or a card may cost anything.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            _network.Advance(World);
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_icon_goes_live_against_a_loopback_probe()
     {
         Install();

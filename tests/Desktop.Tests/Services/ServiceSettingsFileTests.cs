@@ -21,7 +21,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
         foreach (var key in new[]
         {
             "SupportMailAddress", "ConnectivityProbeUrl", "ProbeTimeoutSeconds", "MediationSdkKey", "RewardedAdUnitId",
-            "AdFillRate", "DebugLog", "WindowWidth", "WindowHeight", "Fullscreen",
+            "AdFillRate", "DebugLog", "WindowWidth", "WindowHeight", "Fullscreen", "AntiAliasing",
         })
         {
             Assert.Contains($"\"{key}\":", written);
@@ -37,7 +37,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
     public void Every_key_is_read_and_the_players_file_is_never_rewritten()
     {
         var text = """
-            { "SupportMailAddress": "help@lot.test", "WindowWidth": 1600, "WindowHeight": 900, "Fullscreen": true,
+            { "SupportMailAddress": "help@lot.test", "WindowWidth": 1600, "WindowHeight": 900, "Fullscreen": true, "AntiAliasing": false,
               "MediationSdkKey": "k1", "RewardedAdUnitId": "u1", "ConnectivityProbeUrl": "http://127.0.0.1:9/",
               "ProbeTimeoutSeconds": 2.5, "AdFillRate": 0.25, "DebugLog": true, "SomethingNewer": 1 }
             """;
@@ -58,6 +58,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
             WindowWidth = 1600,
             WindowHeight = 900,
             Fullscreen = true,
+            AntiAliasing = false,
         }, settings);
         Assert.Equal(text, File.ReadAllText(Path));
         Assert.Empty(_reports);
@@ -96,6 +97,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
     [InlineData("""{ "WindowHeight": 199 }""", "WindowHeight must be a whole number of pixels from 200 to 16384, not 199; using 720")]
     [InlineData("""{ "WindowHeight": 700.5 }""", "WindowHeight must be a whole number of pixels from 200 to 16384, not 700.5; using 720")]
     [InlineData("""{ "Fullscreen": 1 }""", "Fullscreen must be true or false, not 1; using false")]
+    [InlineData("""{ "AntiAliasing": "off" }""", "AntiAliasing must be true or false, not \"off\"; using true")]
     public void A_bad_value_is_reported_naming_the_file_and_key_and_the_default_serves(string text, string fault)
     {
         File.WriteAllText(Path, text);

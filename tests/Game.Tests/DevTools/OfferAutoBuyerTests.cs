@@ -45,4 +45,26 @@ public sealed class OfferAutoBuyerTests
         Assert.Equal(0, pPrefsManager.UserCash);
         Assert.False(buyer.TryBuy(session.World));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_autopilot_shops_only_when_told_to(bool buys)
+    {
+        using var game = new GameWorld(GameWorldOptions.Shipped);
+        var session = game.Start();
+        session.Step(60);
+        GameWorld.SetCash(1_000_000);
+        var bot = session.World.CreateObject("Autopilot").AddBehaviour(new Autopilot { TapInterval = 0.15f, BuysOffers = buys });
+
+        session.Step(60 * 30);
+
+        Assert.Equal(buys, bot.Buyer.SpotsUnlocked > 0);
+        if (!buys)
+        {
+            Assert.Equal(1, pPrefsManager.UserLev);
+            Assert.True(pPrefsManager.UserCash >= 1_000_000);
+            Assert.Contains(LevelManager.CurrLoadedLevelScr!.AllParkingSpots, b => !b.isUnlocked);
+        }
+    }
 }
