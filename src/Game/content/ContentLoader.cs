@@ -64,13 +64,21 @@ public static class ContentLoader
             return new ContentLoadResult(null, issues.Messages);
         }
 
+        // Only content that is sound file by file is measured as a whole.
+        issues.File = Shown(shownRoot, SpotRecordsFile);
+        SaveLimitChecks.WholeSave(records, levels, issues);
+        if (issues.Any)
+        {
+            return new ContentLoadResult(null, issues.Messages);
+        }
+
         return new ContentLoadResult(new GameContent(settings, levels, packs, cameras, records), issues.Messages);
     }
 
     private static T? Read<T>(string folder, string shownRoot, string relative, JsonTypeInfo<T> info, ContentIssues issues)
         where T : class
     {
-        issues.File = shownRoot + "/" + relative.Replace('\\', '/');
+        issues.File = Shown(shownRoot, relative);
         var path = Path.Combine(folder, relative);
         if (!File.Exists(path))
         {
@@ -100,6 +108,8 @@ public static class ContentLoader
             return null;
         }
     }
+
+    private static string Shown(string shownRoot, string relative) => shownRoot + "/" + relative.Replace('\\', '/');
 
     private static string FieldPath(string? jsonPath)
     {

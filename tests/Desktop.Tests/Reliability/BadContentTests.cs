@@ -37,6 +37,8 @@ public sealed class BadContentTests(ITestOutputHelper output) : IDisposable
         ["no car pack"] = (c => Edit(c, "cars/packs.json", p => p["packs"] = new JsonArray()), "content/cars/packs.json: packs must hold at least one pack"),
         ["no default car pack"] = (c => Edit(c, "cars/packs.json", p => p["packs"]!.AsArray().RemoveAt(0)), "content/cars/packs.json: packs holds no pack named 'A_Class / Default'"),
         ["unknown field"] = (c => Edit(c, "settings/game.json", s => s["gameManager"]!["carSpeed"] = 9), "content/settings/game.json: gameManager.carSpeed is not a known field"),
+        ["spot identifier past the save's limit"] = (c => Edit(c, "state/spots.json", r => r["allSpotsData"] = new JsonArray(new JsonObject { ["spotID"] = new string('s', 1025) })),
+            "content/state/spots.json: allSpotsData[0].spotID has 1025 characters, more than the 1024 a spot identifier may have"),
         ["empty file"] = (c => File.WriteAllText(Path.Combine(c, "state/spots.json"), ""), "content/state/spots.json: is not valid JSON"),
         ["no content at all"] = (c => Directory.Delete(c, recursive: true), "content/settings/game.json: is missing"),
     };
