@@ -49,7 +49,7 @@ public sealed class BadContentTests(ITestOutputHelper output) : IDisposable
     [MemberData(nameof(Cases))]
     public void A_content_fault_gives_one_message_naming_file_and_field_and_status_2(string fault)
     {
-        var content = CopyContent();
+        var content = ShippedContent.CopyTo(Path.Combine(_folder, "content"));
         var (damage, message) = Faults[fault];
         damage(content);
         var data = Path.Combine(_folder, "data");
@@ -69,20 +69,6 @@ public sealed class BadContentTests(ITestOutputHelper output) : IDisposable
         // Nothing is saved from a game that never started.
         Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
         Assert.False(File.Exists(Path.Combine(data, "SpotsDataFile.dat")));
-    }
-
-    private string CopyContent()
-    {
-        var target = Path.Combine(_folder, "content");
-        var source = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-
-        return target;
     }
 
     private static void Edit(string content, string relative, Action<JsonNode> edit)

@@ -32,6 +32,22 @@ public sealed class SaveLimitContentTests
 
     private static Action<JsonNode> LevelName(int length) => n => n["levName"] = new string('L', length);
 
+    /// <summary>A level of <paramref name="count"/> bays (copies of its first, numbered afresh) whose identifiers are long.</summary>
+    private static Action<JsonNode> ManyBays(int count, int levNameLength) => n =>
+    {
+        var first = n["bays"]![0]!;
+        var bays = new JsonArray();
+        for (var i = 0; i < count; i++)
+        {
+            var bay = first.DeepClone();
+            bay["number"] = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            bays.Add(bay);
+        }
+
+        n["bays"] = bays;
+        n["levName"] = new string('L', levNameLength);
+    };
+
     private static string LevelSpotId(int i) => i < 15 ? $"Area1.{(i < 3 ? "WSpot." + i : "PSpot." + (i - 3))}" : $"Area2.{(i < 19 ? "WSpot." + (i - 15) : "PSpot." + (i - 19))}";
 
     public static TheoryData<string, string, Action<JsonNode>> AtTheLimits => new()
@@ -57,8 +73,8 @@ public sealed class SaveLimitContentTests
             "content/state/spots.json: allSpotsData and the levels' spots would make a save the game cannot read back (it would hold 100001 spot records, more than the 100000 a save may hold)"
         },
         {
-            "a save past the size limit", ContentLoader.SpotRecordsFile, StartingRecords(6000, i => i.ToString("D8") + new string('\u20AC', MaxIdLength - 8)),
-            "content/state/spots.json: allSpotsData and the levels' spots would make a save the game cannot read back (the file would be 18"
+            "a save past the size limit", "levels/area1.json", ManyBays(16_400, levNameLength: 1000),
+            "content/state/spots.json: allSpotsData and the levels' spots would make a save the game cannot read back (the file would be 16"
         },
         {
             "a missing record", ContentLoader.SpotRecordsFile, n => n["allSpotsData"] = new JsonArray(new JsonObject { ["spotID"] = "Area1.WSpot.0" }, null),
@@ -89,6 +105,6 @@ public sealed class SaveLimitContentTests
 
         Assert.False(result.Succeeded, shape);
         var error = Assert.Single(result.Errors);
-        Assert.StartsWith(expected, error);
+        Assert.Equal(expected, error[..Math.Min(expected.Length, error.Length)]);
     }
 }
