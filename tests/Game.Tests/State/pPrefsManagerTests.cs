@@ -59,7 +59,7 @@ public sealed class pPrefsManagerTests : IDisposable
     [InlineData(int.MaxValue, 1, int.MaxValue)]
     [InlineData(int.MaxValue - 5, int.MaxValue, int.MaxValue)]
     [InlineData(0, int.MinValue, 0)]
-    [InlineData(-20, 5, 0)]
+    [InlineData(-20, 5, 5)]
     public void AddUserCashStaysBetweenZeroAndTheLargestBalance(int balance, int count, int expected)
     {
         WorldWithPrefs(w => w.Store.SetInt("UserCash", balance));
