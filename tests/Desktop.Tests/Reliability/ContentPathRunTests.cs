@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Lotkeeper.Engine.Tests;
 using Xunit.Abstractions;
 
 namespace Lotkeeper.Desktop.Tests.Reliability;
@@ -10,22 +11,16 @@ namespace Lotkeeper.Desktop.Tests.Reliability;
 /// </summary>
 public sealed class ContentPathRunTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-content-path-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData("named pipe", "content/levels/area1.json: is not a regular file (a named pipe, a socket or a device)")]
     [InlineData("entry outside", "content/settings/game.json: levels[1] ('../area2.json') is not a file inside the content folder")]
     public void A_content_path_fault_stops_the_start_with_one_line_and_status_2(string fault, string message)
     {
-        var content = ShippedContent.CopyTo(Path.Combine(_folder, "content"));
+        var content = ShippedContent.CopyTo(_folder.File("content"));
         if (fault == "named pipe")
         {
             var level = Path.Combine(content, "levels/area1.json");
@@ -36,14 +31,14 @@ public sealed class ContentPathRunTests(ITestOutputHelper output) : IDisposable
         }
         else
         {
-            File.Copy(Path.Combine(content, "levels/area2.json"), Path.Combine(_folder, "area2.json"));
+            File.Copy(Path.Combine(content, "levels/area2.json"), _folder.File("area2.json"));
             var settings = Path.Combine(content, "settings/game.json");
             var node = JsonNode.Parse(File.ReadAllText(settings))!;
             node["levels"] = new JsonArray("levels/area1.json", "../area2.json");
             File.WriteAllText(settings, node.ToJsonString());
         }
 
-        var data = Path.Combine(_folder, "data");
+        var data = _folder.File("data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "http://127.0.0.1:9/" }""");
 

@@ -1,4 +1,3 @@
-using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
@@ -86,15 +85,5 @@ public sealed class StoredProgressRangeTests : IDisposable
         Assert.Equal(pPrefsManager.MaxUserLev, pPrefsManager.UserLev);
     }
 
-    /// <summary>A world holding only the progress store's behaviour, as the boot makes it: store first, then the creation step.</summary>
-    private GameWorld WorldWithPrefs(Action<GameWorld> beforeCreation)
-    {
-        var world = _world = new GameWorld(GameWorldOptions.StoreOnly);
-        beforeCreation(world);
-        var prefs = new SceneObject("Prefs");
-        prefs.AddBehaviour<pPrefsManager>();
-        world.World.Attach(prefs);
-        world.World.Step();
-        return world;
-    }
+    private GameWorld WorldWithPrefs(Action<GameWorld> beforeCreation) => _world = PrefsWorld.WithPrefs(beforeCreation);
 }

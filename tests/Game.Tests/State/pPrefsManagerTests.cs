@@ -1,4 +1,3 @@
-using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 
@@ -13,17 +12,7 @@ public sealed class pPrefsManagerTests : IDisposable
 
     private GameWorld StoreOnly() => _world = new GameWorld(GameWorldOptions.StoreOnly);
 
-    /// <summary>A world holding only the progress store's behaviour, as the boot makes it: store first, then the creation step.</summary>
-    private GameWorld WorldWithPrefs(Action<GameWorld>? beforeCreation = null)
-    {
-        var world = StoreOnly();
-        beforeCreation?.Invoke(world);
-        var prefs = new SceneObject("Prefs");
-        prefs.AddBehaviour<pPrefsManager>();
-        world.World.Attach(prefs);
-        world.World.Step();
-        return world;
-    }
+    private GameWorld WorldWithPrefs(Action<GameWorld>? beforeCreation = null) => _world = PrefsWorld.WithPrefs(beforeCreation);
 
     [Fact]
     public void FreshInstallStartsAtLevelOneWithOneHundredCash()
