@@ -40,7 +40,18 @@ internal static class ContentChecks
 
         for (var i = 0; i < file.AllSpotsData.Count; i++)
         {
-            issues.Required(file.AllSpotsData[i].SpotID, $"{records}[{i}].{Name(nameof(SpotRecordFile.SpotID))}");
+            var record = file.AllSpotsData[i];
+            if (record is null)
+            {
+                issues.Add($"{records}[{i}]", "is missing");
+                continue;
+            }
+
+            var id = $"{records}[{i}].{Name(nameof(record.SpotID))}";
+            if (issues.Required(record.SpotID, id))
+            {
+                SaveLimitChecks.SpotId(record.SpotID!, id, issues);
+            }
         }
     }
 }

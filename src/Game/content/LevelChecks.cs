@@ -64,6 +64,7 @@ internal static class LevelChecks
         Points(file.FrontPoints, Name(nameof(file.FrontPoints)), issues);
         Gates(file.Gates, Name(nameof(file.Gates)), issues);
         Bays(file.Bays, Name(nameof(file.Bays)), issues);
+        SaveLimitChecks.LevelSpotIds(file, issues);
     }
 
     private static void Gates(List<GateFile>? gates, string path, ContentIssues issues)
