@@ -219,7 +219,7 @@ public sealed class GameHost : IDisposable
             Seed = Options.Seed,
             Log = Log,
         };
-        return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings));
+        return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings, _folderLock));
     }
 
     /// <summary>A run that stops before its first frame still clears the world a worker made for it.</summary>

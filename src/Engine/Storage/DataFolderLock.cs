@@ -25,6 +25,7 @@ public sealed partial class DataFolderLock : IDisposable
     private readonly object _gate = new();
     private FileStream? _stream;
     private string? _heldAt;
+    private int _recreations;
 
     private DataFolderLock(string folder)
     {
@@ -35,6 +36,9 @@ public sealed partial class DataFolderLock : IDisposable
     public string FolderPath { get; }
 
     public string FilePath { get; }
+
+    /// <summary>How many times the folder has been made and locked again since the lock was first taken.</summary>
+    public int Recreations => Volatile.Read(ref _recreations);
 
     /// <summary>
     /// Takes the lock of <paramref name="folder"/> (which must exist); null when another process holds it. Throws
@@ -80,6 +84,7 @@ public sealed partial class DataFolderLock : IDisposable
                 _stream?.Dispose();
                 _stream = reopened;
                 _heldAt = WhereNow(reopened);
+                Interlocked.Increment(ref _recreations);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
