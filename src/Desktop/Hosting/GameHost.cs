@@ -100,6 +100,9 @@ public sealed class GameHost : IDisposable
     /// <remarks>More clips can be added with <see cref="RaylibAudio.Register"/> from the scene's build.</remarks>
     public RaylibAudio? Audio => _audio;
 
+    /// <summary>True once the world has had the quit notification (a run that ends before its first frame never does).</summary>
+    public bool QuitSent => _quitSent;
+
     /// <summary>Frames run so far.</summary>
     public long FramesRun => _stats.Frames;
 
