@@ -34,8 +34,8 @@ public static class GameBoot
         Directory.CreateDirectory(options.DataFolder);
         var log = options.Log ?? new Log();
         var world = new World(new WorldOptions { Log = log, Seed = options.Seed, TimeSource = options.TimeSource });
-        var store = new KeyValueStore(Path.Combine(options.DataFolder, StoreFileName), log);
-        world.AddSystem(new StoreFlushSystem(store));
+        var store = new KeyValueStore(Path.Combine(options.DataFolder, StoreFileName), log) { FolderLock = options.FolderLock };
+        world.AddSystem(new StoreFlushSystem(store, options.FolderLock));
         world.AddSystem(new GamePlatform { Vibration = options.Vibration ?? SilentPlatform.Instance, Bridge = options.Bridge });
         var problems = new ProblemReport(log);
         var session = new GameSession(world, problems, store, options.Content);

@@ -50,6 +50,9 @@ public sealed class GameBootOptions
 
     public Log? Log { get; init; }
 
+    /// <summary>The data folder's lock held by the host; the store takes it again if the folder goes during the run.</summary>
+    public Engine.Storage.DataFolderLock? FolderLock { get; init; }
+
     public int? Seed { get; init; }
 
     /// <summary>Where frame times come from; fixed 1/60 s frames when not given (headless runs and tests).</summary>

@@ -4,6 +4,8 @@ using Lotkeeper.Desktop.Rendering;
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Files;
+using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Timing;
 
 namespace Lotkeeper.Desktop.Hosting;
@@ -47,6 +49,7 @@ public sealed class GameHost : IDisposable
     private bool _screenshotRequested;
     private int _hostExceptions;
     private PlayerSettings? _settings;
+    private DataFolderLock? _folderLock;
     private RealTimeSource? _realTime;
     private readonly PointerRouter _pointer = new();
     private readonly List<Engine.Input.PointerButtonEvent> _buttons = new();
@@ -96,6 +99,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The window's sound output (also <see cref="World.Audio"/>); null headless, where the world stays silent.</summary>
     /// <remarks>More clips can be added with <see cref="RaylibAudio.Register"/> from the scene's build.</remarks>
     public RaylibAudio? Audio => _audio;
+
+    /// <summary>True once the world has had the quit notification (a run that ends before its first frame never does).</summary>
+    public bool QuitSent => _quitSent;
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun => _stats.Frames;
@@ -216,7 +222,7 @@ public sealed class GameHost : IDisposable
             Seed = Options.Seed,
             Log = Log,
         };
-        return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings));
+        return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings, _folderLock));
     }
 
     /// <summary>A run that stops before its first frame still clears the world a worker made for it.</summary>
@@ -501,16 +507,47 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>The status of a run that finds another game using its data folder.</summary>
+    public const int FolderInUseExitCode = 2;
+
+    /// <summary>
+    /// The data folder's lock, held for the whole run (null when the folder could not be locked at all); the store's
+    /// writer takes it again if the folder is deleted or moved during play.
+    /// </summary>
+    public DataFolderLock? FolderLock => _folderLock;
+
     private void PrepareDataFolder()
     {
         try
         {
             Directory.CreateDirectory(DataFolder);
+
+            // Before anything in the folder is opened: a second copy of the game must leave it exactly as it is.
+            _folderLock = DataFolderLock.TryTake(DataFolder) ?? throw new HostStartException(
+                $"Another game is using the data folder {DataFolder}; close it first, or start this one with another --data-dir.",
+                FolderInUseExitCode);
             Log.OpenFile(Path.Combine(DataFolder, "logs", "lotkeeper.log"));
+            RemoveLeftoverTemporaryFiles();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The data folder {DataFolder} cannot be created ({e.Message}); nothing will be saved.");
+        }
+    }
+
+    /// <summary>With the folder locked, a temporary file in it can only be a write that failed or was cut short.</summary>
+    private void RemoveLeftoverTemporaryFiles()
+    {
+        foreach (var leftover in Directory.EnumerateFiles(DataFolder, "*" + AtomicFile.TemporarySuffix))
+        {
+            try
+            {
+                File.Delete(leftover);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The leftover temporary file {leftover} cannot be removed: {e.Message}");
+            }
         }
     }
 
@@ -578,6 +615,7 @@ public sealed class GameHost : IDisposable
         _renderer?.Dispose();
         _audio?.Dispose();
         _window?.Dispose();
+        _folderLock?.Dispose();
         if (_ownsLog)
         {
             Log.Dispose();
