@@ -42,6 +42,7 @@ public sealed class GameHost : IDisposable
     private bool _screenshotRequested;
     private int _hostExceptions;
     private PlayerSettings? _settings;
+    private string _windowTitle = DesktopWindow.Title;
     private readonly PointerRouter _pointer = new();
     private readonly List<Engine.Input.PointerButtonEvent> _buttons = new();
 
@@ -90,6 +91,20 @@ public sealed class GameHost : IDisposable
     /// <summary>The window's sound output (also <see cref="World.Audio"/>); null headless, where the world stays silent.</summary>
     /// <remarks>More clips can be added with <see cref="RaylibAudio.Register"/> from the scene's build.</remarks>
     public RaylibAudio? Audio => _audio;
+
+    /// <summary>The window's title; "Lotkeeper" until the scene sets another. Headless it is only kept.</summary>
+    public string WindowTitle
+    {
+        get => _windowTitle;
+        set
+        {
+            if (value != _windowTitle)
+            {
+                _windowTitle = value;
+                _window?.SetTitle(value);
+            }
+        }
+    }
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun => _stats.Frames;

@@ -135,6 +135,8 @@ public sealed class GameScene : IHostScene
             audio.Register("ButtonClick", ClipSynth.Click());
             audio.Register("ButtonClicked", ClipSynth.Pop());
         }
+
+        world.AddSystem(new LevelWindowTitle(title => host.WindowTitle = title));
     }
 
     public void TearDown(GameHost host)
