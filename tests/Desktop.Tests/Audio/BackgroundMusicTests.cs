@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Lotkeeper.Desktop.Audio;
 using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Desktop.Tests.Hosting;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Tests;
 using Lotkeeper.Engine.Ui;
@@ -18,9 +19,7 @@ public sealed class BackgroundMusicTests : IDisposable
 
     public BackgroundMusicTests()
     {
-        var data = Path.Combine(_folder.Path, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "http://127.0.0.1:9/" }""");
+        var data = HeadlessRuns.PrepareDataFolder(Path.Combine(_folder.Path, "data"));
         _scene = new GameScene { MusicOutput = _music };
         _host = new GameHost(new HostOptions { Headless = true, DataDir = data, Seed = 3 }, _scene, new Log(toStandardError: false));
         _host.Boot();
@@ -36,7 +35,7 @@ public sealed class BackgroundMusicTests : IDisposable
     [Fact]
     public void The_music_plays_from_the_first_frame_and_stops_while_the_settings_panel_pauses_play_or_its_music_toggle_is_off()
     {
-        Run(1f);
+        _host.Run(1f);
         Assert.True(_music.Playing);
 
         OpenSettings();
@@ -72,36 +71,28 @@ public sealed class BackgroundMusicTests : IDisposable
             Thread.Sleep(5);
         }
 
-        Run(0.5f);
+        _host.Run(0.5f);
         var loop = Assert.Single(_music.Loads);
         Assert.Equal(MusicSynth.LoopSamples, loop.Length);
-    }
-
-    private void Run(float seconds)
-    {
-        for (var i = 0; i < seconds / GameHost.HeadlessFrameSeconds; i++)
-        {
-            _host.StepHeadless();
-        }
     }
 
     private void OpenSettings()
     {
         Assert.True(SettingsPanel.Toggle(_host.World));
-        Run(1.5f);
+        _host.Run(1.5f);
     }
 
     private void CloseSettings()
     {
         Assert.True(SettingsPanel.Toggle(_host.World));
-        Run(1f);
+        _host.Run(1f);
     }
 
     private void ClickMusicToggle()
     {
         var toggle = SettingsPanel.Find(_host.World)!.SceneObject.FindDescendant("MusicToggle")!;
         Assert.True(toggle.GetBehaviour<Button>()!.Click());
-        Run(0.1f);
+        _host.Run(0.1f);
     }
 
     private sealed class RecordingMusicOutput : IMusicOutput

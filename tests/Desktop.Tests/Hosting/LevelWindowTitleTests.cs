@@ -17,9 +17,7 @@ public sealed class LevelWindowTitleTests : IDisposable
     [InlineData(3, "Lotkeeper — Level 3", "Lotkeeper — Level 4")]
     public void The_title_names_the_placed_level_and_moves_on_when_the_next_area_is_placed(int storedLevel, string title, string next)
     {
-        var data = Path.Combine(_folder.Path, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "http://127.0.0.1:9/" }""");
+        var data = HeadlessRuns.PrepareDataFolder(Path.Combine(_folder.Path, "data"));
         File.WriteAllText(Path.Combine(data, GameBoot.StoreFileName), $$"""{ "UserLev": {{storedLevel}} }""");
         var scene = new GameScene();
         using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Seed = 5 }, scene, new Log(toStandardError: false));
@@ -32,22 +30,14 @@ public sealed class LevelWindowTitleTests : IDisposable
 
             // Bought: the saved level rises at once, but the next area is placed a second later.
             LevelManager.inst!.UnlockNextLev();
-            Run(host, 0.5f);
+            host.Run(0.5f);
             Assert.Equal(title, host.WindowTitle);
-            Run(host, 1f);
+            host.Run(1f);
             Assert.Equal(next, host.WindowTitle);
         }
         finally
         {
             scene.TearDown(host);
-        }
-    }
-
-    private static void Run(GameHost host, float seconds)
-    {
-        for (var i = 0; i < seconds / GameHost.HeadlessFrameSeconds; i++)
-        {
-            host.StepHeadless();
         }
     }
 }
