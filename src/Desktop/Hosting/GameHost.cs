@@ -51,6 +51,7 @@ public sealed class GameHost : IDisposable
     private PlayerSettings? _settings;
     private DataFolderLock? _folderLock;
     private RealTimeSource? _realTime;
+    private string _windowTitle = DesktopWindow.Title;
     private readonly PointerRouter _pointer = new();
     private readonly List<Engine.Input.PointerButtonEvent> _buttons = new();
 
@@ -102,6 +103,20 @@ public sealed class GameHost : IDisposable
 
     /// <summary>True once the world has had the quit notification (a run that ends before its first frame never does).</summary>
     public bool QuitSent => _quitSent;
+
+    /// <summary>The window's title; "Lotkeeper" until the scene sets another. Headless it is only kept.</summary>
+    public string WindowTitle
+    {
+        get => _windowTitle;
+        set
+        {
+            if (value != _windowTitle)
+            {
+                _windowTitle = value;
+                _window?.SetTitle(value);
+            }
+        }
+    }
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun => _stats.Frames;

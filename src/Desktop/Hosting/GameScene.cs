@@ -35,6 +35,9 @@ public sealed class GameScene : IHostScene
 
     public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Where the background music goes instead of the window's sound device (tests); by default the device, when there is one.</summary>
+    public IMusicOutput? MusicOutput { get; init; }
+
     /// <summary>The running game, from <see cref="CreateWorld"/> until the tear-down.</summary>
     public GameSession? Session { get; private set; }
 
@@ -137,6 +140,15 @@ public sealed class GameScene : IHostScene
             audio.Register("ButtonClick", ClipSynth.Click());
             audio.Register("ButtonClicked", ClipSynth.Pop());
         }
+
+        // Silent without a sound device: then no music is made at all.
+        if ((MusicOutput ?? RaylibMusic.Open(host.Audio)) is { } music)
+        {
+            host.Services.Add(music);
+            world.AddSystem(new BackgroundMusic(music, () => UIManager.MusicAllowed, MusicSynth.Compose));
+        }
+
+        world.AddSystem(new LevelWindowTitle(title => host.WindowTitle = title));
     }
 
     public void TearDown(GameHost host)

@@ -75,6 +75,9 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         window._focused = Raylib.IsWindowFocused();
         window.OpenButtonEvents();
+
+        // Drawn after the button reader opens: the window is on screen already, and a click before that would be lost.
+        ShowIcon();
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, anti-aliasing {(antiAliasing ? "4x" : "off")}.");
         return window;
     }
@@ -157,6 +160,33 @@ public sealed unsafe class DesktopWindow : IDisposable
     }
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Sets the text of the window's title bar (and of the task bar's entry).</summary>
+    public void SetTitle(string title)
+    {
+        using var text = new Utf8Text(title);
+        Raylib.SetWindowTitle(text.Pointer);
+    }
+
+    /// <summary>Gives the window the game's own icon, at the sizes title bars, task bars and switchers ask for.</summary>
+    private static void ShowIcon()
+    {
+        // Drawn once at the largest size; the smaller ones are scaled from it.
+        ReadOnlySpan<int> sizes = [128, 64, 48, 32, 16];
+        var images = stackalloc Image[sizes.Length];
+        images[0] = AppIcon.RenderImage(sizes[0]);
+        for (var i = 1; i < sizes.Length; i++)
+        {
+            images[i] = Raylib.ImageCopy(images[0]);
+            Raylib.ImageResize(&images[i], sizes[i], sizes[i]);
+        }
+
+        Raylib.SetWindowIcons(images, sizes.Length);
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            Raylib.UnloadImage(images[i]);
+        }
+    }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG at <paramref name="path"/>; call before the frame ends.</summary>
     /// <remarks>The picture is encoded in memory and written here: Raylib's own file writer is switched off.</remarks>
