@@ -41,6 +41,7 @@ public sealed class KeyboardPlay : Behaviour
     private readonly char[] _typed = new char[MaxTypedDigits];
     private int _typedLength;
     private string _typedText = "";
+    private string _typedLine = "";
     private string _missText = "";
     private double _missUntil;
     private long _pointerClicks;
@@ -113,6 +114,7 @@ public sealed class KeyboardPlay : Behaviour
                 {
                     _typedLength--;
                     _typedText = new string(_typed, 0, _typedLength);
+                    _typedLine = "Bay " + _typedText + "_";
                 }
 
                 return;
@@ -209,16 +211,16 @@ public sealed class KeyboardPlay : Behaviour
     protected override void OnDraw(ImmediateDraw draw)
     {
         var missed = World.Clock.UnscaledTime < _missUntil;
-        var text = missed ? _missText : _typedLength > 0 ? _typedText : null;
+        var text = missed ? _missText : _typedLength > 0 ? _typedLine : null;
         if (text is null)
         {
             return;
         }
 
-        // Bottom centre, clear of the offers and the boosters.
+        // Top centre under the level's header, clear of the gates and the first-run hint at the bottom.
         const float width = 240f, height = 56f;
         var x = (World.Screen.Width - width) / 2f;
-        var y = World.Screen.Height - height - 24f;
+        const float y = 84f;
         draw.Box(x, y, width, height, new Vector4(0.08f, 0.1f, 0.16f, 0.85f));
         draw.Label(x + 20f, y, width - 40f, height, text, 32, missed ? new Vector4(1f, 0.35f, 0.3f, 1f) : Vector4.One);
     }
@@ -279,6 +281,7 @@ public sealed class KeyboardPlay : Behaviour
         _missUntil = 0;
         _typed[_typedLength++] = digit;
         _typedText = new string(_typed, 0, _typedLength);
+        _typedLine = "Bay " + _typedText + "_";
     }
 
     // The bay whose number was typed is tapped, as a click on it would be; a number that names no bay on screen gets a
