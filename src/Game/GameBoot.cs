@@ -5,6 +5,7 @@ using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.DevTools;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
@@ -62,6 +63,7 @@ public static class GameBoot
         }
 
         FirstRunHint.Build(world);
+        KeyboardPlay.Build(world);
 
         DevOverlays.Build(world);
         return session;

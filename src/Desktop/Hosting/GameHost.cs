@@ -5,8 +5,10 @@ using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Files;
+using Lotkeeper.Engine.Input;
 using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Timing;
+using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Desktop.Hosting;
 
@@ -54,6 +56,10 @@ public sealed class GameHost : IDisposable
     private string _windowTitle = DesktopWindow.Title;
     private readonly PointerRouter _pointer = new();
     private readonly List<Engine.Input.PointerButtonEvent> _buttons = new();
+    private readonly List<KeyStroke> _keys = new();
+    private readonly List<NavigationCommand> _padCommands = new();
+    private readonly GamepadNavigation _padNavigation = new();
+    private readonly RaylibGamepad _gamepad = new();
 
     public GameHost(HostOptions options, IHostScene scene, Log? log = null)
     {
@@ -123,6 +129,12 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Raised on the main thread, before the frame's step, when the player presses Esc (the window never closes on it).</summary>
     public event Action? EscapePressed;
+
+    /// <summary>Raised on the main thread, before the frame's step, for every key of keyboard play pressed or repeated.</summary>
+    public event Action<KeyStroke>? KeyPressed;
+
+    /// <summary>Raised on the main thread, before the frame's step, for every command of the gamepad (a pad plugged in mid-game included).</summary>
+    public event Action<NavigationCommand>? GamepadCommand;
 
     /// <summary>Raised on the main thread, before the frame's step, when the player presses F1 (the developer overlays' key).</summary>
     public event Action? DevOverlaysPressed;
@@ -289,6 +301,7 @@ public sealed class GameHost : IDisposable
             }
 
             HandleWindowEvents(window, events);
+            FeedKeysAndGamepad(window);
             FeedInput(window);
             World.Step();
             var last = FrameLimitReached(afterThisFrame: true);
@@ -616,6 +629,33 @@ public sealed class GameHost : IDisposable
     }
 
     private void UpdateScreenSize(int width, int height) => World.Screen.SetSize(width, height);
+
+    private void FeedKeysAndGamepad(DesktopWindow window)
+    {
+        window.TakePlayKeys(_keys);
+        _padNavigation.Update(_gamepad, _world?.Clock.UnscaledDeltaTime ?? 0f, _padCommands);
+        try
+        {
+            foreach (var key in _keys)
+            {
+                KeyPressed?.Invoke(key);
+            }
+
+            foreach (var command in _padCommands)
+            {
+                GamepadCommand?.Invoke(command);
+            }
+        }
+        catch (Exception e)
+        {
+            ReportHostException("a key or gamepad handler", e);
+        }
+        finally
+        {
+            _keys.Clear();
+            _padCommands.Clear();
+        }
+    }
 
     private void FeedInput(DesktopWindow window)
     {

@@ -4,6 +4,7 @@ using Lotkeeper.Desktop.Staging;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Content;
 using Lotkeeper.Game.DevTools;
 using Lotkeeper.Game.State;
@@ -102,6 +103,17 @@ public sealed class GameScene : IHostScene
         if (host.Options.Autoplay)
         {
             bot = world.CreateObject("Autopilot").AddBehaviour<Autopilot>();
+            if (host.Options.AutoplayKeyboard)
+            {
+                bot.Keys = new KeyboardHands(world);
+            }
+        }
+
+        var keys = KeyboardPlay.Of(world);
+        if (keys is not null)
+        {
+            host.KeyPressed += keys.Queue;
+            host.GamepadCommand += keys.QueueCommand;
         }
 
         ShotStager.Attach(host);
@@ -120,6 +132,8 @@ public sealed class GameScene : IHostScene
             report.Set("vipServed", stats.VipServed);
             report.Set("boostersUsed", stats.BoostersUsed);
             report.Set("adUnlocks", stats.AdUnlocks);
+            report.Set("keyboardActions", keys?.KeyboardActions ?? 0);
+            report.Set("gamepadActions", keys?.GamepadActions ?? 0);
             if (bot is not null)
             {
                 report.Set("spotsUnlocked", bot.Buyer.SpotsUnlocked);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Desktop.Rendering;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Input;
+using Lotkeeper.Game.Accessibility;
 using Raylib_cs;
 
 namespace Lotkeeper.Desktop.Platform;
@@ -29,6 +30,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     private readonly List<bool> _rawChanges = new();
     private readonly List<PointerButtonEvent> _buttons = new();
+    private readonly List<KeyStroke> _playKeys = new();
     private readonly Log _log;
     private X11RawButtons? _rawButtons;
     private PrimaryButtonFeed _feed = new(hasRawReader: false);
@@ -103,6 +105,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         // The queue of pressed keys also holds a key pressed and released within one frame, which a state check misses.
         bool escape = false, f1 = false, f11 = false, f12 = false;
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
@@ -111,6 +114,21 @@ public sealed unsafe class DesktopWindow : IDisposable
                 case KeyboardKey.F1: f1 = true; break;
                 case KeyboardKey.F11: f11 = true; break;
                 case KeyboardKey.F12: f12 = true; break;
+                default:
+                    if (PlayKeys.Of((KeyboardKey)key) is { } play)
+                    {
+                        _playKeys.Add(new KeyStroke(play, shift));
+                    }
+
+                    break;
+            }
+        }
+
+        foreach (var (raylibs, ours) in PlayKeys.Repeating)
+        {
+            if (Raylib.IsKeyPressedRepeat(raylibs))
+            {
+                _playKeys.Add(new KeyStroke(ours, shift));
             }
         }
 
@@ -157,6 +175,13 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         into.AddRange(_buttons);
         _buttons.Clear();
+    }
+
+    /// <summary>Moves the keys of keyboard play read by <see cref="ReadEvents"/> into <paramref name="into"/>, in order.</summary>
+    public void TakePlayKeys(List<KeyStroke> into)
+    {
+        into.AddRange(_playKeys);
+        _playKeys.Clear();
     }
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

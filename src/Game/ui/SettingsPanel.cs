@@ -66,6 +66,8 @@ public static class SettingsPanel
         panel.Seq_AnimTranss = items.ToArray();
 
         panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -235f), 18f);
+        var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 30f, 24f), new Vector2(0f, -185f));
+        keys.AddBehaviour(new TextLabel { Text = Accessibility.KeyboardPlay.KeysLine, FontSize = 16f });
 
         var close = Element(body, "CloseButton", new Vector2(56f, 56f), new Vector2(BodySize.X / 2f - 20f, BodySize.Y / 2f - 20f));
         close.AddBehaviour(new Image { Color = new Vector4(0.85f, 0.3f, 0.3f, 1f), SpriteName = "cross" });
