@@ -5,6 +5,7 @@ using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.DevTools;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
@@ -40,6 +41,7 @@ public static class GameBoot
         var problems = new ProblemReport(log);
         var session = new GameSession(world, problems, store, options.Content);
         ClassState.Reset(new ClassStateStart(problems, store, new SpotsSaveFile(options.DataFolder, GameManager.ReportProblem), session));
+        AccessibilityChoices.Load(options.Accessibility);
         var tree = BuildBootTree(options);
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)
@@ -55,6 +57,7 @@ public static class GameBoot
         world.Attach(tree);
         world.MainCamera = GameManager.inst?.MainCam;
         var settingsPanel = SettingsPanel.Build(world);
+        AccessibilityPanel.Build(world, settingsPanel);
         if (UIManager.inst is not null)
         {
             SettingsPanel.BuildHudButton(UIManager.inst.SceneObject, settingsPanel);
