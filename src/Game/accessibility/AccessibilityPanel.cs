@@ -53,7 +53,7 @@ public static class AccessibilityPanel
         body.AddBehaviour(new Image { Color = BodyColor, SpriteName = "roundedRect", RaycastTarget = true });
         body.Transform.LocalScale = Vector3.Zero;
         panel.MainPanelParent = body;
-        Label(body, "Title", "Accessibility", new Vector2(0f, 180f), 34f);
+        SettingsPanel.Label(body, "Title", "Accessibility", new Vector2(0f, 180f), 34f);
 
         var vision = Choice(body, VisionButtonName, 90f, VisionText, () =>
         {
@@ -65,7 +65,7 @@ public static class AccessibilityPanel
         var motion = Choice(body, MotionButtonName, -90f, MotionText, () => AccessibilityChoices.SetReducedMotion(!AccessibilityChoices.ReducedMotion));
         panel.Seq_AnimTranss = [vision, text, motion];
 
-        var close = Element(body, "CloseButton", new Vector2(56f, 56f), new Vector2(BodySize.X / 2f - 20f, BodySize.Y / 2f - 20f));
+        var close = SettingsPanel.Element(body, "CloseButton", new Vector2(56f, 56f), new Vector2(BodySize.X / 2f - 20f, BodySize.Y / 2f - 20f));
         close.AddBehaviour(new Image { Color = new Vector4(0.85f, 0.3f, 0.3f, 1f), SpriteName = "cross" });
         close.AddBehaviour<Button>().AddListener(panel.ClosePanel);
         panel.LatePopObjRT = close;
@@ -78,8 +78,8 @@ public static class AccessibilityPanel
         close.Transform.LocalScale = Vector3.Zero;
         root.Transform.LocalScale = Vector3.Zero;
         world.Attach(root);
-        Place(world, backdrop, body);
-        world.Screen.SizeChanged += () => Place(world, backdrop, body);
+        SettingsPanel.Place(world, backdrop, body);
+        world.Screen.SizeChanged += () => SettingsPanel.Place(world, backdrop, body);
         AddOpenButton(settings, panel);
         return panel;
     }
@@ -117,19 +117,19 @@ public static class AccessibilityPanel
             return;
         }
 
-        var open = Element(body, OpenButtonName, new Vector2(360f, 52f), new Vector2(0f, -178f));
+        var open = SettingsPanel.Element(body, OpenButtonName, new Vector2(360f, 52f), new Vector2(0f, -178f));
         open.AddBehaviour(new Image { Color = OpenColor, SpriteName = "roundedRect" });
         open.AddBehaviour<Button>().AddListener(panel.OpenPanel);
-        Label(open, "Label", "Accessibility", Vector2.Zero, 24f);
+        SettingsPanel.Label(open, "Label", "Accessibility", Vector2.Zero, 24f);
         open.Transform.LocalScale = Vector3.Zero;
         settings.Seq_AnimTranss = [.. settings.Seq_AnimTranss, open];
     }
 
     private static SceneObject Choice(SceneObject body, string name, float y, Func<string> caption, Action step)
     {
-        var choice = Element(body, name, new Vector2(440f, 64f), new Vector2(0f, y));
+        var choice = SettingsPanel.Element(body, name, new Vector2(440f, 64f), new Vector2(0f, y));
         choice.AddBehaviour(new Image { Color = ChoiceColor, SpriteName = "roundedRect" });
-        var label = Label(choice, "Label", caption(), Vector2.Zero, 26f);
+        var label = SettingsPanel.Label(choice, "Label", caption(), Vector2.Zero, 26f);
         choice.AddBehaviour<Button>().AddListener(() =>
         {
             step();
@@ -137,25 +137,5 @@ public static class AccessibilityPanel
             UIManager.PlaySound("ButtonClick");
         });
         return choice;
-    }
-
-    private static SceneObject Element(SceneObject parent, string name, Vector2 size, Vector2 position)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddBehaviour(new ScreenRect { Size = size });
-        obj.Transform.LocalPosition = new Vector3(position, 0f);
-        return obj;
-    }
-
-    private static TextLabel Label(SceneObject parent, string name, string text, Vector2 position, float fontSize)
-    {
-        var obj = Element(parent, name, new Vector2(400f, fontSize * 1.5f), position);
-        return obj.AddBehaviour(new TextLabel { Text = text, FontSize = fontSize });
-    }
-
-    private static void Place(World world, SceneObject backdrop, SceneObject body)
-    {
-        backdrop.GetBehaviour<ScreenRect>()!.Size = new Vector2(world.Screen.Width, world.Screen.Height);
-        body.Transform.LocalPosition = new Vector3(world.Screen.Center, 0f);
     }
 }
