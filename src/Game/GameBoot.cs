@@ -41,6 +41,7 @@ public static class GameBoot
         var problems = new ProblemReport(log);
         var session = new GameSession(world, problems, store, options.Content);
         ClassState.Reset(new ClassStateStart(problems, store, new SpotsSaveFile(options.DataFolder, GameManager.ReportProblem), session));
+        AccessibilityChoices.Load(options.Accessibility);
         var tree = BuildBootTree(options);
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)
@@ -56,6 +57,7 @@ public static class GameBoot
         world.Attach(tree);
         world.MainCamera = GameManager.inst?.MainCam;
         var settingsPanel = SettingsPanel.Build(world);
+        AccessibilityPanel.Build(world, settingsPanel);
         if (UIManager.inst is not null)
         {
             SettingsPanel.BuildHudButton(UIManager.inst.SceneObject, settingsPanel);

@@ -79,6 +79,7 @@ public sealed class GameScene : IHostScene
             Vibration = new DesktopVibration(log),
             Bridge = new DesktopPlatformBridge(log, toasts, openUrl),
             SupportMailAddress = request.Settings.SupportMailAddress,
+            Accessibility = request.Settings.Accessibility,
             Log = log,
             FolderLock = request.FolderLock,
             Seed = request.WorldOptions.Seed,
