@@ -205,7 +205,8 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal(0, keys.KeyboardActions);
     }
 
-    private static readonly string[] PanelOrder = ["SoundToggle", "MusicToggle", "HapticsToggle", "ContactButton", "CloseButton"];
+    // The settings panel's own buttons, as they stand on it: the toggles, contact, close, and the way to the Accessibility panel.
+    private static readonly string[] PanelOrder = ["SoundToggle", "MusicToggle", "HapticsToggle", "ContactButton", "CloseButton", "AccessibilityButton"];
 
     private enum Kind
     {
