@@ -77,6 +77,7 @@ public sealed class GameScene : IHostScene
             Log = log,
             Seed = request.WorldOptions.Seed,
             TimeSource = request.WorldOptions.TimeSource,
+            Text = request.WorldOptions.Text,
         });
         Session.World.Attach(_toasts);
         return Session.World;
@@ -126,6 +127,14 @@ public sealed class GameScene : IHostScene
             if (LevelManager.CurrLoadedLevelScr is { } level)
             {
                 report.Set("carsInLevel", level.AllCars.Count);
+            }
+
+            // The last frame's layout: every pair of screen elements (offers included) that overlap.
+            var overlaps = UIManager.inst is { } ui ? ScreenElements.Overlapping(ScreenElements.Collect(ui)) : [];
+            report.Set("hudOverlaps", overlaps.Count);
+            foreach (var (first, second) in overlaps)
+            {
+                host.Log.Warning($"At {world.Screen}, the {first} overlaps the {second}.");
             }
         });
 

@@ -22,6 +22,10 @@ public sealed unsafe class DesktopWindow : IDisposable
 {
     public const string Title = "Lotkeeper";
 
+    /// <summary>The smallest window the interface is laid out for; the window cannot be made smaller.</summary>
+    public const int MinWidth = 480;
+    public const int MinHeight = 360;
+
     private readonly List<bool> _rawChanges = new();
     private readonly List<PointerButtonEvent> _buttons = new();
     private readonly Log _log;
@@ -43,9 +47,29 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public int RenderHeight => Raylib.GetRenderHeight();
 
-    /// <summary>Opens a resizable window; null (with the reason logged) when no window can be had, for example without a display.</summary>
+    /// <summary>The display's scale (1 unless the system scales the desktop, as on a dense display); 1 when the system gives none.</summary>
+    public float DisplayScale
+    {
+        get
+        {
+            var scale = Raylib.GetWindowScaleDPI().X;
+            return float.IsFinite(scale) && scale > 0f ? scale : 1f;
+        }
+    }
+
+    /// <summary>
+    /// Opens a resizable window, at least <see cref="MinWidth"/>×<see cref="MinHeight"/>; null (with the reason
+    /// logged) when no window can be had, for example without a display.
+    /// </summary>
     public static DesktopWindow? Open(int width, int height, bool fullscreen, Log log)
     {
+        if (width < MinWidth || height < MinHeight)
+        {
+            log.Info($"A window of {width}x{height} is below the smallest the game is laid out for; it opens at {Math.Max(width, MinWidth)}x{Math.Max(height, MinHeight)}.");
+            width = Math.Max(width, MinWidth);
+            height = Math.Max(height, MinHeight);
+        }
+
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
             log.Error($"The window could not be opened: {reason}. Use --headless to run without one.");
@@ -71,7 +95,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         // The host paces frames itself; see FramePacer.
         Raylib.SetTargetFPS(0);
-        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();

@@ -17,6 +17,7 @@ public sealed unsafe class FontBook : IDisposable
     public static readonly string[] Patterns = ["DejaVu Sans:bold", "sans-serif:bold", "sans-serif"];
 
     private bool _owned;
+    private FontMetrics? _metrics;
 
     private FontBook(Font font, string description, bool owned)
     {
@@ -95,9 +96,14 @@ public sealed unsafe class FontBook : IDisposable
         }
     }
 
-    private static Font? LoadTrueType(string path)
+    /// <summary>Latin-1 plus the few signs the interface uses (euro, ellipsis, dashes, arrows, stars).</summary>
+    public static int[] Codepoints { get; } = BuildCodepoints();
+
+    /// <summary>The widths of text in this font, as it draws them.</summary>
+    public FontMetrics Metrics => _metrics ??= FontMetrics.Of(Font, SpacingFor(1f));
+
+    private static int[] BuildCodepoints()
     {
-        // Latin-1 plus the few signs the interface uses (euro, ellipsis, dashes, arrows, stars).
         var codepoints = new List<int>();
         for (var c = 32; c <= 126; c++)
         {
@@ -110,7 +116,12 @@ public sealed unsafe class FontBook : IDisposable
         }
 
         codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713]);
-        var array = codepoints.ToArray();
+        return codepoints.ToArray();
+    }
+
+    private static Font? LoadTrueType(string path)
+    {
+        var array = Codepoints;
         Font font;
         fixed (int* cps = array)
         {

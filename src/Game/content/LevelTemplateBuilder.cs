@@ -18,6 +18,7 @@ internal static class LevelTemplateBuilder
     public const float BayWidth = 3f;
     public const float BayLength = 5f;
     public const float LineWidth = 0.12f;
+    public const float GrassBorder = 800f;
 
     private static readonly Vector4 GrassColor = new(0.36f, 0.55f, 0.3f, 1f);
     private static readonly Vector4 PavementColor = new(0.42f, 0.43f, 0.45f, 1f);
@@ -106,7 +107,8 @@ internal static class LevelTemplateBuilder
         var lot = new SceneObject("Ground", root);
         var grass = new SceneObject("Grass", lot);
         grass.Transform.Position = centre + new Vector3(0f, -0.02f, 0f);
-        grass.AddBehaviour(Renderer(MeshShape.Plane, new Vector3(g[2] - g[0] + 24f, 0f, g[3] - g[1] + 24f), "Grass", GrassColor));
+        // Far wider than the lot: a narrow window frames the lot from much further back, and must still see grass round it.
+        grass.AddBehaviour(Renderer(MeshShape.Plane, new Vector3(g[2] - g[0] + GrassBorder, 0f, g[3] - g[1] + GrassBorder), "Grass", GrassColor));
         var paved = new SceneObject("Pavement", lot);
         paved.Transform.Position = centre;
         paved.AddBehaviour(Renderer(MeshShape.Plane, new Vector3(g[2] - g[0], 0f, g[3] - g[1]), "Pavement", PavementColor));
