@@ -58,6 +58,8 @@ public sealed class WindowLayoutTests : IDisposable
             Step(host, 30);
             var ui = UIManager.inst!;
             var lot = LevelManager.CurrLoadedLevelScr!;
+            var preset = Game.State.DataManager.inst!.CamPresetForLev(lot.LevNum)!;
+            Assert.True(width * 9 < height * 16 || GameManager.inst!.MainCam!.Transform.Position == preset.CamPos, $"moved to {GameManager.inst!.MainCam!.Transform.Position}");
             ShowEverything(ui, lot);
             Step(host, 150);
 
