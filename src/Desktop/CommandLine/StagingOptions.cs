@@ -27,6 +27,8 @@ internal sealed class StagingOptions
 
     public readonly Option<bool> Overlays = new("--overlays") { Hidden = true };
 
+    public readonly Option<bool> Boosters = new("--show-boosters") { Hidden = true };
+
     public readonly Option<string?> Toast = new("--toast") { Hidden = true, HelpName = "TEXT" };
 
     public readonly Option<bool> WrongTap = new("--wrong-tap") { Hidden = true };
@@ -50,6 +52,7 @@ internal sealed class StagingOptions
         root.Add(StageFrame);
         root.Add(OpenSettings);
         root.Add(Overlays);
+        root.Add(Boosters);
         root.Add(Toast);
         root.Add(WrongTap);
         root.Add(StopOn);
@@ -63,6 +66,7 @@ internal sealed class StagingOptions
             StageFrame = result.GetValue(StageFrame) ?? 1,
             OpenSettings = result.GetValue(OpenSettings),
             Overlays = result.GetValue(Overlays),
+            Boosters = result.GetValue(Boosters),
             Toast = result.GetValue(Toast),
             WrongTap = result.GetValue(WrongTap),
             StopOn = result.GetValue(StopOn),

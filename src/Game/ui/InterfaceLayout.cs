@@ -12,7 +12,8 @@ namespace Lotkeeper.Game.Ui;
 /// </summary>
 /// <remarks>
 /// Everything under the interface's root is built in design units (1280×720): the root's own scale makes them
-/// pixels, so the booster buttons, countdowns, coins and notes need no placing of their own.
+/// pixels, so the booster buttons, countdowns and coins need no placing of their own. The cash notes, bodies of the 3D
+/// lot, hang under a holder that undoes that scale.
 /// </remarks>
 internal sealed class InterfaceLayout
 {
@@ -40,6 +41,12 @@ internal sealed class InterfaceLayout
         var root = _manager.SceneObject.Transform;
         root.LocalPosition = Vector3.Zero;
         root.LocalScale = new Vector3(scale, scale, 1f);
+        if (_manager.CashNoteParent is { } notes)
+        {
+            // The notes are 3D bodies flying over the lot: the interface's scale must not stretch them.
+            notes.Transform.LocalPosition = Vector3.Zero;
+            notes.Transform.LocalScale = new Vector3(1f / scale, 1f / scale, 1f);
+        }
 
         if (_manager.LevelHeaderText?.SceneObject is { } header)
         {

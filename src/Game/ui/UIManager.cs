@@ -52,6 +52,7 @@ public sealed class UIManager : Behaviour
     public Template? NewAreaCoinsPfb { get => _cash.NewAreaCoinsPfb; set => _cash.NewAreaCoinsPfb = value; }
     public SceneObject? CashCollectorTargetRT { get => _cash.CashCollectorTargetRT; set => _cash.CashCollectorTargetRT = value; }
     public int CashToFly { get => _cash.CashToFly; set => _cash.CashToFly = value; }
+    public SceneObject? CashNoteParent { get => _cash.CashNoteParent; set => _cash.CashNoteParent = value; }
     public UnLockOffererScr? NextLevUnlockOffer { get => _offers.NextLevUnlockOffer; set => _offers.NextLevUnlockOffer = value; }
     public Template? OfferButtonPfb { get => _offers.OfferButtonPfb; set => _offers.OfferButtonPfb = value; }
     public List<UnLockOffererScr> CurrVisibleOffers { get => _offers.CurrVisibleOffers; set => _offers.CurrVisibleOffers = value; }

@@ -82,12 +82,8 @@ public sealed class LotFramingTests
     public void The_shipped_presets_frame_their_lots_as_made_in_a_window_of_their_shape(int userLev, int width, int height)
     {
         using var game = new TestGame();
-        game.Start().Step();
-        pPrefsManager.UserLev = userLev;
-        game.Stop();
-        var session = game.Start();
+        var session = game.StartAtLevel(userLev);
         session.World.Screen.SetSize(width, height);
-        session.Step();
 
         var camera = GameManager.inst!.MainCam!;
         var preset = DataManager.inst!.CamPresetForLev(LevelManager.CurrLoadedLevelScr!.LevNum)!;
@@ -103,11 +99,7 @@ public sealed class LotFramingTests
     public void A_narrow_window_keeps_the_presets_angle_and_view_and_a_wide_one_afterwards_brings_the_preset_back(int userLev)
     {
         using var game = new TestGame();
-        game.Start().Step();
-        pPrefsManager.UserLev = userLev;
-        game.Stop();
-        var session = game.Start();
-        session.Step();
+        var session = game.StartAtLevel(userLev);
         var camera = GameManager.inst!.MainCam!;
         var preset = DataManager.inst!.CamPresetForLev(LevelManager.CurrLoadedLevelScr!.LevNum)!;
 

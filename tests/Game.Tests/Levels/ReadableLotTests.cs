@@ -13,7 +13,7 @@ public sealed class ReadableLotTests
     public void Every_bays_number_and_symbol_read_upright_from_the_camera(int userLev)
     {
         using var game = new TestGame();
-        var session = StartAt(game, userLev);
+        var session = game.StartAtLevel(userLev);
         var camera = GameManager.inst!.MainCam!;
 
         foreach (var bay in LevelManager.CurrLoadedLevelScr!.AllParkingSpots)
@@ -43,7 +43,7 @@ public sealed class ReadableLotTests
     public void A_parked_cars_timer_leaves_its_bays_number_in_sight(int userLev, string number)
     {
         using var game = new TestGame();
-        var session = StartAt(game, userLev);
+        var session = game.StartAtLevel(userLev);
         var level = LevelManager.CurrLoadedLevelScr!;
         var bay = level.AllParkingSpots.Single(b => b.SpotNum == number);
         if (!bay.isUnlocked)
@@ -67,16 +67,6 @@ public sealed class ReadableLotTests
         var paint = bay.SpotNumText!.SceneObject.GetBehaviour<ScreenRect>()!.GetScreenRect(camera);
         Assert.False(pie.IsEmpty || paint.IsEmpty);
         Assert.False(pie.Overlaps(paint), $"the timer at {pie} covers bay {number}'s number at {paint}");
-    }
-
-    private static GameSession StartAt(TestGame game, int userLev)
-    {
-        game.Start().Step();
-        pPrefsManager.UserLev = userLev;
-        game.Stop();
-        var session = game.Start();
-        session.Step();
-        return session;
     }
 
     private static bool StepUntil(GameSession session, Func<bool> done)

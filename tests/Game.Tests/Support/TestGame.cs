@@ -67,6 +67,17 @@ internal sealed class TestGame : IDisposable
         return Session;
     }
 
+    /// <summary>Boots once to store <paramref name="userLev"/> as the player's level, then boots on it and steps the first frame, which places that level.</summary>
+    public GameSession StartAtLevel(int userLev)
+    {
+        Start().Step();
+        Lotkeeper.Game.State.pPrefsManager.UserLev = userLev;
+        Stop();
+        var session = Start();
+        session.Step();
+        return session;
+    }
+
     public void Stop()
     {
         Session?.Shutdown();
