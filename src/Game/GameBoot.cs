@@ -34,7 +34,7 @@ public static class GameBoot
 
         Directory.CreateDirectory(options.DataFolder);
         var log = options.Log ?? new Log();
-        var world = new World(new WorldOptions { Log = log, Seed = options.Seed, TimeSource = options.TimeSource });
+        var world = new World(new WorldOptions { Log = log, Seed = options.Seed, TimeSource = options.TimeSource, Text = options.Text });
         var store = new KeyValueStore(Path.Combine(options.DataFolder, StoreFileName), log) { FolderLock = options.FolderLock };
         world.AddSystem(new StoreFlushSystem(store, options.FolderLock));
         world.AddSystem(new GamePlatform { Vibration = options.Vibration ?? SilentPlatform.Instance, Bridge = options.Bridge });
@@ -117,17 +117,19 @@ public static class GameBoot
         var manager = new UIManager { SupportMailAddress = options.SupportMailAddress };
         content.ApplyTo(manager);
 
+        // Sizes and places are the layout's (HudLayout); the font sizes here are its design sizes.
         var header = new SceneObject("LevelHeader", ui);
         header.AddBehaviour(new ScreenRect { Size = new Vector2(320f, 56f) });
-        manager.LevelHeaderText = header.AddBehaviour(new TextLabel { Text = "", FontSize = 40f });
+        manager.LevelHeaderText = header.AddBehaviour(new TextLabel { Text = "", FontSize = HudLayout.HeaderFontSize });
+        // Placed by its right edge, beside the gear: it grows leftwards with its digits, and its pop never reaches the gear.
         var cash = new SceneObject("CashDisplay", ui);
-        cash.AddBehaviour(new ScreenRect { Size = new Vector2(220f, 56f) });
+        cash.AddBehaviour(new ScreenRect { Size = new Vector2(220f, 56f), Pivot = new Vector2(1f, 0.5f) });
         cash.AddBehaviour(new Image { Color = new Vector4(0.1f, 0.12f, 0.16f, 0.75f) });
         manager.CashDisplayerTrans = cash;
-        manager.CashCollectorTargetRT = cash;
         var count = new SceneObject("CashCount", cash);
+        manager.CashCollectorTargetRT = count;
         count.AddBehaviour(new ScreenRect { Size = new Vector2(200f, 50f) });
-        manager.CashCountText = count.AddBehaviour(new TextLabel { Text = "0", FontSize = 36f, Color = new Vector4(1f, 0.86f, 0.25f, 1f) });
+        manager.CashCountText = count.AddBehaviour(new TextLabel { Text = "0", FontSize = HudLayout.CashFontSize, Color = new Vector4(1f, 0.86f, 0.25f, 1f) });
         var closing = new SceneObject("ClosingIndicator", ui);
         closing.AddBehaviour(new ScreenRect { Size = new Vector2(420f, 70f) });
         closing.AddBehaviour(new TextLabel { Text = "Next area...", FontSize = 48f });
@@ -136,6 +138,7 @@ public static class GameBoot
         var fader = new SceneObject("LevelFader", ui);
         fader.AddBehaviour(new ScreenRect { Size = new Vector2(1280f, 720f) });
         manager.LevelFader = fader.AddBehaviour(new Image { Color = new Vector4(0f, 0f, 0f, 0f) });
+        manager.CashNoteParent = new SceneObject("CashNotes", ui);
         manager.GPlayPanelPar = new SceneObject("Offers", ui);
         OfferWidgets.AddTo(manager, ui);
         var sounds = new SceneObject("Sounds", ui);

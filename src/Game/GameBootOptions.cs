@@ -60,4 +60,7 @@ public sealed class GameBootOptions
 
     /// <summary>Where frame times come from; fixed 1/60 s frames when not given (headless runs and tests).</summary>
     public ITimeSource? TimeSource { get; init; }
+
+    /// <summary>How the interface measures its text for its layout; an estimate when not given.</summary>
+    public Lotkeeper.Engine.Ui.ITextMeasurer? Text { get; init; }
 }

@@ -31,6 +31,8 @@ internal sealed class StagingOptions
 
     public readonly Option<bool> Overlays = new("--overlays") { Hidden = true };
 
+    public readonly Option<bool> Boosters = new("--show-boosters") { Hidden = true };
+
     public readonly Option<string?> Toast = new("--toast") { Hidden = true, HelpName = "TEXT" };
 
     public readonly Option<bool> WrongTap = new("--wrong-tap") { Hidden = true };
@@ -55,6 +57,7 @@ internal sealed class StagingOptions
         root.Add(OpenSettings);
         root.Add(OpenAccessibility);
         root.Add(Overlays);
+        root.Add(Boosters);
         root.Add(Toast);
         root.Add(WrongTap);
         root.Add(StopOn);
@@ -69,6 +72,7 @@ internal sealed class StagingOptions
             OpenSettings = result.GetValue(OpenSettings),
             OpenAccessibility = result.GetValue(OpenAccessibility),
             Overlays = result.GetValue(Overlays),
+            Boosters = result.GetValue(Boosters),
             Toast = result.GetValue(Toast),
             WrongTap = result.GetValue(WrongTap),
             StopOn = result.GetValue(StopOn),

@@ -248,6 +248,9 @@ public sealed class GameHost : IDisposable
             TimeSource = _realTime is null ? new ManualTimeSource(HeadlessFrameSeconds) : _realTime,
             Seed = Options.Seed,
             Log = Log,
+
+            // The interface is laid out with text measured in the font it is drawn in; headless, in that font's file.
+            Text = _renderer is not null ? _renderer.Fonts.Metrics : FontMetrics.InterfaceFont,
         };
         return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings, _folderLock));
     }
@@ -351,6 +354,9 @@ public sealed class GameHost : IDisposable
         {
             UpdateScreenSize(window.RenderWidth, window.RenderHeight);
         }
+
+        // A window dragged to a display of another scale gets no resize; the check is a field read in GLFW.
+        World.Screen.SetDisplayScale(window.DisplayScale);
 
         if (events.FocusChanged is { } focused)
         {
@@ -620,6 +626,7 @@ public sealed class GameHost : IDisposable
 
         if (_window is not null)
         {
+            World.Screen.SetDisplayScale(_window.DisplayScale);
             UpdateScreenSize(_window.RenderWidth, _window.RenderHeight);
         }
         else

@@ -84,6 +84,7 @@ public sealed class GameScene : IHostScene
             FolderLock = request.FolderLock,
             Seed = request.WorldOptions.Seed,
             TimeSource = request.WorldOptions.TimeSource,
+            Text = request.WorldOptions.Text,
         });
         Session.World.Attach(_toasts);
         return Session.World;
@@ -146,6 +147,14 @@ public sealed class GameScene : IHostScene
             if (LevelManager.CurrLoadedLevelScr is { } level)
             {
                 report.Set("carsInLevel", level.AllCars.Count);
+            }
+
+            // The last frame's layout: every pair of screen elements (offers included) that overlap.
+            var overlaps = UIManager.inst is { } ui ? ScreenElements.Overlapping(ScreenElements.Collect(ui)) : [];
+            report.Set("hudOverlaps", overlaps.Count);
+            foreach (var (first, second) in overlaps)
+            {
+                host.Log.Warning($"At {world.Screen}, the {first} overlaps the {second}.");
             }
         });
 

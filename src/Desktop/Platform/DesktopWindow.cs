@@ -23,10 +23,9 @@ public sealed unsafe class DesktopWindow : IDisposable
 {
     public const string Title = "Lotkeeper";
 
-    /// <summary>The smallest window the player can make; a smaller one has no room for the interface.</summary>
-    public const int MinWidth = 320;
-
-    public const int MinHeight = 200;
+    /// <summary>The smallest window the interface is laid out for; the window cannot be made smaller.</summary>
+    public const int MinWidth = 480;
+    public const int MinHeight = 360;
 
     private readonly List<bool> _rawChanges = new();
     private readonly List<PointerButtonEvent> _buttons = new();
@@ -50,13 +49,31 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public int RenderHeight => Raylib.GetRenderHeight();
 
+    /// <summary>The display's scale (1 unless the system scales the desktop, as on a dense display); 1 when the system gives none.</summary>
+    public float DisplayScale
+    {
+        get
+        {
+            var scale = Raylib.GetWindowScaleDPI().X;
+            return float.IsFinite(scale) && scale > 0f ? scale : 1f;
+        }
+    }
+
     /// <summary>
-    /// Opens a resizable window; null (with the reason logged in one line) when no window can be had, for example
-    /// without a display. A window system that fails as Raylib starts it ends the process (<see cref="WindowStart"/>).
+    /// Opens a resizable window, at least <see cref="MinWidth"/>×<see cref="MinHeight"/>; null (with the reason logged
+    /// in one line) when no window can be had, for example without a display. A window system that fails as Raylib
+    /// starts it ends the process (<see cref="WindowStart"/>).
     /// </summary>
     /// <param name="antiAliasing">Ask for 4x multisampling (settings.json's AntiAliasing).</param>
     public static DesktopWindow? Open(int width, int height, bool fullscreen, bool antiAliasing, Log log)
     {
+        if (width < MinWidth || height < MinHeight)
+        {
+            log.Info($"A window of {width}x{height} is below the smallest the game is laid out for; it opens at {Math.Max(width, MinWidth)}x{Math.Max(height, MinHeight)}.");
+            width = Math.Max(width, MinWidth);
+            height = Math.Max(height, MinHeight);
+        }
+
         if (WindowStart.Open(width, height, antiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow, log.Warning, (line, detail) => log.Write(LogLevel.Error, line, detail)) is { } reason)
         {
             log.Error(WindowStart.NoWindowLine(reason));

@@ -17,6 +17,7 @@ public sealed unsafe class FontBook : IDisposable
     public static readonly string[] Patterns = ["DejaVu Sans:bold", "sans-serif:bold", "sans-serif"];
 
     private bool _owned;
+    private FontMetrics? _metrics;
 
     private FontBook(Font font, string description, bool owned)
     {
@@ -49,7 +50,7 @@ public sealed unsafe class FontBook : IDisposable
         foreach (var pattern in Patterns)
         {
             var path = FindWithFontconfig(pattern);
-            if (path is not null && FontGlyphs.Rasterise(path, AtlasSize, Codepoints()) is { } glyphs)
+            if (path is not null && FontGlyphs.Rasterise(path, AtlasSize, Codepoints) is { } glyphs)
             {
                 return glyphs;
             }
@@ -108,7 +109,12 @@ public sealed unsafe class FontBook : IDisposable
     }
 
     /// <summary>Latin-1 plus the few signs the interface uses (euro, ellipsis, dashes, arrows, stars).</summary>
-    private static int[] Codepoints()
+    public static int[] Codepoints { get; } = BuildCodepoints();
+
+    /// <summary>The widths of text in this font, as it draws them.</summary>
+    public FontMetrics Metrics => _metrics ??= FontMetrics.Of(Font, SpacingFor(1f));
+
+    private static int[] BuildCodepoints()
     {
         var codepoints = new List<int>();
         for (var c = 32; c <= 126; c++)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Desktop.Services;
 
@@ -116,13 +117,22 @@ public sealed class AdCard : Behaviour
             : "Reward in " + ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture) + " s";
     }
 
+    // Scaled like the game's own interface, and narrowed further where a line would run out of the window.
     private void Layout()
     {
         var screen = World.Screen;
+        var scale = HudLayout.ScaleFor(screen.Width, screen.Height, screen.DisplayScale, 0f);
+        var margin = 24f * scale;
         _backdrop.Size = new Vector2(screen.Width, screen.Height);
-        _titleRect.Transform.LocalPosition = new Vector3(screen.Center.X, screen.Height * 0.62f, 0f);
-        _countdownRect.Transform.LocalPosition = new Vector3(screen.Center.X, screen.Height * 0.45f, 0f);
+        Place(_titleRect, new Vector2(screen.Center.X, screen.Height * 0.62f), MathF.Min(scale, (screen.Width - 2f * margin) / _titleRect.Size.X));
+        Place(_countdownRect, new Vector2(screen.Center.X, screen.Height * 0.45f), MathF.Min(scale, (screen.Width - 2f * margin) / _countdownRect.Size.X));
         // Placed by its centre, where its label (a child) sits too, a margin in from the top-right corner.
-        _closeRect.Transform.LocalPosition = new Vector3(screen.Width - 24f - CloseSize.X * 0.5f, screen.Height - 24f - CloseSize.Y * 0.5f, 0f);
+        Place(_closeRect, new Vector2(screen.Width - margin - CloseSize.X * 0.5f * scale, screen.Height - margin - CloseSize.Y * 0.5f * scale), scale);
+    }
+
+    private static void Place(ScreenRect rect, Vector2 at, float scale)
+    {
+        rect.Transform.LocalPosition = new Vector3(at, 0f);
+        rect.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 }

@@ -26,6 +26,11 @@ public static class ServiceSettingsFile
     /// <summary>A settings file is a few hundred bytes; anything this big is not one, and is not read into memory.</summary>
     public const int MaxFileBytes = 1 << 20;
 
+    /// <summary>The smallest window size the file may ask for; a window below the interface's own minimum opens at that minimum.</summary>
+    public const int MinWindowWidth = 320;
+
+    public const int MinWindowHeight = 200;
+
     /// <summary>
     /// The accessibility keys. A first run does not write them: absent, the choices made on the Accessibility panel
     /// serve; present, they win over those.
@@ -115,8 +120,8 @@ public static class ServiceSettingsFile
                     DebugLog = file.Bool(nameof(ServiceSettings.DebugLog), services.DebugLog),
                 },
                 SupportMailAddress = file.Text(nameof(PlayerSettings.SupportMailAddress), defaults.SupportMailAddress),
-                WindowWidth = file.WindowSide(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth, DesktopWindow.MinWidth),
-                WindowHeight = file.WindowSide(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight, DesktopWindow.MinHeight),
+                WindowWidth = file.WindowSide(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth, MinWindowWidth),
+                WindowHeight = file.WindowSide(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight, MinWindowHeight),
                 Fullscreen = file.Bool(nameof(PlayerSettings.Fullscreen), defaults.Fullscreen),
                 AntiAliasing = file.Bool(nameof(PlayerSettings.AntiAliasing), defaults.AntiAliasing),
                 Accessibility = new AccessibilityOverrides

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Desktop.Services;
 
@@ -60,14 +61,17 @@ public sealed class ToastBubble : Behaviour
             _shownUntil = now + ShowSeconds;
         }
 
+        // Scaled like the game's own interface; the label starts inside the padding, since an immediate-mode label is
+        // drawn from its box's left edge.
         var screen = World.Screen;
-        // An estimate of the text's width (about half the font size a character for ordinary text); the label starts
-        // inside the padding, since an immediate-mode label is drawn from its box's left edge.
-        var width = MathF.Min(_current.Length * FontSize * 0.52f + 2f * Padding, screen.Width - 40f);
-        var height = FontSize + 2f * Padding;
+        var scale = HudLayout.ScaleFor(screen.Width, screen.Height, screen.DisplayScale, 0f);
+        var fontSize = (int)MathF.Round(FontSize * scale);
+        var padding = Padding * scale;
+        var width = MathF.Min(World.Text.Width(_current, fontSize) + 2f * padding, screen.Width - 40f * scale);
+        var height = fontSize + 2f * padding;
         var x = (screen.Width - width) * 0.5f;
-        var y = screen.Height - BottomGap - height;
+        var y = screen.Height - BottomGap * scale - height;
         draw.Box(x, y, width, height, BubbleColor);
-        draw.Label(x + Padding, y, width - 2f * Padding, height, _current, FontSize);
+        draw.Label(x + padding, y, width - 2f * padding, height, _current, fontSize);
     }
 }

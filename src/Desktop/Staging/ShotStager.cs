@@ -69,6 +69,20 @@ public sealed class ShotStager : Behaviour
             DevOverlays.Toggle(World);
         }
 
+        if (_staging.Boosters && UIManager.inst is { } ui)
+        {
+            foreach (var button in new[] { ui.SpeedBoostBtn, ui.IncomBoostBtn })
+            {
+                if (button is not null)
+                {
+                    UIManager.PopUp(button.SceneObject, 1.3f, 0.1f, 0f, false, true);
+                }
+            }
+
+            ui.SpeedTimer?.ShowTimer(new System.Numerics.Vector2(1f, 30f));
+            ui.IncomTimer?.ShowTimer(new System.Numerics.Vector2(2f, 0f));
+        }
+
         if (_staging.Toast is { } toast)
         {
             UIManager._ShowAndroidToastMessage(toast);

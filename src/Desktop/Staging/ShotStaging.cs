@@ -18,6 +18,9 @@ public sealed record ShotStaging
 
     public bool Overlays { get; init; }
 
+    /// <summary>The booster buttons pop in and both countdowns run, as after two watched adverts, for a picture of the full display.</summary>
+    public bool Boosters { get; init; }
+
     public string? Toast { get; init; }
 
     /// <summary>The autopilot taps only unsuitable bays until one blinks red.</summary>

@@ -22,6 +22,12 @@ public sealed class ScreenInfo
 
     public int Height { get; private set; } = DefaultHeight;
 
+    /// <summary>
+    /// Render pixels per point of the display (2 on a display the system scales by 200 %); 1 until the host says
+    /// otherwise. The interface's layout reads it so that text stays readable in a small window on a dense display.
+    /// </summary>
+    public float DisplayScale { get; private set; } = 1f;
+
     /// <summary>The middle of the screen in pixels from the bottom-left corner.</summary>
     public Vector2 Center => new(Width * 0.5f, Height * 0.5f);
 
@@ -45,10 +51,16 @@ public sealed class ScreenInfo
 
         Width = width;
         Height = height;
+        RaiseSizeChanged();
+        return true;
+    }
+
+    private void RaiseSizeChanged()
+    {
         var listeners = SizeChanged;
         if (listeners is null)
         {
-            return true;
+            return;
         }
 
         foreach (var listener in listeners.GetInvocationList())
@@ -62,7 +74,22 @@ public sealed class ScreenInfo
                 _report(e);
             }
         }
+    }
 
+    /// <summary>
+    /// Sets the display's scale; a value that is not a positive finite number counts as 1. Raises
+    /// <see cref="SizeChanged"/> when the scale changed, as the layout depends on it; returns whether it did.
+    /// </summary>
+    public bool SetDisplayScale(float scale)
+    {
+        scale = float.IsFinite(scale) && scale > 0f ? scale : 1f;
+        if (scale == DisplayScale)
+        {
+            return false;
+        }
+
+        DisplayScale = scale;
+        RaiseSizeChanged();
         return true;
     }
 

@@ -61,6 +61,7 @@ public sealed class World
         options ??= new WorldOptions();
         _timeSource = options.TimeSource ?? new ManualTimeSource();
         Log = options.Log ?? new Log();
+        Text = options.Text ?? EstimatedTextMeasurer.Instance;
         Random = new RandomSource(options.Seed);
         Clock = new FrameClock();
         Scheduler = new Scheduler(this);
@@ -97,6 +98,9 @@ public sealed class World
 
     /// <summary>Where audio sources play; silent until the host gives a real output.</summary>
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+
+    /// <summary>Measures text for the interface's layout; an estimate until the host gives its font's measure.</summary>
+    public ITextMeasurer Text { get; set; }
 
     /// <summary>
     /// The camera that projections, world-space canvases and taps use: the one set here while it is enabled on an

@@ -48,7 +48,9 @@ public static class AccessibilityPanel
         backdrop.AddBehaviour<Button>().AddListener(panel.CloseByBGClick);
         backdrop.SetActive(false);
 
-        var body = new SceneObject("Body", root);
+        // The frame scales the body to the window; the body's own scale is the panel's pop.
+        var frame = new SceneObject("Frame", root);
+        var body = new SceneObject("Body", frame);
         body.AddBehaviour(new ScreenRect { Size = BodySize });
         body.AddBehaviour(new Image { Color = BodyColor, SpriteName = "roundedRect", RaycastTarget = true });
         body.Transform.LocalScale = Vector3.Zero;
@@ -78,8 +80,8 @@ public static class AccessibilityPanel
         close.Transform.LocalScale = Vector3.Zero;
         root.Transform.LocalScale = Vector3.Zero;
         world.Attach(root);
-        SettingsPanel.Place(world, backdrop, body);
-        world.Screen.SizeChanged += () => SettingsPanel.Place(world, backdrop, body);
+        SettingsPanel.Place(world, backdrop, frame);
+        world.Screen.SizeChanged += () => SettingsPanel.Place(world, backdrop, frame);
         AddOpenButton(settings, panel);
         return panel;
     }

@@ -13,6 +13,9 @@ namespace Lotkeeper.Game.Content;
 /// </summary>
 internal static class LevelTemplateBuilder
 {
+    /// <summary>How far the grass reaches past the lot on every side.</summary>
+    public const float GrassBorder = 800f;
+
     private static readonly Vector4 GrassColor = new(0.36f, 0.55f, 0.3f, 1f);
     private static readonly Vector4 PavementColor = new(0.42f, 0.43f, 0.45f, 1f);
     private static readonly Vector4 LaneColor = new(0.27f, 0.28f, 0.3f, 1f);
@@ -85,7 +88,8 @@ internal static class LevelTemplateBuilder
         var lot = new SceneObject("Ground", root);
         var grass = new SceneObject("Grass", lot);
         grass.Transform.Position = centre + new Vector3(0f, -0.02f, 0f);
-        grass.AddBehaviour(LotShapes.Renderer(MeshShape.Plane, new Vector3(g[2] - g[0] + 24f, 0f, g[3] - g[1] + 24f), "Grass", GrassColor));
+        // Far wider than the lot: a narrow window frames the lot from much further back, and must still see grass round it.
+        grass.AddBehaviour(LotShapes.Renderer(MeshShape.Plane, new Vector3(g[2] - g[0] + GrassBorder, 0f, g[3] - g[1] + GrassBorder), "Grass", GrassColor));
         var paved = new SceneObject("Pavement", lot);
         paved.Transform.Position = centre;
         paved.AddBehaviour(LotShapes.Renderer(MeshShape.Plane, new Vector3(g[2] - g[0], 0f, g[3] - g[1]), "Pavement", PavementColor));

@@ -11,6 +11,23 @@ public static class CarTemplate
     /// <summary>The template mover's own speed, which only the arrival drive uses.</summary>
     public const float ArrivalSpeed = 5f;
 
+    /// <summary>How high over the car its canvas (tag, pay, timer) floats, and its canvas units to a world unit.</summary>
+    public const float CanvasHeight = 2.2f;
+    public const float CanvasPixelsPerUnit = 45f;
+
+    // Measured once from the template, which never changes: caches, not state.
+    private static readonly Lazy<(Vector2 Min, Vector2 Max)> s_canvasBounds = new(() => Measure(car => car.CarCanvas));
+    private static readonly Lazy<(Vector2 Min, Vector2 Max)> s_timerBounds = new(() => Measure(car => car.TimerMainImage?.SceneObject));
+
+    /// <summary>
+    /// The box, in world units along the canvas's own right and up from its origin, that every part of the car's
+    /// canvas stays in (the VIP's advert button included), measured once from the template itself.
+    /// </summary>
+    public static (Vector2 Min, Vector2 Max) CanvasBounds => s_canvasBounds.Value;
+
+    /// <summary>The same for the timer alone, around its own centre.</summary>
+    public static (Vector2 Min, Vector2 Max) TimerBounds => s_timerBounds.Value;
+
     public static Template Create(float arrivalSpeed = ArrivalSpeed) => new("Car", () => Build(arrivalSpeed));
 
     private static SceneObject Build(float arrivalSpeed)
@@ -23,7 +40,7 @@ public static class CarTemplate
         mover.Ended += car.DrivePortionCompleted;
 
         // Canvas units are pixels; at 45 to the world unit the tag is about a car's width, readable from the lot camera.
-        var canvasRoot = SceneBuild.WorldCanvas(root, "CarCanvas", new Vector3(0f, 2.2f, 0f), 45f);
+        var canvasRoot = SceneBuild.WorldCanvas(root, "CarCanvas", new Vector3(0f, CanvasHeight, 0f), CanvasPixelsPerUnit);
         car.CarCanvas = canvasRoot;
         car.MyWCnavasTrans = canvasRoot;
 
@@ -50,5 +67,12 @@ public static class CarTemplate
         car.WatchAdBtn.AddListener(car.WatchVIPAd);
         ad.SceneObject.SetActive(false);
         return root;
+    }
+
+    private static (Vector2 Min, Vector2 Max) Measure(Func<CarScr, SceneObject?> part)
+    {
+        var car = Build(ArrivalSpeed).GetBehaviour<CarScr>()!;
+        var (min, max) = part(car) is { } obj ? Ui.DesignBounds.Of(obj) : (Vector2.Zero, Vector2.Zero);
+        return (min / CanvasPixelsPerUnit, max / CanvasPixelsPerUnit);
     }
 }

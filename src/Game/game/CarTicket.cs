@@ -189,7 +189,19 @@ internal sealed class CarTicket
             }
         }
 
-        TimerMainImage?.Transform.LocalPosition = Vector3.Zero;
+        // Over the bay's far end, clear of its painted number; the canvas turns with the camera only, whose angle
+        // never changes, so the place holds while the car stands.
+        if (TimerMainImage is not null)
+        {
+            if (bay is not null)
+            {
+                TimerMainImage.Transform.Position = LotCamera.ParkingTimerPlace(bay);
+            }
+            else
+            {
+                TimerMainImage.Transform.LocalPosition = Vector3.Zero;
+            }
+        }
 
         ShowTimer(MyParkingTime, false, 0f);
         MySymbolBG?.SceneObject.SetActive(false);

@@ -60,6 +60,7 @@ public sealed class LevelUnitScr : Behaviour
     private readonly RequestPicker _requests;
     private readonly CarDispatcher _dispatch;
     private readonly LotGrowth _growth;
+    private CamPreset? _cameraPreset;
 
     public LevelUnitScr()
     {
@@ -175,7 +176,10 @@ public sealed class LevelUnitScr : Behaviour
         return (int)product;
     }
 
-    /// <summary>Places the main camera from this level's preset; with no preset at all the camera stays.</summary>
+    /// <summary>
+    /// Places the main camera from this level's preset, turns the bays' paint to read upright from it, and has the
+    /// interface frame the lot for the window (<see cref="FrameCamera"/>); with no preset at all the camera stays.
+    /// </summary>
     public void SetCamera()
     {
         var manager = DataManager.inst;
@@ -192,9 +196,27 @@ public sealed class LevelUnitScr : Behaviour
             return;
         }
 
+        _cameraPreset = preset;
         camera.Transform.Position = preset.CamPos;
         camera.Transform.Rotation = Rotations.Euler(preset.CamRot);
         camera.FieldOfView = preset.ViewField;
+        BayLabels.FaceCamera(this, camera.Transform.Rotation);
+        UIManager.inst?.LayOut();
+    }
+
+    /// <summary>
+    /// Frames the lot from this level's preset for the display laid out in <paramref name="hud"/> (see
+    /// <see cref="LotCamera"/>); returns the scale the offers are drawn at, or null when the level placed no camera.
+    /// </summary>
+    public float? FrameCamera(HudLayout hud, LotCamera.OfferSizes offers, float displayScale)
+    {
+        var camera = GameManager.inst?.MainCam;
+        if (_cameraPreset is null || camera is null)
+        {
+            return null;
+        }
+
+        return LotCamera.Frame(this, camera, _cameraPreset, hud, offers, displayScale);
     }
 
     /// <summary>One combination per model and colour, grouped by model.</summary>

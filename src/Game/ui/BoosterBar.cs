@@ -16,7 +16,7 @@ namespace Lotkeeper.Game.Ui;
 /// </remarks>
 internal sealed class BoosterBar
 {
-    /// <summary>How far the income button steps down while the speed booster runs.</summary>
+    /// <summary>How far the income button steps down while the speed booster runs, in design units.</summary>
     public const float IncomeButtonShift = 70f;
 
     private readonly Behaviour _host;
@@ -136,7 +136,8 @@ internal sealed class BoosterBar
     }
 
     // A move still under way counts from where it was going, so a booster that ends within half a second of its
-    // start (a zero-length run) still brings the button back to where it was.
+    // start (a zero-length run) still brings the button back to where it was. The move is in the interface's design
+    // units, which the layout scales with the window.
     private void MoveIncomeButton(float dy)
     {
         if (IncomBoostBtn is null)
@@ -145,7 +146,7 @@ internal sealed class BoosterBar
         }
 
         var obj = IncomBoostBtn.SceneObject;
-        var position = obj.Transform.Position;
+        var position = obj.Transform.LocalPosition;
         var fromY = position.Y;
         if (_incomeButtonMove.IsActive)
         {
@@ -154,7 +155,7 @@ internal sealed class BoosterBar
         }
 
         _incomeButtonTargetY = fromY + dy;
-        _incomeButtonMove = obj.MoveTo(position with { Y = _incomeButtonTargetY }, 0.5f);
+        _incomeButtonMove = obj.MoveLocalTo(position with { Y = _incomeButtonTargetY }, 0.5f);
     }
 
     private static void ShowOrHide(Button button, Vector3 target)

@@ -7,14 +7,20 @@ namespace Lotkeeper.Game.Ui;
 
 /// <summary>Builds the two booster buttons (each with its advert icon) and their countdowns on the interface.</summary>
 /// <remarks>
-/// Placed in pixels from the bottom-left corner, so a resized window keeps them in place. The buttons start hidden:
-/// the first visibility check shows them once an advert can be watched.
+/// Placed in design units from the bottom-left corner of the interface, which the layout scales with the window
+/// (<see cref="HudLayout"/>). The buttons start hidden: the first visibility check shows them once an advert can be
+/// watched.
 /// </remarks>
 public static class BoosterWidgets
 {
-    public static readonly Vector2 SpeedButtonPosition = new(110f, 150f);
-    public static readonly Vector2 IncomeButtonPosition = new(110f, 300f);
+    // In the corner, a margin in: the lot is framed to keep clear of them, so every unit they take up is the lot's loss.
+    public static readonly Vector2 SpeedButtonPosition = new(HudLayout.Margin + 90f, HudLayout.Margin + 30f);
+    public static readonly Vector2 IncomeButtonPosition = new(HudLayout.Margin + 90f, HudLayout.Margin + 180f);
     public static readonly Vector2 ButtonSize = new(180f, 60f);
+
+    /// <summary>Where a countdown sits from the centre of its button, and its size.</summary>
+    public static readonly Vector2 CountdownOffset = new(160f, 0f);
+    public static readonly Vector2 CountdownSize = new(110f, 56f);
 
     private static readonly Vector4 SpeedColor = new(0.2f, 0.55f, 0.95f, 1f);
     private static readonly Vector4 IncomeColor = new(0.2f, 0.75f, 0.3f, 1f);
@@ -23,8 +29,8 @@ public static class BoosterWidgets
     {
         manager.SpeedBoostBtn = BuildButton(ui, "SpeedBoostBtn", "2x Speed", SpeedButtonPosition, SpeedColor, manager, "SpeedBoost");
         manager.IncomBoostBtn = BuildButton(ui, "IncomBoostBtn", "2x Income", IncomeButtonPosition, IncomeColor, manager, "IncomeBoost");
-        manager.SpeedTimer = BuildCountdown(ui, "SpeedTimer", TimerType.SpeedTimer, SpeedButtonPosition + new Vector2(160f, 0f), SpeedColor);
-        manager.IncomTimer = BuildCountdown(ui, "IncomTimer", TimerType.IncomeTimer, IncomeButtonPosition + new Vector2(160f, 0f), IncomeColor);
+        manager.SpeedTimer = BuildCountdown(ui, "SpeedTimer", TimerType.SpeedTimer, SpeedButtonPosition + CountdownOffset, SpeedColor);
+        manager.IncomTimer = BuildCountdown(ui, "IncomTimer", TimerType.IncomeTimer, IncomeButtonPosition + CountdownOffset, IncomeColor);
     }
 
     private static Button BuildButton(SceneObject ui, string name, string text, Vector2 position, Vector4 color, UIManager manager, string boostType)
@@ -55,10 +61,10 @@ public static class BoosterWidgets
     {
         var obj = new SceneObject(name, ui);
         obj.Transform.LocalPosition = new Vector3(position, 0f);
-        obj.AddBehaviour(new ScreenRect { Size = new Vector2(110f, 56f) });
+        obj.AddBehaviour(new ScreenRect { Size = CountdownSize });
         var image = obj.AddBehaviour(new Image { SpriteName = "roundedRect" });
         var text = new SceneObject("Text", obj);
-        text.AddBehaviour(new ScreenRect { Size = new Vector2(110f, 56f) });
+        text.AddBehaviour(new ScreenRect { Size = CountdownSize });
         var label = text.AddBehaviour(new TextLabel { Text = "", FontSize = 32f });
         return obj.AddBehaviour(new TimerScr
         {

@@ -36,6 +36,9 @@ internal sealed class CashCounter
 
     public int CashToFly { get; set; } = 10;
 
+    /// <summary>Where the notes are placed: they fly through the lot, so under an object the interface's scale does not reach; the host when unset.</summary>
+    public SceneObject? CashNoteParent { get; set; }
+
     /// <summary>Adds to the stored cash (clamped at 0), shows the stored value, pops the counter and re-tints the offers.</summary>
     public void AddUpdateCashCount(int count)
     {
@@ -165,6 +168,6 @@ internal sealed class CashCounter
             }
         }
 
-        return _host.World.Instantiate(template, _host.SceneObject);
+        return _host.World.Instantiate(template, CashNoteParent ?? _host.SceneObject);
     }
 }

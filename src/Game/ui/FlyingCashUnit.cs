@@ -77,7 +77,7 @@ public sealed class FlyingCashUnit : Behaviour
         _inFlight = false;
         var ui = UIManager.inst;
         ui?.AddUpdateCashCount(CashToAdd);
-        if (ui is null || !Alive(ui) || SceneObject.Parent != ui.SceneObject)
+        if (ui is null || !Alive(ui) || SceneObject.Parent != (ui.CashNoteParent ?? ui.SceneObject))
         {
             SceneObject.Destroy();
             return;

@@ -45,8 +45,9 @@ internal static class OfferPlacement
             UIManager.SetWorldToCanvas((cash + ad) * 0.5f, rect);
         }
 
-        // The buttons sit at their own points; placed as offsets in pixels from the offer, so that a re-placement while
-        // the offer is popping (its scale passing through zero) still lands them right.
+        // The buttons sit at their own points; placed as offsets from the offer in its parent's units (pixels over the
+        // interface's scale), so that a re-placement while the offer is popping (its scale passing through zero) still
+        // lands them right.
         var camera = GameManager.inst?.MainCam;
         if (camera is null)
         {
@@ -54,16 +55,23 @@ internal static class OfferPlacement
         }
 
         var middle = camera.WorldToScreenPoint((cash + ad) * 0.5f);
+        var pixelsPerUnit = offer.Transform.Parent?.LossyScale.X ?? 1f;
+        if (pixelsPerUnit <= 0f)
+        {
+            return;
+        }
+
         if (offer.CashButRT is not null)
         {
-            offer.CashButRT.Transform.LocalPosition = PixelOffset(camera.WorldToScreenPoint(cash), middle);
+            offer.CashButRT.Transform.LocalPosition = Offset(camera.WorldToScreenPoint(cash), middle, pixelsPerUnit);
         }
 
         if (offer.AdButRT is not null)
         {
-            offer.AdButRT.Transform.LocalPosition = PixelOffset(camera.WorldToScreenPoint(ad), middle);
+            offer.AdButRT.Transform.LocalPosition = Offset(camera.WorldToScreenPoint(ad), middle, pixelsPerUnit);
         }
     }
 
-    private static Vector3 PixelOffset(Vector3 point, Vector3 from) => new(point.X - from.X, point.Y - from.Y, 0f);
+    private static Vector3 Offset(Vector3 point, Vector3 from, float pixelsPerUnit) =>
+        new((point.X - from.X) / pixelsPerUnit, (point.Y - from.Y) / pixelsPerUnit, 0f);
 }

@@ -16,6 +16,11 @@ public static class OfferWidgets
     /// <summary>The advert purple of every advert icon, on the offers' advert buttons and the booster buttons.</summary>
     public static readonly Vector4 AdColor = new(0.55f, 0.35f, 0.95f, 1f);
 
+    /// <summary>The design sizes of a spot offer's two buttons and of the next-level offer, which the lot is framed to show.</summary>
+    public static readonly Vector2 SpotCashButtonSize = new(56f, 46f);
+    public static readonly Vector2 SpotAdButtonSize = new(44f, 32f);
+    public static readonly Vector2 NextLevelOfferSize = new(300f, 120f);
+
     /// <summary>Gives <paramref name="manager"/> its offer template, next-level offer and cash note; the next-level offer goes under <paramref name="interfaceRoot"/>, hidden.</summary>
     public static void AddTo(UIManager manager, SceneObject interfaceRoot)
     {
@@ -73,7 +78,7 @@ public static class OfferWidgets
     private static SceneObject BuildOffer(string name, bool nextLevel)
     {
         var root = new SceneObject(name);
-        root.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(300f, 120f) : new Vector2(10f, 10f) });
+        root.AddBehaviour(new ScreenRect { Size = nextLevel ? NextLevelOfferSize : new Vector2(10f, 10f) });
         var offer = new UnLockOffererScr();
 
         if (nextLevel)
@@ -89,7 +94,7 @@ public static class OfferWidgets
         // the price, and the advert button apart from it (the spot's own points say where).
         var cash = new SceneObject("CashButton", root);
         cash.Transform.LocalPosition = nextLevel ? new Vector3(-45f, -22f, 0f) : Vector3.Zero;
-        offer.CashButRT = cash.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(150f, 52f) : new Vector2(56f, 46f) });
+        offer.CashButRT = cash.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(150f, 52f) : SpotCashButtonSize });
         cash.AddBehaviour(new Image { SpriteName = "roundedRect", Color = Plate });
         offer.CashButton = cash.AddBehaviour(new Button());
         var icon = new SceneObject("CashIcon", cash);
@@ -106,7 +111,7 @@ public static class OfferWidgets
         var ad = new SceneObject("AdButton", root);
         ad.Transform.LocalPosition = nextLevel ? new Vector3(95f, -22f, 0f) : Vector3.Zero;
         ad.Transform.LocalScale = Vector3.Zero;
-        offer.AdButRT = ad.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(64f, 52f) : new Vector2(44f, 32f) });
+        offer.AdButRT = ad.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(64f, 52f) : SpotAdButtonSize });
         var adPlate = ad.AddBehaviour(new Image { SpriteName = "roundedRect", Color = Plate with { W = 0.75f } });
         ad.AddBehaviour(new Button());
         var adIcon = new SceneObject("AdIcon", ad);

@@ -44,7 +44,9 @@ public static class SettingsPanel
         backdrop.AddBehaviour<Button>().AddListener(panel.CloseByBGClick);
         backdrop.SetActive(false);
 
-        var body = new SceneObject("Body", root);
+        // The frame scales the body to the window; the body's own scale is the panel's pop.
+        var frame = new SceneObject("Frame", root);
+        var body = new SceneObject("Body", frame);
         body.AddBehaviour(new ScreenRect { Size = BodySize });
         body.AddBehaviour(new Image { Color = BodyColor, SpriteName = "roundedRect", RaycastTarget = true });
         body.Transform.LocalScale = Vector3.Zero;
@@ -82,8 +84,8 @@ public static class SettingsPanel
         close.Transform.LocalScale = Vector3.Zero;
         root.Transform.LocalScale = Vector3.Zero;
         world.Attach(root);
-        Place(world, backdrop, body);
-        world.Screen.SizeChanged += () => Place(world, backdrop, body);
+        Place(world, backdrop, frame);
+        world.Screen.SizeChanged += () => Place(world, backdrop, frame);
         return panel;
     }
 
@@ -92,11 +94,16 @@ public static class SettingsPanel
     {
         var world = hud.World;
         var gear = new SceneObject("SettingsButton", hud);
-        gear.AddBehaviour(new ScreenRect { Size = new Vector2(72f, 72f), Pivot = Vector2.One });
+        gear.AddBehaviour(new ScreenRect { Size = new Vector2(HudLayout.GearSide, HudLayout.GearSide), Pivot = Vector2.One });
         gear.AddBehaviour(new Image { Color = Vector4.One, SpriteName = "gear" });
         var button = gear.AddBehaviour<Button>();
         button.AddListener(panel.OpenPanel);
-        if (world is not null)
+        if (hud.GetBehaviour<UIManager>() is { } manager)
+        {
+            manager.SettingsButton = gear;
+            manager.LayOut();
+        }
+        else if (world is not null)
         {
             PlaceGear(world, gear);
             world.Screen.SizeChanged += () => PlaceGear(world, gear);
@@ -173,12 +180,22 @@ public static class SettingsPanel
         return obj.AddBehaviour(new TextLabel { Text = text, FontSize = fontSize });
     }
 
-    internal static void Place(World world, SceneObject backdrop, SceneObject body)
+    /// <summary>The body's scale for the window: the display's, or less where the body would not fit in with a margin.</summary>
+    public static float BodyScale(World world)
+    {
+        var screen = world.Screen;
+        var layout = UIManager.inst?.Layout ?? HudLayout.For(screen.Width, screen.Height, screen.DisplayScale, world.Text, "", "");
+        return layout.PanelScale(BodySize);
+    }
+
+    internal static void Place(World world, SceneObject backdrop, SceneObject frame)
     {
         backdrop.GetBehaviour<ScreenRect>()!.Size = new Vector2(world.Screen.Width, world.Screen.Height);
-        body.Transform.LocalPosition = new Vector3(world.Screen.Center, 0f);
+        frame.Transform.LocalPosition = new Vector3(world.Screen.Center, 0f);
+        var scale = BodyScale(world);
+        frame.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     private static void PlaceGear(World world, SceneObject gear) =>
-        gear.Transform.Position = new Vector3(world.Screen.Width - 16f, world.Screen.Height - 16f, 0f);
+        gear.Transform.Position = new Vector3(world.Screen.Width - HudLayout.Margin, world.Screen.Height - HudLayout.Margin, 0f);
 }

@@ -39,12 +39,14 @@ public sealed class UIManager : Behaviour
     private readonly OfferBoard _offers;
     private readonly CashCounter _cash;
     private readonly BoosterBar _boosters;
+    private readonly InterfaceLayout _layout;
 
     public UIManager()
     {
         _offers = new OfferBoard(this);
         _cash = new CashCounter(this, _offers);
         _boosters = new BoosterBar(this);
+        _layout = new InterfaceLayout(this);
     }
 
     public SceneObject? GPlayPanelPar { get => _offers.GPlayPanelPar; set => _offers.GPlayPanelPar = value; }
@@ -57,6 +59,7 @@ public sealed class UIManager : Behaviour
     public Template? NewAreaCoinsPfb { get => _cash.NewAreaCoinsPfb; set => _cash.NewAreaCoinsPfb = value; }
     public SceneObject? CashCollectorTargetRT { get => _cash.CashCollectorTargetRT; set => _cash.CashCollectorTargetRT = value; }
     public int CashToFly { get => _cash.CashToFly; set => _cash.CashToFly = value; }
+    public SceneObject? CashNoteParent { get => _cash.CashNoteParent; set => _cash.CashNoteParent = value; }
     public UnLockOffererScr? NextLevUnlockOffer { get => _offers.NextLevUnlockOffer; set => _offers.NextLevUnlockOffer = value; }
     public Template? OfferButtonPfb { get => _offers.OfferButtonPfb; set => _offers.OfferButtonPfb = value; }
     public List<UnLockOffererScr> CurrVisibleOffers { get => _offers.CurrVisibleOffers; set => _offers.CurrVisibleOffers = value; }
@@ -64,6 +67,7 @@ public sealed class UIManager : Behaviour
     public Button? IncomBoostBtn { get => _boosters.IncomBoostBtn; set => _boosters.IncomBoostBtn = value; }
     public TimerScr? IncomTimer { get => _boosters.IncomTimer; set => _boosters.IncomTimer = value; }
     public TimerScr? SpeedTimer { get => _boosters.SpeedTimer; set => _boosters.SpeedTimer = value; }
+    public SceneObject? SettingsButton { get => _layout.SettingsButton; set => _layout.SettingsButton = value; }
     public SceneObject? SoundContainer;
     public List<AudioSource> Sounds = new();
     public Vector4 NumTagBGClr = White;
@@ -85,8 +89,8 @@ public sealed class UIManager : Behaviour
     protected override void OnCreate()
     {
         inst = this;
-        PlaceHud();
-        World.Screen.SizeChanged += PlaceHud;
+        LayOut();
+        World.Screen.SizeChanged += LayOut;
         Sounds.Clear();
         if (SoundContainer is not null)
         {
@@ -110,10 +114,23 @@ public sealed class UIManager : Behaviour
         ScheduleRepeating(nameof(CheckShowHideBoosters), 120f, 2f);
     }
 
-    protected override void OnDestroyed() => SceneObject.World?.Screen.SizeChanged -= PlaceHud;
+    protected override void OnDestroyed() => SceneObject.World?.Screen.SizeChanged -= LayOut;
+
+    /// <summary>The heads-up display's layout for the window as it is; null before the first layout.</summary>
+    public HudLayout? Layout => _layout.Current;
+
+    /// <summary>The scale, in pixels per design unit, the offers are drawn at for the lot's present framing.</summary>
+    public float OfferScale => _layout.OfferScale;
+
+    /// <summary>Lays the interface out for the window as it is and frames the current level's lot clear of it (see <see cref="InterfaceLayout"/>).</summary>
+    public void LayOut() => _layout.LayOut();
 
     /// <summary>Adds to the stored cash (clamped at 0), shows the stored value, pops the counter and re-tints the offers.</summary>
-    public void AddUpdateCashCount(int count) => _cash.AddUpdateCashCount(count);
+    public void AddUpdateCashCount(int count)
+    {
+        _cash.AddUpdateCashCount(count);
+        _layout.FitCashPlate();
+    }
 
     /// <summary>The "n0" format with a fixed comma, whatever the machine's locale.</summary>
     public static string FormatCash(int cash) => CashCounter.FormatCash(cash);
@@ -124,6 +141,7 @@ public sealed class UIManager : Behaviour
         if (LevelHeaderText is not null)
         {
             LevelHeaderText.Text = "Level " + pPrefsManager.UserLev.ToString(CultureInfo.InvariantCulture);
+            LayOut();
         }
     }
 
@@ -298,29 +316,6 @@ public sealed class UIManager : Behaviour
         if (status)
         {
             PopUp(ClosingIndicator, 1.2f, 0.1f, 0f, true, true);
-        }
-    }
-
-    /// <summary>Places the screen elements for the current screen size: header top centre, cash top right.</summary>
-    private void PlaceHud()
-    {
-        var screen = World.Screen;
-        float w = screen.Width, h = screen.Height;
-        Place(LevelHeaderText?.SceneObject, new Vector2(w * 0.5f, h - 40f));
-        Place(CashDisplayerTrans, new Vector2(w - 130f, h - 40f));
-        Place(ClosingIndicator, new Vector2(w * 0.5f, h * 0.5f));
-        Place(LevelFader?.SceneObject, new Vector2(w * 0.5f, h * 0.5f));
-        if (LevelFader?.SceneObject.GetBehaviour<ScreenRect>() is { } fade)
-        {
-            fade.Size = new Vector2(w, h);
-        }
-    }
-
-    private static void Place(SceneObject? element, Vector2 pixels)
-    {
-        if (element is not null)
-        {
-            element.Transform.Position = new Vector3(pixels, 0f);
         }
     }
 

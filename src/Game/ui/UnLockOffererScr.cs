@@ -256,7 +256,9 @@ public sealed class UnLockOffererScr : Behaviour
         World.Tweens.ScaleTo(SceneObject, Vector3.Zero, 0.1f).OnComplete(SceneObject.Destroy);
     }
 
-    /// <summary>Puts the offer over its points as the camera sees them now, once it has been shown.</summary>
+    /// <summary>Puts the offer over its points as the camera sees them now, once it has been shown; the interface's layout calls it after framing the lot anew.</summary>
+    internal void Replace() => Place();
+
     private void Place()
     {
         if (_placed && !IsDestroyed)

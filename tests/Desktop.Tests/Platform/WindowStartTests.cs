@@ -32,7 +32,7 @@ public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
         {
             using var display = XvfbDisplay.Start(resetting: true);
             var data = OfflineSettings.Write(_folder.File("run" + i), "\"DebugLog\": false");
-            using var game = GameProcess.StartWindowed(display.Name, data, "--data-dir", data, "--frames", "5", "--width", "320", "--height", "200");
+            using var game = GameProcess.StartWindowed(display.Name, data, "--data-dir", data, "--frames", "5", "--width", "480", "--height", "360");
             results[i] = game.WaitForExit(TimeSpan.FromSeconds(90)) ? (game.ExitCode, game.Error) : (-1, "did not end within 90 s\n" + game.Error);
         });
 
@@ -44,7 +44,7 @@ public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
         }
 
         Assert.True(failed.Length == 0, $"{failed.Length} of {Starts} windowed starts failed; exits {string.Join(", ", failed.Select(f => f.Exit))}");
-        Assert.All(results, r => Assert.Contains("[info] Window 320x200", r.Error));
+        Assert.All(results, r => Assert.Contains("[info] Window 480x360", r.Error));
     }
 
     [DisplayFact]

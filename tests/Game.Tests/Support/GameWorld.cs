@@ -155,6 +155,17 @@ public sealed class GameWorld : IDisposable
     }
 
     /// <summary>Shuts the shipped game down, saving as a quit does; its data folder stays for the next <see cref="Start"/>.</summary>
+    /// <summary>Boots once to store <paramref name="userLev"/> as the player's level, then boots on it and steps the first frame, which places that level.</summary>
+    public GameSession StartAtLevel(int userLev)
+    {
+        Start().Step();
+        Lotkeeper.Game.State.pPrefsManager.UserLev = userLev;
+        Stop();
+        var session = Start();
+        session.Step();
+        return session;
+    }
+
     public void Stop()
     {
         Session?.Shutdown();

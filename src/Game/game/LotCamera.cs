@@ -1,0 +1,200 @@
+using System.Numerics;
+using Lotkeeper.Engine.Cameras;
+using Lotkeeper.Engine.Mathematics;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.State;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Game;
+
+/// <summary>
+/// Places the main camera for a level in the window as it is: the level's preset, framed (<see cref="LotFraming"/>)
+/// so that every bay and gate, the cars' canvases over them and every offer the level can show are in the window and
+/// clear of the heads-up display; and says how large the offers are drawn for that framing.
+/// </summary>
+public static class LotCamera
+{
+    /// <summary>The window the presets are made for: their framing at this size is the offers' design size.</summary>
+    public const int PresetWidth = 1280;
+    public const int PresetHeight = 720;
+
+    // A parked car's body, around its bay's centre, up to its roof; a waiting car's the same around its waiting point.
+    private static readonly Vector3 CarHalfSize = new(1.1f, 2f, 2.4f);
+
+    /// <summary>The design sizes of what an offer shows, in the interface's design units: half sizes about each button's point.</summary>
+    public readonly record struct OfferSizes(Vector2 SpotCashHalf, Vector2 SpotAdHalf, Vector2 NextLevelHalf);
+
+    /// <summary>
+    /// Frames <paramref name="level"/>'s lot through <paramref name="camera"/> from <paramref name="preset"/>, for
+    /// the display laid out in <paramref name="hud"/>; returns the scale the offers are drawn at, which the framing
+    /// made room for.
+    /// </summary>
+    /// <remarks>
+    /// The offers keep their size beside the bays: they shrink with the lot when it is framed smaller than the preset
+    /// shows it at 1280×720, down to the display's smallest readable scale; they never grow past the display's scale.
+    /// </remarks>
+    public static float Frame(LevelUnitScr level, Camera camera, CamPreset preset, HudLayout hud, OfferSizes offers, float displayScale)
+    {
+        var rotation = Rotations.Euler(preset.CamRot);
+        camera.Transform.Rotation = rotation;
+        camera.FieldOfView = preset.ViewField;
+        var margin = HudLayout.Margin * hud.Scale;
+        var area = new PixelRect(margin, margin, hud.Width - 2f * margin, hud.Height - 2f * margin);
+        var framing = new LotFraming(rotation, preset.ViewField, hud.Width, hud.Height, area, hud.KeepClear);
+
+        var offerScale = hud.Scale;
+        var position = framing.Fit(preset.CamPos, Marks(level, offers, offerScale));
+        var lotScale = LotScale(level, preset, position, hud.Height);
+        var smaller = Math.Clamp(lotScale, HudLayout.MinimumScale * displayScale, hud.Scale);
+        if (smaller < offerScale)
+        {
+            // Smaller offers need no more room than the ones just framed for; the lot may come a little closer.
+            offerScale = smaller;
+            position = framing.Fit(preset.CamPos, Marks(level, offers, offerScale));
+        }
+
+        camera.Transform.Position = position;
+        return offerScale;
+    }
+
+    /// <summary>
+    /// Everything of the lot the camera must show: each bay's painted box and a parked car's roof over it and its
+    /// parking timer, each gate's waiting lane with its booth, a waiting car and its canvas, each spot's offer buttons
+    /// at <paramref name="offerScale"/>, and the next-level offer. Locked spots count: the framing never changes as
+    /// the lot grows.
+    /// </summary>
+    public static List<LotMark> Marks(LevelUnitScr level, OfferSizes offers, float offerScale)
+    {
+        var marks = new List<LotMark>();
+        var (canvasMin, canvasMax) = CarTemplate.CanvasBounds;
+        foreach (var bay in level.AllParkingSpots)
+        {
+            var name = "bay " + bay.SpotNum;
+            var half = new Vector2(ParkingSpotVisuals.Width * 0.5f, ParkingSpotVisuals.Length * 0.5f);
+            AddBox(marks, name, bay.Transform, new Vector3(-half.X, 0f, -half.Y), new Vector3(half.X, 0f, half.Y));
+            AddBox(marks, name + " car roof", bay.Transform, new Vector3(-CarHalfSize.X, CarHalfSize.Y, -CarHalfSize.Z), new Vector3(CarHalfSize.X, CarHalfSize.Y, CarHalfSize.Z));
+            var timerHalf = ParkedTimerHalfSize();
+            marks.Add(new LotMark(name + " parking timer", ParkingTimerPlace(bay), -timerHalf, timerHalf, Vector2.Zero));
+            AddOffer(marks, name, bay.Transform, bay.CashOfferPointTrans, bay.AdOfferPointTrans, offers, offerScale);
+        }
+
+        foreach (var gate in level.AllWaitingSpots)
+        {
+            var name = gate.SceneObject.Name;
+            var wait = gate.WaitingPoint is { } w ? Unscaled(gate.Transform, w) : gate.Transform.Position;
+            var waitLocal = Vector3.Transform(wait - gate.Transform.Position, Quaternion.Inverse(gate.Transform.Rotation));
+            AddBox(marks, name + " waiting car", gate.Transform, waitLocal - CarHalfSize with { Y = 0f }, waitLocal + CarHalfSize);
+            AddBox(marks, name + " barrier", gate.Transform, new Vector3(-1.5f, 0f, -0.8f), new Vector3(2.5f, 2f, 0.7f));
+            marks.Add(new LotMark(name + " car canvas", wait + new Vector3(0f, CarTemplate.CanvasHeight, 0f), canvasMin, canvasMax, Vector2.Zero));
+            AddOffer(marks, name, gate.Transform, gate.CashOfferPointTrans, gate.AdOfferPointTrans, offers, offerScale);
+        }
+
+        if (level.NextLevelUnlkPoint is { } next)
+        {
+            marks.Add(new LotMark("next-level offer", next.Position, Vector2.Zero, Vector2.Zero, offers.NextLevelHalf * offerScale));
+        }
+
+        return marks;
+    }
+
+    /// <summary>
+    /// Where a parked car's timer stands: over the far end of its bay from the bay's painted number (mirrored through
+    /// the bay's centre), so that the timer never covers the number; over the centre when the bay has no number.
+    /// </summary>
+    public static Vector3 ParkingTimerPlace(PSpotUnitScr bay)
+    {
+        var centre = bay.Transform.Position;
+        var away = Vector3.Zero;
+        if (bay.SpotNumText is { } number)
+        {
+            var offset = Unscaled(bay.Transform, number.Transform) - centre;
+            away = new Vector3(-offset.X, 0f, -offset.Z);
+        }
+
+        return centre + away + new Vector3(0f, ParkedTimerLift, 0f);
+    }
+
+    /// <summary>How high over the ground a parked car's timer stands.</summary>
+    public const float ParkedTimerLift = 0.6f;
+
+    /// <summary>
+    /// Pixels per world unit now against the preset's at 1280×720, at whichever spot of the lot (or the next-level
+    /// point) it has shrunk most: offers drawn at this scale are nowhere larger beside the lot than the preset shows them.
+    /// </summary>
+    private static float LotScale(LevelUnitScr level, CamPreset preset, Vector3 cameraPosition, int height)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(preset.CamRot));
+        var smallest = float.PositiveInfinity;
+        void Measure(Vector3 point)
+        {
+            var presetDepth = Vector3.Dot(point - preset.CamPos, forward);
+            var depth = Vector3.Dot(point - cameraPosition, forward);
+            if (presetDepth > 0f && depth > 0f)
+            {
+                smallest = MathF.Min(smallest, (float)height / PresetHeight * presetDepth / depth);
+            }
+        }
+
+        foreach (var bay in level.AllParkingSpots)
+        {
+            Measure(bay.Transform.Position);
+        }
+
+        foreach (var gate in level.AllWaitingSpots)
+        {
+            Measure(gate.Transform.Position);
+        }
+
+        if (level.NextLevelUnlkPoint is { } next)
+        {
+            Measure(next.Position);
+        }
+
+        return float.IsFinite(smallest) ? smallest : 1f;
+    }
+
+    private static Vector2 ParkedTimerHalfSize()
+    {
+        // The timer's ring, in the car canvas's units.
+        var (min, max) = CarTemplate.TimerBounds;
+        return Vector2.Max(-min, max);
+    }
+
+    private static void AddOffer(List<LotMark> marks, string name, Transform spot, Transform? cashPoint, Transform? adPoint, OfferSizes offers, float scale)
+    {
+        var cash = cashPoint is null ? spot.Position : Unscaled(spot, cashPoint);
+        var ad = adPoint is null ? spot.Position : Unscaled(spot, adPoint);
+        marks.Add(LotMark.Pixels(name + " offer's cash button", cash, 2f * offers.SpotCashHalf * scale));
+        marks.Add(LotMark.Pixels(name + " offer's advert button", ad, 2f * offers.SpotAdHalf * scale));
+    }
+
+    private static void AddBox(List<LotMark> marks, string name, Transform spot, Vector3 min, Vector3 max)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            marks.Add(LotMark.Point(name, spot.Position + Vector3.Transform(corner, spot.Rotation)));
+        }
+    }
+
+    /// <summary>
+    /// Where <paramref name="point"/> lies with its spot at full size: a locked spot stands at scale zero, which would
+    /// pull every point under it into the spot's centre.
+    /// </summary>
+    private static Vector3 Unscaled(Transform spot, Transform point)
+    {
+        var local = point.LocalPosition;
+        for (var t = point.Parent; t != spot; t = t.Parent)
+        {
+            if (t is null)
+            {
+                return point.Position;
+            }
+
+            local = t.LocalPosition + Vector3.Transform(local * t.LocalScale, t.LocalRotation);
+        }
+
+        return spot.Position + Vector3.Transform(local, spot.Rotation);
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Desktop.Rendering;
+using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Desktop.Tests.Hosting;
+
+/// <summary>
+/// The interface laid out at every window size it is made for, with its text measured in the font it is drawn in:
+/// the display, every offer the level can show over its spot, the boosters and the settings panel inside the window
+/// and apart, and the whole lot in view and clear of the display.
+/// </summary>
+[Collection(WorldCollection.Name)]
+public sealed class WindowLayoutTests : IDisposable
+{
+    private const int LargestCash = int.MaxValue;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-layout-" + Guid.NewGuid().ToString("N"));
+
+    public static TheoryData<int, int, int> Windows()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (width, height) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (720, 1280), (600, 1000), (3840, 2160), (480, 360) })
+        {
+            // Level 1 places the first template, level 2 the second.
+            data.Add(width, height, 1);
+            data.Add(width, height, 2);
+        }
+
+        return data;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [InterfaceFontTheory]
+    [MemberData(nameof(Windows))]
+    public void Everything_on_screen_stays_inside_the_window_and_apart_and_the_whole_lot_is_in_view(int width, int height, int level)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "" }""");
+        File.WriteAllText(Path.Combine(data, GameBoot.StoreFileName), $$"""{ "UserLev": {{level}}, "UserCash": {{LargestCash}} }""");
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            Assert.Same(FontMetrics.InterfaceFont, host.World.Text);
+            Step(host, 30);
+            var ui = UIManager.inst!;
+            var lot = LevelManager.CurrLoadedLevelScr!;
+            var preset = Game.State.DataManager.inst!.CamPresetForLev(lot.LevNum)!;
+            Assert.True(width * 9 < height * 16 || GameManager.inst!.MainCam!.Transform.Position == preset.CamPos, $"moved to {GameManager.inst!.MainCam!.Transform.Position}");
+            ShowEverything(ui, lot);
+            Step(host, 150);
+
+            var window = new PixelRect(0f, 0f, width, height);
+            var elements = ScreenElements.Collect(ui);
+            Assert.Contains(elements, e => e.Name == "cash plate");
+            Assert.Equal(1 + lot.AllWaitingSpots.Count + lot.AllParkingSpots.Count, elements.Count(e => e.Name.Contains("offer")));
+            Assert.All(elements, e => Assert.True(window.Encloses(e.Rect), $"the {e.Name} at {e.Rect} is not inside {width}x{height}"));
+
+            var overlaps = ScreenElements.Overlapping(elements).Where(p => CanShowTogether(lot, p.First, p.Second)).ToList();
+            Assert.True(overlaps.Count == 0, string.Join("; ", overlaps.Select(p => $"the {p.First} overlaps the {p.Second}")));
+
+            // The income button's other place, while the speed booster runs.
+            var layout = ui.Layout!;
+            Assert.All(elements.Where(e => e.Name != "income booster" && e.Name != "income countdown"), e =>
+                Assert.False(e.Rect.Overlaps(layout.IncomeButtonStepped) || e.Rect.Overlaps(layout.IncomeCountdownStepped), $"the {e.Name} overlaps the stepped income button"));
+
+            CashPlateGrowsWithItsDigits(ui, layout);
+            // The whole lot, clear of the display; and no bay under the next-level offer, which comes when most are in use.
+            WholeLotInView(lot, elements.Where(e => Kind(e.Name) is "display" or "next-level offer").ToList(), window);
+            PanelFits(host, window);
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
+    private static void CashPlateGrowsWithItsDigits(UIManager ui, HudLayout layout)
+    {
+        var widest = ScreenElements.Collect(ui).Single(e => e.Name == "cash plate").Rect;
+        Assert.Equal("2,147,483,647", ui.CashCountText!.Text);
+        Assert.True(widest.Width >= ui.World.Text.Width("2,147,483,647", HudLayout.CashFontSize * layout.Scale), "the digits are wider than their plate");
+        Assert.Equal(layout.WidestCashPlate.X, widest.X, 1);
+
+        Game.State.pPrefsManager.Store!.SetInt("UserCash", 100);
+        ui.AddUpdateCashCount(0);
+        var narrow = ScreenElements.Collect(ui).Single(e => e.Name == "cash plate").Rect;
+        Assert.True(narrow.Width < widest.Width);
+        Assert.Equal(widest.X + widest.Width, narrow.X + narrow.Width, 1);
+    }
+
+    private static void WholeLotInView(LevelUnitScr lot, List<(string Name, PixelRect Rect)> display, PixelRect window)
+    {
+        var camera = GameManager.inst!.MainCam!;
+        foreach (var mark in LotCamera.Marks(lot, default, 0f).Where(m => !m.What.Contains("offer")))
+        {
+            var bayPaint = mark.What.StartsWith("bay ", StringComparison.Ordinal) && mark.What.Split(' ').Length == 2;
+            var rect = mark.ScreenRect(camera);
+            var at = camera.WorldToScreenPoint(mark.World);
+            Assert.True(at.Z > 0f && window.Encloses(rect), $"the {mark.What} at {rect} is not inside the window");
+            foreach (var (name, element) in display)
+            {
+                if (name == "next-level offer" && !bayPaint)
+                {
+                    continue;
+                }
+
+                var under = rect.IsEmpty ? element.Contains(rect.Min) && !OnEdge(element, rect.Min) : element.Overlaps(rect);
+                Assert.False(under, $"the {mark.What} at {rect} is under the {name} at {element} (offers at {UIManager.inst!.OfferScale})");
+            }
+        }
+    }
+
+    private static void PanelFits(GameHost host, PixelRect window)
+    {
+        var panel = SettingsPanel.Find(host.World)!;
+        panel.OpenPanel();
+        Step(host, 90);
+        var body = panel.MainPanelParent!.GetBehaviour<ScreenRect>()!.GetScreenRect();
+        Assert.True(window.Encloses(body), $"the settings panel at {body} is not inside the window");
+        Assert.True(body.Width > 0f);
+        panel.ClosePanel();
+    }
+
+    private static void ShowEverything(UIManager ui, LevelUnitScr lot)
+    {
+        foreach (var gate in lot.AllWaitingSpots)
+        {
+            ui.ShowUnlockOffer(gate, null);
+        }
+
+        foreach (var bay in lot.AllParkingSpots)
+        {
+            ui.ShowUnlockOffer(null, bay);
+        }
+
+        ui.ShowNextLevUnlOffer(lot);
+        foreach (var offer in ui.CurrVisibleOffers)
+        {
+            offer.AdButRT!.Transform.LocalScale = Vector3.One;
+        }
+
+        ui.SpeedBoostBtn!.Transform.LocalScale = Vector3.One;
+        ui.IncomBoostBtn!.Transform.LocalScale = Vector3.One;
+        ui.SpeedTimer!.ShowTimer(new Vector2(1f, 0f));
+        ui.IncomTimer!.ShowTimer(new Vector2(1f, 0f));
+    }
+
+    /// <summary>
+    /// Whether two elements can be on screen at once: a level offers one gate and one bay at a time, each the first
+    /// locked one in order, and the next level only once enough spots are unlocked, which leaves the first bays (or
+    /// gates) unlocked by then.
+    /// </summary>
+    private static bool CanShowTogether(LevelUnitScr lot, string first, string second)
+    {
+        var (a, b) = (Kind(first), Kind(second));
+        if (a == b)
+        {
+            return a == "display";
+        }
+
+        if (a == "next-level offer" || b == "next-level offer")
+        {
+            var spot = a == "next-level offer" ? second : first;
+            var index = int.Parse(spot[(spot.LastIndexOf('.') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+            var others = Kind(spot) == "gate offer" ? lot.AllParkingSpots.Count : lot.AllWaitingSpots.Count;
+            return Kind(spot) == "display" || index + others >= lot.NextLevMinSpots;
+        }
+
+        return true;
+    }
+
+    private static string Kind(string element) =>
+        element.Contains(".WSpot.") ? "gate offer" : element.Contains(".PSpot.") ? "bay offer" : element.Contains("offer") ? "next-level offer" : "display";
+
+    private static bool OnEdge(PixelRect rect, Vector2 point) =>
+        point.X == rect.X || point.Y == rect.Y || point.X == rect.X + rect.Width || point.Y == rect.Y + rect.Height;
+
+    private static void Step(GameHost host, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.StepHeadless();
+        }
+    }
+}
