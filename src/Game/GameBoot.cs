@@ -142,6 +142,7 @@ public static class GameBoot
         var sounds = new SceneObject("Sounds", ui);
         new SceneObject("ButtonClick", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClick" });
         new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });
+        new SceneObject(BayAnswers.WrongSpotSound, sounds).AddBehaviour(new AudioSource { Clip = BayAnswers.WrongSpotSound });
         manager.SoundContainer = sounds;
         BoosterWidgets.Build(ui, manager);
         ui.AddBehaviour(manager);

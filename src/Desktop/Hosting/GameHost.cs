@@ -15,7 +15,7 @@ namespace Lotkeeper.Desktop.Hosting;
 /// <remarks>
 /// One windowed frame: window events (close, resize, focus, minimise, keys), the pointer and the button presses and
 /// releases collected after the last frame into the world's input, <see cref="World.Step()"/> (which makes the clicks),
-/// drawing (3D scene, world-space canvases, screen interface, immediate-mode commands), screenshots, presentation (where
+/// the cursor (a pointing hand over what a click would answer), drawing (3D scene, world-space canvases, screen interface, immediate-mode commands), screenshots, presentation (where
 /// the window reads its events), the button presses and releases since the last frame, then a wait for
 /// <see cref="FrameClock.TargetFrameRate"/> and for <c>--frame-sleep-ms</c>. A headless frame is the step alone, with a
 /// fixed 1/60 s, as fast as the machine allows (or no faster than <c>--frame-sleep-ms</c>). At the end the world gets the quit notification (which
@@ -210,6 +210,7 @@ public sealed class GameHost : IDisposable
             HandleWindowEvents(window, events);
             FeedInput(window);
             World.Step();
+            window.ShowPointingHand(World.Input.PointerOverClickable);
             var last = FrameLimitReached(afterThisFrame: true);
             renderer.BeginFrame(World, window);
             renderer.DrawWorld(World);
@@ -506,7 +507,7 @@ public sealed class GameHost : IDisposable
     private void FeedInput(DesktopWindow window)
     {
         window.TakePointerButtons(_buttons);
-        _pointer.Update(World, window.PointerInRenderPixels(), _buttons);
+        _pointer.Update(World, window.PointerInRenderPixels(), window.PointerOverWindow, _buttons);
     }
 
     public void Dispose()

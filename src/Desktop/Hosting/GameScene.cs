@@ -134,6 +134,7 @@ public sealed class GameScene : IHostScene
         {
             audio.Register("ButtonClick", ClipSynth.Click());
             audio.Register("ButtonClicked", ClipSynth.Pop());
+            audio.Register(BayAnswers.WrongSpotSound, ClipSynth.Error());
         }
     }
 

@@ -22,6 +22,9 @@ internal sealed class CarTicket
     /// <summary>Red 255, green 255, blue 8: the VIP car's cash and tag colour.</summary>
     public static readonly Vector4 VipYellow = new(1f, 1f, 8f / 255f, 1f);
 
+    /// <summary>How far a nudged tag swells: less than a wrong bay's pop, which it must not be mistaken for.</summary>
+    public const float NudgeScale = 1.15f;
+
     private readonly CarScr _car;
     private Tween _fillTween;
 
@@ -224,6 +227,15 @@ internal sealed class CarTicket
         if (MySymbolBG is not null)
         {
             UIManager.PopUp(MySymbolBG.SceneObject, 1.3f, 0.1f, 0f, false, false);
+        }
+    }
+
+    /// <summary>A click on the car while it still drives in: its canvas gives a small hop, so the click is seen to land.</summary>
+    public void NudgeTag()
+    {
+        if (_car.CarCanvas is { } canvas)
+        {
+            UIManager.PopUp(canvas, NudgeScale, 0.08f, 0f, false, false);
         }
     }
 
