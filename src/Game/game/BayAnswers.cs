@@ -36,7 +36,15 @@ public sealed class BayAnswers : Behaviour
     /// <summary>Gives <paramref name="bay"/> its bubble and shakes <paramref name="outline"/> (its painted lines, its blink) on a wrong car.</summary>
     public static BayAnswers AddTo(PSpotUnitScr bay, params SceneObject?[] outline)
     {
-        var answers = bay.SceneObject.AddBehaviour(new BayAnswers { Bubble = SpotBubble.AddTo(bay.SceneObject, 2.2f) });
+        // Over the bay's mouth, on the lane side: over the bay itself it would cover its neighbours' offers.
+        var mouth = Vector3.Zero;
+        if (bay.MyOuterPoint is { } outer)
+        {
+            mouth = bay.Transform.InverseTransformPoint(outer.Position) * 0.6f;
+        }
+
+        var bubble = SpotBubble.AddTo(bay.SceneObject, new Vector3(mouth.X, 1f, mouth.Z));
+        var answers = bay.SceneObject.AddBehaviour(new BayAnswers { Bubble = bubble });
         foreach (var part in outline)
         {
             if (part is not null)

@@ -268,7 +268,7 @@ public sealed class CarScr : Behaviour
     /// <summary>A VIP car is served only after the player has watched a rewarded advert.</summary>
     public void WatchVIPAd() => _ticket.WatchVIPAd();
 
-    /// <summary>A click on the car while it still drives in: its canvas gives a small hop, so the click is seen to land.</summary>
+    /// <summary>A click on the car while it still drives in: its tag and price swell a little and settle, so the click is seen to land.</summary>
     public void NudgeTag() => _ticket.NudgeTag();
 
     private Transform[] GatePoints()

@@ -230,12 +230,20 @@ internal sealed class CarTicket
         }
     }
 
-    /// <summary>A click on the car while it still drives in: its canvas gives a small hop, so the click is seen to land.</summary>
+    /// <summary>
+    /// A click on the car while it still drives in: its tag and its price swell a little and settle, so the click is
+    /// seen to land (a car that takes any spot shows no tag, only its price).
+    /// </summary>
     public void NudgeTag()
     {
-        if (_car.CarCanvas is { } canvas)
+        if (MySymbolBG is { } tag && tag.SceneObject.ActiveSelf)
         {
-            UIManager.PopUp(canvas, NudgeScale, 0.08f, 0f, false, false);
+            UIManager.PopUp(tag.SceneObject, NudgeScale, 0.08f, 0f, false, false);
+        }
+
+        if (CashDisp is { ActiveSelf: true } cash)
+        {
+            UIManager.PopUp(cash, NudgeScale, 0.08f, 0f, false, false);
         }
     }
 

@@ -28,10 +28,10 @@ public sealed class SpotBubble : Behaviour
     /// <summary>What the bubble says now; empty once it has faded.</summary>
     public string Showing => Words is { Color.W: > 0f } words ? words.Text : "";
 
-    /// <summary>A bubble canvas <paramref name="height"/> world units above <paramref name="spot"/>, empty until it speaks.</summary>
-    public static SpotBubble AddTo(SceneObject spot, float height)
+    /// <summary>A bubble canvas at <paramref name="localPosition"/> in <paramref name="spot"/>'s frame, empty until it speaks.</summary>
+    public static SpotBubble AddTo(SceneObject spot, Vector3 localPosition)
     {
-        var canvas = SceneBuild.WorldCanvas(spot, "Bubble", new Vector3(0f, height, 0f), 40f);
+        var canvas = SceneBuild.WorldCanvas(spot, "Bubble", localPosition, 40f);
         var plate = SceneBuild.Image(canvas, "Plate", new Vector2(200f, 60f), Vector2.Zero, Vector4.Zero, "roundedRect");
         var words = SceneBuild.Label(plate.SceneObject, "Words", new Vector2(200f, 60f), Vector2.Zero, FontSize, Vector4.Zero);
         return canvas.AddBehaviour(new SpotBubble { Plate = plate, Words = words });
@@ -46,7 +46,8 @@ public sealed class SpotBubble : Behaviour
         }
 
         var tweens = World.Tweens;
-        tweens.Stop(SceneObject);
+        var plate = Plate.SceneObject;
+        tweens.Stop(plate);
         tweens.StopTarget(Plate);
         tweens.StopTarget(Words);
         if ((GameManager.inst?.MainCam ?? World.MainCamera) is { } camera)
@@ -61,8 +62,9 @@ public sealed class SpotBubble : Behaviour
         Words.Text = text;
         Plate.Color = look.Plate;
         Words.Color = look.Text;
-        Transform.LocalScale = new Vector3(0.3f);
-        SceneObject.ScaleTo(Vector3.One, 0.25f).SetEase(Ease.OutBack);
+        // The plate pops, not the canvas, whose own scale maps canvas units to the world.
+        plate.Transform.LocalScale = new Vector3(0.3f);
+        plate.ScaleTo(Vector3.One, 0.25f).SetEase(Ease.OutBack);
         tweens.FadeTo(Plate, 0f, FadeSeconds).SetDelay(ShowSeconds);
         tweens.FadeTo(Words, 0f, FadeSeconds).SetDelay(ShowSeconds);
     }

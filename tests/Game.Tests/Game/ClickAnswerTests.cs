@@ -41,9 +41,13 @@ public sealed class ClickAnswerTests : IDisposable
         var bay = Bay("1");
         var outline = OutlineOf(bay);
         var rest = outline.Transform.LocalPosition;
+        var bubbleScale = BayAnswers.Of(bay)!.Bubble!.Transform.LocalScale;
 
         Assert.True(Click(bay.SceneObject).Handled);
         _session.Step(6);
+
+        // The words pop on their canvas, which keeps the scale that maps its pixels to the world.
+        Assert.Equal(bubbleScale, BayAnswers.Of(bay)!.Bubble!.Transform.LocalScale);
 
         Assert.Equal(new Vector3(1f, 0f, 0f), Rgb(bay.HighligherImage!.Color));
         Assert.Equal(BayAnswers.PickACarFirstText, BayAnswers.Of(bay)!.Bubble!.Showing);
@@ -127,10 +131,14 @@ public sealed class ClickAnswerTests : IDisposable
         _session.Step(4);
 
         Assert.Same(Gate, result.Target?.SceneObject.GetBehaviour<WaitingSpotScr>());
-        Assert.True(car.CarCanvas!.Transform.LocalScale.X > 1.05f);
+        Assert.True(car.CashDisp!.Transform.LocalScale.X > 1.05f);
         Assert.Null(LevelUnitScr.SelectedWSpot);
+
+        // It settles, and the canvas keeps the scale that maps its pixels to the world.
+        var canvasScale = car.CarCanvas!.Transform.LocalScale;
         _session.Step(30);
-        Assert.Equal(Vector3.One, car.CarCanvas.Transform.LocalScale);
+        Assert.Equal(Vector3.One, car.CashDisp.Transform.LocalScale);
+        Assert.Equal(canvasScale, car.CarCanvas.Transform.LocalScale);
         Assert.Empty(_session.Problems.Texts);
     }
 
