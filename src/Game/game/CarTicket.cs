@@ -247,8 +247,32 @@ internal sealed class CarTicket
         }
     }
 
-    /// <summary>A VIP car is served only after the player has watched a rewarded advert.</summary>
-    public void WatchVIPAd() => AdsManager.inst?.PlayRewadedAd(OnVipAdAnswer);
+    /// <summary>
+    /// The VIP car's advert can be asked for: the car still asks for "VIP" and is coming to or waiting at its gate.
+    /// Once it gives up or leaves, an advert would serve nothing.
+    /// </summary>
+    public bool VipAdvertOpen =>
+        MyReqTag == LevelUnitScr.VipRequest && !_car.IsDestroyed &&
+        _car.CurrCarStatus is CarStatus.ComingToWPoint or CarStatus.WaitingOnWPoint;
+
+    /// <summary>A VIP car is served only after the player has watched a rewarded advert, asked for while <see cref="VipAdvertOpen"/>.</summary>
+    public void WatchVIPAd()
+    {
+        if (VipAdvertOpen)
+        {
+            AdsManager.inst?.PlayRewadedAd(OnVipAdAnswer);
+        }
+    }
+
+    /// <summary>The car gives up or leaves: its advert button goes, and would do nothing if it were still reached.</summary>
+    public void CloseVipAdvert()
+    {
+        if (WatchAdBtn is not null)
+        {
+            WatchAdBtn.Interactable = false;
+            WatchAdBtn.SceneObject.SetActive(false);
+        }
+    }
 
     private void OnVipAdAnswer(bool rewarded)
     {
