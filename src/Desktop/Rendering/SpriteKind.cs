@@ -26,4 +26,10 @@ public enum SpriteKind
 
     /// <summary>A parking sign: a rounded square with a white P, the game's own mark (its icon).</summary>
     ParkingSign,
+
+    /// <summary>A closed padlock: something not yet within reach.</summary>
+    Padlock,
+
+    /// <summary>An open padlock, its shackle lifted: within reach now.</summary>
+    PadlockOpen,
 }

@@ -100,6 +100,7 @@ public static class OfferWidgets
         price.Transform.LocalPosition = nextLevel ? new Vector3(18f, 0f, 0f) : new Vector3(0f, -10f, 0f);
         price.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(100f, 40f) : new Vector2(56f, 22f) });
         offer.OfferingCashText = price.AddBehaviour(new TextLabel { FontSize = nextLevel ? 30f : 19f });
+        OfferLockCue.AddTo(cash, offer.CashButRT.Size, chipBelow: nextLevel, fontSize: nextLevel ? 20f : 15f);
 
         // The advert button is a plate like the cash button, carrying the advert icon: a spinning gear over a dimmed
         // plate until an advert can be watched, then the still play mark.
