@@ -26,9 +26,17 @@ internal sealed class CarTicket
     public const float NudgeScale = 1.15f;
 
     private readonly CarScr _car;
+    private readonly PatiencePulse _pulse;
     private Tween _fillTween;
 
-    public CarTicket(CarScr car) => _car = car;
+    public CarTicket(CarScr car)
+    {
+        _car = car;
+        _pulse = new PatiencePulse(car);
+    }
+
+    /// <summary>The patience timer is in its last seconds and the pie and the tag beat.</summary>
+    public bool PatienceWarning => _pulse.IsBeating;
 
     public SceneObject? CashDisp { get; set; }
     public SceneObject? Income2ExerObj { get; set; }
@@ -138,6 +146,7 @@ internal sealed class CarTicket
     public void ShowTimer(float forTime, bool accending, float startingDelay)
     {
         _fillTween.Stop();
+        _pulse.Stop();
         if (TimerLoadinImage is not null)
         {
             _car.World.Tweens.StopTarget(TimerLoadinImage);
@@ -163,6 +172,10 @@ internal sealed class CarTicket
             .SetEase(Ease.Flash)
             .SetDelay(startingDelay)
             .OnComplete(OnTimerFilled);
+        if (accending)
+        {
+            _pulse.Start(TimerMainImage, MySymbolBG, startingDelay + forTime - PatiencePulse.WarningSeconds);
+        }
     }
 
     /// <summary>The patience and its delay at <paramref name="gate"/>; a VIP car keeps the patience its tag gave it.</summary>
@@ -264,9 +277,13 @@ internal sealed class CarTicket
         }
     }
 
-    /// <summary>The car gives up or leaves: its advert button goes, and would do nothing if it were still reached.</summary>
-    public void CloseVipAdvert()
+    /// <summary>
+    /// The car gives up: its advert button goes (and would do nothing if it were still reached) and its patience
+    /// warning stops.
+    /// </summary>
+    public void GaveUp()
     {
+        _pulse.Stop();
         if (WatchAdBtn is not null)
         {
             WatchAdBtn.Interactable = false;
@@ -284,6 +301,7 @@ internal sealed class CarTicket
         MyReqTag = LevelUnitScr.NormalRequest;
         _car.CancelScheduled();
         _fillTween.Stop();
+        _pulse.Stop();
         TimerMainImage?.SceneObject.SetActive(false);
         WatchAdBtn?.SceneObject.SetActive(false);
         MySymbolBG?.SceneObject.SetActive(false);
@@ -292,6 +310,7 @@ internal sealed class CarTicket
 
     private void OnTimerFilled()
     {
+        _pulse.Stop();
         TimerOver();
         TimerMainImage?.SceneObject.SetActive(false);
     }
