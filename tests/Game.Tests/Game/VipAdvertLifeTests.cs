@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Collision;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Services;
+using Lotkeeper.Game.Ui;
 using Lotkeeper.Game.Tests.Fakes;
 using Lotkeeper.Game.Tests.Support;
 
@@ -25,11 +26,14 @@ public sealed class VipAdvertLifeTests : IDisposable
         _session = AdvertisedGame.Start(_game, _sdk);
         Assert.True(StepUntil(() => AdLoadingIcon.InternetAvailable && AdsManager.RewardAdAvailable));
 
-        // The next car asks for VIP: the second gate opens and its first car comes.
+        // The next car asks for VIP: the second gate is bought and its first car comes.
         var level = LevelManager.CurrLoadedLevelScr!;
         level.VIPCounter = 0;
         _gate = level.AllWaitingSpots[1];
-        level.UnLockSpot(_gate.WSpotID);
+        var offer = UIManager.inst!.CurrVisibleOffers.Single(o => o.OfferingWSpot == _gate);
+        TestGame.SetCash(offer.OfferingPrice);
+        offer.CashButtonClicked();
+        Assert.True(_gate.isUnlocked);
         Assert.True(StepUntil(() => _gate.MyCar is not null));
         _car = _gate.MyCar!;
         Assert.Equal(LevelUnitScr.VipRequest, _car.MyReqTag);
@@ -65,7 +69,7 @@ public sealed class VipAdvertLifeTests : IDisposable
         Assert.False(_car.VipAdvertOpen);
         Assert.False(_car.WatchAdBtn.CanClick);
         Assert.False(_car.WatchAdBtn.SceneObject.ActiveSelf);
-        _session.World.Input.Tap(buttonRect.Center);
+        Assert.NotSame(_car.WatchAdBtn, _session.World.Input.HitTest(buttonRect.Center).Button);
         TapGate();
         _car.WatchVIPAd();
         Assert.Equal(3, AdvertsStarted());
