@@ -1,14 +1,35 @@
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Content;
+using Lotkeeper.Game.DevTools;
 using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Bench;
 
-/// <summary>Boots the shipped content on a data folder with one level's every gate and bay unlocked.</summary>
-public static class FullLot
+/// <summary>
+/// Boots the shipped content on a data folder with one level's every gate and bay unlocked, plays it with the game's
+/// autopilot (its buying off, so the level never changes) until every gate holds a car, and says whether it is still
+/// full.
+/// </summary>
+public sealed class FullLot
 {
+    /// <summary>A simulated minute: each gate has had its first cars and the frame is in its steady mix.</summary>
+    public const int WarmUpFrames = 60 * 60;
+
+    private readonly LevelUnitScr _lot;
+
+    private FullLot(GameSession session, int level, LevelUnitScr lot)
+    {
+        Session = session;
+        Level = level;
+        _lot = lot;
+    }
+
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public GameSession Session { get; }
+
+    public int Level { get; }
 
     public static GameContent LoadContent()
     {
@@ -17,7 +38,7 @@ public static class FullLot
     }
 
     /// <summary>A session on <paramref name="folder"/> playing <paramref name="level"/> with everything unlocked and plenty of cash.</summary>
-    public static GameSession Start(string folder, int level)
+    public static GameSession StartUnlocked(string folder, int level)
     {
         var session = GameBoot.Start(new GameBootOptions
         {
@@ -44,4 +65,66 @@ public static class FullLot
 
         return session;
     }
+
+    /// <summary>
+    /// A full lot of <paramref name="level"/>, played by the autopilot (a tap every 0.15 s, no buying, no advert
+    /// paths) for <see cref="WarmUpFrames"/> and then until every gate holds a car.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The lot did not fill.</exception>
+    public static FullLot Start(string folder, int level)
+    {
+        var session = StartUnlocked(folder, level);
+        session.World.CreateObject("Autopilot").AddBehaviour(new Autopilot
+        {
+            TapInterval = 0.15f,
+            BuysOffers = false,
+            BoosterTapChance = 0f,
+            AdUnlockChance = 0f,
+        });
+        var full = new FullLot(session, level, LevelManager.CurrLoadedLevelScr!);
+        session.Step(WarmUpFrames);
+        for (var frame = 0; frame < WarmUpFrames && !full.EveryGateHoldsACar(); frame++)
+        {
+            session.Step();
+        }
+
+        if (!full.EveryGateHoldsACar() || full.Fault() is { } fault)
+        {
+            throw new InvalidOperationException($"level {level} did not fill: {full.Fault() ?? "a gate stayed empty"} ({full})");
+        }
+
+        return full;
+    }
+
+    /// <summary>
+    /// Null while the lot is still full: the same level placed, every gate and bay unlocked, cars at half the gates or more and in a
+    /// sixth of the bays or more (a lot played this way never has fewer); otherwise what is wrong.
+    /// </summary>
+    public string? Fault()
+    {
+        if (LevelManager.CurrLoadedLevelScr != _lot || LevelManager.ClosingLevel || pPrefsManager.UserLev != Level)
+        {
+            return $"the level changed (saved level {pPrefsManager.UserLev})";
+        }
+
+        if (_lot.AllWaitingSpots.Any(g => !g.isUnlocked) || _lot.AllParkingSpots.Any(b => !b.isUnlocked))
+        {
+            return "a spot is locked";
+        }
+
+        var gates = _lot.AllWaitingSpots.Count(g => g.MyCar is not null);
+        var bays = _lot.AllParkingSpots.Count(b => b.MyCar is not null);
+        if (gates * 2 < _lot.AllWaitingSpots.Count || bays * 6 < _lot.AllParkingSpots.Count)
+        {
+            return $"the lot emptied to {gates} of {_lot.AllWaitingSpots.Count} gates and {bays} of {_lot.AllParkingSpots.Count} bays";
+        }
+
+        return null;
+    }
+
+    public override string ToString() =>
+        $"level {Level}: {_lot.AllWaitingSpots.Count(g => g.MyCar is not null)} of {_lot.AllWaitingSpots.Count} gates and " +
+        $"{_lot.AllParkingSpots.Count(b => b.MyCar is not null)} of {_lot.AllParkingSpots.Count} bays hold a car, {_lot.AllCars.Count} cars in the lot";
+
+    private bool EveryGateHoldsACar() => _lot.AllWaitingSpots.All(g => g.MyCar is not null);
 }

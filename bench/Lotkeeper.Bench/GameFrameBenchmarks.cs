@@ -1,29 +1,30 @@
 using BenchmarkDotNet.Attributes;
-using Lotkeeper.Game;
-using Lotkeeper.Game.DevTools;
 
 namespace Lotkeeper.Bench;
 
 /// <summary>
-/// One headless game frame at the full lot: every gate and bay of a template unlocked, cars arriving, waiting,
-/// driving, parked and leaving, and the game's autopilot tapping a gate or a bay every 0.15 s.
+/// One headless game frame at a truly full lot: every gate and bay of a template unlocked, a car at every gate when
+/// measuring starts, cars arriving, waiting, driving, parked and leaving, and the game's autopilot tapping a gate or a
+/// bay every 0.15 s with its buying off, so the level never changes. Level 1 places the first template, level 2 the
+/// second.
 /// </summary>
 /// <remarks>
-/// The lot is played for a simulated minute before measuring, so each gate has had its first cars and the frame is
-/// in its steady mix. Level 1 places the first template, level 2 the second.
+/// Each iteration runs <see cref="FramesPerIteration"/> frames (over a simulated minute) and is counted only if the
+/// lot is still full after it (see <see cref="FullLot.Fault"/>); otherwise the benchmark fails.
 /// <para>
 /// <see cref="Folder"/> <c>disk</c> keeps the data folder on the temporary folder's disk, as a player's would be;
-/// <c>ram</c> keeps it on a RAM disk (<c>/dev/shm</c>, where there is one), where the store's durable write costs
-/// almost nothing, so the pair separates the frame's own cost from the write in each frame that changed cash.
+/// <c>ram</c> keeps it on a RAM disk (<c>/dev/shm</c>, where there is one): the store is written in the background, so
+/// the two should not differ.
 /// </para>
 /// </remarks>
 [MemoryDiagnoser]
+[InvocationCount(FramesPerIteration)]
 public class GameFrameBenchmarks
 {
-    private const int WarmUpFrames = 60 * 60;
+    public const int FramesPerIteration = 4096;
 
     private string _folder = null!;
-    private GameSession _session = null!;
+    private FullLot _lot = null!;
 
     [Params(1, 2)]
     public int Level { get; set; }
@@ -36,20 +37,27 @@ public class GameFrameBenchmarks
     {
         var root = Folder == "ram" && Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
         _folder = Path.Combine(root, "lotkeeper-bench-" + Guid.NewGuid().ToString("N"));
-        _session = FullLot.Start(_folder, Level);
-        _session.World.CreateObject("Autopilot").AddBehaviour(new Autopilot { TapInterval = 0.15f });
-        _session.Step(WarmUpFrames);
-        var lot = LevelManager.CurrLoadedLevelScr!;
-        Console.WriteLine($"// level {Level}: {lot.AllWaitingSpots.Count} gates, {lot.AllParkingSpots.Count} bays, {lot.AllCars.Count} cars after the warm-up");
+        _lot = FullLot.Start(_folder, Level);
+        Console.WriteLine("// " + _lot);
+    }
+
+    /// <summary>Refuses an iteration that did not time a full lot: the benchmark fails rather than report it.</summary>
+    [IterationCleanup]
+    public void CheckStillFull()
+    {
+        if (_lot.Fault() is { } fault)
+        {
+            throw new InvalidOperationException($"level {Level} is no longer full after an iteration: {fault} ({_lot})");
+        }
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _session.Shutdown();
+        _lot.Session.Shutdown();
         Directory.Delete(_folder, recursive: true);
     }
 
     [Benchmark]
-    public void FullLotFrame() => _session.Step();
+    public void FullLotFrame() => _lot.Session.Step();
 }

@@ -22,7 +22,7 @@ public class StartupBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "lotkeeper-bench-" + Guid.NewGuid().ToString("N"));
 
         // A first run leaves the store and the save file behind, as a returning player has them.
-        FullLot.Start(_folder, 1).Shutdown();
+        FullLot.StartUnlocked(_folder, 1).Shutdown();
     }
 
     [IterationCleanup]
@@ -44,6 +44,9 @@ public class StartupBenchmarks
             Content = FullLot.LoadContent(),
             Log = new Log(toStandardError: false),
             Seed = 7,
+
+            // As the executable starts it: the advert service and the probe wait until the first frame is shown.
+            StartAdvertsAfterFirstFrame = true,
         });
         _session.Step();
     }

@@ -38,38 +38,33 @@ public static class GameBoot
         world.AddSystem(new StoreFlushSystem(store));
         world.AddSystem(new GamePlatform { Vibration = options.Vibration ?? SilentPlatform.Instance, Bridge = options.Bridge });
         var problems = new ProblemReport(log);
-        ResetClassState(problems, store, new SpotsSaveFile(options.DataFolder, GameManager.ReportProblem));
-
         var session = new GameSession(world, problems, store, options.Content);
-        GameSession.Current = session;
+        ClassState.Reset(new ClassStateStart(problems, store, new SpotsSaveFile(options.DataFolder, GameManager.ReportProblem), session));
         var tree = BuildBootTree(options);
-        AdvertServices.Install(world, options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk(), options.WebGet, options.Services, tree);
+        IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
+        if (options.StartAdvertsAfterFirstFrame)
+        {
+            // At the end of the second frame: the first is shown before any of it loads.
+            world.AddSystem(new FrameEndAction(2, () => AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services)));
+        }
+        else
+        {
+            AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services, tree);
+        }
+
         world.Attach(tree);
         world.MainCamera = GameManager.inst?.MainCam;
         var settingsPanel = SettingsPanel.Build(world);
         if (UIManager.inst is not null)
         {
             SettingsPanel.BuildHudButton(UIManager.inst.SceneObject, settingsPanel);
+            UIManager.inst.NewAreaBanner = AreaBanner.Build(world);
         }
+
+        FirstRunHint.Build(world);
 
         DevOverlays.Build(world);
         return session;
-    }
-
-    internal static void ResetClassState(ProblemReport problems, KeyValueStore? store, SpotsSaveFile? saveFile = null)
-    {
-        GameManager.ResetClassState(problems);
-        LevelManager.ResetClassState();
-        LevelUnitScr.ResetClassState();
-        UIManager.ResetClassState();
-        Analytics.ResetClassState();
-        AdsManager.ResetClassLevelState();
-        AdLoadingIcon.ResetClassLevelState();
-        TimerScr.inst = null;
-        HapticsManager.ResetClassState();
-        DataManager.inst = null;
-        pPrefsManager.Store = store;
-        Data.SaveFile = saveFile;
     }
 
     private static SceneObject BuildBootTree(GameBootOptions options)
@@ -142,6 +137,8 @@ public static class GameBoot
         var sounds = new SceneObject("Sounds", ui);
         new SceneObject("ButtonClick", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClick" });
         new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });
+        new SceneObject(UIManager.SpotUnlockedSound, sounds).AddBehaviour(new AudioSource { Clip = "unlock" });
+        new SceneObject(UIManager.NewAreaSound, sounds).AddBehaviour(new AudioSource { Clip = "chime" });
         new SceneObject(BayAnswers.WrongSpotSound, sounds).AddBehaviour(new AudioSource { Clip = BayAnswers.WrongSpotSound });
         manager.SoundContainer = sounds;
         BoosterWidgets.Build(ui, manager);

@@ -26,6 +26,13 @@ public sealed class GameBootOptions
     /// </summary>
     public Func<Engine.Core.World, IAdMediationSdk>? AdMediationSdk { get; init; }
 
+    /// <summary>
+    /// Starts the advert service, its warm-up and the connectivity probe once the first frame is shown (at the end of
+    /// the second) rather than at the boot: the first frame needs none of them (no advert can be ready yet), and the
+    /// executable shows sooner.
+    /// </summary>
+    public bool StartAdvertsAfterFirstFrame { get; init; }
+
     /// <summary>The web GET the connectivity probe sends; without it the probe always fails.</summary>
     public IWebGet? WebGet { get; init; }
 

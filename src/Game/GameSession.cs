@@ -59,10 +59,6 @@ public sealed class GameSession
         }
 
         World.DestroyAll();
-        GameBoot.ResetClassState(new ProblemReport(), null);
-        if (Current == this)
-        {
-            Current = null;
-        }
+        ClassState.Clear();
     }
 }

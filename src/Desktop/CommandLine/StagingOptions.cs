@@ -19,6 +19,8 @@ internal sealed class StagingOptions
         ["vip-waiting"] = StopEvent.VipWaiting,
         ["advert-card"] = StopEvent.AdvertCard,
         ["booster-running"] = StopEvent.BoosterRunning,
+        ["spot-unlocked"] = StopEvent.SpotUnlocked,
+        ["new-area"] = StopEvent.NewAreaBanner,
     };
 
     public readonly Option<long?> StageFrame = new("--stage-frame") { Hidden = true, HelpName = "N" };

@@ -12,6 +12,7 @@ public sealed class FrameStats
     public const int WarmUpFrames = 60;
 
     private long _frameStart;
+    private long _frameAllocatedStart;
     private double _totalMs;
     private long _allocatedAtWarmUp;
     private int _gen0AtWarmUp;
@@ -78,12 +79,24 @@ public sealed class FrameStats
         return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
-    public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
+    /// <summary>Frames after the warm-up that allocated anything (before <see cref="Stop"/>): a steady frame allocates nothing.</summary>
+    public long FramesAllocating { get; private set; }
+
+    public void BeginFrame()
+    {
+        _frameStart = Stopwatch.GetTimestamp();
+        _frameAllocatedStart = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>Ends the frame's work; returns its length in milliseconds.</summary>
     public double EndFrame()
     {
         var ms = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        if (Frames >= WarmUpFrames && _allocatedAtStop is null && GC.GetAllocatedBytesForCurrentThread() != _frameAllocatedStart)
+        {
+            FramesAllocating++;
+        }
+
         Frames++;
         _totalMs += ms;
         if (ms > WorstMs)

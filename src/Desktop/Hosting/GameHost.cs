@@ -13,17 +13,23 @@ namespace Lotkeeper.Desktop.Hosting;
 /// screenshots and the run report. The game plugs in as an <see cref="IHostScene"/>.
 /// </summary>
 /// <remarks>
-/// One windowed frame: window events (close, resize, focus, minimise, keys), the pointer and the button presses and
-/// releases collected after the last frame into the world's input, <see cref="World.Step()"/> (which makes the clicks),
-/// the cursor (a pointing hand over what a click would answer), drawing (3D scene, world-space canvases, screen interface, immediate-mode commands), screenshots, presentation (where
-/// the window reads its events), the button presses and releases since the last frame, then a wait for
-/// <see cref="FrameClock.TargetFrameRate"/> and for <c>--frame-sleep-ms</c>. A headless frame is the step alone, with a
-/// fixed 1/60 s, as fast as the machine allows (or no faster than <c>--frame-sleep-ms</c>). At the end the world gets the quit notification (which
+/// A windowed start makes the world and the font's glyphs on worker threads while the main thread opens the window;
+/// from then on everything runs on the main thread. One windowed frame: window events (close, resize, focus, minimise,
+/// keys), the pointer and the button presses and releases collected after the last frame into the world's input,
+/// <see cref="World.Step()"/> (which makes the clicks), the cursor (a pointing hand over what a click would
+/// answer), drawing (3D scene, world-space canvases, screen interface, immediate-mode commands), screenshots,
+/// presentation (where the window reads its events), the button presses and releases since the last frame, then a
+/// wait for <see cref="FrameClock.TargetFrameRate"/> and for
+/// <c>--frame-sleep-ms</c>. A headless frame is the step alone, with a fixed 1/60 s, as fast as the machine allows (or
+/// no faster than <c>--frame-sleep-ms</c>). At the end the world gets the quit notification (which
 /// saves the store), then the report is written.
 /// </remarks>
 public sealed class GameHost : IDisposable
 {
     public const float HeadlessFrameSeconds = 1f / 60f;
+
+    /// <summary>The exit status of a start that failed on something thrown that no check foresaw.</summary>
+    public const int StartFailedExitCode = 1;
 
     /// <summary>The prefix the game's problem report writes before each problem; such lines go into the report.</summary>
     public const string ProblemPrefix = "LogicalError: ";
@@ -42,6 +48,7 @@ public sealed class GameHost : IDisposable
     private bool _screenshotRequested;
     private int _hostExceptions;
     private PlayerSettings? _settings;
+    private RealTimeSource? _realTime;
     private readonly PointerRouter _pointer = new();
     private readonly List<Engine.Input.PointerButtonEvent> _buttons = new();
 
@@ -110,34 +117,30 @@ public sealed class GameHost : IDisposable
     public void RequestScreenshot() => _screenshotRequested = true;
 
     /// <summary>Runs until the window closes, the frame count is reached or a stop is requested; returns the exit status.</summary>
+    /// <remarks>
+    /// A start that fails says why in one line and returns a status other than 0: the scene's own status for a
+    /// <see cref="HostStartException"/>, <see cref="StartFailedExitCode"/> for anything else thrown, whose whole text
+    /// (stack trace and all) goes to the log file only.
+    /// </remarks>
     public int Run()
     {
-        PrepareDataFolder();
-        LoadSettings();
-        if (!IsHeadless)
-        {
-            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Log);
-            if (_window is null)
-            {
-                return 1;
-            }
-
-            _audio = RaylibAudio.Open(Log);
-            _renderer = new SceneRenderer(FontBook.Load(Log), Log);
-        }
-        else if (Options.ScreenshotFile is not null)
-        {
-            Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
-        }
-
         try
         {
-            Boot();
+            if (Start() is { } failed)
+            {
+                return failed;
+            }
         }
         catch (HostStartException e)
         {
             Log.Error(e.Message);
             return e.ExitCode;
+        }
+        catch (Exception e)
+        {
+            var details = Log.FilePath is { } file ? $"the details are in {file}" : "the log file could not be opened";
+            Log.Error($"The game could not start: {LogText.Shorten(e.Message, 200)} ({details}).", e);
+            return StartFailedExitCode;
         }
 
         if (IsHeadless)
@@ -153,25 +156,83 @@ public sealed class GameHost : IDisposable
         return 0;
     }
 
+    /// <summary>Everything before the first frame; the exit status when the run cannot go on (no window), else null.</summary>
+    private int? Start()
+    {
+        PrepareDataFolder();
+        LoadSettings();
+        Task<World>? world = null;
+        if (!IsHeadless)
+        {
+            // Opening the window is most of a windowed start and must happen on the main thread; the world (content,
+            // the game's boot) and the font's glyphs need no window, so worker threads make them meanwhile. Nothing
+            // else touches the world until the main thread takes it over, before the first frame.
+            world = Task.Run(MakeWorld);
+            var glyphs = Task.Run(FontBook.Prepare);
+            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Settings.AntiAliasing, Log);
+            if (_window is null)
+            {
+                AbandonWorld(world);
+                return WindowStart.NoWindowExitCode;
+            }
+
+            _audio = RaylibAudio.Open(Log);
+            _renderer = new SceneRenderer(FontBook.Load(glyphs.GetAwaiter().GetResult(), Log), Log);
+        }
+        else if (Options.ScreenshotFile is not null)
+        {
+            Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
+        }
+
+        Boot(world);
+        return null;
+    }
+
     /// <summary>Makes the world, connects it to the host and builds the scene; <see cref="Run"/> calls this, and tests call it to step by hand.</summary>
     /// <exception cref="HostStartException">The scene could not start.</exception>
-    public void Boot()
+    public void Boot() => Boot(null);
+
+    /// <summary>Takes over the world <paramref name="made"/> on a worker thread (or makes it now), connects it and builds the scene.</summary>
+    private void Boot(Task<World>? made)
     {
         if (_world is not null)
         {
             throw new InvalidOperationException("The host has already booted.");
         }
 
+        _world = made is null ? MakeWorld() : made.GetAwaiter().GetResult();
+        _realTime?.Restart();
+        ConnectWorld();
+        _scene.Build(this);
+    }
+
+    /// <summary>The scene's world, with the host's time source, seed and log; touches nothing of the window or audio.</summary>
+    private World MakeWorld()
+    {
         LoadSettings();
+        _realTime = Options.Headless ? null : new RealTimeSource();
         var worldOptions = new WorldOptions
         {
-            TimeSource = Options.Headless ? new ManualTimeSource(HeadlessFrameSeconds) : new RealTimeSource(),
+            TimeSource = _realTime is null ? new ManualTimeSource(HeadlessFrameSeconds) : _realTime,
             Seed = Options.Seed,
             Log = Log,
         };
-        _world = _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings));
-        ConnectWorld();
-        _scene.Build(this);
+        return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings));
+    }
+
+    /// <summary>A run that stops before its first frame still clears the world a worker made for it.</summary>
+    private void AbandonWorld(Task<World> world)
+    {
+        try
+        {
+            world.GetAwaiter().GetResult();
+            _scene.TearDown(this);
+        }
+        catch (Exception e)
+        {
+            // The run is ending with its own message already; the world's fault (bad content, say) adds nothing.
+            Log.Info($"The world made for the run is dropped: {e.Message}");
+        }
     }
 
     /// <summary>Runs one headless frame (tests and the headless loop).</summary>
@@ -365,6 +426,7 @@ public sealed class GameHost : IDisposable
     private void Finish()
     {
         _stats.Stop();
+        Report.AtEnd = ProcessCounts.Now();
         if (!_quitSent && _world is not null)
         {
             _quitSent = true;
@@ -408,6 +470,7 @@ public sealed class GameHost : IDisposable
         Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;
         Report.FirstFrameMs = _stats.FirstFrameMs;
         Report.Set("pointerClicks", _world?.Input.PointerClicks ?? 0);
+        Report.FramesAllocating = _stats.FramesAllocating;
         foreach (var source in _reportSources)
         {
             try

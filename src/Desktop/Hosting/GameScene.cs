@@ -69,6 +69,7 @@ public sealed class GameScene : IHostScene
             Content = content.Content!,
             Analytics = new DesktopAnalyticsService(request.DataFolder, log),
             AdMediationSdk = DesktopAdvertSetup.Network(settings, headless || request.Options.Autoplay, request.WorldOptions.Seed ?? Environment.TickCount),
+            StartAdvertsAfterFirstFrame = true,
             WebGet = _webGet,
             Services = settings,
             Vibration = new DesktopVibration(log),

@@ -61,6 +61,12 @@ public sealed class RunReport
     /// <inheritdoc cref="MemoryAt1Min"/>
     public MemorySample MemoryAt10Min { get; set; }
 
+    /// <summary>Frames after the first 60 that allocated any managed memory on the frame loop's thread.</summary>
+    public long FramesAllocating { get; set; }
+
+    /// <summary>The process's threads, open sockets and working set when the frame loop ended, before the quit.</summary>
+    public ProcessCounts AtEnd { get; set; }
+
     public IReadOnlyList<string> Problems => _problems;
 
     public IReadOnlyDictionary<string, long> Counters => _counters;
@@ -110,12 +116,16 @@ public sealed class RunReport
                 w.WriteNumber(name, _counters[name]);
             }
 
-            // Start-up and memory growth, after the fixed keys, before the game's own new counters.
+            // Start-up, allocations and growth, after the fixed keys, before the game's own new counters.
             w.WriteNumber("firstFrameMs", Math.Round(FirstFrameMs, 2));
             w.WriteNumber("workingSetMbAt1Min", Math.Round(MemoryAt1Min.WorkingSetMb, 2));
             w.WriteNumber("workingSetMbAt10Min", Math.Round(MemoryAt10Min.WorkingSetMb, 2));
             w.WriteNumber("managedHeapMbAt1Min", Math.Round(MemoryAt1Min.ManagedHeapMb, 2));
             w.WriteNumber("managedHeapMbAt10Min", Math.Round(MemoryAt10Min.ManagedHeapMb, 2));
+            w.WriteNumber("framesAllocating", FramesAllocating);
+            w.WriteNumber("threadsAtEnd", AtEnd.Threads);
+            w.WriteNumber("socketsAtEnd", AtEnd.Sockets);
+            w.WriteNumber("workingSetMbAtEnd", Math.Round(AtEnd.WorkingSetMb, 2));
 
             foreach (var name in _extraNames)
             {

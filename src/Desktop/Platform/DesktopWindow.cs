@@ -22,6 +22,11 @@ public sealed unsafe class DesktopWindow : IDisposable
 {
     public const string Title = "Lotkeeper";
 
+    /// <summary>The smallest window the player can make; a smaller one has no room for the interface.</summary>
+    public const int MinWidth = 320;
+
+    public const int MinHeight = 200;
+
     private readonly List<bool> _rawChanges = new();
     private readonly List<PointerButtonEvent> _buttons = new();
     private readonly Log _log;
@@ -44,25 +49,16 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public int RenderHeight => Raylib.GetRenderHeight();
 
-    /// <summary>Opens a resizable window; null (with the reason logged) when no window can be had, for example without a display.</summary>
-    public static DesktopWindow? Open(int width, int height, bool fullscreen, Log log)
+    /// <summary>
+    /// Opens a resizable window; null (with the reason logged in one line) when no window can be had, for example
+    /// without a display. A window system that fails as Raylib starts it ends the process (<see cref="WindowStart"/>).
+    /// </summary>
+    /// <param name="antiAliasing">Ask for 4x multisampling (settings.json's AntiAliasing).</param>
+    public static DesktopWindow? Open(int width, int height, bool fullscreen, bool antiAliasing, Log log)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        if (WindowStart.Open(width, height, antiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow, log.Warning, (line, detail) => log.Write(LogLevel.Error, line, detail)) is { } reason)
         {
-            log.Error($"The window could not be opened: {reason}. Use --headless to run without one.");
-            return null;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        using (var title = new Utf8Text(Title))
-        {
-            Raylib.InitWindow(width, height, title.Pointer);
-        }
-
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("The window could not be opened (no usable display or OpenGL 3.3). Use --headless to run without one.");
+            log.Error(WindowStart.NoWindowLine(reason));
             return null;
         }
 
@@ -72,7 +68,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         // The host paces frames itself; see FramePacer.
         Raylib.SetTargetFPS(0);
-        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -80,7 +76,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         window._focused = Raylib.IsWindowFocused();
         window.OpenButtonEvents();
-        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}.");
+        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, anti-aliasing {(antiAliasing ? "4x" : "off")}.");
         return window;
     }
 
@@ -224,6 +220,9 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>Logged once the X server's raw button events are being read: from then on no quick click is lost.</summary>
+    internal const string RawButtonsReadyLine = "Mouse buttons are read from the X server's raw events.";
+
     private void OpenButtonEvents()
     {
         if (!OperatingSystem.IsLinux())
@@ -236,6 +235,10 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (_rawButtons is null)
         {
             _log.Warning($"Mouse buttons are read once per frame ({why}): a very quick click may be missed.");
+        }
+        else
+        {
+            _log.Info(RawButtonsReadyLine);
         }
     }
 

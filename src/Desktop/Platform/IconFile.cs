@@ -18,21 +18,9 @@ public static unsafe class IconFile
     /// <summary>Null when the icon was written to <paramref name="path"/>; otherwise what went wrong.</summary>
     public static string? Write(string path)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        if (WindowStart.Open(64, 64, ConfigFlags.HiddenWindow, Console.Error.WriteLine, (line, _) => Console.Error.WriteLine(line)) is { } reason)
         {
-            return $"The icon needs a display to be drawn: {reason}.";
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        using (var title = new Utf8Text(DesktopWindow.Title))
-        {
-            Raylib.InitWindow(64, 64, title.Pointer);
-        }
-
-        if (!Raylib.IsWindowReady())
-        {
-            return "The icon needs OpenGL 3.3 to be drawn, and no window could be opened.";
+            return $"The icon needs a window to be drawn in, and none could be opened: {reason}.";
         }
 
         try

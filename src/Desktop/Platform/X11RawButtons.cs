@@ -10,7 +10,8 @@ namespace Lotkeeper.Desktop.Platform;
 /// what the game window's own connection receives (selecting button events on the game window would take the
 /// presses, and with them the pointer grab, away from Raylib). So the reader says only what the button did; the
 /// window decides whether the pointer was over the game. Raw events carry the device's button number, before any
-/// button map of the X server.
+/// button map of the X server. The connection is made after the window's and closed before it, so it never leaves a
+/// resetting X server without a client under Raylib (see <see cref="DisplayProbe"/>).
 /// </remarks>
 internal sealed unsafe class X11RawButtons : IDisposable
 {

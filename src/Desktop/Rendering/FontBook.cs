@@ -37,22 +37,34 @@ public sealed unsafe class FontBook : IDisposable
     public float SpacingFor(float fontSize) => IsTrueType ? 0f : fontSize / 10f;
 
     /// <summary>Loads the best font there is; needs an open window. Logs which one it took.</summary>
-    public static FontBook Load(Log log)
+    public static FontBook Load(Log log) => Load(Prepare(), log);
+
+    /// <summary>
+    /// Finds the best font and rasterises its glyphs into an atlas in memory: the slow part of loading a font, which
+    /// needs no window and no OpenGL, so it may run on a worker thread while the window opens. Null when no TrueType
+    /// font could be found or read.
+    /// </summary>
+    public static FontGlyphs? Prepare()
     {
         foreach (var pattern in Patterns)
         {
             var path = FindWithFontconfig(pattern);
-            if (path is null)
+            if (path is not null && FontGlyphs.Rasterise(path, AtlasSize, Codepoints()) is { } glyphs)
             {
-                continue;
+                return glyphs;
             }
+        }
 
-            var font = LoadTrueType(path);
-            if (font is { } loaded)
-            {
-                log.Info($"Interface font: {path}");
-                return new FontBook(loaded, path, owned: true);
-            }
+        return null;
+    }
+
+    /// <summary>Makes the font's texture from glyphs <see cref="Prepare"/> made (or Raylib's own font without them); needs an open window.</summary>
+    public static FontBook Load(FontGlyphs? glyphs, Log log)
+    {
+        if (glyphs is not null && LoadTrueType(glyphs) is { } loaded)
+        {
+            log.Info($"Interface font: {glyphs.Path}");
+            return new FontBook(loaded, glyphs.Path, owned: true);
         }
 
         log.Warning("No TrueType font found through fc-match; using Raylib's built-in font.");
@@ -95,9 +107,9 @@ public sealed unsafe class FontBook : IDisposable
         }
     }
 
-    private static Font? LoadTrueType(string path)
+    /// <summary>Latin-1 plus the few signs the interface uses (euro, ellipsis, dashes, arrows, stars).</summary>
+    private static int[] Codepoints()
     {
-        // Latin-1 plus the few signs the interface uses (euro, ellipsis, dashes, arrows, stars).
         var codepoints = new List<int>();
         for (var c = 32; c <= 126; c++)
         {
@@ -110,20 +122,22 @@ public sealed unsafe class FontBook : IDisposable
         }
 
         codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713]);
-        var array = codepoints.ToArray();
-        Font font;
-        fixed (int* cps = array)
-        {
-            using var name = new Utf8Text(path);
-            font = Raylib.LoadFontEx(name.Pointer, AtlasSize, cps, array.Length);
-        }
+        return codepoints.ToArray();
+    }
 
+    private static Font? LoadTrueType(FontGlyphs glyphs)
+    {
+        var font = glyphs.Upload();
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             return null;
         }
 
-        Raylib.GenTextureMipmaps(&font.Texture);
+        if (font.Texture.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(&font.Texture);
+        }
+
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -27,6 +27,9 @@ public enum SpriteKind
     /// <summary>A parking sign: a rounded square with a white P, the game's own mark (its icon).</summary>
     ParkingSign,
 
+    /// <summary>A hand whose index finger points up and to the left; its fingertip is near the top-left corner.</summary>
+    Hand,
+
     /// <summary>A closed padlock: something not yet within reach.</summary>
     Padlock,
 

@@ -29,6 +29,7 @@ public static class SpritePainter
         ["Frame"] = SpriteKind.Frame, ["Outline"] = SpriteKind.Frame,
         ["Play"] = SpriteKind.Play, ["Advert"] = SpriteKind.Play, ["Video"] = SpriteKind.Play,
         ["Parking"] = SpriteKind.ParkingSign, ["ParkingSign"] = SpriteKind.ParkingSign,
+        ["Hand"] = SpriteKind.Hand, ["Pointer"] = SpriteKind.Hand,
         ["Padlock"] = SpriteKind.Padlock, ["Lock"] = SpriteKind.Padlock,
         ["PadlockOpen"] = SpriteKind.PadlockOpen, ["Unlocked"] = SpriteKind.PadlockOpen,
     };
@@ -150,6 +151,11 @@ public static class SpritePainter
                 Raylib.DrawRectangleRounded(box.R(0.04f, 0.16f, 0.92f, 0.68f), 0.3f, 8, tint);
                 Triangle(box.P(0.4f, 0.32f), box.P(0.4f, 0.68f), box.P(0.68f, 0.5f), light);
                 break;
+            case SpriteKind.Hand:
+                // A dark rim first, then the hand over it: it reads on the asphalt and on the grass alike.
+                PointingHand(box, s * 0.045f, Shade(tint, 0.3f));
+                PointingHand(box, 0f, tint);
+                break;
             case SpriteKind.Padlock:
             case SpriteKind.PadlockOpen:
                 var open = kind == SpriteKind.PadlockOpen;
@@ -172,6 +178,35 @@ public static class SpritePainter
                 Raylib.DrawRing(box.P(0.52f, 0.39f), s * 0.07f, s * 0.21f, -90f, 90f, 32, white);
                 break;
         }
+    }
+
+    // The finger runs from the knuckle to the tip at (0.12, 0.08), 30 degrees left of straight up; the palm, the folded
+    // fingers and the thumb sit below and right of the knuckle. Every part is grown by rim for the outline.
+    private static void PointingHand(Box box, float rim, Color color)
+    {
+        var s = box.Size;
+        var up = new Vector2(-0.5f, -0.866f);
+        var right = new Vector2(0.866f, -0.5f);
+        var tip = box.P(0.12f, 0.08f) - up * (s * 0.06f);
+        var knuckle = tip - up * (s * 0.36f);
+        var palm = knuckle - up * (s * 0.2f) + right * (s * 0.14f);
+        Capsule(tip, knuckle, s * 0.075f + rim, color);
+        Raylib.DrawCircleV(palm, s * 0.21f + rim, color);
+        for (var i = 0; i < 3; i++)
+        {
+            var finger = knuckle - up * (s * 0.02f) + right * (s * (0.12f + i * 0.1f));
+            Raylib.DrawCircleV(finger, s * 0.07f + rim, color);
+        }
+
+        Capsule(palm - right * (s * 0.14f), palm - right * (s * 0.26f) + up * (s * 0.1f), s * 0.06f + rim, color);
+        Capsule(palm - up * (s * 0.16f), palm - up * (s * 0.3f), s * 0.15f + rim, color);
+    }
+
+    private static void Capsule(Vector2 a, Vector2 b, float radius, Color color)
+    {
+        Raylib.DrawLineEx(a, b, radius * 2f, color);
+        Raylib.DrawCircleV(a, radius, color);
+        Raylib.DrawCircleV(b, radius, color);
     }
 
     /// <summary>A filled triangle in any winding (Raylib drops triangles wound the wrong way).</summary>

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Globalization;
+using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Game.Platform;
 
 namespace Lotkeeper.Desktop.Services;
@@ -6,59 +8,127 @@ namespace Lotkeeper.Desktop.Services;
 /// <summary>
 /// The web GET the connectivity probe sends: HttpClient with a time-out, http and https addresses only.
 /// Success is a 2xx answer within the time-out; anything else, including an address of another kind, is a failure.
+/// An empty address means the player wants no probe: nothing is sent, and every GET fails (adverts count as offline).
 /// </summary>
+/// <remarks>
+/// At most one request is in flight at a time, on real time: a GET of the address being fetched shares the answer of
+/// the request already running, so however often the advert icons ask (and a headless run asks many times a real
+/// second) the game holds one connection. A request that has not answered by the time-out is abandoned and its
+/// connection closed. The HTTP stack is loaded and set up on the first request, not at start-up.
+/// </remarks>
 public sealed class HttpWebGet : IWebGet, IDisposable
 {
     public const float DefaultTimeoutSeconds = 5f;
 
-    private readonly HttpClient _client;
+    /// <summary>The shortest time-out a request is given: less than this fails even on a good line.</summary>
+    public const float MinTimeoutSeconds = 0.5f;
+
+    /// <summary>The longest: an answer slower than a minute is no sign of being online.</summary>
+    public const float MaxTimeoutSeconds = 60f;
+
+    private static readonly Task<WebGetResult> NoProbe = Task.FromResult(WebGetResult.Failed("no probe address: adverts count as offline"));
+
     private readonly Action<string> _report;
     private readonly ConcurrentDictionary<string, bool> _reportedAddresses = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+    private HttpClient? _client;
+    private Task<WebGetResult>? _inFlight;
+    private string? _inFlightAddress;
+    private bool _disposed;
 
-    /// <param name="timeoutSeconds">How long a request may take; a value that is not a positive number is reported and 5 s used.</param>
+    /// <param name="timeoutSeconds">How long a request may take, from 0.5 to 60 s; any other value is reported and 5 s used.</param>
     /// <param name="report">Where problems go (the game's problem report); each bad address is reported once.</param>
     public HttpWebGet(float timeoutSeconds, Action<string> report)
     {
         _report = report;
-        if (!(timeoutSeconds > 0f) || !float.IsFinite(timeoutSeconds))
+        if (!(timeoutSeconds is >= MinTimeoutSeconds and <= MaxTimeoutSeconds))
         {
-            report($"Probe time-out {timeoutSeconds} s is not a positive number of seconds; using {DefaultTimeoutSeconds} s");
+            report($"Probe time-out {timeoutSeconds.ToString(CultureInfo.InvariantCulture)} s is not from {MinTimeoutSeconds.ToString(CultureInfo.InvariantCulture)} to {MaxTimeoutSeconds} seconds; using {DefaultTimeoutSeconds} s");
             timeoutSeconds = DefaultTimeoutSeconds;
         }
 
         Timeout = TimeSpan.FromSeconds(timeoutSeconds);
-        _client = new HttpClient { Timeout = Timeout };
     }
 
     public TimeSpan Timeout { get; }
 
+    /// <summary>Requests actually sent (shared answers not counted).</summary>
+    public int RequestsSent { get; private set; }
+
     public Task<WebGetResult> Get(string address)
     {
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            return NoProbe;
+        }
+
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            if (_reportedAddresses.TryAdd(address ?? "", true))
+            if (_reportedAddresses.TryAdd(address, true))
             {
-                _report($"Connectivity probe address '{address}' is not an http or https address; adverts count as offline");
+                _report($"Connectivity probe address '{LogText.Shorten(address)}' is not an http or https address; adverts count as offline");
             }
 
             return Task.FromResult(WebGetResult.Failed("not an http or https address"));
         }
 
-        return Send(uri);
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return Task.FromResult(WebGetResult.Failed("the game is closing"));
+            }
+
+            if (_inFlight is { IsCompleted: false } running && _inFlightAddress == address)
+            {
+                return running;
+            }
+
+            _client ??= MakeClient();
+            RequestsSent++;
+            _inFlightAddress = address;
+            _inFlight = Send(_client, uri);
+            return _inFlight;
+        }
     }
 
-    public void Dispose() => _client.Dispose();
-
-    private async Task<WebGetResult> Send(Uri uri)
+    public void Dispose()
     {
+        lock (_gate)
+        {
+            _disposed = true;
+            _client?.Dispose();
+        }
+    }
+
+    private HttpClient MakeClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            ConnectTimeout = Timeout,
+
+            // One probe at a time needs one connection; an idle one is let go soon rather than kept for minutes.
+            MaxConnectionsPerServer = 1,
+            PooledConnectionIdleTimeout = TimeSpan.FromSeconds(15),
+            UseCookies = false,
+        };
+
+        // The time-out is the request's own token below, so the client's is not needed.
+        return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    private async Task<WebGetResult> Send(HttpClient client, Uri uri)
+    {
+        // Cancelling a request abandons it: the handler closes its connection rather than wait for a late answer.
+        using var timeout = new CancellationTokenSource(Timeout);
         try
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             return response.IsSuccessStatusCode
                 ? WebGetResult.Succeeded
                 : WebGetResult.Failed($"HTTP {(int)response.StatusCode}");
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
             return WebGetResult.Failed($"no answer within {Timeout.TotalSeconds:0.##} s");
         }

@@ -122,25 +122,34 @@ public sealed class LocalAdNetwork : IAdMediationSdk, IWorldSystem
             _notifications.Enqueue(() => _initialisedHandler?.Invoke());
         }
 
-        if (_loadDoneAt is { } doneAt && Now >= doneAt && _loadingUnit is { } unit)
+        if (_loadDoneAt is { } doneAt && Now >= doneAt && _loadingUnit is not null)
         {
-            _loadDoneAt = null;
-            _loadingUnit = null;
-            if (_random.NextDouble() < _options.FillRate)
-            {
-                _readyUnit = unit;
-                Notify(h => h.Loaded(unit, new AdInfo("local")));
-            }
-            else
-            {
-                Notify(h => h.LoadFailed(unit, ErrorNoFill));
-            }
+            FinishLoad(_loadingUnit);
         }
 
         // Only what was queued before this frame's delivery; a handler's own calls answer next frame.
         for (var count = _notifications.Count; count > 0; count--)
         {
             _notifications.Dequeue()();
+        }
+    }
+
+    /// <remarks>
+    /// Its own method so the answer's closure is made only when a load ends: a closure over a local of
+    /// <see cref="Advance"/> would be allocated on every frame.
+    /// </remarks>
+    private void FinishLoad(string unit)
+    {
+        _loadDoneAt = null;
+        _loadingUnit = null;
+        if (_random.NextDouble() < _options.FillRate)
+        {
+            _readyUnit = unit;
+            Notify(h => h.Loaded(unit, new AdInfo("local")));
+        }
+        else
+        {
+            Notify(h => h.LoadFailed(unit, ErrorNoFill));
         }
     }
 

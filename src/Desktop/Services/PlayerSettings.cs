@@ -20,4 +20,10 @@ public sealed record PlayerSettings
 
     /// <summary>Start in borderless fullscreen when the command line does not say so itself.</summary>
     public bool Fullscreen { get; init; }
+
+    /// <summary>
+    /// 4x multisampling of the picture. Off, edges step but a frame costs far less where OpenGL is drawn in software
+    /// (Mesa's llvmpipe: about half).
+    /// </summary>
+    public bool AntiAliasing { get; init; } = true;
 }

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Desktop.Platform;
+using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Files;
 using Lotkeeper.Game.Platform;
 
@@ -97,14 +99,15 @@ public static class ServiceSettingsFile
                     MediationSdkKey = file.Text(nameof(ServiceSettings.MediationSdkKey), services.MediationSdkKey),
                     RewardedAdUnitId = file.Text(nameof(ServiceSettings.RewardedAdUnitId), services.RewardedAdUnitId),
                     ConnectivityProbeUrl = file.Text(nameof(ServiceSettings.ConnectivityProbeUrl), services.ConnectivityProbeUrl),
-                    ProbeTimeoutSeconds = file.Number(nameof(ServiceSettings.ProbeTimeoutSeconds), services.ProbeTimeoutSeconds, v => v > 0f, "a number of seconds above 0"),
-                    AdFillRate = file.Number(nameof(ServiceSettings.AdFillRate), services.AdFillRate, v => v is >= 0f and <= 1f, "a number from 0 to 1"),
+                    ProbeTimeoutSeconds = file.Number(nameof(ServiceSettings.ProbeTimeoutSeconds), services.ProbeTimeoutSeconds, HttpWebGet.MinTimeoutSeconds, HttpWebGet.MaxTimeoutSeconds, "a number of seconds"),
+                    AdFillRate = file.Number(nameof(ServiceSettings.AdFillRate), services.AdFillRate, 0f, 1f, "a number"),
                     DebugLog = file.Bool(nameof(ServiceSettings.DebugLog), services.DebugLog),
                 },
                 SupportMailAddress = file.Text(nameof(PlayerSettings.SupportMailAddress), defaults.SupportMailAddress),
-                WindowWidth = file.WindowSide(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth),
-                WindowHeight = file.WindowSide(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight),
+                WindowWidth = file.WindowSide(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth, DesktopWindow.MinWidth),
+                WindowHeight = file.WindowSide(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight, DesktopWindow.MinHeight),
                 Fullscreen = file.Bool(nameof(PlayerSettings.Fullscreen), defaults.Fullscreen),
+                AntiAliasing = file.Bool(nameof(PlayerSettings.AntiAliasing), defaults.AntiAliasing),
             };
         }
     }
@@ -128,6 +131,7 @@ public static class ServiceSettingsFile
             json.WriteNumber(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth);
             json.WriteNumber(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight);
             json.WriteBoolean(nameof(PlayerSettings.Fullscreen), defaults.Fullscreen);
+            json.WriteBoolean(nameof(PlayerSettings.AntiAliasing), defaults.AntiAliasing);
             json.WriteEndObject();
         }
 
@@ -149,39 +153,39 @@ public static class ServiceSettingsFile
                 return value.GetString() ?? fallback;
             }
 
-            report($"{path}: {key} must be text, not {value.GetRawText()}; using \"{fallback}\"");
+            report($"{path}: {key} must be text, not {Shown(value)}; using \"{fallback}\"");
             return fallback;
         }
 
-        public float Number(string key, float fallback, Func<float, bool> valid, string what)
+        public float Number(string key, float fallback, float min, float max, string what)
         {
             if (!root.TryGetProperty(key, out var value))
             {
                 return fallback;
             }
 
-            if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number) && valid(number))
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && number >= min && number <= max)
             {
                 return number;
             }
 
-            report($"{path}: {key} must be {what}, not {value.GetRawText()}; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+            report($"{path}: {key} must be {what} from {Invariant(min)} to {Invariant(max)}, not {Shown(value)}; using {Invariant(fallback)}");
             return fallback;
         }
 
-        public int WindowSide(string key, int fallback)
+        public int WindowSide(string key, int fallback, int min)
         {
             if (!root.TryGetProperty(key, out var value))
             {
                 return fallback;
             }
 
-            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var pixels) && pixels is >= HostOptions.MinWindowSide and <= HostOptions.MaxWindowSide)
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var pixels) && pixels >= min && pixels <= HostOptions.MaxWindowSide)
             {
                 return pixels;
             }
 
-            report($"{path}: {key} must be a whole number of pixels from {HostOptions.MinWindowSide} to {HostOptions.MaxWindowSide}, not {value.GetRawText()}; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+            report($"{path}: {key} must be a whole number of pixels from {min} to {HostOptions.MaxWindowSide}, not {Shown(value)}; using {Invariant(fallback)}");
             return fallback;
         }
 
@@ -197,8 +201,22 @@ public static class ServiceSettingsFile
                 return value.GetBoolean();
             }
 
-            report($"{path}: {key} must be true or false, not {value.GetRawText()}; using {(fallback ? "true" : "false")}");
+            report($"{path}: {key} must be true or false, not {Shown(value)}; using {(fallback ? "true" : "false")}");
             return fallback;
+        }
+
+        private static string Invariant(float number) => number.ToString(CultureInfo.InvariantCulture);
+
+        /// <summary>A wrongly typed value as the message shows it: compact, on one line, shortened.</summary>
+        private static string Shown(JsonElement value)
+        {
+            using var buffer = new MemoryStream();
+            using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            {
+                value.WriteTo(json);
+            }
+
+            return LogText.Shorten(Encoding.UTF8.GetString(buffer.ToArray()));
         }
     }
 }

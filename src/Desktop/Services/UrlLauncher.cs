@@ -15,7 +15,7 @@ public sealed class UrlLauncher(Log log)
     {
         if (!IsSafeMailLink(url))
         {
-            log.Warning($"Refused to open \"{url.ReplaceLineEndings(" ")}\": only a mailto link of plain characters is opened.");
+            log.Warning($"Refused to open \"{LogText.Shorten(url)}\": only a mailto link of plain characters is opened.");
             return false;
         }
 

@@ -116,6 +116,8 @@ public sealed class ShotStager : Behaviour
                 level.AllWaitingSpots.Exists(g => g.MyCar is { IamVIP: true, MyReqTag: LevelUnitScr.VipRequest } car && car.CurrCarStatus == CarStatus.WaitingOnWPoint),
             StopEvent.AdvertCard => World.GetSystem<Services.LocalAdNetwork>()?.Card is not null,
             StopEvent.BoosterRunning => UIManager.UsingIncomeBoost || UIManager.UsingSpeedBoost,
+            StopEvent.SpotUnlocked => ui?.SceneObject.FindChild(UnlockBurst.ObjectName) is not null,
+            StopEvent.NewAreaBanner => ui?.NewAreaBanner is { IsShowing: true },
             _ => false,
         };
     }

@@ -31,4 +31,10 @@ public enum StopEvent
 
     /// <summary>A booster runs, its countdown shown.</summary>
     BoosterRunning,
+
+    /// <summary>A spot has just been unlocked: its burst is on screen.</summary>
+    SpotUnlocked,
+
+    /// <summary>The banner of a newly reached area is on screen.</summary>
+    NewAreaBanner,
 }

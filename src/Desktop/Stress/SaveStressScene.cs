@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Engine.Core;
@@ -10,13 +11,15 @@ namespace Lotkeeper.Desktop.Stress;
 
 /// <summary>
 /// The hidden <c>--save-stress</c> run, for the crash-safety test: every frame makes one change to the key-value store
-/// and one to the spot records, through the game's own store, <see cref="DataManager"/> and save file, and after the
-/// frame's store flush prints <c>frame N</c> on standard output. A run killed at any moment must leave both files whole,
-/// each holding frame N or N + 1 of the last line printed.
+/// and one to the spot records, through the game's own store, <see cref="DataManager"/> and save file, hands the store's
+/// change to its background writer as the game's frame does, and prints <c>frame N T</c> on standard output, T being
+/// the monotonic clock's timestamp (<see cref="Stopwatch.GetTimestamp"/>) when the frame ended.
 /// </summary>
 /// <remarks>
-/// A run continues from what its data folder holds: it reads both files with the game's loaders, prints
-/// <c>start N</c>, and counts on from there, so repeated kills in one folder also exercise start-up after a crash.
+/// A run killed at any moment must leave both files whole: the save file, written before the call returns, holding
+/// frame N or N + 1 of the last line printed; the store holding at least every frame printed half a second or more
+/// before the kill. A run continues from what its data folder holds: it reads both files with the game's loaders,
+/// prints <c>start N</c>, and counts on from there, so repeated kills in one folder also exercise start-up after a crash.
 /// </remarks>
 public sealed class SaveStressScene : IHostScene
 {
@@ -87,19 +90,20 @@ public sealed class SaveStressScene : IHostScene
         }
     }
 
-    /// <summary>The end-of-frame store write the game's own flush makes, then the line that says the frame is on disk.</summary>
+    /// <summary>The end-of-frame hand-over the game's own store system makes, then the line that says when the frame ended.</summary>
     private sealed class FrameFlusher(KeyValueStore store, TextWriter output) : IWorldSystem
     {
         public int Frame { get; set; }
 
         public void EndFrame(World world)
         {
-            if (Frame == 0 || !store.FlushIfDirty())
+            if (Frame == 0)
             {
                 return;
             }
 
-            output.WriteLine("frame " + Frame.ToString(CultureInfo.InvariantCulture));
+            store.HandOverChanges();
+            output.WriteLine("frame " + Frame.ToString(CultureInfo.InvariantCulture) + " " + Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
             output.Flush();
         }
 

@@ -4,7 +4,7 @@ namespace Lotkeeper.Engine.Core;
 
 /// <summary>
 /// A part of the engine that the world steps each frame (tweens, path movers) or tells about the world's events
-/// (the key-value store's coalesced write).
+/// (the key-value store's hand-over to its background writer).
 /// </summary>
 public interface IWorldSystem
 {
@@ -23,7 +23,7 @@ public interface IWorldSystem
     {
     }
 
-    /// <summary>The app was paused (or resumed), or is quitting: save what must not be lost.</summary>
+    /// <summary>The app was paused (or resumed), lost focus, or is quitting: save what must not be lost, and wait for it.</summary>
     void Persist(World world)
     {
     }

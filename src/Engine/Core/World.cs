@@ -27,7 +27,7 @@ namespace Lotkeeper.Engine.Core;
 /// <item>Frame steps.</item>
 /// <item>Due scheduled calls, then stepwise routines.</item>
 /// <item>After-frame steps.</item>
-/// <item>The immediate-mode drawing pass; then systems end the frame (the store writes once if it changed).</item>
+/// <item>The immediate-mode drawing pass; then systems end the frame (the store hands what changed to its writer).</item>
 /// </list>
 /// An exception from any step is logged with its behaviour and counted; the frame goes on.
 /// </remarks>
@@ -202,6 +202,11 @@ public sealed class World
             throw new InvalidOperationException($"'{obj.Name}' is inside a detached tree; attach its root.");
         }
 
+        if (obj.IsDestroyed)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' is destroyed.");
+        }
+
         _roots.Add(obj);
         AttachTree(obj);
     }
@@ -298,7 +303,15 @@ public sealed class World
         }
     }
 
-    public void NotifyAppFocus(bool focused) => ForEachLiveBehaviour(b => b.OnAppFocus(focused), "app focus");
+    /// <summary>Tells every behaviour that the app gained or lost focus; losing it also saves what must not be lost.</summary>
+    public void NotifyAppFocus(bool focused)
+    {
+        ForEachLiveBehaviour(b => b.OnAppFocus(focused), "app focus");
+        if (!focused)
+        {
+            Persist();
+        }
+    }
 
     /// <summary>Tells every behaviour the app is quitting, then saves.</summary>
     public void NotifyAppQuit()
@@ -402,12 +415,11 @@ public sealed class World
 
     internal void CreateBehaviour(Behaviour behaviour)
     {
-        if (behaviour.IsCreated || behaviour.IsDestroyed)
+        if (!behaviour.MarkCreated())
         {
             return;
         }
 
-        behaviour.IsCreated = true;
         behaviour.CreationSequence = ++_creationSequence;
         Run(behaviour, StepKind.Create);
         if (behaviour.IsActiveAndEnabled)
@@ -521,7 +533,11 @@ public sealed class World
                 return;
             }
 
-            CreateBehaviour(behaviours[i]);
+            // A creation step earlier in this pass may have added (and so created) a behaviour here.
+            if (!behaviours[i].IsCreated)
+            {
+                CreateBehaviour(behaviours[i]);
+            }
         }
 
         var children = obj.ChildList;
@@ -646,13 +662,16 @@ public sealed class World
             {
                 var b = _firstBatch[i];
                 b.QueuedForFirstActivation = false;
-                if (b.IsFirstActivated || !b.IsActiveAndEnabled)
+                if (!b.IsActiveAndEnabled)
                 {
                     // A disabled behaviour is queued again when it is enabled.
                     continue;
                 }
 
-                b.IsFirstActivated = true;
+                if (!b.MarkFirstActivated())
+                {
+                    continue;
+                }
                 var info = b.TypeInfo;
                 if (info.HasFixedStep)
                 {

@@ -7,14 +7,18 @@ public enum LogLevel
     Error = 2,
 }
 
-/// <summary>One line of the log as it was written.</summary>
-public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Text);
+/// <summary>One line of the log as it was written; <see cref="Detail"/> (an exception's whole text) goes to the log file only.</summary>
+public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Text, string? Detail = null);
 
 /// <summary>
 /// The game's log: error, warning and ordinary lines, written to standard error and to a file
 /// under the data folder. Tests read <see cref="Entries"/> or subscribe to <see cref="Written"/>.
 /// </summary>
-/// <remarks>Thread-safe: the advert warm-up task and web requests may log from other threads.</remarks>
+/// <remarks>
+/// Thread-safe: the advert warm-up task and web requests may log from other threads. Every entry is one line on
+/// standard error and in the file, whatever its text holds (<see cref="LogText.Escape"/>), so no value can forge
+/// a line.
+/// </remarks>
 public sealed class Log : IDisposable
 {
     private readonly object _gate = new();
@@ -31,6 +35,9 @@ public sealed class Log : IDisposable
     }
 
     public bool ToStandardError { get; set; }
+
+    /// <summary>The file the log appends to, once <see cref="OpenFile"/> has opened it.</summary>
+    public string? FilePath { get; private set; }
 
     /// <summary>Lines below this level are dropped (neither kept nor written).</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -65,6 +72,7 @@ public sealed class Log : IDisposable
             {
                 _file?.Dispose();
                 _file = new StreamWriter(stream) { AutoFlush = true };
+                FilePath = Path.GetFullPath(path);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -79,14 +87,20 @@ public sealed class Log : IDisposable
 
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Write(LogLevel level, string text)
+    /// <summary>
+    /// An error line for the player, with what went wrong in full (<paramref name="detail"/>, a stack trace) kept for
+    /// the log file alone.
+    /// </summary>
+    public void Error(string text, Exception detail) => Write(LogLevel.Error, text, detail.ToString());
+
+    public void Write(LogLevel level, string text, string? detail = null)
     {
         if (level < MinimumLevel)
         {
             return;
         }
 
-        var entry = new LogEntry(DateTime.UtcNow, level, text);
+        var entry = new LogEntry(DateTime.UtcNow, level, text, detail);
         lock (_gate)
         {
             if (level == LogLevel.Error)
@@ -112,7 +126,7 @@ public sealed class Log : IDisposable
 
             try
             {
-                _file?.WriteLine(line);
+                _file?.WriteLine(entry.Detail is null ? line : $"{line} | {LogText.Escape(entry.Detail)}");
             }
             catch (IOException)
             {
@@ -132,7 +146,7 @@ public sealed class Log : IDisposable
             LogLevel.Warning => "warning",
             _ => "info",
         };
-        return $"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} [{level}] {entry.Text}";
+        return $"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} [{level}] {LogText.Escape(entry.Text)}";
     }
 
     public void Dispose()

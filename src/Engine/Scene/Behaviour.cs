@@ -20,6 +20,8 @@ namespace Lotkeeper.Engine.Scene;
 /// <item>Destroying the object takes effect at once: <see cref="OnDestroyed"/> runs, and nothing of this behaviour
 /// (steps, scheduled calls, routines, tweens on its object) runs again.</item>
 /// </list>
+/// A step asked for in the wrong state (a second creation or first activation, enabling, scheduling or starting a
+/// routine after destruction) does not run and is reported as an error in the world's log.
 /// </remarks>
 public abstract class Behaviour
 {
@@ -35,9 +37,9 @@ public abstract class Behaviour
     /// <summary>The world the object lives in; null until the object is attached.</summary>
     public World World => SceneObject.World ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not in a world yet.");
 
-    public bool IsCreated { get; internal set; }
+    public bool IsCreated { get; private set; }
 
-    public bool IsFirstActivated { get; internal set; }
+    public bool IsFirstActivated { get; private set; }
 
     public bool IsDestroyed { get; internal set; }
 
@@ -53,8 +55,14 @@ public abstract class Behaviour
         get => _enabled;
         set
         {
-            if (_enabled == value || IsDestroyed)
+            if (_enabled == value)
             {
+                return;
+            }
+
+            if (IsDestroyed)
+            {
+                Refuse(value ? "enabling it" : "disabling it");
                 return;
             }
 
@@ -120,11 +128,13 @@ public abstract class Behaviour
     }
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds; false (and an error in the log) for an unknown name.</summary>
-    public bool Schedule(string methodName, float delay) => World.Scheduler.Schedule(this, methodName, delay, -1f) is not null;
+    public bool Schedule(string methodName, float delay) =>
+        !RefusedAfterDestruction($"scheduling '{methodName}'") && World.Scheduler.Schedule(this, methodName, delay, -1f) is not null;
 
     /// <summary>Calls <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds and then every <paramref name="rate"/> seconds.</summary>
     public bool ScheduleRepeating(string methodName, float delay, float rate) =>
-        World.Scheduler.Schedule(this, methodName, delay, MathF.Max(rate, 0f)) is not null;
+        !RefusedAfterDestruction($"scheduling '{methodName}'")
+        && World.Scheduler.Schedule(this, methodName, delay, MathF.Max(rate, 0f)) is not null;
 
     /// <summary>Cancels every scheduled call of this behaviour.</summary>
     public void CancelScheduled()
@@ -182,8 +192,12 @@ public abstract class Behaviour
     /// <summary>True while any call of this behaviour is waiting.</summary>
     public bool IsScheduled() => _scheduled is { Count: > 0 };
 
-    /// <summary>Starts a stepwise routine owned by this behaviour; it runs up to its first wait at once.</summary>
-    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    /// <summary>Starts a stepwise routine owned by this behaviour; it runs up to its first wait at once (never, once destroyed).</summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        RefusedAfterDestruction("starting a routine");
+        return World.Routines.Start(this, routine);
+    }
 
     /// <summary>Stops every routine of this behaviour.</summary>
     public void StopAllRoutines()
@@ -201,6 +215,32 @@ public abstract class Behaviour
         _routines.Clear();
     }
 
+    /// <summary>Moves to created; false, with the fault logged, when already created or destroyed.</summary>
+    internal bool MarkCreated()
+    {
+        if (IsDestroyed || IsCreated)
+        {
+            Refuse(IsCreated ? "a second creation step" : "its creation step");
+            return false;
+        }
+
+        IsCreated = true;
+        return true;
+    }
+
+    /// <summary>Moves to first-activated; false, with the fault logged, unless created, not yet first-activated and alive.</summary>
+    internal bool MarkFirstActivated()
+    {
+        if (!IsCreated || IsFirstActivated || IsDestroyed)
+        {
+            Refuse(IsFirstActivated ? "a second first activation" : "its first activation");
+            return false;
+        }
+
+        IsFirstActivated = true;
+        return true;
+    }
+
     internal void TrackScheduled(ScheduledCall call) => (_scheduled ??= new List<ScheduledCall>()).Add(call);
 
     internal void UntrackScheduled(ScheduledCall call) => _scheduled?.Remove(call);
@@ -216,4 +256,21 @@ public abstract class Behaviour
     }
 
     public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
+
+    private bool RefusedAfterDestruction(string what)
+    {
+        if (!IsDestroyed)
+        {
+            return false;
+        }
+
+        Refuse(what);
+        return true;
+    }
+
+    private void Refuse(string what)
+    {
+        var state = IsDestroyed ? "destroyed" : IsFirstActivated ? "already first-activated" : IsCreated ? "already created" : "not created yet";
+        SceneObject?.World?.Log.Error($"{this} is {state}, so {what} is refused.");
+    }
 }

@@ -1,5 +1,3 @@
-using System.Buffers;
-using System.Text.Json;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Files;
 
@@ -11,12 +9,15 @@ namespace Lotkeeper.Engine.Storage;
 /// version kept as a backup.
 /// </summary>
 /// <remarks>
-/// Setters only mark the store dirty; the world calls <see cref="FlushIfDirty"/> once at the end of
-/// each frame, so a frame that sets many keys writes once, and <see cref="Flush"/> on pause and quit.
+/// Setters only change the values in memory. At the end of each frame the world calls
+/// <see cref="HandOverChanges"/>, which hands a snapshot to the store's one background writer and returns at once; the
+/// writer coalesces what it is handed and writes at most once per <see cref="WriteDelay"/>, so a change reaches the disk
+/// within about that time and the frame never waits on the disk. <see cref="Flush"/> (pause, focus loss, level change,
+/// quit) writes everything and waits for it.
 /// A damaged file is reported through the log in one line naming the file and the fault, set aside
 /// under a new name (never overwritten) and the backup is tried; a folder that cannot be written is
 /// reported once per failure episode while the values stay in memory. Nothing here throws on bad
-/// files or full disks. Main thread only.
+/// files or full disks. The values are read and set on the main thread only.
 /// </remarks>
 public sealed class KeyValueStore
 {
@@ -26,34 +27,33 @@ public sealed class KeyValueStore
     /// <summary>Files larger than this are treated as damaged rather than read.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>How long <see cref="FlushIfDirty"/> waits after a failed write before trying again.</summary>
+    /// <summary>
+    /// How long the background writer lets a change wait for others to join it, and the least time between two of its
+    /// writes: a kill loses at most this much play (plus one write's duration), well under half a second.
+    /// </summary>
+    public static readonly TimeSpan WriteDelay = TimeSpan.FromSeconds(0.3);
+
+    /// <summary>How long the background writer waits after a failed write before trying again.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(2);
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
-    private readonly AtomicFileTarget _file;
-    private readonly ArrayBufferWriter<byte> _buffer = new(256);
-    private readonly Utf8JsonWriter _writer;
+    private readonly StoreWriter _writer;
     private string[] _sortedKeys = [];
     private bool _keysChanged = true;
-    private readonly TimeProvider _time;
-    private bool _dirty;
-    private bool _writeFailing;
-    private long _lastFailureTimestamp;
+    private bool _changed;
 
     /// <summary>Opens the store kept at <paramref name="filePath"/>, reading it (or its backup) at once.</summary>
     /// <param name="filePath">The JSON file; missing means an empty store.</param>
     /// <param name="log">Where damage and write failures are reported.</param>
-    /// <param name="time">The clock for write retries; the system clock when null.</param>
+    /// <param name="time">The clock and timers of the background writer; the system's when null.</param>
     public KeyValueStore(string filePath, Log log, TimeProvider? time = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
         _log = log;
-        _time = time ?? TimeProvider.System;
-        _file = new AtomicFileTarget(FilePath);
-        _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        _writer = new StoreWriter(FilePath, log, time ?? TimeProvider.System);
         Load();
     }
 
@@ -70,11 +70,14 @@ public sealed class KeyValueStore
     /// <summary>The backup kept beside <see cref="FilePath"/>.</summary>
     public string BackupPath => AtomicFile.BackupPathFor(FilePath);
 
-    /// <summary>True while some change has not reached the disk.</summary>
-    public bool IsDirty => _dirty;
+    /// <summary>True while some change has not reached the disk (handed over to the writer or not).</summary>
+    public bool IsDirty => _changed || _writer.HasPending;
 
     /// <summary>True from a failed write until the next successful one.</summary>
-    public bool IsWriteFailing => _writeFailing;
+    public bool IsWriteFailing => _writer.IsFailing;
+
+    /// <summary>How many times the file has been written since the store was opened.</summary>
+    public long WriteCount => _writer.WriteCount;
 
     /// <summary>How many keys are stored.</summary>
     public int Count => _values.Count;
@@ -96,7 +99,7 @@ public sealed class KeyValueStore
         return _values.ContainsKey(key);
     }
 
-    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>; written at the next flush.</summary>
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>; handed to the writer at the frame's end.</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -114,10 +117,10 @@ public sealed class KeyValueStore
             _keysChanged = true;
         }
 
-        _dirty = true;
+        _changed = true;
     }
 
-    /// <summary>Removes <paramref name="key"/>; written at the next flush.</summary>
+    /// <summary>Removes <paramref name="key"/>; handed to the writer at the frame's end.</summary>
     /// <returns>True when the key was stored.</returns>
     public bool DeleteKey(string key)
     {
@@ -128,88 +131,54 @@ public sealed class KeyValueStore
         }
 
         _keysChanged = true;
-        _dirty = true;
+        _changed = true;
         return true;
     }
 
-    /// <summary>The end-of-frame write: writes when dirty, waiting <see cref="RetryInterval"/> after a failure.</summary>
-    /// <returns>True when nothing is left unsaved.</returns>
-    public bool FlushIfDirty()
+    /// <summary>
+    /// The end-of-frame hand-over: when something changed since the last one, gives the background writer a snapshot
+    /// and returns without waiting. Allocates nothing unless a key was added or removed.
+    /// </summary>
+    public void HandOverChanges()
     {
-        if (!_dirty)
+        if (!_changed)
         {
-            return true;
+            return;
         }
 
-        if (_writeFailing && _time.GetElapsedTime(_lastFailureTimestamp) < RetryInterval)
-        {
-            return false;
-        }
-
-        return Write();
+        _changed = false;
+        _writer.Submit(SortedKeys(), _values);
     }
 
-    /// <summary>The pause and quit write: writes when dirty, without waiting out an earlier failure.</summary>
+    /// <summary>
+    /// The pause, level-change and quit write: hands over what changed and waits until the file holds it, without
+    /// waiting out an earlier failure.
+    /// </summary>
     /// <returns>True when nothing is left unsaved.</returns>
-    public bool Flush() => !_dirty || Write();
+    public bool Flush()
+    {
+        HandOverChanges();
+        return _writer.WriteNow();
+    }
 
-    /// <summary>Writes every value now, changed or not.</summary>
+    /// <summary>Writes every value now, changed or not, and waits for it.</summary>
     /// <returns>True when the file holds the values.</returns>
-    public bool Save() => Write();
-
-    private bool Write()
+    public bool Save()
     {
-        var bytes = Serialise();
-        try
-        {
-            _file.Write(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            _lastFailureTimestamp = _time.GetTimestamp();
-            if (!_writeFailing)
-            {
-                _writeFailing = true;
-                _log.Error($"Key-value store {FilePath} cannot be written ({e.Message}); values stay in memory and are saved once the folder can be written.");
-            }
-
-            _dirty = true;
-            return false;
-        }
-
-        if (_writeFailing)
-        {
-            _writeFailing = false;
-            _log.Info($"Key-value store {FilePath} is written again.");
-        }
-
-        _dirty = false;
-        return true;
-    }
-
-    /// <summary>The file's content, in a buffer reused write after write so a frame's write allocates nothing.</summary>
-    private ReadOnlySpan<byte> Serialise()
-    {
-        _buffer.ResetWrittenCount();
-        _writer.Reset(_buffer);
-        _writer.WriteStartObject();
-        foreach (var key in SortedKeys())
-        {
-            _writer.WriteNumber(key, _values[key]);
-        }
-
-        _writer.WriteEndObject();
-        _writer.Flush();
-        return _buffer.WrittenSpan;
+        _changed = true;
+        return Flush();
     }
 
     /// <summary>The keys in ordinal order, sorted again only after a key was added or removed.</summary>
+    /// <remarks>An array handed to the writer is never changed afterwards: a new key set makes a new array.</remarks>
     private string[] SortedKeys()
     {
         if (_keysChanged)
         {
-            _sortedKeys = [.. _values.Keys];
-            Array.Sort(_sortedKeys, StringComparer.Ordinal);
+            var keys = new string[_values.Count];
+            _values.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            _sortedKeys = keys;
             _keysChanged = false;
         }
 
@@ -245,8 +214,8 @@ public sealed class KeyValueStore
         {
             _log.Error(damage + $"read {_values.Count} values from the backup {Path.GetFileName(BackupPath)}.");
 
-            // The main file is gone or set aside: write it back from the backup at the next flush.
-            _dirty = true;
+            // The main file is gone or set aside: write it back from the backup at the next hand-over.
+            _changed = true;
             return;
         }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lotkeeper.Engine.Diagnostics;
 
 namespace Lotkeeper.Engine.Storage;
 
@@ -42,7 +43,7 @@ internal static class KeyValueStoreParser
                 reader.Read();
                 if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value))
                 {
-                    fault = At(reader, $"\"{key}\" is not a 32-bit whole number");
+                    fault = At(reader, $"\"{LogText.Shorten(key)}\" is not a 32-bit whole number");
                     return false;
                 }
 

@@ -8,6 +8,9 @@ public sealed class RealTimeSource : ITimeSource
     private readonly Stopwatch _watch = Stopwatch.StartNew();
     private long _last;
 
+    /// <summary>Makes the next frame's time count from now, as when the world was built ahead of its first frame.</summary>
+    public void Restart() => _last = _watch.ElapsedTicks;
+
     public float NextFrameSeconds()
     {
         var now = _watch.ElapsedTicks;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Lotkeeper.Engine.Files;
 using Lotkeeper.Game.Content.Files;
 
 namespace Lotkeeper.Game.Content;
@@ -8,6 +9,12 @@ namespace Lotkeeper.Game.Content;
 /// Reads and checks every content file. Nothing is built from content with a fault: the result then holds one line
 /// per fault, naming the file, the field and the fault.
 /// </summary>
+/// <remarks>
+/// Every file read lies inside the content folder: a level entry that leaves it (an absolute path, or one that climbs
+/// out through "..") is a fault of the settings file, and only regular files of at most <see cref="MaxFileBytes"/> are
+/// read (a folder, a named pipe or a device in a file's place is a fault, found without waiting on it). Links are
+/// followed.
+/// </remarks>
 public static class ContentLoader
 {
     public const string SettingsFile = "settings/game.json";
@@ -15,27 +22,42 @@ public static class ContentLoader
     public const string CameraPresetsFile = "cameras/presets.json";
     public const string SpotRecordsFile = "state/spots.json";
 
+    /// <summary>The longest content file read: the shipped ones take a few kilobytes, and no starting records that fit
+    /// a save (<see cref="State.SpotsFileFormat.MaxFileBytes"/>) need more.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    private const int ShownEntryLength = 120;
+
     /// <summary>Loads the content folder (the folder holding settings/, levels/, cars/, cameras/ and state/).</summary>
     public static ContentLoadResult Load(string contentFolder)
     {
         var issues = new ContentIssues();
-        var shownRoot = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentFolder)));
+        contentFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentFolder));
+        var shownRoot = Path.GetFileName(contentFolder);
 
         var settings = Read(contentFolder, shownRoot, SettingsFile, ContentJsonContext.Default.GameSettingsFile, issues);
         if (settings is not null)
         {
-            ContentChecks.Settings(settings, issues);
+            SettingsChecks.Settings(settings, issues);
         }
 
         var levels = new List<LevelFile>();
         if (settings?.Levels is { } levelFiles)
         {
-            foreach (var relative in levelFiles)
+            for (var i = 0; i < levelFiles.Count; i++)
             {
+                var relative = levelFiles[i];
+                if (!StaysInside(contentFolder, relative, out var fault))
+                {
+                    issues.File = Shown(shownRoot, SettingsFile);
+                    issues.Add($"{ContentIssues.Name(nameof(settings.Levels))}[{i}]", fault);
+                    continue;
+                }
+
                 var level = Read(contentFolder, shownRoot, relative, ContentJsonContext.Default.LevelFile, issues);
                 if (level is not null)
                 {
-                    ContentChecks.Level(level, issues);
+                    LevelChecks.Level(level, issues);
                     levels.Add(level);
                 }
             }
@@ -44,7 +66,7 @@ public static class ContentLoader
         var packs = Read(contentFolder, shownRoot, CarPacksFile, ContentJsonContext.Default.CarPacksFile, issues);
         if (packs is not null)
         {
-            ContentChecks.CarPacks(packs, issues);
+            CarPackChecks.CarPacks(packs, issues);
         }
 
         var cameras = Read(contentFolder, shownRoot, CameraPresetsFile, ContentJsonContext.Default.CamPresetsFile, issues);
@@ -64,23 +86,31 @@ public static class ContentLoader
             return new ContentLoadResult(null, issues.Messages);
         }
 
+        // Only content that is sound file by file is measured as a whole.
+        issues.File = Shown(shownRoot, SpotRecordsFile);
+        SaveLimitChecks.WholeSave(records, levels, issues);
+        if (issues.Any)
+        {
+            return new ContentLoadResult(null, issues.Messages);
+        }
+
         return new ContentLoadResult(new GameContent(settings, levels, packs, cameras, records), issues.Messages);
     }
 
     private static T? Read<T>(string folder, string shownRoot, string relative, JsonTypeInfo<T> info, ContentIssues issues)
         where T : class
     {
-        issues.File = shownRoot + "/" + relative.Replace('\\', '/');
-        var path = Path.Combine(folder, relative);
-        if (!File.Exists(path))
+        issues.File = Shown(shownRoot, relative);
+        if (!RegularFile.TryReadAllBytes(Path.Combine(folder, relative), MaxFileBytes, out var bytes, out var fault))
         {
-            issues.AddFileFault("is missing");
+            issues.AddFileFault(fault);
             return null;
         }
 
         try
         {
-            using var stream = File.OpenRead(path);
+            // Through a stream, which (unlike the span reader) skips a byte order mark as editors may write one.
+            using var stream = new MemoryStream(bytes, writable: false);
             var value = JsonSerializer.Deserialize(stream, info);
             if (value is null)
             {
@@ -94,12 +124,41 @@ public static class ContentLoader
             issues.Add(FieldPath(e.Path), Describe(e));
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            issues.AddFileFault("cannot be read (" + e.Message + ")");
-            return null;
-        }
     }
+
+    /// <summary>Whether the entry names a place inside <paramref name="folder"/> (a full path without its ending separator).</summary>
+    private static bool StaysInside(string folder, string? relative, out string fault)
+    {
+        if (string.IsNullOrEmpty(relative))
+        {
+            fault = "is missing";
+            return false;
+        }
+
+        var shown = relative.Length <= ShownEntryLength ? relative : string.Concat(relative.AsSpan(0, ShownEntryLength - 3), "...");
+        string inside;
+        try
+        {
+            inside = Path.IsPathRooted(relative) ? "" : Path.GetRelativePath(folder, Path.GetFullPath(Path.Combine(folder, relative)));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            fault = $"('{shown}') is not a valid path";
+            return false;
+        }
+
+        if (inside.Length == 0 || inside == "." || inside == ".." || Path.IsPathRooted(inside)
+            || inside.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            fault = $"('{shown}') is not a file inside the content folder";
+            return false;
+        }
+
+        fault = "";
+        return true;
+    }
+
+    private static string Shown(string shownRoot, string relative) => shownRoot + "/" + relative.Replace('\\', '/');
 
     private static string FieldPath(string? jsonPath)
     {

@@ -27,6 +27,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>The chance, per tap while an advert can be watched, that the bot unlocks an offer by its advert.</summary>
     public float AdUnlockChance = 0.004f;
 
+    /// <summary>Whether the bot buys offers and the next level for cash; off, the lot stays as it is (the full-lot benchmark).</summary>
+    public bool BuysOffers = true;
+
     private float _untilNextTap = 1f;
 
     /// <summary>Buys the cheapest affordable offer, or the next level, through the offers' own buttons.</summary>
@@ -53,7 +56,7 @@ public sealed class Autopilot : Behaviour
         // A VIP car whose advert was watched is served before any shopping: taking the next level would send it home.
         var selected = LevelUnitScr.SelectedWSpot;
         var servingVip = selected is { MyCar.IamVIP: true } && selected.CarIsReady() && HasFreeBay(level);
-        if (!servingVip && Buyer.TryBuy(World))
+        if (!servingVip && BuysOffers && Buyer.TryBuy(World))
         {
             return;
         }

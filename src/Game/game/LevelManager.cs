@@ -7,7 +7,7 @@ namespace Lotkeeper.Game;
 
 /// <summary>
 /// Places the player's current level (template 0 for odd levels, 1 for even ones) and moves on to the next level
-/// when it is bought, welcoming the player to it with a coin shower.
+/// when it is bought, welcoming the player to it with a banner and a coin shower.
 /// </summary>
 /// <remarks>
 /// Its first activation loads the saved level; it relies on every creation step of the boot tree (progress store,
@@ -81,8 +81,10 @@ public sealed class LevelManager : Behaviour
             GameManager.ReportProblem("Level template " + LevelPfbs[index].Name + " carries no level unit");
         }
 
+        // The banner first: it stands above the interface, and the welcome coins burst out from behind it.
         if (newArea)
         {
+            UIManager.inst?.ShowNewAreaBanner(pPrefsManager.UserLev);
             UIManager.inst?.ShowNewAreaCoins();
         }
     }

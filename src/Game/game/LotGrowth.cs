@@ -156,6 +156,7 @@ public sealed class LotGrowth
 
         popped.Transform.LocalScale = new Vector3(1f, 1f, 0f);
         _level.World.Tweens.ScaleTo(popped, Vector3.One, 0.1f);
+        UIManager.inst?.ShowSpotUnlocked(popped.Transform.Position);
     }
 
     /// <summary>

@@ -61,9 +61,13 @@ public sealed class PSpotUnitScr : Behaviour
         set => _myCar = value;
     }
 
+    /// <summary>The identifier of the parking spot at <paramref name="position"/> among its siblings in the level <paramref name="levName"/>.</summary>
+    public static string SpotIdFor(string levName, int position) =>
+        levName + ".PSpot." + position.ToString(CultureInfo.InvariantCulture);
+
     protected override void OnCreate()
     {
-        PSpotID = (SceneObject.GetBehaviourInParent<LevelUnitScr>()?.LevName ?? "") + ".PSpot." + SceneObject.SiblingIndex;
+        PSpotID = SpotIdFor(SceneObject.GetBehaviourInParent<LevelUnitScr>()?.LevName ?? "", SceneObject.SiblingIndex);
         if (DataManager.inst is { } data)
         {
             isUnlocked = data.LoadSpotData(this)?.Unlocked ?? isUnlocked;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
@@ -56,10 +57,14 @@ public sealed class WaitingSpotScr : Behaviour
         set => _myCar = value;
     }
 
+    /// <summary>The identifier of the waiting spot at <paramref name="position"/> among its siblings in the level <paramref name="levName"/>.</summary>
+    public static string SpotIdFor(string levName, int position) =>
+        levName + ".WSpot." + position.ToString(CultureInfo.InvariantCulture);
+
     protected override void OnCreate()
     {
         _level = SceneObject.GetBehaviourInParent<LevelUnitScr>();
-        WSpotID = (_level?.LevName ?? "") + ".WSpot." + SceneObject.SiblingIndex;
+        WSpotID = SpotIdFor(_level?.LevName ?? "", SceneObject.SiblingIndex);
         if (DataManager.inst is { } data)
         {
             isUnlocked = data.LoadSpotData(this)?.Unlocked ?? isUnlocked;

@@ -30,7 +30,7 @@ public sealed class AdLoadingIcon : Behaviour
     public bool rotate = true;
     public Quaternion ImageDefaultRotation;
 
-    public static void ResetClassLevelState()
+    internal static void ResetClassState()
     {
         InternetAvailable = false;
         _reportedNoProbe = false;

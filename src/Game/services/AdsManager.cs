@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reactive.Linq;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Platform;
@@ -44,7 +43,7 @@ public sealed class AdsManager : Behaviour
     public float rewardedStartShowTime;
 
     private IAdMediationSdk _sdk = new NoAdMediationSdk();
-    private MainThreadScheduler? _mainThread;
+    private AdvertHop? _hop;
 
     public AdsManager()
         : this(WarmUpTime)
@@ -55,11 +54,7 @@ public sealed class AdsManager : Behaviour
     internal AdsManager(TimeSpan warmUp)
     {
         rewardedError = "";
-        heavyMethod = Observable.Start(() =>
-        {
-            Thread.Sleep(warmUp);
-            return 10;
-        });
+        heavyMethod = AdvertHop.StartWarmUp(warmUp);
     }
 
     /// <summary>The advert-mediation SDK; set by whoever builds the service, before it is attached.</summary>
@@ -82,18 +77,10 @@ public sealed class AdsManager : Behaviour
     public bool IsVideoLoaded => isMediationInitialized && _sdk.IsRewardedAdReady(RewardedAdUnitId);
 
     /// <summary>Puts the class-level fields back to their starting values, as a new game world does.</summary>
-    public static void ResetClassLevelState()
+    internal static void ResetClassState()
     {
         inst = null;
         RewardedAdUnitId = "";
-    }
-
-    /// <summary>Copies the advert settings into the authored fields; call before the object is attached.</summary>
-    public void ApplySettings(ServiceSettings settings)
-    {
-        mediationSdkKey = settings.MediationSdkKey;
-        RewardedAdUnitId_Android = settings.RewardedAdUnitId;
-        DebugLog = settings.DebugLog;
     }
 
     protected override void OnCreate()
@@ -117,7 +104,8 @@ public sealed class AdsManager : Behaviour
         }
 
         RewardedAdUnitId = RewardedAdUnitId_Android ?? "";
-        _mainThread = World.GetSystem<MainThreadScheduler>() ?? World.AddSystem(new MainThreadScheduler());
+        var mainThread = World.GetSystem<MainThreadScheduler>() ?? World.AddSystem(new MainThreadScheduler());
+        _hop = new AdvertHop(heavyMethod, mainThread, () => !IsDestroyed);
         Schedule(nameof(LoadAds), 0.01f);
     }
 
@@ -296,20 +284,7 @@ public sealed class AdsManager : Behaviour
         InitialiserDis = null;
     }
 
-    /// <summary>
-    /// Waits for the warm-up task, then runs <paramref name="delivery"/> on the main thread from the frame loop.
-    /// Disposing the handle before the delivery drops it.
-    /// </summary>
-    private IDisposable Hop(Action delivery) =>
-        ObservableEx.ForkJoin(heavyMethod)
-            .ObserveOn(_mainThread!)
-            .Subscribe(_ =>
-            {
-                if (!IsDestroyed)
-                {
-                    delivery();
-                }
-            });
+    private IDisposable Hop(Action delivery) => _hop!.Deliver(delivery);
 
     // Cleared before it is called, so an answer that asks for another advert keeps its new callback.
     private void Answer(bool status)

@@ -30,8 +30,13 @@ public static class AdvertServices
         }
 
         var obj = new SceneObject("AdsManager", parent);
-        var ads = obj.AddBehaviour(new AdsManager { Sdk = sdk });
-        ads.ApplySettings(settings);
+        var ads = obj.AddBehaviour(new AdsManager
+        {
+            Sdk = sdk,
+            mediationSdkKey = settings.MediationSdkKey,
+            RewardedAdUnitId_Android = settings.RewardedAdUnitId,
+            DebugLog = settings.DebugLog,
+        });
         if (parent is null)
         {
             world.Attach(obj);

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Lotkeeper.Game.State;
@@ -22,6 +23,9 @@ public static class SpotsFileWriter
     private const int ArrayId = 4;
     private const int FirstRecordId = 5;
 
+    /// <summary>A BinaryArray's record type, object id, array kind, rank and length.</summary>
+    private const int BinaryArrayHeaderLength = 1 + 4 + 1 + 4 + 4;
+
     // Throws on a lone surrogate rather than writing a replacement character the player never chose.
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -35,31 +39,46 @@ public static class SpotsFileWriter
     private static readonly byte[] ArrayElementType = BuildArrayElementType();
 
     /// <summary>The whole file for <paramref name="data"/>.</summary>
-    public static byte[] Write(SpotsData data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        var buffer = ArrayPool<byte>.Shared.Rent(MaxLength(data));
-        try
-        {
-            var length = WriteTo(data, buffer);
-            return buffer.AsSpan(0, length).ToArray();
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
-    }
+    /// <exception cref="ArgumentException">The reader would refuse the file (see <see cref="TryWrite"/>).</exception>
+    public static byte[] Write(SpotsData data) =>
+        TryWrite(data, out var bytes, out var fault) ? bytes : throw new ArgumentException(fault, nameof(data));
 
     /// <summary>Writes the file for <paramref name="data"/> to <paramref name="stream"/>.</summary>
+    /// <exception cref="ArgumentException">The reader would refuse the file; nothing is written.</exception>
     public static void Write(SpotsData data, Stream stream)
     {
-        ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(stream);
-        var buffer = ArrayPool<byte>.Shared.Rent(MaxLength(data));
+        stream.Write(Write(data));
+    }
+
+    /// <summary>
+    /// The whole file for <paramref name="data"/>, or, when <see cref="SpotsFileReader"/> would refuse it, false and
+    /// why: more records than <see cref="SpotsFileFormat.MaxRecords"/>, an identifier that is missing, longer than
+    /// <see cref="SpotsFileFormat.MaxSpotIdLength"/> or not valid text, or a file past <see cref="SpotsFileFormat.MaxFileBytes"/>.
+    /// </summary>
+    public static bool TryWrite(SpotsData data, [NotNullWhen(true)] out byte[]? bytes, out string fault)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        bytes = null;
+        var records = Records(data);
+        var capacity = Capacity(data, records);
+        if (!TryMeasure(records, capacity, out var bufferLength, out fault))
+        {
+            return false;
+        }
+
+        var buffer = ArrayPool<byte>.Shared.Rent(bufferLength);
         try
         {
-            var length = WriteTo(data, buffer);
-            stream.Write(buffer, 0, length);
+            var length = WriteTo(records, capacity, buffer, out var badRecord);
+            if (length < 0)
+            {
+                fault = InvalidText(badRecord);
+                return false;
+            }
+
+            bytes = buffer.AsSpan(0, length).ToArray();
+            return true;
         }
         finally
         {
@@ -67,35 +86,119 @@ public static class SpotsFileWriter
         }
     }
 
-    /// <summary>The most bytes the file for <paramref name="data"/> can take.</summary>
-    private static int MaxLength(SpotsData data)
-    {
-        var list = data.AllSpotsData;
-        long total = Preamble.Length + 8 + 1 + 4 + 1 + 4 + 4 + ArrayElementType.Length + 5 + 1 + 1 + RecordMetadata.Length;
-        if (list is not null)
-        {
-            // A reference per slot, a record with its string record and flag per record.
-            total += 5L * list.Count;
-            for (var i = 0; i < list.Count; i++)
-            {
-                var id = list[i]?.SpotID;
-                total += 9 + 1 + 4 + 5 + 1 + (id is null ? 0 : Utf8.GetMaxByteCount(id.Length));
-            }
-        }
+    /// <summary>Whether <see cref="TryWrite"/> would write <paramref name="data"/>, and why not.</summary>
+    public static bool CanWrite(SpotsData data, out string fault) => TryWrite(data, out _, out fault);
 
-        return checked((int)total);
-    }
-
-    private static int WriteTo(SpotsData data, byte[] buffer)
+    /// <summary>The records as written: a missing record carries nothing to keep.</summary>
+    private static List<SingleSpot> Records(SpotsData data)
     {
         var list = data.AllSpotsData ?? new List<SingleSpot>();
+        return list.Contains(null!) ? list.Where(r => r is not null).ToList() : list;
+    }
 
-        // A missing record carries nothing to keep; the array has room for the list's capacity as the list itself does.
-        var records = list.Contains(null!) ? list.Where(r => r is not null).ToList() : list;
+    /// <summary>The array has room for the list's capacity as the list itself does, within what the reader takes.</summary>
+    private static int Capacity(SpotsData data, List<SingleSpot> records) =>
+        Math.Max(records.Count, Math.Min(data.AllSpotsData?.Capacity ?? 0, SpotsFileFormat.MaxArrayLength));
+
+    /// <summary>
+    /// Checks the records against the reader's limits and gives a buffer length that holds the file: a quick bound,
+    /// and only when that bound passes the size limit the exact length, since a repeated identifier is written once.
+    /// </summary>
+    private static bool TryMeasure(List<SingleSpot> records, int capacity, out int bufferLength, out string fault)
+    {
+        bufferLength = 0;
+        if (records.Count > SpotsFileFormat.MaxRecords)
+        {
+            fault = $"it would hold {records.Count} spot records, more than the {SpotsFileFormat.MaxRecords} a save may hold";
+            return false;
+        }
+
+        // Everything but the records, then per record its slot's reference, its record, its string record and its flag.
+        long bound = Preamble.Length + 8 + BinaryArrayHeaderLength + ArrayElementType.Length + 5 + 1 + RecordMetadata.Length;
+        for (var i = 0; i < records.Count; i++)
+        {
+            var id = records[i].SpotID;
+            if (id is null)
+            {
+                fault = $"record {i} has no {nameof(SingleSpot.SpotID)}";
+                return false;
+            }
+
+            if (id.Length > SpotsFileFormat.MaxSpotIdLength)
+            {
+                fault = $"record {i} has a {nameof(SingleSpot.SpotID)} of {id.Length} characters, more than the {SpotsFileFormat.MaxSpotIdLength} allowed";
+                return false;
+            }
+
+            bound += 5 + 9 + 1 + 4 + 5 + 1 + Utf8.GetMaxByteCount(id.Length);
+        }
+
+        if (bound > SpotsFileFormat.MaxFileBytes)
+        {
+            if (!TryExactLength(records, capacity, out var exact, out fault))
+            {
+                return false;
+            }
+
+            if (exact > SpotsFileFormat.MaxFileBytes)
+            {
+                fault = $"the file would be {exact} bytes, more than the {SpotsFileFormat.MaxFileBytes} a save may hold";
+                return false;
+            }
+
+            // The string encoder works five bytes ahead of its length prefix.
+            bound = exact + 5;
+        }
+
+        bufferLength = (int)bound;
+        fault = "";
+        return true;
+    }
+
+    /// <summary>The file's length to the byte, as <see cref="WriteTo"/> lays it out.</summary>
+    private static bool TryExactLength(List<SingleSpot> records, int capacity, out long length, out string fault)
+    {
         var count = records.Count;
-        var capacity = Math.Max(list.Capacity, count);
-        var span = buffer.AsSpan();
+        length = Preamble.Length + 8 + BinaryArrayHeaderLength + ArrayElementType.Length + NullsLength(capacity - count) + 1 + (5L * count);
+        var strings = new HashSet<string>(count, StringComparer.Ordinal);
+        for (var i = 0; i < count; i++)
+        {
+            length += (i == 0 ? 1 + 4 + RecordMetadata.Length : 9) + 1;
+            var id = records[i].SpotID;
+            if (!strings.Add(id))
+            {
+                length += 5;
+                continue;
+            }
 
+            int bytes;
+            try
+            {
+                bytes = Utf8.GetByteCount(id);
+            }
+            catch (EncoderFallbackException)
+            {
+                fault = InvalidText(i);
+                return false;
+            }
+
+            length += 1 + 4 + PrefixLength(bytes) + bytes;
+        }
+
+        fault = "";
+        return true;
+    }
+
+    // The reader's decoder refuses the bytes a lone surrogate would leave.
+    private static string InvalidText(int record) =>
+        $"record {record} has a {nameof(SingleSpot.SpotID)} that is not valid text (a lone surrogate)";
+
+    /// <summary>The file into <paramref name="buffer"/>; its length, or -1 with the record whose identifier cannot be encoded.</summary>
+    private static int WriteTo(List<SingleSpot> records, int capacity, byte[] buffer, out int badRecord)
+    {
+        badRecord = -1;
+        var count = records.Count;
+        var span = buffer.AsSpan();
         Preamble.CopyTo(span);
         var at = Preamble.Length;
         at = PutInt(span, at, count);
@@ -136,16 +239,18 @@ public static class SpotsFileWriter
                 at = PutInt(span, at, FirstRecordId);
             }
 
+            // Every identifier is there: TryMeasure refused a missing one.
             var id = record.SpotID;
-            if (id is null)
-            {
-                span[at++] = (byte)NrbfRecord.ObjectNull;
-            }
-            else if (strings.TryAdd(id, nextId))
+            if (strings.TryAdd(id, nextId))
             {
                 span[at++] = (byte)NrbfRecord.BinaryObjectString;
                 at = PutInt(span, at, nextId++);
                 at = PutString(span, at, id);
+                if (at < 0)
+                {
+                    badRecord = i;
+                    return -1;
+                }
             }
             else
             {
@@ -175,19 +280,14 @@ public static class SpotsFileWriter
     private static int PutString(Span<byte> span, int at, string text)
     {
         // The longest prefix is 5 bytes; encode after it, then move the bytes down if the prefix is shorter.
-        // The transcoder is the quick way; a lone surrogate goes to the encoder, which throws as a save always has.
+        // The buffer always has room, so the only failure is a lone surrogate, which has no UTF-8 form: -1.
         var target = span[(at + 5)..];
         if (System.Text.Unicode.Utf8.FromUtf16(text, target, out _, out var length, replaceInvalidSequences: false) != OperationStatus.Done)
         {
-            length = Utf8.GetBytes(text, target);
+            return -1;
         }
 
-        var prefix = 1;
-        for (var rest = (uint)length >> 7; rest != 0; rest >>= 7)
-        {
-            prefix++;
-        }
-
+        var prefix = PrefixLength(length);
         if (prefix < 5)
         {
             span.Slice(at + 5, length).CopyTo(span[(at + prefix)..]);
@@ -203,6 +303,25 @@ public static class SpotsFileWriter
         span[at++] = (byte)value;
         return at + length;
     }
+
+    private static int PrefixLength(int length)
+    {
+        var prefix = 1;
+        for (var rest = (uint)length >> 7; rest != 0; rest >>= 7)
+        {
+            prefix++;
+        }
+
+        return prefix;
+    }
+
+    private static int NullsLength(int count) => count switch
+    {
+        <= 0 => 0,
+        1 => 1,
+        <= 255 => 2,
+        _ => 5,
+    };
 
     private static int PutNulls(Span<byte> span, int at, int count)
     {

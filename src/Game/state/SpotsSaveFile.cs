@@ -11,13 +11,16 @@ namespace Lotkeeper.Game.State;
 /// whole file. A damaged file is reported with the reason, set aside under a new name (kept, never
 /// overwritten), and play goes on from the backup or else the authored starting records. A folder
 /// that cannot be written is reported once per failure; the records stay in memory and the next
-/// save tries again. Nothing here throws on bad files or full disks. Main thread only.
+/// save tries again. Records the reader would refuse (see <see cref="SpotsFileWriter.TryWrite"/>) are never
+/// written: that too is reported once, and the file keeps its last good version. Nothing here throws on bad
+/// files or full disks. Main thread only.
 /// </remarks>
 public sealed class SpotsSaveFile
 {
     private readonly Action<string> _reportProblem;
     private readonly Func<DateTime> _now;
     private bool _writeFailing;
+    private bool _refusing;
 
     /// <param name="dataFolder">The app's data folder.</param>
     /// <param name="reportProblem">Where damage and write failures are reported (the game's problem report).</param>
@@ -93,7 +96,19 @@ public sealed class SpotsSaveFile
     public bool SaveSpotData(SpotsData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var bytes = SpotsFileWriter.Write(data);
+        if (!SpotsFileWriter.TryWrite(data, out var bytes, out var refusal))
+        {
+            // A file the next start could not read would cost the player every unlock: the last good one stays.
+            if (!_refusing)
+            {
+                _refusing = true;
+                _reportProblem($"Save file {FilePath} is not written: {refusal}; it keeps its last good records, and the new ones stay in memory for this run.");
+            }
+
+            return false;
+        }
+
+        _refusing = false;
         try
         {
             AtomicFile.WriteAllBytes(FilePath, bytes, keepBackup: true);

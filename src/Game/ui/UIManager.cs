@@ -26,6 +26,12 @@ public sealed class UIManager : Behaviour
     private static readonly Vector4 White = Vector4.One;
     private static readonly Vector4 Red = new(1f, 0f, 0f, 1f);
 
+    /// <summary>The sound of a spot that has just been unlocked, by its object's name.</summary>
+    public const string SpotUnlockedSound = "SpotUnlocked";
+
+    /// <summary>The chime that comes with the banner of a newly reached area, by its object's name.</summary>
+    public const string NewAreaSound = "NewArea";
+
     /// <summary>How far the income button steps down while the speed booster runs.</summary>
     public const float IncomeButtonShift = BoosterBar.IncomeButtonShift;
 
@@ -68,6 +74,9 @@ public sealed class UIManager : Behaviour
     public Vector4 TaxiIconClr = Red;
     public Vector4 PoliceIconClr = Red;
     public Vector4 VIPIconColor = Red;
+
+    /// <summary>The banner that names a newly reached area.</summary>
+    public AreaBanner? NewAreaBanner;
 
     /// <summary>The support address, from the SupportMailAddress player setting.</summary>
     public string SupportMailAddress = SupportMail.DefaultAddress;
@@ -191,6 +200,24 @@ public sealed class UIManager : Behaviour
 
     /// <summary>The coin shower that welcomes the player to a newly reached area.</summary>
     public void ShowNewAreaCoins() => _cash.ShowNewAreaCoins();
+
+    /// <summary>A spot has just been unlocked: a burst over its place on the screen, and the unlock sound.</summary>
+    public void ShowSpotUnlocked(Vector3 spotPosition)
+    {
+        if (GameManager.inst?.MainCam is { } camera && camera.WorldToScreenPoint(spotPosition) is { Z: > 0f } point)
+        {
+            UnlockBurst.Play(SceneObject, new Vector2(point.X, point.Y));
+        }
+
+        PlaySound(SpotUnlockedSound);
+    }
+
+    /// <summary>The next area has just been placed: its banner ("Area " and the level) with a chime.</summary>
+    public void ShowNewAreaBanner(int level)
+    {
+        NewAreaBanner?.Show(level);
+        PlaySound(NewAreaSound);
+    }
 
     /// <summary>Clones a spot offer behind the other gameplay elements and shows it for the gate or, failing that, the bay.</summary>
     public void ShowUnlockOffer(WaitingSpotScr? WSpot, PSpotUnitScr? PSpot) => _offers.ShowUnlockOffer(WSpot, PSpot);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Scene;
 
@@ -42,6 +43,19 @@ public sealed class GameHostHeadlessTests : IDisposable
     }
 
     [Fact]
+    public void A_first_run_creates_the_settings_file_with_the_defaults()
+    {
+        var data = Path.Combine(_folder, "data");
+        using (var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Frames = 1 }, new ProbeScene(), new Log(toStandardError: false)))
+        {
+            Assert.Equal(0, host.Run());
+            Assert.Equal(new PlayerSettings(), host.Settings);
+        }
+
+        Assert.Equal(ServiceSettingsFile.DefaultText(), File.ReadAllText(Path.Combine(data, "settings.json")));
+    }
+
+    [Fact]
     public void A_ten_minute_headless_run_reports_memory_at_one_and_ten_minutes()
     {
         var reportPath = Path.Combine(_folder, "report.json");
@@ -68,6 +82,41 @@ public sealed class GameHostHeadlessTests : IDisposable
 
         Assert.Equal(2, exit);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text == "content/levels/area1.json: bays[3].number is missing");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Anything_thrown_while_the_game_starts_ends_the_run_with_one_line_and_status_1_and_the_whole_exception_in_the_log_file(bool inCreateWorld)
+    {
+        var data = Path.Combine(_folder, "data");
+        var log = new Log(toStandardError: false);
+        int exit;
+        using (var host = new GameHost(new HostOptions { Headless = true, Frames = 5, DataDir = data }, new ThrowingScene(inCreateWorld), log))
+        {
+            exit = host.Run();
+        }
+
+        Assert.Equal(GameHost.StartFailedExitCode, exit);
+        var file = Path.Combine(data, "logs", "lotkeeper.log");
+        var line = Log.Format(Assert.Single(log.Entries, e => e.Level == LogLevel.Error));
+        Assert.Contains(@"[error] The game could not start: Timeout must be positive\nat most a day.", line);
+        Assert.EndsWith($"(the details are in {file}).", line);
+        Assert.DoesNotContain(" at ", line);
+        var written = File.ReadAllText(file);
+        Assert.Contains("System.ArgumentOutOfRangeException", written);
+        Assert.Contains(nameof(ThrowingScene), written);
+        Assert.Single(written.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("[error]"));
+    }
+
+    private sealed class ThrowingScene(bool inCreateWorld) : IHostScene
+    {
+        public Lotkeeper.Engine.Core.World CreateWorld(HostWorldRequest request) =>
+            inCreateWorld ? throw Thrown() : new Lotkeeper.Engine.Core.World(request.WorldOptions);
+
+        public void Build(GameHost host) => throw Thrown();
+
+        private static ArgumentOutOfRangeException Thrown() => new("Timeout", "Timeout must be positive\nat most a day.");
     }
 
     private sealed class FailingScene : IHostScene

@@ -1,8 +1,11 @@
+using System.Reactive.Linq;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Game.Services;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Hosting;
 
@@ -74,17 +77,92 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_first_run_creates_the_settings_file_with_the_defaults()
+    public void The_advert_service_and_the_probe_start_once_the_first_frame_is_shown_and_then_work_as_ever()
     {
         var data = Path.Combine(_folder, "data");
+        WriteSettings(data, "\"AdFillRate\": 1,");
         var scene = new GameScene();
-        using (var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Frames = 1 }, scene, new Log(toStandardError: false)))
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Seed = 3 }, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            // The first frame needs neither, so neither is loaded before it has been shown.
+            host.StepHeadless();
+            Assert.Null(AdsManager.inst);
+            Assert.Null(host.World.GetSystem<ConnectivityProbe>());
+
+            host.StepHeadless();
+            var ads = Assert.IsType<AdsManager>(AdsManager.inst);
+            Assert.NotNull(host.World.GetSystem<ConnectivityProbe>());
+            Assert.NotNull(host.World.GetSystem<LocalAdNetwork>());
+
+            ads.heavyMethod.Wait();
+            for (var i = 0; i < 600 && !ads.IsVideoLoaded; i++)
+            {
+                host.StepHeadless();
+            }
+
+            Assert.True(ads.IsVideoLoaded);
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
+    [Theory]
+    [InlineData("2592000")]
+    [InlineData("1e7")]
+    [InlineData("3.4e38")]
+    [InlineData("5e-8")]
+    public void A_probe_time_out_no_web_request_can_take_is_one_line_and_the_game_starts_with_the_default(string seconds)
+    {
+        var data = Path.Combine(_folder, "data");
+        WriteSettings(data, $"\"ProbeTimeoutSeconds\": {seconds},");
+        var log = new Log(toStandardError: false);
+        using (var host = new GameHost(new HostOptions { Headless = true, Frames = 5, DataDir = data }, new GameScene(), log))
         {
             Assert.Equal(0, host.Run());
-            Assert.Equal(new PlayerSettings(), host.Settings);
+            Assert.Equal(5, host.FramesRun);
         }
 
-        Assert.Equal(ServiceSettingsFile.DefaultText(), File.ReadAllText(Path.Combine(data, "settings.json")));
+        var line = Assert.Single(log.Entries, e => e.Text.Contains("settings.json", StringComparison.Ordinal)).Text;
+        Assert.EndsWith($"ProbeTimeoutSeconds must be a number of seconds from 0.5 to 60, not {seconds}; using 5", line);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void An_empty_probe_address_sends_no_probe_reports_no_problem_and_adverts_count_as_offline()
+    {
+        var data = Path.Combine(_folder, "data");
+        WriteSettings(data, "\"AdFillRate\": 1,");
+        var log = new Log(toStandardError: false);
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Seed = 5 }, scene, log);
+        host.Boot();
+        try
+        {
+            // The advert service's first hop waits for its warm-up on real time; then the icons ask the probe every 2 s.
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (!(Game.Services.AdsManager.inst?.IsVideoLoaded ?? false) && DateTime.UtcNow < deadline)
+            {
+                host.StepHeadless();
+                Thread.Sleep(1);
+            }
+
+            for (var i = 0; i < 600; i++)
+            {
+                host.StepHeadless();
+            }
+
+            Assert.True(Game.Services.AdsManager.inst!.IsVideoLoaded);
+            Assert.False(Game.Services.AdLoadingIcon.InternetAvailable);
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error || e.Text.Contains("probe", StringComparison.OrdinalIgnoreCase));
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
     }
 
     [Fact]
@@ -98,7 +176,7 @@ public sealed class GameSceneTests : IDisposable
         File.WriteAllText(area1, level.ToJsonString());
 
         var log = new Log(toStandardError: false);
-        var data = Path.Combine(_folder, "data");
+        var data = OfflineSettings.Write(Path.Combine(_folder, "data"));
         int exit;
         using (var host = new GameHost(new HostOptions { Headless = true, Frames = 10, DataDir = data }, new GameScene(content), log))
         {
@@ -113,12 +191,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.False(File.Exists(Path.Combine(data, Game.GameBoot.StoreFileName)));
     }
 
-    // The probe goes to a closed loopback port: a test never reaches an outside address.
-    private static void WriteSettings(string data, string keys)
-    {
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ {{keys}} "ConnectivityProbeUrl": "http://127.0.0.1:9/" }""");
-    }
+    private static void WriteSettings(string data, string keys) => OfflineSettings.Write(data, keys);
 
     private static void CopyFolder(string from, string to)
     {

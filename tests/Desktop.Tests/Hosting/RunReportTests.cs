@@ -12,6 +12,7 @@ public class RunReportTests
         "wrongClicks", "cashEarned", "cashSpent", "spotsUnlocked", "levelsCompleted", "vipServed", "boostersUsed", "adUnlocks",
         "pointerClicks",
         "firstFrameMs", "workingSetMbAt1Min", "workingSetMbAt10Min", "managedHeapMbAt1Min", "managedHeapMbAt10Min",
+        "framesAllocating", "threadsAtEnd", "socketsAtEnd", "workingSetMbAtEnd",
     ];
 
     [Fact]

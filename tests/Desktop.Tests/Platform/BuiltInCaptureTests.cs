@@ -4,6 +4,7 @@ using Lotkeeper.Desktop.Tests.Reliability;
 using Lotkeeper.Engine.Tests;
 using Raylib_cs;
 using Xunit.Abstractions;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Platform;
 
@@ -37,10 +38,8 @@ public sealed class BuiltInCaptureTests(ITestOutputHelper output) : IDisposable
         var data = Path.Combine(_folder.Path, "data");
         var working = Path.Combine(_folder.Path, "working");
         var screenshots = Path.Combine(data, "screenshots");
-        Directory.CreateDirectory(data);
         Directory.CreateDirectory(working);
-        // The probe goes to a closed loopback port: a test never reaches an outside address.
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "DebugLog": false, "ConnectivityProbeUrl": "http://127.0.0.1:9/" }""");
+        OfflineSettings.Write(data, "\"DebugLog\": false");
 
         var keys = presses.Split(' ');
         using var display = XvfbDisplay.Start();

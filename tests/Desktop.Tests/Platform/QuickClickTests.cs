@@ -8,6 +8,7 @@ using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Tests;
 using Lotkeeper.Game;
 using Xunit.Abstractions;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Platform;
 
@@ -43,6 +44,17 @@ public sealed class QuickClickTests(ITestOutputHelper output) : IDisposable
             "--data-dir", data, "--seed", Seed.ToString(), "--width", Width.ToString(), "--height", Height.ToString(),
             "--frame-sleep-ms", "200", "--frames", "1500", "--report", report, "--stop-on", "selected", "--stop-delay", "1");
         var window = display.WaitForWindow(DesktopWindow.Title, game);
+
+        // The window is mapped a moment before the game starts reading the X server's button events; a click in that
+        // moment is one the game never saw, so the clicks start once it says it is listening.
+        var listening = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!game.Error.Contains(DesktopWindow.RawButtonsReadyLine, StringComparison.Ordinal))
+        {
+            Assert.False(game.HasExited, $"the game ended before it read the mouse buttons:\n{game.Error}");
+            Assert.True(DateTime.UtcNow < listening, $"the game never said it reads the X server's buttons:\n{game.Error}");
+            Thread.Sleep(50);
+        }
+
 
         // The gate's first car takes some seconds to drive up; until it waits there a click selects nothing. Each
         // click is left two frames and more to show its effect before the next.
@@ -98,10 +110,5 @@ public sealed class QuickClickTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    // The probe goes to a closed loopback port: a test never reaches an outside address.
-    private static void WriteSettings(string data)
-    {
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "http://127.0.0.1:9/" }""");
-    }
+    private static void WriteSettings(string data) => OfflineSettings.Write(data);
 }

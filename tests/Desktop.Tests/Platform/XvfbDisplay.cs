@@ -38,7 +38,11 @@ internal sealed class XvfbDisplay : IDisposable
         return missing.Length == 0 ? null : $"{string.Join(" and ", missing)} not found on PATH; install them with apt-get install xvfb xdotool";
     }
 
-    public static XvfbDisplay Start()
+    /// <summary>
+    /// Starts a server. <paramref name="resetting"/> starts it as <c>xvfb-run</c> does, resetting whenever its last
+    /// client leaves (and refusing connections meanwhile); otherwise it never resets.
+    /// </summary>
+    public static XvfbDisplay Start(bool resetting = false)
     {
         var info = new ProcessStartInfo("Xvfb")
         {
@@ -50,9 +54,14 @@ internal sealed class XvfbDisplay : IDisposable
         // -displayfd: the server takes a free display and writes its number to standard output once it accepts
         // clients. -noreset: an X server resets when its last client leaves, and a connection made meanwhile fails;
         // each xdotool call is a client that leaves. -ardelay: no key repeat, so a key held down is one press.
-        foreach (var arg in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-ardelay", "3600000" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-ardelay", "3600000" })
         {
             info.ArgumentList.Add(arg);
+        }
+
+        if (!resetting)
+        {
+            info.ArgumentList.Add("-noreset");
         }
 
         var display = new XvfbDisplay(Process.Start(info)!);

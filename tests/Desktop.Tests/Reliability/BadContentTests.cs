@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Xunit.Abstractions;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Reliability;
 
@@ -37,6 +38,8 @@ public sealed class BadContentTests(ITestOutputHelper output) : IDisposable
         ["no car pack"] = (c => Edit(c, "cars/packs.json", p => p["packs"] = new JsonArray()), "content/cars/packs.json: packs must hold at least one pack"),
         ["no default car pack"] = (c => Edit(c, "cars/packs.json", p => p["packs"]!.AsArray().RemoveAt(0)), "content/cars/packs.json: packs holds no pack named 'A_Class / Default'"),
         ["unknown field"] = (c => Edit(c, "settings/game.json", s => s["gameManager"]!["carSpeed"] = 9), "content/settings/game.json: gameManager.carSpeed is not a known field"),
+        ["spot identifier past the save's limit"] = (c => Edit(c, "state/spots.json", r => r["allSpotsData"] = new JsonArray(new JsonObject { ["spotID"] = new string('s', 1025) })),
+            "content/state/spots.json: allSpotsData[0].spotID has 1025 characters, more than the 1024 a spot identifier may have"),
         ["empty file"] = (c => File.WriteAllText(Path.Combine(c, "state/spots.json"), ""), "content/state/spots.json: is not valid JSON"),
         ["no content at all"] = (c => Directory.Delete(c, recursive: true), "content/settings/game.json: is missing"),
     };
@@ -47,10 +50,10 @@ public sealed class BadContentTests(ITestOutputHelper output) : IDisposable
     [MemberData(nameof(Cases))]
     public void A_content_fault_gives_one_message_naming_file_and_field_and_status_2(string fault)
     {
-        var content = CopyContent();
+        var content = ShippedContent.CopyTo(Path.Combine(_folder, "content"));
         var (damage, message) = Faults[fault];
         damage(content);
-        var data = Path.Combine(_folder, "data");
+        var data = OfflineSettings.Write(Path.Combine(_folder, "data"));
 
         var (exit, _, error) = GameProcess.Run(TimeSpan.FromSeconds(30), "--headless", "--frames", "5", "--data-dir", data, "--content-dir", content);
 
@@ -67,20 +70,6 @@ public sealed class BadContentTests(ITestOutputHelper output) : IDisposable
         // Nothing is saved from a game that never started.
         Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
         Assert.False(File.Exists(Path.Combine(data, "SpotsDataFile.dat")));
-    }
-
-    private string CopyContent()
-    {
-        var target = Path.Combine(_folder, "content");
-        var source = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-
-        return target;
     }
 
     private static void Edit(string content, string relative, Action<JsonNode> edit)

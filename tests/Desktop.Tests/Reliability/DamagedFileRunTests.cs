@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Xunit.Abstractions;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Reliability;
 
@@ -45,9 +46,7 @@ public sealed class DamagedFileRunTests(ITestOutputHelper output) : IDisposable
     public void The_game_starts_on_a_damaged_file_reports_it_once_keeps_it_and_plays_on(string file, string damage)
     {
         var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        // The probe goes to a closed loopback port: a test never reaches an outside address.
-        File.WriteAllText(Path.Combine(data, Settings), """{ "AdFillRate": 0.5, "DebugLog": false, "ConnectivityProbeUrl": "http://127.0.0.1:9/" }""");
+        OfflineSettings.Write(data, "\"AdFillRate\": 0.5, \"DebugLog\": false");
         Run(data, 30);
         var path = Path.Combine(data, file);
         var hash = Damage(path, file, damage);
@@ -105,7 +104,7 @@ public sealed class DamagedFileRunTests(ITestOutputHelper output) : IDisposable
 
     private static byte[] WronglyTyped(string file) => Encoding.UTF8.GetBytes(file switch
     {
-        Settings => """{ "AdFillRate": "half" }""",
+        Settings => """{ "AdFillRate": "half", "ConnectivityProbeUrl": "" }""",
         Store => """{ "UserLev": [1], "UserCash": 100 }""",
         _ => """{ "AllSpotsData": [] }""",
     });

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Reliability;
 
@@ -53,6 +54,11 @@ internal sealed class GameProcess : IDisposable
 
     private static GameProcess Start(string? display, string workingFolder, string[] args)
     {
+        if (WhyNotOffline(args) is { } why)
+        {
+            throw new InvalidOperationException($"A test must not start the game with a probe that leaves the machine: {why}. Write its settings with OfflineSettings.Write.");
+        }
+
         var info = new ProcessStartInfo(ExecutablePath)
         {
             RedirectStandardOutput = true,
@@ -75,12 +81,43 @@ internal sealed class GameProcess : IDisposable
             info.Environment["DISPLAY"] = display;
         }
 
+        OfflineSettings.KeepRequestsHere(info.Environment);
+
         var process = new Process { StartInfo = info };
         var run = new GameProcess(process);
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return run;
+    }
+
+    /// <summary>
+    /// Why this run could send the probe off the machine: its data folder (a folder <c>--data-dir</c> names, which
+    /// the game would create) lacks settings that keep the probe here. Runs that never reach the game, with no
+    /// <c>--data-dir</c> or one that cannot be a folder, are left to the command line's own checks.
+    /// </summary>
+    private static string? WhyNotOffline(string[] args)
+    {
+        var at = Array.LastIndexOf(args, "--data-dir");
+        if (at < 0 || at + 1 >= args.Length || string.IsNullOrWhiteSpace(args[at + 1]))
+        {
+            return null;
+        }
+
+        for (var folder = Path.GetFullPath(args[at + 1]); folder is not null; folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder))
+            {
+                return null;
+            }
+
+            if (Directory.Exists(folder))
+            {
+                break;
+            }
+        }
+
+        return OfflineSettings.WhyNotOffline(args[at + 1]);
     }
 
     /// <summary>Runs to the end (or is killed after <paramref name="timeout"/>) and returns the exit status and both streams.</summary>

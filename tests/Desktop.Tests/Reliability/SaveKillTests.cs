@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Lotkeeper.Desktop.Stress;
 using Lotkeeper.Engine.Diagnostics;
@@ -5,19 +6,24 @@ using Lotkeeper.Engine.Storage;
 using Lotkeeper.Game;
 using Lotkeeper.Game.State;
 using Xunit.Abstractions;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Reliability;
 
 /// <summary>
-/// Kills the executable with SIGKILL while it writes the store and the save file every frame, a hundred times, and
-/// reads both back with the game's own loaders after every kill.
+/// Kills the executable with SIGKILL while it changes the store and writes the save file every frame, a hundred times,
+/// and reads both back with the game's own loaders after every kill: neither may be torn, the save file must hold every
+/// frame printed, and the store every frame printed half a second or more before the kill.
 /// </summary>
 [Trait("Category", "CrashSafety")]
 public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Lanes = 4;
     private const int KillsPerLane = 25;
-    private const int MaxDelayMs = 200;
+    private const int MaxDelayMs = 1000;
+
+    /// <summary>The most play a kill may lose from the store: its background writer's delay and one write, with room to spare.</summary>
+    private static readonly TimeSpan LossBound = TimeSpan.FromSeconds(0.5);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-kill-" + Guid.NewGuid().ToString("N"));
 
@@ -30,7 +36,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public async Task Killed_at_random_moments_both_files_always_read_back_whole_with_every_flushed_frame()
+    public async Task Killed_at_random_moments_both_files_read_back_whole_and_the_store_loses_at_most_half_a_second()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -39,13 +45,15 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 
         var seed = Environment.TickCount;
         var lanes = Enumerable.Range(0, Lanes)
-            .Select(i => Task.Run(() => RunLane(Path.Combine(_folder, "lane" + i), new Random(seed + i))))
+            .Select(i => Task.Run(() => RunLane(OfflineSettings.Write(Path.Combine(_folder, "lane" + i)), new Random(seed + i))))
             .ToArray();
         var results = await Task.WhenAll(lanes);
 
         var kills = results.Sum(r => r.Kills);
         var framesWritten = results.Sum(r => r.FramesWritten);
-        output.WriteLine($"seed {seed}: {kills} kills, {kills * 2} files checked, {results.Sum(r => r.FilesLost)} files lost or short; {framesWritten} frames written, {results.Sum(r => r.KillsMidRun)} kills after the first frame");
+        var worstLoss = results.Max(r => r.WorstLoss);
+        output.WriteLine($"seed {seed}: {kills} kills, {kills * 2} files checked, {results.Sum(r => r.FilesLost)} files lost or short; {framesWritten} frames written, {results.Sum(r => r.KillsMidRun)} kills after the first frame, {results.Sum(r => r.KillsPastBound)} more than {LossBound.TotalSeconds} s in");
+        output.WriteLine($"store: at most {worstLoss.TotalMilliseconds:F0} ms of frames lost to a kill (bound {LossBound.TotalMilliseconds:F0} ms)");
         foreach (var fault in results.SelectMany(r => r.Faults))
         {
             output.WriteLine(fault);
@@ -54,8 +62,10 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         Assert.All(results, r => Assert.Empty(r.Faults));
         Assert.Equal(Lanes * KillsPerLane, kills);
 
-        // Most kills must land while the files are being written, or the test proves little.
+        // Most kills must land while the files are being written, and many late enough to test the loss bound, or the
+        // test proves little.
         Assert.True(results.Sum(r => r.KillsMidRun) >= kills / 2, $"only {results.Sum(r => r.KillsMidRun)} of {kills} kills landed after the first frame");
+        Assert.True(results.Sum(r => r.KillsPastBound) >= kills / 4, $"only {results.Sum(r => r.KillsPastBound)} of {kills} kills landed more than {LossBound.TotalSeconds} s into a run");
     }
 
     private static LaneResult RunLane(string dataFolder, Random random)
@@ -67,6 +77,8 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             var where = $"{Path.GetFileName(dataFolder)} kill {kill + 1}";
             int start;
             int? lastPrinted = null;
+            long killedAt;
+            PrintedFrame[] frames;
             using (var child = GameProcess.Start("--headless", "--save-stress", "--data-dir", dataFolder))
             {
                 var startLine = child.WaitForLine(l => l.StartsWith("start ", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
@@ -83,12 +95,13 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
                 }
 
                 Thread.Sleep(random.Next(MaxDelayMs + 1));
+                killedAt = Stopwatch.GetTimestamp();
                 child.Kill();
                 result.Kills++;
-                var frames = child.OutputLines.Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).ToArray();
+                frames = child.OutputLines.Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).Select(PrintedFrame.Parse).ToArray();
                 if (frames.Length > 0)
                 {
-                    lastPrinted = Number(frames[^1]);
+                    lastPrinted = frames[^1].Number;
                     result.KillsMidRun++;
                     result.FramesWritten += frames.Length;
                 }
@@ -104,19 +117,37 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             var storeWhole = !result.Faults.Skip(faultsBefore).Any(f => f.Contains("store", StringComparison.Ordinal));
             var recordsWhole = !result.Faults.Skip(faultsBefore).Any(f => f.Contains("save file", StringComparison.Ordinal));
 
-            // A printed frame is on disk in both files; the one being written when the kill came may or may not be.
+            // A printed frame is in the save file (written before the call returns); the one being written when the
+            // kill came may or may not be.
             var lowest = Math.Max(lastPrinted ?? 0, 0);
             var highest = (lastPrinted ?? start) + 1;
-            if (found.Store < Math.Max(lowest, onDisk.Store) || found.Store > highest)
-            {
-                result.Faults.Add($"{where}: store holds frame {found.Store}; before the run {onDisk.Store}, last printed {lastPrinted?.ToString(CultureInfo.InvariantCulture) ?? "none"}");
-                storeWhole = false;
-            }
-
             if (found.Records < Math.Max(lowest, onDisk.Records) || found.Records > highest)
             {
                 result.Faults.Add($"{where}: save file holds frame {found.Records}; before the run {onDisk.Records}, last printed {lastPrinted?.ToString(CultureInfo.InvariantCulture) ?? "none"}");
                 recordsWhole = false;
+            }
+
+            // The store is written in the background: every frame that ended half a second or more before the kill is
+            // there, and the first one missing ended less than that before it.
+            var boundTicks = (long)(LossBound.TotalSeconds * Stopwatch.Frequency);
+            var mustHold = frames.LastOrDefault(f => killedAt - f.Timestamp >= boundTicks).Number;
+            if (frames.Length > 0 && killedAt - frames[0].Timestamp >= boundTicks)
+            {
+                result.KillsPastBound++;
+            }
+
+            var firstMissing = frames.FirstOrDefault(f => f.Number > found.Store);
+            if (firstMissing.Number > 0)
+            {
+                var loss = Stopwatch.GetElapsedTime(firstMissing.Timestamp, killedAt);
+                result.WorstLoss = loss > result.WorstLoss ? loss : result.WorstLoss;
+            }
+
+            if (found.Store < Math.Max(mustHold, onDisk.Store) || found.Store > highest)
+            {
+                var lost = firstMissing.Number > 0 ? $"{Stopwatch.GetElapsedTime(firstMissing.Timestamp, killedAt).TotalMilliseconds:F0} ms" : "nothing";
+                result.Faults.Add($"{where}: store holds frame {found.Store} (lost {lost}); before the run {onDisk.Store}, frame {mustHold} ended {LossBound.TotalSeconds} s or more before the kill, last printed {lastPrinted?.ToString(CultureInfo.InvariantCulture) ?? "none"}");
+                storeWhole = false;
             }
 
             result.FilesLost += (storeWhole ? 0 : 1) + (recordsWhole ? 0 : 1);
@@ -167,6 +198,16 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 
     private readonly record struct Frames(int Store, int Records);
 
+    /// <summary>A <c>frame N T</c> line: the frame's number and the monotonic timestamp when it ended.</summary>
+    private readonly record struct PrintedFrame(int Number, long Timestamp)
+    {
+        public static PrintedFrame Parse(string line)
+        {
+            var parts = line.Split(' ');
+            return new PrintedFrame(int.Parse(parts[1], CultureInfo.InvariantCulture), long.Parse(parts[2], CultureInfo.InvariantCulture));
+        }
+    }
+
     private sealed class LaneResult
     {
         public int Kills { get; set; }
@@ -176,6 +217,10 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         public int FramesWritten { get; set; }
 
         public int FilesLost { get; set; }
+
+        public int KillsPastBound { get; set; }
+
+        public TimeSpan WorstLoss { get; set; }
 
         public List<string> Faults { get; } = new();
     }

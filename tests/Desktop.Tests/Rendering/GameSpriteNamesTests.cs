@@ -4,6 +4,7 @@ using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Rendering;
 
@@ -24,7 +25,7 @@ public sealed class GameSpriteNamesTests : IDisposable
     [Fact]
     public void Every_request_kind_and_every_image_of_a_played_game_names_a_symbol_the_host_draws()
     {
-        var options = new HostOptions { Headless = true, DataDir = _folder, Seed = 3, Autoplay = true };
+        var options = new HostOptions { Headless = true, DataDir = OfflineSettings.Write(_folder), Seed = 3, Autoplay = true };
         using var host = new GameHost(options, new GameScene(), new Log(toStandardError: false));
         host.Boot();
 

@@ -56,6 +56,19 @@ public class DesktopServicesTests
         Assert.Equal(opened, UrlLauncher.IsSafeMailLink(url));
 
     [Fact]
+    public void A_refused_link_from_the_settings_file_is_logged_on_one_short_line()
+    {
+        var link = "mailto:a@b.example\r2026-01-01 00:00:00.000 [error] forged\u202e" + new string('x', 5000);
+
+        Assert.False(new UrlLauncher(_log).Open(link));
+
+        var line = Log.Format(Assert.Single(_log.Entries, e => e.Text.StartsWith("Refused to open", StringComparison.Ordinal)));
+        Assert.Contains(@"mailto:a@b.example\r2026-01-01 00:00:00.000 [error] forged\u202Exxx", line);
+        Assert.EndsWith($"… ({link.Length.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} characters)\": only a mailto link of plain characters is opened.", line);
+        Assert.True(line.Length < 250, line);
+    }
+
+    [Fact]
     public void The_bridge_passes_the_link_on()
     {
         _platform.Bridge!.OpenUrl("mailto:a@b.example?subject=&body=");

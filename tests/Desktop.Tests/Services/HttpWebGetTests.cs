@@ -30,10 +30,58 @@ public sealed class HttpWebGetTests : IDisposable
     public async Task A_request_slower_than_the_time_out_fails()
     {
         _server.Delay = TimeSpan.FromSeconds(10);
-        using var web = new HttpWebGet(0.3f, _reports.Add);
+        using var web = new HttpWebGet(0.5f, _reports.Add);
         var result = await web.Get(_server.Url);
         Assert.False(result.Success);
-        Assert.Contains("0.3", result.Error);
+        Assert.Contains("0.5", result.Error);
+    }
+
+    [Fact]
+    public async Task Asks_while_a_request_runs_share_its_answer_and_a_later_ask_sends_again()
+    {
+        _server.Delay = TimeSpan.FromSeconds(0.3);
+        using var web = new HttpWebGet(5f, _reports.Add);
+
+        var asks = Enumerable.Range(0, 20).Select(_ => web.Get(_server.Url)).ToArray();
+
+        Assert.All(asks, ask => Assert.Same(asks[0], ask));
+        Assert.All(await Task.WhenAll(asks), result => Assert.True(result.Success));
+        Assert.Equal(1, _server.RequestCount);
+
+        Assert.True((await web.Get(_server.Url)).Success);
+        Assert.Equal(2, _server.RequestCount);
+        Assert.Equal(2, web.RequestsSent);
+    }
+
+    [Fact]
+    public async Task A_request_that_never_answers_is_abandoned_at_its_time_out_and_its_connection_closed()
+    {
+        using var silent = new LoopbackServer(answers: false);
+        using var web = new HttpWebGet(0.5f, _reports.Add);
+
+        // Asked again and again, as icons do, for longer than several time-outs.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var failures = 0;
+        while (clock.Elapsed < TimeSpan.FromSeconds(3))
+        {
+            var result = await web.Get(silent.Url);
+            Assert.False(result.Success);
+            Assert.Contains("no answer within 0.5 s", result.Error);
+            failures++;
+        }
+
+        for (var wait = 0; wait < 100 && silent.Open > 0; wait++)
+        {
+            await Task.Delay(20);
+        }
+
+        Assert.InRange(failures, 3, 7);
+        Assert.Equal(failures, silent.Accepted);
+        Assert.Equal(0, silent.Open);
+        Assert.Equal(silent.Accepted, silent.ClosedByClient);
+
+        // A new connection may be accepted a moment before the listener notices the last one closed.
+        Assert.InRange(silent.MostOpen, 1, 2);
     }
 
     [Fact]
@@ -52,7 +100,6 @@ public sealed class HttpWebGetTests : IDisposable
     [InlineData("ftp://127.0.0.1/")]
     [InlineData("file:///etc/passwd")]
     [InlineData("127.0.0.1")]
-    [InlineData("")]
     public async Task Other_addresses_fail_without_a_request_and_are_reported_once(string address)
     {
         using var web = new HttpWebGet(2f, _reports.Add);
@@ -64,14 +111,43 @@ public sealed class HttpWebGetTests : IDisposable
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public async Task An_empty_address_means_no_probe_it_fails_at_once_without_a_request_or_a_report(string address)
+    {
+        using var web = new HttpWebGet(2f, _reports.Add);
+        var result = await web.Get(address);
+        Assert.False(result.Success);
+        Assert.Contains("no probe address", result.Error);
+        Assert.Empty(_reports);
+        Assert.Equal(0, _server.RequestCount);
+    }
+
+    [Fact]
+    public async Task A_long_bad_address_is_reported_on_one_short_line()
+    {
+        using var web = new HttpWebGet(2f, _reports.Add);
+        await web.Get("ftp://x/\n2026-01-01 00:00:00.000 [error] forged" + new string('a', 5000));
+        var report = Assert.Single(_reports);
+        Assert.DoesNotContain('\n', report);
+        Assert.True(report.Length < 200, report);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
+    [InlineData(0.4f)]
+    [InlineData(5e-8f)]
+    [InlineData(60.5f)]
+    [InlineData(2592000f)]
+    [InlineData(1e7f)]
+    [InlineData(3.4e38f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void A_bad_time_out_is_reported_and_five_seconds_used(float seconds)
+    public void A_time_out_outside_half_a_second_to_a_minute_is_reported_and_five_seconds_used(float seconds)
     {
         using var web = new HttpWebGet(seconds, _reports.Add);
         Assert.Equal(TimeSpan.FromSeconds(5), web.Timeout);
-        Assert.Single(_reports);
+        Assert.Contains("is not from 0.5 to 60 seconds; using 5 s", Assert.Single(_reports));
     }
 }

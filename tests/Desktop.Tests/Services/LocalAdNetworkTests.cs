@@ -1,12 +1,11 @@
 using System.Reactive.Linq;
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Core;
-using Lotkeeper.Engine.Diagnostics;
-using Lotkeeper.Engine.Timing;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.Tests.Fakes;
+using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Desktop.Tests.Services;
 
@@ -15,32 +14,26 @@ namespace Lotkeeper.Desktop.Tests.Services;
 public sealed class LocalAdNetworkTests : IDisposable
 {
     private readonly LoopbackServer _server = new();
-    private readonly World _world = new(new WorldOptions { TimeSource = new ManualTimeSource(), Log = new Log(toStandardError: false) });
+    private readonly GameWorld _game = new(GameWorldOptions.Adverts with { AdvertService = false });
     private readonly List<string> _reports = new();
     private readonly List<bool> _answers = new();
     private AdsManager _ads = null!;
     private LocalAdNetwork _network = null!;
 
-    public LocalAdNetworkTests()
-    {
-        AdsManager.ResetClassLevelState();
-        AdLoadingIcon.ResetClassLevelState();
-        _world.CreateObject("GameManager").AddBehaviour<GameManager>();
-        _world.CreateObject("Analytics").AddBehaviour<Analytics>();
-    }
+    private World World => _game.World;
 
     public void Dispose()
     {
-        _world.DestroyAll();
+        _game.Dispose();
         _server.Dispose();
     }
 
     private void Install(float fill = 1f, bool headless = false)
     {
         var settings = new ServiceSettings { AdFillRate = fill, ConnectivityProbeUrl = _server.Url, DebugLog = true };
-        var network = DesktopAdvertSetup.Network(settings, headless, seed: 3)(_world);
-        _ads = AdvertServices.Install(_world, network, DesktopAdvertSetup.WebGet(settings, _reports.Add), settings);
-        _network = Assert.IsType<LocalAdNetwork>(_world.GetSystem<LocalAdNetwork>());
+        var network = DesktopAdvertSetup.Network(settings, headless, seed: 3)(World);
+        _ads = AdvertServices.Install(World, network, DesktopAdvertSetup.WebGet(settings, _reports.Add), settings);
+        _network = Assert.IsType<LocalAdNetwork>(World.GetSystem<LocalAdNetwork>());
         _ads.heavyMethod.Wait();
     }
 
@@ -48,7 +41,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     {
         for (var t = 0f; t < seconds; t += 1f / 60f)
         {
-            _world.Step(1f / 60f);
+            World.Step(1f / 60f);
         }
     }
 
@@ -62,11 +55,11 @@ public sealed class LocalAdNetworkTests : IDisposable
         Assert.True(_ads.isMediationInitialized);
         Assert.True(_ads.IsVideoLoaded);
 
-        _world.Clock.TimeScale = 0.5f;
+        World.Clock.TimeScale = 0.5f;
         _ads.PlayRewadedAd(_answers.Add);
         Seconds(0.1f);
         var card = Assert.IsType<AdCard>(_network.Card);
-        Assert.Equal(0f, _world.Clock.TimeScale);
+        Assert.Equal(0f, World.Clock.TimeScale);
         Assert.Equal("Reward in 30 s", card.CountdownText.Text);
 
         Seconds(29.5f);
@@ -79,7 +72,7 @@ public sealed class LocalAdNetworkTests : IDisposable
         Seconds(0.1f);
         Assert.Null(_network.Card);
         Assert.Equal(new[] { true }, _answers);
-        Assert.Equal(0.5f, _world.Clock.TimeScale);
+        Assert.Equal(0.5f, World.Clock.TimeScale);
         Seconds(2f);
         Assert.True(_ads.IsVideoLoaded);
     }
@@ -94,7 +87,7 @@ public sealed class LocalAdNetworkTests : IDisposable
         _network.Card!.CloseButton.Click();
         Seconds(0.1f);
         Assert.Equal(new[] { false }, _answers);
-        Assert.Equal(1f, _world.Clock.TimeScale);
+        Assert.Equal(1f, World.Clock.TimeScale);
     }
 
     [Fact]
@@ -123,15 +116,32 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_with_nothing_to_deliver_allocates_nothing()
+    {
+        Install();
+        Seconds(2.5f);
+        Assert.True(_ads.IsVideoLoaded);
+
+        // The network is stepped every frame, loaded or not; only a load ending or a card may cost anything.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            _network.Advance(World);
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_icon_goes_live_against_a_loopback_probe()
     {
         Install();
         Seconds(2.5f);
-        var icon = _world.CreateObject("Icon").AddBehaviour<AdLoadingIcon>();
-        _world.Step(0.02f);
+        var icon = World.CreateObject("Icon").AddBehaviour<AdLoadingIcon>();
+        World.Step(0.02f);
         for (var i = 0; i < 500 && !AdLoadingIcon.InternetAvailable; i++)
         {
-            _world.Step(0f);
+            World.Step(0f);
             Thread.Sleep(2);
         }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Game.Platform;
 
@@ -20,7 +21,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
         foreach (var key in new[]
         {
             "SupportMailAddress", "ConnectivityProbeUrl", "ProbeTimeoutSeconds", "MediationSdkKey", "RewardedAdUnitId",
-            "AdFillRate", "DebugLog", "WindowWidth", "WindowHeight", "Fullscreen",
+            "AdFillRate", "DebugLog", "WindowWidth", "WindowHeight", "Fullscreen", "AntiAliasing",
         })
         {
             Assert.Contains($"\"{key}\":", written);
@@ -36,7 +37,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
     public void Every_key_is_read_and_the_players_file_is_never_rewritten()
     {
         var text = """
-            { "SupportMailAddress": "help@lot.test", "WindowWidth": 1600, "WindowHeight": 900, "Fullscreen": true,
+            { "SupportMailAddress": "help@lot.test", "WindowWidth": 1600, "WindowHeight": 900, "Fullscreen": true, "AntiAliasing": false,
               "MediationSdkKey": "k1", "RewardedAdUnitId": "u1", "ConnectivityProbeUrl": "http://127.0.0.1:9/",
               "ProbeTimeoutSeconds": 2.5, "AdFillRate": 0.25, "DebugLog": true, "SomethingNewer": 1 }
             """;
@@ -57,6 +58,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
             WindowWidth = 1600,
             WindowHeight = 900,
             Fullscreen = true,
+            AntiAliasing = false,
         }, settings);
         Assert.Equal(text, File.ReadAllText(Path));
         Assert.Empty(_reports);
@@ -70,16 +72,32 @@ public sealed class ServiceSettingsFileTests : IDisposable
         Assert.Empty(_reports);
     }
 
+    private const string Seconds = "ProbeTimeoutSeconds must be a number of seconds from 0.5 to 60, not";
+
     [Theory]
-    [InlineData("""{ "ProbeTimeoutSeconds": 0 }""", "ProbeTimeoutSeconds must be a number of seconds above 0, not 0; using 5")]
-    [InlineData("""{ "ProbeTimeoutSeconds": "5" }""", "ProbeTimeoutSeconds must be a number of seconds above 0, not \"5\"")]
-    [InlineData("""{ "AdFillRate": 1.5 }""", "AdFillRate must be a number from 0 to 1, not 1.5")]
+    [InlineData("""{ "ProbeTimeoutSeconds": 0 }""", $"{Seconds} 0; using 5")]
+    [InlineData("""{ "ProbeTimeoutSeconds": 0.4 }""", $"{Seconds} 0.4; using 5")]
+    [InlineData("""{ "ProbeTimeoutSeconds": 5e-8 }""", $"{Seconds} 5e-8; using 5")]
+    [InlineData("""{ "ProbeTimeoutSeconds": -1 }""", $"{Seconds} -1; using 5")]
+    [InlineData("""{ "ProbeTimeoutSeconds": 60.5 }""", $"{Seconds} 60.5; using 5")]
+    [InlineData("""{ "ProbeTimeoutSeconds": 2592000 }""", $"{Seconds} 2592000; using 5")]
+    [InlineData("""{ "ProbeTimeoutSeconds": 1e7 }""", $"{Seconds} 1e7; using 5")]
+    [InlineData("""{ "ProbeTimeoutSeconds": 3.4e38 }""", $"{Seconds} 3.4e38; using 5")]
+    [InlineData("""{ "ProbeTimeoutSeconds": 1e400 }""", $"{Seconds} 1e400; using 5")]
+    [InlineData("""{ "ProbeTimeoutSeconds": "5" }""", $"{Seconds} \"5\"; using 5")]
+    [InlineData("""{ "AdFillRate": 1.5 }""", "AdFillRate must be a number from 0 to 1, not 1.5; using 0.9")]
+    [InlineData("""{ "AdFillRate": -0.01 }""", "AdFillRate must be a number from 0 to 1, not -0.01; using 0.9")]
     [InlineData("""{ "MediationSdkKey": 12 }""", "MediationSdkKey must be text, not 12")]
     [InlineData("""{ "SupportMailAddress": null }""", "SupportMailAddress must be text, not null")]
     [InlineData("""{ "DebugLog": "yes" }""", "DebugLog must be true or false, not \"yes\"")]
-    [InlineData("""{ "WindowWidth": 20 }""", "WindowWidth must be a whole number of pixels from 64 to 16384, not 20; using 1280")]
-    [InlineData("""{ "WindowHeight": 700.5 }""", "WindowHeight must be a whole number of pixels from 64 to 16384, not 700.5; using 720")]
+    [InlineData("""{ "WindowWidth": 20 }""", "WindowWidth must be a whole number of pixels from 320 to 16384, not 20; using 1280")]
+    [InlineData("""{ "WindowWidth": 319 }""", "WindowWidth must be a whole number of pixels from 320 to 16384, not 319; using 1280")]
+    [InlineData("""{ "WindowWidth": 16385 }""", "WindowWidth must be a whole number of pixels from 320 to 16384, not 16385; using 1280")]
+    [InlineData("""{ "WindowWidth": 1e10 }""", "WindowWidth must be a whole number of pixels from 320 to 16384, not 1e10; using 1280")]
+    [InlineData("""{ "WindowHeight": 199 }""", "WindowHeight must be a whole number of pixels from 200 to 16384, not 199; using 720")]
+    [InlineData("""{ "WindowHeight": 700.5 }""", "WindowHeight must be a whole number of pixels from 200 to 16384, not 700.5; using 720")]
     [InlineData("""{ "Fullscreen": 1 }""", "Fullscreen must be true or false, not 1; using false")]
+    [InlineData("""{ "AntiAliasing": "off" }""", "AntiAliasing must be true or false, not \"off\"; using true")]
     public void A_bad_value_is_reported_naming_the_file_and_key_and_the_default_serves(string text, string fault)
     {
         File.WriteAllText(Path, text);
@@ -87,6 +105,42 @@ public sealed class ServiceSettingsFileTests : IDisposable
         Assert.Equal(new PlayerSettings(), settings);
         Assert.Equal($"{Path}: {fault}", Assert.Single(_reports)[..(Path.Length + 2 + fault.Length)]);
         Assert.Equal(text, File.ReadAllText(Path));
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(60f)]
+    public void The_ends_of_a_range_are_in_it(float seconds)
+    {
+        File.WriteAllText(Path, $$"""{ "ProbeTimeoutSeconds": {{seconds}}, "AdFillRate": 0, "WindowWidth": 320, "WindowHeight": 16384 }""");
+        var settings = ServiceSettingsFile.LoadOrCreate(Path, _reports.Add);
+        Assert.Equal((seconds, 0f, 320, 16384), (settings.Services.ProbeTimeoutSeconds, settings.Services.AdFillRate, settings.WindowWidth, settings.WindowHeight));
+        Assert.Empty(_reports);
+    }
+
+    [Theory]
+    [InlineData("{\n  \"a\": [1,\n 2],\n  \"b\": \"x\"\n}", "{\"a\":[1,2],\"b\":\"x\"}")]
+    [InlineData("\"x\\n2026-01-01 00:00:00.000 [error] forged\"", "\"x\\n2026-01-01 00:00:00.000 [error] forged\"")]
+    [InlineData("\"exe.\u202Egpj\"", "\"exe.\\u202Egpj\"")]
+    public void A_wrongly_typed_value_is_shown_compact_and_escaped_on_one_line(string value, string shown)
+    {
+        File.WriteAllText(Path, $$"""{ "WindowWidth": {{value}} }""");
+        ServiceSettingsFile.LoadOrCreate(Path, _reports.Add);
+        var report = Assert.Single(_reports);
+        Assert.Equal($"{Path}: WindowWidth must be a whole number of pixels from 320 to 16384, not {shown}; using 1280", report);
+    }
+
+    [Fact]
+    public void A_huge_wrongly_typed_value_is_shown_shortened()
+    {
+        var numbers = Enumerable.Range(0, 50_000).ToArray();
+        File.WriteAllText(Path, $$"""{ "AdFillRate": [{{string.Join(",\n  ", numbers)}}] }""");
+        ServiceSettingsFile.LoadOrCreate(Path, _reports.Add);
+        var report = Assert.Single(_reports);
+        Assert.True(report.Length < Path.Length + 220, report);
+        Assert.Contains("not [0,1,2,3,", report);
+        var length = $"[{string.Join(",", numbers)}]".Length.ToString("N0", CultureInfo.InvariantCulture);
+        Assert.EndsWith($"… ({length} characters); using 0.9", report);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("Ünïcødé \"quoted\" \\ key", -7);
         store.SetInt("gone", 5);
         Assert.True(store.DeleteKey("gone"));
-        Assert.True(store.FlushIfDirty());
+        Assert.True(store.Flush());
 
         var again = Open();
         Assert.Equal(100, again.GetInt("UserCash"));
@@ -43,27 +43,104 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void SettersOnlyMarkDirtyAndTheFrameFlushWritesOnce()
+    public void FramesHandOverAndTheWriterWritesTheirChangesTogetherAfterTheDelay()
     {
-        var store = Open();
-        for (var i = 0; i < 100; i++)
+        var time = new ManualTimeProvider();
+        var store = Open(time);
+        var frame = TimeSpan.FromSeconds(1 / 60.0);
+
+        // Many frames, each changing the cash, within one write delay: nothing on disk yet, and no frame waited for it.
+        var frames = 0;
+        for (; frame * (frames + 1) < KeyValueStore.WriteDelay; frames++)
         {
-            store.SetInt("UserCash", i);
+            store.SetInt("UserCash", frames);
+            store.HandOverChanges();
+            time.Advance(frame);
         }
 
         Assert.True(store.IsDirty);
         Assert.False(File.Exists(StorePath));
 
-        Assert.True(store.FlushIfDirty());
+        // Then one write holds the last of them.
+        time.Advance(frame);
+        Assert.Equal(frames - 1, Open().GetInt("UserCash"));
+        Assert.Equal(1, store.WriteCount);
         Assert.False(store.IsDirty);
-        Assert.Equal(99, Open().GetInt("UserCash"));
 
-        // A clean store writes nothing, and setting an unchanged value does not dirty it.
-        File.Delete(StorePath);
-        store.SetInt("UserCash", 99);
+        // Changes keep coming: the next write waits a whole delay after the last, never sooner.
+        store.SetInt("UserCash", 500);
+        store.HandOverChanges();
+        time.Advance(KeyValueStore.WriteDelay - TimeSpan.FromTicks(1));
+        Assert.Equal(1, store.WriteCount);
+        time.Advance(TimeSpan.FromTicks(1));
+        Assert.Equal(2, store.WriteCount);
+        Assert.Equal(500, Open().GetInt("UserCash"));
+
+        // A frame that changed nothing, or set a value it already had, hands nothing over and nothing is written.
+        store.SetInt("UserCash", 500);
+        store.HandOverChanges();
         Assert.False(store.IsDirty);
-        Assert.True(store.FlushIfDirty());
-        Assert.False(File.Exists(StorePath));
+        time.Advance(KeyValueStore.RetryInterval);
+        Assert.Equal(2, store.WriteCount);
+    }
+
+    [Fact]
+    public void FlushWritesAtOnceAndWaitsAndTheArmedWriteThenHasNothingLeft()
+    {
+        var time = new ManualTimeProvider();
+        var store = Open(time);
+        store.SetInt("UserLev", 3);
+        store.HandOverChanges();
+        store.SetInt("UserCash", 40);
+
+        Assert.True(store.Flush());
+
+        var again = Open();
+        Assert.Equal(3, again.GetInt("UserLev"));
+        Assert.Equal(40, again.GetInt("UserCash"));
+        time.Advance(KeyValueStore.RetryInterval);
+        Assert.Equal(1, store.WriteCount);
+    }
+
+    [Fact]
+    public void TheSystemClocksWriterWritesUnaskedAndHandingOverAllocatesNothing()
+    {
+        var store = Open();
+        store.SetInt("UserCash", 0);
+        store.SetInt("UserLev", 1);
+        store.HandOverChanges();
+
+        // Each round hands a change to an idle writer (which arms its timer) and then many more to a busy one; nobody
+        // flushes, so the writer alone must put the last value on disk.
+        var allocated = 0L;
+        var cash = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            WaitUntilWritten(store);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++)
+            {
+                store.SetInt("UserCash", ++cash);
+                store.HandOverChanges();
+            }
+
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        WaitUntilWritten(store);
+        Assert.Equal(0L, allocated);
+        Assert.Equal(cash, Open().GetInt("UserCash"));
+        Assert.InRange(store.WriteCount, 4, 12);
+    }
+
+    private static void WaitUntilWritten(KeyValueStore store)
+    {
+        for (var wait = 0; wait < 200 && store.IsDirty; wait++)
+        {
+            Thread.Sleep(25);
+        }
+
+        Assert.False(store.IsDirty);
     }
 
     public static TheoryData<string, string> DamagedFiles => new()
@@ -74,6 +151,8 @@ public sealed class KeyValueStoreTests : IDisposable
         { "{\"UserCash\": 1.5}", "\"UserCash\" is not a 32-bit whole number" },
         { "{\"UserCash\": 99999999999}", "\"UserCash\" is not a 32-bit whole number" },
         { "{\"UserCash\": {\"x\": 1}}", "\"UserCash\" is not a 32-bit whole number" },
+        { "{\"User\\nCash\": \"x\"}", "\"User\\nCash\" is not a 32-bit whole number" },
+        { $"{{\"{new string('k', 5000)}\": \"x\"}}", $"\"{new string('k', 80)}… (5,000 characters)\" is not a 32-bit whole number" },
         { "{\"UserCash\": 1", "not valid JSON" },
         { "{\"UserCash\": 1} {}", "line 1, byte 17: not valid JSON" },
         { "", "not valid JSON" },
@@ -100,8 +179,8 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains(aside, error);
         Assert.Equal(content, File.ReadAllText(_folder.File(aside)));
 
-        // The next flush puts the main file back; the damaged copy stays.
-        Assert.True(reopened.FlushIfDirty());
+        // The next write puts the main file back; the damaged copy stays.
+        Assert.True(reopened.Flush());
         Assert.Equal(250, Open().GetInt("UserCash"));
         Assert.Equal(content, File.ReadAllText(_folder.File(aside)));
     }
@@ -139,7 +218,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(2, _folder.FileNames().Count(n => n.Contains(".damaged-")));
 
         store.SetInt("UserLev", 2);
-        Assert.True(store.FlushIfDirty());
+        Assert.True(store.Flush());
         Assert.Equal(2, Open().GetInt("UserLev"));
     }
 
@@ -158,7 +237,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Empty(_log.Entries);
 
         reopened.SetInt("UserCash", 120);
-        Assert.True(reopened.FlushIfDirty());
+        Assert.True(reopened.Flush());
         Assert.Equal(120, Open().GetInt("UserCash"));
         Assert.DoesNotContain(_folder.FileNames(), n => n.EndsWith(AtomicFile.TemporarySuffix, StringComparison.Ordinal));
     }
@@ -184,24 +263,29 @@ public sealed class KeyValueStoreTests : IDisposable
         var store = new KeyValueStore(Path.Combine(blocked, KeyValueStore.DefaultFileName), _log, time);
 
         store.SetInt("UserCash", 10);
-        Assert.False(store.FlushIfDirty());
+        store.HandOverChanges();
+        time.Advance(KeyValueStore.WriteDelay);
         store.SetInt("UserCash", 20);
+        store.HandOverChanges();
         time.Advance(KeyValueStore.RetryInterval);
-        Assert.False(store.FlushIfDirty());
         Assert.False(store.Flush());
 
         Assert.Equal(20, store.GetInt("UserCash"));
         Assert.True(store.IsWriteFailing);
+        Assert.True(store.IsDirty);
         Assert.Contains("cannot be written", Assert.Single(Errors));
 
         File.Delete(blocked);
         Directory.CreateDirectory(blocked);
 
-        // The frame flush waits out the retry interval; the quit flush does not.
-        Assert.False(store.FlushIfDirty());
-        time.Advance(KeyValueStore.RetryInterval);
-        Assert.True(store.FlushIfDirty());
-        Assert.Equal(20, new KeyValueStore(store.FilePath, _log).GetInt("UserCash"));
+        // The writer waits out the retry interval after its last failure, then writes without being asked again.
+        store.SetInt("UserCash", 25);
+        store.HandOverChanges();
+        time.Advance(KeyValueStore.RetryInterval - TimeSpan.FromTicks(1));
+        Assert.True(store.IsDirty);
+        time.Advance(TimeSpan.FromTicks(1));
+        Assert.False(store.IsDirty);
+        Assert.Equal(25, new KeyValueStore(store.FilePath, _log).GetInt("UserCash"));
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Info && e.Text.Contains("written again"));
 
         // A new failure starts a new episode with its own report.

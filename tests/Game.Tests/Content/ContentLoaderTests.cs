@@ -29,7 +29,7 @@ public sealed class ContentLoaderTests
     [Fact]
     public void Shipped_content_loads()
     {
-        var result = ContentLoader.Load(TestGame.ContentFolder);
+        var result = ContentLoader.Load(GameWorld.ContentFolder);
 
         Assert.True(result.Succeeded, result.Message);
         Assert.Equal(new[] { "Area1", "Area2" }, result.Content!.LevelTemplates.Select(t => t.Name));
@@ -73,33 +73,5 @@ public sealed class ContentLoaderTests
         var result = ContentLoader.Load(copy.Folder);
 
         Assert.Equal("content/state/spots.json is missing", Assert.Single(result.Errors).Replace(": is", " is"));
-    }
-
-    private sealed class ContentCopy : IDisposable
-    {
-        private readonly string _root = Path.Combine(Path.GetTempPath(), "lotkeeper-content", Guid.NewGuid().ToString("N"));
-
-        public ContentCopy()
-        {
-            Folder = Path.Combine(_root, "content");
-            foreach (var source in Directory.GetFiles(TestGame.ContentFolder, "*.json", SearchOption.AllDirectories))
-            {
-                var target = Path.Combine(Folder, Path.GetRelativePath(TestGame.ContentFolder, source));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(source, target);
-            }
-        }
-
-        public string Folder { get; }
-
-        public void Edit(string file, Action<JsonNode> damage)
-        {
-            var path = Path.Combine(Folder, file);
-            var node = JsonNode.Parse(File.ReadAllText(path))!;
-            damage(node);
-            File.WriteAllText(path, node.ToJsonString());
-        }
-
-        public void Dispose() => Directory.Delete(_root, recursive: true);
     }
 }

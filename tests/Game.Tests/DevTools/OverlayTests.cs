@@ -8,9 +8,11 @@ using Lotkeeper.Game.DevTools;
 namespace Lotkeeper.Game.Tests.DevTools;
 
 [Collection(GameWorldCollection.Name)]
-public class OverlayTests
+public class OverlayTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Interface);
+
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void The_probe_finds_the_point_under_the_pointer_at_the_cameras_distance_from_the_origin()

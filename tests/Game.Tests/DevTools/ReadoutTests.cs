@@ -5,9 +5,11 @@ using Lotkeeper.Game.DevTools;
 namespace Lotkeeper.Game.Tests.DevTools;
 
 [Collection(GameWorldCollection.Name)]
-public class ReadoutTests
+public class ReadoutTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Interface);
+
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_steady_30_frames_a_second_reads_30_fps_and_33_ms_at_each_half_second()

@@ -7,18 +7,27 @@ namespace Lotkeeper.Game.Tests.Fakes;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 for probe tests: answers every GET with a status after a delay, both taken per
-/// request from a queue (else the defaults). Never reaches outside the machine.
+/// request from a queue (else the defaults); or, made silent, accepts every connection and never answers (the probe's
+/// worst case: a closed port would fail at once and hide a pile-up), holding it until the other side closes. Counts the
+/// connections it holds, the most it held at once and those the other side closed. Never reaches outside the machine.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentQueue<(TimeSpan Delay, int Status)> _script = new();
+    private readonly bool _answers;
     private int _requests;
+    private int _open;
+    private int _mostOpen;
+    private int _accepted;
+    private int _closedByClient;
 
-    public LoopbackServer()
+    /// <param name="answers">False: accept and never answer.</param>
+    public LoopbackServer(bool answers = true)
     {
-        _listener.Start();
+        _answers = answers;
+        _listener.Start(backlog: 1000);
         Url = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/generate_204";
         _ = Task.Run(AcceptLoop);
     }
@@ -31,6 +40,15 @@ public sealed class LoopbackServer : IDisposable
 
     /// <summary>Requests whose headers have arrived.</summary>
     public int RequestCount => Volatile.Read(ref _requests);
+
+    /// <summary>Connections open now, the most open at once, all accepted, and those the other side closed.</summary>
+    public int Open => Volatile.Read(ref _open);
+
+    public int MostOpen => Volatile.Read(ref _mostOpen);
+
+    public int Accepted => Volatile.Read(ref _accepted);
+
+    public int ClosedByClient => Volatile.Read(ref _closedByClient);
 
     /// <summary>The next request waits <paramref name="delay"/> and answers <paramref name="status"/>.</summary>
     public void Then(TimeSpan delay, int status) => _script.Enqueue((delay, status));
@@ -55,7 +73,13 @@ public sealed class LoopbackServer : IDisposable
                 return;
             }
 
-            _ = Task.Run(() => Answer(client));
+            Interlocked.Increment(ref _accepted);
+            var open = Interlocked.Increment(ref _open);
+            for (var most = MostOpen; open > most && Interlocked.CompareExchange(ref _mostOpen, open, most) != most; most = MostOpen)
+            {
+            }
+
+            _ = Task.Run(() => _answers ? Answer(client) : Hold(client));
         }
     }
 
@@ -88,6 +112,39 @@ public sealed class LoopbackServer : IDisposable
             catch (Exception)
             {
                 // A test that ends mid-request drops its connections.
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _open);
+            }
+        }
+    }
+
+    /// <summary>Reads and discards until the other side closes; answers nothing.</summary>
+    private async Task Hold(TcpClient client)
+    {
+        using (client)
+        {
+            var buffer = new byte[4096];
+            try
+            {
+                while (await client.GetStream().ReadAsync(buffer, _stop.Token) > 0)
+                {
+                }
+
+                Interlocked.Increment(ref _closedByClient);
+            }
+            catch (Exception)
+            {
+                // A reset is a close too; a test that ends drops the rest.
+                if (!_stop.IsCancellationRequested)
+                {
+                    Interlocked.Increment(ref _closedByClient);
+                }
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _open);
             }
         }
     }

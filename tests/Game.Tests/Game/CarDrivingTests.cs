@@ -1,14 +1,15 @@
 using System.Numerics;
 using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Game.Ui;
+using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Game;
 
 /// <summary>What a car does on its own while it drives and parks: its stay in the bay, its wheels, its start from the gate.</summary>
-[Collection(Support.GameWorldCollection.Name)]
+[Collection(GameWorldCollection.Name)]
 public sealed class CarDrivingTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Lot);
 
     public void Dispose() => _game.Dispose();
 
@@ -59,7 +60,7 @@ public sealed class CarDrivingTests : IDisposable
         Assert.Equal(badge, car.Speed2ExerObj!.ActiveSelf);
         Assert.True(_game.StepUntil(() => car.CurrCarStatus == CarStatus.ReversingParking, 15f), @case);
         Assert.Equal(parkedSeconds, _game.World.Clock.Time - parkedAt, 0.05);
-        Assert.Empty(_game.Problems);
+        Assert.Empty(_game.ProblemLines);
     }
 
     public static TheoryData<string, float> WheelSpins => new()

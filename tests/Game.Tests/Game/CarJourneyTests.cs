@@ -1,11 +1,12 @@
 using System.Numerics;
+using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Game;
 
-[Collection(Support.GameWorldCollection.Name)]
+[Collection(GameWorldCollection.Name)]
 public sealed class CarJourneyTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Lot);
 
     public void Dispose() => _game.Dispose();
 
@@ -16,7 +17,7 @@ public sealed class CarJourneyTests : IDisposable
         _game.Step();
         var gate = lot.Gates[0];
         var bay = lot.Bays[0];
-        Assert.True(gate.MyCar is not null, string.Join("; ", _game.Problems));
+        Assert.True(gate.MyCar is not null, string.Join("; ", _game.ProblemLines));
         var car = gate.MyCar!;
         Assert.Equal("1", car.MyReqTag);
         Assert.True(_game.StepUntil(() => car.CurrCarStatus == CarStatus.WaitingOnWPoint));
@@ -69,7 +70,7 @@ public sealed class CarJourneyTests : IDisposable
         Assert.Same(paint, pool[^1].CarColor);
         Assert.Single(pool, c => c.CarModel == body && c.CarColor == paint);
         Assert.DoesNotContain(car, lot.Level.AllCars);
-        Assert.Empty(_game.Problems);
+        Assert.Empty(_game.ProblemLines);
     }
 
     [Fact]
@@ -174,6 +175,6 @@ public sealed class CarJourneyTests : IDisposable
 
         Assert.True(_game.Stats.CarsPaid > 0);
         Assert.True(_game.Stats.CarsGaveUp > 0);
-        Assert.DoesNotContain(_game.Problems, p => !p.Contains("Parking spot not free", StringComparison.Ordinal));
+        Assert.DoesNotContain(_game.ProblemLines, p => !p.Contains("Parking spot not free", StringComparison.Ordinal));
     }
 }

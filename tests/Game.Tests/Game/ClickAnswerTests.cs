@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Collision;
 using Lotkeeper.Engine.Input;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Game;
@@ -13,13 +14,15 @@ namespace Lotkeeper.Game.Tests.Game;
 [Collection(GameWorldCollection.Name)]
 public sealed class ClickAnswerTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Shipped);
     private readonly Sounds _sounds = new();
     private readonly GameSession _session;
 
     public ClickAnswerTests()
     {
         _session = _game.Start();
+        // A player past the first-run hint, which would hold the first car's patience and take the first click.
+        pPrefsManager.SetFirstRunHintSeen();
         _session.World.Audio = _sounds;
         Stats = _session.World.AddSystem(new PlayStats());
         _session.Step();

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 
+using Lotkeeper.Game.Tests.Support;
+
 namespace Lotkeeper.Game.Tests.Game;
 
 /// <summary>The level hands its own points to its planner, and its spots find it as their parent.</summary>
-[Collection(Support.GameWorldCollection.Name)]
+[Collection(GameWorldCollection.Name)]
 public sealed class LevelWiringTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Lot);
 
     public void Dispose() => _game.Dispose();
 
@@ -45,7 +47,7 @@ public sealed class LevelWiringTests : IDisposable
         Assert.NotNull(gate.MyCar);
         Assert.Contains(gate.MyCar, lot.Level.AllCars);
         Assert.Empty(other.AllCars);
-        Assert.Empty(_game.Problems);
+        Assert.Empty(_game.ProblemLines);
     }
 
     private WaitingSpotScr AddGate(TestLot lot)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Game;
@@ -7,7 +8,7 @@ namespace Lotkeeper.Game.Tests.Game;
 [Collection(GameWorldCollection.Name)]
 public sealed class PatiencePulseTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Shipped);
     private readonly GameSession _session;
     private readonly CarScr _car;
     private readonly double _givesUpAt;
@@ -15,6 +16,8 @@ public sealed class PatiencePulseTests : IDisposable
     public PatiencePulseTests()
     {
         _session = _game.Start();
+        // A player past the first-run hint, which would hold the first car's patience and take the first click.
+        pPrefsManager.SetFirstRunHintSeen();
         _session.Step();
         var gate = LevelManager.CurrLoadedLevelScr!.AllWaitingSpots[0];
         _car = gate.MyCar!;

@@ -1,11 +1,12 @@
 using Lotkeeper.Game.Services;
+using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Game;
 
-[Collection(Support.GameWorldCollection.Name)]
+[Collection(GameWorldCollection.Name)]
 public sealed class RequestRuleTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Lot);
     private readonly LevelUnitScr _level;
 
     public RequestRuleTests()

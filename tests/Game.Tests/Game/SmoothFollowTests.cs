@@ -11,7 +11,7 @@ public sealed class SmoothFollowTests : IDisposable
 {
     private const float Frame = 1f / 60f;
 
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Lot);
 
     public void Dispose() => _game.Dispose();
 
@@ -186,7 +186,7 @@ public sealed class SmoothFollowTests : IDisposable
     [Fact]
     public void The_shipped_follower_trails_a_driving_car_by_a_fraction_of_its_length_and_parks_it_on_its_carrier()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step();
         var car = LevelManager.CurrLoadedLevelScr!.AllCars.Single();

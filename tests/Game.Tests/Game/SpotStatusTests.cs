@@ -1,10 +1,12 @@
+using Lotkeeper.Game.Tests.Support;
+
 namespace Lotkeeper.Game.Tests.Game;
 
 /// <summary>A gate's and a bay's status move only through their own transitions; a wrong one is refused and reported.</summary>
-[Collection(Support.GameWorldCollection.Name)]
+[Collection(GameWorldCollection.Name)]
 public sealed class SpotStatusTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Lot);
     private readonly TestLot _lot;
 
     public SpotStatusTests()
@@ -35,7 +37,7 @@ public sealed class SpotStatusTests : IDisposable
 
         Assert.Equal(WSpotStatus.Busy, gate.CurrState);
         Assert.False(gate.IsScheduled(nameof(WaitingSpotScr.RequestCar)), "a refused transition asks for no car");
-        Assert.Equal(new[] { $"LogicalError: WaitingSpot: Area1.WSpot.0 cannot {transition} while Busy" }, _game.Problems);
+        Assert.Equal(new[] { $"LogicalError: WaitingSpot: Area1.WSpot.0 cannot {transition} while Busy" }, _game.ProblemLines);
         Assert.Same(car, gate.MyCar);
     }
 
@@ -52,7 +54,7 @@ public sealed class SpotStatusTests : IDisposable
         {
             "LogicalError: WaitingSpot: Area1.WSpot.0 cannot CarGaveUp while Ready",
             "LogicalError: WaitingSpot: Area1.WSpot.0 cannot CarSent while Ready",
-        }, _game.Problems);
+        }, _game.ProblemLines);
         Assert.Equal(PSpotStatus.Booked, bay.CurrState);
     }
 
@@ -80,7 +82,7 @@ public sealed class SpotStatusTests : IDisposable
             "LogicalError: ParkingSpot: Area1.PSpot.0 cannot StartAction while Booked",
             "LogicalError: ParkingSpot: Area1.PSpot.0 cannot SendSpotInfo while Booked",
             "LogicalError: ParkingSpot: Area1.PSpot.0 cannot Release while Free",
-        }, _game.Problems);
+        }, _game.ProblemLines);
     }
 
     [Fact]
@@ -93,7 +95,7 @@ public sealed class SpotStatusTests : IDisposable
         Assert.True(_game.StepUntil(() => gate.MyCar is { CurrCarStatus: CarStatus.WaitingOnWPoint } next && next != car, 30f));
         gate.MyCar!.GoBack();
         Assert.True(_game.StepUntil(() => gate.CurrState == WSpotStatus.Ready, 30f));
-        Assert.Empty(_game.Problems);
+        Assert.Empty(_game.ProblemLines);
     }
 
     private (WaitingSpotScr Gate, PSpotUnitScr Bay, CarScr Car) SendTheCar()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Collision;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Services;
+using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
 using Lotkeeper.Game.Tests.Fakes;
 using Lotkeeper.Game.Tests.Support;
@@ -15,15 +16,16 @@ namespace Lotkeeper.Game.Tests.Game;
 [Collection(GameWorldCollection.Name)]
 public sealed class VipAdvertLifeTests : IDisposable
 {
-    private readonly TestGame _game = new();
-    private readonly ScriptedAdSdk _sdk = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Shipped);
+    private readonly ScriptedAdSdk _sdk = new() { Ready = true };
     private readonly GameSession _session;
     private readonly WaitingSpotScr _gate;
     private readonly CarScr _car;
 
     public VipAdvertLifeTests()
     {
-        _session = AdvertisedGame.Start(_game, _sdk);
+        // A player past the first-run hint, which would hold the first car's patience.
+        _session = AdvertisedGame.Start(_game, _sdk, beforeFirstFrame: pPrefsManager.SetFirstRunHintSeen);
         Assert.True(StepUntil(() => AdLoadingIcon.InternetAvailable && AdsManager.RewardAdAvailable));
 
         // The next car asks for VIP: the second gate is bought and its first car comes.
@@ -31,7 +33,7 @@ public sealed class VipAdvertLifeTests : IDisposable
         level.VIPCounter = 0;
         _gate = level.AllWaitingSpots[1];
         var offer = UIManager.inst!.CurrVisibleOffers.Single(o => o.OfferingWSpot == _gate);
-        TestGame.SetCash(offer.OfferingPrice);
+        GameWorld.SetCash(offer.OfferingPrice);
         offer.CashButtonClicked();
         Assert.True(_gate.isUnlocked);
         Assert.True(StepUntil(() => _gate.MyCar is not null));

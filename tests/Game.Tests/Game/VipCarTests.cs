@@ -1,11 +1,12 @@
 using Lotkeeper.Game.Tests.Fakes;
+using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Game;
 
-[Collection(Support.GameWorldCollection.Name)]
+[Collection(GameWorldCollection.Name)]
 public sealed class VipCarTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Lot);
     private readonly ScriptedAdSdk _sdk;
     private readonly TestLot _lot;
 
@@ -57,7 +58,7 @@ public sealed class VipCarTests : IDisposable
         Assert.Equal(CarStatus.GoingBack, car.CurrCarStatus);
         Assert.Equal(1, _game.Stats.CarsGaveUp);
         Assert.Equal(0, _game.Stats.VipServed);
-        Assert.True(_game.Problems.Count() == 0, string.Join("; ", _game.Problems));
+        Assert.True(_game.ProblemLines.Count() == 0, string.Join("; ", _game.ProblemLines));
     }
 
     [Fact]
@@ -85,7 +86,7 @@ public sealed class VipCarTests : IDisposable
         Assert.InRange(car.MyOfferingCash, 500, 600);
         Assert.Equal(car.MyOfferingCash, _game.Stats.CashEarned);
         Assert.Equal(1, _game.Stats.VipServed);
-        Assert.Empty(_game.Problems);
+        Assert.Empty(_game.ProblemLines);
     }
 
     private (WaitingSpotScr Gate, CarScr Car, double Arrived) VipCarAtItsGate()

@@ -19,7 +19,7 @@ public sealed class DamagedFileTests(ITestOutputHelper output) : IDisposable
     private const int PlayedCash = 4321;
     private const string PlayedGate = "Area1.WSpot.1";
 
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Shipped);
 
     public void Dispose() => _game.Dispose();
 

@@ -27,19 +27,9 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     // Longer than any drive, wait, stay or level change the content allows, VIP waits and boosters included.
     private const float StrandedAfterSeconds = 120f;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lotkeeper-soak", Guid.NewGuid().ToString("N"));
+    private GameWorld? _game;
 
-    public void Dispose()
-    {
-        GameSession.Current?.Shutdown();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _game?.Dispose();
 
     private static double HoursPerRun =>
         double.TryParse(Environment.GetEnvironmentVariable("LOTKEEPER_SOAK_HOURS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var hours) && hours > 0
@@ -52,21 +42,16 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     [InlineData(3, 1)]
     public void Hours_of_autopilot_play_keep_every_invariant(int seed, int startLevel)
     {
+        _game = new GameWorld(GameWorldOptions.Shipped with { Seed = seed });
         if (startLevel > 1)
         {
             // Start on the other template: the saved level decides which one is placed.
-            var store = new KeyValueStore(Path.Combine(_folder, GameBoot.StoreFileName), new Log(toStandardError: false));
+            var store = new KeyValueStore(Path.Combine(_game.DataFolder, GameBoot.StoreFileName), new Log(toStandardError: false));
             store.SetInt(pPrefsManager.UserLevKey, startLevel);
             store.Save();
         }
 
-        var session = GameBoot.Start(new GameBootOptions
-        {
-            DataFolder = _folder,
-            Content = TestGame.Content,
-            Log = new Log(toStandardError: false),
-            Seed = seed,
-        });
+        var session = _game.Start();
         var stats = session.World.AddSystem(new PlayStats());
         var bot = session.World.CreateObject("Autopilot").AddBehaviour<Autopilot>();
         var checker = new SoakInvariants(session, stats, bot.Buyer, StrandedAfterSeconds);
@@ -91,8 +76,8 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         session.Step(40 * FramesPerSecond);
         checker.Check();
         checker.CheckLedgerSettled();
-        session.Shutdown();
-        var stored = new KeyValueStore(Path.Combine(_folder, GameBoot.StoreFileName), new Log(toStandardError: false));
+        _game.Stop();
+        var stored = new KeyValueStore(Path.Combine(_game.DataFolder, GameBoot.StoreFileName), new Log(toStandardError: false));
         Assert.Equal(checker.ExpectedCash, stored.GetInt(pPrefsManager.UserCashKey));
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

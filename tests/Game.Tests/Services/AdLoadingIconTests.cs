@@ -12,14 +12,13 @@ namespace Lotkeeper.Game.Tests.Services;
 public sealed class AdLoadingIconTests : IDisposable
 {
     private readonly LoopbackServer _server = new();
-    private readonly AdsFixture _f;
+    private readonly GameWorld _f;
     private readonly AdLoadingIcon _icon;
     private readonly Image _button;
 
     public AdLoadingIconTests()
     {
-        AdLoadingIcon.ResetClassLevelState();
-        _f = new AdsFixture().Ready();
+        _f = new GameWorld(GameWorldOptions.Adverts).Ready();
         _f.World.AddSystem(new ConnectivityProbe(new HttpTestWebGet(TimeSpan.FromSeconds(2)), _server.Url));
         var buttonObj = _f.World.CreateObject("AdButton");
         _button = buttonObj.AddBehaviour<Image>();
@@ -29,7 +28,11 @@ public sealed class AdLoadingIconTests : IDisposable
         _icon = iconObj.AddBehaviour(new AdLoadingIcon { adBtn = _button });
     }
 
-    public void Dispose() => _server.Dispose();
+    public void Dispose()
+    {
+        _f.Dispose();
+        _server.Dispose();
+    }
 
     private Image IconImage => _icon.sr!;
 

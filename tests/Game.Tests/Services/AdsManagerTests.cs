@@ -10,7 +10,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void Start_up_initialises_through_the_hop_then_registers_handlers_and_loads()
     {
-        var f = new AdsFixture();
+        using var f = new GameWorld(GameWorldOptions.Adverts);
         Assert.Empty(f.Sdk.Calls);
 
         f.Settle();
@@ -31,7 +31,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void Hops_wait_for_the_warm_up_task()
     {
-        var f = new AdsFixture(warmUp: AdsManager.WarmUpTime);
+        using var f = new GameWorld(GameWorldOptions.Adverts with { AdvertWarmUp = AdsManager.WarmUpTime });
         for (var i = 0; i < 5; i++)
         {
             f.World.Step(1f / 60f);
@@ -45,7 +45,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void A_second_service_removes_its_own_object()
     {
-        var f = new AdsFixture();
+        using var f = new GameWorld(GameWorldOptions.Adverts);
         var second = f.World.CreateObject("AdsManager2").AddBehaviour(new AdsManager(TimeSpan.Zero) { Sdk = f.Sdk });
         Assert.Same(f.Ads, AdsManager.inst);
         Assert.True(second.SceneObject.IsDestroyed);
@@ -57,20 +57,20 @@ public sealed class AdsManagerTests
     [InlineData("key", null, "Android Ad IDs are Null")]
     public void Missing_settings_are_logged_as_errors_and_start_up_goes_on(string? key, string? unit, string line)
     {
-        var f = new AdsFixture(debugLog: false, sdkKey: key, unitId: unit);
+        using var f = new GameWorld(GameWorldOptions.Adverts with { AdvertDebugLog = false, AdvertSdkKey = key, AdvertUnitId = unit });
         Assert.Contains(f.World.Log.Entries, e => e.Level == Lotkeeper.Engine.Diagnostics.LogLevel.Error && e.Text == line);
         f.Settle();
         Assert.Contains("Initialize", f.Sdk.Calls);
     }
 
-    public static TheoryData<string, Action<AdsFixture>, bool[]> Answers => new()
+    public static TheoryData<string, Action<GameWorld>, bool[]> Answers => new()
     {
         {
             "reward before close: true on the reward, nothing more on the close",
             f =>
             {
                 f.Request();
-                f.Run(5f);
+                f.OneFrame(5f);
                 f.Sdk.RaiseReward();
                 Assert.Equal(new[] { true }, f.Answers);
                 f.Sdk.RaiseHidden();
@@ -82,7 +82,7 @@ public sealed class AdsManagerTests
             f =>
             {
                 f.Request();
-                f.Run(29.5f);
+                f.OneFrame(29.5f);
                 f.Sdk.RaiseHidden();
             },
             new[] { true }
@@ -92,7 +92,7 @@ public sealed class AdsManagerTests
             f =>
             {
                 f.Request();
-                f.Run(20f);
+                f.OneFrame(20f);
                 f.Sdk.RaiseHidden();
             },
             new[] { false }
@@ -102,7 +102,7 @@ public sealed class AdsManagerTests
             f =>
             {
                 f.Request();
-                f.Run(29f);
+                f.OneFrame(29f);
                 f.Sdk.RaiseHidden();
             },
             new[] { false }
@@ -131,7 +131,7 @@ public sealed class AdsManagerTests
             f =>
             {
                 f.Request();
-                f.Run(10f);
+                f.OneFrame(10f);
                 f.Sdk.RaiseHidden();
                 f.Sdk.RaiseReward();
             },
@@ -141,9 +141,9 @@ public sealed class AdsManagerTests
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void Each_request_gets_the_answer_its_situation_gives(string situation, Action<AdsFixture> script, bool[] expected)
+    public void Each_request_gets_the_answer_its_situation_gives(string situation, Action<GameWorld> script, bool[] expected)
     {
-        var f = new AdsFixture().Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts).Ready();
         script(f);
         f.Settle();
         Assert.True(expected.SequenceEqual(f.Answers), $"{situation}: got [{string.Join(", ", f.Answers)}]");
@@ -154,7 +154,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void Without_analytics_the_answer_is_false_before_the_call_returns()
     {
-        var f = new AdsFixture(withAnalytics: false).Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts with { Analytics = false }).Ready();
         f.Request();
         Assert.Equal(new[] { false }, f.Answers);
         f.Settle();
@@ -164,7 +164,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void Before_initialisation_a_request_is_dropped_and_never_answered()
     {
-        var f = new AdsFixture();
+        using var f = new GameWorld(GameWorldOptions.Adverts);
         f.Settle();
         f.Sdk.Ready = true;
         Assert.True(AdsManager.RewardAdAvailable);
@@ -184,7 +184,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void No_advert_ready_answers_false_at_once_then_reports_and_loads_again()
     {
-        var f = new AdsFixture().Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts).Ready();
         f.Sdk.RaiseLoadFailed(2);
         f.Settle();
         var loads = f.Sdk.LoadCount;
@@ -202,7 +202,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void Two_requests_in_quick_succession_answer_only_the_second_and_show_once()
     {
-        var f = new AdsFixture().Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts).Ready();
         var first = new List<bool>();
         f.Ads.PlayRewadedAd(first.Add);
         f.Request();
@@ -219,7 +219,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void A_show_starts_the_analytics_timer_at_the_request_and_shows_from_the_frame_loop()
     {
-        var f = new AdsFixture().Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts).Ready();
         f.Events.Clear();
         f.Request();
         Assert.Equal(new[] { "timer start [unit-test]" }, f.Events);
@@ -235,9 +235,9 @@ public sealed class AdsManagerTests
     [Fact]
     public void A_late_reward_still_reports_resets_the_retries_and_loads()
     {
-        var f = new AdsFixture().Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts).Ready();
         f.Request();
-        f.Run(10f);
+        f.OneFrame(10f);
         f.Sdk.RaiseHidden();
         f.Ads.rewardRequestTime = 2;
         f.Settle();
@@ -255,13 +255,13 @@ public sealed class AdsManagerTests
     [Fact]
     public void A_display_failure_asks_for_no_new_load()
     {
-        var f = new AdsFixture(debugLog: false).Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts with { AdvertDebugLog = false }).Ready();
         f.Request();
         f.Settle();
         var loads = f.Sdk.LoadCount;
 
         f.Sdk.RaiseDisplayFailed(9);
-        f.Run(30f);
+        f.OneFrame(30f);
         f.Settle();
 
         Assert.Equal(loads, f.Sdk.LoadCount);
@@ -271,7 +271,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void Load_failures_retry_three_times_five_seconds_apart_and_a_success_resets_the_count()
     {
-        var f = new AdsFixture().Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts).Ready();
         f.Settle();
         var loads = f.Sdk.LoadCount;
 
@@ -279,10 +279,10 @@ public sealed class AdsManagerTests
         {
             f.Sdk.RaiseLoadFailed(failure);
             Assert.Equal(failure.ToString(), f.Ads.rewardedError);
-            f.Run(4.9f);
+            f.OneFrame(4.9f);
             f.Settle();
             Assert.Equal(loads, f.Sdk.LoadCount);
-            f.Run(0.2f);
+            f.OneFrame(0.2f);
             f.Settle();
             if (failure <= 3)
             {
@@ -294,7 +294,7 @@ public sealed class AdsManagerTests
             }
         }
 
-        f.Run(60f);
+        f.OneFrame(60f);
         f.Settle();
         Assert.Equal(loads, f.Sdk.LoadCount);
         Assert.Equal(3, f.Ads.rewardRequestTime);
@@ -306,7 +306,7 @@ public sealed class AdsManagerTests
         Assert.Equal(0, f.Ads.rewardRequestTime);
         loads = f.Sdk.LoadCount;
         f.Sdk.RaiseLoadFailed(5);
-        f.Run(5.1f);
+        f.OneFrame(5.1f);
         f.Settle();
         Assert.Equal(loads + 1, f.Sdk.LoadCount);
     }
@@ -314,17 +314,17 @@ public sealed class AdsManagerTests
     [Fact]
     public void Retries_follow_game_time_and_wait_while_play_is_paused()
     {
-        var f = new AdsFixture().Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts).Ready();
         f.Settle();
         var loads = f.Sdk.LoadCount;
         f.World.Clock.TimeScale = 0f;
         f.Sdk.RaiseLoadFailed(1);
-        f.Run(30f);
+        f.OneFrame(30f);
         f.Settle();
         Assert.Equal(loads, f.Sdk.LoadCount);
 
         f.World.Clock.TimeScale = 1f;
-        f.Run(5.1f);
+        f.OneFrame(5.1f);
         f.Settle();
         Assert.Equal(loads + 1, f.Sdk.LoadCount);
     }
@@ -332,7 +332,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void A_newer_load_drops_a_load_hop_not_yet_delivered()
     {
-        var f = new AdsFixture().Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts).Ready();
         f.Settle();
         var loads = f.Sdk.LoadCount;
         f.Ads.LoadRewardedAd();
@@ -344,7 +344,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void Destroying_the_service_cancels_its_pending_hops()
     {
-        var f = new AdsFixture().Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts).Ready();
         f.Request();
         f.Ads.LoadRewardedAd();
         var calls = f.Sdk.Calls.Count;
@@ -361,7 +361,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void An_answer_that_asks_again_keeps_its_new_request()
     {
-        var f = new AdsFixture().Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts).Ready();
         var second = new List<bool>();
         f.Ads.PlayRewadedAd(_ => f.Ads.PlayRewadedAd(second.Add));
         f.Settle();
@@ -376,7 +376,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void Pause_focus_and_quit_report_and_log()
     {
-        var f = new AdsFixture().Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts).Ready();
         f.Events.Clear();
         f.World.NotifyAppPause(true);
         f.World.NotifyAppPause(false);
@@ -393,10 +393,10 @@ public sealed class AdsManagerTests
     [Fact]
     public void With_debug_lines_off_only_the_creation_errors_and_the_display_failure_reach_the_log()
     {
-        var f = new AdsFixture(debugLog: false, sdkKey: "");
+        using var f = new GameWorld(GameWorldOptions.Adverts with { AdvertDebugLog = false, AdvertSdkKey = "" });
         f.Ready();
         f.Request();
-        f.Run(30f);
+        f.OneFrame(30f);
         f.Sdk.RaiseHidden();
         f.Sdk.RaiseLoadFailed(4);
         f.World.NotifyAppPause(true);
@@ -411,7 +411,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void With_debug_lines_on_the_service_narrates_its_steps()
     {
-        var f = new AdsFixture().Ready();
+        using var f = new GameWorld(GameWorldOptions.Adverts).Ready();
         f.Request();
         f.Sdk.RaiseLoadFailed(12);
         var lines = f.LogLines.ToList();

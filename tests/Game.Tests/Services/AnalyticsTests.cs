@@ -15,7 +15,7 @@ public sealed class AnalyticsTests
     [InlineData(false, "on", null)]
     public void Cross_promo_value_is_stored_three_seconds_after_start_when_ready(bool ready, string value, int? stored)
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         game.Analytics.RemoteReady = ready;
         game.Analytics.RemoteValue = value;
@@ -39,7 +39,7 @@ public sealed class AnalyticsTests
     [Fact]
     public void Without_analytics_level_events_are_dropped_with_a_problem()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         Analytics.inst!.SceneObject.Destroy();
 

@@ -6,10 +6,12 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.Services;
 
 [Collection(GameWorldCollection.Name)]
-public class HapticsManagerTests
+public class HapticsManagerTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Interface);
     private readonly HapticsManager _haptics;
+
+    public void Dispose() => _game.Dispose();
 
     public HapticsManagerTests()
     {

@@ -6,7 +6,7 @@ namespace Lotkeeper.Game.Tests.State;
 [Collection(GameWorldCollection.Name)]
 public sealed class SavedSpotsTests
 {
-    private static SpotsData OnDisk(TestGame game)
+    private static SpotsData OnDisk(GameWorld game)
     {
         var bytes = File.ReadAllBytes(Path.Combine(game.DataFolder, SpotsFileFormat.FileName));
         Assert.True(SpotsFileReader.TryRead(bytes, out var data, out var fault), fault);
@@ -16,7 +16,7 @@ public sealed class SavedSpotsTests
     [Fact]
     public void FirstRunRecordsEverySpotAndTheNextRunFindsThemWithoutWriting()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         game.Start().Step();
         var level = LevelManager.CurrLoadedLevelScr!;
         var ids = level.AllWaitingSpots.Select(s => s.WSpotID).Concat(level.AllParkingSpots.Select(s => s.PSpotID)).ToArray();
@@ -40,7 +40,7 @@ public sealed class SavedSpotsTests
     [Fact]
     public void AnUnlockedSpotIsWrittenAndStartsUnlockedNextRun()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         game.Start().Step();
         var spot = LevelManager.CurrLoadedLevelScr!.AllWaitingSpots.First(s => !s.isUnlocked);
         var id = spot.WSpotID;
@@ -57,7 +57,7 @@ public sealed class SavedSpotsTests
     [Fact]
     public void ADamagedSaveIsReportedKeptAndPlayGoesOn()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         Directory.CreateDirectory(game.DataFolder);
         File.WriteAllText(Path.Combine(game.DataFolder, SpotsFileFormat.FileName), "scribbled over");
 
@@ -74,7 +74,7 @@ public sealed class SavedSpotsTests
     [Fact]
     public void LookingUpAnUnknownSpotReportsIt()
     {
-        using var game = new TestGame();
+        using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
         session.Step();
 

@@ -1,26 +1,18 @@
-using Lotkeeper.Engine.Core;
-using Lotkeeper.Engine.Diagnostics;
-using Lotkeeper.Engine.Scene;
-using Lotkeeper.Engine.Storage;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.State;
 
 [Collection(GameWorldCollection.Name)]
-public sealed class pPrefsManagerTests
+public sealed class pPrefsManagerTests : IDisposable
 {
-    /// <summary>A world holding only the progress store's behaviour, as the boot makes it: store first, then the creation step.</summary>
-    private static PrefsWorld WorldWithPrefs(Action<PrefsWorld>? beforeCreation = null)
-    {
-        var world = new PrefsWorld();
-        beforeCreation?.Invoke(world);
-        var prefs = new SceneObject("Prefs");
-        prefs.AddBehaviour<pPrefsManager>();
-        world.World.Attach(prefs);
-        world.World.Step();
-        return world;
-    }
+    private GameWorld? _world;
+
+    public void Dispose() => _world?.Dispose();
+
+    private GameWorld StoreOnly() => _world = new GameWorld(GameWorldOptions.StoreOnly);
+
+    private GameWorld WorldWithPrefs(Action<GameWorld>? beforeCreation = null) => _world = PrefsWorld.WithPrefs(beforeCreation);
 
     [Fact]
     public void FreshInstallStartsAtLevelOneWithOneHundredCash()
@@ -56,7 +48,7 @@ public sealed class pPrefsManagerTests
     [InlineData(int.MaxValue, 1, int.MaxValue)]
     [InlineData(int.MaxValue - 5, int.MaxValue, int.MaxValue)]
     [InlineData(0, int.MinValue, 0)]
-    [InlineData(-20, 5, 0)]
+    [InlineData(-20, 5, 5)]
     public void AddUserCashStaysBetweenZeroAndTheLargestBalance(int balance, int count, int expected)
     {
         WorldWithPrefs(w => w.Store.SetInt("UserCash", balance));
@@ -93,25 +85,10 @@ public sealed class pPrefsManagerTests
     [Fact]
     public void MissingKeysReadAsTheirDefaults()
     {
-        var world = new PrefsWorld();
+        var world = StoreOnly();
 
         Assert.Equal(1, pPrefsManager.UserLev);
         Assert.Equal(0, pPrefsManager.UserCash);
         Assert.False(world.Store.HasKey("UserLev"));
-    }
-
-    private sealed class PrefsWorld
-    {
-        public PrefsWorld()
-        {
-            var log = new Log(toStandardError: false);
-            World = new World(new WorldOptions { Log = log, Seed = 1 });
-            Store = new KeyValueStore(Path.Combine(Path.GetTempPath(), "lotkeeper-tests", Guid.NewGuid().ToString("N"), "prefs.json"), log);
-            GameBoot.ResetClassState(new ProblemReport(log), Store);
-        }
-
-        public World World { get; }
-
-        public KeyValueStore Store { get; }
     }
 }

@@ -3,14 +3,17 @@ using Lotkeeper.Game.Tests.Fakes;
 
 namespace Lotkeeper.Game.Tests.Support;
 
-/// <summary>Boots a <see cref="TestGame"/> whose advert service answers through a scripted SDK, online, with an advert ready.</summary>
+/// <summary>Boots the shipped game on a scripted advert network, online, and lets the service initialise it.</summary>
 internal static class AdvertisedGame
 {
-    public static GameSession Start(TestGame game, ScriptedAdSdk sdk, RecordingPlatform? platform = null)
+    /// <param name="beforeFirstFrame">Runs once the game is booted, before its first frame.</param>
+    /// <param name="beforeWarmUp">Runs after the first frame, before the service has set the network up.</param>
+    public static GameSession Start(GameWorld game, ScriptedAdSdk sdk, Action? beforeWarmUp = null, Action? beforeFirstFrame = null)
     {
-        sdk.Ready = true;
-        var session = game.Start(platform, sdk, new OnlineWeb(), new ServiceSettings { MediationSdkKey = "key", RewardedAdUnitId = ScriptedAdSdk.Unit });
+        var session = game.Start(adSdk: sdk, web: new OnlineWeb(), services: new ServiceSettings { MediationSdkKey = "key", RewardedAdUnitId = ScriptedAdSdk.Unit });
+        beforeFirstFrame?.Invoke();
         session.Step();
+        beforeWarmUp?.Invoke();
 
         // The service warms up on a worker for a moment of real time before it sets the SDK up.
         for (var i = 0; i < 200 && !sdk.Calls.Contains("Initialize"); i++)

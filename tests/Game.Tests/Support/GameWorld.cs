@@ -1,68 +1,415 @@
+using System.Reactive.Linq;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Storage;
+using Lotkeeper.Engine.Timing;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Content;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
+using Lotkeeper.Game.State;
+using Lotkeeper.Game.Tests.Fakes;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Support;
 
 /// <summary>
-/// A headless world with the settings and interface managers (and their two click sounds), an in-memory store and a
-/// recording platform, stepped at 60 frames a second. No level is placed.
+/// The one way a test makes a game world, headless, with the parts its <see cref="GameWorldOptions"/> name: either
+/// the shipped game booted by the game's own boot, or a world built by hand. Disposing it tears the world down.
 /// </summary>
-internal sealed class GameWorld
+/// <remarks>
+/// A hand-built world is made by the constructor, with the class-level state reset as the boot resets it; the
+/// shipped game boots on <see cref="Start"/>, and may be stopped and booted again on the same data folder. The game
+/// keeps class-level state, so the tests that make a world run one after another (<see cref="GameWorldCollection"/>).
+/// </remarks>
+public sealed class GameWorld : IDisposable
 {
-    public GameWorld(bool withBridge = true)
+    private const float Frame = 1f / 60f;
+
+    private static GameContent? s_content;
+
+    private readonly World? _built;
+    private KeyValueStore? _store;
+    private AdsManager? _ads;
+
+    public GameWorld(GameWorldOptions options)
     {
+        Options = options;
+        DataFolder = Path.Combine(Path.GetTempPath(), "lotkeeper-tests", Guid.NewGuid().ToString("N"));
         Log = new Log(toStandardError: false);
-        World = new World(new WorldOptions { Log = Log, Seed = 1 });
-        World.Audio = Sounds;
-        Platform = new RecordingPlatform();
-        World.AddSystem(new GamePlatform { Vibration = Platform, Bridge = withBridge ? Platform : null });
-
-        // What the boot does: class-level fields start afresh with each world.
         Problems = new ProblemReport(Log);
-        var unsaved = Path.Combine(Path.GetTempPath(), "lotkeeper-tests", Guid.NewGuid().ToString("N"), "prefs.json");
-        Store = new KeyValueStore(unsaved, Log);
-        GameBoot.ResetClassState(Problems, Store);
-        HapticsManager.ResetClassState();
-
-        var managers = new SceneObject("Managers");
-        GameManager = managers.AddBehaviour<GameManager>();
-        var sounds = new SceneObject("Sounds", managers);
-        new SceneObject("ButtonClick", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClick" });
-        new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });
-        UIManager = managers.AddBehaviour(new UIManager { SoundContainer = sounds });
-        World.Attach(managers);
-        World.Step();
+        if (!Options.Boot)
+        {
+            _built = Build();
+        }
     }
 
-    public World World { get; }
+    public GameWorldOptions Options { get; }
 
-    public Log Log { get; }
+    /// <summary>The shipped content, loaded once for every test.</summary>
+    public static GameContent Content
+    {
+        get
+        {
+            if (s_content is null)
+            {
+                var result = ContentLoader.Load(ContentFolder);
+                Assert.True(result.Succeeded, result.Message);
+                s_content = result.Content;
+            }
 
-    public KeyValueStore Store { get; }
+            return s_content!;
+        }
+    }
 
-    public RecordingPlatform Platform { get; }
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The data folder: the shipped game's, or the hand-built store's. Deleted when the world is disposed.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The running session of the shipped game; none for a hand-built world or before <see cref="Start"/>.</summary>
+    public GameSession? Session { get; private set; }
+
+    public World World => Session?.World ?? _built ?? throw new InvalidOperationException("The shipped game has not been started.");
+
+    public Log Log { get; private set; }
+
+    /// <summary>The problem report of the world; the shipped game's session has its own.</summary>
+    public ProblemReport Problems { get; private set; }
+
+    /// <summary>Every problem reported, as the log and the run report show it ("LogicalError: ..."), in order.</summary>
+    public IEnumerable<string> ProblemLines => GameManager.Problems.Texts.Select(t => ProblemReport.Prefix + t);
+
+    /// <summary>The progress store: the shipped game's, or a hand-built world's in-memory one.</summary>
+    public KeyValueStore Store => _store ?? throw new InvalidOperationException("This world has no store.");
+
+    public RecordingPlatform Platform { get; private set; } = new();
 
     public Sounds Sounds { get; } = new();
 
-    public ProblemReport Problems { get; }
+    public RecordingAnalytics Analytics { get; private set; } = new();
 
-    public GameManager GameManager { get; }
+    /// <summary>Analytics events sent since the world was made, as the recorder writes them ("timer start [unit-test]").</summary>
+    public List<string> Events => Analytics.Events;
 
-    public UIManager UIManager { get; }
+    public PlayStats Stats { get; private set; } = null!;
+
+    public GameManager GameManager => Lotkeeper.Game.GameManager.inst!;
+
+    public LevelManager LevelManager { get; private set; } = null!;
+
+    public UIManager UIManager => Lotkeeper.Game.Ui.UIManager.inst!;
+
+    /// <summary>The clock of a world made with <see cref="GameWorldOptions.ManualClock"/>.</summary>
+    public ManualTimeSource Time { get; } = new();
+
+    /// <summary>The advert network that a hand-built world's advert service talks to.</summary>
+    public ScriptedAdSdk Sdk { get; } = new();
+
+    /// <summary>The advert service this world built, else the registered one.</summary>
+    public AdsManager Ads => _ads ?? AdsManager.inst!;
+
+    /// <summary>The answers <see cref="Request"/> received, in order.</summary>
+    public List<bool> Answers { get; } = new();
+
+    /// <summary>Log lines, less the analytics singleton's own remote-configuration line.</summary>
+    public IEnumerable<string> LogLines => World.Log.Entries.Select(e => e.Text).Where(t => !t.StartsWith("RemoteConfig", StringComparison.Ordinal));
+
+    /// <summary>Sets the stored cash of the running game and refreshes the counter and every offer's tint, as a pay would.</summary>
+    public static void SetCash(int cash)
+    {
+        pPrefsManager.Store!.SetInt(pPrefsManager.UserCashKey, cash);
+        Lotkeeper.Game.Ui.UIManager.inst!.AddUpdateCashCount(0);
+    }
+
+    /// <summary>Boots the shipped game; <paramref name="adSdk"/> and <paramref name="web"/> stand in for the advert network and the probe's GET.</summary>
+    public GameSession Start(RecordingPlatform? platform = null, IAdMediationSdk? adSdk = null, IWebGet? web = null, ServiceSettings? services = null)
+    {
+        if (!Options.Boot)
+        {
+            throw new InvalidOperationException("Only the shipped game is started; a hand-built world is running from the start.");
+        }
+
+        Analytics = new RecordingAnalytics();
+        Platform = platform ?? new RecordingPlatform();
+        Log = new Log(toStandardError: false);
+        Session = GameBoot.Start(new GameBootOptions
+        {
+            DataFolder = DataFolder,
+            Content = Content,
+            Analytics = Analytics,
+            AdMediationSdk = adSdk is null ? null : _ => adSdk,
+            WebGet = web,
+            Services = services ?? new ServiceSettings(),
+            Log = Log,
+            Seed = Options.Seed,
+            Vibration = platform,
+            Bridge = platform,
+        });
+        Problems = Session.Problems;
+        _store = Session.Store;
+        return Session;
+    }
+
+    /// <summary>Shuts the shipped game down, saving as a quit does; its data folder stays for the next <see cref="Start"/>.</summary>
+    public void Stop()
+    {
+        Session?.Shutdown();
+        Session = null;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.Step(Frame);
+        }
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+
+    /// <summary>Steps until <paramref name="done"/> holds; false if it did not within <paramref name="seconds"/>.</summary>
+    public bool StepUntil(Func<bool> done, float seconds = 60f)
+    {
+        for (var i = 0; i < seconds * 60f; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            World.Step(Frame);
+        }
+
+        return done();
+    }
 
     /// <summary>Runs frames of <paramref name="frame"/> real seconds until <paramref name="seconds"/> have passed.</summary>
-    public void Run(float seconds, float frame = 1f / 60f)
+    public void Run(float seconds, float frame = Frame)
     {
         var frames = (int)MathF.Round(seconds / frame);
         for (var i = 0; i < frames; i++)
         {
             World.Step(frame);
         }
+    }
+
+    /// <summary>Runs one frame lasting <paramref name="seconds"/> (on a manual clock, up to 1000 s).</summary>
+    public void OneFrame(float seconds) => World.Step(seconds);
+
+    /// <summary>Makes <see cref="AdsManager.RewardAdAvailable"/> read <paramref name="ready"/>, adding the advert service if there is none.</summary>
+    public void SetAdvertReady(bool ready)
+    {
+        if (AdsManager.inst is null)
+        {
+            AddAdverts();
+        }
+
+        Sdk.Ready = ready;
+    }
+
+    /// <summary>
+    /// An advert service that answers: analytics present, the scripted SDK initialised with an advert loaded, and the
+    /// device online. The returned SDK closes or rewards the advert when the test says so.
+    /// </summary>
+    public ScriptedAdSdk StartAdverts()
+    {
+        AddAnalytics(World.CreateObject("Analytics"));
+        World.AddSystem(new ConnectivityProbe(new OnlineWeb(), "http://probe.invalid/"));
+        SetAdvertReady(true);
+        Ads.heavyMethod.Wait();
+        Step(2);
+        Sdk.RaiseInitialized();
+        Step(2);
+        Sdk.RaiseLoaded();
+        AdLoadingIcon.InternetAvailable = true;
+        return Sdk;
+    }
+
+    /// <summary>Waits out the advert service's warm-up task, then runs frames so that pending hops are delivered.</summary>
+    public void Settle(int frames = 2)
+    {
+        Ads.heavyMethod.Wait();
+        Step(frames);
+    }
+
+    /// <summary>The advert service initialised with an advert loaded.</summary>
+    public GameWorld Ready()
+    {
+        Settle();
+        Sdk.RaiseInitialized();
+        Settle();
+        Sdk.RaiseLoaded();
+        return this;
+    }
+
+    /// <summary>Asks for a rewarded advert; its answer goes to <see cref="Answers"/>.</summary>
+    public void Request() => Ads.PlayRewadedAd(Answers.Add);
+
+    public void Dispose()
+    {
+        if (Session is not null)
+        {
+            Stop();
+        }
+        else if (_built is not null)
+        {
+            _built.DestroyAll();
+            ClassState.Clear();
+        }
+
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private World Build()
+    {
+        _store = Options.Store ? new KeyValueStore(Path.Combine(DataFolder, GameBoot.StoreFileName), Log) : null;
+        ClassState.Reset(new ClassStateStart(Problems, _store));
+        var world = new World(new WorldOptions { Seed = Options.Seed, Log = Log, TimeSource = Options.ManualClock ? Time : null });
+        if (Options.ManualClock)
+        {
+            world.Clock.MaximumDeltaTime = 1000f;
+        }
+
+        world.Audio = Sounds;
+        if (Options.Platform)
+        {
+            world.AddSystem(new GamePlatform { Vibration = Platform, Bridge = Options.Bridge ? Platform : null });
+        }
+
+        if (Options.Stats)
+        {
+            Stats = world.AddSystem(new PlayStats());
+        }
+
+        // One tree attached at once, as the boot attaches its singletons; the screen interface is a root of its own.
+        var managers = new SceneObject("Managers");
+        var ui = Options.HudWidgets ? new SceneObject("Interface") : null;
+        if (Options.Settings)
+        {
+            managers.AddBehaviour(NewGameManager());
+        }
+
+        if (Options.LevelManager)
+        {
+            LevelManager = managers.AddBehaviour(new LevelManager { Enabled = false });
+        }
+
+        if (Options.InterfaceManager)
+        {
+            managers.AddBehaviour(NewInterface(managers, ui));
+        }
+
+        if (Options.SpotRecords)
+        {
+            var data = new DataManager();
+            data.CamPresetSOLink.CamPresets.Add(new CamPreset { LevNum = 1 });
+            managers.AddBehaviour(data);
+        }
+
+        if (Options.Analytics)
+        {
+            AddAnalytics(new SceneObject("Analytics", managers));
+        }
+
+        world.Attach(managers);
+        if (ui is not null)
+        {
+            world.Attach(ui);
+        }
+
+        Analytics.Events.Clear();
+        if (Options.AdvertService)
+        {
+            AddAdverts(world);
+        }
+
+        if (Options.FirstFrame)
+        {
+            world.Step();
+        }
+
+        return world;
+    }
+
+    private GameManager NewGameManager()
+    {
+        if (!Options.TunedForLots)
+        {
+            return new GameManager();
+        }
+
+        var settings = new GameManager
+        {
+            CarsSpeed = 6f,
+            FollowSmoothness = 20f,
+            RotationDampingSpeed = 4f,
+            CarMovingEase = "InOutSine",
+            WSpotHighlighColor = new(1f, 1f, 0.3f, 0.6f),
+        };
+        settings.CarsMatVarients.Add(new Material("Red", new(1, 0, 0, 1)));
+        return settings;
+    }
+
+    private UIManager NewInterface(SceneObject managers, SceneObject? ui)
+    {
+        var manager = new UIManager();
+        if (Options.CashToFly is { } notes)
+        {
+            manager.CashToFly = notes;
+        }
+
+        if (Options.ClickSounds)
+        {
+            var sounds = new SceneObject("Sounds", managers);
+            new SceneObject("ButtonClick", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClick" });
+            new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });
+            manager.SoundContainer = sounds;
+        }
+
+        if (ui is not null)
+        {
+            ui.AddBehaviour(new Canvas { CanvasMode = CanvasMode.ScreenSpace });
+            manager.GPlayPanelPar = new SceneObject("Offers", ui);
+            OfferWidgets.AddTo(manager, ui);
+            BoosterWidgets.Build(ui, manager);
+        }
+
+        return manager;
+    }
+
+    private void AddAnalytics(SceneObject obj)
+    {
+        obj.AddBehaviour(new Lotkeeper.Game.Services.Analytics { Service = Analytics, RewardedAdUnitId = ScriptedAdSdk.Unit });
+    }
+
+    private void AddAdverts(World? world = null)
+    {
+        var obj = new SceneObject("AdsManager");
+        _ads = obj.AddBehaviour(new AdsManager(Options.AdvertWarmUp)
+        {
+            Sdk = Sdk,
+            mediationSdkKey = Options.AdvertSdkKey,
+            RewardedAdUnitId_Android = Options.AdvertUnitId,
+            DebugLog = Options.AdvertDebugLog,
+        });
+        (world ?? World).Attach(obj);
+    }
+
+    /// <summary>A probe that always finds the device online, without any request.</summary>
+    private sealed class OnlineWeb : IWebGet
+    {
+        public Task<WebGetResult> Get(string address) => Task.FromResult(WebGetResult.Succeeded);
     }
 }

@@ -3,7 +3,7 @@ using Lotkeeper.Game.Platform;
 namespace Lotkeeper.Game.Tests.Support;
 
 /// <summary>An analytics service that keeps every event as one readable line.</summary>
-internal sealed class RecordingAnalytics : IAnalyticsService
+public sealed class RecordingAnalytics : IAnalyticsService
 {
     public List<string> Events { get; } = new();
 

@@ -3,7 +3,7 @@ using Lotkeeper.Engine.Ui;
 namespace Lotkeeper.Game.Tests.Support;
 
 /// <summary>An audio output that remembers the clips played, by name.</summary>
-internal sealed class Sounds : IAudioOutput
+public sealed class Sounds : IAudioOutput
 {
     public List<string> Played { get; } = new();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Services;
+using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Fakes;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
@@ -17,13 +18,14 @@ public sealed class AdvertButtonTests : IDisposable
 {
     private const float LeastPixels = 44f;
 
-    private readonly TestGame _game = new();
-    private readonly ScriptedAdSdk _sdk = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Shipped);
+    private readonly ScriptedAdSdk _sdk = new() { Ready = true };
     private readonly GameSession _session;
 
     public AdvertButtonTests()
     {
-        _session = AdvertisedGame.Start(_game, _sdk);
+        // A player past the first-run hint, which would hold the first car's patience.
+        _session = AdvertisedGame.Start(_game, _sdk, beforeFirstFrame: pPrefsManager.SetFirstRunHintSeen);
         Assert.Equal(new Vector2(1280f, 720f), new Vector2(_session.World.Screen.Width, _session.World.Screen.Height));
         Assert.True(StepUntil(() => AdLoadingIcon.InternetAvailable && AdsManager.RewardAdAvailable));
     }
@@ -67,7 +69,7 @@ public sealed class AdvertButtonTests : IDisposable
         {
             Assert.True(StepUntil(() => UIManager.inst!.CurrVisibleOffers.Any(o => o.OfferingWSpot is { isUnlocked: false })));
             var offer = UIManager.inst!.CurrVisibleOffers.First(o => o.OfferingWSpot is { isUnlocked: false });
-            TestGame.SetCash(offer.OfferingPrice);
+            GameWorld.SetCash(offer.OfferingPrice);
             offer.CashButtonClicked();
         }
 

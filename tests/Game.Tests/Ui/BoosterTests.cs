@@ -11,7 +11,7 @@ namespace Lotkeeper.Game.Tests.Ui;
 [Collection(GameWorldCollection.Name)]
 public sealed class BoosterTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Shipped);
     private readonly ScriptedAdSdk _sdk = new();
     private readonly GameSession _session;
 

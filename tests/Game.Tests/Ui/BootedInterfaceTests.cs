@@ -8,7 +8,7 @@ namespace Lotkeeper.Game.Tests.Ui;
 [Collection(GameWorldCollection.Name)]
 public sealed class BootedInterfaceTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Shipped);
     private readonly RecordingPlatform _platform = new();
     private readonly GameSession _session;
 

@@ -7,7 +7,7 @@ namespace Lotkeeper.Game.Tests.Ui;
 [Collection(GameWorldCollection.Name)]
 public sealed class OfferLockCueTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Shipped);
     private readonly GameSession _session;
 
     public OfferLockCueTests()
@@ -32,7 +32,7 @@ public sealed class OfferLockCueTests : IDisposable
         Assert.Equal(400, GateOffer.OfferingPrice);
         Assert.Equal(150, BayOffer.OfferingPrice);
 
-        TestGame.SetCash(cash);
+        GameWorld.SetCash(cash);
 
         AssertLock(GateOffer, gateNeeds);
         AssertLock(BayOffer, bayNeeds);
@@ -42,7 +42,7 @@ public sealed class OfferLockCueTests : IDisposable
     [Fact]
     public void Buying_one_offer_closes_the_padlock_of_another_it_leaves_out_of_reach()
     {
-        TestGame.SetCash(450);
+        GameWorld.SetCash(450);
         AssertLock(GateOffer, null);
         AssertLock(BayOffer, null);
 
@@ -59,7 +59,7 @@ public sealed class OfferLockCueTests : IDisposable
         next.OfferNextLev(level);
 
         AssertLock(next, OfferLockCue.NeedText(level.NextLevUnlPrice - 100));
-        TestGame.SetCash(level.NextLevUnlPrice);
+        GameWorld.SetCash(level.NextLevUnlPrice);
         AssertLock(next, null);
     }
 

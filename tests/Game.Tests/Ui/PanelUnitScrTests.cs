@@ -7,9 +7,11 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.Ui;
 
 [Collection(GameWorldCollection.Name)]
-public class PanelUnitScrTests
+public class PanelUnitScrTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Interface);
+
+    public void Dispose() => _game.Dispose();
 
     private float TimeScale => _game.World.Clock.TimeScale;
 

@@ -7,10 +7,12 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.Ui;
 
 [Collection(GameWorldCollection.Name)]
-public sealed class PopTests
+public sealed class PopTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Interface);
+
+    public void Dispose() => _game.Dispose();
 
     private SceneObject Element(string name = "Element")
     {

@@ -7,10 +7,12 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.Ui;
 
 [Collection(GameWorldCollection.Name)]
-public class SettingsPanelTests
+public class SettingsPanelTests : IDisposable
 {
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(GameWorldOptions.Interface);
     private readonly PanelUnitScr _panel;
+
+    public void Dispose() => _game.Dispose();
 
     public SettingsPanelTests()
     {

@@ -37,7 +37,7 @@ public class SupportContactTests
     [Fact]
     public void The_contact_button_clicks_then_opens_the_link_and_with_sound_off_opens_it_silently()
     {
-        var game = new GameWorld();
+        using var game = new GameWorld(GameWorldOptions.Interface);
 
         game.UIManager.ContactUs();
         UIManager.SoundAllowed = false;
@@ -51,7 +51,7 @@ public class SupportContactTests
     [Fact]
     public void A_bad_address_in_the_settings_is_reported_and_opens_nothing()
     {
-        var game = new GameWorld();
+        using var game = new GameWorld(GameWorldOptions.Interface);
         game.UIManager.SupportMailAddress = "help@lotkeeper.example?subject=x";
 
         game.UIManager.ContactUs();
@@ -67,7 +67,7 @@ public class SupportContactTests
     [InlineData(null, "")]
     public void A_toast_goes_to_the_bridge_even_when_empty(string? message, string shown)
     {
-        var game = new GameWorld();
+        using var game = new GameWorld(GameWorldOptions.Interface);
 
         UIManager._ShowAndroidToastMessage(message!);
 
@@ -77,7 +77,7 @@ public class SupportContactTests
     [Fact]
     public void Without_a_bridge_toasts_and_the_contact_link_do_nothing()
     {
-        var game = new GameWorld(withBridge: false);
+        using var game = new GameWorld(GameWorldOptions.Interface with { Bridge = false });
 
         UIManager._ShowAndroidToastMessage("Saved!");
         game.UIManager.ContactUs();

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+
+namespace Lotkeeper.Game.Ui;
+
+/// <summary>
+/// The first-run hint's look: a hand whose fingertip touches a point of the screen, bobbing towards it, and one short
+/// line on a plate beside it. It only draws; it never takes a tap, so a tap on the hand reaches what lies under it.
+/// </summary>
+internal sealed class HintPointer
+{
+    /// <summary>Above the heads-up display and the offers, below the settings panel.</summary>
+    public const int SortOrder = 50;
+
+    public const float HandSize = 72f;
+
+    private const float LineFontSize = 26f;
+    private const float PlatePadding = 18f;
+    private const float Margin = 8f;
+    private const float BobPixels = 7f;
+    private const float BobsPerSecond = 1.4f;
+
+    // The hand points up and to the left: its fingertip sits at this point of its square (y up).
+    private static readonly Vector2 Fingertip = new(0.12f, 0.92f);
+
+    // Away from the fingertip, along the finger: the way the hand bobs.
+    private static readonly Vector2 Along = Vector2.Normalize(new Vector2(0.5f, -0.866f));
+
+    private readonly SceneObject _hand;
+    private readonly SceneObject _plate;
+    private readonly ScreenRect _plateRect;
+    private readonly TextLabel _line;
+
+    private HintPointer(SceneObject hand, SceneObject plate, TextLabel line)
+    {
+        _hand = hand;
+        _plate = plate;
+        _plateRect = plate.GetBehaviour<ScreenRect>()!;
+        _line = line;
+    }
+
+    /// <summary>The screen point the fingertip touches (before the bob), while the hand shows.</summary>
+    public Vector2? Target { get; private set; }
+
+    /// <summary>The line shown, or empty while hidden.</summary>
+    public string Line => _plate.ActiveSelf ? _line.Text : "";
+
+    public SceneObject Hand => _hand;
+
+    public SceneObject Plate => _plate;
+
+    /// <summary>Builds the hidden hand and line under <paramref name="root"/>, which becomes a screen canvas of its own.</summary>
+    public static HintPointer Build(SceneObject root)
+    {
+        root.AddBehaviour(new Canvas { CanvasMode = CanvasMode.ScreenSpace, SortOrder = SortOrder });
+        var plate = new SceneObject("HintLine", root);
+        plate.AddBehaviour(new ScreenRect { Size = new Vector2(300f, 48f) });
+        plate.AddBehaviour(new Image { SpriteName = "roundedRect", Color = new Vector4(0.08f, 0.1f, 0.16f, 0.88f) });
+        var text = new SceneObject("Text", plate);
+        text.AddBehaviour(new ScreenRect { Size = new Vector2(300f, 40f) });
+        var line = text.AddBehaviour(new TextLabel { FontSize = LineFontSize, Color = Vector4.One });
+
+        var hand = new SceneObject("HintHand", root);
+        hand.AddBehaviour(new ScreenRect { Size = new Vector2(HandSize, HandSize), Pivot = Fingertip });
+        hand.AddBehaviour(new Image { SpriteName = "hand", Color = Vector4.One });
+
+        var pointer = new HintPointer(hand, plate, line);
+        pointer.Hide();
+        return pointer;
+    }
+
+    public void Hide()
+    {
+        Target = null;
+        _hand.SetActive(false);
+        _plate.SetActive(false);
+    }
+
+    /// <summary>
+    /// Shows <paramref name="line"/> and, with a target, the hand touching it; the line stands beside the hand, kept
+    /// inside the screen. <paramref name="seconds"/> drives the bob.
+    /// </summary>
+    public void Show(Vector2? target, string line, float seconds, Vector2 screen)
+    {
+        Target = target;
+        _line.Text = line;
+        var width = MathF.Ceiling(line.Length * LineFontSize * 0.5f) + 2f * PlatePadding;
+        _plateRect.Size = new Vector2(width, _plateRect.Size.Y);
+        if (_plate.GetChild(0).GetBehaviour<ScreenRect>() is { } textRect)
+        {
+            textRect.Size = new Vector2(width, textRect.Size.Y);
+        }
+
+        _plate.SetActive(true);
+        if (target is not { } point)
+        {
+            _hand.SetActive(false);
+            _plate.Transform.Position = new Vector3(screen.X * 0.5f, screen.Y * 0.25f, 0f);
+            return;
+        }
+
+        var bob = BobPixels * (1f + MathF.Sin(seconds * BobsPerSecond * 2f * MathF.PI));
+        _hand.SetActive(true);
+        _hand.Transform.Position = new Vector3(point + Along * bob, 0f);
+        _plate.Transform.Position = new Vector3(PlaceLine(point, _plateRect.Size, screen), 0f);
+    }
+
+    // The first place that fits the screen: under the hand (the bays lie high on the screen, the offers beside them),
+    // right of the hand, left of the point, or well above the point (over a car's tag); failing all, under the hand
+    // pushed inside the screen.
+    private static Vector2 PlaceLine(Vector2 point, Vector2 size, Vector2 screen)
+    {
+        var half = size * 0.5f;
+        Span<Vector2> places =
+        [
+            new(point.X + HandSize * 0.5f, point.Y - HandSize - (BobPixels * 2f) - Margin - half.Y),
+            new(point.X + HandSize + Margin + half.X, point.Y - HandSize * 0.5f),
+            new(point.X - Margin * 2f - half.X, point.Y - HandSize * 0.5f),
+            new(point.X, point.Y + (HandSize * 2f) + half.Y),
+        ];
+        foreach (var place in places)
+        {
+            if (place.X - half.X >= Margin && place.X + half.X <= screen.X - Margin &&
+                place.Y - half.Y >= Margin && place.Y + half.Y <= screen.Y - Margin)
+            {
+                return place;
+            }
+        }
+
+        var x = Math.Clamp(places[0].X, half.X + Margin, MathF.Max(half.X + Margin, screen.X - half.X - Margin));
+        var y = Math.Clamp(places[0].Y, half.Y + Margin, MathF.Max(half.Y + Margin, screen.Y - half.Y - Margin));
+        return new Vector2(x, y);
+    }
+}

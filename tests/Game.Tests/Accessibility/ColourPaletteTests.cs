@@ -1,0 +1,184 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Lotkeeper.Game.Accessibility;
+
+namespace Lotkeeper.Game.Tests.Accessibility;
+
+public class ColourPaletteTests
+{
+    private const double MustDifferBy = 20.0;
+
+    private static readonly string[] Kinds = ["Gas", "Power", "Handicap", "Medical", "FireBrig", "Taxi", "Police", "VIP"];
+
+    // What the colours are drawn on: a car's tag is white, a bay's symbol and blink lie on the lot's pavement, the VIP
+    // star sits on the VIP tag's yellow, and an offer's price on its dark plate.
+    private static readonly Vector4 TagWhite = Vector4.One;
+    private static readonly Vector4 Pavement = new(0.42f, 0.43f, 0.45f, 1f);
+    private static readonly Vector4 VipTagYellow = new(1f, 1f, 8f / 255f, 1f);
+    private static readonly Vector4 OfferPlate = new(0.08f, 0.1f, 0.14f, 1f);
+
+    public static TheoryData<ColourVision> Visions => new(Enum.GetValues<ColourVision>());
+
+    public static TheoryData<ColourVision> Deficiencies => new(ColourVision.Protan, ColourVision.Deutan, ColourVision.Tritan);
+
+    [Theory]
+    [MemberData(nameof(Visions))]
+    public void Every_pair_that_must_be_told_apart_stays_apart_for_the_vision_its_palette_is_for(ColourVision vision)
+    {
+        var palette = ColourPalette.For(vision);
+
+        Assert.Equal(vision, palette.Vision);
+        Assert.Empty(TooClose(MustBeToldApart(palette), vision, 1.0));
+    }
+
+    // A palette chosen for a deficiency must not trade one confusion for another: players with a milder form of it,
+    // and anyone with typical eyes watching, still tell the same pairs apart.
+    [Theory]
+    [MemberData(nameof(Deficiencies))]
+    public void A_deficiencys_palette_also_holds_for_its_milder_form_and_for_typical_eyes(ColourVision vision)
+    {
+        var pairs = MustBeToldApart(ColourPalette.For(vision));
+
+        Assert.Empty(TooClose(pairs, vision, 0.5));
+        Assert.Empty(TooClose(pairs, ColourVision.Normal, 1.0));
+    }
+
+    [Theory]
+    [MemberData(nameof(Visions))]
+    public void Each_colour_stands_out_from_what_it_is_drawn_on(ColourVision vision)
+    {
+        var palette = ColourPalette.For(vision);
+        var pairs = new List<(string, Vector4, Vector4)>();
+        foreach (var kind in Kinds[..^1])
+        {
+            pairs.Add(($"{kind} on a tag", palette.IconColor(kind)!.Value, TagWhite));
+            pairs.Add(($"{kind} on a bay", palette.IconColor(kind)!.Value, Pavement));
+        }
+
+        pairs.Add(("VIP on its tag", palette.VipIcon, VipTagYellow));
+        pairs.Add(("right blink on a bay", palette.RightBlink, Pavement));
+        pairs.Add(("wrong blink on a bay", palette.WrongBlink, Pavement));
+        pairs.Add(("affordable on its plate", palette.Affordable, OfferPlate));
+        pairs.Add(("unaffordable on its plate", palette.Unaffordable, OfferPlate));
+
+        Assert.Empty(TooClose(pairs, vision, 1.0));
+    }
+
+    // Today's look is what the content authors and the interface's code paint now. A role of the normal palette may
+    // differ from it only where today's colour fails the test the palette passes.
+    [Fact]
+    public void The_normal_palette_is_todays_look_except_where_today_fails_for_typical_eyes()
+    {
+        var today = TodaysLook();
+        var todaysFailures = TooClose(MustBeToldApart(today), ColourVision.Normal, 1.0);
+        var normal = Roles(ColourPalette.Normal);
+
+        foreach (var (role, colour) in today)
+        {
+            if (normal[role] != colour)
+            {
+                Assert.Contains(todaysFailures, failure => failure.Contains(role, StringComparison.Ordinal));
+            }
+        }
+    }
+
+    [Fact]
+    public void Symbol_colours_answer_only_to_the_kind_names_the_game_uses()
+    {
+        var palette = ColourPalette.Deutan;
+
+        Assert.Equal(palette.FireBrigIcon, palette.IconColor("FireBrig"));
+        Assert.Equal(palette.VipIcon, palette.IconColor("VIP"));
+        Assert.Equal(Kinds.Length, Kinds.Select(palette.IconColor).Distinct().Count());
+        foreach (var other in new[] { "Normal", "gas", "12", "NumberBGClr", "", null })
+        {
+            Assert.Null(palette.IconColor(other));
+        }
+    }
+
+    [Fact]
+    public void A_vision_outside_the_list_falls_back_to_the_normal_palette()
+    {
+        Assert.Same(ColourPalette.Normal, ColourPalette.For((ColourVision)17));
+        Assert.Equal(Enum.GetValues<ColourVision>(), ColourPalette.All.Select(p => p.Vision));
+    }
+
+    /// <summary>Every pair a player must tell apart: any two kinds (both may wait or park at once), and the three signals.</summary>
+    private static List<(string Name, Vector4 First, Vector4 Second)> MustBeToldApart(IReadOnlyDictionary<string, Vector4> roles)
+    {
+        var pairs = new List<(string, Vector4, Vector4)>();
+        for (var i = 0; i < Kinds.Length; i++)
+        {
+            for (var j = i + 1; j < Kinds.Length; j++)
+            {
+                pairs.Add(($"{Kinds[i]} and {Kinds[j]}", roles[Kinds[i]], roles[Kinds[j]]));
+            }
+        }
+
+        pairs.Add(("RightBlink and WrongBlink", roles["RightBlink"], roles["WrongBlink"]));
+        pairs.Add(("Affordable and Unaffordable", roles["Affordable"], roles["Unaffordable"]));
+        pairs.Add(("PatienceTimer and ParkingTimer", roles["PatienceTimer"], roles["ParkingTimer"]));
+        return pairs;
+    }
+
+    private static List<(string Name, Vector4 First, Vector4 Second)> MustBeToldApart(ColourPalette palette) => MustBeToldApart(Roles(palette));
+
+    private static Dictionary<string, Vector4> Roles(ColourPalette palette)
+    {
+        var roles = Kinds.ToDictionary(kind => kind, kind => palette.IconColor(kind)!.Value);
+        roles["RightBlink"] = palette.RightBlink;
+        roles["WrongBlink"] = palette.WrongBlink;
+        roles["Affordable"] = palette.Affordable;
+        roles["Unaffordable"] = palette.Unaffordable;
+        roles["PatienceTimer"] = palette.PatienceTimer;
+        roles["ParkingTimer"] = palette.ParkingTimer;
+        return roles;
+    }
+
+    private static List<string> TooClose(IEnumerable<(string Name, Vector4 First, Vector4 Second)> pairs, ColourVision vision, double severity)
+    {
+        var failures = new List<string>();
+        foreach (var (name, first, second) in pairs)
+        {
+            var difference = VisionSimulation.Difference(first, second, vision, severity);
+            if (difference < MustDifferBy)
+            {
+                failures.Add($"{name}: {difference:F1} for {vision} at {severity}");
+            }
+        }
+
+        return failures;
+    }
+
+    /// <summary>The colours the game paints today: the tags and timers from the shipped content, the rest from the interface's code.</summary>
+    private static Dictionary<string, Vector4> TodaysLook()
+    {
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "settings", "game.json")))!;
+        var ui = settings["uiManager"]!;
+        var gm = settings["gameManager"]!;
+        return new Dictionary<string, Vector4>
+        {
+            ["Gas"] = Colour(ui["gasIconClr"]),
+            ["Power"] = Colour(ui["powerIconClr"]),
+            ["Handicap"] = Colour(ui["handicapIconClr"]),
+            ["Medical"] = Colour(ui["medicalIconClr"]),
+            ["FireBrig"] = Colour(ui["fireBrigIconClr"]),
+            ["Taxi"] = Colour(ui["taxiIconClr"]),
+            ["Police"] = Colour(ui["policeIconClr"]),
+            ["VIP"] = Colour(ui["vipIconColor"]),
+            ["PatienceTimer"] = Colour(gm["wSpotTimerClr"]),
+            ["ParkingTimer"] = Colour(gm["pSpotTimerClr"]),
+            // PSpotUnitScr.HighLight and UnLockOffererScr's CanBuyClr and CannotBuyClr.
+            ["RightBlink"] = new(0f, 1f, 0f, 1f),
+            ["WrongBlink"] = new(1f, 0f, 0f, 1f),
+            ["Affordable"] = new(0.35f, 0.9f, 0.4f, 1f),
+            ["Unaffordable"] = new(0.9f, 0.35f, 0.3f, 1f),
+        };
+    }
+
+    private static Vector4 Colour(JsonNode? node)
+    {
+        var v = node!.AsArray().Select(n => n!.GetValue<float>()).ToArray();
+        return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Lotkeeper.Game.State;
+using Lotkeeper.Game.Tests.Support;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Game.Tests.Ui;
+
+[Collection(GameWorldCollection.Name)]
+public sealed class OfferButtonTests
+{
+    private static UnLockOffererScr OfferFor(WaitingSpotScr gate) =>
+        UIManager.inst!.CurrVisibleOffers.Single(o => o.OfferingWSpot == gate);
+
+    private static void SetCash(int cash) => pPrefsManager.Store!.SetInt("UserCash", cash);
+
+    [Theory]
+    [InlineData(300, true)]
+    [InlineData(299, false)]
+    [InlineData(301, true)]
+    public void The_cash_button_works_exactly_when_the_stored_cash_covers_the_price(int cash, bool affordable)
+    {
+        using var fix = new SpotFixture([true, false], [true], nextLevelAt: 99, price: 300);
+        fix.Seconds(1f);
+        var offer = OfferFor(fix.Level.AllWaitingSpots[1]);
+
+        SetCash(cash);
+        UIManager.inst!.UpdateVisibleOffersColors();
+
+        Assert.Equal(affordable, offer.CashButton!.Interactable);
+        var tint = affordable ? offer.CanBuyClr : offer.CannotBuyClr;
+        Assert.Equal(tint, offer.OfferingCashText!.Color);
+        Assert.Equal(tint, offer.CashBuyBtnImage!.Color);
+        Assert.Equal("300", offer.OfferingCashText.Text);
+    }
+
+    [Fact]
+    public void Paying_unlocks_the_gate_once_retints_other_offers_and_removes_the_offer()
+    {
+        using var fix = new SpotFixture([true, false], [true, false], nextLevelAt: 99, price: 300);
+        fix.Seconds(1f);
+        var gate = fix.Level.AllWaitingSpots[1];
+        var offer = OfferFor(gate);
+        var bayOffer = UIManager.inst!.CurrVisibleOffers.Single(o => o.OfferingPSpot is not null);
+        SetCash(500);
+        UIManager.inst.AddUpdateCashCount(0);
+        Assert.True(bayOffer.CashButton!.Interactable);
+
+        offer.CashButton!.Click();
+        offer.CashButtonClicked();
+
+        Assert.Equal(200, pPrefsManager.UserCash);
+        Assert.Equal("200", UIManager.inst.CashCountText!.Text);
+        Assert.True(gate.isUnlocked);
+        Assert.False(bayOffer.CashButton.Interactable);
+        Assert.DoesNotContain(offer, UIManager.inst.CurrVisibleOffers);
+        fix.Seconds(0.3f);
+        Assert.True(offer.IsDestroyed);
+        Assert.Empty(fix.Session.Problems.Texts);
+    }
+
+    [Fact]
+    public void Spot_offers_still_on_screen_when_the_level_closes_are_withdrawn_without_taking_cash()
+    {
+        using var fix = new SpotFixture([true, false], [true, false], nextLevelAt: 2, price: 300);
+        SetCash(5000);
+        fix.Seconds(1f);
+        var spotOffers = UIManager.inst!.CurrVisibleOffers.Where(o => o.OfferingNLevel is null).ToList();
+        Assert.Equal(2, spotOffers.Count);
+
+        UIManager.inst.NextLevUnlockOffer!.CashButton!.Click();
+
+        Assert.Equal(3000, pPrefsManager.UserCash);
+        Assert.Empty(UIManager.inst.CurrVisibleOffers);
+        Assert.False(UIManager.inst.NextLevUnlockOffer.SceneObject.ActiveSelf);
+        foreach (var offer in spotOffers)
+        {
+            Assert.False(offer.CashButton!.Click());
+        }
+
+        fix.Seconds(0.3f);
+        Assert.All(spotOffers, o => Assert.True(o.IsDestroyed));
+        Assert.Equal(3000, pPrefsManager.UserCash);
+        Assert.False(fix.Level.AllWaitingSpots[1].isUnlocked);
+        Assert.Equal(2, pPrefsManager.UserLev);
+    }
+
+    [Fact]
+    public void Offers_follow_their_points_when_the_screen_size_changes()
+    {
+        using var fix = new SpotFixture([true, false], [true], nextLevelAt: 1, price: 300);
+        fix.Seconds(1f);
+        var gate = fix.Level.AllWaitingSpots[1];
+        var offer = OfferFor(gate);
+        var camera = GameManager.inst!.MainCam!;
+
+        fix.Session.World.Screen.SetSize(800, 1000);
+
+        var middle = camera.WorldToScreenPoint((gate.CashOfferPointPos + gate.AdOfferPointPos) * 0.5f);
+        Assert.Equal(middle.X, offer.Transform.Position.X, 3);
+        Assert.Equal(middle.Y, offer.Transform.Position.Y, 3);
+        var cash = camera.WorldToScreenPoint(gate.CashOfferPointPos);
+        Assert.Equal(cash.X - middle.X, offer.CashButRT!.Transform.LocalPosition.X, 3);
+        var next = camera.WorldToScreenPoint(fix.Level.NextLevelUnlkPoint!.Position);
+        Assert.Equal(new Vector2(next.X, next.Y), new Vector2(UIManager.inst!.NextLevUnlockOffer!.Transform.Position.X, UIManager.inst.NextLevUnlockOffer.Transform.Position.Y));
+    }
+}
