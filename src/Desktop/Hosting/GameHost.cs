@@ -107,6 +107,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Raised on the main thread, before the frame's step, when the player presses F1 (the developer overlays' key).</summary>
     public event Action? DevOverlaysPressed;
 
+    /// <summary>
+    /// Raised on the main thread after a numbered screenshot (F12) was taken, with the file's path, or null when it
+    /// could not be written; the picture is already taken, so what the handler shows is not in it.
+    /// </summary>
+    public event Action<string?>? ScreenshotTaken;
+
     /// <summary>Adds a source that fills game counters into the report at exit (after the quit notification).</summary>
     public void AddReportSource(Action<RunReport> source) => _reportSources.Add(source);
 
@@ -384,9 +390,10 @@ public sealed class GameHost : IDisposable
 
     private void SaveNumberedScreenshot()
     {
+        string? path = null;
         try
         {
-            var path = ScreenshotFiles.SaveNumbered(ScreenshotFolder, DesktopWindow.CaptureFrame);
+            path = ScreenshotFiles.SaveNumbered(ScreenshotFolder, DesktopWindow.CaptureFrame);
             if (path is null)
             {
                 Log.Warning($"A screenshot could not be written in {ScreenshotFolder}.");
@@ -399,6 +406,15 @@ public sealed class GameHost : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"A screenshot could not be written in {ScreenshotFolder}: {e.Message}");
+        }
+
+        try
+        {
+            ScreenshotTaken?.Invoke(path);
+        }
+        catch (Exception e)
+        {
+            ReportHostException("the screenshot handler", e);
         }
     }
 

@@ -137,6 +137,9 @@ public sealed unsafe class DesktopWindow : IDisposable
         Raylib.SetMouseCursor(pointing ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
+    /// <summary>Puts <paramref name="text"/> on the system's clipboard through the window; main thread, with the window open.</summary>
+    public static void CopyToClipboard(string text) => Raylib.SetClipboardText(text);
+
     /// <summary>How many drawing units one render pixel is (1 unless the window system scales the window).</summary>
     public float DrawUnitsPerPixel => Raylib.GetRenderWidth() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetRenderWidth() : 1f;
 
