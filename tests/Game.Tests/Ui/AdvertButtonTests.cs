@@ -44,6 +44,12 @@ public sealed class AdvertButtonTests : IDisposable
         foreach (var offer in offers)
         {
             AssertAdvertButton(offer.AdButRT!.SceneObject, AdvertLabel.Free);
+
+            // Even far up the lot, where a spot's two points come close on screen, neither button covers the other.
+            var ad = offer.AdButRT.GetScreenRect();
+            var cash = offer.CashButRT!.GetScreenRect();
+            var overlaps = ad.X < cash.X + cash.Width && cash.X < ad.X + ad.Width && ad.Y < cash.Y + cash.Height && cash.Y < ad.Y + ad.Height;
+            Assert.False(overlaps, $"{offer.SceneObject.Name}'s advert button {ad} covers its cash button {cash}");
         }
     }
 
