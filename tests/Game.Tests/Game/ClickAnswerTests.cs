@@ -169,19 +169,10 @@ public sealed class ClickAnswerTests : IDisposable
 
     private CarScr WaitingCar(CarScr? after = null)
     {
-        Assert.True(StepUntil(() => Gate.MyCar is { } car && car != after && car.CurrCarStatus == CarStatus.WaitingOnWPoint));
+        Assert.True(_game.StepUntil(() => Gate.MyCar is { } car && car != after && car.CurrCarStatus == CarStatus.WaitingOnWPoint));
         return Gate.MyCar!;
     }
 
-    private bool StepUntil(Func<bool> done, int frames = 1200)
-    {
-        for (var i = 0; i < frames && !done(); i++)
-        {
-            _session.Step();
-        }
-
-        return done();
-    }
 
     private TapResult Click(SceneObject spot)
     {

@@ -25,7 +25,7 @@ public sealed class PatiencePulseTests : IDisposable
         // A tag to see beat: the car asks for the first bay's number.
         _car.MyReqTag = "1";
         _car.MySymbolBG!.SceneObject.SetActive(true);
-        Assert.True(StepUntil(() => _car.CurrCarStatus == CarStatus.WaitingOnWPoint));
+        Assert.True(_game.StepUntil(() => _car.CurrCarStatus == CarStatus.WaitingOnWPoint));
         _givesUpAt = _session.World.Clock.Time + _car.MyTimerDelay + _car.MyWaitTime;
     }
 
@@ -58,7 +58,7 @@ public sealed class PatiencePulseTests : IDisposable
         Assert.InRange(largest, 1.15f, 1f + PatiencePulse.Swell + 0.001f);
         Assert.InRange(smallest, 1f, 1.05f);
 
-        Assert.True(StepUntil(() => _car.CurrCarStatus == CarStatus.GoingBack));
+        Assert.True(_game.StepUntil(() => _car.CurrCarStatus == CarStatus.GoingBack));
         Assert.False(_car.PatienceWarning);
         Assert.Equal(Vector3.One, PieScale);
     }
@@ -75,7 +75,7 @@ public sealed class PatiencePulseTests : IDisposable
         Assert.False(_car.PatienceWarning);
         Assert.Equal(Vector3.One, PieScale);
 
-        Assert.True(StepUntil(() => _car.CurrCarStatus == CarStatus.Parked));
+        Assert.True(_game.StepUntil(() => _car.CurrCarStatus == CarStatus.Parked));
         while (_car.CurrCarStatus == CarStatus.Parked)
         {
             _session.Step();
@@ -112,15 +112,5 @@ public sealed class PatiencePulseTests : IDisposable
         {
             _session.Step();
         }
-    }
-
-    private bool StepUntil(Func<bool> done, int frames = 1800)
-    {
-        for (var i = 0; i < frames && !done(); i++)
-        {
-            _session.Step();
-        }
-
-        return done();
     }
 }

@@ -26,7 +26,7 @@ public sealed class VipAdvertLifeTests : IDisposable
     {
         // A player past the first-run hint, which would hold the first car's patience.
         _session = AdvertisedGame.Start(_game, _sdk, beforeFirstFrame: pPrefsManager.SetFirstRunHintSeen);
-        Assert.True(StepUntil(() => AdLoadingIcon.InternetAvailable && AdsManager.RewardAdAvailable));
+        Assert.True(_game.StepUntil(() => AdLoadingIcon.InternetAvailable && AdsManager.RewardAdAvailable));
 
         // The next car asks for VIP: the second gate is bought and its first car comes.
         var level = LevelManager.CurrLoadedLevelScr!;
@@ -36,7 +36,7 @@ public sealed class VipAdvertLifeTests : IDisposable
         GameWorld.SetCash(offer.OfferingPrice);
         offer.CashButtonClicked();
         Assert.True(_gate.isUnlocked);
-        Assert.True(StepUntil(() => _gate.MyCar is not null));
+        Assert.True(_game.StepUntil(() => _gate.MyCar is not null));
         _car = _gate.MyCar!;
         Assert.Equal(LevelUnitScr.VipRequest, _car.MyReqTag);
     }
@@ -58,7 +58,7 @@ public sealed class VipAdvertLifeTests : IDisposable
         CloseEarly();
 
         // Waiting at the gate: still open.
-        Assert.True(StepUntil(() => _car.CurrCarStatus == CarStatus.WaitingOnWPoint));
+        Assert.True(_game.StepUntil(() => _car.CurrCarStatus == CarStatus.WaitingOnWPoint));
         Assert.True(_car.VipAdvertOpen);
         TapGate();
         Assert.Equal(3, AdvertsStarted());
@@ -67,7 +67,7 @@ public sealed class VipAdvertLifeTests : IDisposable
 
         // It gives up: the button goes, and neither its place nor the gate starts an advert while it backs out.
         var buttonRect = _car.WatchAdBtn.SceneObject.GetBehaviour<ScreenRect>()!.GetScreenRect(_session.World.MainCamera);
-        Assert.True(StepUntil(() => _car.CurrCarStatus == CarStatus.GoingBack, frames: 60 * 60));
+        Assert.True(_game.StepUntil(() => _car.CurrCarStatus == CarStatus.GoingBack, seconds: 60f));
         Assert.False(_car.VipAdvertOpen);
         Assert.False(_car.WatchAdBtn.CanClick);
         Assert.False(_car.WatchAdBtn.SceneObject.ActiveSelf);
@@ -77,7 +77,7 @@ public sealed class VipAdvertLifeTests : IDisposable
         Assert.Equal(3, AdvertsStarted());
 
         // Gone: the gate waits for its next car and still starts nothing.
-        Assert.True(StepUntil(() => _car.IsDestroyed));
+        Assert.True(_game.StepUntil(() => _car.IsDestroyed));
         TapGate();
         Assert.Equal(3, AdvertsStarted());
         Assert.Empty(_session.Problems.Texts);
@@ -86,7 +86,7 @@ public sealed class VipAdvertLifeTests : IDisposable
     [Fact]
     public void A_served_vip_car_asks_for_no_second_advert_on_its_way_to_a_bay_or_out()
     {
-        Assert.True(StepUntil(() => _car.CurrCarStatus == CarStatus.WaitingOnWPoint));
+        Assert.True(_game.StepUntil(() => _car.CurrCarStatus == CarStatus.WaitingOnWPoint));
         TapGate();
         _sdk.RaiseReward();
         _sdk.RaiseHidden();
@@ -104,7 +104,7 @@ public sealed class VipAdvertLifeTests : IDisposable
         Assert.Equal(CarStatus.GoingToParking, _car.CurrCarStatus);
         foreach (var status in new[] { CarStatus.Parked, CarStatus.ReversingParking, CarStatus.GoingToExit })
         {
-            Assert.True(StepUntil(() => _car.CurrCarStatus == status, frames: 60 * 60));
+            Assert.True(_game.StepUntil(() => _car.CurrCarStatus == status, seconds: 60f));
             _car.WatchVIPAd();
         }
 
@@ -137,15 +137,5 @@ public sealed class VipAdvertLifeTests : IDisposable
     {
         var rect = button.SceneObject.GetBehaviour<ScreenRect>()!.GetScreenRect(_session.World.MainCamera);
         return _session.World.Input.Tap(rect.Center).Button == button;
-    }
-
-    private bool StepUntil(Func<bool> done, int frames = 1200)
-    {
-        for (var i = 0; i < frames && !done(); i++)
-        {
-            _session.Step();
-        }
-
-        return done();
     }
 }

@@ -27,7 +27,7 @@ public sealed class AdvertButtonTests : IDisposable
         // A player past the first-run hint, which would hold the first car's patience.
         _session = AdvertisedGame.Start(_game, _sdk, beforeFirstFrame: pPrefsManager.SetFirstRunHintSeen);
         Assert.Equal(new Vector2(1280f, 720f), new Vector2(_session.World.Screen.Width, _session.World.Screen.Height));
-        Assert.True(StepUntil(() => AdLoadingIcon.InternetAvailable && AdsManager.RewardAdAvailable));
+        Assert.True(_game.StepUntil(() => AdLoadingIcon.InternetAvailable && AdsManager.RewardAdAvailable));
     }
 
     public void Dispose() => _game.Dispose();
@@ -39,7 +39,7 @@ public sealed class AdvertButtonTests : IDisposable
         UIManager.inst!.NextLevUnlockOffer!.OfferNextLev(level);
         var offers = UIManager.inst.CurrVisibleOffers;
         Assert.Equal(3, offers.Count);
-        Assert.True(StepUntil(() => offers.All(o => o.AdButRT!.Transform.LocalScale == Vector3.One)));
+        Assert.True(_game.StepUntil(() => offers.All(o => o.AdButRT!.Transform.LocalScale == Vector3.One)));
 
         foreach (var offer in offers)
         {
@@ -73,7 +73,7 @@ public sealed class AdvertButtonTests : IDisposable
         var level = LevelManager.CurrLoadedLevelScr!;
         while (level.AllWaitingSpots.Any(g => !g.isUnlocked))
         {
-            Assert.True(StepUntil(() => UIManager.inst!.CurrVisibleOffers.Any(o => o.OfferingWSpot is { isUnlocked: false })));
+            Assert.True(_game.StepUntil(() => UIManager.inst!.CurrVisibleOffers.Any(o => o.OfferingWSpot is { isUnlocked: false })));
             var offer = UIManager.inst!.CurrVisibleOffers.First(o => o.OfferingWSpot is { isUnlocked: false });
             GameWorld.SetCash(offer.OfferingPrice);
             offer.CashButtonClicked();
@@ -110,15 +110,5 @@ public sealed class AdvertButtonTests : IDisposable
         Assert.Contains(labels, l => l.Text.Contains(words, StringComparison.Ordinal) && l.IsDrawn);
         Assert.Contains(images, i => i.SpriteName == "play" && i.IsDrawn);
         Assert.True(button.GetBehaviour<Button>()!.CanClick);
-    }
-
-    private bool StepUntil(Func<bool> done, int frames = 1200)
-    {
-        for (var i = 0; i < frames && !done(); i++)
-        {
-            _session.Step();
-        }
-
-        return done();
     }
 }
