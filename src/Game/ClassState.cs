@@ -1,3 +1,4 @@
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
@@ -35,6 +36,9 @@ internal static class ClassState
         new(typeof(Analytics), [nameof(Analytics.inst)], _ => Analytics.ResetClassState()),
         new(typeof(AdsManager), [nameof(AdsManager.inst), nameof(AdsManager.RewardedAdUnitId)], _ => AdsManager.ResetClassState()),
         new(typeof(AdLoadingIcon), [nameof(AdLoadingIcon.InternetAvailable), "_reportedNoProbe"], _ => AdLoadingIcon.ResetClassState()),
+        new(typeof(AccessibilityChoices),
+            [nameof(AccessibilityChoices.Vision), nameof(AccessibilityChoices.TextScale), nameof(AccessibilityChoices.ReducedMotion)],
+            _ => AccessibilityChoices.ResetClassState()),
         new(typeof(HapticsManager), [nameof(HapticsManager.inst)], _ => HapticsManager.ResetClassState()),
     ];
 

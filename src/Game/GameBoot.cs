@@ -5,6 +5,7 @@ using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.DevTools;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
@@ -34,12 +35,13 @@ public static class GameBoot
         Directory.CreateDirectory(options.DataFolder);
         var log = options.Log ?? new Log();
         var world = new World(new WorldOptions { Log = log, Seed = options.Seed, TimeSource = options.TimeSource });
-        var store = new KeyValueStore(Path.Combine(options.DataFolder, StoreFileName), log);
-        world.AddSystem(new StoreFlushSystem(store));
+        var store = new KeyValueStore(Path.Combine(options.DataFolder, StoreFileName), log) { FolderLock = options.FolderLock };
+        world.AddSystem(new StoreFlushSystem(store, options.FolderLock));
         world.AddSystem(new GamePlatform { Vibration = options.Vibration ?? SilentPlatform.Instance, Bridge = options.Bridge });
         var problems = new ProblemReport(log);
         var session = new GameSession(world, problems, store, options.Content);
         ClassState.Reset(new ClassStateStart(problems, store, new SpotsSaveFile(options.DataFolder, GameManager.ReportProblem), session));
+        AccessibilityChoices.Load(options.Accessibility);
         var tree = BuildBootTree(options);
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)
@@ -55,6 +57,7 @@ public static class GameBoot
         world.Attach(tree);
         world.MainCamera = GameManager.inst?.MainCam;
         var settingsPanel = SettingsPanel.Build(world);
+        AccessibilityPanel.Build(world, settingsPanel);
         if (UIManager.inst is not null)
         {
             SettingsPanel.BuildHudButton(UIManager.inst.SceneObject, settingsPanel);
@@ -62,6 +65,7 @@ public static class GameBoot
         }
 
         FirstRunHint.Build(world);
+        KeyboardPlay.Build(world);
 
         DevOverlays.Build(world);
         return session;

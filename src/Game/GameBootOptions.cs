@@ -48,7 +48,13 @@ public sealed class GameBootOptions
     /// <summary>The SupportMailAddress player setting; checked when the contact button is pressed.</summary>
     public string SupportMailAddress { get; init; } = Ui.SupportMail.DefaultAddress;
 
+    /// <summary>The ColourVision, TextScale and ReducedMotion player settings; each one given wins over the stored choice.</summary>
+    public Accessibility.AccessibilityOverrides? Accessibility { get; init; }
+
     public Log? Log { get; init; }
+
+    /// <summary>The data folder's lock held by the host; the store takes it again if the folder goes during the run.</summary>
+    public Engine.Storage.DataFolderLock? FolderLock { get; init; }
 
     public int? Seed { get; init; }
 

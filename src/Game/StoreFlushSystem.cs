@@ -9,10 +9,15 @@ namespace Lotkeeper.Game;
 /// the disk when play pauses (the time scale drops to 0, as the settings panel does), when the saved level changes, and
 /// on app pause, focus loss and quit.
 /// </summary>
-internal sealed class StoreFlushSystem(KeyValueStore store) : IWorldSystem
+/// <remarks>
+/// When the data folder was deleted or moved during play, the store's writer makes it again and takes its lock again;
+/// the spot records and every stored value are then written whole, not only what changed since.
+/// </remarks>
+internal sealed class StoreFlushSystem(KeyValueStore store, DataFolderLock? folderLock = null) : IWorldSystem
 {
     private bool _wasPaused;
     private int _level = -1;
+    private int _recreationsSeen;
 
     public void EndFrame(World world)
     {
@@ -21,6 +26,11 @@ internal sealed class StoreFlushSystem(KeyValueStore store) : IWorldSystem
         var mustReachDisk = (paused && !_wasPaused) || (_level >= 0 && level != _level);
         _wasPaused = paused;
         _level = level;
+        if (WriteAllIfFolderWasMadeAgain())
+        {
+            return;
+        }
+
         if (mustReachDisk)
         {
             store.Flush();
@@ -31,5 +41,26 @@ internal sealed class StoreFlushSystem(KeyValueStore store) : IWorldSystem
         }
     }
 
-    public void Persist(World world) => store.Flush();
+    public void Persist(World world)
+    {
+        // A folder gone since the last write is made again here, so the quit's write finds it and writes everything.
+        folderLock?.EnsureHeld();
+        if (!WriteAllIfFolderWasMadeAgain())
+        {
+            store.Flush();
+        }
+    }
+
+    private bool WriteAllIfFolderWasMadeAgain()
+    {
+        if (folderLock is null || folderLock.Recreations == _recreationsSeen)
+        {
+            return false;
+        }
+
+        _recreationsSeen = folderLock.Recreations;
+        DataManager.inst?.SaveSOInFile();
+        store.Save();
+        return true;
+    }
 }

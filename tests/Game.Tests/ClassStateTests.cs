@@ -114,6 +114,8 @@ public sealed class ClassStateTests : IDisposable
     {
         _ when type == typeof(bool) => !(bool)cleared!,
         _ when type == typeof(string) => "left by a world",
+        _ when type == typeof(float) => (float)cleared! + 0.5f,
+        _ when type.IsEnum => Enum.ToObject(type, Convert.ToInt32(cleared, System.Globalization.CultureInfo.InvariantCulture) + 1),
         _ when type.IsValueType => throw new NotSupportedException("no scrambled value for " + type),
         _ => RuntimeHelpers.GetUninitializedObject(type),
     };

@@ -50,7 +50,8 @@ public static class HostCommandLine
             Width = result.GetValue(options.Width),
             Height = result.GetValue(options.Height),
             Fullscreen = result.GetValue(options.Fullscreen) ? true : null,
-            Autoplay = result.GetValue(options.Autoplay),
+            Autoplay = result.GetResult(options.Autoplay) is not null,
+            AutoplayKeyboard = result.GetValue(options.Autoplay) == Options.KeyboardAutoplay,
             FrameSleepMs = result.GetValue(options.FrameSleepMs) ?? 0,
             CheckScreenshotFile = result.GetValue(options.CheckScreenshot),
             WriteIconFile = result.GetValue(options.WriteIcon),
@@ -92,7 +93,14 @@ public static class HostCommandLine
 
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 toggles; default: settings.json's Fullscreen)." };
 
-        public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let a bot play." };
+        public const string KeyboardAutoplay = "keyboard";
+
+        public readonly Option<string?> Autoplay = new("--autoplay")
+        {
+            Description = "Let a bot play; 'keyboard': through the keys only, never a click.",
+            HelpName = KeyboardAutoplay,
+            Arity = ArgumentArity.ZeroOrOne,
+        };
 
         public readonly Option<int?> FrameSleepMs = new("--frame-sleep-ms") { Description = "Make every frame last at least N milliseconds (a developer's aid for testing quick clicks).", HelpName = "N" };
 
@@ -118,6 +126,13 @@ public static class HostCommandLine
             Report.Validators.Add(r => RequireText(r, Report));
             ContentDir.Validators.Add(r => RequireText(r, ContentDir));
             WriteIcon.Validators.Add(r => RequireText(r, WriteIcon));
+            Autoplay.Validators.Add(r =>
+            {
+                if (r.Tokens.Count > 0 && r.Tokens[0].Value != KeyboardAutoplay)
+                {
+                    r.AddError($"{Autoplay.Name}: '{r.Tokens[0].Value}' is not a way to play; give none, or '{KeyboardAutoplay}'.");
+                }
+            });
             var root = new RootCommand("Lotkeeper: run a car park.")
             {
                 DataDir, Seed, Headless, Frames, Screenshot, Report, Width, Height, Fullscreen, Autoplay, FrameSleepMs, CheckScreenshot, WriteIcon, SaveStress, ContentDir,

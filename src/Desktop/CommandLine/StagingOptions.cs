@@ -30,6 +30,8 @@ internal sealed class StagingOptions
 
     public readonly Option<bool> OpenSettings = new("--open-settings") { Hidden = true };
 
+    public readonly Option<bool> OpenAccessibility = new("--open-accessibility") { Hidden = true };
+
     public readonly Option<bool> Overlays = new("--overlays") { Hidden = true };
 
     public readonly Option<string?> Toast = new("--toast") { Hidden = true, HelpName = "TEXT" };
@@ -56,6 +58,7 @@ internal sealed class StagingOptions
         });
         root.Add(StageFrame);
         root.Add(OpenSettings);
+        root.Add(OpenAccessibility);
         root.Add(Overlays);
         root.Add(Toast);
         root.Add(WrongTap);
@@ -70,6 +73,7 @@ internal sealed class StagingOptions
         {
             StageFrame = result.GetValue(StageFrame) ?? 1,
             OpenSettings = result.GetValue(OpenSettings),
+            OpenAccessibility = result.GetValue(OpenAccessibility),
             Overlays = result.GetValue(Overlays),
             Toast = result.GetValue(Toast),
             WrongTap = result.GetValue(WrongTap),

@@ -4,7 +4,11 @@ using Lotkeeper.Desktop.Rendering;
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Files;
+using Lotkeeper.Engine.Input;
+using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Timing;
+using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Desktop.Hosting;
 
@@ -48,9 +52,15 @@ public sealed class GameHost : IDisposable
     private bool _screenshotRequested;
     private int _hostExceptions;
     private PlayerSettings? _settings;
+    private DataFolderLock? _folderLock;
     private RealTimeSource? _realTime;
+    private string _windowTitle = DesktopWindow.Title;
     private readonly PointerRouter _pointer = new();
     private readonly List<Engine.Input.PointerButtonEvent> _buttons = new();
+    private readonly List<KeyStroke> _keys = new();
+    private readonly List<NavigationCommand> _padCommands = new();
+    private readonly GamepadNavigation _padNavigation = new();
+    private readonly RaylibGamepad _gamepad = new();
 
     public GameHost(HostOptions options, IHostScene scene, Log? log = null)
     {
@@ -98,11 +108,34 @@ public sealed class GameHost : IDisposable
     /// <remarks>More clips can be added with <see cref="RaylibAudio.Register"/> from the scene's build.</remarks>
     public RaylibAudio? Audio => _audio;
 
+    /// <summary>True once the world has had the quit notification (a run that ends before its first frame never does).</summary>
+    public bool QuitSent => _quitSent;
+
+    /// <summary>The window's title; "Lotkeeper" until the scene sets another. Headless it is only kept.</summary>
+    public string WindowTitle
+    {
+        get => _windowTitle;
+        set
+        {
+            if (value != _windowTitle)
+            {
+                _windowTitle = value;
+                _window?.SetTitle(value);
+            }
+        }
+    }
+
     /// <summary>Frames run so far.</summary>
     public long FramesRun => _stats.Frames;
 
     /// <summary>Raised on the main thread, before the frame's step, when the player presses Esc (the window never closes on it).</summary>
     public event Action? EscapePressed;
+
+    /// <summary>Raised on the main thread, before the frame's step, for every key of keyboard play pressed or repeated.</summary>
+    public event Action<KeyStroke>? KeyPressed;
+
+    /// <summary>Raised on the main thread, before the frame's step, for every command of the gamepad (a pad plugged in mid-game included).</summary>
+    public event Action<NavigationCommand>? GamepadCommand;
 
     /// <summary>Raised on the main thread, before the frame's step, when the player presses F1 (the developer overlays' key).</summary>
     public event Action? DevOverlaysPressed;
@@ -223,7 +256,7 @@ public sealed class GameHost : IDisposable
             Seed = Options.Seed,
             Log = Log,
         };
-        return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings));
+        return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings, _folderLock));
     }
 
     /// <summary>A run that stops before its first frame still clears the world a worker made for it.</summary>
@@ -275,6 +308,7 @@ public sealed class GameHost : IDisposable
             }
 
             HandleWindowEvents(window, events);
+            FeedKeysAndGamepad(window);
             FeedInput(window);
             World.Step();
             window.ShowPointingHand(World.Input.PointerOverClickable);
@@ -519,16 +553,47 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>The status of a run that finds another game using its data folder.</summary>
+    public const int FolderInUseExitCode = 2;
+
+    /// <summary>
+    /// The data folder's lock, held for the whole run (null when the folder could not be locked at all); the store's
+    /// writer takes it again if the folder is deleted or moved during play.
+    /// </summary>
+    public DataFolderLock? FolderLock => _folderLock;
+
     private void PrepareDataFolder()
     {
         try
         {
             Directory.CreateDirectory(DataFolder);
+
+            // Before anything in the folder is opened: a second copy of the game must leave it exactly as it is.
+            _folderLock = DataFolderLock.TryTake(DataFolder) ?? throw new HostStartException(
+                $"Another game is using the data folder {DataFolder}; close it first, or start this one with another --data-dir.",
+                FolderInUseExitCode);
             Log.OpenFile(Path.Combine(DataFolder, "logs", "lotkeeper.log"));
+            RemoveLeftoverTemporaryFiles();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The data folder {DataFolder} cannot be created ({e.Message}); nothing will be saved.");
+        }
+    }
+
+    /// <summary>With the folder locked, a temporary file in it can only be a write that failed or was cut short.</summary>
+    private void RemoveLeftoverTemporaryFiles()
+    {
+        foreach (var leftover in Directory.EnumerateFiles(DataFolder, "*" + AtomicFile.TemporarySuffix))
+        {
+            try
+            {
+                File.Delete(leftover);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The leftover temporary file {leftover} cannot be removed: {e.Message}");
+            }
         }
     }
 
@@ -583,6 +648,33 @@ public sealed class GameHost : IDisposable
 
     private void UpdateScreenSize(int width, int height) => World.Screen.SetSize(width, height);
 
+    private void FeedKeysAndGamepad(DesktopWindow window)
+    {
+        window.TakePlayKeys(_keys);
+        _padNavigation.Update(_gamepad, _world?.Clock.UnscaledDeltaTime ?? 0f, _padCommands);
+        try
+        {
+            foreach (var key in _keys)
+            {
+                KeyPressed?.Invoke(key);
+            }
+
+            foreach (var command in _padCommands)
+            {
+                GamepadCommand?.Invoke(command);
+            }
+        }
+        catch (Exception e)
+        {
+            ReportHostException("a key or gamepad handler", e);
+        }
+        finally
+        {
+            _keys.Clear();
+            _padCommands.Clear();
+        }
+    }
+
     private void FeedInput(DesktopWindow window)
     {
         window.TakePointerButtons(_buttons);
@@ -596,6 +688,7 @@ public sealed class GameHost : IDisposable
         _renderer?.Dispose();
         _audio?.Dispose();
         _window?.Dispose();
+        _folderLock?.Dispose();
         if (_ownsLog)
         {
             Log.Dispose();

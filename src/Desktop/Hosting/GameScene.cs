@@ -5,6 +5,7 @@ using Lotkeeper.Desktop.Staging;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Content;
 using Lotkeeper.Game.DevTools;
 using Lotkeeper.Game.State;
@@ -41,6 +42,9 @@ public sealed class GameScene : IHostScene
     }
 
     public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Where the background music goes instead of the window's sound device (tests); by default the device, when there is one.</summary>
+    public IMusicOutput? MusicOutput { get; init; }
 
     /// <summary>The running game, from <see cref="CreateWorld"/> until the tear-down.</summary>
     public GameSession? Session { get; private set; }
@@ -83,7 +87,9 @@ public sealed class GameScene : IHostScene
             Vibration = new DesktopVibration(log),
             Bridge = bridge,
             SupportMailAddress = request.Settings.SupportMailAddress,
+            Accessibility = request.Settings.Accessibility,
             Log = log,
+            FolderLock = request.FolderLock,
             Seed = request.WorldOptions.Seed,
             TimeSource = request.WorldOptions.TimeSource,
         });
@@ -108,6 +114,17 @@ public sealed class GameScene : IHostScene
         if (host.Options.Autoplay)
         {
             bot = world.CreateObject("Autopilot").AddBehaviour<Autopilot>();
+            if (host.Options.AutoplayKeyboard)
+            {
+                bot.Keys = new KeyboardHands(world);
+            }
+        }
+
+        var keys = KeyboardPlay.Of(world);
+        if (keys is not null)
+        {
+            host.KeyPressed += keys.Queue;
+            host.GamepadCommand += keys.QueueCommand;
         }
 
         ShotStager.Attach(host);
@@ -126,6 +143,8 @@ public sealed class GameScene : IHostScene
             report.Set("vipServed", stats.VipServed);
             report.Set("boostersUsed", stats.BoostersUsed);
             report.Set("adUnlocks", stats.AdUnlocks);
+            report.Set("keyboardActions", keys?.KeyboardActions ?? 0);
+            report.Set("gamepadActions", keys?.GamepadActions ?? 0);
             if (bot is not null)
             {
                 report.Set("spotsUnlocked", bot.Buyer.SpotsUnlocked);
@@ -147,10 +166,26 @@ public sealed class GameScene : IHostScene
             audio.Register("ButtonClicked", ClipSynth.Pop());
             audio.Register(BayAnswers.WrongSpotSound, ClipSynth.Error());
         }
+
+        // Silent without a sound device: then no music is made at all.
+        if ((MusicOutput ?? RaylibMusic.Open(host.Audio)) is { } music)
+        {
+            host.Services.Add(music);
+            world.AddSystem(new BackgroundMusic(music, () => UIManager.MusicAllowed, MusicSynth.Compose));
+        }
+
+        world.AddSystem(new LevelWindowTitle(title => host.WindowTitle = title));
     }
 
     public void TearDown(GameHost host)
     {
+        // The host has sent the quit notification, which waited for the final write: anything still unsaved is lost.
+        // A folder that cannot be found or made again loses the session even when its last values were written.
+        if (host.QuitSent && Session is { IsShutDown: false } session && (session.Store.IsDirty || host.FolderLock?.EnsureHeld() == false))
+        {
+            host.Log.Error($"This session's progress could not be saved: the data folder {host.DataFolder} cannot be written, or was moved or deleted and cannot be made again.");
+        }
+
         Session?.Shutdown(notifyQuit: false);
         Session = null;
     }

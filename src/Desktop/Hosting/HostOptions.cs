@@ -38,8 +38,11 @@ public sealed record HostOptions
     /// <remarks>For tests that need a click's press and release to fall within one frame.</remarks>
     public int FrameSleepMs { get; init; }
 
-    /// <summary>Accepted now; the bot that plays comes with the game.</summary>
+    /// <summary>A bot plays (<c>--autoplay</c>).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The bot plays through the keyboard's focus and keys, never tapping (<c>--autoplay keyboard</c>).</summary>
+    public bool AutoplayKeyboard { get; init; }
 
     /// <summary>Hidden tool for CI: check that a PNG exists and is not one flat colour, then exit.</summary>
     public string? CheckScreenshotFile { get; init; }

@@ -1,5 +1,6 @@
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Storage;
 
 namespace Lotkeeper.Desktop.Hosting;
 
@@ -8,4 +9,5 @@ namespace Lotkeeper.Desktop.Hosting;
 /// <param name="DataFolder">The data folder's absolute path; it exists.</param>
 /// <param name="Options">The command line as read.</param>
 /// <param name="Settings">settings.json of the data folder, as read when the run started.</param>
-public sealed record HostWorldRequest(WorldOptions WorldOptions, string DataFolder, HostOptions Options, PlayerSettings Settings);
+/// <param name="FolderLock">The data folder's lock held for the run; null when the folder could not be locked.</param>
+public sealed record HostWorldRequest(WorldOptions WorldOptions, string DataFolder, HostOptions Options, PlayerSettings Settings, DataFolderLock? FolderLock = null);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Desktop.Rendering;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Input;
+using Lotkeeper.Game.Accessibility;
 using Raylib_cs;
 
 namespace Lotkeeper.Desktop.Platform;
@@ -29,6 +30,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     private readonly List<bool> _rawChanges = new();
     private readonly List<PointerButtonEvent> _buttons = new();
+    private readonly List<KeyStroke> _playKeys = new();
     private readonly Log _log;
     private X11RawButtons? _rawButtons;
     private PrimaryButtonFeed _feed = new(hasRawReader: false);
@@ -76,6 +78,9 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         window._focused = Raylib.IsWindowFocused();
         window.OpenButtonEvents();
+
+        // Drawn after the button reader opens: the window is on screen already, and a click before that would be lost.
+        ShowIcon();
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, anti-aliasing {(antiAliasing ? "4x" : "off")}.");
         return window;
     }
@@ -101,6 +106,7 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         // The queue of pressed keys also holds a key pressed and released within one frame, which a state check misses.
         bool escape = false, f1 = false, f11 = false, f12 = false;
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
@@ -109,6 +115,21 @@ public sealed unsafe class DesktopWindow : IDisposable
                 case KeyboardKey.F1: f1 = true; break;
                 case KeyboardKey.F11: f11 = true; break;
                 case KeyboardKey.F12: f12 = true; break;
+                default:
+                    if (PlayKeys.Of((KeyboardKey)key) is { } play)
+                    {
+                        _playKeys.Add(new KeyStroke(play, shift));
+                    }
+
+                    break;
+            }
+        }
+
+        foreach (var (raylibs, ours) in PlayKeys.Repeating)
+        {
+            if (Raylib.IsKeyPressedRepeat(raylibs))
+            {
+                _playKeys.Add(new KeyStroke(ours, shift));
             }
         }
 
@@ -175,7 +196,41 @@ public sealed unsafe class DesktopWindow : IDisposable
         _buttons.Clear();
     }
 
+    /// <summary>Moves the keys of keyboard play read by <see cref="ReadEvents"/> into <paramref name="into"/>, in order.</summary>
+    public void TakePlayKeys(List<KeyStroke> into)
+    {
+        into.AddRange(_playKeys);
+        _playKeys.Clear();
+    }
+
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Sets the text of the window's title bar (and of the task bar's entry).</summary>
+    public void SetTitle(string title)
+    {
+        using var text = new Utf8Text(title);
+        Raylib.SetWindowTitle(text.Pointer);
+    }
+
+    /// <summary>Gives the window the game's own icon, at the sizes title bars, task bars and switchers ask for.</summary>
+    private static void ShowIcon()
+    {
+        // Drawn once at the largest size; the smaller ones are scaled from it.
+        ReadOnlySpan<int> sizes = [128, 64, 48, 32, 16];
+        var images = stackalloc Image[sizes.Length];
+        images[0] = AppIcon.RenderImage(sizes[0]);
+        for (var i = 1; i < sizes.Length; i++)
+        {
+            images[i] = Raylib.ImageCopy(images[0]);
+            Raylib.ImageResize(&images[i], sizes[i], sizes[i]);
+        }
+
+        Raylib.SetWindowIcons(images, sizes.Length);
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            Raylib.UnloadImage(images[i]);
+        }
+    }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG at <paramref name="path"/>; call before the frame ends.</summary>
     /// <remarks>The picture is encoded in memory and written here: Raylib's own file writer is switched off.</remarks>

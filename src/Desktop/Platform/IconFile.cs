@@ -12,9 +12,6 @@ public static unsafe class IconFile
     /// <summary>The side of the written icon in pixels: the largest size desktop menus commonly ask for.</summary>
     public const int Size = 256;
 
-    // Raylib's shapes have hard edges; drawing large and scaling down smooths them.
-    private const int Oversample = 4;
-
     /// <summary>Null when the icon was written to <paramref name="path"/>; otherwise what went wrong.</summary>
     public static string? Write(string path)
     {
@@ -25,19 +22,9 @@ public static unsafe class IconFile
 
         try
         {
-            const int big = Size * Oversample;
-            var target = Raylib.LoadRenderTexture(big, big);
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            AppIcon.Draw(big);
-            Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.UnloadRenderTexture(target);
+            var image = AppIcon.RenderImage(Size);
             try
             {
-                // Render textures are stored bottom row first.
-                Raylib.ImageFlipVertical(&image);
-                Raylib.ImageResize(&image, Size, Size);
                 using var name = new Utf8Text(Path.GetFullPath(path));
                 return Raylib.ExportImage(image, name.Pointer) ? null : $"{path}: the icon could not be written.";
             }

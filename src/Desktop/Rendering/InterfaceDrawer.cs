@@ -3,6 +3,7 @@ using Lotkeeper.Engine.Cameras;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 using Raylib_cs;
 using Image = Lotkeeper.Engine.Ui.Image;
 
@@ -20,6 +21,9 @@ public sealed class InterfaceDrawer
     private readonly TextCache _texts;
     private readonly List<Canvas> _screenCanvases = new();
     private readonly List<Canvas> _worldCanvases = new();
+
+    // The player's text size for this frame's screen, applied to every label as it is measured and drawn.
+    private float _textScale = 1f;
     private readonly List<float> _worldDepths = new();
     private readonly List<SceneObject> _drawOrder = new();
     private float _renderHeight;
@@ -37,6 +41,7 @@ public sealed class InterfaceDrawer
         _renderHeight = renderHeight;
         _scissorScale = scissorScale;
         UiScene.CollectCanvases(world, _screenCanvases, _worldCanvases);
+        _textScale = AccessibilityChoices.EffectiveTextScale(world.Screen.Width, world.Screen.Height);
     }
 
     public void DrawWorldSpace(Camera? camera)
@@ -193,7 +198,7 @@ public sealed class InterfaceDrawer
     private void DrawLabel(TextLabel label, Rectangle box, float pixelScale)
     {
         // A label scaled to nothing (a locked spot's number, a button before its pop) shows nothing, not full-size text.
-        var size = label.FontSize * pixelScale;
+        var size = label.FontSize * pixelScale * _textScale;
         if (size < 1f)
         {
             return;

@@ -65,6 +65,7 @@ public sealed class SceneRenderer : IDisposable
         _interface.BeginFrame(world, _height, _unitsPerPixel);
         _interface.DrawWorldSpace(camera);
         _interface.DrawScreenSpace();
+        FocusRingDrawer.Draw(world, _height);
         _immediate.Draw(world.Draw);
         if (scaled)
         {

@@ -1,4 +1,5 @@
 using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Ui;
 
@@ -26,4 +27,7 @@ public sealed record PlayerSettings
     /// (Mesa's llvmpipe: about half).
     /// </summary>
     public bool AntiAliasing { get; init; } = true;
+
+    /// <summary>ColourVision, TextScale and ReducedMotion: each one present wins over the choice the game has stored.</summary>
+    public AccessibilityOverrides Accessibility { get; init; } = new();
 }

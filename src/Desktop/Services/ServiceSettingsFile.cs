@@ -5,6 +5,7 @@ using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Platform;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Files;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Platform;
 
 namespace Lotkeeper.Desktop.Services;
@@ -24,6 +25,16 @@ public static class ServiceSettingsFile
 
     /// <summary>A settings file is a few hundred bytes; anything this big is not one, and is not read into memory.</summary>
     public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// The accessibility keys. A first run does not write them: absent, the choices made on the Accessibility panel
+    /// serve; present, they win over those.
+    /// </summary>
+    public const string ColourVisionKey = "ColourVision";
+
+    public const string TextScaleKey = "TextScale";
+
+    public const string ReducedMotionKey = "ReducedMotion";
 
     private static readonly JsonDocumentOptions ParseOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
@@ -108,6 +119,12 @@ public static class ServiceSettingsFile
                 WindowHeight = file.WindowSide(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight, DesktopWindow.MinHeight),
                 Fullscreen = file.Bool(nameof(PlayerSettings.Fullscreen), defaults.Fullscreen),
                 AntiAliasing = file.Bool(nameof(PlayerSettings.AntiAliasing), defaults.AntiAliasing),
+                Accessibility = new AccessibilityOverrides
+                {
+                    Vision = file.OptionalVision(ColourVisionKey),
+                    TextScale = file.OptionalNumber(TextScaleKey, AccessibilityChoices.MinTextScale, AccessibilityChoices.MaxTextScale, "a number"),
+                    ReducedMotion = file.OptionalBool(ReducedMotionKey),
+                },
             };
         }
     }
@@ -203,6 +220,56 @@ public static class ServiceSettingsFile
 
             report($"{path}: {key} must be true or false, not {Shown(value)}; using {(fallback ? "true" : "false")}");
             return fallback;
+        }
+
+        /// <summary>One of "Normal", "Protan", "Deutan", "Tritan" (any case); null when absent or wrong, which leaves the stored choice.</summary>
+        public ColourVision? OptionalVision(string key)
+        {
+            if (!root.TryGetProperty(key, out var value))
+            {
+                return null;
+            }
+
+            if (value.ValueKind == JsonValueKind.String && Enum.TryParse<ColourVision>(value.GetString(), ignoreCase: true, out var vision)
+                && Enum.IsDefined(vision) && !int.TryParse(value.GetString(), out _))
+            {
+                return vision;
+            }
+
+            report($"{path}: {key} must be \"Normal\", \"Protan\", \"Deutan\" or \"Tritan\", not {Shown(value)}; using the stored choice");
+            return null;
+        }
+
+        public float? OptionalNumber(string key, float min, float max, string what)
+        {
+            if (!root.TryGetProperty(key, out var value))
+            {
+                return null;
+            }
+
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && number >= min && number <= max)
+            {
+                return number;
+            }
+
+            report($"{path}: {key} must be {what} from {Invariant(min)} to {Invariant(max)}, not {Shown(value)}; using the stored choice");
+            return null;
+        }
+
+        public bool? OptionalBool(string key)
+        {
+            if (!root.TryGetProperty(key, out var value))
+            {
+                return null;
+            }
+
+            if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                return value.GetBoolean();
+            }
+
+            report($"{path}: {key} must be true or false, not {Shown(value)}; using the stored choice");
+            return null;
         }
 
         private static string Invariant(float number) => number.ToString(CultureInfo.InvariantCulture);

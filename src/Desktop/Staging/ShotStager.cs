@@ -81,9 +81,14 @@ public sealed class ShotStager : Behaviour
             UIManager._ShowAndroidToastMessage(toast);
         }
 
-        if (_staging.OpenSettings && SettingsPanel.Find(World) is { ActiveStatus: false } panel)
+        if ((_staging.OpenSettings || _staging.OpenAccessibility) && SettingsPanel.Find(World) is { ActiveStatus: false } panel)
         {
             panel.OpenPanel();
+        }
+
+        if (_staging.OpenAccessibility)
+        {
+            Game.Accessibility.AccessibilityPanel.Find(World)?.OpenPanel();
         }
     }
 

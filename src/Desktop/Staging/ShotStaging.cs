@@ -13,6 +13,9 @@ public sealed record ShotStaging
 
     public bool OpenSettings { get; init; }
 
+    /// <summary>Opens the settings panel and the Accessibility panel over it.</summary>
+    public bool OpenAccessibility { get; init; }
+
     public bool Overlays { get; init; }
 
     public string? Toast { get; init; }

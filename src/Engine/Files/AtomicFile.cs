@@ -28,7 +28,13 @@ public static partial class AtomicFile
     public static string BackupPathFor(string path) => path + BackupSuffix;
 
     /// <summary>The path of the temporary file a write of <paramref name="path"/> goes through.</summary>
-    public static string TemporaryPathFor(string path) => path + TemporarySuffix;
+    /// <remarks>
+    /// It carries the process's id, so two processes writing the same file never write into each other's temporary
+    /// file; a crashed write's leftover (under another id) is removed at the next start.
+    /// </remarks>
+    public static string TemporaryPathFor(string path) => $"{path}.{ProcessTag}{TemporarySuffix}";
+
+    private static readonly string ProcessTag = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/> atomically and durably.</summary>
     /// <param name="path">The file to replace or create; its folder is created when missing.</param>

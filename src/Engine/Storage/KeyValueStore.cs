@@ -67,6 +67,16 @@ public sealed class KeyValueStore
     /// <summary>The store's file.</summary>
     public string FilePath { get; }
 
+    /// <summary>
+    /// The lock of the data folder the store lives in: a folder deleted or moved during the run is made again and
+    /// locked again before the next write, which writes every value.
+    /// </summary>
+    public DataFolderLock? FolderLock
+    {
+        get => _writer.FolderLock;
+        set => _writer.FolderLock = value;
+    }
+
     /// <summary>The backup kept beside <see cref="FilePath"/>.</summary>
     public string BackupPath => AtomicFile.BackupPathFor(FilePath);
 

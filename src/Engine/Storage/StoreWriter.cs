@@ -52,6 +52,9 @@ internal sealed class StoreWriter
 
     public string FilePath => _file.FilePath;
 
+    /// <summary>The data folder's lock, taken again before a write when the folder has gone; none in tools and tests.</summary>
+    public DataFolderLock? FolderLock { get; set; }
+
     /// <summary>True while a snapshot handed over has not reached the disk.</summary>
     public bool HasPending
     {
@@ -162,6 +165,11 @@ internal sealed class StoreWriter
 
         try
         {
+            if (FolderLock is { } folderLock && !folderLock.EnsureHeld())
+            {
+                throw new IOException($"the data folder {folderLock.FolderPath} cannot be made again, or another game has taken it");
+            }
+
             _file.Write(Serialise());
         }
         catch (Exception e)

@@ -32,6 +32,22 @@ public sealed class Autopilot : Behaviour
 
     private float _untilNextTap = 1f;
 
+    /// <summary>
+    /// Set, the bot plays through the keyboard (<c>--autoplay keyboard</c>): it moves the focus and presses keys, and
+    /// never taps; its buying goes through the keys as well.
+    /// </summary>
+    public KeyboardHands? Keys
+    {
+        get => _keys;
+        set
+        {
+            _keys = value;
+            Buyer.Press = value is null ? null : button => value.Act(button.SceneObject);
+        }
+    }
+
+    private KeyboardHands? _keys;
+
     /// <summary>Buys the cheapest affordable offer, or the next level, through the offers' own buttons.</summary>
     public OfferAutoBuyer Buyer { get; } = new();
 
@@ -140,6 +156,11 @@ public sealed class Autopilot : Behaviour
             return false;
         }
 
+        if (_keys is not null)
+        {
+            return _keys.Act(button.SceneObject);
+        }
+
         return World.Input.Tap(rect.GetScreenRect().Center).Button == button;
     }
 
@@ -171,6 +192,16 @@ public sealed class Autopilot : Behaviour
 
     private void Tap(SceneObject target)
     {
+        if (_keys is not null)
+        {
+            if (!_keys.Act(target))
+            {
+                MissedTaps++;
+            }
+
+            return;
+        }
+
         var camera = World.MainCamera;
         var box = target.GetBehaviour<BoxCollider>();
         if (camera is null || box is null)

@@ -19,6 +19,9 @@ public sealed class OfferAutoBuyer
 
     public int CashSpent { get; private set; }
 
+    /// <summary>Presses an offer's button another way than a tap (the keyboard autopilot's keys); null: a tap.</summary>
+    public Func<Engine.Ui.Button, bool>? Press { get; set; }
+
     /// <summary>Taps the cash button of the best affordable offer; true when something was bought.</summary>
     public bool TryBuy(World world)
     {
@@ -38,7 +41,7 @@ public sealed class OfferAutoBuyer
         var nextLevel = offer.OfferingNLevel is not null;
         var before = pPrefsManager.UserCash;
         var button = offer.CashButton!;
-        Press(world, button);
+        PressButton(world, button);
 
         if (!offer.IsTaken || pPrefsManager.UserCash != before - price)
         {
@@ -81,7 +84,7 @@ public sealed class OfferAutoBuyer
                 continue;
             }
 
-            Press(world, button);
+            PressButton(world, button);
             return true;
         }
 
@@ -92,7 +95,18 @@ public sealed class OfferAutoBuyer
     /// Taps the button at its centre through the tap path. When something else is on top there (another offer, or an
     /// advert button drawn over a cash button) the button is pressed itself: a tap would press the wrong one.
     /// </summary>
-    internal static void Press(World world, Engine.Ui.Button button)
+    private void PressButton(World world, Engine.Ui.Button button)
+    {
+        if (Press is { } press)
+        {
+            press(button);
+            return;
+        }
+
+        Tap(world, button);
+    }
+
+    internal static void Tap(World world, Engine.Ui.Button button)
     {
         if (button.SceneObject.GetBehaviour<Engine.Ui.ScreenRect>() is { } rect)
         {

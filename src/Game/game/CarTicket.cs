@@ -3,6 +3,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
@@ -165,9 +166,8 @@ internal sealed class CarTicket
             return;
         }
 
-        var gm = GameManager.inst;
         TimerLoadinImage.FillAmount = accending ? 0f : 1f;
-        TimerLoadinImage.Color = (accending ? gm?.WSpotTimerClr : gm?.PSpotTimerClr) ?? Vector4.One;
+        TimerLoadinImage.Color = PaletteRefresh.TimerColour(accending);
         _fillTween = _car.World.Tweens.FillTo(TimerLoadinImage, accending ? 1f : 0f, forTime)
             .SetEase(Ease.Flash)
             .SetDelay(startingDelay)

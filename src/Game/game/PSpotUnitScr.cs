@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
 
@@ -202,7 +203,7 @@ public sealed class PSpotUnitScr : Behaviour
     {
         if (HighligherImage is not null)
         {
-            HighligherImage.Color = ValidMove ? new Vector4(0f, 1f, 0f, 1f) : new Vector4(1f, 0f, 0f, 1f);
+            HighligherImage.Color = ValidMove ? AccessibilityChoices.Palette.RightBlink : AccessibilityChoices.Palette.WrongBlink;
         }
 
         HighligherAnim?.Play(BlinkState);

@@ -5,6 +5,7 @@ using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Game;
 
@@ -74,6 +75,13 @@ public static class ParkingSpotVisuals
         var image = obj.GetBehaviour<Image>()!;
         var tweens = obj.World!.Tweens;
         tweens.StopTarget(image);
+        if (AccessibilityChoices.ReducedMotion)
+        {
+            // One steady glow instead of the flashing.
+            tweens.FadeTo(image, 0f, 0f).SetDelay(MotionChoice.StaticHighlightSeconds);
+            return;
+        }
+
         tweens.FadeTo(image, 0f, 0.22f).SetEase(Ease.InQuad).SetLoops(3);
     }
 }

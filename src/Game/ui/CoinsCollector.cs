@@ -14,7 +14,8 @@ namespace Lotkeeper.Game.Ui;
 /// <remarks>
 /// Runs on real time, so it goes on while a panel has paused play. It moves its coins itself, one distance and one
 /// interpolation per coin per frame over arrays sized once per burst; no tween is made per coin. Becoming inactive at
-/// any point destroys its coins, credits nothing and resets it for a new burst.
+/// any point destroys its coins, credits nothing and resets it for a new burst. A shower still running when the game
+/// quits credits at once, before the final save, so quitting never drops the coins' cash.
 /// </remarks>
 public sealed class CoinsCollector : Behaviour
 {
@@ -130,6 +131,20 @@ public sealed class CoinsCollector : Behaviour
         }
 
         SceneObject.Destroy();
+    }
+
+    protected override void OnAppQuit()
+    {
+        if (!_running)
+        {
+            return;
+        }
+
+        _running = false;
+        if (callToMain)
+        {
+            UIManager.inst?.CoinsCollected(CashToAdd);
+        }
     }
 
     private IEnumerator Burst()

@@ -11,7 +11,8 @@ namespace Lotkeeper.Game.Ui;
 /// </summary>
 /// <remarks>
 /// Runs on tweens of game time, so it pauses with play. A parked note is inactive, carries nothing and runs no tween;
-/// <see cref="Unpark"/> gives it back the rotation and scale it was built with.
+/// <see cref="Unpark"/> gives it back the rotation and scale it was built with. A note still in flight when the game
+/// quits credits its share at once, before the final save, so quitting never drops pay.
 /// </remarks>
 public sealed class FlyingCashUnit : Behaviour
 {
@@ -22,6 +23,7 @@ public sealed class FlyingCashUnit : Behaviour
     private Vector3 _startScale;
     private Quaternion _builtRotation;
     private Vector3 _builtScale;
+    private bool _inFlight;
 
     protected override void OnCreate()
     {
@@ -48,6 +50,7 @@ public sealed class FlyingCashUnit : Behaviour
         var c = random.Range(20f, 40f);
         tweens.RotateLocalEulerTo(SceneObject, new Vector3(a, b, c), spinSeconds).SetLoops(-1);
 
+        _inFlight = true;
         _startScale = Transform.LocalScale;
         tweens.ScaleTo(SceneObject, _startScale * 1.3f, 0.35f);
         tweens.MoveTo(SceneObject, CircledPos, 0.35f).OnComplete(FlyToTarget);
@@ -60,8 +63,18 @@ public sealed class FlyingCashUnit : Behaviour
         World.Tweens.MoveTo(SceneObject, TargetPos, seconds).OnComplete(Arrive);
     }
 
+    protected override void OnAppQuit()
+    {
+        if (_inFlight)
+        {
+            SceneObject.StopTweens();
+            Arrive();
+        }
+    }
+
     private void Arrive()
     {
+        _inFlight = false;
         var ui = UIManager.inst;
         ui?.AddUpdateCashCount(CashToAdd);
         if (ui is null || !Alive(ui) || SceneObject.Parent != ui.SceneObject)

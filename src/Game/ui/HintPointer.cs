@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Game.Ui;
 
@@ -100,7 +101,7 @@ internal sealed class HintPointer
             return;
         }
 
-        var bob = BobPixels * (1f + MathF.Sin(seconds * BobsPerSecond * 2f * MathF.PI));
+        var bob = AccessibilityChoices.ReducedMotion ? BobPixels : BobPixels * (1f + MathF.Sin(seconds * BobsPerSecond * 2f * MathF.PI));
         _hand.SetActive(true);
         _hand.Transform.Position = new Vector3(point + Along * bob, 0f);
         _plate.Transform.Position = new Vector3(PlaceLine(point, _plateRect.Size, screen), 0f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Game.Ui;
 
@@ -56,7 +57,7 @@ public sealed class PanelUnitScr : Behaviour
         {
             World.Tweens.Stop(BlackFadedBack.SceneObject);
             BlackFadedBack.SceneObject.SetActive(true);
-            World.Tweens.FadeTo(BlackFadedBack, BgFade, OpenTime).SetDelay(OpenDelay);
+            World.Tweens.FadeTo(BlackFadedBack, BgFade, MotionChoice.Duration(OpenTime)).SetDelay(OpenDelay).SetRealTime(World.Clock.TimeScale == 0f);
         }
 
         if (MainPanelParent is not null)
@@ -93,13 +94,13 @@ public sealed class PanelUnitScr : Behaviour
         if (BlackFadedBack is not null)
         {
             var backdrop = BlackFadedBack.SceneObject;
-            World.Tweens.FadeTo(BlackFadedBack, 0f, CloseTime).OnComplete(() => backdrop.SetActive(false));
+            World.Tweens.FadeTo(BlackFadedBack, 0f, MotionChoice.Duration(CloseTime)).SetRealTime(World.Clock.TimeScale == 0f).OnComplete(() => backdrop.SetActive(false));
         }
 
         if (MainPanelParent is not null)
         {
             var panel = SceneObject;
-            MainPanelParent.ScaleTo(Vector3.Zero, CloseTime).SetDelay(0.2f)
+            MainPanelParent.ScaleTo(Vector3.Zero, MotionChoice.Duration(CloseTime)).SetDelay(0.2f).SetRealTime(World.Clock.TimeScale == 0f)
                 .OnComplete(() => panel.Transform.LocalScale = Vector3.Zero);
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Game.Ui;
 
@@ -47,9 +48,19 @@ internal static class PopAnimations
             return;
         }
 
+        if (AccessibilityChoices.ReducedMotion)
+        {
+            // No swell: the element simply stands at its size once the delay has passed.
+            tweens.ScaleTo(obj, baseScale, 0f).SetDelay(delay).SetRealTime(obj.World!.Clock.TimeScale == 0f);
+            return;
+        }
+
+        // While play stands still only a panel pops, and it must still open.
+        var realTime = obj.World!.Clock.TimeScale == 0f;
         tweens.ScaleTo(obj, baseScale * scalingFact, time)
             .SetDelay(delay)
-            .OnComplete(() => tweens.ScaleTo(obj, baseScale, 0.2f * time));
+            .SetRealTime(realTime)
+            .OnComplete(() => tweens.ScaleTo(obj, baseScale, 0.2f * time).SetRealTime(realTime));
     }
 
     /// <summary>Swells the object a little, shrinks it to nothing, then destroys or hides it if asked.</summary>
@@ -66,6 +77,12 @@ internal static class PopAnimations
         {
             obj.Transform.LocalScale = Vector3.Zero;
             EndPopDown(obj, destroyOnDown, disableOnDown);
+            return;
+        }
+
+        if (AccessibilityChoices.ReducedMotion)
+        {
+            tweens.ScaleTo(obj, Vector3.Zero, 0f).SetDelay(delay).OnComplete(() => EndPopDown(obj, destroyOnDown, disableOnDown));
             return;
         }
 

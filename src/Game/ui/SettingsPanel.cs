@@ -66,6 +66,8 @@ public static class SettingsPanel
         panel.Seq_AnimTranss = items.ToArray();
 
         panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -235f), 18f);
+        var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 30f, 24f), new Vector2(0f, -185f));
+        keys.AddBehaviour(new TextLabel { Text = Accessibility.KeyboardPlay.KeysLine, FontSize = 16f });
 
         var close = Element(body, "CloseButton", new Vector2(56f, 56f), new Vector2(BodySize.X / 2f - 20f, BodySize.Y / 2f - 20f));
         close.AddBehaviour(new Image { Color = new Vector4(0.85f, 0.3f, 0.3f, 1f), SpriteName = "cross" });
@@ -157,7 +159,7 @@ public static class SettingsPanel
         _ => UIManager.HapticsAllowed,
     };
 
-    private static SceneObject Element(SceneObject parent, string name, Vector2 size, Vector2 position)
+    internal static SceneObject Element(SceneObject parent, string name, Vector2 size, Vector2 position)
     {
         var obj = new SceneObject(name, parent);
         obj.AddBehaviour(new ScreenRect { Size = size });
@@ -165,13 +167,13 @@ public static class SettingsPanel
         return obj;
     }
 
-    private static TextLabel Label(SceneObject parent, string name, string text, Vector2 position, float fontSize)
+    internal static TextLabel Label(SceneObject parent, string name, string text, Vector2 position, float fontSize)
     {
         var obj = Element(parent, name, new Vector2(320f, fontSize * 1.5f), position);
         return obj.AddBehaviour(new TextLabel { Text = text, FontSize = fontSize });
     }
 
-    private static void Place(World world, SceneObject backdrop, SceneObject body)
+    internal static void Place(World world, SceneObject backdrop, SceneObject body)
     {
         backdrop.GetBehaviour<ScreenRect>()!.Size = new Vector2(world.Screen.Width, world.Screen.Height);
         body.Transform.LocalPosition = new Vector3(world.Screen.Center, 0f);

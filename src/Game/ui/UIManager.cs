@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Game.Ui;
@@ -166,7 +167,10 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>The symbol colour of a tag (exact, case-sensitive); white for anything else.</summary>
-    public Vector4 IconColor(string? TagType) => TagType switch
+    public Vector4 IconColor(string? TagType) =>
+        AccessibilityChoices.Vision != ColourVision.Normal && AccessibilityChoices.Palette.IconColor(TagType) is { } seen ? seen : AuthoredIconColor(TagType);
+
+    private Vector4 AuthoredIconColor(string? TagType) => TagType switch
     {
         "Gas" => GasIconClr,
         "Power" => PowerIconClr,
@@ -268,6 +272,15 @@ public sealed class UIManager : Behaviour
 
         var fader = LevelFader!;
         var tweens = World.Tweens;
+        if (AccessibilityChoices.ReducedMotion)
+        {
+            // A still dimming for the same second that hides the swap, with no ramp.
+            tweens.FadeTo(fader, 0.8f, 0f)
+                .SetDelay(Delay)
+                .OnComplete(() => tweens.FadeTo(fader, 0f, 0f).SetDelay(1f));
+            return;
+        }
+
         tweens.FadeTo(fader, 0.8f, 0.5f)
             .SetDelay(Delay)
             .OnComplete(() => tweens.FadeTo(fader, 0f, 0.5f));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 
@@ -116,7 +117,9 @@ public sealed class UnLockOffererScr : Behaviour
             CashButton.Interactable = affordable && !_taken;
         }
 
-        var tint = affordable ? CanBuyClr : CannotBuyClr;
+        var tint = affordable
+            ? AccessibilityChoices.Recolour(CanBuyClr, p => p.Affordable)
+            : AccessibilityChoices.Recolour(CannotBuyClr, p => p.Unaffordable);
         if (OfferingCashText is not null)
         {
             OfferingCashText.Color = tint;

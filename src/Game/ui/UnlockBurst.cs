@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Game.Ui;
 
@@ -38,6 +39,13 @@ public static class UnlockBurst
         var ring = new SceneObject("Ring", burst);
         ring.AddBehaviour(new ScreenRect { Size = new Vector2(RingSize, RingSize) });
         var ringImage = ring.AddBehaviour(new Image { SpriteName = "circle", Color = Gold with { W = 0.55f } });
+        if (AccessibilityChoices.ReducedMotion)
+        {
+            // A still ring for a moment, no flying stars.
+            tweens.Value(0f, 1f, MotionChoice.StaticHighlightSeconds, _ => { }, burst).OnComplete(burst.Destroy);
+            return burst;
+        }
+
         ring.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
         tweens.ScaleTo(ring, Vector3.One, FlightSeconds).SetEase(Ease.OutCubic);
         tweens.FadeTo(ringImage, 0f, FlightSeconds).SetEase(Ease.InQuad);

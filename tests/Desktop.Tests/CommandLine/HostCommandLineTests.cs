@@ -14,6 +14,8 @@ public class HostCommandLineTests
         { ["--seed", "-7", "--data-dir", "/tmp/lk"], new HostOptions { Seed = -7, DataDir = "/tmp/lk" } },
         { ["--width", "800", "--height", "600", "--fullscreen"], new HostOptions { Width = 800, Height = 600, Fullscreen = true } },
         { ["--screenshot", "a.png", "--report", "r.json", "--autoplay"], new HostOptions { ScreenshotFile = "a.png", ReportFile = "r.json", Autoplay = true } },
+        { ["--autoplay", "keyboard", "--headless"], new HostOptions { Autoplay = true, AutoplayKeyboard = true, Headless = true } },
+        { ["--autoplay", "--headless"], new HostOptions { Autoplay = true, Headless = true } },
         { ["--frames=3", "--seed=42"], new HostOptions { Frames = 3, Seed = 42 } },
         { ["--frame-sleep-ms", "200"], new HostOptions { FrameSleepMs = 200 } },
         { ["--frame-sleep-ms", "0"], new HostOptions() },
@@ -58,6 +60,7 @@ public class HostCommandLineTests
     [InlineData("--frame-sleep-ms", "-1")]
     [InlineData("--frame-sleep-ms", "10001")]
     [InlineData("--frame-sleep-ms", "0.5")]
+    [InlineData("--autoplay", "mouse")]
     [InlineData("--version", "--headless")]
     public void A_bad_flag_or_value_prints_what_is_wrong_and_the_usage_and_exits_2(params string[] args)
     {

@@ -54,6 +54,31 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "analytics.jsonl")));
     }
 
+    [Fact]
+    public void Ten_minutes_of_keyboard_autoplay_pay_cars_without_a_single_click()
+    {
+        var data = Path.Combine(_folder, "data");
+        WriteSettings(data, "");
+        var reportPath = Path.Combine(_folder, "report.json");
+        var options = new HostOptions
+        {
+            Headless = true, Frames = 36_000, DataDir = data, ReportFile = reportPath, Seed = 5, Autoplay = true, AutoplayKeyboard = true,
+        };
+        using (var host = new GameHost(options, new GameScene(), new Log(toStandardError: false)))
+        {
+            Assert.Equal(0, host.Run());
+        }
+
+        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var root = report.RootElement;
+        Assert.True(root.GetProperty("carsPaid").GetInt32() > 0);
+        Assert.True(root.GetProperty("keyboardActions").GetInt64() > 0);
+        Assert.Equal(0, root.GetProperty("pointerClicks").GetInt64());
+        Assert.Equal(0, root.GetProperty("autopilotMissedTaps").GetInt32());
+        Assert.Empty(root.GetProperty("problems").EnumerateArray());
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+    }
+
     [Theory]
     [InlineData(null, null, 1000, 600)]
     [InlineData(800, 500, 800, 500)]

@@ -78,15 +78,16 @@ internal sealed class XvfbDisplay : IDisposable
     }
 
     /// <summary>
-    /// The id of the first shown window named exactly <paramref name="title"/>, waiting while <paramref name="game"/>
-    /// runs (a window that exists but is not mapped yet cannot take the keyboard).
+    /// The id of the first shown window named <paramref name="title"/>, alone or followed by " — " and more (the game
+    /// adds the level once it is placed), waiting while <paramref name="game"/> runs (a window that exists but is not
+    /// mapped yet cannot take the keyboard).
     /// </summary>
     public string WaitForWindow(string title, GameProcess game)
     {
         var deadline = DateTime.UtcNow + ToolTimeout;
         while (DateTime.UtcNow < deadline && !game.HasExited)
         {
-            var (exitCode, found) = Run("search", "--onlyvisible", "--name", $"^{title}$");
+            var (exitCode, found) = Run("search", "--onlyvisible", "--name", $"^{title}( — .+)?$");
             if (exitCode == 0 && found.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..])
             {
                 return first.Trim();

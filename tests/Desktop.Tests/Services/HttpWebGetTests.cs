@@ -150,4 +150,84 @@ public sealed class HttpWebGetTests : IDisposable
         Assert.Equal(TimeSpan.FromSeconds(5), web.Timeout);
         Assert.Contains("is not from 0.5 to 60 seconds; using 5 s", Assert.Single(_reports));
     }
+
+    [Theory]
+    [InlineData(1, true, 2, "")]
+    [InlineData(3, true, 4, "")]
+    [InlineData(4, false, 4, "more than 3 redirects")]
+    [InlineData(50, false, 4, "more than 3 redirects")]
+    public async Task Redirects_within_the_address_are_followed_at_most_three_times(int hops, bool success, int requests, string error)
+    {
+        // /hop/0 leads to /hop/1 and so on; /hop/{hops} answers.
+        _server.RedirectTo = target =>
+            target.StartsWith("/hop/", StringComparison.Ordinal) && int.Parse(target[5..]) is var at && at < hops ? $"/hop/{at + 1}" : null;
+        using var web = new HttpWebGet(2f, _reports.Add);
+
+        var result = await web.Get(_server.UrlFor("/hop/0"));
+
+        Assert.Equal(success, result.Success);
+        Assert.Contains(error, result.Error ?? "");
+        Assert.Equal(requests, _server.RequestCount);
+        Assert.Empty(_reports);
+    }
+
+    [Theory]
+    [InlineData("/loop", "/loop", 1)]
+    [InlineData("/a", "/b", 2)]
+    public async Task A_redirect_loop_is_cut_at_the_first_address_asked_again(string first, string second, int requests)
+    {
+        _server.RedirectTo = target => target == first ? second : first;
+        using var web = new HttpWebGet(2f, _reports.Add);
+
+        var result = await web.Get(_server.UrlFor(first));
+
+        Assert.False(result.Success);
+        Assert.Contains("a redirect loop", result.Error);
+        Assert.Equal(requests, _server.RequestCount);
+    }
+
+    [Theory]
+    [InlineData("other port")]
+    [InlineData("other host")]
+    [InlineData("other scheme")]
+    public async Task A_redirect_to_another_host_or_port_is_not_followed(string where)
+    {
+        using var other = new LoopbackServer();
+        var port = new Uri(_server.Url).Port;
+        _server.RedirectTo = _ => where switch
+        {
+            "other port" => other.Url,
+            "other host" => $"http://localhost:{port}/generate_204",
+            _ => $"https://127.0.0.1:{port}/generate_204",
+        };
+        using var web = new HttpWebGet(2f, _reports.Add);
+
+        var result = await web.Get(_server.UrlFor("/start"));
+
+        Assert.False(result.Success);
+        Assert.Contains("a redirect to another host or port is not followed", result.Error);
+        Assert.Equal(1, _server.RequestCount);
+        Assert.Equal(0, other.Accepted);
+    }
+
+    [Fact]
+    public async Task Addresses_longer_than_2048_characters_are_refused_asked_or_redirected_to()
+    {
+        using var web = new HttpWebGet(2f, _reports.Add);
+        var atLimit = _server.UrlFor("/") + new string('a', 2048 - _server.UrlFor("/").Length);
+        Assert.Equal(2048, atLimit.Length);
+        Assert.True((await web.Get(atLimit)).Success);
+
+        var tooLong = atLimit + "a";
+        Assert.False((await web.Get(tooLong)).Success);
+        Assert.False((await web.Get(tooLong)).Success);
+        Assert.Contains("is 2049 characters, more than 2048; adverts count as offline", Assert.Single(_reports));
+        Assert.Equal(1, _server.RequestCount);
+
+        _server.RedirectTo = target => target == "/long" ? "/" + new string('b', 2048) : null;
+        var redirected = await web.Get(_server.UrlFor("/long"));
+        Assert.False(redirected.Success);
+        Assert.Contains("a redirect to an address longer than 2048 characters", redirected.Error);
+        Assert.Equal(2, _server.RequestCount);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lotkeeper.Desktop.Services;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Platform;
 
 namespace Lotkeeper.Desktop.Tests.Services;
@@ -98,6 +99,11 @@ public sealed class ServiceSettingsFileTests : IDisposable
     [InlineData("""{ "WindowHeight": 700.5 }""", "WindowHeight must be a whole number of pixels from 200 to 16384, not 700.5; using 720")]
     [InlineData("""{ "Fullscreen": 1 }""", "Fullscreen must be true or false, not 1; using false")]
     [InlineData("""{ "AntiAliasing": "off" }""", "AntiAliasing must be true or false, not \"off\"; using true")]
+    [InlineData("""{ "TextScale": 2.5 }""", "TextScale must be a number from 1 to 2, not 2.5; using the stored choice")]
+    [InlineData("""{ "TextScale": "big" }""", "TextScale must be a number from 1 to 2, not \"big\"; using the stored choice")]
+    [InlineData("""{ "ColourVision": "red" }""", "ColourVision must be \"Normal\", \"Protan\", \"Deutan\" or \"Tritan\", not \"red\"; using the stored choice")]
+    [InlineData("""{ "ColourVision": "2" }""", "ColourVision must be \"Normal\", \"Protan\", \"Deutan\" or \"Tritan\", not \"2\"; using the stored choice")]
+    [InlineData("""{ "ReducedMotion": 1 }""", "ReducedMotion must be true or false, not 1; using the stored choice")]
     public void A_bad_value_is_reported_naming_the_file_and_key_and_the_default_serves(string text, string fault)
     {
         File.WriteAllText(Path, text);
@@ -166,5 +172,21 @@ public sealed class ServiceSettingsFileTests : IDisposable
         Assert.Contains("left as it is", report);
         Assert.Equal(text, File.ReadAllText(Path));
         Assert.Equal([ServiceSettingsFile.FileName], Directory.GetFiles(_dir).Select(System.IO.Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("""{ }""", null, null, null)]
+    [InlineData("""{ "ColourVision": "deutan", "TextScale": 1.5, "ReducedMotion": true }""", ColourVision.Deutan, 1.5f, true)]
+    [InlineData("""{ "ColourVision": "Tritan", "TextScale": 2, "ReducedMotion": false }""", ColourVision.Tritan, 2f, false)]
+    public void The_accessibility_keys_are_read_only_when_present_so_the_stored_choice_serves_otherwise(
+        string text, ColourVision? vision, float? scale, bool? reduced)
+    {
+        File.WriteAllText(Path, text);
+
+        var read = ServiceSettingsFile.Read(Path, _reports.Add).Accessibility;
+
+        Assert.Equal(new AccessibilityOverrides { Vision = vision, TextScale = scale, ReducedMotion = reduced }, read);
+        Assert.Empty(_reports);
+        Assert.DoesNotContain("ColourVision", ServiceSettingsFile.DefaultText());
     }
 }

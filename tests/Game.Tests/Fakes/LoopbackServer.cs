@@ -17,6 +17,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentQueue<(TimeSpan Delay, int Status)> _script = new();
     private readonly bool _answers;
+    private readonly List<string> _targets = new();
     private int _requests;
     private int _open;
     private int _mostOpen;
@@ -37,6 +38,27 @@ public sealed class LoopbackServer : IDisposable
     public int Status { get; set; } = 200;
 
     public TimeSpan Delay { get; set; } = TimeSpan.Zero;
+
+    /// <summary>
+    /// When set, given each request's target (its path and query), the address to redirect it to with a 302, or null
+    /// to answer as usual.
+    /// </summary>
+    public Func<string, string?>? RedirectTo { get; set; }
+
+    /// <summary>The targets (path and query) of the requests so far, in order.</summary>
+    public IReadOnlyList<string> Targets
+    {
+        get
+        {
+            lock (_targets)
+            {
+                return _targets.ToArray();
+            }
+        }
+    }
+
+    /// <summary>This server's address for <paramref name="target"/> (a path starting with a slash).</summary>
+    public string UrlFor(string target) => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}{target}";
 
     /// <summary>Requests whose headers have arrived.</summary>
     public int RequestCount => Volatile.Read(ref _requests);
@@ -103,10 +125,20 @@ public sealed class LoopbackServer : IDisposable
                     seen.Append(Encoding.ASCII.GetString(buffer, 0, read));
                 }
 
+                var requestLine = seen.ToString().Split("\r\n")[0].Split(' ');
+                var target = requestLine.Length > 1 ? requestLine[1] : "";
+                lock (_targets)
+                {
+                    _targets.Add(target);
+                }
+
                 Interlocked.Increment(ref _requests);
                 var (delay, status) = _script.TryDequeue(out var next) ? next : (Delay, Status);
                 await Task.Delay(delay, _stop.Token);
-                var response = $"HTTP/1.1 {status} X\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok";
+                var location = RedirectTo?.Invoke(target);
+                var response = location is null
+                    ? $"HTTP/1.1 {status} X\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"
+                    : $"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(response), _stop.Token);
             }
             catch (Exception)

@@ -90,7 +90,9 @@ public sealed class MainThreadSchedulerTests
     {
         var thread = 0;
         using var subscription = Observable.Start(() => 10).ObserveOn(_scheduler).Subscribe(_ => thread = Environment.CurrentManagedThreadId);
-        for (var i = 0; i < 200 && thread == 0; i++)
+        // The worker comes from the thread pool, which a loaded machine may be slow to give: wait on time, not frames.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (thread == 0 && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(1);
             _world.Step();

@@ -145,6 +145,7 @@ public sealed class GameWorld : IDisposable
             Services = services ?? new ServiceSettings(),
             Log = Log,
             Seed = Options.Seed,
+            Accessibility = Options.Accessibility,
             Vibration = platform,
             Bridge = platform,
         });

@@ -44,6 +44,9 @@ public sealed record GameWorldOptions
     /// <summary>The shipped game, through the boot; the parts below are for worlds built by hand.</summary>
     public bool Boot { get; init; }
 
+    /// <summary>The accessibility choices settings.json would fix for the shipped game.</summary>
+    public global::Lotkeeper.Game.Accessibility.AccessibilityOverrides? Accessibility { get; init; }
+
     /// <summary>The seed of the world's random source; none lets the engine choose.</summary>
     public int? Seed { get; init; } = 1234;
 

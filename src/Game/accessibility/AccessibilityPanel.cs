@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Game.Accessibility;
+
+/// <summary>
+/// The Accessibility panel, opened from a button on the settings panel: colour vision, text size and reduced motion,
+/// each a button that steps to the next choice and shows the present one, and a close button.
+/// </summary>
+public static class AccessibilityPanel
+{
+    public const string ObjectName = "AccessibilityPanel";
+    public const string OpenButtonName = "AccessibilityButton";
+    public const string VisionButtonName = "VisionButton";
+    public const string TextSizeButtonName = "TextSizeButton";
+    public const string MotionButtonName = "MotionButton";
+
+    // Above the settings panel it opens from.
+    private const int SortOrder = 110;
+    private static readonly Vector2 BodySize = new(560f, 460f);
+    private static readonly Vector4 BodyColor = new(0.16f, 0.2f, 0.28f, 1f);
+    private static readonly Vector4 ChoiceColor = new(0.26f, 0.32f, 0.44f, 1f);
+    private static readonly Vector4 OpenColor = new(0.3f, 0.4f, 0.62f, 1f);
+
+    /// <summary>Builds the closed panel as a root of <paramref name="world"/> and its button on <paramref name="settings"/>.</summary>
+    public static PanelUnitScr Build(World world, PanelUnitScr settings)
+    {
+        var root = new SceneObject(ObjectName);
+        root.AddBehaviour(new Canvas { SortOrder = SortOrder });
+        var panel = new PanelUnitScr
+        {
+            PanelCatagory = PanelType.other,
+            OpenTime = 0.25f,
+            SeqPopTime = 0.1f,
+            SeqDelay = 0.08f,
+            LatePopTime = 0.45f,
+            MyRT = root,
+        };
+        root.AddBehaviour(panel);
+
+        var backdrop = new SceneObject("Backdrop", root);
+        backdrop.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });
+        panel.BlackFadedBack = backdrop.AddBehaviour(new Image { Color = new Vector4(0f, 0f, 0f, 0f), RaycastTarget = true });
+        backdrop.AddBehaviour<Button>().AddListener(panel.CloseByBGClick);
+        backdrop.SetActive(false);
+
+        var body = new SceneObject("Body", root);
+        body.AddBehaviour(new ScreenRect { Size = BodySize });
+        body.AddBehaviour(new Image { Color = BodyColor, SpriteName = "roundedRect", RaycastTarget = true });
+        body.Transform.LocalScale = Vector3.Zero;
+        panel.MainPanelParent = body;
+        SettingsPanel.Label(body, "Title", "Accessibility", new Vector2(0f, 180f), 34f);
+
+        var vision = Choice(body, VisionButtonName, 90f, VisionText, () =>
+        {
+            var before = AccessibilityChoices.Vision;
+            AccessibilityChoices.SetVision((ColourVision)(((int)before + 1) % ColourPalette.All.Count));
+            PaletteRefresh.Apply(world, before);
+        });
+        var text = Choice(body, TextSizeButtonName, 0f, TextSizeText, () => AccessibilityChoices.SetTextScale(AccessibilityChoices.NextTextScale()));
+        var motion = Choice(body, MotionButtonName, -90f, MotionText, () => AccessibilityChoices.SetReducedMotion(!AccessibilityChoices.ReducedMotion));
+        panel.Seq_AnimTranss = [vision, text, motion];
+
+        var close = SettingsPanel.Element(body, "CloseButton", new Vector2(56f, 56f), new Vector2(BodySize.X / 2f - 20f, BodySize.Y / 2f - 20f));
+        close.AddBehaviour(new Image { Color = new Vector4(0.85f, 0.3f, 0.3f, 1f), SpriteName = "cross" });
+        close.AddBehaviour<Button>().AddListener(panel.ClosePanel);
+        panel.LatePopObjRT = close;
+
+        foreach (var item in panel.Seq_AnimTranss)
+        {
+            item.Transform.LocalScale = Vector3.Zero;
+        }
+
+        close.Transform.LocalScale = Vector3.Zero;
+        root.Transform.LocalScale = Vector3.Zero;
+        world.Attach(root);
+        SettingsPanel.Place(world, backdrop, body);
+        world.Screen.SizeChanged += () => SettingsPanel.Place(world, backdrop, body);
+        AddOpenButton(settings, panel);
+        return panel;
+    }
+
+    /// <summary>The Accessibility panel of <paramref name="world"/>, or null.</summary>
+    public static PanelUnitScr? Find(World world)
+    {
+        foreach (var root in world.Roots)
+        {
+            if (root.Name == ObjectName && root.GetBehaviour<PanelUnitScr>() is { PanelCatagory: PanelType.other } panel)
+            {
+                return panel;
+            }
+        }
+
+        return null;
+    }
+
+    public static string VisionText() => "Colour vision: " + AccessibilityChoices.Vision switch
+    {
+        ColourVision.Protan => "protan",
+        ColourVision.Deutan => "deutan",
+        ColourVision.Tritan => "tritan",
+        _ => "normal",
+    };
+
+    public static string TextSizeText() => "Text size: " + AccessibilityChoices.TextScale.ToString("0.##", CultureInfo.InvariantCulture) + "x";
+
+    public static string MotionText() => "Reduced motion: " + (AccessibilityChoices.ReducedMotion ? "on" : "off");
+
+    private static void AddOpenButton(PanelUnitScr settings, PanelUnitScr panel)
+    {
+        if (settings.MainPanelParent is not { } body)
+        {
+            return;
+        }
+
+        var open = SettingsPanel.Element(body, OpenButtonName, new Vector2(360f, 52f), new Vector2(0f, -178f));
+        open.AddBehaviour(new Image { Color = OpenColor, SpriteName = "roundedRect" });
+        open.AddBehaviour<Button>().AddListener(panel.OpenPanel);
+        SettingsPanel.Label(open, "Label", "Accessibility", Vector2.Zero, 24f);
+        open.Transform.LocalScale = Vector3.Zero;
+        settings.Seq_AnimTranss = [.. settings.Seq_AnimTranss, open];
+    }
+
+    private static SceneObject Choice(SceneObject body, string name, float y, Func<string> caption, Action step)
+    {
+        var choice = SettingsPanel.Element(body, name, new Vector2(440f, 64f), new Vector2(0f, y));
+        choice.AddBehaviour(new Image { Color = ChoiceColor, SpriteName = "roundedRect" });
+        var label = SettingsPanel.Label(choice, "Label", caption(), Vector2.Zero, 26f);
+        choice.AddBehaviour<Button>().AddListener(() =>
+        {
+            step();
+            label.Text = caption();
+            UIManager.PlaySound("ButtonClick");
+        });
+        return choice;
+    }
+}

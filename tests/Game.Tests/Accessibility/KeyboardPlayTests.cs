@@ -1,0 +1,312 @@
+using System.Numerics;
+using Lotkeeper.Engine.Input;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Tests.Input;
+using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
+using Lotkeeper.Game.Tests.Support;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Game.Tests.Accessibility;
+
+/// <summary>
+/// Keyboard and gamepad play on the shipped game: the focus order, a panel's own buttons only, keys and pad buttons
+/// doing what clicks do (picking, sending, the wrong answer), typed bay numbers, and mouse play left as it was.
+/// </summary>
+[Collection(GameWorldCollection.Name)]
+public sealed class KeyboardPlayTests : IDisposable
+{
+    private readonly GameWorld _game = new(GameWorldOptions.Shipped);
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Tab_follows_gates_with_a_car_then_free_bays_then_offers_boosters_and_the_gear_and_goes_round()
+    {
+        var (keys, gate) = StartWithWaitingCar();
+        keys.RefreshTargets();
+        var kinds = keys.Items.Select(i => KindOf(i.Object)).ToList();
+
+        Assert.Equal(gate.SceneObject, keys.Items[0].Object);
+        Assert.Equal(kinds.OrderBy(k => k).ToList(), kinds);
+        Assert.Contains(Kind.Bay, kinds);
+        Assert.Equal(Kind.Gear, kinds[^1]);
+        Assert.All(keys.Items, i => Assert.True(i.Rect.Contains(i.TapPoint)));
+
+        Assert.False(keys.ShowsFocus);
+        Assert.Null(keys.RingRect);
+        Press(keys, PlayerKey.Tab);
+        Assert.Equal(gate.SceneObject, keys.Navigator.Focused?.Key);
+        Assert.NotNull(keys.RingRect);
+        Press(keys, new KeyStroke(PlayerKey.Tab, Shift: true));
+        Assert.Equal(keys.Items[^1].Object, keys.Navigator.Focused?.Key);
+        Press(keys, PlayerKey.Tab);
+        Assert.Equal(gate.SceneObject, keys.Navigator.Focused?.Key);
+    }
+
+    [Fact]
+    public void While_the_settings_panel_is_open_only_its_toggles_contact_and_close_can_be_focused_and_P_pauses_through_it()
+    {
+        var (keys, _) = StartWithWaitingCar();
+        var panel = SettingsPanel.Find(_game.World)!;
+
+        Press(keys, PlayerKey.Pause);
+        Assert.True(panel.ActiveStatus);
+        _game.StepSeconds(1.5f);
+        Assert.Equal(0f, _game.World.Clock.TimeScale);
+
+        keys.RefreshTargets();
+        Assert.Equal(PanelOrder, keys.Items.Select(i => i.Object.Name).ToArray());
+        Assert.All(keys.Items, i => Assert.Same(panel.MainPanelParent, Ancestor(i.Object, panel.MainPanelParent!)));
+
+        // Acting on the close button is a click on it: the panel closes and play runs on.
+        while (keys.Navigator.Focused?.Key.Name != "CloseButton")
+        {
+            Press(keys, PlayerKey.Tab);
+        }
+
+        Press(keys, PlayerKey.Enter);
+        Assert.False(panel.ActiveStatus);
+        Assert.Equal(1f, _game.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Enter_picks_the_focused_car_and_a_typed_bay_number_sends_it_there_through_the_tap_path()
+    {
+        var (keys, gate) = StartWithWaitingCar();
+        var car = gate.MyCar!;
+        var taps = new List<TapResult>();
+        _game.World.Input.Tapped += taps.Add;
+
+        Press(keys, PlayerKey.Tab);
+        Press(keys, PlayerKey.Enter);
+        Assert.Same(gate, LevelUnitScr.SelectedWSpot);
+        Assert.Equal(gate.SceneObject, Assert.Single(taps).Target?.SceneObject);
+
+        var bay = Level.AllParkingSpots.First(b => b.isUnlocked && b.CurrState == PSpotStatus.Free && CarDispatcher.CheckMatch(car, b));
+        foreach (var digit in bay.SpotNum!)
+        {
+            Press(keys, KeyStroke.Digit(digit - '0'));
+        }
+
+        Assert.Equal(bay.SpotNum, keys.TypedNumber);
+        Press(keys, PlayerKey.Enter);
+        Assert.Equal("", keys.TypedNumber);
+        Assert.Equal(CarStatus.GoingToParking, car.CurrCarStatus);
+        Assert.Same(bay, car.MyParkingSpot);
+        Assert.Equal(bay.SceneObject, taps[^1].Target?.SceneObject);
+        Assert.Equal(0, _game.World.Input.PointerClicks);
+        Assert.Equal(2L + bay.SpotNum.Length + 1, keys.KeyboardActions);
+        Assert.Empty(_game.Problems.Texts);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wrong_bay_number_gets_a_wrong_clicks_answer_and_leaves_the_car_picked(bool noSuchBay)
+    {
+        var (keys, gate) = StartWithWaitingCar();
+        var car = gate.MyCar!;
+        Press(keys, PlayerKey.Tab);
+        Press(keys, PlayerKey.Enter);
+        var number = noSuchBay
+            ? "987"
+            : Level.AllParkingSpots.First(b => b.isUnlocked && b.CurrState == PSpotStatus.Free && !CarDispatcher.CheckMatch(car, b)).SpotNum!;
+
+        foreach (var digit in number)
+        {
+            Press(keys, KeyStroke.Digit(digit - '0'));
+        }
+
+        Press(keys, PlayerKey.Enter);
+        Assert.Equal(1, PlayStats.Of(_game.World)!.WrongClicks);
+        Assert.Equal(CarStatus.WaitingOnWPoint, car.CurrCarStatus);
+        Assert.Same(gate, LevelUnitScr.SelectedWSpot);
+        Assert.Equal("", keys.TypedNumber);
+    }
+
+    [Fact]
+    public void Backspace_takes_back_a_digit_and_no_more_than_four_are_typed()
+    {
+        var (keys, _) = StartWithWaitingCar();
+        foreach (var digit in new[] { 1, 2, 3, 4, 5 })
+        {
+            Press(keys, KeyStroke.Digit(digit));
+        }
+
+        Assert.Equal("1234", keys.TypedNumber);
+        Press(keys, PlayerKey.Backspace);
+        Assert.Equal("123", keys.TypedNumber);
+    }
+
+    [Fact]
+    public void A_mouse_click_clears_the_focus_and_the_typed_number()
+    {
+        var (keys, gate) = StartWithWaitingCar();
+        Press(keys, PlayerKey.Tab);
+        Press(keys, KeyStroke.Digit(4));
+        Assert.NotNull(keys.RingRect);
+
+        var point = new Vector2(5f, 5f);
+        _game.World.Input.QueuePointerEvent(new PointerButtonEvent(true, point));
+        _game.World.Input.QueuePointerEvent(new PointerButtonEvent(false, point));
+        _game.Step();
+
+        Assert.Equal(1, _game.World.Input.PointerClicks);
+        Assert.False(keys.ShowsFocus);
+        Assert.Null(keys.RingRect);
+        Assert.Equal("", keys.TypedNumber);
+        Assert.Null(LevelUnitScr.SelectedWSpot);
+        Assert.True(gate.CarIsReady());
+    }
+
+    [Fact]
+    public void A_scripted_gamepad_picks_a_car_with_A_moves_with_the_d_pad_sends_it_with_A_and_B_lets_go_of_a_pick()
+    {
+        var (keys, gate) = StartWithWaitingCar();
+        var car = gate.MyCar!;
+        var pad = new ScriptedGamepad();
+        var navigation = new GamepadNavigation();
+
+        // The pad is plugged in mid-game: nothing until then. A focuses, A picks, B lets go, A picks again.
+        pad.Unplugged(3).Hold(GamepadButtons.A).Idle().Hold(GamepadButtons.A).Idle();
+        Drive(pad, navigation, keys, frames: 3);
+        Assert.False(keys.ShowsFocus);
+        Drive(pad, navigation, keys, frames: 2);
+        Assert.Equal(gate.SceneObject, keys.Navigator.Focused?.Key);
+        Drive(pad, navigation, keys, frames: 2);
+        Assert.Same(gate, LevelUnitScr.SelectedWSpot);
+        pad.Hold(GamepadButtons.B).Idle();
+        Drive(pad, navigation, keys, frames: 2);
+        Assert.Null(LevelUnitScr.SelectedWSpot);
+        pad.Hold(GamepadButtons.A).Idle();
+        Drive(pad, navigation, keys, frames: 2);
+        Assert.Same(gate, LevelUnitScr.SelectedWSpot);
+
+        // The d-pad walks the lot until a bay that suits the car is focused.
+        var directions = new[] { GamepadButtons.DPadRight, GamepadButtons.DPadDown, GamepadButtons.DPadLeft, GamepadButtons.DPadUp };
+        for (var step = 0; step < 40 && !FocusedSuits(keys, car); step++)
+        {
+            pad.Hold(directions[step / 6 % 4]).Idle();
+            Drive(pad, navigation, keys, frames: 2);
+        }
+
+        Assert.True(FocusedSuits(keys, car));
+        pad.Hold(GamepadButtons.A).Idle();
+        Drive(pad, navigation, keys, frames: 2);
+        Assert.Equal(CarStatus.GoingToParking, car.CurrCarStatus);
+
+        // Start opens the settings.
+        pad.Hold(GamepadButtons.Start).Idle();
+        Drive(pad, navigation, keys, frames: 2);
+        Assert.True(SettingsPanel.Find(_game.World)!.ActiveStatus);
+        Assert.Equal(0, _game.World.Input.PointerClicks);
+        Assert.True(keys.GamepadActions > 0);
+        Assert.Equal(0, keys.KeyboardActions);
+    }
+
+    // The settings panel's own buttons, as they stand on it: the toggles, contact, close, and the way to the Accessibility panel.
+    private static readonly string[] PanelOrder = ["SoundToggle", "MusicToggle", "HapticsToggle", "ContactButton", "CloseButton", "AccessibilityButton"];
+
+    private enum Kind
+    {
+        Gate,
+        Bay,
+        Offer,
+        Vip,
+        Booster,
+        Gear,
+    }
+
+    private static LevelUnitScr Level => LevelManager.CurrLoadedLevelScr!;
+
+    private (KeyboardPlay Keys, WaitingSpotScr Gate) StartWithWaitingCar()
+    {
+        var session = _game.Start();
+        if (PlayStats.Of(session.World) is null)
+        {
+            session.World.AddSystem(new PlayStats());
+        }
+
+        var keys = KeyboardPlay.Of(session.World)!;
+        return (keys, WaitForReadyGate());
+    }
+
+    private WaitingSpotScr WaitForReadyGate()
+    {
+        WaitingSpotScr? ready = null;
+        Assert.True(_game.StepUntil(() =>
+        {
+            ready = LevelManager.CurrLoadedLevelScr?.AllWaitingSpots.FirstOrDefault(g => g.isUnlocked && g.CarIsReady() && !g.MyCar!.IamVIP);
+            return ready is not null;
+        }));
+        return ready!;
+    }
+
+    private void Press(KeyboardPlay keys, PlayerKey key) => Press(keys, new KeyStroke(key));
+
+    // Through the queue the host fills, carried out in the next frame's step.
+    private void Press(KeyboardPlay keys, KeyStroke key)
+    {
+        keys.Queue(key);
+        _game.Step();
+    }
+
+    private void Drive(ScriptedGamepad pad, GamepadNavigation navigation, KeyboardPlay keys, int frames)
+    {
+        var commands = new List<NavigationCommand>();
+        for (var i = 0; i < frames; i++)
+        {
+            navigation.Update(pad, 1f / 60f, commands);
+            foreach (var command in commands)
+            {
+                keys.QueueCommand(command);
+            }
+
+            commands.Clear();
+            _game.Step();
+        }
+    }
+
+    private static bool FocusedSuits(KeyboardPlay keys, CarScr car) =>
+        keys.Navigator.Focused?.Key.GetBehaviour<PSpotUnitScr>() is { } bay && CarDispatcher.CheckMatch(car, bay);
+
+    private static Kind KindOf(SceneObject obj)
+    {
+        if (obj.GetBehaviour<WaitingSpotScr>() is not null)
+        {
+            return Kind.Gate;
+        }
+
+        if (obj.GetBehaviour<PSpotUnitScr>() is not null)
+        {
+            return Kind.Bay;
+        }
+
+        var button = obj.GetBehaviour<Button>();
+        if (obj.GetBehaviourInParent<UnLockOffererScr>() is not null)
+        {
+            return Kind.Offer;
+        }
+
+        if (obj.GetBehaviourInParent<CarScr>() is not null)
+        {
+            return Kind.Vip;
+        }
+
+        return button == UIManager.inst!.SpeedBoostBtn || button == UIManager.inst.IncomBoostBtn ? Kind.Booster : Kind.Gear;
+    }
+
+    private static SceneObject? Ancestor(SceneObject obj, SceneObject wanted)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == wanted)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+}
