@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tweening;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game;
@@ -11,7 +12,10 @@ namespace Lotkeeper.Game;
 /// selected; "Spot taken" for a bay that is not free; for a car that does not suit it, what the car needs ("Needs
 /// Gas", "Needs spot 3", else "Wrong spot"), with a shake of the bay's outline and the error sound.
 /// </summary>
-/// <remarks>The words tell the mistake apart without the colour; the blink and the tag pop stay as they were.</remarks>
+/// <remarks>
+/// The words tell the mistake apart without the colour; the blink and the tag pop stay as they were. Under reduced
+/// motion the outline does not shake.
+/// </remarks>
 public sealed class BayAnswers : Behaviour
 {
     public const string PickACarFirstText = "Pick a car first";
@@ -103,6 +107,12 @@ public sealed class BayAnswers : Behaviour
     {
         _shake.Stop();
         PlaceShaken(0f);
+        if (AccessibilityChoices.ReducedMotion)
+        {
+            // The blink's steady glow, the words and the sound tell it without the shake.
+            return;
+        }
+
         _shake = World.Tweens.Value(0f, 1f, ShakeSeconds, t => PlaceShaken(ShakeWidth * MathF.Sin(t * MathF.PI * 8f) * (1f - t)), SceneObject)
             .SetEase(Ease.Linear)
             .OnComplete(() => PlaceShaken(0f));

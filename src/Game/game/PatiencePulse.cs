@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Game;
 
@@ -10,7 +11,8 @@ namespace Lotkeeper.Game;
 /// </summary>
 /// <remarks>
 /// The beat runs on game time with the timer and belongs to the car. It leaves the tag alone while the tag pops for
-/// a wrong bay, and puts both back to their size when it stops.
+/// a wrong bay, and puts both back to their size when it stops. Under reduced motion the pie and the tag stand swollen
+/// through the last seconds instead of beating.
 /// </remarks>
 internal sealed class PatiencePulse
 {
@@ -47,13 +49,19 @@ internal sealed class PatiencePulse
         _beat.Stop();
         if (began)
         {
-            Beat(0f);
+            SetScale(1f);
         }
     }
 
     private void Beat(float t)
     {
-        var scale = new Vector3(1f + Swell * MathF.Sin(t * MathF.PI));
+        // Under reduced motion the two stand swollen instead: a static highlight in place of the beat.
+        SetScale(1f + Swell * (AccessibilityChoices.ReducedMotion ? 1f : MathF.Sin(t * MathF.PI)));
+    }
+
+    private void SetScale(float size)
+    {
+        var scale = new Vector3(size);
         _pie?.Transform.LocalScale = scale;
         if (_tag is { } tag && !_car.World.Tweens.IsTweening(tag.SceneObject))
         {

@@ -2,12 +2,13 @@ using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Game;
 
 /// <summary>
-/// A short bubble of words over a spot, facing the lot camera: it pops in, stays a moment and fades. A new one
-/// replaces the one showing.
+/// A short bubble of words over a spot, facing the lot camera: it pops in, stays a moment and fades (under reduced
+/// motion it stands and goes at once). A new one replaces the one showing.
 /// </summary>
 public sealed class SpotBubble : Behaviour
 {
@@ -64,8 +65,8 @@ public sealed class SpotBubble : Behaviour
         Words.Color = look.Text;
         // The plate pops, not the canvas, whose own scale maps canvas units to the world.
         plate.Transform.LocalScale = new Vector3(0.3f);
-        plate.ScaleTo(Vector3.One, 0.25f).SetEase(Ease.OutBack);
-        tweens.FadeTo(Plate, 0f, FadeSeconds).SetDelay(ShowSeconds);
-        tweens.FadeTo(Words, 0f, FadeSeconds).SetDelay(ShowSeconds);
+        plate.ScaleTo(Vector3.One, MotionChoice.Duration(0.25f)).SetEase(Ease.OutBack);
+        tweens.FadeTo(Plate, 0f, MotionChoice.Duration(FadeSeconds)).SetDelay(ShowSeconds);
+        tweens.FadeTo(Words, 0f, MotionChoice.Duration(FadeSeconds)).SetDelay(ShowSeconds);
     }
 }

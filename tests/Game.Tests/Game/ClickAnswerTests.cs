@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Collision;
 using Lotkeeper.Engine.Input;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 
@@ -94,6 +95,28 @@ public sealed class ClickAnswerTests : IDisposable
         Assert.Equal(rest, outline.Transform.LocalPosition);
         Assert.Same(Gate, LevelUnitScr.SelectedWSpot);
         Assert.Equal(CarStatus.WaitingOnWPoint, car.CurrCarStatus);
+    }
+
+    [Fact]
+    public void Under_reduced_motion_a_wrong_bay_still_says_what_the_car_needs_and_sounds_but_does_not_shake()
+    {
+        AccessibilityChoices.SetReducedMotion(true);
+        var car = WaitingCar();
+        car.MyReqTag = "Gas";
+        Click(Gate.SceneObject);
+        var bay = Bay("1");
+        var outline = OutlineOf(bay);
+        var rest = outline.Transform.LocalPosition;
+
+        Click(bay.SceneObject);
+        for (var i = 0; i < 30; i++)
+        {
+            _session.Step();
+            Assert.Equal(rest, outline.Transform.LocalPosition);
+        }
+
+        Assert.Equal("Needs Gas", BayAnswers.Of(bay)!.Bubble!.Showing);
+        Assert.Contains(BayAnswers.WrongSpotSound, _sounds.Played);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 
@@ -104,6 +105,25 @@ public sealed class PatiencePulseTests : IDisposable
         _session.Step(30);
         Assert.Equal(PieScale, TagScale);
         Assert.True(_car.PatienceWarning);
+    }
+
+    [Fact]
+    public void Under_reduced_motion_the_pie_and_the_tag_stand_swollen_through_the_last_seconds_instead_of_beating()
+    {
+        AccessibilityChoices.SetReducedMotion(true);
+        StepTo(_givesUpAt - PatiencePulse.WarningSeconds - 0.1);
+        Assert.Equal(Vector3.One, PieScale);
+
+        StepTo(_givesUpAt - PatiencePulse.WarningSeconds + 0.05);
+        while (_session.World.Clock.Time < _givesUpAt - 0.1)
+        {
+            _session.Step();
+            Assert.Equal(new Vector3(1f + PatiencePulse.Swell), PieScale);
+            Assert.Equal(PieScale, TagScale);
+        }
+
+        Assert.True(_game.StepUntil(() => _car.CurrCarStatus == CarStatus.GoingBack));
+        Assert.Equal(Vector3.One, PieScale);
     }
 
     private void StepTo(double time)
