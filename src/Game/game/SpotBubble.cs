@@ -56,10 +56,11 @@ public sealed class SpotBubble : Behaviour
             Transform.Rotation = camera.Transform.Rotation;
         }
 
-        // About half the font size a letter, with room either side.
-        var width = 40f + text.Length * FontSize * 0.55f;
-        Plate.SceneObject.GetBehaviour<ScreenRect>()!.Size = new Vector2(width, 60f);
-        Words.SceneObject.GetBehaviour<ScreenRect>()!.Size = new Vector2(width, 60f);
+        // About half the font size a letter, with room either side, at the player's text size.
+        var scale = AccessibilityChoices.EffectiveTextScale(World.Screen.Width, World.Screen.Height);
+        var size = new Vector2(40f + text.Length * FontSize * 0.55f * scale, 60f * scale);
+        Plate.SceneObject.GetBehaviour<ScreenRect>()!.Size = size;
+        Words.SceneObject.GetBehaviour<ScreenRect>()!.Size = size;
         Words.Text = text;
         Plate.Color = look.Plate;
         Words.Color = look.Text;
