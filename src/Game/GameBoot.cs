@@ -146,6 +146,7 @@ public static class GameBoot
         new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });
         new SceneObject(UIManager.SpotUnlockedSound, sounds).AddBehaviour(new AudioSource { Clip = "unlock" });
         new SceneObject(UIManager.NewAreaSound, sounds).AddBehaviour(new AudioSource { Clip = "chime" });
+        new SceneObject(BayAnswers.WrongSpotSound, sounds).AddBehaviour(new AudioSource { Clip = BayAnswers.WrongSpotSound });
         manager.SoundContainer = sounds;
         BoosterWidgets.Build(ui, manager);
         ui.AddBehaviour(manager);

@@ -21,6 +21,9 @@ internal sealed class StagingOptions
         ["booster-running"] = StopEvent.BoosterRunning,
         ["spot-unlocked"] = StopEvent.SpotUnlocked,
         ["new-area"] = StopEvent.NewAreaBanner,
+        ["bay-words"] = StopEvent.BayWords,
+        ["patience-warning"] = StopEvent.PatienceWarning,
+        ["nudged"] = StopEvent.TagNudged,
     };
 
     public readonly Option<long?> StageFrame = new("--stage-frame") { Hidden = true, HelpName = "N" };
@@ -36,6 +39,8 @@ internal sealed class StagingOptions
     public readonly Option<string?> Toast = new("--toast") { Hidden = true, HelpName = "TEXT" };
 
     public readonly Option<bool> WrongTap = new("--wrong-tap") { Hidden = true };
+
+    public readonly Option<bool> TapArrivingCar = new("--tap-arriving-car") { Hidden = true };
 
     public readonly Option<StopEvent> StopOn = new("--stop-on") { Hidden = true, HelpName = "EVENT" };
 
@@ -60,6 +65,7 @@ internal sealed class StagingOptions
         root.Add(Boosters);
         root.Add(Toast);
         root.Add(WrongTap);
+        root.Add(TapArrivingCar);
         root.Add(StopOn);
         root.Add(StopDelay);
     }
@@ -75,6 +81,7 @@ internal sealed class StagingOptions
             Boosters = result.GetValue(Boosters),
             Toast = result.GetValue(Toast),
             WrongTap = result.GetValue(WrongTap),
+            TapArrivingCar = result.GetValue(TapArrivingCar),
             StopOn = result.GetValue(StopOn),
             StopDelay = result.GetValue(StopDelay),
         };

@@ -20,9 +20,10 @@ namespace Lotkeeper.Desktop.Hosting;
 /// A windowed start makes the world and the font's glyphs on worker threads while the main thread opens the window;
 /// from then on everything runs on the main thread. One windowed frame: window events (close, resize, focus, minimise,
 /// keys), the pointer and the button presses and releases collected after the last frame into the world's input,
-/// <see cref="World.Step()"/> (which makes the clicks), drawing (3D scene, world-space canvases, screen interface,
-/// immediate-mode commands), screenshots, presentation (where the window reads its events), the button presses and
-/// releases since the last frame, then a wait for <see cref="FrameClock.TargetFrameRate"/> and for
+/// <see cref="World.Step()"/> (which makes the clicks), the cursor (a pointing hand over what a click would
+/// answer), drawing (3D scene, world-space canvases, screen interface, immediate-mode commands), screenshots,
+/// presentation (where the window reads its events), the button presses and releases since the last frame, then a
+/// wait for <see cref="FrameClock.TargetFrameRate"/> and for
 /// <c>--frame-sleep-ms</c>. A headless frame is the step alone, with a fixed 1/60 s, as fast as the machine allows (or
 /// no faster than <c>--frame-sleep-ms</c>). At the end the world gets the quit notification (which
 /// saves the store), then the report is written.
@@ -138,6 +139,12 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Raised on the main thread, before the frame's step, when the player presses F1 (the developer overlays' key).</summary>
     public event Action? DevOverlaysPressed;
+
+    /// <summary>
+    /// Raised on the main thread after a numbered screenshot (F12) was taken, with the file's path, or null when it
+    /// could not be written; the picture is already taken, so what the handler shows is not in it.
+    /// </summary>
+    public event Action<string?>? ScreenshotTaken;
 
     /// <summary>Adds a source that fills game counters into the report at exit (after the quit notification).</summary>
     public void AddReportSource(Action<RunReport> source) => _reportSources.Add(source);
@@ -307,6 +314,7 @@ public sealed class GameHost : IDisposable
             FeedKeysAndGamepad(window);
             FeedInput(window);
             World.Step();
+            window.ShowPointingHand(World.Input.PointerOverClickable);
             var last = FrameLimitReached(afterThisFrame: true);
             renderer.BeginFrame(World, window);
             renderer.DrawWorld(World);
@@ -422,9 +430,10 @@ public sealed class GameHost : IDisposable
 
     private void SaveNumberedScreenshot()
     {
+        string? path = null;
         try
         {
-            var path = ScreenshotFiles.SaveNumbered(ScreenshotFolder, DesktopWindow.CaptureFrame);
+            path = ScreenshotFiles.SaveNumbered(ScreenshotFolder, DesktopWindow.CaptureFrame);
             if (path is null)
             {
                 Log.Warning($"A screenshot could not be written in {ScreenshotFolder}.");
@@ -437,6 +446,15 @@ public sealed class GameHost : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"A screenshot could not be written in {ScreenshotFolder}: {e.Message}");
+        }
+
+        try
+        {
+            ScreenshotTaken?.Invoke(path);
+        }
+        catch (Exception e)
+        {
+            ReportHostException("the screenshot handler", e);
         }
     }
 
@@ -667,7 +685,7 @@ public sealed class GameHost : IDisposable
     private void FeedInput(DesktopWindow window)
     {
         window.TakePointerButtons(_buttons);
-        _pointer.Update(World, window.PointerInRenderPixels(), _buttons);
+        _pointer.Update(World, window.PointerInRenderPixels(), window.PointerOverWindow, _buttons);
     }
 
     public void Dispose()

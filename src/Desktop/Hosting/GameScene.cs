@@ -1,4 +1,5 @@
 using Lotkeeper.Desktop.Audio;
+using Lotkeeper.Desktop.Platform;
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Desktop.Staging;
 using Lotkeeper.Engine.Core;
@@ -24,8 +25,14 @@ public sealed class GameScene : IHostScene
 {
     public const int ContentFaultExitCode = 2;
 
+    /// <summary>The toast after F12, so the player knows the picture was kept.</summary>
+    public const string ScreenshotSavedText = "Screenshot saved";
+
+    public const string ScreenshotNotSavedText = "The screenshot could not be saved";
+
     private readonly string _contentFolder;
     private SceneObject? _toasts;
+    private DesktopPlatformBridge? _bridge;
     private HttpWebGet? _webGet;
 
     /// <param name="contentFolder">Where the authored content lies; by default the folder next to the executable.</param>
@@ -59,13 +66,14 @@ public sealed class GameScene : IHostScene
         var toasts = _toasts.AddBehaviour<ToastBubble>();
         var urls = new UrlLauncher(log);
         _webGet = DesktopAdvertSetup.WebGet(settings, log.Warning);
-        Func<string, bool> openUrl = headless
+        Func<string, Task<bool>> openUrl = headless
             ? url =>
             {
                 log.Info($"Headless run: the mail link {url} is not opened.");
-                return true;
+                return Task.FromResult(true);
             }
             : urls.Open;
+        var bridge = _bridge = new DesktopPlatformBridge(log, toasts, openUrl, headless ? null : DesktopWindow.CopyToClipboard);
 
         Session = GameBoot.Start(new GameBootOptions
         {
@@ -77,7 +85,7 @@ public sealed class GameScene : IHostScene
             WebGet = _webGet,
             Services = settings,
             Vibration = new DesktopVibration(log),
-            Bridge = new DesktopPlatformBridge(log, toasts, openUrl),
+            Bridge = bridge,
             SupportMailAddress = request.Settings.SupportMailAddress,
             Accessibility = request.Settings.Accessibility,
             Log = log,
@@ -87,6 +95,7 @@ public sealed class GameScene : IHostScene
             Text = request.WorldOptions.Text,
         });
         Session.World.Attach(_toasts);
+        Session.World.AddSystem(bridge);
         return Session.World;
     }
 
@@ -100,6 +109,7 @@ public sealed class GameScene : IHostScene
 
         host.EscapePressed += () => SettingsPanel.Toggle(world);
         host.DevOverlaysPressed += () => DevOverlays.Toggle(world);
+        host.ScreenshotTaken += path => _bridge?.ShowToast(path is null ? ScreenshotNotSavedText : ScreenshotSavedText);
         var stats = world.GetSystem<PlayStats>() ?? world.AddSystem(new PlayStats());
         Autopilot? bot = null;
         if (host.Options.Autoplay)
@@ -163,6 +173,7 @@ public sealed class GameScene : IHostScene
         {
             audio.Register("ButtonClick", ClipSynth.Click());
             audio.Register("ButtonClicked", ClipSynth.Pop());
+            audio.Register(BayAnswers.WrongSpotSound, ClipSynth.Error());
         }
 
         // Silent without a sound device: then no music is made at all.

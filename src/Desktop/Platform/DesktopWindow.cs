@@ -34,6 +34,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     private X11RawButtons? _rawButtons;
     private PrimaryButtonFeed _feed = new(hasRawReader: false);
     private bool _focused = true;
+    private bool _pointingHand;
     private bool _minimised;
     private bool _open;
 
@@ -158,6 +159,24 @@ public sealed unsafe class DesktopWindow : IDisposable
             Raylib.GetMousePosition(),
             new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
             new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+
+    /// <summary>The mouse is over the window's picture.</summary>
+    public bool PointerOverWindow => Raylib.IsCursorOnScreen();
+
+    /// <summary>The pointing hand over something a click would answer, the arrow elsewhere; the cursor is set only when that changes.</summary>
+    public void ShowPointingHand(bool pointing)
+    {
+        if (pointing == _pointingHand)
+        {
+            return;
+        }
+
+        _pointingHand = pointing;
+        Raylib.SetMouseCursor(pointing ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    /// <summary>Puts <paramref name="text"/> on the system's clipboard through the window; main thread, with the window open.</summary>
+    public static void CopyToClipboard(string text) => Raylib.SetClipboardText(text);
 
     /// <summary>How many drawing units one render pixel is (1 unless the window system scales the window).</summary>
     public float DrawUnitsPerPixel => Raylib.GetRenderWidth() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetRenderWidth() : 1f;

@@ -12,7 +12,8 @@ namespace Lotkeeper.Desktop.Rendering;
 /// <summary>
 /// Draws the interface: world-space canvases (a car's tag, timer and price) at their projected place, far ones first,
 /// then the screen-space canvases by sort order, each in sibling order (first child first, so behind its siblings).
-/// On each object the image is drawn before the label, and a button tints its image by its state.
+/// On each object the image is drawn before the label, and a button tints its image by its state (and rings it while
+/// the mouse is over it).
 /// </summary>
 public sealed class InterfaceDrawer
 {
@@ -188,6 +189,10 @@ public sealed class InterfaceDrawer
             _ => ImageFill.Whole,
         };
         ImagePainter.Draw(box, ColorConvert.ToRaylib(tint), SpritePainter.KindOf(image.SpriteName), fill, image.FillAmount, image.FillClockwise, _scissorScale);
+        if (button is { Hovered: true, Pressed: false } && button.IsActiveAndEnabled)
+        {
+            HoverRing.Draw(box);
+        }
     }
 
     private void DrawLabel(TextLabel label, Rectangle box, float pixelScale)

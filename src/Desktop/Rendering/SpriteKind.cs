@@ -29,4 +29,10 @@ public enum SpriteKind
 
     /// <summary>A hand whose index finger points up and to the left; its fingertip is near the top-left corner.</summary>
     Hand,
+
+    /// <summary>A closed padlock: something not yet within reach.</summary>
+    Padlock,
+
+    /// <summary>An open padlock, its shackle lifted: within reach now.</summary>
+    PadlockOpen,
 }

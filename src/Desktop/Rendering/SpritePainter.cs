@@ -30,6 +30,8 @@ public static class SpritePainter
         ["Play"] = SpriteKind.Play, ["Advert"] = SpriteKind.Play, ["Video"] = SpriteKind.Play,
         ["Parking"] = SpriteKind.ParkingSign, ["ParkingSign"] = SpriteKind.ParkingSign,
         ["Hand"] = SpriteKind.Hand, ["Pointer"] = SpriteKind.Hand,
+        ["Padlock"] = SpriteKind.Padlock, ["Lock"] = SpriteKind.Padlock,
+        ["PadlockOpen"] = SpriteKind.PadlockOpen, ["Unlocked"] = SpriteKind.PadlockOpen,
     };
 
     /// <summary>The symbol a sprite name stands for; <see cref="SpriteKind.None"/> (a plain rectangle) for null or unknown names.</summary>
@@ -153,6 +155,18 @@ public static class SpritePainter
                 // A dark rim first, then the hand over it: it reads on the asphalt and on the grass alike.
                 PointingHand(box, s * 0.045f, Shade(tint, 0.3f));
                 PointingHand(box, 0f, tint);
+                break;
+            case SpriteKind.Padlock:
+            case SpriteKind.PadlockOpen:
+                var open = kind == SpriteKind.PadlockOpen;
+                // The shackle: its arch, lifted clear of the body when open, with only its left leg still in.
+                var lift = open ? 0.14f : 0f;
+                Raylib.DrawRing(box.P(0.5f, 0.36f - lift), s * 0.17f, s * 0.27f, 180f, 360f, 24, tint);
+                Raylib.DrawRectangleRec(box.R(0.23f, 0.36f - lift, 0.1f, 0.1f + lift), tint);
+                Raylib.DrawRectangleRec(box.R(0.67f, 0.36f - lift, 0.1f, open ? 0.04f : 0.1f), tint);
+                Raylib.DrawRectangleRounded(box.R(0.16f, 0.44f, 0.68f, 0.5f), 0.25f, 6, tint);
+                Raylib.DrawCircleV(box.P(0.5f, 0.64f), s * 0.07f, dark);
+                Raylib.DrawRectangleRec(box.R(0.47f, 0.64f, 0.06f, 0.16f), dark);
                 break;
             case SpriteKind.ParkingSign:
                 var white = Lighten(tint, 0.92f);

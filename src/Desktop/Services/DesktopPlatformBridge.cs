@@ -1,19 +1,39 @@
+using System.Collections.Concurrent;
+using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Game.Platform;
 
 namespace Lotkeeper.Desktop.Services;
 
-/// <summary>The desktop's bridge: mail links go to the system's URL handler, toasts to a bubble over the game.</summary>
-public sealed class DesktopPlatformBridge(Log log, ToastBubble toasts, Func<string, bool>? openUrl = null) : IPlatformBridge
+/// <summary>
+/// The desktop's bridge: mail links go to the system's URL handler, toasts to a bubble over the game, text to the
+/// window's clipboard.
+/// </summary>
+/// <remarks>
+/// The handler's answer comes on a worker thread; what the game asked to run when no application took the link is
+/// run on the main thread at step 4 of a later frame, which is why the bridge is also a system of the world.
+/// </remarks>
+public sealed class DesktopPlatformBridge(Log log, ToastBubble toasts, Func<string, Task<bool>>? openUrl = null, Action<string>? clipboard = null)
+    : IPlatformBridge, IWorldSystem
 {
-    private readonly Func<string, bool> _openUrl = openUrl ?? new UrlLauncher(log).Open;
+    private readonly Func<string, Task<bool>> _openUrl = openUrl ?? new UrlLauncher(log).Open;
+    private readonly ConcurrentQueue<Action> _notOpened = new();
 
-    public void OpenUrl(string url)
+    public void OpenUrl(string url, Action? notOpened = null)
     {
-        if (_openUrl(url))
-        {
-            log.Info($"Opened {url}");
-        }
+        _openUrl(url).ContinueWith(
+            opened =>
+            {
+                if (opened.IsCompletedSuccessfully && opened.Result)
+                {
+                    log.Info($"Opened {url}");
+                }
+                else if (notOpened is not null)
+                {
+                    _notOpened.Enqueue(notOpened);
+                }
+            },
+            TaskScheduler.Default);
     }
 
     public void ShowToast(string message)
@@ -22,6 +42,33 @@ public sealed class DesktopPlatformBridge(Log log, ToastBubble toasts, Func<stri
         if (!toasts.Enqueue(message))
         {
             log.Warning($"Toast dropped, {ToastBubble.MaxWaiting} already waiting: {message}");
+        }
+    }
+
+    public void CopyToClipboard(string text)
+    {
+        if (clipboard is null)
+        {
+            log.Info($"No clipboard without a window: \"{LogText.Shorten(text)}\" was not copied.");
+            return;
+        }
+
+        clipboard(text);
+        log.Info($"Copied to the clipboard: \"{LogText.Shorten(text)}\"");
+    }
+
+    void IWorldSystem.Advance(World world)
+    {
+        while (_notOpened.TryDequeue(out var notOpened))
+        {
+            try
+            {
+                notOpened();
+            }
+            catch (Exception e)
+            {
+                log.Error($"The step for a link no application took failed: {e.Message}", e);
+            }
         }
     }
 }

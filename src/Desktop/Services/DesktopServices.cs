@@ -11,15 +11,17 @@ public static class DesktopServices
 
     /// <summary>
     /// Call once after the world is made and before the game's boot scene is built. <paramref name="openUrl"/>
-    /// replaces the system URL handler (headless runs pass one that only logs).
+    /// replaces the system URL handler (headless runs pass one that only logs); <paramref name="clipboard"/> is the
+    /// window's, none without one.
     /// </summary>
-    public static GamePlatform Install(World world, Log log, Func<string, bool>? openUrl = null)
+    public static GamePlatform Install(World world, Log log, Func<string, Task<bool>>? openUrl = null, Action<string>? clipboard = null)
     {
         var toasts = world.CreateObject(ToastObjectName).AddBehaviour<ToastBubble>();
+        var bridge = world.AddSystem(new DesktopPlatformBridge(log, toasts, openUrl, clipboard));
         var platform = new GamePlatform
         {
             Vibration = new DesktopVibration(log),
-            Bridge = new DesktopPlatformBridge(log, toasts, openUrl),
+            Bridge = bridge,
         };
         return world.AddSystem(platform);
     }

@@ -6,28 +6,68 @@ namespace Lotkeeper.Desktop.Services;
 
 /// <summary>
 /// Opens a mail link with the system's URL handler: xdg-open on Linux, open on macOS, the Windows shell's protocol
-/// handler elsewhere. The link is one argument of a started program, never text for a shell to read.
+/// handler elsewhere. The link is one argument of a started program, never text for a shell to read. Whether the
+/// handler took it is known only when it ends, so the answer comes as a task.
 /// </summary>
-public sealed class UrlLauncher(Log log)
+/// <param name="handler">Another program to start in the system handler's place, with the same arguments.</param>
+public sealed class UrlLauncher(Log log, string? handler = null)
 {
-    /// <summary>Starts the handler for <paramref name="url"/>; a link that is not a clean mail link is refused and logged.</summary>
-    public bool Open(string url)
+    /// <summary>How long a handler may run before it counts as having opened the link (a mail app it waits for).</summary>
+    public static readonly TimeSpan HandlerTimeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>
+    /// Starts the handler for <paramref name="url"/>. The task says whether an application took the link: false when
+    /// the link is refused (and logged), the handler does not start or ends with a failure (xdg-open without a mail
+    /// application), true when it ends cleanly or is still running after <see cref="HandlerTimeout"/>.
+    /// </summary>
+    public Task<bool> Open(string url)
     {
         if (!IsSafeMailLink(url))
         {
             log.Warning($"Refused to open \"{LogText.Shorten(url)}\": only a mailto link of plain characters is opened.");
-            return false;
+            return Task.FromResult(false);
         }
 
         var info = StartInfoFor(url, CurrentPlatform());
+        if (handler is not null)
+        {
+            info.FileName = handler;
+        }
+
+        Process? process;
         try
         {
-            using var process = Process.Start(info);
-            return true;
+            process = Process.Start(info);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             log.Warning($"The mail link could not be opened: {info.FileName} did not start ({e.Message}).");
+            return Task.FromResult(false);
+        }
+
+        return process is null ? Task.FromResult(false) : Watch(process, info.FileName);
+    }
+
+    private async Task<bool> Watch(Process process, string program)
+    {
+        using (process)
+        {
+            using var timeout = new CancellationTokenSource(HandlerTimeout);
+            try
+            {
+                await process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return true;
+            }
+
+            if (process.ExitCode == 0)
+            {
+                return true;
+            }
+
+            log.Warning($"The mail link was not opened: {program} ended with status {process.ExitCode}.");
             return false;
         }
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game;
@@ -17,6 +18,7 @@ public sealed class ShotStager : Behaviour
     private long _frame;
     private float? _untilStop;
     private float _botWrongTapChance;
+    private bool _tappedArrivingCar;
 
     /// <summary>Adds a stager to the host's world when the command line asks for a staged moment; otherwise nothing.</summary>
     public static void Attach(GameHost host)
@@ -44,6 +46,11 @@ public sealed class ShotStager : Behaviour
         if (_staging.WrongTap)
         {
             SteerBot();
+        }
+
+        if (_staging.TapArrivingCar && !_tappedArrivingCar)
+        {
+            TapArrivingCar();
         }
 
         if (_untilStop is { } left)
@@ -99,6 +106,28 @@ public sealed class ShotStager : Behaviour
         }
     }
 
+    // A click where the player sees the car, as the autopilot clicks where it sees a gate.
+    private void TapArrivingCar()
+    {
+        if (LevelManager.CurrLoadedLevelScr is not { } level || World.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        foreach (var gate in level.AllWaitingSpots)
+        {
+            if (gate.MyCar is { CurrCarStatus: CarStatus.ComingToWPoint } car && gate.WaitingPoint is { } wait && gate.InstanciationPoint is { } spawn &&
+                Vector3.Distance(car.Transform.Position, wait.Position) < 0.6f * Vector3.Distance(spawn.Position, wait.Position))
+            {
+                var at = camera.WorldToScreenPoint(car.Transform.Position + new Vector3(0f, 0.8f, 0f));
+                var result = World.Input.Tap(new Vector2(at.X, at.Y));
+                _host?.Log.Info($"Staged run: tapped an arriving car, which reached {result.Object?.Name ?? "nothing"}.");
+                _tappedArrivingCar = true;
+                return;
+            }
+        }
+    }
+
     // Only wrong bays until the first red blink; then the bot plays as it would.
     private void SteerBot()
     {
@@ -137,6 +166,11 @@ public sealed class ShotStager : Behaviour
             StopEvent.BoosterRunning => UIManager.UsingIncomeBoost || UIManager.UsingSpeedBoost,
             StopEvent.SpotUnlocked => ui?.SceneObject.FindChild(UnlockBurst.ObjectName) is not null,
             StopEvent.NewAreaBanner => ui?.NewAreaBanner is { IsShowing: true },
+            StopEvent.BayWords => LevelManager.CurrLoadedLevelScr is { } level &&
+                level.AllParkingSpots.Exists(b => BayAnswers.Of(b)?.Bubble is { Showing.Length: > 0 }),
+            StopEvent.PatienceWarning => LevelManager.CurrLoadedLevelScr is { } level && level.AllCars.Exists(c => Alive(c) && c.PatienceWarning),
+            StopEvent.TagNudged => LevelManager.CurrLoadedLevelScr is { } level &&
+                level.AllCars.Exists(c => Alive(c) && c.CashDisp is { } cash && cash.Transform.LocalScale.X > 1.1f),
             _ => false,
         };
     }

@@ -26,6 +26,9 @@ public sealed record ShotStaging
     /// <summary>The autopilot taps only unsuitable bays until one blinks red.</summary>
     public bool WrongTap { get; init; }
 
+    /// <summary>Once, a click through the tap path on the first car seen halfway down its entry lane.</summary>
+    public bool TapArrivingCar { get; init; }
+
     /// <summary>The event that ends the run (and so takes <c>--screenshot</c>), or none.</summary>
     public StopEvent StopOn { get; init; }
 

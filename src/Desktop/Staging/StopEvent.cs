@@ -37,4 +37,13 @@ public enum StopEvent
 
     /// <summary>The banner of a newly reached area is on screen.</summary>
     NewAreaBanner,
+
+    /// <summary>A bay says in words why a click on it sent no car.</summary>
+    BayWords,
+
+    /// <summary>A car's patience timer is in its last seconds, its pie and tag beating.</summary>
+    PatienceWarning,
+
+    /// <summary>A car still driving in has been clicked and its tag and price swell.</summary>
+    TagNudged,
 }

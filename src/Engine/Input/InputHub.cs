@@ -39,6 +39,7 @@ public sealed class InputHub
     private readonly ClickRecognizer _clicks = new();
     private Vector2 _pointerPosition;
     private Button? _hovered;
+    private TapTarget? _hoveredTarget;
 
     internal InputHub(World world)
     {
@@ -67,6 +68,12 @@ public sealed class InputHub
 
     /// <summary>The button under the pointer after the last refresh, or null.</summary>
     public Button? HoveredButton => Behaviour.Alive(_hovered) ? _hovered : null;
+
+    /// <summary>The clickable tap target (a gate with a car, a free bay) under the pointer after the last refresh, or null.</summary>
+    public TapTarget? HoveredTarget => Behaviour.Alive(_hoveredTarget) ? _hoveredTarget : null;
+
+    /// <summary>A tap where the pointer rests would do something: the host shows its pointing hand.</summary>
+    public bool PointerOverClickable => HoveredButton is not null || HoveredTarget is not null;
 
     /// <summary>Raised after every <see cref="Tap"/> with what it met (the autopilot and the run report count taps here).</summary>
     public event Action<TapResult>? Tapped;
@@ -220,8 +227,9 @@ public sealed class InputHub
     }
 
     /// <summary>
-    /// Updates <see cref="Button.Hovered"/> and <see cref="Button.Pressed"/> from the pointer: only the interactable
-    /// button a tap would reach is hovered, and it is pressed while the pointer is down.
+    /// Updates <see cref="Button.Hovered"/>, <see cref="Button.Pressed"/> and <see cref="TapTarget.Hovered"/> from the
+    /// pointer: only the interactable button, or the clickable tap target, that a tap would reach is hovered, and a
+    /// hovered button is pressed while the pointer is down.
     /// </summary>
     public void RefreshPointer()
     {
@@ -230,12 +238,23 @@ public sealed class InputHub
             return;
         }
 
-        var button = HitTestInterface(_pointerPosition).Button;
-        if (button is not null && !button.CanClick)
-        {
-            button = null;
-        }
+        var hit = HitTest(_pointerPosition);
+        var button = hit.Button is { CanClick: true } b ? b : null;
+        var target = hit.Button is null && hit.Target is { } t && AsksForTaps(t) ? t : null;
+        SetHovered(button, target);
+    }
 
+    /// <summary>
+    /// The pointer has left the window, or was never seen: nothing is hovered or pressed until a position is set again.
+    /// </summary>
+    public void ForgetPointer()
+    {
+        HasPointer = false;
+        SetHovered(null, null);
+    }
+
+    private void SetHovered(Button? button, TapTarget? target)
+    {
         if (_hovered is not null && _hovered != button)
         {
             _hovered.Hovered = false;
@@ -247,6 +266,27 @@ public sealed class InputHub
         {
             button.Hovered = true;
             button.Pressed = PointerDown;
+        }
+
+        if (_hoveredTarget is not null && _hoveredTarget != target)
+        {
+            _hoveredTarget.SetHovered(false);
+        }
+
+        _hoveredTarget = target;
+        target?.SetHovered(true);
+    }
+
+    private bool AsksForTaps(TapTarget target)
+    {
+        try
+        {
+            return target.IsClickable;
+        }
+        catch (Exception e)
+        {
+            _world.ReportException(target, "clickable check", e);
+            return false;
         }
     }
 

@@ -36,8 +36,9 @@ public sealed class Image : Behaviour, IColorTarget, IFillTarget
 
     /// <summary>
     /// The symbol the host draws in the rectangle, by name ("circle", "roundedRect", "gas", "power", "handicap",
-    /// "medical", "firebrig", "taxi", "police", "vip", "cash", "coin", "tick", "cross", "play", "gear", "hand"); null for a
-    /// plain rectangle. A name the host does not know is drawn as a plain rectangle.
+    /// "medical", "firebrig", "taxi", "police", "vip", "cash", "coin", "tick", "cross", "play", "gear", "frame",
+    /// "hand", "padlock", "padlockOpen"); null for a plain rectangle. A name the host does not know is drawn as a
+    /// plain rectangle.
     /// </summary>
     public string? SpriteName { get; set; }
 

@@ -38,7 +38,7 @@ internal static class BayTemplateBuilder
         };
         spot.CarParkingTime = ContentValues.Pair(file.CarParkingTime, spot.CarParkingTime);
 
-        var lines = new SceneObject("Outline", bay);
+        var lines = new SceneObject(ParkingSpotVisuals.OutlineName, bay);
         Line(lines, "Left", new Vector3(-BayWidth * 0.5f, 0.02f, 0f), new Vector3(LineWidth, 0.01f, BayLength));
         Line(lines, "Right", new Vector3(BayWidth * 0.5f, 0.02f, 0f), new Vector3(LineWidth, 0.01f, BayLength));
         Line(lines, "Back", new Vector3(0f, 0.02f, BayLength * 0.5f), new Vector3(BayWidth + LineWidth, 0.01f, LineWidth));

@@ -89,6 +89,7 @@ public sealed class CarDispatcher
         {
             car.PopUpTheTag();
             bay.HighLight(false);
+            BayAnswers.Of(bay)?.WrongCar(car);
             PlayStats.Of(_level.World)?.WrongClick();
             return;
         }

@@ -167,6 +167,7 @@ public sealed class CarScr : Behaviour
     public void GoBack()
     {
         CarCanvas?.SetActive(false);
+        _ticket.GaveUp();
         var gate = MyWaitingSpot;
         gate?.ShowCommentText(1);
         CurrCarStatus = CarStatus.GoingBack;
@@ -265,8 +266,17 @@ public sealed class CarScr : Behaviour
     /// <summary>The tapped spot does not suit this car: its tag pops as a reminder.</summary>
     public void PopUpTheTag() => _ticket.PopUpTheTag();
 
-    /// <summary>A VIP car is served only after the player has watched a rewarded advert.</summary>
+    /// <summary>A VIP car is served only after the player has watched a rewarded advert, asked for while <see cref="VipAdvertOpen"/>.</summary>
     public void WatchVIPAd() => _ticket.WatchVIPAd();
+
+    /// <summary>The VIP car's advert can be asked for: the car still asks for "VIP" and is coming to or waiting at its gate.</summary>
+    public bool VipAdvertOpen => _ticket.VipAdvertOpen;
+
+    /// <summary>The patience timer is in its last seconds: its pie and the tag beat.</summary>
+    public bool PatienceWarning => _ticket.PatienceWarning;
+
+    /// <summary>A click on the car while it still drives in: its tag and price swell a little and settle, so the click is seen to land.</summary>
+    public void NudgeTag() => _ticket.NudgeTag();
 
     private Transform[] GatePoints()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Paths;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game;
 
@@ -10,6 +11,9 @@ public static class CarTemplate
 {
     /// <summary>The template mover's own speed, which only the arrival drive uses.</summary>
     public const float ArrivalSpeed = 5f;
+
+    /// <summary>The VIP advert button in canvas units (45 to the world unit): about 48 pixels tall from the lot camera at 720 lines.</summary>
+    public static readonly Vector2 VipButtonSize = new(190f, 84f);
 
     /// <summary>How high over the car its canvas (tag, pay, timer) floats, and its canvas units to a world unit.</summary>
     public const float CanvasHeight = 2.2f;
@@ -62,7 +66,11 @@ public static class CarTemplate
         fill.FillMethod = FillMethod.Radial360;
         car.TimerLoadinImage = fill;
 
-        var ad = SceneBuild.Image(canvasRoot, "WatchAd", new Vector2(70f, 50f), new Vector2(0f, 110f), new Vector4(1f, 1f, 8f / 255f, 1f), "play");
+        // The VIP car's advert button: the play mark and what watching gives (the car is served), on the advert
+        // purple of every advert button, large enough to hit from the lot camera.
+        var ad = SceneBuild.Image(canvasRoot, "WatchAd", VipButtonSize, new Vector2(0f, 82f + VipButtonSize.Y * 0.5f), OfferWidgets.AdColor, "roundedRect");
+        SceneBuild.Image(ad.SceneObject, "Play", new Vector2(56f, 56f), new Vector2(-VipButtonSize.X * 0.5f + 36f, 0f), CarTicket.VipYellow, "play");
+        AdvertLabel.AddTo(ad.SceneObject, AdvertLabel.Serve, new Vector3(30f, 0f, 0f), new Vector2(VipButtonSize.X - 70f, VipButtonSize.Y), 40f);
         car.WatchAdBtn = ad.SceneObject.AddBehaviour<Button>();
         car.WatchAdBtn.AddListener(car.WatchVIPAd);
         ad.SceneObject.SetActive(false);

@@ -23,10 +23,21 @@ internal sealed class CarTicket
     /// <summary>Red 255, green 255, blue 8: the VIP car's cash and tag colour.</summary>
     public static readonly Vector4 VipYellow = new(1f, 1f, 8f / 255f, 1f);
 
+    /// <summary>How far a nudged tag swells: less than a wrong bay's pop, which it must not be mistaken for.</summary>
+    public const float NudgeScale = 1.15f;
+
     private readonly CarScr _car;
+    private readonly PatiencePulse _pulse;
     private Tween _fillTween;
 
-    public CarTicket(CarScr car) => _car = car;
+    public CarTicket(CarScr car)
+    {
+        _car = car;
+        _pulse = new PatiencePulse(car);
+    }
+
+    /// <summary>The patience timer is in its last seconds and the pie and the tag beat.</summary>
+    public bool PatienceWarning => _pulse.IsBeating;
 
     public SceneObject? CashDisp { get; set; }
     public SceneObject? Income2ExerObj { get; set; }
@@ -136,6 +147,7 @@ internal sealed class CarTicket
     public void ShowTimer(float forTime, bool accending, float startingDelay)
     {
         _fillTween.Stop();
+        _pulse.Stop();
         if (TimerLoadinImage is not null)
         {
             _car.World.Tweens.StopTarget(TimerLoadinImage);
@@ -160,6 +172,10 @@ internal sealed class CarTicket
             .SetEase(Ease.Flash)
             .SetDelay(startingDelay)
             .OnComplete(OnTimerFilled);
+        if (accending)
+        {
+            _pulse.Start(TimerMainImage, MySymbolBG, startingDelay + forTime - PatiencePulse.WarningSeconds);
+        }
     }
 
     /// <summary>The patience and its delay at <paramref name="gate"/>; a VIP car keeps the patience its tag gave it.</summary>
@@ -239,8 +255,53 @@ internal sealed class CarTicket
         }
     }
 
-    /// <summary>A VIP car is served only after the player has watched a rewarded advert.</summary>
-    public void WatchVIPAd() => AdsManager.inst?.PlayRewadedAd(OnVipAdAnswer);
+    /// <summary>
+    /// A click on the car while it still drives in: its tag and its price swell a little and settle, so the click is
+    /// seen to land (a car that takes any spot shows no tag, only its price).
+    /// </summary>
+    public void NudgeTag()
+    {
+        if (MySymbolBG is { } tag && tag.SceneObject.ActiveSelf)
+        {
+            UIManager.PopUp(tag.SceneObject, NudgeScale, 0.08f, 0f, false, false);
+        }
+
+        if (CashDisp is { ActiveSelf: true } cash)
+        {
+            UIManager.PopUp(cash, NudgeScale, 0.08f, 0f, false, false);
+        }
+    }
+
+    /// <summary>
+    /// The VIP car's advert can be asked for: the car still asks for "VIP" and is coming to or waiting at its gate.
+    /// Once it gives up or leaves, an advert would serve nothing.
+    /// </summary>
+    public bool VipAdvertOpen =>
+        MyReqTag == LevelUnitScr.VipRequest && !_car.IsDestroyed &&
+        _car.CurrCarStatus is CarStatus.ComingToWPoint or CarStatus.WaitingOnWPoint;
+
+    /// <summary>A VIP car is served only after the player has watched a rewarded advert, asked for while <see cref="VipAdvertOpen"/>.</summary>
+    public void WatchVIPAd()
+    {
+        if (VipAdvertOpen)
+        {
+            AdsManager.inst?.PlayRewadedAd(OnVipAdAnswer);
+        }
+    }
+
+    /// <summary>
+    /// The car gives up: its advert button goes (and would do nothing if it were still reached) and its patience
+    /// warning stops.
+    /// </summary>
+    public void GaveUp()
+    {
+        _pulse.Stop();
+        if (WatchAdBtn is not null)
+        {
+            WatchAdBtn.Interactable = false;
+            WatchAdBtn.SceneObject.SetActive(false);
+        }
+    }
 
     private void OnVipAdAnswer(bool rewarded)
     {
@@ -252,6 +313,7 @@ internal sealed class CarTicket
         MyReqTag = LevelUnitScr.NormalRequest;
         _car.CancelScheduled();
         _fillTween.Stop();
+        _pulse.Stop();
         TimerMainImage?.SceneObject.SetActive(false);
         WatchAdBtn?.SceneObject.SetActive(false);
         MySymbolBG?.SceneObject.SetActive(false);
@@ -260,6 +322,7 @@ internal sealed class CarTicket
 
     private void OnTimerFilled()
     {
+        _pulse.Stop();
         TimerOver();
         TimerMainImage?.SceneObject.SetActive(false);
     }

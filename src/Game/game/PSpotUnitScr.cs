@@ -177,7 +177,10 @@ public sealed class PSpotUnitScr : Behaviour
         MySymbolImage.Color = UIManager.inst?.IconColor(SpotType) ?? Vector4.One;
     }
 
-    /// <summary>The bay's tap: blink red, or hand the bay to the dispatcher when a gate is selected and the bay is free.</summary>
+    /// <summary>
+    /// The bay's tap: blink red (saying why in words), or hand the bay to the dispatcher when a gate is selected and the
+    /// bay is free.
+    /// </summary>
     public void PSpotClicked()
     {
         if (MyLevelUnit is null)
@@ -189,6 +192,7 @@ public sealed class PSpotUnitScr : Behaviour
         if (LevelUnitScr.SelectedWSpot is null || CurrState != PSpotStatus.Free)
         {
             HighLight(false);
+            BayAnswers.Of(this)?.NoCarSent(LevelUnitScr.SelectedWSpot is not null, CurrState == PSpotStatus.Free);
             return;
         }
 

@@ -11,13 +11,16 @@ namespace Lotkeeper.Game;
 
 /// <summary>
 /// Dresses a bay: painted lines, number, kind symbol, fuel pump or charging station or wheel stop, the green or red
-/// blink, and the tap box bound to <see cref="PSpotUnitScr.PSpotClicked"/>.
+/// blink, the tap box bound to <see cref="PSpotUnitScr.PSpotClicked"/>, its hover outline and its answers in words.
 /// </summary>
 /// <remarks>The bay opens towards its local +z (the lane); its back is at -z.</remarks>
 public static class ParkingSpotVisuals
 {
     public const float Width = 3f;
     public const float Length = 5.6f;
+    /// <summary>The child that holds a bay's painted lines, which shake when a car does not suit the bay.</summary>
+    public const string OutlineName = "Outline";
+
     private static readonly Vector4 Paint = new(0.95f, 0.95f, 0.95f, 1f);
 
     /// <summary>
@@ -39,14 +42,17 @@ public static class ParkingSpotVisuals
         var box = root.AddBehaviour<BoxCollider>();
         box.Center = new Vector3(0f, 0.25f, 0f);
         box.Size = new Vector3(Width, 0.5f, Length);
-        root.AddBehaviour(new TapTarget(bay.PSpotClicked));
+        var target = root.AddBehaviour(new TapTarget(bay.PSpotClicked) { Clickable = () => bay.CurrState == PSpotStatus.Free });
+        HoverOutline.AddTo(target, bay.HighligherImage, 10f);
+        BayAnswers.AddTo(bay, root.FindChild(OutlineName), bay.HighligherImage.SceneObject);
     }
 
     private static void BuildDressing(PSpotUnitScr bay, SceneObject root)
     {
-        SceneBuild.Mesh(root, "LineLeft", MeshShape.Box, new Vector3(0.12f, 0.02f, Length), new Vector3(-Width * 0.5f, 0.01f, 0f), Paint);
-        SceneBuild.Mesh(root, "LineRight", MeshShape.Box, new Vector3(0.12f, 0.02f, Length), new Vector3(Width * 0.5f, 0.01f, 0f), Paint);
-        SceneBuild.Mesh(root, "LineBack", MeshShape.Box, new Vector3(Width, 0.02f, 0.12f), new Vector3(0f, 0.01f, -Length * 0.5f), Paint);
+        var lines = SceneBuild.Child(root, OutlineName, Vector3.Zero);
+        SceneBuild.Mesh(lines, "LineLeft", MeshShape.Box, new Vector3(0.12f, 0.02f, Length), new Vector3(-Width * 0.5f, 0.01f, 0f), Paint);
+        SceneBuild.Mesh(lines, "LineRight", MeshShape.Box, new Vector3(0.12f, 0.02f, Length), new Vector3(Width * 0.5f, 0.01f, 0f), Paint);
+        SceneBuild.Mesh(lines, "LineBack", MeshShape.Box, new Vector3(Width, 0.02f, 0.12f), new Vector3(0f, 0.01f, -Length * 0.5f), Paint);
 
         var gas = SceneBuild.Child(root, "GasStation", new Vector3(Width * 0.5f + 0.45f, 0f, -Length * 0.3f));
         SceneBuild.Mesh(gas, "Pump", MeshShape.Box, new Vector3(0.6f, 1.5f, 0.5f), new Vector3(0f, 0.75f, 0f), new Vector4(0.95f, 0.45f, 0.1f, 1f));

@@ -134,7 +134,10 @@ public sealed class WaitingSpotScr : Behaviour
         _level?.SendCarTo(this);
     }
 
-    /// <summary>The gate's tap: a VIP car asks for an advert, any other car is selected.</summary>
+    /// <summary>
+    /// The gate's tap: a VIP car asks for an advert, any other car is selected; a car still driving in cannot be
+    /// selected yet, and nudges its tag instead.
+    /// </summary>
     public void WSpotClicked()
     {
         if (!isUnlocked)
@@ -149,6 +152,10 @@ public sealed class WaitingSpotScr : Behaviour
         }
 
         SelectSpot();
+        if (MyCar is { CurrCarStatus: CarStatus.ComingToWPoint } arriving)
+        {
+            arriving.NudgeTag();
+        }
     }
 
     public void SelectSpot()
@@ -187,6 +194,9 @@ public sealed class WaitingSpotScr : Behaviour
     }
 
     public bool CarIsReady() => MyCar is { CurrCarStatus: CarStatus.WaitingOnWPoint };
+
+    /// <summary>The gate is in play and its car is driving in or waiting: a tap on it is answered.</summary>
+    public bool HasCarAtGate => isUnlocked && MyCar is { CurrCarStatus: CarStatus.ComingToWPoint or CarStatus.WaitingOnWPoint };
 
     public void OpenBarier()
     {

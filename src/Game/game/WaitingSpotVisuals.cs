@@ -78,7 +78,17 @@ public static class WaitingSpotVisuals
         var box = root.AddBehaviour<BoxCollider>();
         box.Center = new Vector3(0f, 1f, 0f);
         box.Size = new Vector3(LaneWidth + 2.5f, 2.5f, 6f);
-        root.AddBehaviour(new TapTarget(gate.WSpotClicked));
+
+        // A second box runs back down the entry lane to where cars appear, so a click on a car still driving in is
+        // the gate's click too; the gate's own box stays first, where the autopilot aims.
+        if (gate.InstanciationPoint is { } spawn && root.Transform.InverseTransformPoint(spawn.Position).Z - 1.5f is var back && back < -3f)
+        {
+            var lane = root.AddBehaviour<BoxCollider>();
+            lane.Center = new Vector3(0f, 1f, (back - 3f) * 0.5f);
+            lane.Size = new Vector3(LaneWidth, 2.5f, -3f - back);
+        }
+        var target = root.AddBehaviour(new TapTarget(gate.WSpotClicked) { Clickable = () => gate.HasCarAtGate });
+        HoverOutline.AddTo(target, gate.ClickedHighlightImage, 18f);
     }
 
     private static void BuildBarrier(WaitingSpotScr gate, SceneObject root)

@@ -13,11 +13,15 @@ public sealed class SilentPlatform : IVibration, IPlatformBridge
     {
     }
 
-    public void OpenUrl(string url)
+    public void OpenUrl(string url, Action? notOpened = null)
     {
     }
 
     public void ShowToast(string message)
+    {
+    }
+
+    public void CopyToClipboard(string text)
     {
     }
 }

@@ -69,7 +69,29 @@ internal static class OfferPlacement
         if (offer.AdButRT is not null)
         {
             offer.AdButRT.Transform.LocalPosition = Offset(camera.WorldToScreenPoint(ad), middle, pixelsPerUnit);
+            if (offer.CashButRT is not null)
+            {
+                KeepApart(offer.CashButRT, offer.AdButRT);
+            }
         }
+    }
+
+    // Far from the camera a spot's two points come close on screen: the advert button then moves straight below (or
+    // above) the cash button, so neither covers the other's price or words.
+    private static void KeepApart(ScreenRect cash, ScreenRect ad)
+    {
+        const float gap = 4f;
+        var c = cash.Transform.LocalPosition;
+        var a = ad.Transform.LocalPosition;
+        var overlapX = (cash.Size.X + ad.Size.X) * 0.5f - MathF.Abs(a.X - c.X);
+        var overlapY = (cash.Size.Y + ad.Size.Y) * 0.5f - MathF.Abs(a.Y - c.Y);
+        if (overlapX <= 0f || overlapY <= 0f)
+        {
+            return;
+        }
+
+        var below = a.Y <= c.Y ? -1f : 1f;
+        ad.Transform.LocalPosition = a with { Y = c.Y + below * ((cash.Size.Y + ad.Size.Y) * 0.5f + gap) };
     }
 
     private static Vector3 Offset(Vector3 point, Vector3 from, float pixelsPerUnit) =>

@@ -18,7 +18,9 @@ public static class OfferWidgets
 
     /// <summary>The design sizes of a spot offer's two buttons and of the next-level offer, which the lot is framed to show.</summary>
     public static readonly Vector2 SpotCashButtonSize = new(56f, 46f);
-    public static readonly Vector2 SpotAdButtonSize = new(44f, 32f);
+    public static readonly Vector2 SpotAdButtonSize = new(78f, 46f);
+
+    public static readonly Vector2 NextLevelAdButtonSize = new(96f, 52f);
     public static readonly Vector2 NextLevelOfferSize = new(300f, 120f);
 
     /// <summary>Gives <paramref name="manager"/> its offer template, next-level offer and cash note; the next-level offer goes under <paramref name="interfaceRoot"/>, hidden.</summary>
@@ -105,19 +107,25 @@ public static class OfferWidgets
         price.Transform.LocalPosition = nextLevel ? new Vector3(18f, 0f, 0f) : new Vector3(0f, -10f, 0f);
         price.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(100f, 40f) : new Vector2(56f, 22f) });
         offer.OfferingCashText = price.AddBehaviour(new TextLabel { FontSize = nextLevel ? 30f : 19f });
+        OfferLockCue.AddTo(cash, offer.CashButRT.Size, chipBelow: nextLevel, fontSize: nextLevel ? 20f : 15f);
 
-        // The advert button is a plate like the cash button, carrying the advert icon: a spinning gear over a dimmed
-        // plate until an advert can be watched, then the still play mark.
+        // The advert button is a plate like the cash button, carrying the advert icon (a spinning gear over a dimmed
+        // plate until an advert can be watched, then the still play mark) and what it gives: the spot for free. It is
+        // large enough to hit on a laptop's touchpad.
         var ad = new SceneObject("AdButton", root);
-        ad.Transform.LocalPosition = nextLevel ? new Vector3(95f, -22f, 0f) : Vector3.Zero;
+        ad.Transform.LocalPosition = nextLevel ? new Vector3(100f, -22f, 0f) : Vector3.Zero;
         ad.Transform.LocalScale = Vector3.Zero;
-        offer.AdButRT = ad.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(64f, 52f) : SpotAdButtonSize });
+        var adSize = nextLevel ? NextLevelAdButtonSize : SpotAdButtonSize;
+        offer.AdButRT = ad.AddBehaviour(new ScreenRect { Size = adSize });
         var adPlate = ad.AddBehaviour(new Image { SpriteName = "roundedRect", Color = Plate with { W = 0.75f } });
         ad.AddBehaviour(new Button());
         var adIcon = new SceneObject("AdIcon", ad);
-        adIcon.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(42f, 42f) : new Vector2(28f, 28f) });
+        var iconSide = nextLevel ? 36f : 30f;
+        adIcon.Transform.LocalPosition = new Vector3(-adSize.X * 0.5f + iconSide * 0.5f + 5f, 0f, 0f);
+        adIcon.AddBehaviour(new ScreenRect { Size = new Vector2(iconSide, iconSide) });
         adIcon.AddBehaviour(new Image { SpriteName = "play", Color = AdColor });
         adIcon.AddBehaviour(new AdLoadingIcon { adBtn = adPlate });
+        AdvertLabel.AddTo(ad, AdvertLabel.Free, new Vector3(iconSide * 0.5f + 2f, 0f, 0f), new Vector2(adSize.X - iconSide - 8f, adSize.Y), nextLevel ? 24f : 19f);
 
         root.AddBehaviour(offer);
         return root;

@@ -105,7 +105,10 @@ public sealed class UnLockOffererScr : Behaviour
         UpdateOfferColor();
     }
 
-    /// <summary>Affordable when the stored cash is at least the price: the cash button works and is tinted <see cref="CanBuyClr"/>.</summary>
+    /// <summary>
+    /// Affordable when the stored cash is at least the price: the cash button works and is tinted <see cref="CanBuyClr"/>;
+    /// its lock (<see cref="OfferLockCue"/>) shows open, or closed with the cash still missing.
+    /// </summary>
     public void UpdateOfferColor()
     {
         var affordable = pPrefsManager.UserCash >= OfferingPrice;
@@ -126,6 +129,8 @@ public sealed class UnLockOffererScr : Behaviour
         {
             CashBuyBtnImage.Color = tint;
         }
+
+        CashButton?.SceneObject.GetBehaviour<OfferLockCue>()?.Show(pPrefsManager.UserCash, OfferingPrice, tint);
     }
 
     /// <summary>Every 2 s: pops the advert button in when an advert is ready and the device online, shrinks it away otherwise.</summary>

@@ -63,6 +63,9 @@ public sealed class BuiltInCaptureTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(expected, Directory.GetFileSystemEntries(screenshots).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Empty(Directory.GetFileSystemEntries(working));
 
+        // Each picture is told by a toast, which comes after it and so is not in it.
+        Assert.Equal(keys.Length, game.Error.Split('\n').Count(l => l.Contains("Toast: " + Lotkeeper.Desktop.Hosting.GameScene.ScreenshotSavedText, StringComparison.Ordinal)));
+
         // Raylib's capture did not even try (it names its file when a write is refused).
         Assert.DoesNotContain("screenshot0", said, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("screenrec", said, StringComparison.OrdinalIgnoreCase);

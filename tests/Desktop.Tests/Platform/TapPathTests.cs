@@ -106,7 +106,7 @@ public class TapPathTests
 
     private void Frame(Vector2 pointer, params PointerButtonEvent[] buttons)
     {
-        _router.Update(_world, pointer, buttons.ToList());
+        _router.Update(_world, pointer, pointerOverWindow: true, buttons.ToList());
         _world.Step();
     }
 }

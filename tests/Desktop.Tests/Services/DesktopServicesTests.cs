@@ -16,7 +16,7 @@ public class DesktopServicesTests
     public DesktopServicesTests()
     {
         _world = new World(new WorldOptions { Log = _log });
-        _platform = DesktopServices.Install(_world, _log, url => { _opened.Add(url); return true; });
+        _platform = DesktopServices.Install(_world, _log, url => { _opened.Add(url); return Task.FromResult(true); });
     }
 
     private ToastBubble Toasts => _world.FindBehaviour<ToastBubble>()!;
@@ -56,11 +56,11 @@ public class DesktopServicesTests
         Assert.Equal(opened, UrlLauncher.IsSafeMailLink(url));
 
     [Fact]
-    public void A_refused_link_from_the_settings_file_is_logged_on_one_short_line()
+    public async Task A_refused_link_from_the_settings_file_is_logged_on_one_short_line()
     {
         var link = "mailto:a@b.example\r2026-01-01 00:00:00.000 [error] forged\u202e" + new string('x', 5000);
 
-        Assert.False(new UrlLauncher(_log).Open(link));
+        Assert.False(await new UrlLauncher(_log).Open(link));
 
         var line = Log.Format(Assert.Single(_log.Entries, e => e.Text.StartsWith("Refused to open", StringComparison.Ordinal)));
         Assert.Contains(@"mailto:a@b.example\r2026-01-01 00:00:00.000 [error] forged\u202Exxx", line);

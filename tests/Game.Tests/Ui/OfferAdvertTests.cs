@@ -17,7 +17,7 @@ public sealed class OfferAdvertTests
     {
         using var game = new GameWorld(GameWorldOptions.Shipped);
         var sdk = new ScriptedAdSdk { Ready = true };
-        var session = StartWithAdverts(game, sdk);
+        var session = AdvertisedGame.Start(game, sdk);
         session.Step(180);
         var gate = LevelManager.CurrLoadedLevelScr!.AllWaitingSpots[1];
         var offer = UIManager.inst!.CurrVisibleOffers.Single(o => o.OfferingWSpot == gate);
@@ -44,7 +44,7 @@ public sealed class OfferAdvertTests
     {
         using var game = new GameWorld(GameWorldOptions.Shipped);
         var sdk = new ScriptedAdSdk { Ready = true };
-        var session = StartWithAdverts(game, sdk, beforeWarmUp: () =>
+        var session = AdvertisedGame.Start(game, sdk, beforeWarmUp: () =>
         {
             // Enough bays for the next-level offer, with the tenth still locked: a gate, a bay and the next level on show.
             var level = LevelManager.CurrLoadedLevelScr!;
@@ -105,28 +105,5 @@ public sealed class OfferAdvertTests
         }
 
         return done();
-    }
-
-    /// <summary>Boots the game on a scripted advert network, online, and lets the service initialise it.</summary>
-    private static GameSession StartWithAdverts(GameWorld game, ScriptedAdSdk sdk, Action? beforeWarmUp = null)
-    {
-        var session = game.Start(adSdk: sdk, web: new OnlineWeb(), services: new Lotkeeper.Game.Platform.ServiceSettings { MediationSdkKey = "key", RewardedAdUnitId = ScriptedAdSdk.Unit });
-        session.Step();
-        beforeWarmUp?.Invoke();
-
-        // The service warms up on a worker for a moment of real time before it sets the SDK up.
-        for (var i = 0; i < 200 && !sdk.Calls.Contains("Initialize"); i++)
-        {
-            session.Step();
-            Thread.Sleep(10);
-        }
-
-        sdk.RaiseInitialized();
-        return session;
-    }
-
-    private sealed class OnlineWeb : Lotkeeper.Game.Platform.IWebGet
-    {
-        public Task<Lotkeeper.Game.Platform.WebGetResult> Get(string address) => Task.FromResult(Lotkeeper.Game.Platform.WebGetResult.Succeeded);
     }
 }
