@@ -83,6 +83,7 @@ public static class AccessibilityPanel
         SettingsPanel.Place(world, backdrop, frame);
         world.Screen.SizeChanged += () => SettingsPanel.Place(world, backdrop, frame);
         AddOpenButton(settings, panel);
+        settings.ChildPanels.Add(panel);
         return panel;
     }
 
