@@ -29,8 +29,6 @@ public static class AccessibilityPanel
     /// <summary>Builds the closed panel as a root of <paramref name="world"/> and its button on <paramref name="settings"/>.</summary>
     public static PanelUnitScr Build(World world, PanelUnitScr settings)
     {
-        var root = new SceneObject(ObjectName);
-        root.AddBehaviour(new Canvas { SortOrder = SortOrder });
         var panel = new PanelUnitScr
         {
             PanelCatagory = PanelType.other,
@@ -38,23 +36,8 @@ public static class AccessibilityPanel
             SeqPopTime = 0.1f,
             SeqDelay = 0.08f,
             LatePopTime = 0.45f,
-            MyRT = root,
         };
-        root.AddBehaviour(panel);
-
-        var backdrop = new SceneObject("Backdrop", root);
-        backdrop.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });
-        panel.BlackFadedBack = backdrop.AddBehaviour(new Image { Color = new Vector4(0f, 0f, 0f, 0f), RaycastTarget = true });
-        backdrop.AddBehaviour<Button>().AddListener(panel.CloseByBGClick);
-        backdrop.SetActive(false);
-
-        // The frame scales the body to the window; the body's own scale is the panel's pop.
-        var frame = new SceneObject("Frame", root);
-        var body = new SceneObject("Body", frame);
-        body.AddBehaviour(new ScreenRect { Size = BodySize });
-        body.AddBehaviour(new Image { Color = BodyColor, SpriteName = "roundedRect", RaycastTarget = true });
-        body.Transform.LocalScale = Vector3.Zero;
-        panel.MainPanelParent = body;
+        var body = PanelFrame.Build(ObjectName, SortOrder, panel, BodySize, BodyColor);
         SettingsPanel.Label(body, "Title", "Accessibility", new Vector2(0f, 180f), 34f);
 
         var vision = Choice(body, VisionButtonName, 90f, VisionText, () =>
@@ -67,38 +50,15 @@ public static class AccessibilityPanel
         var motion = Choice(body, MotionButtonName, -90f, MotionText, () => AccessibilityChoices.SetReducedMotion(!AccessibilityChoices.ReducedMotion));
         panel.Seq_AnimTranss = [vision, text, motion];
 
-        var close = SettingsPanel.Element(body, "CloseButton", new Vector2(56f, 56f), new Vector2(BodySize.X / 2f - 20f, BodySize.Y / 2f - 20f));
-        close.AddBehaviour(new Image { Color = new Vector4(0.85f, 0.3f, 0.3f, 1f), SpriteName = "cross" });
-        close.AddBehaviour<Button>().AddListener(panel.ClosePanel);
-        panel.LatePopObjRT = close;
-
-        foreach (var item in panel.Seq_AnimTranss)
-        {
-            item.Transform.LocalScale = Vector3.Zero;
-        }
-
-        close.Transform.LocalScale = Vector3.Zero;
-        root.Transform.LocalScale = Vector3.Zero;
-        world.Attach(root);
-        SettingsPanel.Place(world, backdrop, frame);
-        world.Screen.SizeChanged += () => SettingsPanel.Place(world, backdrop, frame);
+        PanelFrame.AddCloseButton(panel, BodySize);
+        PanelFrame.Attach(world, panel);
         AddOpenButton(settings, panel);
+        settings.ChildPanels.Add(panel);
         return panel;
     }
 
     /// <summary>The Accessibility panel of <paramref name="world"/>, or null.</summary>
-    public static PanelUnitScr? Find(World world)
-    {
-        foreach (var root in world.Roots)
-        {
-            if (root.Name == ObjectName && root.GetBehaviour<PanelUnitScr>() is { PanelCatagory: PanelType.other } panel)
-            {
-                return panel;
-            }
-        }
-
-        return null;
-    }
+    public static PanelUnitScr? Find(World world) => PanelFrame.Find(world, ObjectName, PanelType.other);
 
     public static string VisionText() => "Colour vision: " + AccessibilityChoices.Vision switch
     {

@@ -30,6 +30,9 @@ public sealed class PanelUnitScr : Behaviour
     public TextLabel? VersionText;
     public float CloseButtonDelay;
 
+    /// <summary>Panels opened from this one; they close with it, so none is left up over play that has resumed.</summary>
+    public List<PanelUnitScr> ChildPanels { get; } = [];
+
     /// <summary>Seconds of game time from opening the settings panel to the pause.</summary>
     public float PauseDelay => SeqPopTime * 0.2f + OpenTime + SeqDelay * Seq_AnimTranss.Length;
 
@@ -84,6 +87,11 @@ public sealed class PanelUnitScr : Behaviour
         if (!ActiveStatus)
         {
             return;
+        }
+
+        foreach (var child in ChildPanels)
+        {
+            child.ClosePanel();
         }
 
         // A pause that has not fired yet must never fire.

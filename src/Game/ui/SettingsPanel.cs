@@ -23,8 +23,6 @@ public static class SettingsPanel
     /// <summary>Builds the closed panel as a root object of <paramref name="world"/>.</summary>
     public static PanelUnitScr Build(World world)
     {
-        var root = new SceneObject(ObjectName);
-        root.AddBehaviour(new Canvas { SortOrder = SortOrder });
         var panel = new PanelUnitScr
         {
             PanelCatagory = PanelType.Setting,
@@ -34,23 +32,8 @@ public static class SettingsPanel
             SeqPopTime = 0.12f,
             SeqDelay = 0.13f,
             LatePopTime = 0.69f,
-            MyRT = root,
         };
-        root.AddBehaviour(panel);
-
-        var backdrop = new SceneObject("Backdrop", root);
-        backdrop.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });
-        panel.BlackFadedBack = backdrop.AddBehaviour(new Image { Color = new Vector4(0f, 0f, 0f, 0f), RaycastTarget = true });
-        backdrop.AddBehaviour<Button>().AddListener(panel.CloseByBGClick);
-        backdrop.SetActive(false);
-
-        // The frame scales the body to the window; the body's own scale is the panel's pop.
-        var frame = new SceneObject("Frame", root);
-        var body = new SceneObject("Body", frame);
-        body.AddBehaviour(new ScreenRect { Size = BodySize });
-        body.AddBehaviour(new Image { Color = BodyColor, SpriteName = "roundedRect", RaycastTarget = true });
-        body.Transform.LocalScale = Vector3.Zero;
-        panel.MainPanelParent = body;
+        var body = PanelFrame.Build(ObjectName, SortOrder, panel, BodySize, BodyColor);
         Label(body, "Title", "Settings", new Vector2(0f, 230f), 34f);
 
         var items = new List<SceneObject>
@@ -71,21 +54,8 @@ public static class SettingsPanel
         var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 30f, 24f), new Vector2(0f, -185f));
         keys.AddBehaviour(new TextLabel { Text = Accessibility.KeyboardPlay.KeysLine, FontSize = 16f });
 
-        var close = Element(body, "CloseButton", new Vector2(56f, 56f), new Vector2(BodySize.X / 2f - 20f, BodySize.Y / 2f - 20f));
-        close.AddBehaviour(new Image { Color = new Vector4(0.85f, 0.3f, 0.3f, 1f), SpriteName = "cross" });
-        close.AddBehaviour<Button>().AddListener(panel.ClosePanel);
-        panel.LatePopObjRT = close;
-
-        foreach (var item in panel.Seq_AnimTranss)
-        {
-            item.Transform.LocalScale = Vector3.Zero;
-        }
-
-        close.Transform.LocalScale = Vector3.Zero;
-        root.Transform.LocalScale = Vector3.Zero;
-        world.Attach(root);
-        Place(world, backdrop, frame);
-        world.Screen.SizeChanged += () => Place(world, backdrop, frame);
+        PanelFrame.AddCloseButton(panel, BodySize);
+        PanelFrame.Attach(world, panel);
         return panel;
     }
 
@@ -134,18 +104,7 @@ public static class SettingsPanel
     }
 
     /// <summary>The settings panel of <paramref name="world"/>, or null.</summary>
-    public static PanelUnitScr? Find(World world)
-    {
-        foreach (var root in world.Roots)
-        {
-            if (root.Name == ObjectName && root.GetBehaviour<PanelUnitScr>() is { PanelCatagory: PanelType.Setting } panel)
-            {
-                return panel;
-            }
-        }
-
-        return null;
-    }
+    public static PanelUnitScr? Find(World world) => PanelFrame.Find(world, ObjectName, PanelType.Setting);
 
     private static SceneObject Toggle(SceneObject body, string caption, string tickName, float y)
     {
@@ -186,14 +145,6 @@ public static class SettingsPanel
         var screen = world.Screen;
         var layout = UIManager.inst?.Layout ?? HudLayout.For(screen.Width, screen.Height, screen.DisplayScale, world.Text, "", "");
         return layout.PanelScale(BodySize);
-    }
-
-    internal static void Place(World world, SceneObject backdrop, SceneObject frame)
-    {
-        backdrop.GetBehaviour<ScreenRect>()!.Size = new Vector2(world.Screen.Width, world.Screen.Height);
-        frame.Transform.LocalPosition = new Vector3(world.Screen.Center, 0f);
-        var scale = BodyScale(world);
-        frame.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     private static void PlaceGear(World world, SceneObject gear) =>

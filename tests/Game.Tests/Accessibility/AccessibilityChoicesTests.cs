@@ -95,6 +95,23 @@ public sealed class AccessibilityChoicesTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_settings_panel_closes_the_accessibility_panel_opened_from_it_and_play_runs_on()
+    {
+        Boot();
+        var panel = OpenAccessibilityPanel();
+        var settings = SettingsPanel.Find(_game.World)!;
+
+        Assert.True(SettingsPanel.Toggle(_game.World));
+        _game.Run(1.5f);
+
+        Assert.False(settings.ActiveStatus);
+        Assert.False(panel.ActiveStatus);
+        Assert.Equal(Vector3.Zero, panel.SceneObject.Transform.LocalScale);
+        Assert.False(panel.BlackFadedBack!.SceneObject.ActiveSelf);
+        Assert.Equal(1f, _game.World.Clock.TimeScale);
+    }
+
+    [Fact]
     public void The_text_size_steps_wrap_round_and_a_vision_cycle_ends_back_at_normal()
     {
         Boot();
