@@ -50,8 +50,8 @@ public static class SettingsPanel
         items.Add(contact);
         panel.Seq_AnimTranss = items.ToArray();
 
-        panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -235f), 18f);
-        var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 30f, 24f), new Vector2(0f, -185f));
+        panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -252f), 18f);
+        var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 30f, 24f), new Vector2(0f, -224f));
         keys.AddBehaviour(new TextLabel { Text = Accessibility.KeyboardPlay.KeysLine, FontSize = 16f });
 
         PanelFrame.AddCloseButton(panel, BodySize);
