@@ -63,6 +63,9 @@ public sealed class HudLayout
     /// <summary>True when the header has a row of its own under the cash plate's.</summary>
     public bool HeaderOnOwnRow { get; private init; }
 
+    /// <summary>The booster buttons' and countdowns' design places and sizes for the text size laid out for.</summary>
+    public BoosterWidgets.Geometry Boosters { get; private init; }
+
     public PixelRect SpeedButton { get; private init; }
 
     public PixelRect SpeedCountdown { get; private init; }
@@ -99,25 +102,28 @@ public sealed class HudLayout
     /// <summary>Lays the display out for a window of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     /// <param name="header">The level header's text as shown.</param>
     /// <param name="cash">The cash counter's text as shown.</param>
-    public static HudLayout For(int width, int height, float displayScale, ITextMeasurer text, string header, string cash)
+    /// <param name="textScale">The player's text size as drawn in this window: the plates grow with their words.</param>
+    public static HudLayout For(int width, int height, float displayScale, ITextMeasurer text, string header, string cash, float textScale = 1f)
     {
         width = Math.Max(width, 1);
         height = Math.Max(height, 1);
-        var widestCashDesign = CashPlateWidth(text, WidestCash, 1f);
+        var widestCashDesign = CashPlateWidth(text, WidestCash, 1f, textScale);
         var scale = ScaleFor(width, height, displayScale, 2f * Margin + GearSide + Gap + widestCashDesign);
         var margin = Margin * scale;
         var gap = Gap * scale;
 
         var gearSide = GearSide * scale;
-        var gear = new PixelRect(width - margin - gearSide, height - margin - gearSide, gearSide, gearSide);
-        var rowMiddle = gear.Center.Y;
-        var cashHeight = CashHeight * scale;
-        var cashWidth = CashPlateWidth(text, cash, scale);
+        var cashHeight = CashPlateHeight(scale, textScale);
+        var headerHeight = MathF.Max(HeaderHeight, HeaderFontSize * textScale + 16f) * scale;
+        // The top row is as tall as its tallest plate, so large text never pushes a plate out of the window.
+        var rowMiddle = height - margin - MathF.Max(gearSide, MathF.Max(cashHeight, headerHeight)) * 0.5f;
+        var gear = new PixelRect(width - margin - gearSide, rowMiddle - gearSide * 0.5f, gearSide, gearSide);
+        var cashWidth = CashPlateWidth(text, cash, scale, textScale);
         var widestWidth = widestCashDesign * scale;
         var cashPlate = new PixelRect(gear.X - gap - cashWidth, rowMiddle - cashHeight * 0.5f, cashWidth, cashHeight);
         var widestPlate = new PixelRect(gear.X - gap - widestWidth, cashPlate.Y, widestWidth, cashHeight);
 
-        var headerSize = new Vector2(text.Width(header, HeaderFontSize * scale) + 2f * HeaderPadding * scale, HeaderHeight * scale);
+        var headerSize = new Vector2(text.Width(header, HeaderFontSize * scale * textScale) + 2f * HeaderPadding * scale, headerHeight);
         var headerRect = PixelRect.Around(new Vector2(width * 0.5f, rowMiddle), headerSize);
         var ownRow = false;
         if (headerRect.X + headerRect.Width + gap > widestPlate.X)
@@ -132,12 +138,14 @@ public sealed class HudLayout
             }
         }
 
-        var speed = Booster(BoosterWidgets.SpeedButtonPosition, scale);
-        var income = Booster(BoosterWidgets.IncomeButtonPosition, scale);
-        var stepped = Booster(BoosterWidgets.IncomeButtonPosition - new Vector2(0f, BoosterBar.IncomeButtonShift), scale);
-        var speedCountdown = Countdown(BoosterWidgets.SpeedButtonPosition, scale);
-        var incomeCountdown = Countdown(BoosterWidgets.IncomeButtonPosition, scale);
-        var incomeCountdownStepped = Countdown(BoosterWidgets.IncomeButtonPosition - new Vector2(0f, BoosterBar.IncomeButtonShift), scale);
+        var boosters = BoosterWidgets.For(textScale);
+        var shift = new Vector2(0f, BoosterBar.IncomeButtonShift);
+        var speed = Booster(boosters.SpeedButton, boosters.Button, scale);
+        var income = Booster(boosters.IncomeButton, boosters.Button, scale);
+        var stepped = Booster(boosters.IncomeButton - shift, boosters.Button, scale);
+        var speedCountdown = Booster(boosters.SpeedButton + boosters.CountdownOffset, boosters.Countdown, scale);
+        var incomeCountdown = Booster(boosters.IncomeButton + boosters.CountdownOffset, boosters.Countdown, scale);
+        var incomeCountdownStepped = Booster(boosters.IncomeButton - shift + boosters.CountdownOffset, boosters.Countdown, scale);
 
         return new HudLayout
         {
@@ -149,6 +157,7 @@ public sealed class HudLayout
             WidestCashPlate = widestPlate,
             Header = headerRect,
             HeaderOnOwnRow = ownRow,
+            Boosters = boosters,
             SpeedButton = speed,
             SpeedCountdown = speedCountdown,
             IncomeButton = income,
@@ -171,11 +180,11 @@ public sealed class HudLayout
     }
 
     /// <summary>The cash plate's width in pixels at <paramref name="scale"/>: its digits, padded, never narrower than the minimum.</summary>
-    public static float CashPlateWidth(ITextMeasurer text, string cash, float scale) =>
-        MathF.Max(CashMinimumWidth * scale, text.Width(cash, CashFontSize * scale) + 2f * CashPadding * scale);
+    public static float CashPlateWidth(ITextMeasurer text, string cash, float scale, float textScale = 1f) =>
+        MathF.Max(CashMinimumWidth * scale, text.Width(cash, CashFontSize * scale * textScale) + 2f * CashPadding * scale);
 
-    private static PixelRect Booster(Vector2 designCentre, float scale) => PixelRect.Around(designCentre * scale, BoosterWidgets.ButtonSize * scale);
+    /// <summary>The cash plate's height in pixels at <paramref name="scale"/>: its design height, or its digits' when the text is larger.</summary>
+    public static float CashPlateHeight(float scale, float textScale = 1f) => MathF.Max(CashHeight, CashFontSize * textScale + 20f) * scale;
 
-    private static PixelRect Countdown(Vector2 buttonCentre, float scale) =>
-        PixelRect.Around((buttonCentre + BoosterWidgets.CountdownOffset) * scale, BoosterWidgets.CountdownSize * scale);
+    private static PixelRect Booster(Vector2 designCentre, Vector2 designSize, float scale) => PixelRect.Around(designCentre * scale, designSize * scale);
 }

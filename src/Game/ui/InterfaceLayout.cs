@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Game.Ui;
 
@@ -19,6 +20,7 @@ internal sealed class InterfaceLayout
 {
     private readonly UIManager _manager;
     private LotCamera.OfferSizes? _offerSizes;
+    private float _offerSizesTextRoom;
 
     public InterfaceLayout(UIManager manager) => _manager = manager;
 
@@ -35,7 +37,8 @@ internal sealed class InterfaceLayout
     {
         var world = _manager.World;
         var screen = world.Screen;
-        var hud = HudLayout.For(screen.Width, screen.Height, screen.DisplayScale, world.Text, _manager.LevelHeaderText?.Text ?? "", _manager.CashCountText?.Text ?? "");
+        var hud = HudLayout.For(screen.Width, screen.Height, screen.DisplayScale, world.Text, _manager.LevelHeaderText?.Text ?? "", _manager.CashCountText?.Text ?? "",
+            AccessibilityChoices.EffectiveTextScale(screen.Width, screen.Height));
         Current = hud;
         var scale = hud.Scale;
         var root = _manager.SceneObject.Transform;
@@ -54,6 +57,7 @@ internal sealed class InterfaceLayout
         }
 
         FitCashPlate();
+        BoosterWidgets.Fit(_manager, hud.Boosters, UIManager.UsingSpeedBoost);
         if (SettingsButton is not null)
         {
             Place(SettingsButton, hud.Gear, scale);
@@ -103,7 +107,8 @@ internal sealed class InterfaceLayout
         }
 
         var scale = hud.Scale;
-        var width = HudLayout.CashPlateWidth(_manager.World.Text, _manager.CashCountText?.Text ?? "", scale);
+        var screen = _manager.World.Screen;
+        var width = HudLayout.CashPlateWidth(_manager.World.Text, _manager.CashCountText?.Text ?? "", scale, AccessibilityChoices.EffectiveTextScale(screen.Width, screen.Height));
         var rect = hud.CashPlate with { X = hud.CashPlate.X + hud.CashPlate.Width - width, Width = width };
         Place(plate, rect, scale);
         if (_manager.CashCountText?.SceneObject is { } count && count.Parent == plate)
@@ -133,7 +138,9 @@ internal sealed class InterfaceLayout
     // Measured once from the offers themselves, so the framing makes room for what they really show.
     private LotCamera.OfferSizes OfferSizes()
     {
-        if (_offerSizes is { } known)
+        // Offers built for another text size are measured again.
+        var room = OfferWidgets.TextRoom(_manager.SceneObject);
+        if (_offerSizes is { } known && room == _offerSizesTextRoom)
         {
             return known;
         }
@@ -148,6 +155,7 @@ internal sealed class InterfaceLayout
         var next = _manager.NextLevUnlockOffer is { } n ? DesignBounds.HalfSizeAbout(n.SceneObject) : OfferWidgets.NextLevelOfferSize * 0.5f;
         var sizes = new LotCamera.OfferSizes(cash, ad, next);
         _offerSizes = sizes;
+        _offerSizesTextRoom = room;
         return sizes;
     }
 }

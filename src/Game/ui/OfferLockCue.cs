@@ -25,9 +25,10 @@ public sealed class OfferLockCue : Behaviour
 
     /// <summary>
     /// Builds the lock on <paramref name="cashButton"/> (of <paramref name="buttonSize"/>): the padlock on its top-left
-    /// corner, the missing cash in a small chip to its right, or below it where the advert button sits to its right.
+    /// corner, the missing cash in a small chip to its right, or below it where the advert button sits to its right;
+    /// the chip <paramref name="textRoom"/> times its design size, to hold its words at the player's text size.
     /// </summary>
-    public static OfferLockCue AddTo(SceneObject cashButton, Vector2 buttonSize, bool chipBelow, float fontSize)
+    public static OfferLockCue AddTo(SceneObject cashButton, Vector2 buttonSize, bool chipBelow, float fontSize, float textRoom = 1f)
     {
         var padlock = new SceneObject("Padlock", cashButton);
         var side = MathF.Max(26f, buttonSize.Y * 0.5f);
@@ -36,7 +37,7 @@ public sealed class OfferLockCue : Behaviour
         var image = padlock.AddBehaviour(new Image { SpriteName = ClosedSprite });
 
         // Room for "need" and four digits.
-        var chipSize = new Vector2(fontSize * 5.2f, fontSize * 1.5f);
+        var chipSize = new Vector2(fontSize * 5.2f, fontSize * 1.5f) * textRoom;
         var chip = new SceneObject("Missing", cashButton);
         chip.Transform.LocalPosition = chipBelow
             ? new Vector3(0f, -(buttonSize.Y + chipSize.Y) * 0.5f - 2f, 0f)

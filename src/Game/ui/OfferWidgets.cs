@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Services;
 
 namespace Lotkeeper.Game.Ui;
@@ -26,13 +27,24 @@ public static class OfferWidgets
     /// <summary>Gives <paramref name="manager"/> its offer template, next-level offer and cash note; the next-level offer goes under <paramref name="interfaceRoot"/>, hidden.</summary>
     public static void AddTo(UIManager manager, SceneObject interfaceRoot)
     {
-        manager.OfferButtonPfb = new Template("OfferButton", () => BuildOffer("OfferButton", nextLevel: false));
+        manager.OfferButtonPfb = new Template("OfferButton", () => BuildOffer("OfferButton", nextLevel: false, TextRoom(interfaceRoot), TextRoom(interfaceRoot)));
         manager.CashUnitPFB = CashNote;
-        var next = BuildOffer("NextLevUnlockOffer", nextLevel: true);
+        // The next-level offer's boxes were drawn with room to spare: half the growth keeps its words in and its plate
+        // off the bays round its point; its "need" chip, drawn to fit, takes all of it.
+        var room = TextRoom(interfaceRoot);
+        var next = BuildOffer("NextLevUnlockOffer", nextLevel: true, 1f + (room - 1f) * 0.5f, room);
         next.SetParent(interfaceRoot);
         next.SetActive(false);
         manager.NextLevUnlockOffer = next.GetBehaviour<UnLockOffererScr>();
     }
+
+    /// <summary>
+    /// How much room the words need in the window <paramref name="anywhere"/> is shown in, against their design size:
+    /// the player's text size as drawn there, or as chosen while it is not yet in a world (at boot, before the window
+    /// is known). Boxes that hold words are built this much larger.
+    /// </summary>
+    public static float TextRoom(SceneObject anywhere) =>
+        anywhere.World is { } world ? AccessibilityChoices.EffectiveTextScale(world.Screen.Width, world.Screen.Height) : AccessibilityChoices.TextScale;
 
     /// <summary>A green note that spins its way to the cash counter.</summary>
     public static Template CashNote { get; } = new("CashUnit", () =>
@@ -77,55 +89,59 @@ public static class OfferWidgets
         return shower;
     });
 
-    private static SceneObject BuildOffer(string name, bool nextLevel)
+    // Every size and offset of an offer is its design one times the room its words need (k), its font sizes not:
+    // the text size is applied where the words are drawn.
+    private static SceneObject BuildOffer(string name, bool nextLevel, float k, float chipRoom)
     {
         var root = new SceneObject(name);
-        root.AddBehaviour(new ScreenRect { Size = nextLevel ? NextLevelOfferSize : new Vector2(10f, 10f) });
+        // The next-level plate's margins above its title and below its buttons need not grow with the words.
+        var plateSize = NextLevelOfferSize * k - new Vector2(0f, 40f * (k - 1f));
+        root.AddBehaviour(new ScreenRect { Size = nextLevel ? plateSize : new Vector2(10f, 10f) });
         var offer = new UnLockOffererScr();
 
         if (nextLevel)
         {
             root.AddBehaviour(new Image { SpriteName = "roundedRect", Color = Plate });
             var title = new SceneObject("Title", root);
-            title.Transform.LocalPosition = new Vector3(0f, 32f, 0f);
-            title.AddBehaviour(new ScreenRect { Size = new Vector2(280f, 40f) });
+            title.Transform.LocalPosition = new Vector3(0f, 32f * k, 0f);
+            title.AddBehaviour(new ScreenRect { Size = new Vector2(280f, 40f) * k });
             title.AddBehaviour(new TextLabel { Text = "Next area", FontSize = 30f });
         }
 
         // A spot offer stands in its spot's place, so its buttons stay narrower than a bay on screen: the note over
         // the price, and the advert button apart from it (the spot's own points say where).
         var cash = new SceneObject("CashButton", root);
-        cash.Transform.LocalPosition = nextLevel ? new Vector3(-45f, -22f, 0f) : Vector3.Zero;
-        offer.CashButRT = cash.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(150f, 52f) : SpotCashButtonSize });
+        cash.Transform.LocalPosition = nextLevel ? new Vector3(-45f, -22f, 0f) * k : Vector3.Zero;
+        offer.CashButRT = cash.AddBehaviour(new ScreenRect { Size = (nextLevel ? new Vector2(150f, 52f) : SpotCashButtonSize) * k });
         cash.AddBehaviour(new Image { SpriteName = "roundedRect", Color = Plate });
         offer.CashButton = cash.AddBehaviour(new Button());
         var icon = new SceneObject("CashIcon", cash);
-        icon.Transform.LocalPosition = nextLevel ? new Vector3(-50f, 0f, 0f) : new Vector3(0f, 10f, 0f);
-        icon.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(38f, 38f) : new Vector2(26f, 26f) });
+        icon.Transform.LocalPosition = (nextLevel ? new Vector3(-50f, 0f, 0f) : new Vector3(0f, 10f, 0f)) * k;
+        icon.AddBehaviour(new ScreenRect { Size = (nextLevel ? new Vector2(38f, 38f) : new Vector2(26f, 26f)) * k });
         offer.CashBuyBtnImage = icon.AddBehaviour(new Image { SpriteName = "cash" });
         var price = new SceneObject("Price", cash);
-        price.Transform.LocalPosition = nextLevel ? new Vector3(18f, 0f, 0f) : new Vector3(0f, -10f, 0f);
-        price.AddBehaviour(new ScreenRect { Size = nextLevel ? new Vector2(100f, 40f) : new Vector2(56f, 22f) });
+        price.Transform.LocalPosition = (nextLevel ? new Vector3(18f, 0f, 0f) : new Vector3(0f, -10f, 0f)) * k;
+        price.AddBehaviour(new ScreenRect { Size = (nextLevel ? new Vector2(100f, 40f) : new Vector2(56f, 22f)) * k });
         offer.OfferingCashText = price.AddBehaviour(new TextLabel { FontSize = nextLevel ? 30f : 19f });
-        OfferLockCue.AddTo(cash, offer.CashButRT.Size, chipBelow: nextLevel, fontSize: nextLevel ? 20f : 15f);
+        OfferLockCue.AddTo(cash, offer.CashButRT.Size, chipBelow: nextLevel, fontSize: nextLevel ? 20f : 15f, chipRoom);
 
         // The advert button is a plate like the cash button, carrying the advert icon (a spinning gear over a dimmed
         // plate until an advert can be watched, then the still play mark) and what it gives: the spot for free. It is
         // large enough to hit on a laptop's touchpad.
         var ad = new SceneObject("AdButton", root);
-        ad.Transform.LocalPosition = nextLevel ? new Vector3(100f, -22f, 0f) : Vector3.Zero;
+        ad.Transform.LocalPosition = nextLevel ? new Vector3(100f, -22f, 0f) * k : Vector3.Zero;
         ad.Transform.LocalScale = Vector3.Zero;
-        var adSize = nextLevel ? NextLevelAdButtonSize : SpotAdButtonSize;
+        var adSize = (nextLevel ? NextLevelAdButtonSize : SpotAdButtonSize) * k;
         offer.AdButRT = ad.AddBehaviour(new ScreenRect { Size = adSize });
         var adPlate = ad.AddBehaviour(new Image { SpriteName = "roundedRect", Color = Plate with { W = 0.75f } });
         ad.AddBehaviour(new Button());
         var adIcon = new SceneObject("AdIcon", ad);
-        var iconSide = nextLevel ? 36f : 30f;
-        adIcon.Transform.LocalPosition = new Vector3(-adSize.X * 0.5f + iconSide * 0.5f + 5f, 0f, 0f);
+        var iconSide = (nextLevel ? 36f : 30f) * k;
+        adIcon.Transform.LocalPosition = new Vector3(-adSize.X * 0.5f + iconSide * 0.5f + 5f * k, 0f, 0f);
         adIcon.AddBehaviour(new ScreenRect { Size = new Vector2(iconSide, iconSide) });
         adIcon.AddBehaviour(new Image { SpriteName = "play", Color = AdColor });
         adIcon.AddBehaviour(new AdLoadingIcon { adBtn = adPlate });
-        AdvertLabel.AddTo(ad, AdvertLabel.Free, new Vector3(iconSide * 0.5f + 2f, 0f, 0f), new Vector2(adSize.X - iconSide - 8f, adSize.Y), nextLevel ? 24f : 19f);
+        AdvertLabel.AddTo(ad, AdvertLabel.Free, new Vector3(iconSide * 0.5f + 2f * k, 0f, 0f), new Vector2(adSize.X - iconSide - 8f * k, adSize.Y), nextLevel ? 24f : 19f);
 
         root.AddBehaviour(offer);
         return root;

@@ -4,6 +4,7 @@ using Lotkeeper.Desktop.Rendering;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Desktop.Tests.Hosting;
@@ -33,6 +34,19 @@ public sealed class WindowLayoutTests : IDisposable
         return data;
     }
 
+    /// <summary>The windows the largest text must fit, both templates each.</summary>
+    public static TheoryData<int, int, int> LargeTextWindows()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (width, height) in new[] { (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160), (720, 1280) })
+        {
+            data.Add(width, height, 1);
+            data.Add(width, height, 2);
+        }
+
+        return data;
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder))
@@ -43,11 +57,19 @@ public sealed class WindowLayoutTests : IDisposable
 
     [InterfaceFontTheory]
     [MemberData(nameof(Windows))]
-    public void Everything_on_screen_stays_inside_the_window_and_apart_and_the_whole_lot_is_in_view(int width, int height, int level)
+    public void Everything_on_screen_stays_inside_the_window_and_apart_and_the_whole_lot_is_in_view(int width, int height, int level) =>
+        LayOutAndCheck(width, height, level, textScale: 1f);
+
+    [InterfaceFontTheory]
+    [MemberData(nameof(LargeTextWindows))]
+    public void At_the_largest_text_every_label_fits_its_box_and_nothing_overlaps(int width, int height, int level) =>
+        LayOutAndCheck(width, height, level, textScale: AccessibilityChoices.MaxTextScale);
+
+    private void LayOutAndCheck(int width, int height, int level, float textScale)
     {
         var data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "" }""");
+        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "", "TextScale": {{textScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""");
         File.WriteAllText(Path.Combine(data, GameBoot.StoreFileName), $$"""{ "UserLev": {{level}}, "UserCash": {{LargestCash}} }""");
         var scene = new GameScene();
         using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
@@ -59,7 +81,8 @@ public sealed class WindowLayoutTests : IDisposable
             var ui = UIManager.inst!;
             var lot = LevelManager.CurrLoadedLevelScr!;
             var preset = Game.State.DataManager.inst!.CamPresetForLev(lot.LevNum)!;
-            Assert.True(width * 9 < height * 16 || GameManager.inst!.MainCam!.Transform.Position == preset.CamPos, $"moved to {GameManager.inst!.MainCam!.Transform.Position}");
+            // Larger text takes more of the window, and the lot may step back to keep clear of it.
+            Assert.True(width * 9 < height * 16 || textScale > 1f || GameManager.inst!.MainCam!.Transform.Position == preset.CamPos, $"moved to {GameManager.inst!.MainCam!.Transform.Position}");
             ShowEverything(ui, lot);
             Step(host, 150);
 
@@ -69,15 +92,19 @@ public sealed class WindowLayoutTests : IDisposable
             Assert.Equal(1 + lot.AllWaitingSpots.Count + lot.AllParkingSpots.Count, elements.Count(e => e.Name.Contains("offer")));
             Assert.All(elements, e => Assert.True(window.Encloses(e.Rect), $"the {e.Name} at {e.Rect} is not inside {width}x{height}"));
 
+            string At(string name) => elements.First(e => e.Name == name).Rect.ToString();
             var overlaps = ScreenElements.Overlapping(elements).Where(p => CanShowTogether(lot, p.First, p.Second)).ToList();
-            Assert.True(overlaps.Count == 0, string.Join("; ", overlaps.Select(p => $"the {p.First} overlaps the {p.Second}")));
+            Assert.True(overlaps.Count == 0, string.Join("; ", overlaps.Select(p => $"the {p.First} at {At(p.First)} overlaps the {p.Second} at {At(p.Second)}")));
 
             // The income button's other place, while the speed booster runs.
             var layout = ui.Layout!;
             Assert.All(elements.Where(e => e.Name != "income booster" && e.Name != "income countdown"), e =>
                 Assert.False(e.Rect.Overlaps(layout.IncomeButtonStepped) || e.Rect.Overlaps(layout.IncomeCountdownStepped), $"the {e.Name} overlaps the stepped income button"));
 
+            EveryLabelFits(ui, width, height);
             CashPlateGrowsWithItsDigits(ui, layout);
+            // The small cash shows every offer's "need" chip.
+            EveryLabelFits(ui, width, height);
             // The whole lot, clear of the display; and no bay under the next-level offer, which comes when most are in use.
             WholeLotInView(lot, elements.Where(e => Kind(e.Name) is "display" or "next-level offer").ToList(), window);
             PanelFits(host, window);
@@ -100,6 +127,29 @@ public sealed class WindowLayoutTests : IDisposable
         var narrow = ScreenElements.Collect(ui).Single(e => e.Name == "cash plate").Rect;
         Assert.True(narrow.Width < widest.Width);
         Assert.Equal(widest.X + widest.Width, narrow.X + narrow.Width, 1);
+    }
+
+    /// <summary>Every label of the display and the offers on show is no wider, in the font at the player's text size, than its box.</summary>
+    private static void EveryLabelFits(UIManager ui, int width, int height)
+    {
+        var textScale = AccessibilityChoices.EffectiveTextScale(width, height);
+        var labels = new List<TextLabel>();
+        ui.SceneObject.GetBehavioursInChildren(labels);
+        Assert.NotEmpty(labels);
+        Assert.All(labels.Where(l => l.IsDrawn && l.SceneObject.GetBehaviour<ScreenRect>() is not null), label =>
+        {
+            var rect = label.SceneObject.GetBehaviour<ScreenRect>()!;
+            // The pops have run out by now: the box on screen is the resting one.
+            var box = rect.GetScreenRect();
+            if (box.Width <= 0f)
+            {
+                return;
+            }
+
+            var pixelScale = box.Width / rect.Size.X;
+            var measured = ui.World.Text.Width(label.Text, label.FontSize * pixelScale * textScale);
+            Assert.True(measured <= box.Width + 0.5f, $"\"{label.Text}\" ({label.SceneObject.Name} under {label.SceneObject.Parent?.Name}) is {measured:0} px wide in a box of {box.Width:0} at {width}x{height}");
+        });
     }
 
     private static void WholeLotInView(LevelUnitScr lot, List<(string Name, PixelRect Rect)> display, PixelRect window)
