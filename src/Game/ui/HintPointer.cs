@@ -86,7 +86,10 @@ internal sealed class HintPointer
     {
         Target = target;
         _line.Text = line;
-        var width = MathF.Ceiling(line.Length * LineFontSize * 0.5f) + 2f * PlatePadding;
+        // The line is drawn at the player's text size: measure it so, or the words run past the plate.
+        var fontSize = LineFontSize * Accessibility.AccessibilityChoices.EffectiveTextScale(screen.X, screen.Y);
+        var measured = _plate.World?.Text is { } text ? text.Width(line, fontSize) : line.Length * fontSize * 0.5f;
+        var width = MathF.Ceiling(measured) + 2f * PlatePadding;
         _plateRect.Size = new Vector2(width, _plateRect.Size.Y);
         if (_plate.GetChild(0).GetBehaviour<ScreenRect>() is { } textRect)
         {
