@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Input;
@@ -38,12 +37,7 @@ public sealed class KeyboardPlay : Behaviour
     private readonly List<NavigationCommand> _commands = new();
     private readonly List<FocusItem> _items = new();
     private readonly List<FocusTarget<SceneObject>> _targets = new();
-    private readonly char[] _typed = new char[MaxTypedDigits];
-    private int _typedLength;
-    private string _typedText = "";
-    private string _typedLine = "";
-    private string _missText = "";
-    private double _missUntil;
+    private readonly TypedBayNumber _typed = new();
     private long _pointerClicks;
 
     /// <summary>The focus over this frame's targets.</summary>
@@ -59,7 +53,7 @@ public sealed class KeyboardPlay : Behaviour
     public IReadOnlyList<FocusItem> Items => _items;
 
     /// <summary>The digits typed so far, or empty.</summary>
-    public string TypedNumber => _typedText;
+    public string TypedNumber => _typed.Text;
 
     /// <summary>Keys carried out since the world began (the player's and the keyboard autopilot's).</summary>
     public long KeyboardActions { get; private set; }
@@ -103,25 +97,19 @@ public sealed class KeyboardPlay : Behaviour
         KeyboardActions++;
         if (key.DigitValue >= 0)
         {
-            Type((char)('0' + key.DigitValue));
+            _typed.Add((char)('0' + key.DigitValue));
             return;
         }
 
         switch (key.Key)
         {
             case PlayerKey.Backspace:
-                if (_typedLength > 0)
-                {
-                    _typedLength--;
-                    _typedText = new string(_typed, 0, _typedLength);
-                    _typedLine = "Bay " + _typedText + "_";
-                }
-
+                _typed.RemoveLast();
                 return;
             case PlayerKey.Pause:
                 SettingsPanel.Toggle(World);
                 return;
-            case PlayerKey.Enter when _typedLength > 0:
+            case PlayerKey.Enter when _typed.HasDigits:
                 SendToTypedBay();
                 return;
         }
@@ -174,7 +162,7 @@ public sealed class KeyboardPlay : Behaviour
             _pointerClicks = clicks;
             ShowsFocus = false;
             Navigator.ClearFocus();
-            ClearTyped();
+            _typed.Clear();
         }
 
         if (_keys.Count > 0 || _commands.Count > 0)
@@ -210,9 +198,7 @@ public sealed class KeyboardPlay : Behaviour
 
     protected override void OnDraw(ImmediateDraw draw)
     {
-        var missed = World.Clock.UnscaledTime < _missUntil;
-        var text = missed ? _missText : _typedLength > 0 ? _typedLine : null;
-        if (text is null)
+        if (_typed.Shown(World.Clock.UnscaledTime, out var missed) is not { } text)
         {
             return;
         }
@@ -235,7 +221,7 @@ public sealed class KeyboardPlay : Behaviour
                 SettingsPanel.Toggle(World);
                 return;
             case NavigationCommand.Deselect:
-                ClearTyped();
+                _typed.Clear();
                 LevelUnitScr.SelectedWSpot?.DeSelectSpot(true);
                 return;
             case NavigationCommand.Act:
@@ -271,26 +257,13 @@ public sealed class KeyboardPlay : Behaviour
         }
     }
 
-    private void Type(char digit)
-    {
-        if (_typedLength == MaxTypedDigits)
-        {
-            return;
-        }
-
-        _missUntil = 0;
-        _typed[_typedLength++] = digit;
-        _typedText = new string(_typed, 0, _typedLength);
-        _typedLine = "Bay " + _typedText + "_";
-    }
-
     // The bay whose number was typed is tapped, as a click on it would be; a number that names no bay on screen gets a
     // wrong click's answer: the picked car shows its tag again and the miss is counted.
     private void SendToTypedBay()
     {
-        var number = _typedText;
-        ClearTyped();
-        if (FindBay(number) is { } bay && FocusTargets.Bay(World, bay) is { } item)
+        var number = _typed.Text;
+        _typed.Clear();
+        if (TypedBayNumber.FindBay(number) is { } bay && FocusTargets.Bay(World, bay) is { } item)
         {
             ShowsFocus = true;
             RefreshTargets();
@@ -300,43 +273,11 @@ public sealed class KeyboardPlay : Behaviour
             return;
         }
 
-        _missText = "No bay " + number;
-        _missUntil = World.Clock.UnscaledTime + MissShownSeconds;
+        _typed.ShowMiss(number, World.Clock.UnscaledTime + MissShownSeconds);
         if (LevelUnitScr.SelectedWSpot?.MyCar is { } car)
         {
             car.PopUpTheTag();
             PlayStats.Of(World)?.WrongClick();
         }
-    }
-
-    private static PSpotUnitScr? FindBay(string number)
-    {
-        if (LevelManager.CurrLoadedLevelScr is not { } level || !Alive(level))
-        {
-            return null;
-        }
-
-        // "07" names bay 7, as the painted number reads.
-        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var wanted))
-        {
-            return null;
-        }
-
-        foreach (var bay in level.AllParkingSpots)
-        {
-            if (Alive(bay) && bay.isUnlocked &&
-                int.TryParse(bay.SpotNum, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n == wanted)
-            {
-                return bay;
-            }
-        }
-
-        return null;
-    }
-
-    private void ClearTyped()
-    {
-        _typedLength = 0;
-        _typedText = "";
     }
 }

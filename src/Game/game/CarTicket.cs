@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
-using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Accessibility;
-using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
 
@@ -27,28 +25,29 @@ internal sealed class CarTicket
     public const float NudgeScale = 1.15f;
 
     private readonly CarScr _car;
-    private readonly PatiencePulse _pulse;
-    private Tween _fillTween;
+    private readonly TicketTimer _timer;
+    private readonly VipAdvertButton _vipAdvert;
 
     public CarTicket(CarScr car)
     {
         _car = car;
-        _pulse = new PatiencePulse(car);
+        _timer = new TicketTimer(car, this);
+        _vipAdvert = new VipAdvertButton(car, this);
     }
 
     /// <summary>The patience timer is in its last seconds and the pie and the tag beat.</summary>
-    public bool PatienceWarning => _pulse.IsBeating;
+    public bool PatienceWarning => _timer.PatienceWarning;
 
     public SceneObject? CashDisp { get; set; }
     public SceneObject? Income2ExerObj { get; set; }
     public SceneObject? Speed2ExerObj { get; set; }
     public Image? MySymbolImage { get; set; }
     public Image? MySymbolBG { get; set; }
-    public Image? TimerMainImage { get; set; }
-    public Image? TimerLoadinImage { get; set; }
+    public Image? TimerMainImage { get => _timer.MainImage; set => _timer.MainImage = value; }
+    public Image? TimerLoadinImage { get => _timer.LoadingImage; set => _timer.LoadingImage = value; }
     public TextLabel? MySymbolCountText { get; set; }
     public TextLabel? OfferingCashText { get; set; }
-    public Button? WatchAdBtn { get; set; }
+    public Button? WatchAdBtn { get => _vipAdvert.Button; set => _vipAdvert.Button = value; }
 
     /// <summary>The cash the car pays when it leaves its spot.</summary>
     public int MyOfferingCash { get; set; }
@@ -106,7 +105,7 @@ internal sealed class CarTicket
 
         MyWaitTime = RandomIn(level.VIPWaitTime);
         MyParkingTime = RandomIn(level.VIPParkTime);
-        WatchAdBtn?.SceneObject.SetActive(true);
+        _vipAdvert.Show();
         TimerMainImage?.SceneObject.SetActive(false);
         if (CashDisp?.GetBehaviour<Image>() is { } cashImage)
         {
@@ -144,39 +143,7 @@ internal sealed class CarTicket
     }
 
     /// <summary>Stops any running timer; with a time, starts the patience timer (filling) or the parking timer (emptying).</summary>
-    public void ShowTimer(float forTime, bool accending, float startingDelay)
-    {
-        _fillTween.Stop();
-        _pulse.Stop();
-        if (TimerLoadinImage is not null)
-        {
-            _car.World.Tweens.StopTarget(TimerLoadinImage);
-        }
-
-        TimerMainImage?.SceneObject.SetActive(false);
-        if (forTime == 0f)
-        {
-            return;
-        }
-
-        _car.Schedule(nameof(CarScr.TimerActivationTrue), startingDelay);
-        if (TimerLoadinImage is null)
-        {
-            GameManager.ReportProblem("Car has no timer image");
-            return;
-        }
-
-        TimerLoadinImage.FillAmount = accending ? 0f : 1f;
-        TimerLoadinImage.Color = PaletteRefresh.TimerColour(accending);
-        _fillTween = _car.World.Tweens.FillTo(TimerLoadinImage, accending ? 1f : 0f, forTime)
-            .SetEase(Ease.Flash)
-            .SetDelay(startingDelay)
-            .OnComplete(OnTimerFilled);
-        if (accending)
-        {
-            _pulse.Start(TimerMainImage, MySymbolBG, startingDelay + forTime - PatiencePulse.WarningSeconds);
-        }
-    }
+    public void ShowTimer(float forTime, bool accending, float startingDelay) => _timer.Show(forTime, accending, startingDelay, MySymbolBG);
 
     /// <summary>The patience and its delay at <paramref name="gate"/>; a VIP car keeps the patience its tag gave it.</summary>
     public void DrawWaitTimes(WaitingSpotScr gate)
@@ -224,13 +191,7 @@ internal sealed class CarTicket
     }
 
     /// <summary>Shows the timer once its delay is over, unless the car is already in driving mode.</summary>
-    public void TimerActivationTrue()
-    {
-        if (!_car.isDriving)
-        {
-            TimerMainImage?.SceneObject.SetActive(true);
-        }
-    }
+    public void TimerActivationTrue() => _timer.Activate();
 
     /// <summary>A full patience timer sends the car back; an empty parking timer makes it pay and leave.</summary>
     public void TimerOver()
@@ -276,18 +237,10 @@ internal sealed class CarTicket
     /// The VIP car's advert can be asked for: the car still asks for "VIP" and is coming to or waiting at its gate.
     /// Once it gives up or leaves, an advert would serve nothing.
     /// </summary>
-    public bool VipAdvertOpen =>
-        MyReqTag == LevelUnitScr.VipRequest && !_car.IsDestroyed &&
-        _car.CurrCarStatus is CarStatus.ComingToWPoint or CarStatus.WaitingOnWPoint;
+    public bool VipAdvertOpen => _vipAdvert.IsOpen;
 
     /// <summary>A VIP car is served only after the player has watched a rewarded advert, asked for while <see cref="VipAdvertOpen"/>.</summary>
-    public void WatchVIPAd()
-    {
-        if (VipAdvertOpen)
-        {
-            AdsManager.inst?.PlayRewadedAd(OnVipAdAnswer);
-        }
-    }
+    public void WatchVIPAd() => _vipAdvert.Ask();
 
     /// <summary>
     /// The car gives up: its advert button goes (and would do nothing if it were still reached) and its patience
@@ -295,36 +248,19 @@ internal sealed class CarTicket
     /// </summary>
     public void GaveUp()
     {
-        _pulse.Stop();
-        if (WatchAdBtn is not null)
-        {
-            WatchAdBtn.Interactable = false;
-            WatchAdBtn.SceneObject.SetActive(false);
-        }
+        _timer.StopWarning();
+        _vipAdvert.Withdraw();
     }
 
-    private void OnVipAdAnswer(bool rewarded)
+    /// <summary>The advert has been watched: the car takes any bay now, its timer and tag go and its gate is selected.</summary>
+    public void ServeAfterAdvert()
     {
-        if (!rewarded || _car.IsDestroyed)
-        {
-            return;
-        }
-
         MyReqTag = LevelUnitScr.NormalRequest;
         _car.CancelScheduled();
-        _fillTween.Stop();
-        _pulse.Stop();
-        TimerMainImage?.SceneObject.SetActive(false);
-        WatchAdBtn?.SceneObject.SetActive(false);
+        _timer.Halt();
+        _vipAdvert.Hide();
         MySymbolBG?.SceneObject.SetActive(false);
         _car.MyWaitingSpot?.SelectSpot();
-    }
-
-    private void OnTimerFilled()
-    {
-        _pulse.Stop();
-        TimerOver();
-        TimerMainImage?.SceneObject.SetActive(false);
     }
 
     private Vector2? PriceRange(string request)

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
-using System.Text;
 
 namespace Lotkeeper.Game.State;
 
@@ -17,26 +16,8 @@ namespace Lotkeeper.Game.State;
 /// </remarks>
 public static class SpotsFileWriter
 {
-    private const int RootId = 1;
-    private const int LibraryId = 2;
-    private const int ListId = 3;
-    private const int ArrayId = 4;
-    private const int FirstRecordId = 5;
-
-    /// <summary>A BinaryArray's record type, object id, array kind, rank and length.</summary>
-    private const int BinaryArrayHeaderLength = 1 + 4 + 1 + 4 + 4;
-
-    // Throws on a lone surrogate rather than writing a replacement character the player never chose.
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    /// <summary>Everything before the list's _size: header, library, root and the list's metadata.</summary>
-    private static readonly byte[] Preamble = BuildPreamble();
-
-    /// <summary>The first record's class metadata, after its record type and object id.</summary>
-    private static readonly byte[] RecordMetadata = BuildRecordMetadata();
-
-    /// <summary>The array's element class, after its rank and length.</summary>
-    private static readonly byte[] ArrayElementType = BuildArrayElementType();
+    private const int ArrayId = SpotsFileFixedParts.ArrayId;
+    private const int FirstRecordId = SpotsFileFixedParts.FirstRecordId;
 
     /// <summary>The whole file for <paramref name="data"/>.</summary>
     /// <exception cref="ArgumentException">The reader would refuse the file (see <see cref="TryWrite"/>).</exception>
@@ -62,7 +43,7 @@ public static class SpotsFileWriter
         bytes = null;
         var records = Records(data);
         var capacity = Capacity(data, records);
-        if (!TryMeasure(records, capacity, out var bufferLength, out fault))
+        if (!SpotsFileLimitsCheck.TryMeasure(records, capacity, out var bufferLength, out fault))
         {
             return false;
         }
@@ -73,7 +54,7 @@ public static class SpotsFileWriter
             var length = WriteTo(records, capacity, buffer, out var badRecord);
             if (length < 0)
             {
-                fault = InvalidText(badRecord);
+                fault = SpotsFileLimitsCheck.InvalidText(badRecord);
                 return false;
             }
 
@@ -100,107 +81,14 @@ public static class SpotsFileWriter
     private static int Capacity(SpotsData data, List<SingleSpot> records) =>
         Math.Max(records.Count, Math.Min(data.AllSpotsData?.Capacity ?? 0, SpotsFileFormat.MaxArrayLength));
 
-    /// <summary>
-    /// Checks the records against the reader's limits and gives a buffer length that holds the file: a quick bound,
-    /// and only when that bound passes the size limit the exact length, since a repeated identifier is written once.
-    /// </summary>
-    private static bool TryMeasure(List<SingleSpot> records, int capacity, out int bufferLength, out string fault)
-    {
-        bufferLength = 0;
-        if (records.Count > SpotsFileFormat.MaxRecords)
-        {
-            fault = $"it would hold {records.Count} spot records, more than the {SpotsFileFormat.MaxRecords} a save may hold";
-            return false;
-        }
-
-        // Everything but the records, then per record its slot's reference, its record, its string record and its flag.
-        long bound = Preamble.Length + 8 + BinaryArrayHeaderLength + ArrayElementType.Length + 5 + 1 + RecordMetadata.Length;
-        for (var i = 0; i < records.Count; i++)
-        {
-            var id = records[i].SpotID;
-            if (id is null)
-            {
-                fault = $"record {i} has no {nameof(SingleSpot.SpotID)}";
-                return false;
-            }
-
-            if (id.Length > SpotsFileFormat.MaxSpotIdLength)
-            {
-                fault = $"record {i} has a {nameof(SingleSpot.SpotID)} of {id.Length} characters, more than the {SpotsFileFormat.MaxSpotIdLength} allowed";
-                return false;
-            }
-
-            bound += 5 + 9 + 1 + 4 + 5 + 1 + Utf8.GetMaxByteCount(id.Length);
-        }
-
-        if (bound > SpotsFileFormat.MaxFileBytes)
-        {
-            if (!TryExactLength(records, capacity, out var exact, out fault))
-            {
-                return false;
-            }
-
-            if (exact > SpotsFileFormat.MaxFileBytes)
-            {
-                fault = $"the file would be {exact} bytes, more than the {SpotsFileFormat.MaxFileBytes} a save may hold";
-                return false;
-            }
-
-            // The string encoder works five bytes ahead of its length prefix.
-            bound = exact + 5;
-        }
-
-        bufferLength = (int)bound;
-        fault = "";
-        return true;
-    }
-
-    /// <summary>The file's length to the byte, as <see cref="WriteTo"/> lays it out.</summary>
-    private static bool TryExactLength(List<SingleSpot> records, int capacity, out long length, out string fault)
-    {
-        var count = records.Count;
-        length = Preamble.Length + 8 + BinaryArrayHeaderLength + ArrayElementType.Length + NullsLength(capacity - count) + 1 + (5L * count);
-        var strings = new HashSet<string>(count, StringComparer.Ordinal);
-        for (var i = 0; i < count; i++)
-        {
-            length += (i == 0 ? 1 + 4 + RecordMetadata.Length : 9) + 1;
-            var id = records[i].SpotID;
-            if (!strings.Add(id))
-            {
-                length += 5;
-                continue;
-            }
-
-            int bytes;
-            try
-            {
-                bytes = Utf8.GetByteCount(id);
-            }
-            catch (EncoderFallbackException)
-            {
-                fault = InvalidText(i);
-                return false;
-            }
-
-            length += 1 + 4 + PrefixLength(bytes) + bytes;
-        }
-
-        fault = "";
-        return true;
-    }
-
-    // The reader's decoder refuses the bytes a lone surrogate would leave.
-    private static string InvalidText(int record) =>
-        $"record {record} has a {nameof(SingleSpot.SpotID)} that is not valid text (a lone surrogate)";
-
     /// <summary>The file into <paramref name="buffer"/>; its length, or -1 with the record whose identifier cannot be encoded.</summary>
     private static int WriteTo(List<SingleSpot> records, int capacity, byte[] buffer, out int badRecord)
     {
         badRecord = -1;
         var count = records.Count;
         var span = buffer.AsSpan();
-        Preamble.CopyTo(span);
-        var at = Preamble.Length;
+        SpotsFileFixedParts.Preamble.CopyTo(span);
+        var at = SpotsFileFixedParts.Preamble.Length;
         at = PutInt(span, at, count);
         at = PutInt(span, at, 0);
 
@@ -210,8 +98,8 @@ public static class SpotsFileWriter
         span[at++] = 0;
         at = PutInt(span, at, 1);
         at = PutInt(span, at, capacity);
-        ArrayElementType.CopyTo(span[at..]);
-        at += ArrayElementType.Length;
+        SpotsFileFixedParts.ArrayElementType.CopyTo(span[at..]);
+        at += SpotsFileFixedParts.ArrayElementType.Length;
         for (var i = 0; i < count; i++)
         {
             at = PutReference(span, at, FirstRecordId + i);
@@ -229,8 +117,8 @@ public static class SpotsFileWriter
             {
                 span[at++] = (byte)NrbfRecord.ClassWithMembersAndTypes;
                 at = PutInt(span, at, FirstRecordId);
-                RecordMetadata.CopyTo(span[at..]);
-                at += RecordMetadata.Length;
+                SpotsFileFixedParts.RecordMetadata.CopyTo(span[at..]);
+                at += SpotsFileFixedParts.RecordMetadata.Length;
             }
             else
             {
@@ -239,7 +127,7 @@ public static class SpotsFileWriter
                 at = PutInt(span, at, FirstRecordId);
             }
 
-            // Every identifier is there: TryMeasure refused a missing one.
+            // Every identifier is there: the limits check refused a missing one.
             var id = record.SpotID;
             if (strings.TryAdd(id, nextId))
             {
@@ -304,7 +192,8 @@ public static class SpotsFileWriter
         return at + length;
     }
 
-    private static int PrefixLength(int length)
+    /// <summary>How many bytes the 7-bit length prefix of a <paramref name="length"/>-byte string takes.</summary>
+    internal static int PrefixLength(int length)
     {
         var prefix = 1;
         for (var rest = (uint)length >> 7; rest != 0; rest >>= 7)
@@ -314,14 +203,6 @@ public static class SpotsFileWriter
 
         return prefix;
     }
-
-    private static int NullsLength(int count) => count switch
-    {
-        <= 0 => 0,
-        1 => 1,
-        <= 255 => 2,
-        _ => 5,
-    };
 
     private static int PutNulls(Span<byte> span, int at, int count)
     {
@@ -341,82 +222,5 @@ public static class SpotsFileWriter
         }
 
         return at;
-    }
-
-    private static byte[] BuildPreamble()
-    {
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream, Utf8, leaveOpen: true);
-
-        // SerializationHeaderRecord.
-        writer.Write((byte)NrbfRecord.SerializedStreamHeader);
-        writer.Write(RootId);
-        writer.Write(-1);
-        writer.Write(1);
-        writer.Write(0);
-
-        // BinaryLibrary: BinaryWriter's strings are the format's 7-bit length-prefixed UTF-8.
-        writer.Write((byte)NrbfRecord.BinaryLibrary);
-        writer.Write(LibraryId);
-        writer.Write(SpotsFileFormat.LibraryName);
-
-        // ClassWithMembersAndTypes: the root.
-        writer.Write((byte)NrbfRecord.ClassWithMembersAndTypes);
-        writer.Write(RootId);
-        writer.Write(SpotsFileFormat.RootClassName);
-        writer.Write(1);
-        writer.Write(nameof(SpotsData.AllSpotsData));
-        writer.Write((byte)NrbfBinaryType.SystemClass);
-        writer.Write(SpotsFileFormat.ListClassName);
-        writer.Write(LibraryId);
-        writer.Write((byte)NrbfRecord.MemberReference);
-        writer.Write(ListId);
-
-        // SystemClassWithMembersAndTypes: the list, up to its reference to the array.
-        writer.Write((byte)NrbfRecord.SystemClassWithMembersAndTypes);
-        writer.Write(ListId);
-        writer.Write(SpotsFileFormat.ListClassName);
-        writer.Write(3);
-        writer.Write("_items");
-        writer.Write("_size");
-        writer.Write("_version");
-        writer.Write((byte)NrbfBinaryType.Class);
-        writer.Write((byte)NrbfBinaryType.Primitive);
-        writer.Write((byte)NrbfBinaryType.Primitive);
-        writer.Write(SpotsFileFormat.RecordClassName + "[]");
-        writer.Write(LibraryId);
-        writer.Write((byte)NrbfPrimitive.Int32);
-        writer.Write((byte)NrbfPrimitive.Int32);
-        writer.Write((byte)NrbfRecord.MemberReference);
-        writer.Write(ArrayId);
-        writer.Flush();
-        return stream.ToArray();
-    }
-
-    private static byte[] BuildRecordMetadata()
-    {
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream, Utf8, leaveOpen: true);
-        writer.Write(SpotsFileFormat.RecordClassName);
-        writer.Write(2);
-        writer.Write(nameof(SingleSpot.SpotID));
-        writer.Write(nameof(SingleSpot.Unlocked));
-        writer.Write((byte)NrbfBinaryType.String);
-        writer.Write((byte)NrbfBinaryType.Primitive);
-        writer.Write((byte)NrbfPrimitive.Boolean);
-        writer.Write(LibraryId);
-        writer.Flush();
-        return stream.ToArray();
-    }
-
-    private static byte[] BuildArrayElementType()
-    {
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream, Utf8, leaveOpen: true);
-        writer.Write((byte)NrbfBinaryType.Class);
-        writer.Write(SpotsFileFormat.RecordClassName);
-        writer.Write(LibraryId);
-        writer.Flush();
-        return stream.ToArray();
     }
 }

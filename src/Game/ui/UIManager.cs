@@ -9,10 +9,10 @@ namespace Lotkeeper.Game.Ui;
 
 /// <summary>
 /// The one manager of the screen interface, which the rest of the game reaches through <see cref="inst"/>. It keeps
-/// the level header, sounds by name, settings toggles, tag colours, placement over the lot and the level fade itself,
-/// and forwards the rest to its parts: the cash counter (<see cref="CashCounter"/>), the unlock offers
-/// (<see cref="OfferBoard"/>), the boosters (<see cref="BoosterBar"/>), the pops (<see cref="PopAnimations"/>) and the
-/// contact action (<see cref="SupportContact"/>).
+/// the level header, sounds by name, settings toggles, tag colours and placement over the lot, and forwards the rest
+/// to its parts: the level fade and closing indicator (<see cref="LevelTransition"/>), the cash counter
+/// (<see cref="CashCounter"/>), the unlock offers (<see cref="OfferBoard"/>), the boosters (<see cref="BoosterBar"/>),
+/// the pops (<see cref="PopAnimations"/>) and the contact action (<see cref="SupportContact"/>).
 /// </summary>
 /// <remarks>Lives for the whole run; levels are swapped under it, so its start steps run once per launch.</remarks>
 public sealed class UIManager : Behaviour
@@ -40,6 +40,7 @@ public sealed class UIManager : Behaviour
     private readonly CashCounter _cash;
     private readonly BoosterBar _boosters;
     private readonly InterfaceLayout _layout;
+    private readonly LevelTransition _transition;
 
     public UIManager()
     {
@@ -47,12 +48,13 @@ public sealed class UIManager : Behaviour
         _cash = new CashCounter(this, _offers);
         _boosters = new BoosterBar(this);
         _layout = new InterfaceLayout(this);
+        _transition = new LevelTransition(this);
     }
 
     public SceneObject? GPlayPanelPar { get => _offers.GPlayPanelPar; set => _offers.GPlayPanelPar = value; }
     public TextLabel? LevelHeaderText;
-    public SceneObject? ClosingIndicator;
-    public Image? LevelFader;
+    public SceneObject? ClosingIndicator { get => _transition.ClosingIndicator; set => _transition.ClosingIndicator = value; }
+    public Image? LevelFader { get => _transition.LevelFader; set => _transition.LevelFader = value; }
     public SceneObject? CashDisplayerTrans { get => _cash.CashDisplayerTrans; set => _cash.CashDisplayerTrans = value; }
     public TextLabel? CashCountText { get => _cash.CashCountText; set => _cash.CashCountText = value; }
     public Template? CashUnitPFB { get => _cash.CashUnitPFB; set => _cash.CashUnitPFB = value; }
@@ -281,43 +283,10 @@ public sealed class UIManager : Behaviour
 
     /// <summary>Darkens the screen to 0.8 over 0.5 s after <paramref name="Delay"/>, then clears it over 0.5 s.</summary>
     /// <remarks>Never fully opaque: the lot stays faintly visible while the next one is placed under the fade.</remarks>
-    public void LevFadeInOut(float Delay)
-    {
-        if (!Alive(LevelFader))
-        {
-            return;
-        }
-
-        var fader = LevelFader!;
-        var tweens = World.Tweens;
-        if (AccessibilityChoices.ReducedMotion)
-        {
-            // A still dimming for the same second that hides the swap, with no ramp.
-            tweens.FadeTo(fader, 0.8f, 0f)
-                .SetDelay(Delay)
-                .OnComplete(() => tweens.FadeTo(fader, 0f, 0f).SetDelay(1f));
-            return;
-        }
-
-        tweens.FadeTo(fader, 0.8f, 0.5f)
-            .SetDelay(Delay)
-            .OnComplete(() => tweens.FadeTo(fader, 0f, 0.5f));
-    }
+    public void LevFadeInOut(float Delay) => _transition.FadeInOut(Delay);
 
     /// <summary>Shows (with a pop from nothing to its authored scale) or hides the level-closing indicator.</summary>
-    public void IndicateLevClosing(bool status)
-    {
-        if (ClosingIndicator is null)
-        {
-            return;
-        }
-
-        ClosingIndicator.SetActive(status);
-        if (status)
-        {
-            PopUp(ClosingIndicator, 1.2f, 0.1f, 0f, true, true);
-        }
-    }
+    public void IndicateLevClosing(bool status) => _transition.IndicateClosing(status);
 
     internal static void ResetClassState()
     {
