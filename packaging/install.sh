@@ -38,7 +38,7 @@ case "$game" in
 esac
 
 # A desktop entry's values unescape backslashes first; Exec then takes a double-quoted argument in which
-# " ` $ and \ are escaped (see the freedesktop Desktop Entry Specification).
+# " ` $ and \ are escaped (as freedesktop.org's desktop entry format asks).
 string_value=$(printf '%s' "$game" | sed -e 's/\\/\\\\/g')
 exec_value=$(printf '%s' "$game" | sed -e 's/[\\"`$]/\\&/g' -e 's/\\/\\\\/g')
 
