@@ -7,7 +7,7 @@ namespace Lotkeeper.Game;
 /// <summary>
 /// One running game world and what the host reads from it: the problems reported so far, the store.
 /// </summary>
-/// <remarks>Main thread only. <see cref="Shutdown"/> tells the world it is quitting, saves, removes the scene and clears the class-level state.</remarks>
+/// <remarks>Main thread only. <see cref="Shutdown"/> tells the world it is quitting, saves, removes the scene, closes the store and clears the class-level state.</remarks>
 public sealed class GameSession
 {
     internal GameSession(World world, ProblemReport problems, KeyValueStore store, GameContent content)
@@ -59,6 +59,9 @@ public sealed class GameSession
         }
 
         World.DestroyAll();
+
+        // A write left on the store's timer would land after the host lets the data folder go.
+        Store.Close();
         ClassState.Clear();
     }
 }

@@ -54,6 +54,7 @@ public sealed class SaveStressScene : IHostScene
 
     public void TearDown(GameHost host)
     {
+        pPrefsManager.Store?.Close();
         pPrefsManager.Store = null;
         Data.SaveFile = null;
         DataManager.inst = null;

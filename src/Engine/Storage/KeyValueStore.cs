@@ -171,6 +171,17 @@ public sealed class KeyValueStore
         return _writer.WriteNow();
     }
 
+    /// <summary>
+    /// Writes what changed, waits for it and stops the background writer: the end of the store's life, before its data
+    /// folder is let go. A change made afterwards is written at its hand-over, on the calling thread.
+    /// </summary>
+    /// <returns>True when nothing is left unsaved.</returns>
+    public bool Close()
+    {
+        HandOverChanges();
+        return _writer.Close();
+    }
+
     /// <summary>Writes every value now, changed or not, and waits for it.</summary>
     /// <returns>True when the file holds the values.</returns>
     public bool Save()

@@ -33,6 +33,7 @@ internal sealed class StoreWriter
     private long _written;
     private bool _armed;
     private bool _failing;
+    private bool _closed;
 
     // The snapshot being written and the file's bytes; guarded by _writing.
     private string[] _keys = [];
@@ -88,6 +89,7 @@ internal sealed class StoreWriter
     /// </summary>
     public void Submit(string[] keys, Dictionary<string, int> values)
     {
+        var closedWrite = false;
         lock (_gate)
         {
             if (_pendingValues.Length < keys.Length)
@@ -103,11 +105,21 @@ internal sealed class StoreWriter
             _pendingKeys = keys;
             _pendingCount = keys.Length;
             _submitted++;
-            if (!_armed)
+            if (_closed)
+            {
+                // No timer after close: a late change is written here rather than lost.
+                closedWrite = true;
+            }
+            else if (!_armed)
             {
                 _armed = true;
                 _timer.Change(_failing ? KeyValueStore.RetryInterval : KeyValueStore.WriteDelay, Timeout.InfiniteTimeSpan);
             }
+        }
+
+        if (closedWrite)
+        {
+            WriteNow();
         }
     }
 
@@ -124,10 +136,42 @@ internal sealed class StoreWriter
         }
     }
 
+    /// <summary>
+    /// Writes what is pending and stops the timer, so nothing reaches the file once its owner has let the data folder go
+    /// (another game may hold it by then); true when everything handed over is on disk.
+    /// </summary>
+    public bool Close()
+    {
+        lock (_writing)
+        {
+            lock (_gate)
+            {
+                _closed = true;
+                _armed = false;
+            }
+
+            _timer.Dispose();
+            WriteLatest();
+            lock (_gate)
+            {
+                return _submitted == _written;
+            }
+        }
+    }
+
     private void WriteFromTimer()
     {
         lock (_writing)
         {
+            lock (_gate)
+            {
+                // A tick that raced the close finds nothing of its own to do.
+                if (_closed)
+                {
+                    return;
+                }
+            }
+
             // The timer stays armed through the write, so changes handed over meanwhile wait for its end.
             var written = WriteLatest();
             lock (_gate)

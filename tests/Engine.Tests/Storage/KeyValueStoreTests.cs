@@ -103,6 +103,32 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void CloseWritesWhatIsPendingAndTheTimerWritesNothingAfterIt()
+    {
+        var time = new ManualTimeProvider();
+        var store = Open(time);
+        store.SetInt("UserLev", 3);
+        store.HandOverChanges();
+        store.SetInt("UserCash", 40);
+
+        Assert.True(store.Close());
+        Assert.Equal(40, Open().GetInt("UserCash"));
+        Assert.Equal(3, Open().GetInt("UserLev"));
+
+        // The folder may belong to another game now: a timer tick must not write into it.
+        File.Delete(StorePath);
+        time.Advance(KeyValueStore.RetryInterval);
+        Assert.False(File.Exists(StorePath));
+        Assert.Equal(1, store.WriteCount);
+
+        // A change after the close is not lost: its hand-over writes it at once.
+        store.SetInt("UserCash", 41);
+        store.HandOverChanges();
+        Assert.False(store.IsDirty);
+        Assert.Equal(41, Open().GetInt("UserCash"));
+    }
+
+    [Fact]
     public void TheSystemClocksWriterWritesUnaskedAndHandingOverAllocatesNothing()
     {
         var store = Open();

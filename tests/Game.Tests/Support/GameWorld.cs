@@ -269,6 +269,7 @@ public sealed class GameWorld : IDisposable
         else if (_built is not null)
         {
             _built.DestroyAll();
+            _store?.Close();
             ClassState.Clear();
         }
 
