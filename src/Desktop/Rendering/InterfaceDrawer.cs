@@ -4,6 +4,7 @@ using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Accessibility;
+using Lotkeeper.Game.Ui;
 using Raylib_cs;
 using Image = Lotkeeper.Engine.Ui.Image;
 
@@ -24,6 +25,7 @@ public sealed class InterfaceDrawer
 
     // The player's text size for this frame's screen, applied to every label as it is measured and drawn.
     private float _textScale = 1f;
+    private ITextMeasurer _measurer = EstimatedTextMeasurer.Instance;
     private readonly List<float> _worldDepths = new();
     private readonly List<SceneObject> _drawOrder = new();
     private float _renderHeight;
@@ -42,6 +44,7 @@ public sealed class InterfaceDrawer
         _scissorScale = scissorScale;
         UiScene.CollectCanvases(world, _screenCanvases, _worldCanvases);
         _textScale = AccessibilityChoices.EffectiveTextScale(world.Screen.Width, world.Screen.Height);
+        _measurer = world.Text;
     }
 
     public void DrawWorldSpace(Camera? camera)
@@ -153,6 +156,13 @@ public sealed class InterfaceDrawer
 
         if (drawImage)
         {
+            if (camera is not null && !drawLabel)
+            {
+                // World-space plates cannot know the player's text size; they widen to hold their text.
+                var held = TextPlate.WidthToHold(obj, box.Width, quad.PixelScale, _textScale, _measurer);
+                box = new Rectangle(box.X - (held - box.Width) / 2f, box.Y, held, box.Height);
+            }
+
             DrawImage(image!, obj, box);
         }
 

@@ -29,13 +29,41 @@ public static class OfferWidgets
     {
         manager.OfferButtonPfb = new Template("OfferButton", () => BuildOffer("OfferButton", nextLevel: false, TextRoom(interfaceRoot), TextRoom(interfaceRoot)));
         manager.CashUnitPFB = CashNote;
-        // The next-level offer's boxes were drawn with room to spare: half the growth keeps its words in and its plate
-        // off the bays round its point; its "need" chip, drawn to fit, takes all of it.
-        var room = TextRoom(interfaceRoot);
-        var next = BuildOffer("NextLevUnlockOffer", nextLevel: true, 1f + (room - 1f) * 0.5f, room);
+        var next = BuildNextLevelOffer(TextRoom(interfaceRoot));
         next.SetParent(interfaceRoot);
         next.SetActive(false);
         manager.NextLevUnlockOffer = next.GetBehaviour<UnLockOffererScr>();
+    }
+
+    /// <summary>
+    /// Gives the next-level offer the sizes it would be built with for the text size and window of now: it is built once,
+    /// at boot, and the player may have changed the text size or the window since. Only sizes and places change; what
+    /// the offer shows and its pop state stay.
+    /// </summary>
+    public static void FitNextLevelOfferToText(SceneObject offer)
+    {
+        FitTo(offer, BuildNextLevelOffer(TextRoom(offer)));
+    }
+
+    // The next-level offer's boxes were drawn with room to spare: half the growth keeps its words in and its plate
+    // off the bays round its point; its "need" chip, drawn to fit, takes all of it.
+    private static SceneObject BuildNextLevelOffer(float room) =>
+        BuildOffer("NextLevUnlockOffer", nextLevel: true, 1f + (room - 1f) * 0.5f, room);
+
+    // Both trees come from the same builder, so they match child for child.
+    private static void FitTo(SceneObject live, SceneObject fresh)
+    {
+        if (live.GetBehaviour<ScreenRect>() is { } rect && fresh.GetBehaviour<ScreenRect>() is { } freshRect)
+        {
+            rect.Size = freshRect.Size;
+        }
+
+        live.Transform.LocalPosition = fresh.Transform.LocalPosition;
+        var children = Math.Min(live.ChildCount, fresh.ChildCount);
+        for (var i = 0; i < children; i++)
+        {
+            FitTo(live.GetChild(i), fresh.GetChild(i));
+        }
     }
 
     /// <summary>

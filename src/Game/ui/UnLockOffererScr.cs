@@ -89,6 +89,7 @@ public sealed class UnLockOffererScr : Behaviour
     /// <summary>Shows the next-level offer at once (no pop) at the level's next-level point, priced by the level.</summary>
     public void OfferNextLev(LevelUnitScr FromPrevLev)
     {
+        OfferWidgets.FitNextLevelOfferToText(SceneObject);
         SceneObject.SetActive(true);
         _taken = false;
         OfferingNLevel = FromPrevLev;

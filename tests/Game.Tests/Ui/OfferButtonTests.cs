@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
@@ -56,6 +57,28 @@ public sealed class OfferButtonTests
         fix.Seconds(0.3f);
         Assert.True(offer.IsDestroyed);
         Assert.Empty(fix.Session.Problems.Texts);
+    }
+
+    [Fact]
+    public void The_next_level_offer_is_sized_for_the_text_size_chosen_after_boot()
+    {
+        using var fix = new SpotFixture([true, false], [true, false], nextLevelAt: 2, price: 300);
+        var next = UIManager.inst!.NextLevUnlockOffer!;
+        var price = next.OfferingCashText!.SceneObject.GetBehaviour<ScreenRect>()!;
+        var bootPlate = next.SceneObject.GetBehaviour<ScreenRect>()!.Size;
+        var bootPrice = price.Size;
+
+        Lotkeeper.Game.Accessibility.AccessibilityChoices.SetTextScale(2f);
+        fix.Seconds(1f);
+
+        Assert.True(next.SceneObject.ActiveSelf);
+        var room = OfferWidgets.TextRoom(next.SceneObject);
+        Assert.True(room > 1f, $"the test's window gives no room for larger text ({room})");
+        var grown = 1f + (room - 1f) * 0.5f;
+        Assert.Equal(OfferWidgets.NextLevelOfferSize.X * grown, next.SceneObject.GetBehaviour<ScreenRect>()!.Size.X, 3);
+        Assert.Equal(bootPrice * grown, price.Size);
+        Assert.Equal(OfferWidgets.NextLevelOfferSize.X, bootPlate.X);
+        Assert.Equal(fix.Level.NextLevUnlPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), next.OfferingCashText.Text);
     }
 
     [Fact]

@@ -1,0 +1,35 @@
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+
+namespace Lotkeeper.Game.Ui;
+
+/// <summary>
+/// A plate whose first child is a label of the plate's own size (a car's price on its green plate) is authored for text
+/// size 1; at a larger text size it widens about its centre to keep holding its text.
+/// </summary>
+public static class TextPlate
+{
+    /// <summary>The margin each side of the text, in shares of the font size: what the price plate leaves at size 1.</summary>
+    public const float Margin = 0.33f;
+
+    /// <summary>
+    /// The width to draw <paramref name="plate"/> at: <paramref name="width"/> (its box on screen, <paramref name="pixelScale"/>
+    /// screen pixels to a canvas unit), or more when its held label's text at <paramref name="textScale"/> needs it.
+    /// </summary>
+    public static float WidthToHold(SceneObject plate, float width, float pixelScale, float textScale, ITextMeasurer text)
+    {
+        if (textScale <= 1f || plate.ChildCount == 0 || plate.GetBehaviour<ScreenRect>() is not { } plateRect)
+        {
+            return width;
+        }
+
+        var child = plate.GetChild(0);
+        if (child.GetBehaviour<TextLabel>() is not { IsDrawn: true } label || child.GetBehaviour<ScreenRect>()?.Size != plateRect.Size)
+        {
+            return width;
+        }
+
+        var size = label.FontSize * pixelScale * textScale;
+        return MathF.Max(width, text.Width(label.Text, size) + 2f * Margin * size);
+    }
+}

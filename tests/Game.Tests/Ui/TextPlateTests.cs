@@ -1,0 +1,42 @@
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Game.Tests.Ui;
+
+public sealed class TextPlateTests
+{
+    private static readonly ITextMeasurer Text = EstimatedTextMeasurer.Instance;
+
+    [Theory]
+    [InlineData("$5")]
+    [InlineData("$66")]
+    [InlineData("$999")]
+    [InlineData("$12345")]
+    public void A_cars_price_plate_holds_its_price_at_every_text_size_and_keeps_its_authored_width_when_that_is_enough(string price)
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var car = world.Instantiate(CarTemplate.Create(), null).GetBehaviour<CarScr>()!;
+        car.OfferingCashText!.Text = price;
+        var plate = car.CashDisp!;
+        var authored = plate.GetBehaviour<ScreenRect>()!.Size.X;
+
+        // Drawn at 0.8 screen pixels to a canvas unit, as a car near the camera is.
+        const float pixelScale = 0.8f;
+        var atOne = TextPlate.WidthToHold(plate, authored * pixelScale, pixelScale, 1f, Text);
+        Assert.Equal(authored * pixelScale, atOne);
+
+        foreach (var textScale in new[] { 1.25f, 1.5f, 2f })
+        {
+            var size = car.OfferingCashText.FontSize * pixelScale * textScale;
+            var width = TextPlate.WidthToHold(plate, authored * pixelScale, pixelScale, textScale, Text);
+            Assert.True(width >= Text.Width(price, size), $"\"{price}\" at {textScale}x is wider than its {width:0} px plate");
+            Assert.True(width >= authored * pixelScale);
+        }
+
+        // A hidden price (the car has paid) widens nothing.
+        car.OfferingCashText.Text = "";
+        Assert.Equal(authored * pixelScale, TextPlate.WidthToHold(plate, authored * pixelScale, pixelScale, 2f, Text));
+        world.DestroyAll();
+    }
+}
