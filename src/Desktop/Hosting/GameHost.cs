@@ -24,7 +24,7 @@ namespace Lotkeeper.Desktop.Hosting;
 /// answer), drawing (3D scene, world-space canvases, screen interface, immediate-mode commands), screenshots,
 /// presentation (where the window reads its events), the button presses and releases since the last frame, then a
 /// wait for <see cref="FrameClock.TargetFrameRate"/> and for
-/// <c>--frame-sleep-ms</c>. A headless frame is the step alone, with a fixed 1/60 s, as fast as the machine allows (or
+/// <c>--frame-sleep-ms</c>; the window gets its icon once the first frame is shown. A headless frame is the step alone, with a fixed 1/60 s, as fast as the machine allows (or
 /// no faster than <c>--frame-sleep-ms</c>). At the end the world gets the quit notification (which
 /// saves the store), then the report is written.
 /// </remarks>
@@ -334,6 +334,12 @@ public sealed class GameHost : IDisposable
             renderer.EndFrame();
             window.CollectPointerButtons();
             _stats.EndFrame();
+            if (_stats.Frames == 1)
+            {
+                // The title bar's icon is no part of the first picture: it is drawn once that picture is shown.
+                window.ShowIcon();
+            }
+
             SampleMemoryNowAndThen();
             if (last)
             {

@@ -95,9 +95,6 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         window._focused = Raylib.IsWindowFocused();
         window.OpenButtonEvents();
-
-        // Drawn after the button reader opens: the window is on screen already, and a click before that would be lost.
-        ShowIcon();
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, anti-aliasing {(antiAliasing ? "4x" : "off")}.");
         return window;
     }
@@ -230,7 +227,11 @@ public sealed unsafe class DesktopWindow : IDisposable
     }
 
     /// <summary>Gives the window the game's own icon, at the sizes title bars, task bars and switchers ask for.</summary>
-    private static void ShowIcon()
+    /// <remarks>
+    /// Drawing it takes several milliseconds of the GL context, so the host does it once the first frame is shown
+    /// rather than before the first frame: the title bar can wait a frame, the picture should not.
+    /// </remarks>
+    public void ShowIcon()
     {
         // Drawn once at the largest size; the smaller ones are scaled from it.
         ReadOnlySpan<int> sizes = [128, 64, 48, 32, 16];
