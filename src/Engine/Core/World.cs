@@ -403,17 +403,26 @@ public sealed class World
             return;
         }
 
-        _scratchBehaviours.Clear();
+        // A disabled step may deactivate something else: each call works on its own stretch of the scratch list,
+        // after the stretches of the calls it runs inside, so deactivating allocates nothing.
+        var start = _scratchBehaviours.Count;
         CollectActive(obj, _scratchBehaviours);
         obj.SetActiveFlag(false);
-        var disabled = _scratchBehaviours.ToArray();
-        _scratchBehaviours.Clear();
-        foreach (var b in disabled)
+        var end = _scratchBehaviours.Count;
+        try
         {
-            if (!b.IsDestroyed)
+            for (var i = start; i < end; i++)
             {
-                Run(b, StepKind.Disabled);
+                var b = _scratchBehaviours[i];
+                if (!b.IsDestroyed)
+                {
+                    Run(b, StepKind.Disabled);
+                }
             }
+        }
+        finally
+        {
+            _scratchBehaviours.RemoveRange(start, _scratchBehaviours.Count - start);
         }
     }
 

@@ -31,6 +31,8 @@ public sealed class BayAnswers : Behaviour
     private readonly List<SceneObject> _shaken = new();
     private readonly List<Vector3> _rest = new();
     private Tween _shake;
+    private Action<float>? _shakeStep;
+    private Action? _shakeEnd;
 
     public SpotBubble? Bubble;
 
@@ -113,9 +115,12 @@ public sealed class BayAnswers : Behaviour
             return;
         }
 
-        _shake = World.Tweens.Value(0f, 1f, ShakeSeconds, t => PlaceShaken(ShakeWidth * MathF.Sin(t * MathF.PI * 8f) * (1f - t)), SceneObject)
+        // Made once: every wrong tap shakes a bay.
+        _shakeStep ??= t => PlaceShaken(ShakeWidth * MathF.Sin(t * MathF.PI * 8f) * (1f - t));
+        _shakeEnd ??= () => PlaceShaken(0f);
+        _shake = World.Tweens.Value(0f, 1f, ShakeSeconds, _shakeStep, SceneObject)
             .SetEase(Ease.Linear)
-            .OnComplete(() => PlaceShaken(0f));
+            .OnComplete(_shakeEnd);
     }
 
     // Across the bay, in the bay's own frame, which its outline's parts share.

@@ -6,12 +6,13 @@ namespace Lotkeeper.Game;
 /// <summary>
 /// A level's dispatcher: serves gates with cars and sends the selected gate's car to the bay the player tapped. A car
 /// is in <see cref="Cars"/>, and its combination out of <see cref="Combinations"/>, from the moment it is served until
-/// it is destroyed.
+/// it leaves; its carrier and model then wait in <see cref="Pool"/> for a later car.
 /// </summary>
 public sealed class CarDispatcher
 {
     private readonly LevelUnitScr _level;
     private readonly RoutePlanner _routes;
+    private CarPool? _pool;
 
     public CarDispatcher(LevelUnitScr level, RoutePlanner routes)
     {
@@ -25,7 +26,10 @@ public sealed class CarDispatcher
     /// <summary>The model and colour combinations no car in the level wears; a destroyed car hands its own back.</summary>
     public List<UniqueCarVarient> Combinations { get; } = new();
 
-    /// <summary>Clones a car for <paramref name="gate"/>, dresses it in a combination no car in the level wears, and starts it.</summary>
+    /// <summary>The carriers and models of the cars that have left, for the next cars to reuse.</summary>
+    internal CarPool Pool => _pool ??= new CarPool(_level.SceneObject);
+
+    /// <summary>Takes a car for <paramref name="gate"/> (a parked one, else a new clone), dresses it in a combination no car in the level wears, and starts it.</summary>
     /// <remarks>The car joins <see cref="Cars"/> only after it has asked for its request, so the rule never counts it.</remarks>
     public void SendCarTo(WaitingSpotScr gate)
     {
@@ -44,14 +48,16 @@ public sealed class CarDispatcher
         }
 
         var world = _level.World;
-        var carObject = world.Instantiate(template, _level.SceneObject);
-        var car = carObject.GetBehaviour<CarScr>();
+        var carrier = Pool.Take(template);
+        var car = carrier.Root.GetBehaviour<CarScr>();
         if (car is null)
         {
             GameManager.ReportProblem("Car template has no CarScr");
-            carObject.Destroy();
+            carrier.Root.Destroy();
             return;
         }
+
+        car.Carrier = carrier;
 
         var index = world.Random.Range(0, Combinations.Count);
         var variant = Combinations[index];

@@ -17,6 +17,8 @@ namespace Lotkeeper.Game;
 internal sealed class CarDrive
 {
     private readonly List<Vector3> _waypointScratch = new();
+    private float _builtSpeed;
+    private Ease _builtEase;
 
     public List<Transform> MyPath { get; set; } = new();
 
@@ -27,6 +29,35 @@ internal sealed class CarDrive
 
     /// <summary>The current drive is a reversing one: the carrier faces against its direction of travel.</summary>
     public bool ReversedGear { get; set; }
+
+    /// <summary>Notes the mover's speed and ease as the template built it, for <see cref="Reset"/>.</summary>
+    public void RememberBuiltPace()
+    {
+        if (MyMover is not null)
+        {
+            _builtSpeed = MyMover.Speed;
+            _builtEase = MyMover.Ease;
+        }
+    }
+
+    /// <summary>Stands the car still in forward gear with no path, its mover back at the template's pace and traversal.</summary>
+    public void Reset()
+    {
+        MyPath.Clear();
+        RotationFact = 0;
+        ReversedGear = false;
+        if (MyMover is not null)
+        {
+            MyMover.Stop();
+            MyMover.ClearWaypoints();
+            MyMover.Reverse = false;
+            if (_builtSpeed > 0f)
+            {
+                MyMover.Speed = _builtSpeed;
+                MyMover.Ease = _builtEase;
+            }
+        }
+    }
 
     /// <summary>Puts the car in reverse (for good, as far as the mover's traversal goes) or in forward gear.</summary>
     public void SetGear(bool inReverse)

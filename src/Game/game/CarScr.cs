@@ -15,6 +15,10 @@ namespace Lotkeeper.Game;
 /// The car's parts keep their own state, and the fields named after them reach it: the tag, pay and timers in its
 /// <see cref="CarTicket"/>, the path, mover and gear in its <see cref="CarDrive"/>, the model and wheels in its
 /// <see cref="VisibleCarModel"/>. The status machine stays here.
+/// <para>
+/// A car that has left is not destroyed: its level parks the carrier and the model (<see cref="CarPool"/>) and a later
+/// car reuses them, so everything a car's life changes is reset here when it leaves (<see cref="InPool"/>).
+/// </para>
 /// </remarks>
 public sealed class CarScr : Behaviour
 {
@@ -54,6 +58,10 @@ public sealed class CarScr : Behaviour
     private readonly CarDrive _drive = new();
     private readonly VisibleCarModel _model;
     private readonly CarTicket _ticket;
+    private readonly Transform[] _gatePoints = new Transform[2];
+    private readonly Transform[] _outOfBayPoints = new Transform[3];
+    private readonly Transform[] _toExitPoints = new Transform[2];
+    private long _sitOutFrame = -1;
 
     public CarScr()
     {
@@ -61,9 +69,37 @@ public sealed class CarScr : Behaviour
         _ticket = new CarTicket(this);
     }
 
-    /// <summary>Set-up right after cloning: the car takes its level, combination and gate, dresses, asks for its request and drives in.</summary>
+    /// <summary>The car has left and waits in its level's pool, inactive, for a later car to reuse it.</summary>
+    public bool InPool { get; private set; }
+
+    /// <summary>How many times the car has been sent to a gate: a late answer meant for an earlier use is told apart by it.</summary>
+    public int Service { get; private set; }
+
+    /// <summary>The carrier as its level's pool handed it out; null for a car not taken from a pool.</summary>
+    internal PooledCarPart? Carrier { get; set; }
+
+    /// <summary>
+    /// A car reused during a frame skips the rest of that frame's steps, as a freshly built car has its first frame
+    /// steps only on the next frame.
+    /// </summary>
+    internal bool SitsOutThisFrame => _sitOutFrame == World.Clock.FrameCount;
+
+    /// <summary>A car that is alive and in its lot: neither destroyed nor waiting in the pool.</summary>
+    public static bool InLot(CarScr? car) => Alive(car) && !car!.InPool;
+
+    /// <summary>Set-up right after cloning or taking from the pool: the car takes its level, combination and gate, dresses, asks for its request and drives in.</summary>
     public void StartAction(LevelUnitScr LevUnit, UniqueCarVarient Variant, WaitingSpotScr On_wSpot)
     {
+        if (Service++ == 0)
+        {
+            _drive.RememberBuiltPace();
+        }
+        else
+        {
+            _sitOutFrame = World.Clock.FrameCount;
+        }
+
+        InPool = false;
         MyLevUnit = LevUnit;
         MyVariant = Variant;
         MyWaitingSpot = On_wSpot;
@@ -148,7 +184,9 @@ public sealed class CarScr : Behaviour
                     MyParkingSpot.Release();
                     if (MyParkingSpot.DestroyPoint is { } destroy && MyParkingSpot.MyOuterPoint is { } outer)
                     {
-                        Drive(new[] { destroy, outer }, false);
+                        _toExitPoints[0] = destroy;
+                        _toExitPoints[1] = outer;
+                        Drive(_toExitPoints, false);
                     }
                     else
                     {
@@ -195,22 +233,25 @@ public sealed class CarScr : Behaviour
             return;
         }
 
-        Drive(new[] { turning, outer, parking }, true);
+        _outOfBayPoints[0] = turning;
+        _outOfBayPoints[1] = outer;
+        _outOfBayPoints[2] = parking;
+        Drive(_outOfBayPoints, true);
     }
 
-    /// <summary>Removes the car: model first, combination back to the end of the pool, off the level's list, then the carrier.</summary>
+    /// <summary>
+    /// Removes the car: model first, combination back to the end of the pool, off the level's list, then the carrier.
+    /// Model and carrier are parked in the level's pool for a later car (destroyed when there is no pool to take them).
+    /// </summary>
     public void DestroyCar()
     {
-        if (IsDestroyed)
+        if (IsDestroyed || InPool)
         {
             return;
         }
 
-        if (mycarmodel is not null)
-        {
-            mycarmodel.Destroy();
-        }
-
+        var level = MyLevUnit is { } lot && Alive(lot) ? lot : null;
+        _model.Release(level?.CarPool);
         if (MyLevUnit is not null)
         {
             if (MyVariant is not null)
@@ -222,7 +263,14 @@ public sealed class CarScr : Behaviour
             MyLevUnit.AllCars.Remove(this);
         }
 
-        SceneObject.Destroy();
+        if (level is null || Carrier is not { } carrier)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+
+        ResetForReuse();
+        level.CarPool.Park(carrier);
     }
 
     public void GenerateModel() => _model.GenerateModel();
@@ -231,6 +279,11 @@ public sealed class CarScr : Behaviour
 
     protected override void OnFrame()
     {
+        if (SitsOutThisFrame)
+        {
+            return;
+        }
+
         if (RotationFact != 0)
         {
             _model.SpinWheels(WheelRotMultiplier * RotationFact);
@@ -241,6 +294,11 @@ public sealed class CarScr : Behaviour
 
     protected override void OnAfterFrame()
     {
+        if (SitsOutThisFrame)
+        {
+            return;
+        }
+
         var cam = GameManager.inst?.MainCam ?? World.MainCamera;
         if (MyWCnavasTrans is not null && cam is not null)
         {
@@ -287,7 +345,40 @@ public sealed class CarScr : Behaviour
             return Array.Empty<Transform>();
         }
 
-        return new[] { from, to };
+        // The drive copies the points, so one pair serves every drive.
+        _gatePoints[0] = from;
+        _gatePoints[1] = to;
+        return _gatePoints;
+    }
+
+    /// <summary>
+    /// Everything the car's life changed goes back to how a newly built car starts, so the next car that reuses it
+    /// is no different from a fresh one; its look is put back when it is taken.
+    /// </summary>
+    private void ResetForReuse()
+    {
+        if (MyWaitingSpot is { } gate && gate.MyCar == this)
+        {
+            gate.MyCar = null;
+        }
+
+        if (MyParkingSpot is { } bay && bay.MyCar == this)
+        {
+            bay.MyCar = null;
+        }
+
+        CancelScheduled();
+        StopAllRoutines();
+        _ticket.Reset();
+        _drive.Reset();
+        MyLevUnit = null;
+        MyWaitingSpot = null;
+        MyParkingSpot = null;
+        MyVariant = null;
+        CurrCarStatus = default;
+        isDriving = false;
+        _sitOutFrame = -1;
+        InPool = true;
     }
 
     private void ArriveInSpot()

@@ -75,16 +75,22 @@ internal sealed class CarTicket
 
         if (int.TryParse(MyReqTag, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number != 0)
         {
-            var plain = number.ToString(CultureInfo.InvariantCulture);
-            if (plain != MyReqTag)
+            // The request is shown as written when it is the number's plain form, so no text is made for it.
+            Span<char> plain = stackalloc char[11];
+            number.TryFormat(plain, out var length, default, CultureInfo.InvariantCulture);
+            if (!plain[..length].SequenceEqual(MyReqTag))
             {
                 GameManager.ReportProblem("Tag Number was not parsed accurately");
+                MySymbolCountText?.Text = plain[..length].ToString();
                 MyReqTag = "Gas";
+            }
+            else
+            {
+                MySymbolCountText?.Text = MyReqTag;
             }
 
             MySymbolBG?.Color = ui?.IconColor("NumberBGClr") ?? Vector4.One;
             MySymbolImage?.Color = Vector4.Zero;
-            MySymbolCountText?.Text = plain;
             CalculateOfferedCash("Numbered");
             return;
         }
@@ -137,7 +143,7 @@ internal sealed class CarTicket
             MyOfferingCash = CashMath.Add(MyOfferingCash, MyOfferingCash);
         }
 
-        OfferingCashText?.Text = "$" + MyOfferingCash.ToString(CultureInfo.InvariantCulture);
+        OfferingCashText?.Text = PriceText.Of(MyOfferingCash);
         Speed2ExerObj?.SetActive(false);
         Income2ExerObj?.SetActive(boosted);
     }
@@ -250,6 +256,19 @@ internal sealed class CarTicket
     {
         _timer.StopWarning();
         _vipAdvert.Withdraw();
+    }
+
+    /// <summary>The car has left: it asks for nothing, pays nothing and runs no timer, as before its first request.</summary>
+    public void Reset()
+    {
+        _timer.Halt();
+        _vipAdvert.Forget();
+        MyOfferingCash = 0;
+        MyReqTag = "";
+        MyWaitTime = 0f;
+        MyTimerDelay = 0f;
+        MyParkingTime = 0f;
+        IamVIP = false;
     }
 
     /// <summary>The advert has been watched: the car takes any bay now, its timer and tag go and its gate is selected.</summary>

@@ -83,6 +83,9 @@ public sealed class LevelUnitScr : Behaviour
 
     public List<UniqueCarVarient> AllCarVarCombs => _dispatch.Combinations;
 
+    /// <summary>The carriers and models of the cars that have left, kept for the next cars.</summary>
+    internal CarPool CarPool => _dispatch.Pool;
+
     public List<Transform> RightDrivPoints { get; } = new();
 
     public List<Transform> LeftDrivPoints { get; } = new();

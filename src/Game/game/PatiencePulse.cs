@@ -21,11 +21,16 @@ internal sealed class PatiencePulse
     public const float Swell = 0.22f;
 
     private readonly CarScr _car;
+    private readonly Action<float> _beatStep;
     private Tween _beat;
     private Image? _pie;
     private Image? _tag;
 
-    public PatiencePulse(CarScr car) => _car = car;
+    public PatiencePulse(CarScr car)
+    {
+        _car = car;
+        _beatStep = Beat;
+    }
 
     /// <summary>The warning has begun and not been stopped.</summary>
     public bool IsBeating => _beat.State == TweenState.Running;
@@ -36,7 +41,7 @@ internal sealed class PatiencePulse
         Stop();
         _pie = pie;
         _tag = tag;
-        _beat = _car.World.Tweens.Value(0f, 1f, BeatSeconds, Beat, _car.SceneObject)
+        _beat = _car.World.Tweens.Value(0f, 1f, BeatSeconds, _beatStep, _car.SceneObject)
             .SetEase(Ease.Linear)
             .SetDelay(MathF.Max(0f, startsIn))
             .SetLoops(-1);

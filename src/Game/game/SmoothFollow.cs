@@ -20,10 +20,24 @@ public sealed class SmoothFollow : Behaviour
     public bool SmoothParkingRotActive;
     public CarScr? MyCarUnitScr;
 
+    /// <summary>Starts following <paramref name="carrier"/> of <paramref name="car"/> from rest, as a newly added follower would.</summary>
+    public void Follow(SceneObject carrier, CarScr car)
+    {
+        target = carrier;
+        MyCarUnitScr = car;
+        velocity = Vector3.Zero;
+        SmoothParkingRotActive = false;
+    }
+
     protected override void OnAfterFrame()
     {
         var dt = World.Clock.DeltaTime;
         var car = MyCarUnitScr;
+        if (car is { SitsOutThisFrame: true })
+        {
+            return;
+        }
+
         var driving = car is { isDriving: true };
         if (SceneObject.Alive(target))
         {

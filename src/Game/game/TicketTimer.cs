@@ -13,6 +13,7 @@ internal sealed class TicketTimer
     private readonly CarScr _car;
     private readonly CarTicket _ticket;
     private readonly PatiencePulse _pulse;
+    private readonly Action _onFilled;
     private Tween _fillTween;
 
     public TicketTimer(CarScr car, CarTicket ticket)
@@ -20,6 +21,7 @@ internal sealed class TicketTimer
         _car = car;
         _ticket = ticket;
         _pulse = new PatiencePulse(car);
+        _onFilled = OnFilled;
     }
 
     public Image? MainImage { get; set; }
@@ -56,7 +58,7 @@ internal sealed class TicketTimer
         _fillTween = _car.World.Tweens.FillTo(LoadingImage, accending ? 1f : 0f, forTime)
             .SetEase(Ease.Flash)
             .SetDelay(startingDelay)
-            .OnComplete(OnFilled);
+            .OnComplete(_onFilled);
         if (accending)
         {
             _pulse.Start(MainImage, tag, startingDelay + forTime - PatiencePulse.WarningSeconds);

@@ -11,6 +11,7 @@ internal sealed class VipAdvertButton
 {
     private readonly CarScr _car;
     private readonly CarTicket _ticket;
+    private int _askedInService = -1;
 
     public VipAdvertButton(CarScr car, CarTicket ticket)
     {
@@ -37,11 +38,15 @@ internal sealed class VipAdvertButton
     {
         if (IsOpen)
         {
+            _askedInService = _car.Service;
             AdsManager.inst?.PlayRewadedAd(OnAnswer);
         }
     }
 
     /// <summary>The car gave up: the button goes, and would do nothing if it were still reached.</summary>
+    /// <summary>The car has left: an advert still playing for it serves nothing.</summary>
+    public void Forget() => _askedInService = -1;
+
     public void Withdraw()
     {
         if (Button is not null)
@@ -53,7 +58,8 @@ internal sealed class VipAdvertButton
 
     private void OnAnswer(bool rewarded)
     {
-        if (!rewarded || _car.IsDestroyed)
+        // An answer that comes after the car has left, even if the car is back at a gate as a later car, serves nothing.
+        if (!rewarded || _car.IsDestroyed || _car.InPool || _askedInService != _car.Service)
         {
             return;
         }

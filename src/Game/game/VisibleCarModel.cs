@@ -6,13 +6,15 @@ using Lotkeeper.Engine.Scene;
 namespace Lotkeeper.Game;
 
 /// <summary>
-/// The model a player sees of a car: cloned from the car's combination beside the carrier, steered after it by a
-/// <see cref="SmoothFollow"/>, painted with the combination's colour, with up to four wheels that spin as it drives.
+/// The model a player sees of a car: cloned from the car's combination beside the carrier (or taken from the level's
+/// pool of models that have left), steered after it by a <see cref="SmoothFollow"/>, painted with the combination's
+/// colour, with up to four wheels that spin as it drives.
 /// </summary>
-/// <remarks>The model is a child of the level, not of the carrier, so the car destroys it itself.</remarks>
+/// <remarks>The model is a child of the level, not of the carrier, so the car parks or destroys it itself.</remarks>
 internal sealed class VisibleCarModel
 {
     private readonly CarScr _car;
+    private PooledCarPart? _pooled;
 
     public VisibleCarModel(CarScr car) => _car = car;
 
@@ -21,7 +23,7 @@ internal sealed class VisibleCarModel
     /// <summary>The four wheel slots, filled in the order of the model's wheel group.</summary>
     public SceneObject?[] WheelsTrans { get; set; } = new SceneObject?[4];
 
-    /// <summary>Clones the combination's model under the level with its follower, and puts it and the carrier at the gate's placement point.</summary>
+    /// <summary>Takes the combination's model under the level with its follower, and puts it and the carrier at the gate's placement point.</summary>
     public void GenerateModel()
     {
         var carrier = _car.SceneObject;
@@ -32,9 +34,20 @@ internal sealed class VisibleCarModel
             return;
         }
 
-        mycarmodel = _car.World.Instantiate(template, parent);
-        var follow = new SmoothFollow { target = carrier, MyCarUnitScr = _car };
-        mycarmodel.AddBehaviour(follow);
+        if (_car.MyLevUnit is { } level)
+        {
+            _pooled = level.CarPool.Take(template);
+            mycarmodel = _pooled.Root;
+        }
+        else
+        {
+            _pooled = null;
+            mycarmodel = _car.World.Instantiate(template, parent);
+        }
+
+        // A reused model keeps the follower it was given when it was first built.
+        var follow = mycarmodel.GetBehaviour<SmoothFollow>() ?? mycarmodel.AddBehaviour(new SmoothFollow());
+        follow.Follow(carrier, _car);
         var start = _car.MyWaitingSpot?.InstanciationPoint?.Position ?? carrier.Transform.Position;
         mycarmodel.Transform.Position = start;
         carrier.Transform.Position = start;
@@ -43,6 +56,7 @@ internal sealed class VisibleCarModel
     /// <summary>Finds the wheels in the model's "Wheels" group and paints its "Body" with the combination's colour.</summary>
     public void GetMyWheelsAndMatRef()
     {
+        Array.Clear(WheelsTrans);
         if (mycarmodel is null)
         {
             return;
@@ -68,6 +82,23 @@ internal sealed class VisibleCarModel
                 body.MainMaterial = color;
             }
         }
+    }
+
+    /// <summary>The car leaves: its model goes back to <paramref name="pool"/> (destroyed without one) and the car holds no model.</summary>
+    public void Release(CarPool? pool)
+    {
+        if (pool is not null && _pooled is not null && _pooled.Root == mycarmodel)
+        {
+            pool.Park(_pooled);
+        }
+        else
+        {
+            mycarmodel?.Destroy();
+        }
+
+        _pooled = null;
+        mycarmodel = null;
+        Array.Clear(WheelsTrans);
     }
 
     /// <summary>Turns every wheel about its own x axis by <paramref name="degrees"/> (negative backwards).</summary>

@@ -32,7 +32,7 @@ public sealed class FirstRunHint : Behaviour
     public FirstRunHintStep Step { get; private set; }
 
     /// <summary>The car the hint is about, while it shows.</summary>
-    public CarScr? PointedCar => Step is FirstRunHintStep.PointingAtCar or FirstRunHintStep.PointingAtBay && Alive(_car) ? _car : null;
+    public CarScr? PointedCar => Step is FirstRunHintStep.PointingAtCar or FirstRunHintStep.PointingAtBay && CarScr.InLot(_car) ? _car : null;
 
     /// <summary>The bay the hand points at, while it points at one.</summary>
     public PSpotUnitScr? PointedBay { get; private set; }
@@ -106,7 +106,7 @@ public sealed class FirstRunHint : Behaviour
     // The steps follow the car, whatever moved it: a car sent by any means ends the hint.
     private void FollowCar()
     {
-        if (!Alive(_car) || !Alive(_gate))
+        if (!CarScr.InLot(_car) || !Alive(_gate))
         {
             BackToWaiting();
             return;
@@ -152,7 +152,7 @@ public sealed class FirstRunHint : Behaviour
 
     private void OnTapped(TapResult tap)
     {
-        if (Step is not (FirstRunHintStep.PointingAtCar or FirstRunHintStep.PointingAtBay) || !Alive(_car) || !Alive(_gate))
+        if (Step is not (FirstRunHintStep.PointingAtCar or FirstRunHintStep.PointingAtBay) || !CarScr.InLot(_car) || !Alive(_gate))
         {
             return;
         }

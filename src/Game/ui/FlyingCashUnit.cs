@@ -25,6 +25,10 @@ public sealed class FlyingCashUnit : Behaviour
     private Vector3 _builtScale;
     private bool _inFlight;
 
+    // Made once: a pay bursts ten or twenty notes, and each leg would otherwise make its completion step anew.
+    private Action? _flyToTarget;
+    private Action? _arrive;
+
     protected override void OnCreate()
     {
         _builtRotation = Transform.LocalRotation;
@@ -53,14 +57,14 @@ public sealed class FlyingCashUnit : Behaviour
         _inFlight = true;
         _startScale = Transform.LocalScale;
         tweens.ScaleTo(SceneObject, _startScale * 1.3f, 0.35f);
-        tweens.MoveTo(SceneObject, CircledPos, 0.35f).OnComplete(FlyToTarget);
+        tweens.MoveTo(SceneObject, CircledPos, 0.35f).OnComplete(_flyToTarget ??= FlyToTarget);
     }
 
     private void FlyToTarget()
     {
         var seconds = World.Random.Range(0.7f, 0.9f);
         World.Tweens.ScaleTo(SceneObject, _startScale, seconds);
-        World.Tweens.MoveTo(SceneObject, TargetPos, seconds).OnComplete(Arrive);
+        World.Tweens.MoveTo(SceneObject, TargetPos, seconds).OnComplete(_arrive ??= Arrive);
     }
 
     protected override void OnAppQuit()

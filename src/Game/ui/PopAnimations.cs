@@ -57,10 +57,10 @@ internal static class PopAnimations
 
         // While play stands still only a panel pops, and it must still open.
         var realTime = obj.World!.Clock.TimeScale == 0f;
-        tweens.ScaleTo(obj, baseScale * scalingFact, time)
+        var swell = tweens.ScaleTo(obj, baseScale * scalingFact, time)
             .SetDelay(delay)
-            .SetRealTime(realTime)
-            .OnComplete(() => tweens.ScaleTo(obj, baseScale, 0.2f * time).SetRealTime(realTime));
+            .SetRealTime(realTime);
+        PopSettle.After(swell, obj, baseScale, time, realTime);
     }
 
     /// <summary>Swells the object a little, shrinks it to nothing, then destroys or hides it if asked.</summary>

@@ -41,16 +41,17 @@ public sealed class CarJourneyTests : IDisposable
         Assert.DoesNotContain(combination, lot.Level.AllCarVarCombs);
         var outer = bay.MyOuterPoint!.Position;
         var destroy = bay.DestroyPoint!.Position;
+        var pay = car.MyOfferingCash;
 
         // From the turning point it joins the exit leg at the outer point, then heads for the destroy point.
         Assert.True(_game.StepUntil(() => Vector3.Distance(car.Transform.Position, outer) < 0.3f, 5f));
         var previous = Vector3.Distance(car.Transform.Position, destroy);
         var last = car.Transform.Position;
-        while (!car.IsDestroyed)
+        while (!car.InPool)
         {
             last = car.Transform.Position;
             _game.Step();
-            if (!car.IsDestroyed)
+            if (!car.InPool)
             {
                 var now = Vector3.Distance(car.Transform.Position, destroy);
                 Assert.True(now <= previous + 1e-4f, "the exit drive heads for the destroy point all the way");
@@ -60,8 +61,8 @@ public sealed class CarJourneyTests : IDisposable
 
         Assert.True(Vector3.Distance(last, destroy) < 0.5f);
         Assert.Equal(1, _game.Stats.CarsPaid);
-        Assert.Equal(car.MyOfferingCash, _game.Stats.CashEarned);
-        Assert.InRange(car.MyOfferingCash, 100, 150);
+        Assert.Equal(pay, _game.Stats.CashEarned);
+        Assert.InRange(pay, 100, 150);
 
         // Its body and paint go back to the end of the pool, once.
         var pool = lot.Level.AllCarVarCombs;
@@ -95,12 +96,12 @@ public sealed class CarJourneyTests : IDisposable
         Vector3 last = default;
         Assert.True(_game.StepUntil(() =>
         {
-            if (!car.IsDestroyed)
+            if (!car.InPool)
             {
                 last = car.Transform.Position;
             }
 
-            return car.IsDestroyed;
+            return car.InPool;
         }, 10f));
         Assert.True(Vector3.Distance(last, instantiation) < 0.5f);
         Assert.Equal(WSpotStatus.Ready, gate.CurrState);

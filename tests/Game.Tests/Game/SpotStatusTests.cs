@@ -90,9 +90,9 @@ public sealed class SpotStatusTests : IDisposable
     {
         var (gate, bay, car) = SendTheCar();
 
-        Assert.True(_game.StepUntil(() => car.IsDestroyed, 30f));
+        Assert.True(_game.StepUntil(() => car.InPool, 30f));
         Assert.Equal(PSpotStatus.Free, bay.CurrState);
-        Assert.True(_game.StepUntil(() => gate.MyCar is { CurrCarStatus: CarStatus.WaitingOnWPoint } next && next != car, 30f));
+        Assert.True(_game.StepUntil(() => gate.MyCar is { CurrCarStatus: CarStatus.WaitingOnWPoint }, 30f));
         gate.MyCar!.GoBack();
         Assert.True(_game.StepUntil(() => gate.CurrState == WSpotStatus.Ready, 30f));
         Assert.Empty(_game.ProblemLines);

@@ -77,7 +77,7 @@ public sealed class VipAdvertLifeTests : IDisposable
         Assert.Equal(3, AdvertsStarted());
 
         // Gone: the gate waits for its next car and still starts nothing.
-        Assert.True(_game.StepUntil(() => _car.IsDestroyed));
+        Assert.True(_game.StepUntil(() => _car.InPool));
         TapGate();
         Assert.Equal(3, AdvertsStarted());
         Assert.Empty(_session.Problems.Texts);

@@ -81,10 +81,11 @@ public sealed class VipCarTests : IDisposable
         _lot.Bays[1].PSpotClicked();
         Assert.Equal(CarStatus.GoingToParking, car.CurrCarStatus);
         Assert.True(_game.StepUntil(() => car.CurrCarStatus == CarStatus.Parked, 30f));
-        Assert.True(_game.StepUntil(() => car.IsDestroyed, 30f));
+        var pay = car.MyOfferingCash;
+        Assert.True(_game.StepUntil(() => car.InPool, 30f));
 
-        Assert.InRange(car.MyOfferingCash, 500, 600);
-        Assert.Equal(car.MyOfferingCash, _game.Stats.CashEarned);
+        Assert.InRange(pay, 500, 600);
+        Assert.Equal(pay, _game.Stats.CashEarned);
         Assert.Equal(1, _game.Stats.VipServed);
         Assert.Empty(_game.ProblemLines);
     }

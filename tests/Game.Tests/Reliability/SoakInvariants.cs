@@ -136,9 +136,9 @@ internal sealed class SoakInvariants
         foreach (var car in level.AllCars)
         {
             var name = "car " + car.GetHashCode().ToString(CultureInfo.InvariantCulture);
-            if (!Behaviour.Alive(car))
+            if (!CarScr.InLot(car))
             {
-                Note(name + " dead", "a destroyed car is still in AllCars");
+                Note(name + " dead", "a car that left is still in AllCars");
                 continue;
             }
 
