@@ -174,6 +174,21 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => _process.Id;
 
+    /// <summary>
+    /// Waits, polling, until <paramref name="condition"/> holds; fails with <paramref name="failure"/> when
+    /// <paramref name="timeout"/> passes first, or with the game's error output when it ends first.
+    /// </summary>
+    public void WaitUntil(Func<bool> condition, TimeSpan timeout, string failure)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!condition())
+        {
+            Assert.False(HasExited, Error);
+            Assert.True(DateTime.UtcNow < deadline, failure);
+            Thread.Sleep(20);
+        }
+    }
+
     /// <summary>Waits for the first output line that satisfies <paramref name="match"/>; null when none came in time.</summary>
     public string? WaitForLine(Func<string, bool> match, TimeSpan timeout)
     {

@@ -33,13 +33,7 @@ public sealed class LostFolderRunTests : IDisposable
         using var run = GameProcess.Start("--headless", "--autoplay", "--frame-sleep-ms", "5", "--data-dir", data);
         var store = Path.Combine(data, KeyValueStore.DefaultFileName);
         var spots = Path.Combine(data, SpotsFileFormat.FileName);
-        var deadline = DateTime.UtcNow + Patience;
-        while (!File.Exists(store) || !File.Exists(spots))
-        {
-            Assert.False(run.HasExited, run.Error);
-            Assert.True(DateTime.UtcNow < deadline, "The game wrote neither file in time.");
-            Thread.Sleep(20);
-        }
+        run.WaitUntil(() => File.Exists(store) && File.Exists(spots), Patience, "The game wrote neither file in time.");
 
         Thread.Sleep(300);
         if (what == "deleted")

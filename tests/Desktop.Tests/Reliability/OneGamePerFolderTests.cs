@@ -28,7 +28,7 @@ public sealed class OneGamePerFolderTests : IDisposable
 
         var data = OfflineSettings.Write(_folder.File("data"));
         using var first = GameProcess.Start("--headless", "--autoplay", "--frame-sleep-ms", "5", "--data-dir", data);
-        WaitFor(() => File.Exists(Path.Combine(data, KeyValueStore.DefaultFileName)), first);
+        first.WaitUntil(() => File.Exists(Path.Combine(data, KeyValueStore.DefaultFileName)), Patience, "The first copy did not write its store in time.");
 
         var before = Snapshot(data);
         var (exit, output, error) = GameProcess.Run(Patience, "--headless", "--frames", "60", "--data-dir", data);
@@ -59,15 +59,4 @@ public sealed class OneGamePerFolderTests : IDisposable
         Directory.GetFiles(folder).ToDictionary(
             file => Path.GetFileName(file),
             file => (new FileInfo(file).Length, File.GetLastWriteTimeUtc(file)));
-
-    private static void WaitFor(Func<bool> condition, GameProcess run)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            Assert.False(run.HasExited, run.Error);
-            Assert.True(DateTime.UtcNow < deadline, "The first copy did not write its store in time.");
-            Thread.Sleep(20);
-        }
-    }
 }
