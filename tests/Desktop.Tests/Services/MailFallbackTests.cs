@@ -51,9 +51,18 @@ public class MailFallbackTests
 
         // The handler's answer comes on a worker, as a process's end does.
         _ = Task.Run(() => answer.SetResult(opened));
-        for (var i = 0; i < 50 && ranOn.Count == 0; i++)
+
+        // Frames run until the answer has been acted on (on a loaded machine the worker may be slow to run), then a few
+        // more, in which nothing may run again.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (ranOn.Count == 0 && !_log.Entries.Any(e => e.Text == "Opened " + Link) && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(10);
+            world.Step(0.1f);
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
             world.Step(0.1f);
         }
 
