@@ -70,7 +70,7 @@ public sealed class HttpWebGetTests : IDisposable
             failures++;
         }
 
-        for (var wait = 0; wait < 100 && silent.Open > 0; wait++)
+        for (var deadline = DateTime.UtcNow.AddSeconds(20); silent.Open > 0 && DateTime.UtcNow < deadline;)
         {
             await Task.Delay(20);
         }

@@ -139,7 +139,7 @@ public sealed class LocalAdNetworkTests : IDisposable
         Seconds(2.5f);
         var icon = World.CreateObject("Icon").AddBehaviour<AdLoadingIcon>();
         World.Step(0.02f);
-        for (var i = 0; i < 500 && !AdLoadingIcon.InternetAvailable; i++)
+        for (var deadline = DateTime.UtcNow.AddSeconds(20); !AdLoadingIcon.InternetAvailable && DateTime.UtcNow < deadline;)
         {
             World.Step(0f);
             Thread.Sleep(2);

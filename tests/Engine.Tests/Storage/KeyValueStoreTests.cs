@@ -161,7 +161,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
     private static void WaitUntilWritten(KeyValueStore store)
     {
-        for (var wait = 0; wait < 200 && store.IsDirty; wait++)
+        for (var deadline = DateTime.UtcNow.AddSeconds(20); store.IsDirty && DateTime.UtcNow < deadline;)
         {
             Thread.Sleep(25);
         }

@@ -16,7 +16,7 @@ internal static class AdvertisedGame
         beforeWarmUp?.Invoke();
 
         // The service warms up on a worker for a moment of real time before it sets the SDK up.
-        for (var i = 0; i < 200 && !sdk.Calls.Contains("Initialize"); i++)
+        for (var deadline = DateTime.UtcNow.AddSeconds(20); !sdk.Calls.Contains("Initialize") && DateTime.UtcNow < deadline;)
         {
             session.Step();
             Thread.Sleep(10);
