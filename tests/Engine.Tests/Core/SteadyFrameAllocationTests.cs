@@ -36,6 +36,36 @@ public class SteadyFrameAllocationTests
         Assert.Equal(0, world.ExceptionCount);
     }
 
+    [Fact]
+    public void Calls_scheduled_once_and_scheduled_again_from_themselves_allocate_nothing()
+    {
+        var world = TestWorlds.Make();
+        var relays = new List<Relay>();
+        for (var i = 0; i < 20; i++)
+        {
+            var relay = world.CreateObject($"relay {i}").AddBehaviour<Relay>();
+            relay.Schedule(nameof(Relay.Pass), 0.01f * i);
+            relays.Add(relay);
+        }
+
+        for (var i = 0; i < 120; i++)
+        {
+            world.Step(TestWorlds.Frame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5_000; i++)
+        {
+            world.Step(TestWorlds.Frame);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.All(relays, r => Assert.True(r.Passes > 900));
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
     /// <summary>
     /// Tweens of every kind, looping forever; repeating scheduled calls; path movers that turn round at each end.
     /// Shared with the benchmarks' shape: 200 tweens and 50 repeating calls.
@@ -85,6 +115,18 @@ public class SteadyFrameAllocationTests
         }
 
         _ = sink;
+    }
+
+    /// <summary>Schedules its next call each time it is called, as a gate asks for its next car.</summary>
+    private sealed class Relay : Behaviour
+    {
+        public int Passes { get; private set; }
+
+        public void Pass()
+        {
+            Passes++;
+            Schedule(nameof(Pass), 0.05f);
+        }
     }
 
     internal sealed class Ticker : Behaviour
