@@ -15,19 +15,7 @@ public class SteadyFrameAllocationTests
         var world = TestWorlds.Make();
         Populate(world, tweens: 200, repeatingCalls: 50, pathMovers: 200);
 
-        // Warm up: first frames fill lists and pools and run first activations.
-        for (var i = 0; i < 120; i++)
-        {
-            world.Step(TestWorlds.Frame);
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10_000; i++)
-        {
-            world.Step(TestWorlds.Frame);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocatedAfterWarmUp(world, 10_000);
 
         Assert.Equal(0L, allocated);
         Assert.Equal(200, world.Tweens.ActiveCount);
@@ -48,18 +36,7 @@ public class SteadyFrameAllocationTests
             relays.Add(relay);
         }
 
-        for (var i = 0; i < 120; i++)
-        {
-            world.Step(TestWorlds.Frame);
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5_000; i++)
-        {
-            world.Step(TestWorlds.Frame);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocatedAfterWarmUp(world, 5_000);
 
         Assert.Equal(0L, allocated);
         Assert.All(relays, r => Assert.True(r.Passes > 900));
@@ -115,6 +92,23 @@ public class SteadyFrameAllocationTests
         }
 
         _ = sink;
+    }
+
+    /// <summary>Bytes the main thread allocated over <paramref name="frames"/> frames, after a warm-up that fills lists and pools and runs first activations.</summary>
+    private static long AllocatedAfterWarmUp(World world, int frames)
+    {
+        for (var i = 0; i < 120; i++)
+        {
+            world.Step(TestWorlds.Frame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step(TestWorlds.Frame);
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>Schedules its next call each time it is called, as a gate asks for its next car.</summary>
