@@ -109,7 +109,7 @@ public sealed unsafe class FontMetrics : ITextMeasurer
         return null;
     }
 
-    public float Width(string text, float fontSize)
+    public float Width(ReadOnlySpan<char> text, float fontSize)
     {
         float line = 0f, widest = 0f;
         int count = 0, longest = 0;

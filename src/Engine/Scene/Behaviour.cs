@@ -129,11 +129,11 @@ public abstract class Behaviour
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds; false (and an error in the log) for an unknown name.</summary>
     public bool Schedule(string methodName, float delay) =>
-        !RefusedAfterDestruction($"scheduling '{methodName}'") && World.Scheduler.Schedule(this, methodName, delay, -1f) is not null;
+        !RefusedSchedulingAfterDestruction(methodName) && World.Scheduler.Schedule(this, methodName, delay, -1f) is not null;
 
     /// <summary>Calls <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds and then every <paramref name="rate"/> seconds.</summary>
     public bool ScheduleRepeating(string methodName, float delay, float rate) =>
-        !RefusedAfterDestruction($"scheduling '{methodName}'")
+        !RefusedSchedulingAfterDestruction(methodName)
         && World.Scheduler.Schedule(this, methodName, delay, MathF.Max(rate, 0f)) is not null;
 
     /// <summary>Cancels every scheduled call of this behaviour.</summary>
@@ -267,6 +267,10 @@ public abstract class Behaviour
         Refuse(what);
         return true;
     }
+
+    // The refusal's text is built only when there is one: scheduling is on every car's path, every frame must not pay for it.
+    private bool RefusedSchedulingAfterDestruction(string methodName) =>
+        IsDestroyed && RefusedAfterDestruction($"scheduling '{methodName}'");
 
     private void Refuse(string what)
     {

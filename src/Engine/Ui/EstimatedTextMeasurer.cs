@@ -11,5 +11,5 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
 
     public static readonly EstimatedTextMeasurer Instance = new();
 
-    public float Width(string text, float fontSize) => text.Length * CharacterWidth * fontSize;
+    public float Width(ReadOnlySpan<char> text, float fontSize) => text.Length * CharacterWidth * fontSize;
 }

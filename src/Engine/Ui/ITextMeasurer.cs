@@ -5,5 +5,5 @@ public interface ITextMeasurer
 {
     /// <summary>The width in pixels of <paramref name="text"/> on one line at <paramref name="fontSize"/> pixels; 0 for no text.</summary>
     /// <remarks>Called while laying out the interface; it must not allocate.</remarks>
-    float Width(string text, float fontSize);
+    float Width(ReadOnlySpan<char> text, float fontSize);
 }

@@ -12,6 +12,9 @@ public sealed class CarDispatcher
 {
     private readonly LevelUnitScr _level;
     private readonly RoutePlanner _routes;
+
+    // One route serves every send: the car's drive copies the points it is given.
+    private readonly List<Transform> _route = new();
     private CarPool? _pool;
 
     public CarDispatcher(LevelUnitScr level, RoutePlanner routes)
@@ -104,14 +107,13 @@ public sealed class CarDispatcher
         car.MyParkingSpot = bay;
         selected.OpenBarier();
         selected.PassComments();
-        var route = _routes.Plan(selected, bay, DrivingState.ToParking);
-        if (route.Length == 0)
+        if (!_routes.PlanInto(selected, bay, DrivingState.ToParking, _route))
         {
             GameManager.ReportProblem("Determination of driving points are null");
             return;
         }
 
-        car.Drive(route, false);
+        car.Drive(_route, false);
         selected.CarSent();
         bay.Book(car);
         selected.DeSelectSpot(false);

@@ -44,22 +44,38 @@ public sealed class RoutePlanner
     /// </summary>
     public Transform[] Plan(WaitingSpotScr? gate, PSpotUnitScr? bay, DrivingState state)
     {
-        _taken.Clear();
-        _route.Clear();
-        if (state != DrivingState.ToParking)
+        if (!PlanInto(gate, bay, state, _route))
         {
             return Array.Empty<Transform>();
+        }
+
+        var route = _route.ToArray();
+        _route.Clear();
+        return route;
+    }
+
+    /// <summary>
+    /// The route of <see cref="Plan"/>, written into <paramref name="route"/> (cleared first) instead of a new array,
+    /// so that sending a car allocates nothing; false, with <paramref name="route"/> left empty, when there is none.
+    /// </summary>
+    public bool PlanInto(WaitingSpotScr? gate, PSpotUnitScr? bay, DrivingState state, List<Transform> route)
+    {
+        _taken.Clear();
+        route.Clear();
+        if (state != DrivingState.ToParking)
+        {
+            return false;
         }
 
         if (gate is null || bay is null || bay.MyParkingPoint is null || bay.MyOuterPoint is null ||
             gate.ExitPoint is null || gate.WaitingPoint is null)
         {
             _report("Perameters to park the car are null");
-            return Array.Empty<Transform>();
+            return false;
         }
 
-        _route.Add(bay.MyParkingPoint);
-        _route.Add(bay.MyOuterPoint);
+        route.Add(bay.MyParkingPoint);
+        route.Add(bay.MyOuterPoint);
         while (true)
         {
             if (bay.PathAssistDir == PathAssister.Front && _front.Count == 0)
@@ -67,9 +83,9 @@ public sealed class RoutePlanner
                 break;
             }
 
-            var last = _route[^1];
+            var last = route[^1];
             var next = NearestDrivingPoint(last, bay.PathAssistDir);
-            if (next is null || _route.Contains(next))
+            if (next is null || route.Contains(next))
             {
                 break;
             }
@@ -79,17 +95,15 @@ public sealed class RoutePlanner
                 break;
             }
 
-            _route.Add(next);
+            route.Add(next);
             _taken.Add(next);
         }
 
-        _route.Add(gate.ExitPoint);
-        _route.Add(gate.WaitingPoint);
+        route.Add(gate.ExitPoint);
+        route.Add(gate.WaitingPoint);
         _taken.Clear();
-        _route.Reverse();
-        var route = _route.ToArray();
-        _route.Clear();
-        return route;
+        route.Reverse();
+        return true;
     }
 
     /// <summary>The nearest driving point on one side that is not the point itself and not yet taken, or null.</summary>

@@ -62,8 +62,10 @@ internal sealed class VisibleCarModel
             return;
         }
 
-        foreach (var child in mycarmodel.Children)
+        // By index: walking the read-only list would box its enumerator on every car that arrives.
+        for (var c = 0; c < mycarmodel.ChildCount; c++)
         {
+            var child = mycarmodel.GetChild(c);
             if (child.Name == "Wheels" && child.ChildCount > 0)
             {
                 var group = child.GetChild(0);

@@ -12,6 +12,11 @@ namespace Lotkeeper.Game.Ui;
 /// </summary>
 internal sealed class CashCounter
 {
+    /// <summary>Room for any cash in <see cref="FormatCash(int)"/>'s form: "-2,147,483,648" is the longest.</summary>
+    public const int FormattedCashLength = 14;
+
+    private const string CashFormat = "n0";
+
     private readonly Behaviour _host;
     private readonly OfferBoard _offers;
     private readonly Stack<FlyingCashUnit> _parkedCashNotes = new();
@@ -45,7 +50,11 @@ internal sealed class CashCounter
         pPrefsManager.AddUserCash(count);
         if (CashCountText is not null)
         {
-            CashCountText.Text = FormatCash(pPrefsManager.UserCash);
+            // Written in place: the counter changes with every note that lands, and a new string each time would be
+            // all a full lot's frame allocates.
+            Span<char> digits = stackalloc char[FormattedCashLength];
+            FormatCash(pPrefsManager.UserCash, digits, out var length);
+            CashCountText.SetText(digits[..length]);
         }
 
         if (CashDisplayerTrans is not null)
@@ -57,7 +66,11 @@ internal sealed class CashCounter
     }
 
     /// <summary>The "n0" format with a fixed comma, whatever the machine's locale.</summary>
-    public static string FormatCash(int cash) => cash.ToString("n0", CultureInfo.InvariantCulture);
+    public static string FormatCash(int cash) => cash.ToString(CashFormat, CultureInfo.InvariantCulture);
+
+    /// <summary><see cref="FormatCash(int)"/> written into <paramref name="into"/> (<see cref="FormattedCashLength"/> long or more).</summary>
+    public static void FormatCash(int cash, Span<char> into, out int written) =>
+        cash.TryFormat(into, out written, CashFormat, CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Bursts a car's pay out of the car as <see cref="CashToFly"/> notes (twice as many under the income booster) that

@@ -180,7 +180,7 @@ public sealed class HudLayout
     }
 
     /// <summary>The cash plate's width in pixels at <paramref name="scale"/>: its digits, padded, never narrower than the minimum.</summary>
-    public static float CashPlateWidth(ITextMeasurer text, string cash, float scale, float textScale = 1f) =>
+    public static float CashPlateWidth(ITextMeasurer text, ReadOnlySpan<char> cash, float scale, float textScale = 1f) =>
         MathF.Max(CashMinimumWidth * scale, text.Width(cash, CashFontSize * scale * textScale) + 2f * CashPadding * scale);
 
     /// <summary>The cash plate's height in pixels at <paramref name="scale"/>: its design height, or its digits' when the text is larger.</summary>

@@ -108,7 +108,8 @@ internal sealed class InterfaceLayout
 
         var scale = hud.Scale;
         var screen = _manager.World.Screen;
-        var width = HudLayout.CashPlateWidth(_manager.World.Text, _manager.CashCountText?.Text ?? "", scale, AccessibilityChoices.EffectiveTextScale(screen.Width, screen.Height));
+        var cash = _manager.CashCountText is { } label ? label.Chars : default;
+        var width = HudLayout.CashPlateWidth(_manager.World.Text, cash, scale, AccessibilityChoices.EffectiveTextScale(screen.Width, screen.Height));
         var rect = hud.CashPlate with { X = hud.CashPlate.X + hud.CashPlate.Width - width, Width = width };
         Place(plate, rect, scale);
         if (_manager.CashCountText?.SceneObject is { } count && count.Parent == plate)

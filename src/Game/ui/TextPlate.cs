@@ -30,6 +30,6 @@ public static class TextPlate
         }
 
         var size = label.FontSize * pixelScale * textScale;
-        return MathF.Max(width, text.Width(label.Text, size) + 2f * Margin * size);
+        return MathF.Max(width, text.Width(label.Chars, size) + 2f * Margin * size);
     }
 }

@@ -15,24 +15,31 @@ public class SteadyFrameAllocationTests
         var world = TestWorlds.Make();
         Populate(world, tweens: 200, repeatingCalls: 50, pathMovers: 200);
 
-        // Warm up: first frames fill lists and pools and run first activations.
-        for (var i = 0; i < 120; i++)
-        {
-            world.Step(TestWorlds.Frame);
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10_000; i++)
-        {
-            world.Step(TestWorlds.Frame);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocatedAfterWarmUp(world, 10_000);
 
         Assert.Equal(0L, allocated);
         Assert.Equal(200, world.Tweens.ActiveCount);
         Assert.Equal(200, world.PathMovers.RunningCount);
         Assert.True(world.FindBehaviour<Ticker>()!.Ticks > 1000);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
+    [Fact]
+    public void Calls_scheduled_once_and_scheduled_again_from_themselves_allocate_nothing()
+    {
+        var world = TestWorlds.Make();
+        var relays = new List<Relay>();
+        for (var i = 0; i < 20; i++)
+        {
+            var relay = world.CreateObject($"relay {i}").AddBehaviour<Relay>();
+            relay.Schedule(nameof(Relay.Pass), 0.01f * i);
+            relays.Add(relay);
+        }
+
+        var allocated = AllocatedAfterWarmUp(world, 5_000);
+
+        Assert.Equal(0L, allocated);
+        Assert.All(relays, r => Assert.True(r.Passes > 900));
         Assert.Equal(0, world.ExceptionCount);
     }
 
@@ -85,6 +92,35 @@ public class SteadyFrameAllocationTests
         }
 
         _ = sink;
+    }
+
+    /// <summary>Bytes the main thread allocated over <paramref name="frames"/> frames, after a warm-up that fills lists and pools and runs first activations.</summary>
+    private static long AllocatedAfterWarmUp(World world, int frames)
+    {
+        for (var i = 0; i < 120; i++)
+        {
+            world.Step(TestWorlds.Frame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step(TestWorlds.Frame);
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>Schedules its next call each time it is called, as a gate asks for its next car.</summary>
+    private sealed class Relay : Behaviour
+    {
+        public int Passes { get; private set; }
+
+        public void Pass()
+        {
+            Passes++;
+            Schedule(nameof(Pass), 0.05f);
+        }
     }
 
     internal sealed class Ticker : Behaviour

@@ -81,6 +81,20 @@ public sealed class RoutePlannerTests
     }
 
     [Fact]
+    public void Planning_into_a_list_gives_the_plan_replacing_what_the_list_held_and_empties_it_when_there_is_no_route()
+    {
+        AddRight((0, 0, 5), (0, 0, 0), (5, 0, 0));
+        var into = new List<Transform> { Point("stale", 1, 2, 3) };
+
+        Assert.True(_planner.PlanInto(_gate, _bay, DrivingState.ToParking, into));
+        Assert.Equal(Names(_planner.Plan(_gate, _bay, DrivingState.ToParking)), Names(into.ToArray()));
+        Assert.Empty(_planner.Taken);
+
+        Assert.False(_planner.PlanInto(_gate, null, DrivingState.ToParking, into));
+        Assert.Empty(into);
+    }
+
+    [Fact]
     public void A_missing_spot_is_reported_and_gives_no_route()
     {
         Assert.Empty(_planner.Plan(_gate, null, DrivingState.ToParking));
