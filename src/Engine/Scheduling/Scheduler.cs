@@ -5,7 +5,9 @@ namespace Lotkeeper.Engine.Scheduling;
 
 /// <summary>
 /// Scheduled calls of behaviours' methods by name, on scaled time. Due calls run in frame order, earliest first,
-/// ties in the order they were scheduled. A repeating call runs at most once per frame.
+/// ties in the order they were scheduled. A repeating call runs at most once per frame, and a call scheduled while
+/// due calls run waits for the next frame even when it is due at once: a method that schedules itself with no delay
+/// runs once a frame instead of looping for ever within one.
 /// </summary>
 public sealed class Scheduler
 {
@@ -14,6 +16,7 @@ public sealed class Scheduler
     private readonly Stack<ScheduledCall> _pool = new();
     private readonly List<ScheduledCall> _deferred = new();
     private long _sequence;
+    private bool _running;
 
     internal Scheduler(World world)
     {
@@ -45,7 +48,8 @@ public sealed class Scheduler
         call.Due = _world.Clock.Time + MathF.Max(0f, float.IsNaN(delay) ? 0f : delay);
         call.Sequence = ++_sequence;
         call.State = ScheduledCallState.Waiting;
-        call.LastRunFrame = -1;
+        // Scheduled from a call running now: as if it had run this frame, so the pass defers it to the next.
+        call.LastRunFrame = _running ? _world.Clock.FrameCount : -1;
         Push(call);
         owner.TrackScheduled(call);
         return call;
@@ -55,6 +59,26 @@ public sealed class Scheduler
     {
         var now = _world.Clock.Time;
         var frame = _world.Clock.FrameCount;
+        _running = true;
+        try
+        {
+            RunDueCalls(now, frame);
+        }
+        finally
+        {
+            _running = false;
+        }
+
+        foreach (var call in _deferred)
+        {
+            Push(call);
+        }
+
+        _deferred.Clear();
+    }
+
+    private void RunDueCalls(double now, long frame)
+    {
         while (_heap.Count > 0 && _heap[0].Due <= now)
         {
             var call = Pop();
@@ -91,13 +115,6 @@ public sealed class Scheduler
                 _world.RunGuarded(owner, method, name);
             }
         }
-
-        foreach (var call in _deferred)
-        {
-            Push(call);
-        }
-
-        _deferred.Clear();
     }
 
     private void Recycle(ScheduledCall call)

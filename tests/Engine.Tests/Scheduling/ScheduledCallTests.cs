@@ -109,4 +109,31 @@ public class ScheduledCallTests
 
         Assert.Equal(new[] { "r:ping", "r:pong", "r:pong" }, _recorder.Journal.Where(e => e is "r:ping" or "r:pong"));
     }
+
+    [Fact]
+    public void A_call_that_schedules_itself_with_no_delay_runs_once_a_frame_not_for_ever_within_one()
+    {
+        var again = _world.CreateObject("again").AddBehaviour<SelfScheduler>();
+        again.Schedule(nameof(SelfScheduler.Tick), 0f);
+
+        for (var frame = 1; frame <= 3; frame++)
+        {
+            _world.Step(0.05f);
+            Assert.Equal(frame, again.Ticks);
+        }
+    }
+
+    private sealed class SelfScheduler : Lotkeeper.Engine.Scene.Behaviour
+    {
+        public int Ticks { get; private set; }
+
+        public void Tick()
+        {
+            // Stops a loop that would never end on its own, so the fault fails the test instead of hanging it.
+            if (++Ticks < 1000)
+            {
+                Schedule(nameof(Tick), 0f);
+            }
+        }
+    }
 }
