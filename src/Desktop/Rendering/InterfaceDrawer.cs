@@ -214,7 +214,7 @@ public sealed class InterfaceDrawer
             return;
         }
 
-        var entry = _texts.For(label, label.Version, label.Text);
+        var entry = _texts.For(label, label.Version, label.Chars);
         if (entry.IsEmpty)
         {
             return;

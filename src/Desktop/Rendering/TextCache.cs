@@ -18,15 +18,25 @@ public sealed unsafe class TextCache
 
     internal int LooseCount => _byString.Count;
 
-    /// <summary>The bytes for a text owned by <paramref name="owner"/> (a label); re-encoded only when <paramref name="version"/> moves.</summary>
-    public Entry For(object owner, int version, string text)
+    /// <summary>
+    /// The bytes for a text owned by <paramref name="owner"/> (a label); re-encoded only when <paramref name="version"/>
+    /// moves, into the owner's own buffer, so a counter that changes every few frames allocates nothing once its buffer
+    /// has grown to its longest text.
+    /// </summary>
+    public Entry For(object owner, int version, ReadOnlySpan<char> text)
     {
-        if (_byOwner.TryGetValue(owner, out var entry) && entry.Version == version && ReferenceEquals(entry.Text, text))
+        if (_byOwner.TryGetValue(owner, out var entry))
         {
+            if (entry.Version != version)
+            {
+                entry.Set(text, version);
+            }
+
             return entry;
         }
 
-        entry = new Entry(text, version);
+        entry = new Entry(null, version);
+        entry.Set(text, version);
         _byOwner.AddOrUpdate(owner, entry);
         return entry;
     }
@@ -57,30 +67,51 @@ public sealed unsafe class TextCache
         private Vector2 _measured;
         private Font _measuredFont;
 
-        public Entry(string text, int version)
+        private byte[] _bytes = [0];
+        private int _length = 1;
+
+        public Entry(string? text, int version)
         {
             Text = text;
             Version = version;
-            var count = Encoding.UTF8.GetByteCount(text);
-            Bytes = new byte[count + 1];
-            Encoding.UTF8.GetBytes(text, 0, text.Length, Bytes, 0);
+            if (text is not null)
+            {
+                Set(text, version);
+            }
         }
 
-        public string Text { get; }
+        /// <summary>The text, for one without an owner; null for a label's, which is read from the label.</summary>
+        public string? Text { get; }
 
-        public int Version { get; }
+        public int Version { get; private set; }
 
         /// <summary>UTF-8 with a trailing zero.</summary>
-        public byte[] Bytes { get; }
+        public ReadOnlySpan<byte> Bytes => _bytes.AsSpan(0, _length);
 
-        public bool IsEmpty => Bytes.Length <= 1;
+        public bool IsEmpty => _length <= 1;
+
+        /// <summary>Encodes <paramref name="text"/> over what the entry held, growing its buffer only when it is too short.</summary>
+        internal void Set(ReadOnlySpan<char> text, int version)
+        {
+            var count = Encoding.UTF8.GetByteCount(text);
+            if (_bytes.Length < count + 1)
+            {
+                _bytes = new byte[Math.Max(count + 1, _bytes.Length * 2)];
+            }
+
+            Encoding.UTF8.GetBytes(text, _bytes);
+            _bytes[count] = 0;
+            _length = count + 1;
+            Version = version;
+            _measuredSize = -1f;
+        }
 
         /// <summary>The drawn size of the text in <paramref name="font"/> at <paramref name="fontSize"/>, measured once per size.</summary>
         public Vector2 Measure(Font font, float fontSize, float spacing)
         {
             if (_measuredSize != fontSize || _measuredFont.Texture.Id != font.Texture.Id)
             {
-                fixed (byte* p = Bytes)
+                fixed (byte* p = _bytes)
                 {
                     _measured = Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, spacing);
                 }
@@ -94,7 +125,7 @@ public sealed unsafe class TextCache
 
         public void Draw(Font font, Vector2 topLeft, float fontSize, float spacing, Color color)
         {
-            fixed (byte* p = Bytes)
+            fixed (byte* p = _bytes)
             {
                 Raylib.DrawTextEx(font, (sbyte*)p, topLeft, fontSize, spacing, color);
             }

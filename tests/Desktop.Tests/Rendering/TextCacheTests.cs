@@ -6,18 +6,35 @@ namespace Lotkeeper.Desktop.Tests.Rendering;
 public class TextCacheTests
 {
     [Fact]
-    public void A_label_is_encoded_once_per_text_version_with_a_terminating_zero()
+    public void A_label_is_encoded_once_per_text_version_into_its_own_buffer_with_a_terminating_zero()
     {
         var cache = new TextCache();
         var label = new object();
 
         var first = cache.For(label, 1, "Cash: 120 €");
-        var again = cache.For(label, 1, "Cash: 120 €");
-        var changed = cache.For(label, 2, "Cash: 130 €");
+        var firstBytes = first.Bytes.ToArray();
+        Assert.Same(first, cache.For(label, 1, "ignored: the version has not moved"));
+        Assert.Equal(Encoding.UTF8.GetBytes("Cash: 120 €\0"), firstBytes);
 
-        Assert.Same(first, again);
-        Assert.NotSame(first, changed);
-        Assert.Equal(Encoding.UTF8.GetBytes("Cash: 130 €\0"), changed.Bytes);
+        var changed = cache.For(label, 2, "Cash: 1,130 €");
+        Assert.Equal(Encoding.UTF8.GetBytes("Cash: 1,130 €\0"), changed.Bytes.ToArray());
+        Assert.Equal(Encoding.UTF8.GetBytes("9\0"), cache.For(label, 3, "9").Bytes.ToArray());
+        Assert.True(cache.For(label, 4, "").IsEmpty);
+        Assert.Equal(Encoding.UTF8.GetBytes("Cash: 7 €\0"), cache.For(new object(), 1, "Cash: 7 €").Bytes.ToArray());
+
+        // Once the buffer has grown to the longest text, a changing counter encodes without allocating.
+        var counter = new object();
+        cache.For(counter, 0, "2,147,483,647");
+        Span<char> digits = stackalloc char[16];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= 1000; i++)
+        {
+            i.TryFormat(digits, out var written, "n0", System.Globalization.CultureInfo.InvariantCulture);
+            cache.For(counter, i, digits[..written]);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Encoding.UTF8.GetBytes("1,000\0"), cache.For(counter, 1000, "").Bytes.ToArray());
     }
 
     [Fact]
