@@ -32,6 +32,41 @@ public sealed class CarDispatcher
     /// <summary>The carriers and models of the cars that have left, for the next cars to reuse.</summary>
     internal CarPool Pool => _pool ??= new CarPool(_level.SceneObject);
 
+    /// <summary>
+    /// Fills the pool, as the level is placed, with as many carriers as the level can hold cars at once and, of each
+    /// model, as many as that many cars can wear (never more than the model's combinations: every car in the level
+    /// wears its own), so play takes parked parts only.
+    /// </summary>
+    /// <remarks>The parts not taken by the level's first cars are parked once the level's first activations are over.</remarks>
+    public void BuildCarsAhead()
+    {
+        var carrier = LevelManager.inst?.CarUnitPfb;
+        if (carrier is null || Combinations.Count == 0)
+        {
+            return;
+        }
+
+        var exitSpeed = (GameManager.inst?.CarsSpeed ?? 0f) * CarDrive.ExitPace;
+        var cars = Math.Min(Combinations.Count, LotCapacity.MostCarsAtOnce(_level, exitSpeed));
+        Pool.BuildAhead(carrier, cars);
+
+        var combinationsOfModel = new Dictionary<Template, int>();
+        foreach (var combination in Combinations)
+        {
+            if (combination.CarModel is { } model)
+            {
+                combinationsOfModel[model] = combinationsOfModel.GetValueOrDefault(model) + 1;
+            }
+        }
+
+        foreach (var (model, combinations) in combinationsOfModel)
+        {
+            Pool.BuildAhead(model, Math.Min(combinations, cars), m => VisibleCarModel.GiveFollower(m));
+        }
+
+        _level.SceneObject.AddBehaviour(new CarPoolWarmUp(Pool));
+    }
+
     /// <summary>Takes a car for <paramref name="gate"/> (a parked one, else a new clone), dresses it in a combination no car in the level wears, and starts it.</summary>
     /// <remarks>The car joins <see cref="Cars"/> only after it has asked for its request, so the rule never counts it.</remarks>
     public void SendCarTo(WaitingSpotScr gate)

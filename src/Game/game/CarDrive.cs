@@ -16,6 +16,9 @@ namespace Lotkeeper.Game;
 /// </remarks>
 internal sealed class CarDrive
 {
+    /// <summary>Out of a spot and to the exit a car drives this much faster than the base speed.</summary>
+    public const float ExitPace = 1.25f;
+
     private readonly List<Vector3> _waypointScratch = new();
     private float _builtSpeed;
     private Ease _builtEase;
@@ -124,7 +127,7 @@ internal sealed class CarDrive
         if (MyMover is not null)
         {
             MyMover.Ease = Ease.Linear;
-            MyMover.Speed = (gm?.CarsSpeed ?? MyMover.Speed) * 1.25f;
+            MyMover.Speed = (gm?.CarsSpeed ?? MyMover.Speed) * ExitPace;
         }
     }
 

@@ -11,13 +11,23 @@ namespace Lotkeeper.Game;
 /// What is parked lives under the level, so removing the level destroys it with everything else of the level. A
 /// part is put back as its template built it when it is taken (<see cref="CarBuiltLook"/>); the car itself resets
 /// what its life changed beyond that.
+/// <para>
+/// The level builds its cars ahead when it is placed (<see cref="BuildAhead"/>), under the fade, so play never
+/// builds one; a part asked for beyond them is still built then and there.
+/// </para>
 /// </remarks>
 internal sealed class CarPool
 {
     private readonly SceneObject _level;
     private readonly Dictionary<Template, Stack<PooledCarPart>> _parked = new();
 
+    // Built ahead and still active, waiting for the end of the first activations to be parked.
+    private readonly List<PooledCarPart> _builtAhead = new();
+
     public CarPool(SceneObject level) => _level = level;
+
+    /// <summary>How many parts the pool has built, ahead or on demand.</summary>
+    public int BuiltCount { get; private set; }
 
     /// <summary>How many parts wait to be reused.</summary>
     public int ParkedCount
@@ -52,11 +62,50 @@ internal sealed class CarPool
             }
         }
 
-        var world = _level.World!;
-        var fresh = new PooledCarPart(template, template.Build());
-        world.Attach(fresh.Root, _level);
+        var fresh = Build(template);
         fresh.InUse = true;
         return fresh;
+    }
+
+    /// <summary>
+    /// Builds <paramref name="count"/> parts of <paramref name="template"/> under the level, each finished by
+    /// <paramref name="finish"/>, ready to be taken at once; the ones not taken by then are parked by <see cref="ParkBuiltAhead"/>.
+    /// </summary>
+    /// <remarks>
+    /// The parts stay active until the level's first activations are over, so they have theirs with the level's first
+    /// cars and a parked part is one that has been in play, as a part parked by a car that left: taking it later
+    /// adds nothing to the world's step lists.
+    /// </remarks>
+    public void BuildAhead(Template template, int count, Action<SceneObject>? finish = null)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        var stack = StackOf(template);
+        for (var i = 0; i < count; i++)
+        {
+            var part = Build(template);
+            finish?.Invoke(part.Root);
+            _builtAhead.Add(part);
+            stack.Push(part);
+        }
+    }
+
+    /// <summary>Parks every part built ahead that no car has taken yet, as a car that left parks its own.</summary>
+    public void ParkBuiltAhead()
+    {
+        foreach (var part in _builtAhead)
+        {
+            if (!part.InUse && SceneObject.Alive(part.Root))
+            {
+                part.BuiltLook.StopTweens();
+                part.Root.SetActive(false);
+            }
+        }
+
+        _builtAhead.Clear();
     }
 
     /// <summary>Takes <paramref name="part"/> back: its tweens stop and it waits, inactive, for the next car.</summary>
@@ -70,12 +119,25 @@ internal sealed class CarPool
         part.InUse = false;
         part.BuiltLook.StopTweens();
         part.Root.SetActive(false);
-        if (!_parked.TryGetValue(part.Template, out var stack))
+        StackOf(part.Template).Push(part);
+    }
+
+    private PooledCarPart Build(Template template)
+    {
+        var part = new PooledCarPart(template, template.Build());
+        _level.World!.Attach(part.Root, _level);
+        BuiltCount++;
+        return part;
+    }
+
+    private Stack<PooledCarPart> StackOf(Template template)
+    {
+        if (!_parked.TryGetValue(template, out var stack))
         {
             stack = new Stack<PooledCarPart>();
-            _parked.Add(part.Template, stack);
+            _parked.Add(template, stack);
         }
 
-        stack.Push(part);
+        return stack;
     }
 }

@@ -79,8 +79,8 @@ public sealed class CarScr : Behaviour
     internal PooledCarPart? Carrier { get; set; }
 
     /// <summary>
-    /// A car reused during a frame skips the rest of that frame's steps, as a freshly built car has its first frame
-    /// steps only on the next frame.
+    /// A car reused (or built ahead) during a frame skips the rest of that frame's steps, as a freshly built car has
+    /// its first frame steps only on the next frame.
     /// </summary>
     internal bool SitsOutThisFrame => _sitOutFrame == World.Clock.FrameCount;
 
@@ -94,7 +94,9 @@ public sealed class CarScr : Behaviour
         {
             _drive.RememberBuiltPace();
         }
-        else
+
+        // A car that has been in play before (reused, or built ahead with its level) has its steps already.
+        if (IsFirstActivated)
         {
             _sitOutFrame = World.Clock.FrameCount;
         }

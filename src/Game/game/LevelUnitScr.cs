@@ -117,6 +117,8 @@ public sealed class LevelUnitScr : Behaviour
         ScheduleRepeating(nameof(SendUnlockOffers), 0.5f, 0.5f);
         UIManager.inst?.SetLevelHeader(LevName ?? "");
         StoreCarVarCombList();
+        _dispatch.BuildCarsAhead();
+        CarTicket.KeepPriceTexts(this);
     }
 
     /// <summary>Serves a gate's car request (see <see cref="CarDispatcher.SendCarTo"/>).</summary>

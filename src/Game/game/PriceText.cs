@@ -25,5 +25,14 @@ public static class PriceText
         return s_kept[amount] ??= Format(amount);
     }
 
+    /// <summary>Makes the texts of every amount from <paramref name="from"/> to <paramref name="to"/> ahead, so none is made in play.</summary>
+    public static void Keep(int from, int to)
+    {
+        for (var amount = Math.Max(0, from); amount <= Math.Min(to, KeptBelow - 1); amount++)
+        {
+            _ = Of(amount);
+        }
+    }
+
     private static string Format(int amount) => "$" + amount.ToString(CultureInfo.InvariantCulture);
 }

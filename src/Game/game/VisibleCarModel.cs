@@ -45,13 +45,15 @@ internal sealed class VisibleCarModel
             mycarmodel = _car.World.Instantiate(template, parent);
         }
 
-        // A reused model keeps the follower it was given when it was first built.
-        var follow = mycarmodel.GetBehaviour<SmoothFollow>() ?? mycarmodel.AddBehaviour(new SmoothFollow());
-        follow.Follow(carrier, _car);
+        GiveFollower(mycarmodel).Follow(carrier, _car);
         var start = _car.MyWaitingSpot?.InstanciationPoint?.Position ?? carrier.Transform.Position;
         mycarmodel.Transform.Position = start;
         carrier.Transform.Position = start;
     }
+
+    /// <summary>The model's follower: a reused model keeps the one it was given when it was first built (or built ahead).</summary>
+    public static SmoothFollow GiveFollower(SceneObject model) =>
+        model.GetBehaviour<SmoothFollow>() ?? model.AddBehaviour(new SmoothFollow());
 
     /// <summary>Finds the wheels in the model's "Wheels" group and paints its "Body" with the combination's colour.</summary>
     public void GetMyWheelsAndMatRef()

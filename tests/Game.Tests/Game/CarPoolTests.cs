@@ -102,15 +102,54 @@ public sealed class CarPoolTests : IDisposable
         _game.Step();
         var car = _lot.Gates[0].MyCar!;
         var model = car.mycarmodel!;
+        var parked = _lot.Level.CarPool.ParkedCount;
         car.GoBack();
         Assert.True(_game.StepUntil(() => car.InPool, 30f));
         Assert.False(model.ActiveSelf);
-        Assert.Equal(2, _lot.Level.CarPool.ParkedCount);
+        Assert.Equal(parked + 2, _lot.Level.CarPool.ParkedCount);
 
         _lot.Level.SceneObject.Destroy();
 
         Assert.True(car.IsDestroyed);
         Assert.True(model.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_car_built_ahead_with_the_level_starts_as_a_freshly_built_car_and_later_cars_build_nothing()
+    {
+        var gate = _lot.Gates[0];
+        _lot.Level.VIPCounter = 100;
+        _game.Step();
+        var pool = _lot.Level.CarPool;
+        var built = pool.BuiltCount;
+        var first = gate.MyCar!;
+
+        // Every later request is "Gas", so the next car's own request is known.
+        var level = _lot.Level;
+        level.TagTypesInLev.Clear();
+        level.TagTypesInLev.Add("Gas");
+        level.NormalTagsPerc = 0;
+        level.NormalTagActivThreshld = 0;
+        Assert.True(_game.StepUntil(() => first.CurrCarStatus == CarStatus.WaitingOnWPoint, 30f));
+        gate.WSpotClicked();
+        _lot.Bays.First(b => CarDispatcher.CheckMatch(first, b)).PSpotClicked();
+
+        // The next car takes a part that was built ahead and parked, never used.
+        Assert.True(_game.StepUntil(() => gate.MyCar is { } next && next != first, 30f));
+        var car = gate.MyCar!;
+        Assert.Equal((1, "Gas"), (car.Service, car.MyReqTag));
+        Assert.NotNull(car.mycarmodel!.GetBehaviour<SmoothFollow>());
+        AssertLooksBuilt(car);
+        Assert.Equal(CarStatus.ComingToWPoint, car.CurrCarStatus);
+        Assert.Equal(CarTemplate.ArrivalSpeed, car.MyMover!.DriveLength / car.MyMover.DriveDuration, 3);
+        Assert.Equal(gate.InstanciationPoint!.Position, car.mycarmodel.Transform.Position);
+
+        Assert.True(_game.StepUntil(() => car.CurrCarStatus == CarStatus.WaitingOnWPoint, 30f));
+        gate.WSpotClicked();
+        _lot.Bays.First(b => b.CurrState == PSpotStatus.Free && CarDispatcher.CheckMatch(car, b)).PSpotClicked();
+        Assert.True(_game.StepUntil(() => car.InPool && first.InPool, 90f));
+        Assert.Equal(built, pool.BuiltCount);
+        Assert.Empty(_game.ProblemLines);
     }
 
     /// <summary>Every part of the carrier as the template builds it, but for what a Gas car's own request sets.</summary>
