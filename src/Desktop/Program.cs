@@ -16,12 +16,6 @@ public static class Program
         }
 
         var options = parsed.Options!;
-        if (DataDirCheck.Problem(options.DataDir) is { } dataDirProblem)
-        {
-            Console.Error.WriteLine($"lotkeeper: {dataDirProblem}");
-            return HostCommandLine.UsageExitCode;
-        }
-
         if (options.CheckScreenshotFile is { } check)
         {
             var fault = ScreenshotCheck.Check(check, out var colours);
@@ -34,6 +28,13 @@ public static class Program
             var fault = IconFile.Write(icon);
             Console.Error.WriteLine(fault ?? $"{icon}: the icon, {IconFile.Size}x{IconFile.Size}.");
             return fault is null ? 0 : 1;
+        }
+
+        // After the tools above, which need no data folder: they neither make one nor stop for the lack of one.
+        if (DataDirCheck.Problem(options.DataDir) is { } dataDirProblem)
+        {
+            Console.Error.WriteLine($"lotkeeper: {dataDirProblem}");
+            return HostCommandLine.UsageExitCode;
         }
 
         using var host = new GameHost(options, options.SaveStress ? new SaveStressScene() : new GameScene(options.ContentDir));

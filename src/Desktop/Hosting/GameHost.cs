@@ -611,33 +611,11 @@ public sealed class GameHost : IDisposable
 
     private void LoadSettings() => _settings ??= ServiceSettingsFile.LoadOrCreate(ServiceSettingsFile.PathIn(DataFolder), Log.Warning);
 
+    /// <summary>The folder <see cref="DataFolderLocation"/> resolves to; none (no usable home) is a start that cannot go on, which the command line's check has already said.</summary>
     private static string ResolveDataFolder(string? dataDir)
     {
-        if (!string.IsNullOrWhiteSpace(dataDir))
-        {
-            return Path.GetFullPath(dataDir);
-        }
-
-        var fromEnvironment = Environment.GetEnvironmentVariable("LOTKEEPER_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(fromEnvironment))
-        {
-            return Path.GetFullPath(fromEnvironment);
-        }
-
-        if (OperatingSystem.IsWindows())
-        {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Lotkeeper");
-        }
-
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-        {
-            return Path.Combine(home, "Library", "Application Support", "Lotkeeper");
-        }
-
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, "lotkeeper");
+        var choice = DataFolderLocation.Resolve(dataDir, DataFolderEnvironment.Current());
+        return choice.Path ?? throw new HostStartException(choice.Problem!);
     }
 
     /// <summary>Connects the world to the host: the screen size (the window's, or the asked-for size headless) and audio.</summary>

@@ -52,7 +52,7 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess StartWindowed(string display, string workingFolder, params string[] args) =>
         Start(display, workingFolder, args);
 
-    private static GameProcess Start(string? display, string workingFolder, string[] args)
+    private static GameProcess Start(string? display, string workingFolder, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         if (WhyNotOffline(args) is { } why)
         {
@@ -81,6 +81,19 @@ internal sealed class GameProcess : IDisposable
             info.Environment["DISPLAY"] = display;
         }
 
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+
+        // After the test's own variables, so that none of them can let a request out.
         OfflineSettings.KeepRequestsHere(info.Environment);
 
         var process = new Process { StartInfo = info };
@@ -121,9 +134,16 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs to the end (or is killed after <paramref name="timeout"/>) and returns the exit status and both streams.</summary>
-    public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, params string[] args) =>
+        Run(timeout, AppContext.BaseDirectory, new Dictionary<string, string?>(), args);
+
+    /// <summary>
+    /// Runs to the end in <paramref name="workingFolder"/>, with <paramref name="environment"/>'s variables set (a null
+    /// value removes the variable), and returns the exit status and both streams.
+    /// </summary>
+    public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, string workingFolder, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        using var run = Start(args);
+        using var run = Start(display: null, workingFolder, args, environment);
         if (!run._process.WaitForExit(timeout))
         {
             run.Kill();
