@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Lotkeeper.Desktop.Hosting;
@@ -17,7 +18,7 @@ public static class HostCommandLine
     /// <summary>Reads <paramref name="args"/>; messages and usage go to <paramref name="output"/> and <paramref name="error"/>.</summary>
     public static ParsedCommandLine Parse(string[] args, TextWriter output, TextWriter error)
     {
-        var options = new Options();
+        var options = new Options(DataFolderEnvironment.CurrentPlatform);
         var root = options.BuildCommand();
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -62,18 +63,58 @@ public static class HostCommandLine
         return new ParsedCommandLine(hostOptions, 0);
     }
 
-    /// <summary>Writes the usage text (the same as <c>--help</c>).</summary>
-    public static void WriteUsage(TextWriter writer)
+    /// <summary>Writes the usage text: <c>--help</c>'s without its notes on the data folder and the keys.</summary>
+    /// <param name="platform">The platform whose default data folder the text names; the running one when null.</param>
+    public static void WriteUsage(TextWriter writer, DataFolderPlatform? platform = null)
     {
-        var root = new Options().BuildCommand();
-        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+        var options = new Options(platform ?? DataFolderEnvironment.CurrentPlatform);
+        var root = options.BuildCommand(libraryHelp: true);
+        var text = new StringWriter();
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text, Error = text });
+
+        // The library writes every option's value as <required>; --autoplay's may be left out.
+        var autoplay = options.Autoplay;
+        writer.WriteLine(text.ToString().TrimEnd().Replace($"{autoplay.Name} <{autoplay.HelpName}>", $"{autoplay.Name} [{autoplay.HelpName}]", StringComparison.Ordinal));
     }
 
-    internal sealed class Options
+    /// <summary>Writes <c>--help</c>'s text: the usage, where the data folder is, and the keys of play.</summary>
+    public static void WriteHelp(TextWriter writer, DataFolderEnvironment environment)
+    {
+        WriteUsage(writer, environment.Platform);
+        var here = DataFolderLocation.Resolve(null, environment);
+        writer.WriteLine();
+        writer.WriteLine("Data folder (settings, saves, logs, screenshots):");
+        writer.WriteLine($"  --data-dir DIR, else {DataFolderLocation.Variable}, else the per-user folder:");
+        writer.WriteLine($"  {DataFolderLocation.DefaultRule(environment.Platform)}");
+        writer.WriteLine(here.Path is { } path ? $"  Here: {path}" : $"  Here: none. {here.Problem}");
+        writer.WriteLine();
+        writer.WriteLine("Keys in the game:");
+        foreach (var (keys, what) in GameKeys)
+        {
+            writer.WriteLine($"  {keys,-22}  {what}");
+        }
+    }
+
+    /// <summary>The keys of play in the window, as the help lists them (in 80 columns).</summary>
+    private static readonly (string Keys, string What)[] GameKeys =
+    [
+        ("Tab, Shift+Tab, arrows", "move the focus among gates, free bays and buttons"),
+        ("Enter, Space", "act on the focused target, as a click on it would"),
+        ("0-9, Backspace", "type a bay's number; Enter sends the picked car there"),
+        ("Esc, P", "open and close the settings panel, which pauses play"),
+        ("F11", "borderless fullscreen on and off"),
+        ("F12", "save a screenshot in the data folder's screenshots/"),
+        ("F1", "the developer overlays (memory, frame rate, pointer)"),
+        ("Gamepad", "d-pad or left stick move the focus, A acts,"),
+        ("", "B lets go of the picked car, Start opens the settings"),
+    ];
+
+    /// <param name="platform">The platform whose default data folder <c>--data-dir</c>'s description names.</param>
+    internal sealed class Options(DataFolderPlatform platform)
     {
         public readonly Option<string?> DataDir = new("--data-dir")
         {
-            Description = "Folder for settings, saves, logs and screenshots (default: LOTKEEPER_DATA_DIR, else the per-user data folder).",
+            Description = $"Folder for settings, saves, logs and screenshots (default: {DataFolderLocation.Variable}, else {DataFolderLocation.DefaultRule(platform)}).",
             HelpName = "DIR",
         };
 
@@ -114,7 +155,8 @@ public static class HostCommandLine
 
         public readonly Option<string?> ContentDir = new("--content-dir") { Hidden = true, HelpName = "DIR" };
 
-        public RootCommand BuildCommand()
+        /// <param name="libraryHelp">Keep the library's own <c>--help</c>, which writes the options alone (the usage text is made from it).</param>
+        public RootCommand BuildCommand(bool libraryHelp = false)
         {
             Seed.CustomParser = r => (int?)ParseWhole(r, Seed.Name, int.MinValue, int.MaxValue, $"a whole number from {int.MinValue} to {int.MaxValue}");
             Frames.CustomParser = r => ParseWhole(r, Frames.Name, 1, long.MaxValue, "a whole number above 0");
@@ -141,6 +183,11 @@ public static class HostCommandLine
 
             // The library's own version text is the bare informational version, commit hash included.
             root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
+            if (!libraryHelp)
+            {
+                root.Options.OfType<HelpOption>().Single().Action = new PrintHelp();
+            }
+
             return root;
         }
 
@@ -168,6 +215,18 @@ public static class HostCommandLine
             if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
             {
                 result.AddError($"{option.Name} needs a path.");
+            }
+        }
+
+        private sealed class PrintHelp : SynchronousCommandLineAction
+        {
+            // As the library's own: --help beside a bad flag still shows the help.
+            public override bool ClearsParseErrors => true;
+
+            public override int Invoke(ParseResult parseResult)
+            {
+                WriteHelp(parseResult.InvocationConfiguration.Output, DataFolderEnvironment.Current());
+                return 0;
             }
         }
 

@@ -75,10 +75,13 @@ public class HostCommandLineTests
         Assert.DoesNotContain("   at ", error); // no stack trace
     }
 
-    [Fact]
-    public void Help_prints_usage_with_every_public_flag_and_exits_0()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--help", "--bogus")] // as the library's own help did, help beside a bad flag is still help
+    public void Help_prints_usage_with_every_public_flag_and_exits_0(params string[] args)
     {
-        var (parsed, output, _) = Parse(["--help"]);
+        var (parsed, output, _) = Parse(args);
 
         Assert.False(parsed.ShouldRun);
         Assert.Equal(0, parsed.ExitCode);
@@ -87,9 +90,49 @@ public class HostCommandLineTests
             Assert.Contains(flag, output);
         }
 
+        Assert.Contains("Keys in the game:", output);
         foreach (var hidden in new[] { "--check-screenshot", "--write-icon", "--stage-frame", "--open-settings", "--overlays", "--toast", "--wrong-tap", "--stop-on", "--stop-delay" })
         {
             Assert.DoesNotContain(hidden, output);
+        }
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--bogus")]
+    public void The_autoplay_value_shows_as_one_that_may_be_left_out(string flag)
+    {
+        var (_, output, error) = Parse([flag]);
+
+        var text = output + error;
+        Assert.Contains("--autoplay [keyboard]", text);
+        Assert.DoesNotContain("<keyboard>", text);
+    }
+
+    [Theory]
+    [InlineData(DataFolderPlatform.Linux, "/home/p", "$XDG_DATA_HOME/lotkeeper, else ~/.local/share/lotkeeper", "Here: /home/p/.local/share/lotkeeper")]
+    [InlineData(DataFolderPlatform.MacOS, "/home/p", "~/Library/Application Support/Lotkeeper", "Here: /home/p/Library/Application Support/Lotkeeper")]
+    [InlineData(DataFolderPlatform.Windows, "/home/p", @"%APPDATA%\Lotkeeper", "Here: /roaming/Lotkeeper")]
+    [InlineData(DataFolderPlatform.Linux, "/home/nosuchuser", "$XDG_DATA_HOME/lotkeeper, else ~/.local/share/lotkeeper", "Here: none. There is no data folder: HOME (/home/nosuchuser)")]
+    public void Help_names_the_platform_s_data_folder_the_one_it_would_use_and_the_keys_of_play(DataFolderPlatform platform, string home, string rule, string here)
+    {
+        var environment = new DataFolderEnvironment(
+            platform,
+            name => name == "HOME" ? home : null,
+            () => null,
+            () => "/roaming",
+            path => path is "/home/p" or "/roaming");
+        var output = new StringWriter();
+
+        HostCommandLine.WriteHelp(output, environment);
+
+        var help = output.ToString();
+        Assert.Contains($"(default: LOTKEEPER_DATA_DIR, else {rule})", help);
+        Assert.Contains($"--data-dir DIR, else LOTKEEPER_DATA_DIR, else the per-user folder:{Environment.NewLine}  {rule}{Environment.NewLine}", help);
+        Assert.Contains(here, help);
+        foreach (var key in new[] { "Tab, Shift+Tab", "Enter, Space", "0-9", "Esc, P", "F1 ", "F11", "F12", "Gamepad" })
+        {
+            Assert.Contains(key, help);
         }
     }
 
