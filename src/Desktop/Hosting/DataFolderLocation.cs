@@ -10,7 +10,8 @@ namespace Lotkeeper.Desktop.Hosting;
 /// <c>%APPDATA%\Lotkeeper</c> on Windows. The home folder is HOME, or, with HOME unset or empty, the user
 /// database's. A home that is not an existing folder given by an absolute path gives no folder at all: taken as
 /// it was, it would put the saves under the working folder (or make a stranger's home), and a start from
-/// elsewhere would find none of them.
+/// elsewhere would find none of them. For the same reason a relative <c>LOTKEEPER_DATA_DIR</c> is refused; a relative
+/// <c>--data-dir</c> is the player's choice for one start and is taken against the working folder.
 /// </remarks>
 public static class DataFolderLocation
 {
@@ -21,7 +22,7 @@ public static class DataFolderLocation
     public const string HowToChoose = "start with --data-dir DIR or set " + Variable + " to a folder that can hold files";
 
     /// <summary>Resolves the folder for <paramref name="dataDir"/> (the <c>--data-dir</c> value, null when not given) in <paramref name="environment"/>.</summary>
-    /// <remarks>Reads nothing but <paramref name="environment"/> (and the working folder, for a relative flag or variable) and creates nothing.</remarks>
+    /// <remarks>Reads nothing but <paramref name="environment"/> (and the working folder, for a relative flag) and creates nothing.</remarks>
     public static DataFolderChoice Resolve(string? dataDir, DataFolderEnvironment environment)
     {
         if (!string.IsNullOrWhiteSpace(dataDir))
@@ -32,7 +33,12 @@ public static class DataFolderLocation
         var fromVariable = environment.GetVariable(Variable);
         if (!string.IsNullOrWhiteSpace(fromVariable))
         {
-            return Given(fromVariable, DataFolderSource.Variable);
+            // A variable outlives the folder it was set in (and a quoted ~ is not expanded): taken relative, it would
+            // name another folder from every start folder.
+            return Path.IsPathFullyQualified(fromVariable)
+                ? Given(fromVariable, DataFolderSource.Variable)
+                : new DataFolderChoice(null, DataFolderSource.Variable, fromVariable,
+                    $"{Variable} ({fromVariable}) is not an absolute path; set it to one, or start with --data-dir DIR.");
         }
 
         if (environment.Platform == DataFolderPlatform.Windows)

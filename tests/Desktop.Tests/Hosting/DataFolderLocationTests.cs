@@ -17,6 +17,8 @@ public sealed class DataFolderLocationTests
     [InlineData(Linux, "/opt/flag", "/opt/env", "/xdg", "/home/p", null, null, "/opt/flag", null)]
     [InlineData(Linux, null, "/opt/env", "/xdg", "/home/p", null, null, "/opt/env", null)]
     [InlineData(Linux, " ", " ", "/xdg", "/home/p", null, null, "/xdg/lotkeeper", null)]
+    [InlineData(Linux, null, "~/saves", "/xdg", "/home/p", null, null, null, "LOTKEEPER_DATA_DIR (~/saves) is not an absolute path")]
+    [InlineData(Linux, "saves", "~/saves", "/xdg", "/home/p", null, null, "{working}/saves", null)]
     [InlineData(Linux, null, null, null, "/home/p", null, null, "/home/p/.local/share/lotkeeper", null)]
     [InlineData(Linux, null, null, "relative/share", "/home/p", null, null, "/home/p/.local/share/lotkeeper", null)]
     [InlineData(Linux, null, null, "/xdg", "/home/nosuchuser", null, null, "/xdg/lotkeeper", null)]
@@ -52,7 +54,8 @@ public sealed class DataFolderLocationTests
 
         var choice = DataFolderLocation.Resolve(flag, environment);
 
-        Assert.Equal(expectedFolder, choice.Path);
+        // A relative --data-dir is the player's choice for this start, so it is made absolute against the working folder.
+        Assert.Equal(expectedFolder?.Replace("{working}", Directory.GetCurrentDirectory(), StringComparison.Ordinal), choice.Path);
         if (expectedProblem is null)
         {
             Assert.Null(choice.Problem);
@@ -64,16 +67,5 @@ public sealed class DataFolderLocationTests
         Assert.Contains("--data-dir", problem);
         Assert.Contains("LOTKEEPER_DATA_DIR", problem);
         Assert.DoesNotContain('\n', problem);
-    }
-
-    [Fact]
-    public void A_relative_flag_is_the_player_s_choice_and_is_made_absolute()
-    {
-        var environment = new DataFolderEnvironment(Linux, _ => null, () => null, () => null, _ => false);
-
-        var choice = DataFolderLocation.Resolve("saves", environment);
-
-        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "saves"), choice.Path);
-        Assert.Equal("--data-dir saves", choice.Subject);
     }
 }
