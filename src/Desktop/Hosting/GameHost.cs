@@ -220,7 +220,7 @@ public sealed class GameHost : IDisposable
         }
         else if (Options.ScreenshotFile is not null)
         {
-            Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
+            Log.ForPlayer.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
         }
 
         Boot(world);
@@ -589,7 +589,7 @@ public sealed class GameHost : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The data folder {DataFolder} cannot be created ({e.Message}); nothing will be saved.");
+            Log.ForPlayer.Warning($"The data folder {DataFolder} cannot be created ({e.Message}); nothing will be saved.");
         }
     }
 
@@ -609,7 +609,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private void LoadSettings() => _settings ??= ServiceSettingsFile.LoadOrCreate(ServiceSettingsFile.PathIn(DataFolder), Log.Warning);
+    private void LoadSettings() => _settings ??= ServiceSettingsFile.LoadOrCreate(ServiceSettingsFile.PathIn(DataFolder), Log.ForPlayer.Warning);
 
     private static string ResolveDataFolder(string? dataDir)
     {

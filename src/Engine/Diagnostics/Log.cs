@@ -7,16 +7,24 @@ public enum LogLevel
     Error = 2,
 }
 
-/// <summary>One line of the log as it was written; <see cref="Detail"/> (an exception's whole text) goes to the log file only.</summary>
-public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Text, string? Detail = null);
+/// <summary>
+/// One line of the log as it was written; <see cref="Detail"/> (an exception's whole text) goes to the log file only.
+/// <see cref="ForPlayer"/> marks a line the player must act on (see <see cref="Log.ForPlayer"/>).
+/// </summary>
+public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Text, string? Detail = null, bool ForPlayer = false)
+{
+    /// <summary>Whether the terminal shows this line: errors, and the lines for the player; the file keeps every line.</summary>
+    public bool ShownOnTerminal => Level == LogLevel.Error || ForPlayer;
+}
 
 /// <summary>
-/// The game's log: error, warning and ordinary lines, written to standard error and to a file
-/// under the data folder. Tests read <see cref="Entries"/> or subscribe to <see cref="Written"/>.
+/// The game's log: error, warning and ordinary lines, every one written to a file under the data folder; the
+/// terminal (standard error) shows only the errors and the lines marked for the player (<see cref="ForPlayer"/>).
+/// Tests read <see cref="Entries"/> or subscribe to <see cref="Written"/>.
 /// </summary>
 /// <remarks>
 /// Thread-safe: the advert warm-up task and web requests may log from other threads. Every entry is one line on
-/// standard error and in the file, whatever its text holds (<see cref="LogText.Escape"/>), so no value can forge
+/// the terminal and in the file, whatever its text holds (<see cref="LogText.Escape"/>), so no value can forge
 /// a line.
 /// </remarks>
 public sealed class Log : IDisposable
@@ -24,17 +32,29 @@ public sealed class Log : IDisposable
     private readonly object _gate = new();
     private readonly List<LogEntry> _entries = new();
     private readonly int _keep;
+    private readonly TextWriter? _terminal;
     private StreamWriter? _file;
 
-    /// <param name="toStandardError">Echo every line to standard error.</param>
+    /// <param name="toStandardError">Show the errors and the player's lines on standard error.</param>
     /// <param name="keep">How many recent lines <see cref="Entries"/> keeps in memory.</param>
     public Log(bool toStandardError = true, int keep = 2000)
     {
         ToStandardError = toStandardError;
         _keep = keep;
+        ForPlayer = new PlayerLog(this);
+    }
+
+    /// <summary>A log whose terminal is <paramref name="terminal"/> instead of standard error.</summary>
+    public Log(TextWriter terminal, int keep = 2000)
+        : this(toStandardError: true, keep)
+    {
+        _terminal = terminal;
     }
 
     public bool ToStandardError { get; set; }
+
+    /// <summary>Writes the lines the player must act on, which the terminal shows whatever their level.</summary>
+    public PlayerLog ForPlayer { get; }
 
     /// <summary>The file the log appends to, once <see cref="OpenFile"/> has opened it.</summary>
     public string? FilePath { get; private set; }
@@ -77,7 +97,7 @@ public sealed class Log : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Warning($"Log file {path} cannot be opened ({e.Message}); logging to standard error only.");
+            ForPlayer.Warning($"Log file {path} cannot be opened ({e.Message}); logging to the terminal only.");
         }
     }
 
@@ -93,14 +113,16 @@ public sealed class Log : IDisposable
     /// </summary>
     public void Error(string text, Exception detail) => Write(LogLevel.Error, text, detail.ToString());
 
-    public void Write(LogLevel level, string text, string? detail = null)
+    public void Write(LogLevel level, string text, string? detail = null) => Write(level, text, detail, forPlayer: false);
+
+    internal void Write(LogLevel level, string text, string? detail, bool forPlayer)
     {
         if (level < MinimumLevel)
         {
             return;
         }
 
-        var entry = new LogEntry(DateTime.UtcNow, level, text, detail);
+        var entry = new LogEntry(DateTime.UtcNow, level, text, detail, forPlayer);
         lock (_gate)
         {
             if (level == LogLevel.Error)
@@ -119,9 +141,9 @@ public sealed class Log : IDisposable
             }
 
             var line = Format(entry);
-            if (ToStandardError)
+            if (ToStandardError && entry.ShownOnTerminal)
             {
-                Console.Error.WriteLine(line);
+                (_terminal ?? Console.Error).WriteLine(line);
             }
 
             try
