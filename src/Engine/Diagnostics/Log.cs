@@ -1,3 +1,5 @@
+using Lotkeeper.Engine.Files;
+
 namespace Lotkeeper.Engine.Diagnostics;
 
 public enum LogLevel
@@ -81,24 +83,53 @@ public sealed class Log : IDisposable
         }
     }
 
-    /// <summary>Starts appending to <paramref name="path"/>; a file that cannot be opened is reported and skipped.</summary>
+    /// <summary>
+    /// Starts appending to <paramref name="path"/>, a regular file (made when missing); anything else there (a named
+    /// pipe, a device, a folder) is left alone, said in one line on the terminal, and the run keeps no log file.
+    /// </summary>
+    /// <remarks>Never waits: a named pipe with nobody reading it would otherwise hold up the start for ever.</remarks>
     public void OpenFile(string path)
+    {
+        string? fault;
+        lock (_gate)
+        {
+            CloseFile();
+            fault = TryOpenFile(Path.GetFullPath(path));
+        }
+
+        if (fault is not null)
+        {
+            ForPlayer.Warning($"Log file {path} {fault}; it is left alone, and this run keeps no log file.");
+        }
+    }
+
+    /// <summary>Opens the log file; null when it is open, else why not.</summary>
+    private string? TryOpenFile(string fullPath)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            lock (_gate)
-            {
-                _file?.Dispose();
-                _file = new StreamWriter(stream) { AutoFlush = true };
-                FilePath = Path.GetFullPath(path);
-            }
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            ForPlayer.Warning($"Log file {path} cannot be opened ({e.Message}); logging to the terminal only.");
+            return $"cannot be opened ({e.Message.TrimEnd('.')})";
         }
+
+        if (!RegularFile.TryOpenToAppend(fullPath, out var stream, out var fault))
+        {
+            return fault;
+        }
+
+        _file = new StreamWriter(stream) { AutoFlush = true };
+        FilePath = fullPath;
+        return null;
+    }
+
+    private void CloseFile()
+    {
+        _file?.Dispose();
+        _file = null;
+        FilePath = null;
     }
 
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -123,6 +154,7 @@ public sealed class Log : IDisposable
         }
 
         var entry = new LogEntry(DateTime.UtcNow, level, text, detail, forPlayer);
+        string? fileLost = null;
         lock (_gate)
         {
             if (level == LogLevel.Error)
@@ -150,14 +182,19 @@ public sealed class Log : IDisposable
             {
                 _file?.WriteLine(entry.Detail is null ? line : $"{line} | {LogText.Escape(entry.Detail)}");
             }
-            catch (IOException)
+            catch (IOException e)
             {
-                // A full disk must not stop play; standard error still has the line.
-                _file = null;
+                // A full disk must not stop play: the file is given up, once, and the player told.
+                fileLost = $"Log file {FilePath} cannot be written ({e.Message.TrimEnd('.')}); this run keeps no more lines in it.";
+                CloseFile();
             }
         }
 
         Written?.Invoke(entry);
+        if (fileLost is not null)
+        {
+            ForPlayer.Warning(fileLost);
+        }
     }
 
     public static string Format(LogEntry entry)
@@ -175,8 +212,7 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
         }
     }
 }
