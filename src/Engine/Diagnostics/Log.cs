@@ -1,3 +1,4 @@
+using System.Text;
 using Lotkeeper.Engine.Files;
 
 namespace Lotkeeper.Engine.Diagnostics;
@@ -27,15 +28,29 @@ public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Tex
 /// <remarks>
 /// Thread-safe: the advert warm-up task and web requests may log from other threads. Every entry is one line on
 /// the terminal and in the file, whatever its text holds (<see cref="LogText.Escape"/>), so no value can forge
-/// a line.
+/// a line. The file is rotated: a line that would take it past <see cref="RotateAtBytes"/> first renames it to the
+/// previous file (<see cref="PreviousFileSuffix"/>, replacing the one before), so a run of any length keeps at most
+/// twice that size of log; a file line longer than <see cref="MaxFileLineLength"/> characters is cut.
 /// </remarks>
 public sealed class Log : IDisposable
 {
+    /// <summary>The log file's size at which it is rotated: 5 MB.</summary>
+    public const long DefaultRotateBytes = 5L * 1024 * 1024;
+
+    /// <summary>What the previous log file's name adds to the log file's.</summary>
+    public const string PreviousFileSuffix = ".1";
+
+    /// <summary>The longest line the file takes, in characters (an exception's whole text included).</summary>
+    public const int MaxFileLineLength = 64 * 1024;
+
+    private static readonly int NewLineBytes = Encoding.UTF8.GetByteCount(Environment.NewLine);
+
     private readonly object _gate = new();
     private readonly List<LogEntry> _entries = new();
     private readonly int _keep;
     private readonly TextWriter? _terminal;
     private StreamWriter? _file;
+    private long _fileBytes;
 
     /// <param name="toStandardError">Show the errors and the player's lines on standard error.</param>
     /// <param name="keep">How many recent lines <see cref="Entries"/> keeps in memory.</param>
@@ -60,6 +75,9 @@ public sealed class Log : IDisposable
 
     /// <summary>The file the log appends to, once <see cref="OpenFile"/> has opened it.</summary>
     public string? FilePath { get; private set; }
+
+    /// <summary>The log file's size at which it is rotated (<see cref="DefaultRotateBytes"/> unless a test sets less).</summary>
+    public long RotateAtBytes { get; init; } = DefaultRotateBytes;
 
     /// <summary>Lines below this level are dropped (neither kept nor written).</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -94,12 +112,14 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             CloseFile();
-            fault = TryOpenFile(Path.GetFullPath(path));
+            fault = TryOpenFile(Path.GetFullPath(path)) is { } why
+                ? $"Log file {path} {why}; it is left alone, and this run keeps no log file."
+                : _fileBytes >= RotateAtBytes ? Rotate() : null;
         }
 
         if (fault is not null)
         {
-            ForPlayer.Warning($"Log file {path} {fault}; it is left alone, and this run keeps no log file.");
+            ForPlayer.Warning(fault);
         }
     }
 
@@ -120,15 +140,64 @@ public sealed class Log : IDisposable
             return fault;
         }
 
-        _file = new StreamWriter(stream) { AutoFlush = true };
+        _file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+        _fileBytes = stream.Position;
         FilePath = fullPath;
         return null;
+    }
+
+    /// <summary>The log file becomes the previous one and a fresh one is started; when that fails, why, for the player.</summary>
+    private string? Rotate()
+    {
+        var path = FilePath!;
+        CloseFile();
+        try
+        {
+            File.Move(path, path + PreviousFileSuffix, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Written on, it would grow without bound.
+            return $"Log file {path} cannot be rotated to {Path.GetFileName(path)}{PreviousFileSuffix} ({e.Message.TrimEnd('.')}); this run keeps no more lines in it.";
+        }
+
+        return TryOpenFile(path) is { } why ? $"Log file {path} {why} after its rotation; this run keeps no more lines in it." : null;
+    }
+
+    /// <summary>Writes one line to the file, rotating it first when the line would take it past its size; why it is given up, if it is.</summary>
+    private string? WriteToFile(string line)
+    {
+        if (line.Length > MaxFileLineLength)
+        {
+            line = LogText.Shorten(line, MaxFileLineLength);
+        }
+
+        var bytes = Encoding.UTF8.GetByteCount(line) + NewLineBytes;
+        if (_fileBytes > 0 && _fileBytes + bytes > RotateAtBytes && Rotate() is { } lost)
+        {
+            return lost;
+        }
+
+        try
+        {
+            _file!.WriteLine(line);
+            _fileBytes += bytes;
+            return null;
+        }
+        catch (IOException e)
+        {
+            // A full disk must not stop play: the file is given up, once, and the player told.
+            var fault = $"Log file {FilePath} cannot be written ({e.Message.TrimEnd('.')}); this run keeps no more lines in it.";
+            CloseFile();
+            return fault;
+        }
     }
 
     private void CloseFile()
     {
         _file?.Dispose();
         _file = null;
+        _fileBytes = 0;
         FilePath = null;
     }
 
@@ -178,15 +247,9 @@ public sealed class Log : IDisposable
                 (_terminal ?? Console.Error).WriteLine(line);
             }
 
-            try
+            if (_file is not null)
             {
-                _file?.WriteLine(entry.Detail is null ? line : $"{line} | {LogText.Escape(entry.Detail)}");
-            }
-            catch (IOException e)
-            {
-                // A full disk must not stop play: the file is given up, once, and the player told.
-                fileLost = $"Log file {FilePath} cannot be written ({e.Message.TrimEnd('.')}); this run keeps no more lines in it.";
-                CloseFile();
+                fileLost = WriteToFile(entry.Detail is null ? line : $"{line} | {LogText.Escape(entry.Detail)}");
             }
         }
 

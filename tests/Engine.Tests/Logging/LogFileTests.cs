@@ -76,6 +76,91 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(["first run", "second run"], File.ReadAllLines(LogPath).Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]));
     }
 
+    [Theory]
+    [InlineData(4096)]
+    [InlineData(Log.DefaultRotateBytes)]
+    public void A_long_run_keeps_the_newest_lines_in_two_files_of_at_most_the_rotation_size(long rotateAt)
+    {
+        var written = 0;
+        using (var log = new Log(toStandardError: false) { RotateAtBytes = rotateAt })
+        {
+            log.OpenFile(LogPath);
+
+            // Lines of every length up to a few hundred bytes, until three times the bound has gone through.
+            for (long total = 0; total < 6 * rotateAt; written++)
+            {
+                var text = $"line {written} " + new string('x', written * 7 % 300) + (written % 5 == 0 ? " ünïcödé 車" : "");
+                log.Info(text);
+                total += text.Length + 40;
+            }
+        }
+
+        var logs = Path.GetDirectoryName(LogPath)!;
+        Assert.Equal(["lotkeeper.log", "lotkeeper.log" + Log.PreviousFileSuffix], Directory.GetFiles(logs).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var previous = File.ReadAllLines(LogPath + Log.PreviousFileSuffix);
+        var current = File.ReadAllLines(LogPath);
+        Assert.All(new[] { LogPath, LogPath + Log.PreviousFileSuffix }, f => Assert.InRange(new FileInfo(f).Length, 1, rotateAt));
+        Assert.True(new FileInfo(LogPath + Log.PreviousFileSuffix).Length > rotateAt - 400, "the previous file was rotated early");
+
+        // The two files hold the newest lines, whole and in order, with none lost at the rotation.
+        var numbers = previous.Concat(current).Select(l => int.Parse(l.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(Enumerable.Range(written - numbers.Length, numbers.Length), numbers);
+    }
+
+    [Fact]
+    public void A_log_file_already_past_the_size_at_the_start_is_rotated_before_the_first_line()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
+        File.WriteAllText(LogPath, new string('o', 5000) + "\n");
+        using (var log = new Log(toStandardError: false) { RotateAtBytes = 4096 })
+        {
+            log.OpenFile(LogPath);
+            log.Info("this run");
+        }
+
+        Assert.Equal(5001, new FileInfo(LogPath + Log.PreviousFileSuffix).Length);
+        Assert.EndsWith("[info] this run", Assert.Single(File.ReadAllLines(LogPath)));
+    }
+
+    [Fact]
+    public void A_rotation_that_cannot_be_made_stops_the_file_at_its_size_with_one_line_on_the_terminal()
+    {
+        Directory.CreateDirectory(LogPath + Log.PreviousFileSuffix);
+        var terminal = new StringWriter();
+        using (var log = new Log(terminal) { RotateAtBytes = 4096 })
+        {
+            log.OpenFile(LogPath);
+            for (var i = 0; i < 200; i++)
+            {
+                log.Info($"line {i} " + new string('x', 100));
+            }
+
+            log.Error("still shown");
+        }
+
+        Assert.InRange(new FileInfo(LogPath).Length, 3500, 4096);
+        var lines = terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains($"[warning] Log file {LogPath} cannot be rotated to lotkeeper.log.1 (", lines[0]);
+        Assert.EndsWith("; this run keeps no more lines in it.", lines[0]);
+        Assert.EndsWith("[error] still shown", lines[1]);
+        Assert.Empty(Directory.GetFileSystemEntries(LogPath + Log.PreviousFileSuffix));
+    }
+
+    [Fact]
+    public void A_line_longer_than_the_file_takes_is_cut_with_its_length()
+    {
+        using (var log = new Log(toStandardError: false))
+        {
+            log.OpenFile(LogPath);
+            log.Error("huge", new InvalidOperationException(new string('e', 3 * Log.MaxFileLineLength)));
+        }
+
+        var line = Assert.Single(File.ReadAllLines(LogPath));
+        Assert.InRange(line.Length, Log.MaxFileLineLength, Log.MaxFileLineLength + 40);
+        Assert.EndsWith(" characters)", line);
+    }
+
     /// <summary>Puts <paramref name="kind"/> where the log file goes; a socket must stay bound while the test runs.</summary>
     private Socket? Make(string kind)
     {
