@@ -551,7 +551,7 @@ public sealed class GameHost : IDisposable
     private void ReportHostException(string where, Exception e)
     {
         _hostExceptions++;
-        Log.Error($"Exception in {where}: {e}");
+        Log.Error($"Exception in {where}: {e.Message}", e);
     }
 
     private void CaptureProblem(LogEntry entry)

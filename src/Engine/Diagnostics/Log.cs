@@ -195,7 +195,15 @@ public sealed class Log : IDisposable
 
     private void CloseFile()
     {
-        _file?.Dispose();
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // A full disk refuses the last bytes again as the file closes; there is nothing more to do with them.
+        }
+
         _file = null;
         _fileBytes = 0;
         FilePath = null;
