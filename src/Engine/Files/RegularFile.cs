@@ -101,8 +101,9 @@ public static partial class RegularFile
     /// "is not a regular file (...)" or "cannot be opened (...)".</param>
     /// <remarks>
     /// Opening a named pipe for writing waits until something reads it; without blocking, the open fails at once
-    /// instead (or, with a reader there, gives a stream that cannot seek). A device such as /dev/null can seek, but
-    /// only a regular file can be cut to its own length, so that no-op is the check.
+    /// instead (or, with a reader there, gives a stream that cannot seek), as it does for a socket. A device such as
+    /// /dev/null can seek, but Linux cuts only a regular file to a length, so cutting it to its own length, which
+    /// changes nothing, is the check (POSIX leaves a device's answer open; a system that takes it writes there).
     /// </remarks>
     public static bool TryOpenToAppend(string path, [NotNullWhen(true)] out FileStream? stream, out string fault)
     {

@@ -22,7 +22,7 @@ public sealed class LogRunTests(ITestOutputHelper output) : IDisposable
     {
         var data = OfflineSettings.Write(_folder.File("data"));
 
-        var (exit, _, error) = GameProcess.Run(Patience, "--headless", "--autoplay", "--frames", "600", "--data-dir", data);
+        var (exit, _, error) = GameProcess.Run(Patience, "--headless", "--autoplay", "--seed", "7", "--frames", "600", "--data-dir", data);
 
         output.WriteLine(error);
         Assert.True(exit == 0, $"exit {exit}:\n{error}");
