@@ -112,7 +112,7 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             CloseFile();
-            fault = TryOpenFile(Path.GetFullPath(path)) is { } why
+            fault = TryOpenFile(path) is { } why
                 ? $"Log file {path} {why}; it is left alone, and this run keeps no log file."
                 : _fileBytes >= RotateAtBytes ? Rotate() : null;
         }
@@ -124,10 +124,12 @@ public sealed class Log : IDisposable
     }
 
     /// <summary>Opens the log file; null when it is open, else why not.</summary>
-    private string? TryOpenFile(string fullPath)
+    private string? TryOpenFile(string path)
     {
+        string fullPath;
         try
         {
+            fullPath = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
