@@ -33,7 +33,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         if (!AudioDeviceProbe.AnyDeviceLikely())
         {
             // Opening would only make the sound libraries print pages of errors before failing.
-            log.Warning("No audio device found; the game runs silent.");
+            log.ForPlayer.Warning("No audio device found; the game runs silent.");
             return audio;
         }
 
@@ -56,7 +56,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
         if (!audio.Available)
         {
-            log.Warning("No audio device could be opened; the game runs silent.");
+            log.ForPlayer.Warning("No audio device could be opened; the game runs silent.");
             return audio;
         }
 

@@ -220,7 +220,7 @@ public sealed class GameHost : IDisposable
         }
         else if (Options.ScreenshotFile is not null)
         {
-            Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
+            Log.ForPlayer.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
         }
 
         Boot(world);
@@ -551,7 +551,7 @@ public sealed class GameHost : IDisposable
     private void ReportHostException(string where, Exception e)
     {
         _hostExceptions++;
-        Log.Error($"Exception in {where}: {e}");
+        Log.Error($"Exception in {where}: {e.Message}", e);
     }
 
     private void CaptureProblem(LogEntry entry)
@@ -589,7 +589,7 @@ public sealed class GameHost : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The data folder {DataFolder} cannot be created ({e.Message}); nothing will be saved.");
+            Log.ForPlayer.Warning($"The data folder {DataFolder} cannot be created ({e.Message}); nothing will be saved.");
         }
     }
 
@@ -609,7 +609,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private void LoadSettings() => _settings ??= ServiceSettingsFile.LoadOrCreate(ServiceSettingsFile.PathIn(DataFolder), Log.Warning);
+    private void LoadSettings() => _settings ??= ServiceSettingsFile.LoadOrCreate(ServiceSettingsFile.PathIn(DataFolder), Log.ForPlayer.Warning);
 
     /// <summary>The folder <see cref="DataFolderLocation"/> resolves to; none (no usable home) is a start that cannot go on, which the command line's check has already said.</summary>
     private static string ResolveDataFolder(string? dataDir)

@@ -65,7 +65,7 @@ public sealed class GameScene : IHostScene
         _toasts = new SceneObject(DesktopServices.ToastObjectName);
         var toasts = _toasts.AddBehaviour<ToastBubble>();
         var urls = new UrlLauncher(log);
-        _webGet = DesktopAdvertSetup.WebGet(settings, log.Warning);
+        _webGet = DesktopAdvertSetup.WebGet(settings, log.ForPlayer.Warning);
         Func<string, Task<bool>> openUrl = headless
             ? url =>
             {

@@ -310,7 +310,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         _feed = new PrimaryButtonFeed(_rawButtons is not null);
         if (_rawButtons is null)
         {
-            _log.Warning($"Mouse buttons are read once per frame ({why}): a very quick click may be missed.");
+            _log.ForPlayer.Warning($"Mouse buttons are read once per frame ({why}): a very quick click may be missed.");
         }
         else
         {

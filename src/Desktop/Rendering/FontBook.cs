@@ -68,7 +68,7 @@ public sealed unsafe class FontBook : IDisposable
             return new FontBook(loaded, glyphs.Path, owned: true);
         }
 
-        log.Warning("No TrueType font found through fc-match; using Raylib's built-in font.");
+        log.ForPlayer.Warning("No TrueType font found through fc-match; using Raylib's built-in font.");
         return new FontBook(Raylib.GetFontDefault(), "Raylib default font", owned: false);
     }
 

@@ -523,7 +523,7 @@ public sealed class World
     {
         ExceptionCount++;
         var who = behaviour is null ? step : $"{behaviour} ({step})";
-        Log.Error($"Exception in {who}: {e}");
+        Log.Error($"Exception in {who}: {e.Message}", e);
         ExceptionCaught?.Invoke(behaviour, e);
     }
 

@@ -1,11 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
 namespace Lotkeeper.Engine.Files;
 
 /// <summary>
-/// Reads a whole file only when it is a regular file of bounded length: a folder, a named pipe, a socket or a device is
-/// refused without waiting on it, and so is a file longer than the caller allows.
+/// Reads a whole file only when it is a regular file of bounded length, and opens one to write at its end (the log):
+/// a folder, a named pipe, a socket or a device is refused without waiting on it, and so is a file longer than the
+/// caller allows to read.
 /// </summary>
 /// <remarks>
 /// Opening a named pipe for reading waits until something writes to it, so on Unix the file is opened without
@@ -14,6 +16,11 @@ namespace Lotkeeper.Engine.Files;
 /// </remarks>
 public static partial class RegularFile
 {
+    private const string NotRegular = "is not a regular file (a named pipe, a socket or a device)";
+
+    /// <summary>ENXIO, the same on Linux, macOS and FreeBSD.</summary>
+    private const int NoSuchDeviceOrAddress = 6;
+
     /// <summary>The bytes of <paramref name="path"/>, or false and why not.</summary>
     /// <param name="path">The file.</param>
     /// <param name="maxBytes">The longest file taken.</param>
@@ -42,7 +49,7 @@ public static partial class RegularFile
             using var stream = OpenWithoutWaiting(path);
             if (!stream.CanSeek)
             {
-                fault = "is not a regular file (a named pipe, a socket or a device)";
+                fault = NotRegular;
                 return false;
             }
 
@@ -82,6 +89,119 @@ public static partial class RegularFile
             fault = "cannot be read (" + e.Message.TrimEnd('.') + ")";
             return false;
         }
+    }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> to write at its end, creating it when it is missing; refuses, without waiting on
+    /// it, anything that is not a regular file.
+    /// </summary>
+    /// <param name="path">The file.</param>
+    /// <param name="stream">The open file, its position at the end, when the result is true.</param>
+    /// <param name="fault">Why the file is refused, when the result is false: "is a folder, not a file",
+    /// "is not a regular file (...)" or "cannot be opened (...)".</param>
+    /// <remarks>
+    /// Opening a named pipe for writing waits until something reads it; without blocking, the open fails at once
+    /// instead (or, with a reader there, gives a stream that cannot seek), as it does for a socket. A device such as
+    /// /dev/null can seek, but Linux cuts only a regular file to a length, so cutting it to its own length, which
+    /// changes nothing, is the check (POSIX leaves a device's answer open; a system that takes it writes there).
+    /// </remarks>
+    public static bool TryOpenToAppend(string path, [NotNullWhen(true)] out FileStream? stream, out string fault)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        stream = null;
+        if (Directory.Exists(path))
+        {
+            fault = "is a folder, not a file";
+            return false;
+        }
+
+        FileStream? opened = null;
+        try
+        {
+            opened = File.Exists(path) ? OpenExistingToWrite(path, out fault) : CreateOrOpenToWrite(path, out fault);
+            if (opened is null)
+            {
+                return false;
+            }
+
+            if (!opened.CanSeek || !IsRegular(opened))
+            {
+                opened.Dispose();
+                fault = NotRegular;
+                return false;
+            }
+
+            opened.Seek(0, SeekOrigin.End);
+            stream = opened;
+            fault = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            opened?.Dispose();
+            fault = "cannot be opened (" + e.Message.TrimEnd('.') + ")";
+            return false;
+        }
+    }
+
+    /// <summary>A new regular file; one that appeared meanwhile is opened as it is.</summary>
+    private static FileStream? CreateOrOpenToWrite(string path, out string fault)
+    {
+        try
+        {
+            fault = "";
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        }
+        catch (IOException) when (File.Exists(path) || Directory.Exists(path))
+        {
+            return Directory.Exists(path) ? Refuse("is a folder, not a file", out fault) : OpenExistingToWrite(path, out fault);
+        }
+    }
+
+    private static FileStream? OpenExistingToWrite(string path, out string fault)
+    {
+        fault = "";
+        var flags = NonBlockingWriteFlags();
+        if (flags == 0)
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        }
+
+        var fd = Native.Open(path, flags);
+        if (fd >= 0)
+        {
+            return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
+        }
+
+        // Never the ordinary open as a fall-back: for a pipe with no reader (no such device or address) it would wait.
+        var error = Marshal.GetLastPInvokeError();
+        return Refuse(error == NoSuchDeviceOrAddress ? NotRegular : "cannot be opened (" + Marshal.GetPInvokeErrorMessage(error) + ")", out fault);
+    }
+
+    private static FileStream? Refuse(string why, out string fault)
+    {
+        fault = why;
+        return null;
+    }
+
+    private static bool IsRegular(FileStream stream)
+    {
+        try
+        {
+            stream.SetLength(stream.Length);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>O_WRONLY | O_NONBLOCK | O_CLOEXEC where the values are known; 0 elsewhere.</summary>
+    private static int NonBlockingWriteFlags()
+    {
+        var read = NonBlockingReadFlags();
+        return read == 0 ? 0 : read | 0x1;
     }
 
     private static FileStream OpenWithoutWaiting(string path)

@@ -245,7 +245,8 @@ internal sealed class StoreWriter
         Interlocked.Increment(ref _writeCount);
         if (recovered)
         {
-            _log.Info($"Key-value store {FilePath} is written again.");
+            // The player saw that saving stopped; they must see that it works again.
+            _log.ForPlayer.Info($"Key-value store {FilePath} is written again.");
         }
 
         return true;

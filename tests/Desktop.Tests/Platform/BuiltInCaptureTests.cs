@@ -56,7 +56,8 @@ public sealed class BuiltInCaptureTests(ITestOutputHelper output) : IDisposable
         }
 
         Assert.True(game.Interrupt(TimeSpan.FromSeconds(20)), "the game did not end on Ctrl+C");
-        var said = string.Join('\n', game.OutputLines) + "\n" + game.Error;
+        var log = GameProcess.ReadLog(data);
+        var said = string.Join('\n', game.OutputLines) + "\n" + game.Error + "\n" + log;
         output.WriteLine(said);
 
         var expected = Enumerable.Range(1, keys.Length).Select(n => $"lotkeeper-{n:D4}.png").ToArray();
@@ -64,7 +65,7 @@ public sealed class BuiltInCaptureTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(working));
 
         // Each picture is told by a toast, which comes after it and so is not in it.
-        Assert.Equal(keys.Length, game.Error.Split('\n').Count(l => l.Contains("Toast: " + Lotkeeper.Desktop.Hosting.GameScene.ScreenshotSavedText, StringComparison.Ordinal)));
+        Assert.Equal(keys.Length, log.Split('\n').Count(l => l.Contains("Toast: " + Lotkeeper.Desktop.Hosting.GameScene.ScreenshotSavedText, StringComparison.Ordinal)));
 
         // Raylib's capture did not even try (it names its file when a write is refused).
         Assert.DoesNotContain("screenshot0", said, StringComparison.OrdinalIgnoreCase);

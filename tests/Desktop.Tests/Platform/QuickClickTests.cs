@@ -48,10 +48,10 @@ public sealed class QuickClickTests(ITestOutputHelper output) : IDisposable
         // The window is mapped a moment before the game starts reading the X server's button events; a click in that
         // moment is one the game never saw, so the clicks start once it says it is listening.
         var listening = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!game.Error.Contains(DesktopWindow.RawButtonsReadyLine, StringComparison.Ordinal))
+        while (!GameProcess.ReadLog(data).Contains(DesktopWindow.RawButtonsReadyLine, StringComparison.Ordinal))
         {
             Assert.False(game.HasExited, $"the game ended before it read the mouse buttons:\n{game.Error}");
-            Assert.True(DateTime.UtcNow < listening, $"the game never said it reads the X server's buttons:\n{game.Error}");
+            Assert.True(DateTime.UtcNow < listening, $"the game never said it reads the X server's buttons:\n{GameProcess.ReadLog(data)}");
             Thread.Sleep(50);
         }
 
@@ -60,10 +60,10 @@ public sealed class QuickClickTests(ITestOutputHelper output) : IDisposable
         // click is left two frames and more to show its effect before the next.
         var clicks = 0;
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-        while (!game.Error.Contains(SelectedLine, StringComparison.Ordinal))
+        while (!GameProcess.ReadLog(data).Contains(SelectedLine, StringComparison.Ordinal))
         {
             Assert.False(game.HasExited, $"the game ended before a click selected the gate:\n{game.Error}");
-            Assert.True(DateTime.UtcNow < deadline, $"{clicks} clicks and the gate was never selected:\n{game.Error}");
+            Assert.True(DateTime.UtcNow < deadline, $"{clicks} clicks and the gate was never selected:\n{GameProcess.ReadLog(data)}");
             display.XDoTool("mousemove", "--window", window, ((int)gate.X).ToString(), ((int)gate.Y).ToString(), "click", "1");
             clicks++;
             Thread.Sleep(1200);
@@ -72,7 +72,7 @@ public sealed class QuickClickTests(ITestOutputHelper output) : IDisposable
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not stop after the selection");
         output.WriteLine($"{clicks} clicks");
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}:\n{game.Error}");
-        Assert.DoesNotContain("read once per frame", game.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("read once per frame", GameProcess.ReadLog(data), StringComparison.Ordinal);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(clicks, json.RootElement.GetProperty("pointerClicks").GetInt64());
         Assert.Equal(0, json.RootElement.GetProperty("exceptions").GetInt32());

@@ -27,13 +27,13 @@ public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
     {
         using var busy = new BusyCores();
         var clock = Stopwatch.StartNew();
-        var results = new (int Exit, string Error)[Starts];
+        var results = new (int Exit, string Error, string Log)[Starts];
         Parallel.For(0, Starts, new ParallelOptions { MaxDegreeOfParallelism = AtOnce }, i =>
         {
             using var display = XvfbDisplay.Start(resetting: true);
             var data = OfflineSettings.Write(_folder.File("run" + i), "\"DebugLog\": false");
             using var game = GameProcess.StartWindowed(display.Name, data, "--data-dir", data, "--frames", "5", "--width", "480", "--height", "360");
-            results[i] = game.WaitForExit(TimeSpan.FromSeconds(90)) ? (game.ExitCode, game.Error) : (-1, "did not end within 90 s\n" + game.Error);
+            results[i] = game.WaitForExit(TimeSpan.FromSeconds(90)) ? (game.ExitCode, game.Error, GameProcess.ReadLog(data)) : (-1, "did not end within 90 s\n" + game.Error, GameProcess.ReadLog(data));
         });
 
         output.WriteLine($"{Starts} windowed starts, {AtOnce} at once, beside {busy.Threads} busy threads: {clock.Elapsed.TotalSeconds:0.0} s");
@@ -44,7 +44,7 @@ public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
         }
 
         Assert.True(failed.Length == 0, $"{failed.Length} of {Starts} windowed starts failed; exits {string.Join(", ", failed.Select(f => f.Exit))}");
-        Assert.All(results, r => Assert.Contains("[info] Window 480x360", r.Error));
+        Assert.All(results, r => Assert.Contains("[info] Window 480x360", r.Log));
     }
 
     [DisplayFact]

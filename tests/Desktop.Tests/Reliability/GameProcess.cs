@@ -46,6 +46,27 @@ internal sealed class GameProcess : IDisposable
     public static string ExecutablePath =>
         Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Lotkeeper.exe" : "Lotkeeper");
 
+    /// <summary>The log file of a run on <paramref name="dataFolder"/>, which keeps the lines the terminal does not show.</summary>
+    public static string LogFileIn(string dataFolder) => Path.Combine(dataFolder, "logs", "lotkeeper.log");
+
+    /// <summary>
+    /// The log file of a run on <paramref name="dataFolder"/> as it stands, read beside the game still writing it;
+    /// empty while there is none.
+    /// </summary>
+    public static string ReadLog(string dataFolder)
+    {
+        try
+        {
+            using var stream = new FileStream(LogFileIn(dataFolder), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return "";
+        }
+    }
+
     public static GameProcess Start(params string[] args) => Start(display: null, AppContext.BaseDirectory, args);
 
     /// <summary>Starts the executable with a window on the X display <paramref name="display"/>, in <paramref name="workingFolder"/>.</summary>

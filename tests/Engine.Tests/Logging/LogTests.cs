@@ -69,6 +69,33 @@ public sealed class LogTests
         Assert.Contains(@"\n   at ", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_file_keeps_every_line_at_its_level_and_the_terminal_shows_only_errors_and_the_players_lines()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("game.log");
+        var terminal = new StringWriter();
+        using (var log = new Log(terminal))
+        {
+            log.OpenFile(file);
+            log.Info("Interface font: DejaVuSans.ttf");
+            log.Warning("Saving Data in File");
+            log.ForPlayer.Warning("No audio device found; the game runs silent.");
+            log.Error("Save file SpotsDataFile.dat is damaged");
+            log.ForPlayer.Info("Key-value store prefs.json is written again.");
+            log.Error("The game could not start: deep inside.", new InvalidOperationException("deep inside"));
+            Assert.Equal([false, false, true, true, true, true], log.Entries.Select(e => e.ShownOnTerminal));
+        }
+
+        string[] levels = ["[info] Interface font", "[warning] Saving Data", "[warning] No audio", "[error] Save file", "[info] Key-value store", "[error] The game could not start"];
+        var kept = File.ReadAllLines(file).Select(l => l[24..]).ToArray();
+        Assert.Equal(levels.Length, kept.Length);
+        Assert.All(levels.Zip(kept), pair => Assert.StartsWith(pair.First, pair.Second, StringComparison.Ordinal));
+        Assert.Equal(
+            ["[warning] No audio device found; the game runs silent.", "[error] Save file SpotsDataFile.dat is damaged", "[info] Key-value store prefs.json is written again.", "[error] The game could not start: deep inside."],
+            terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Select(l => l[24..]));
+    }
+
     [Theory]
     [InlineData("short", 80, "short")]
     [InlineData("line\nbreak", 80, @"line\nbreak")]

@@ -159,7 +159,12 @@ public class LifecycleTests
 
         Assert.Equal(1, _world.ExceptionCount);
         Assert.Contains("good:frame", _journal);
-        Assert.Contains(_world.Log.Entries, e => e.Level == Diagnostics.LogLevel.Error && e.Text.Contains("boom"));
+        var logged = Assert.Single(_world.Log.Entries, e => e.Level == Diagnostics.LogLevel.Error);
+        Assert.Contains("boom", logged.Text);
+
+        // The terminal shows the line; the stack trace is for the log file alone.
+        Assert.DoesNotContain("   at ", logged.Text);
+        Assert.Contains("   at ", logged.Detail);
     }
 
     [Fact]
