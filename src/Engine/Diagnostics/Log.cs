@@ -121,7 +121,15 @@ public sealed class Log : IDisposable
             var line = Format(entry);
             if (ToStandardError)
             {
-                Console.Error.WriteLine(line);
+                try
+                {
+                    Console.Error.WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // A closed terminal (its SIGHUP starts the quit path) refuses every write: the file keeps the lines.
+                    ToStandardError = false;
+                }
             }
 
             try

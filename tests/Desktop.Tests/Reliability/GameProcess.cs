@@ -7,7 +7,9 @@ namespace Lotkeeper.Desktop.Tests.Reliability;
 /// <summary>The built executable started as a child process, its standard output read line by line as it comes.</summary>
 internal sealed class GameProcess : IDisposable
 {
-    private const int SignalInterrupt = 2;
+    public const int SignalHangUp = 1;
+    public const int SignalInterrupt = 2;
+    public const int SignalTerminate = 15;
 
     private readonly Process _process;
     private readonly List<string> _output = new();
@@ -219,16 +221,16 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// SIGINT on Unix, as Ctrl+C in a terminal: the game ends its run properly. Killed if it has not ended within
-    /// <paramref name="timeout"/>; returns whether it ended by itself.
+    /// SIGTERM on Unix, as <c>kill</c>, logout or shutdown send it: the game ends its run properly, as on Ctrl+C. (Not
+    /// SIGINT itself: a test run started from a background job ignores it, and so does every process it starts.)
+    /// Killed if it has not ended within <paramref name="timeout"/>; returns whether it ended by itself.
     /// </summary>
-    public bool Interrupt(TimeSpan timeout)
-    {
-        if (!_process.HasExited)
-        {
-            _ = SendSignal(_process.Id, SignalInterrupt);
-        }
+    public bool Terminate(TimeSpan timeout) => Signal(SignalTerminate, timeout);
 
+    /// <summary>Sends <paramref name="signal"/> (a Unix signal number); killed if it has not ended within <paramref name="timeout"/>; returns whether it ended by itself.</summary>
+    public bool Signal(int signal, TimeSpan timeout)
+    {
+        Send(signal);
         if (_process.WaitForExit(timeout))
         {
             _process.WaitForExit();
@@ -237,6 +239,15 @@ internal sealed class GameProcess : IDisposable
 
         Kill();
         return false;
+    }
+
+    /// <summary>Sends <paramref name="signal"/> (a Unix signal number) and returns at once.</summary>
+    public void Send(int signal)
+    {
+        if (!_process.HasExited)
+        {
+            _ = SendSignal(_process.Id, signal);
+        }
     }
 
     [DllImport("libc", EntryPoint = "kill")]
