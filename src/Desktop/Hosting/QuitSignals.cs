@@ -13,7 +13,7 @@ namespace Lotkeeper.Desktop.Hosting;
 /// </remarks>
 public sealed class QuitSignals : IDisposable
 {
-    public static readonly IReadOnlyList<PosixSignal> Handled =
+    private static readonly PosixSignal[] Handled =
         [PosixSignal.SIGINT, PosixSignal.SIGQUIT, PosixSignal.SIGTERM, PosixSignal.SIGHUP];
 
     /// <summary>How long a Windows close, logout or shutdown waits for the quit path (the system ends it at 5 s).</summary>
@@ -41,11 +41,8 @@ public sealed class QuitSignals : IDisposable
         }
     }
 
-    /// <summary>How many of the handled signals have come.</summary>
-    public int Received => Volatile.Read(ref _received);
-
     /// <summary>The first signal asks the run to end and keeps the process; any later one gets the system's default.</summary>
-    public void Handle(PosixSignalContext context)
+    private void Handle(PosixSignalContext context)
     {
         if (Interlocked.Increment(ref _received) > 1)
         {
