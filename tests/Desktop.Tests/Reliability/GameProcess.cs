@@ -50,18 +50,26 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(params string[] args) => Start(display: null, AppContext.BaseDirectory, args);
 
+    /// <summary>
+    /// Starts the executable with its standard output and error on the terminal <paramref name="terminal"/> (a
+    /// <see cref="PseudoTerminal"/>'s device), as a game started from a terminal window; its streams are not read here.
+    /// </summary>
+    public static GameProcess StartOnTerminal(string terminal, params string[] args) =>
+        Start(display: null, AppContext.BaseDirectory, args, terminal);
+
     /// <summary>Starts the executable with a window on the X display <paramref name="display"/>, in <paramref name="workingFolder"/>.</summary>
     public static GameProcess StartWindowed(string display, string workingFolder, params string[] args) =>
         Start(display, workingFolder, args);
 
-    private static GameProcess Start(string? display, string workingFolder, string[] args)
+    private static GameProcess Start(string? display, string workingFolder, string[] args, string? terminal = null)
     {
         if (WhyNotOffline(args) is { } why)
         {
             throw new InvalidOperationException($"A test must not start the game with a probe that leaves the machine: {why}. Write its settings with OfflineSettings.Write.");
         }
 
-        var info = new ProcessStartInfo(ExecutablePath)
+        // On a terminal: a shell opens it as the game's output and becomes the game (same process, same id).
+        var info = new ProcessStartInfo(terminal is null ? ExecutablePath : "/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -69,6 +77,14 @@ internal sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = workingFolder,
         };
+        if (terminal is not null)
+        {
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add("exec \"$0\" \"$@\" >\"$LOTKEEPER_TEST_TERMINAL\" 2>&1");
+            info.ArgumentList.Add(ExecutablePath);
+            info.Environment["LOTKEEPER_TEST_TERMINAL"] = terminal;
+        }
+
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);

@@ -64,6 +64,38 @@ public sealed class QuitSignalRunTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_closed_terminal_ends_the_run_with_its_final_write_and_report_though_every_line_to_it_fails()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var data = OfflineSettings.Write(_folder.File("data"), "\"DebugLog\": false");
+        var report = _folder.File("report.json");
+        var store = Path.Combine(data, KeyValueStore.DefaultFileName);
+        using var terminal = PseudoTerminal.Open();
+        using var run = GameProcess.StartOnTerminal(terminal.Path, "--headless", "--autoplay", "--seed", "5", "--frame-sleep-ms", "1", "--data-dir", data, "--report", report);
+        run.WaitUntil(() =>
+        {
+            terminal.Drain();
+            return Stored(store, pPrefsManager.UserCashKey) is { } cash && cash != 100;
+        }, Patience, "No pay reached the store in time.");
+
+        // The window closes: its terminal refuses the game's lines from now on, and its session gets SIGHUP.
+        terminal.Close();
+        Assert.True(run.Signal(GameProcess.SignalHangUp, Patience), "The game did not end on SIGHUP.");
+
+        var log = File.ReadAllText(Path.Combine(data, "logs", "lotkeeper.log"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{log}");
+        Assert.Contains("SIGHUP: the game quits after this frame.", log);
+        Assert.True(File.Exists(report), $"No report:\n{log}");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(json.RootElement.GetProperty("cash").GetInt64(), Stored(store, pPrefsManager.UserCashKey));
+        Assert.Equal(json.RootElement.GetProperty("level").GetInt64(), Stored(store, pPrefsManager.UserLevKey));
+    }
+
+    [Fact]
     public void A_second_signal_ends_a_quit_that_has_not_finished_at_once()
     {
         if (OperatingSystem.IsWindows())
