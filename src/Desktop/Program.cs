@@ -38,12 +38,12 @@ public static class Program
         }
 
         using var host = new GameHost(options, options.SaveStress ? new SaveStressScene() : new GameScene(options.ContentDir));
-        Console.CancelKeyPress += (_, e) =>
+        // Ctrl+C, kill, logout and a closed terminal take the quit path a closed window takes; a second one ends at once.
+        using var signals = new QuitSignals(signal =>
         {
-            // The first Ctrl+C ends the run properly (quit notification, report); a second one kills it.
-            e.Cancel = true;
             host.RequestStop();
-        };
+            host.Log.Info($"{signal}: the game quits after this frame.");
+        });
         return host.Run();
     }
 }

@@ -149,7 +149,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Adds a source that fills game counters into the report at exit (after the quit notification).</summary>
     public void AddReportSource(Action<RunReport> source) => _reportSources.Add(source);
 
-    /// <summary>Ends the loop after the current frame (Ctrl+C, a game's own exit).</summary>
+    /// <summary>Ends the loop after the current frame (Ctrl+C, SIGTERM, SIGHUP, a game's own exit); the quit path follows.</summary>
     public void RequestStop() => _stopRequested = true;
 
     /// <summary>Asks for a numbered screenshot in the data folder at the end of the next drawn frame (F12 does this).</summary>

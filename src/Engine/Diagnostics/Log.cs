@@ -254,7 +254,15 @@ public sealed class Log : IDisposable
             var line = Format(entry);
             if (ToStandardError && entry.ShownOnTerminal)
             {
-                (_terminal ?? Console.Error).WriteLine(line);
+                try
+                {
+                    (_terminal ?? Console.Error).WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // A closed terminal (its SIGHUP starts the quit path) refuses every write: the file keeps the lines.
+                    ToStandardError = false;
+                }
             }
 
             if (_file is not null)

@@ -55,7 +55,7 @@ public sealed class BuiltInCaptureTests(ITestOutputHelper output) : IDisposable
             Assert.True(taken && !game.HasExited, $"press {i + 1} ({keys[i]}) gave no picture:\n{game.Error}");
         }
 
-        Assert.True(game.Interrupt(TimeSpan.FromSeconds(20)), "the game did not end on Ctrl+C");
+        Assert.True(game.Terminate(TimeSpan.FromSeconds(20)), "the game did not end on SIGTERM");
         var log = GameProcess.ReadLog(data);
         var said = string.Join('\n', game.OutputLines) + "\n" + game.Error + "\n" + log;
         output.WriteLine(said);

@@ -7,7 +7,9 @@ namespace Lotkeeper.Desktop.Tests.Reliability;
 /// <summary>The built executable started as a child process, its standard output read line by line as it comes.</summary>
 internal sealed class GameProcess : IDisposable
 {
-    private const int SignalInterrupt = 2;
+    public const int SignalHangUp = 1;
+    public const int SignalInterrupt = 2;
+    public const int SignalTerminate = 15;
 
     private readonly Process _process;
     private readonly List<string> _output = new();
@@ -69,18 +71,27 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(params string[] args) => Start(display: null, AppContext.BaseDirectory, args);
 
+    /// <summary>
+    /// Starts the executable with its standard output and error on the terminal <paramref name="terminal"/> (a
+    /// <see cref="PseudoTerminal"/>'s device), as a game started from a terminal window; its streams are not read here.
+    /// </summary>
+    public static GameProcess StartOnTerminal(string terminal, params string[] args) =>
+        Start(display: null, AppContext.BaseDirectory, args, terminal: terminal);
+
     /// <summary>Starts the executable with a window on the X display <paramref name="display"/>, in <paramref name="workingFolder"/>.</summary>
     public static GameProcess StartWindowed(string display, string workingFolder, params string[] args) =>
         Start(display, workingFolder, args);
 
-    private static GameProcess Start(string? display, string workingFolder, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
+    private static GameProcess Start(string? display, string workingFolder, string[] args,
+        IReadOnlyDictionary<string, string?>? environment = null, string? terminal = null)
     {
         if (WhyNotOffline(args) is { } why)
         {
             throw new InvalidOperationException($"A test must not start the game with a probe that leaves the machine: {why}. Write its settings with OfflineSettings.Write.");
         }
 
-        var info = new ProcessStartInfo(ExecutablePath)
+        // On a terminal: a shell opens it as the game's output and becomes the game (same process, same id).
+        var info = new ProcessStartInfo(terminal is null ? ExecutablePath : "/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -88,6 +99,14 @@ internal sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = workingFolder,
         };
+        if (terminal is not null)
+        {
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add("exec \"$0\" \"$@\" >\"$LOTKEEPER_TEST_TERMINAL\" 2>&1");
+            info.ArgumentList.Add(ExecutablePath);
+            info.Environment["LOTKEEPER_TEST_TERMINAL"] = terminal;
+        }
+
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
@@ -260,16 +279,16 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// SIGINT on Unix, as Ctrl+C in a terminal: the game ends its run properly. Killed if it has not ended within
-    /// <paramref name="timeout"/>; returns whether it ended by itself.
+    /// SIGTERM on Unix, as <c>kill</c>, logout or shutdown send it: the game ends its run properly, as on Ctrl+C. (Not
+    /// SIGINT itself: a test run started from a background job ignores it, and so does every process it starts.)
+    /// Killed if it has not ended within <paramref name="timeout"/>; returns whether it ended by itself.
     /// </summary>
-    public bool Interrupt(TimeSpan timeout)
-    {
-        if (!_process.HasExited)
-        {
-            _ = SendSignal(_process.Id, SignalInterrupt);
-        }
+    public bool Terminate(TimeSpan timeout) => Signal(SignalTerminate, timeout);
 
+    /// <summary>Sends <paramref name="signal"/> (a Unix signal number); killed if it has not ended within <paramref name="timeout"/>; returns whether it ended by itself.</summary>
+    public bool Signal(int signal, TimeSpan timeout)
+    {
+        Send(signal);
         if (_process.WaitForExit(timeout))
         {
             _process.WaitForExit();
@@ -278,6 +297,15 @@ internal sealed class GameProcess : IDisposable
 
         Kill();
         return false;
+    }
+
+    /// <summary>Sends <paramref name="signal"/> (a Unix signal number) and returns at once.</summary>
+    public void Send(int signal)
+    {
+        if (!_process.HasExited)
+        {
+            _ = SendSignal(_process.Id, signal);
+        }
     }
 
     [DllImport("libc", EntryPoint = "kill")]

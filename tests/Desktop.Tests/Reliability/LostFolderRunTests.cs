@@ -49,7 +49,7 @@ public sealed class LostFolderRunTests : IDisposable
             }
         }
 
-        Assert.True(run.Interrupt(Patience), run.Error);
+        Assert.True(run.Terminate(Patience), run.Error);
         Assert.Equal(0, run.ExitCode);
         var lost = run.Error.Split('\n').Where(line => line.Contains("progress could not be saved", StringComparison.Ordinal)).ToArray();
         if (saved)
