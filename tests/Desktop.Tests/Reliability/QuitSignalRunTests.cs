@@ -50,7 +50,7 @@ public sealed class QuitSignalRunTests(ITestOutputHelper output) : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode} on {name}:\n{run.Error}");
         ExitChecks.AssertNoStackTrace(run.Error);
-        Assert.Contains($"{name}: the game quits after this frame.", run.Error);
+        Assert.Contains($"{name}: the game quits after this frame.", GameProcess.ReadLog(data));
         Assert.True(File.Exists(report), $"No report after {name}:\n{run.Error}");
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
@@ -114,7 +114,7 @@ public sealed class QuitSignalRunTests(ITestOutputHelper output) : IDisposable
         run.Send(GameProcess.SignalTerminate);
 
         // Only once the first is taken: two signals of a kind sent together may arrive as one.
-        run.WaitUntil(() => run.Error.Contains("SIGTERM: the game quits", StringComparison.Ordinal), Patience, "The first SIGTERM was not taken.");
+        run.WaitUntil(() => GameProcess.ReadLog(data).Contains("SIGTERM: the game quits", StringComparison.Ordinal), Patience, "The first SIGTERM was not taken.");
         Assert.True(run.Signal(GameProcess.SignalTerminate, Patience), run.Error);
 
         Assert.True(DateTime.UtcNow - sent < TimeSpan.FromSeconds(5), "The second SIGTERM waited for the frame.");

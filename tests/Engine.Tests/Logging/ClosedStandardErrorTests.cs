@@ -22,8 +22,8 @@ public sealed class ClosedStandardErrorTests
             using (var log = new Log(toStandardError: true))
             {
                 log.OpenFile(file);
-                log.Info("SIGHUP: the game quits after this frame.");
-                log.Info("Report written.");
+                log.Error("SIGHUP: the game quits after this frame.");
+                log.Error("Report written.");
                 Assert.False(log.ToStandardError);
             }
         }
