@@ -80,6 +80,18 @@ internal sealed class StoreWriter
         }
     }
 
+    /// <summary>
+    /// Counts the writes as failing before any is tried: the owner has already said why they will fail (a folder in the
+    /// file's place), so the first failure adds no second line.
+    /// </summary>
+    public void ExpectFailure()
+    {
+        lock (_gate)
+        {
+            _failing = true;
+        }
+    }
+
     /// <summary>Writes that reached the disk so far.</summary>
     public long WriteCount => Interlocked.Read(ref _writeCount);
 

@@ -19,6 +19,7 @@ public sealed class SpotsSaveFile
 {
     private readonly Action<string> _reportProblem;
     private readonly Func<DateTime> _now;
+    private readonly AtomicFileTarget _file;
     private bool _writeFailing;
     private bool _refusing;
 
@@ -30,6 +31,7 @@ public sealed class SpotsSaveFile
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(reportProblem);
         FilePath = Path.Combine(Path.GetFullPath(dataFolder), SpotsFileFormat.FileName);
+        _file = new AtomicFileTarget(FilePath);
         _reportProblem = reportProblem;
         _now = now ?? (() => DateTime.Now);
     }
@@ -50,9 +52,18 @@ public sealed class SpotsSaveFile
     public SpotsData LoadSpotsData(SpotsData startingRecords)
     {
         ArgumentNullException.ThrowIfNull(startingRecords);
-        if (!File.Exists(FilePath))
+        var kind = RegularFile.KindOf(FilePath);
+        if (kind == FileKind.Missing)
         {
             SaveSpotData(startingRecords);
+            return startingRecords;
+        }
+
+        // A folder is the player's own, not a damaged file: it is left where it is, and the records stay in memory.
+        if (kind == FileKind.Folder)
+        {
+            _writeFailing = true;
+            _reportProblem($"Save file {FilePath} {RegularFile.FolderFault}; it is left as it is, and the spot records start from the authored ones and stay in memory until it is moved away.");
             return startingRecords;
         }
 
@@ -61,7 +72,7 @@ public sealed class SpotsSaveFile
             return data;
         }
 
-        var hasBackup = File.Exists(BackupPath);
+        var hasBackup = RegularFile.KindOf(BackupPath) != FileKind.Missing;
         var (setAside, how) = SetAside(FilePath);
         var damage = $"Save file {FilePath} is damaged: {fault}; {how}; ";
         var records = startingRecords;
@@ -111,7 +122,7 @@ public sealed class SpotsSaveFile
         _refusing = false;
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, bytes, keepBackup: true);
+            _file.Write(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -131,22 +142,11 @@ public sealed class SpotsSaveFile
     private static bool TryReadFile(string path, out SpotsData data, out string fault)
     {
         data = null!;
-        byte[] bytes;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > SpotsFileFormat.MaxFileBytes)
-            {
-                fault = $"the file is {stream.Length} bytes, more than the {SpotsFileFormat.MaxFileBytes} a save may hold";
-                return false;
-            }
 
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Bounded and without waiting: a named pipe or a device in the file's place is damage, not a hang.
+        if (!RegularFile.TryReadAllBytes(path, SpotsFileFormat.MaxFileBytes, out var bytes, out var readFault))
         {
-            fault = $"the file cannot be read ({e.Message})";
+            fault = "the file " + readFault;
             return false;
         }
 
