@@ -165,6 +165,9 @@ public sealed unsafe partial class AtomicFileTarget
             throw Failure("rename", AtomicFile.BackupPathFor(FilePath), error);
         }
 
+        // After a failed write the backup already is the present version, and a rename between two links of one file
+        // does nothing at all: the temporary link would stay.
+        Native.UnlinkAt(folder, backupTemporary, 0);
         return true;
     }
 

@@ -86,6 +86,9 @@ public sealed class KeyValueStore
     /// <summary>True from a failed write until the next successful one.</summary>
     public bool IsWriteFailing => _writer.IsFailing;
 
+    /// <summary>Why the last write failed, while writes are failing; null otherwise.</summary>
+    public string? WriteFault => _writer.Fault;
+
     /// <summary>How many times the file has been written since the store was opened.</summary>
     public long WriteCount => _writer.WriteCount;
 

@@ -21,6 +21,7 @@ public sealed class SpotsSaveFile
     private readonly Func<DateTime> _now;
     private readonly AtomicFileTarget _file;
     private bool _writeFailing;
+    private string? _fault;
     private bool _refusing;
 
     /// <param name="dataFolder">The app's data folder.</param>
@@ -45,6 +46,9 @@ public sealed class SpotsSaveFile
     /// <summary>True from a failed write until the next successful one.</summary>
     public bool IsWriteFailing => _writeFailing;
 
+    /// <summary>Why the last write failed, while writes are failing; null otherwise.</summary>
+    public string? WriteFault => _writeFailing ? _fault : null;
+
     /// <summary>
     /// The records to play with: those in the file; or, on a first run, <paramref name="startingRecords"/>
     /// itself, written to a new file at once. A damaged file gives the backup's records, else the starting ones.
@@ -63,6 +67,7 @@ public sealed class SpotsSaveFile
         if (kind == FileKind.Folder)
         {
             _writeFailing = true;
+            _fault = $"{FilePath} {RegularFile.FolderFault}";
             _reportProblem($"Save file {FilePath} {RegularFile.FolderFault}; it is left as it is, and the spot records start from the authored ones and stay in memory until it is moved away.");
             return startingRecords;
         }
@@ -126,6 +131,7 @@ public sealed class SpotsSaveFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            _fault = e.Message;
             if (!_writeFailing)
             {
                 _writeFailing = true;
