@@ -212,11 +212,6 @@ public sealed class KeyValueStore
     private void Load()
     {
         var kind = RegularFile.KindOf(FilePath);
-        var fault = "";
-        if (kind == FileKind.Regular && TryLoadFrom(FilePath, "", out fault))
-        {
-            return;
-        }
 
         // A missing file is a fresh start, even beside a backup: deleting it is how a player resets.
         if (kind == FileKind.Missing)
@@ -229,6 +224,12 @@ public sealed class KeyValueStore
         {
             _log.Error($"Key-value store {FilePath} {RegularFile.FolderFault}; it is left as it is, the game starts with no stored values and saves none until it is moved away.");
             _writer.ExpectFailure();
+            return;
+        }
+
+        // A pipe or a device is refused by the read, and is damage like any other.
+        if (TryLoadFrom(FilePath, "", out var fault))
+        {
             return;
         }
 
