@@ -36,6 +36,8 @@ public sealed unsafe partial class AtomicFileTarget
     private readonly byte[] _backup;
     private readonly byte[] _backupTemporary;
     private readonly byte[] _folderPath;
+    private readonly string _temporaryPath;
+    private readonly string _backupTemporaryPath;
     private readonly bool _raw = OperatingSystem.IsLinux();
     private bool _hardLinks = true;
 
@@ -50,6 +52,10 @@ public sealed unsafe partial class AtomicFileTarget
         _backup = NullTerminated(Path.GetFileName(AtomicFile.BackupPathFor(FilePath)));
         _backupTemporary = NullTerminated(Path.GetFileName(AtomicFile.TemporaryPathFor(AtomicFile.BackupPathFor(FilePath))));
         _folderPath = NullTerminated(_folder);
+
+        // Only failures name them, but a write allocates nothing: worked out once.
+        _temporaryPath = AtomicFile.TemporaryPathFor(FilePath);
+        _backupTemporaryPath = AtomicFile.TemporaryPathFor(AtomicFile.BackupPathFor(FilePath));
     }
 
     /// <summary>The file this target replaces.</summary>
@@ -134,7 +140,7 @@ public sealed unsafe partial class AtomicFileTarget
             if (error == EExist)
             {
                 // A leftover of a crashed write; it is never read, so it can go.
-                Remove(folder, backupTemporary, AtomicFile.TemporaryPathFor(AtomicFile.BackupPathFor(FilePath)));
+                Remove(folder, backupTemporary, _backupTemporaryPath);
                 continue;
             }
 
@@ -187,7 +193,7 @@ public sealed unsafe partial class AtomicFileTarget
     private void WriteTemporary(int folder, byte* temporary, ReadOnlySpan<byte> bytes)
     {
         // Made new, never opened as found: a link or a pipe left under the name would send the bytes elsewhere or wait.
-        var temporaryPath = AtomicFile.TemporaryPathFor(FilePath);
+        var temporaryPath = _temporaryPath;
         Remove(folder, temporary, temporaryPath);
         var fd = Native.OpenAt(folder, temporary, CreateNewFlags, 0b110_110_110);
         if (fd < 0)

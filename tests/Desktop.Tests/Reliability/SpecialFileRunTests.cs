@@ -51,7 +51,10 @@ public sealed class SpecialFileRunTests(ITestOutputHelper output) : IDisposable
         // A folder in the store's or the save file's place also costs the session's progress, which the quit says once
         // for both, in the report's problems.
         const string Lost = "This session's progress could not be saved at quit";
-        var lines = error.Split('\n')
+        // The terminal and the log file, each line once: a line may show on either or both.
+        var logFile = Path.Combine(data, "logs", "lotkeeper.log");
+        var logged = File.Exists(logFile) ? File.ReadAllLines(logFile) : [];
+        var lines = error.Split('\n').Select(l => l.TrimEnd('\r')).Concat(logged).Distinct(StringComparer.Ordinal)
             .Where(l => l.Contains("[error]", StringComparison.Ordinal) || l.Contains("[warning]", StringComparison.Ordinal))
             .Where(l => !l.Contains(Lost, StringComparison.Ordinal))
             .ToArray();
