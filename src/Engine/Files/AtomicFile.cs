@@ -53,7 +53,14 @@ public static partial class AtomicFile
 
         // A pipe or a device in the file's place has nothing to keep: it is not copied (which would wait on it, or
         // never end), and the rename below replaces it.
-        if (keepBackup && RegularFile.TryOpenRead(fullPath, out var present, out _))
+        FileStream? present = null;
+        if (keepBackup && !RegularFile.TryOpenRead(fullPath, out present, out var unreadable) && RegularFile.KindOf(fullPath) == FileKind.Regular)
+        {
+            // A present version that cannot be read would be lost without its backup.
+            throw new IOException($"{fullPath} {unreadable}");
+        }
+
+        if (present is not null)
         {
             var backup = BackupPathFor(fullPath);
             var backupTemporary = TemporaryPathFor(backup);
@@ -156,11 +163,11 @@ public static partial class AtomicFile
         {
             TryDelete(temporary);
             if (Directory.Exists(fullPath))
-                {
-                    throw FolderInPlace(fullPath);
-                }
+            {
+                throw FolderInPlace(fullPath);
+            }
 
-                throw;
+            throw;
         }
 
         SyncFolder(folder);
