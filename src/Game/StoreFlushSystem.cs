@@ -51,6 +51,41 @@ internal sealed class StoreFlushSystem(KeyValueStore store, DataFolderLock? fold
         }
     }
 
+    /// <summary>
+    /// The quit's write, and what it could not save said through the game's problem report (so the run's report names
+    /// it): a full disk or a lost folder at quit costs the changes since the last good write, and the player is told.
+    /// </summary>
+    public void Quit(World world)
+    {
+        if (Data.SaveFile is { IsWriteFailing: true })
+        {
+            // The records in memory are newer than the file: one more try before they are lost.
+            DataManager.inst?.SaveSOInFile();
+        }
+
+        Persist(world);
+        var lost = new List<string>();
+        if (folderLock is not null && !folderLock.EnsureHeld())
+        {
+            lost.Add($"the data folder {folderLock.FolderPath} cannot be written, or was moved or deleted and cannot be made again");
+        }
+
+        if (store.IsDirty)
+        {
+            lost.Add($"the progress store {store.FilePath} cannot be written ({store.WriteFault ?? "the write did not finish"})");
+        }
+
+        if (Data.SaveFile is { IsWriteFailing: true } save)
+        {
+            lost.Add($"the save file {save.FilePath} cannot be written ({save.WriteFault})");
+        }
+
+        if (lost.Count > 0)
+        {
+            GameManager.ReportProblem($"This session's progress could not be saved at quit: {string.Join("; ", lost)}.");
+        }
+    }
+
     private bool WriteAllIfFolderWasMadeAgain()
     {
         if (folderLock is null || folderLock.Recreations == _recreationsSeen)

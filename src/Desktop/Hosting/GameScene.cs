@@ -188,13 +188,8 @@ public sealed class GameScene : IHostScene
 
     public void TearDown(GameHost host)
     {
-        // The host has sent the quit notification, which waited for the final write: anything still unsaved is lost.
-        // A folder that cannot be found or made again loses the session even when its last values were written.
-        if (host.QuitSent && Session is { IsShutDown: false } session && (session.Store.IsDirty || host.FolderLock?.EnsureHeld() == false))
-        {
-            host.Log.Error($"This session's progress could not be saved: the data folder {host.DataFolder} cannot be written, or was moved or deleted and cannot be made again.");
-        }
-
+        // The host has sent the quit notification, whose final write reported through the game's problem report
+        // whatever it could not save, so the run's report names it.
         Session?.Shutdown(notifyQuit: false);
         Session = null;
     }

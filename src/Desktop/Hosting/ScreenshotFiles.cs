@@ -44,6 +44,8 @@ public static partial class ScreenshotFiles
     {
         Directory.CreateDirectory(folder);
         var temp = Path.Combine(folder, $".saving-{Environment.ProcessId}.png");
+        // A leftover under the temporary name (a crashed save, a link, a pipe) would be written through: it goes first.
+        TryDelete(temp);
         if (!writePng(temp) || !File.Exists(temp))
         {
             TryDelete(temp);
@@ -72,6 +74,8 @@ public static partial class ScreenshotFiles
         var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
         var temp = Path.Combine(folder, $".saving-{Environment.ProcessId}.png");
+        // A leftover under the temporary name (a crashed save, a link, a pipe) would be written through: it goes first.
+        TryDelete(temp);
         if (!writePng(temp) || !File.Exists(temp))
         {
             TryDelete(temp);

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Files;
 using Lotkeeper.Game.Platform;
 
 namespace Lotkeeper.Desktop.Services;
@@ -11,11 +12,19 @@ namespace Lotkeeper.Desktop.Services;
 /// The desktop analytics sink: one JSON line per event (time, kind, fields) appended to a file in the data folder,
 /// keyed real-time timers, and remote configuration read from a JSON file of strings when that file is present.
 /// </summary>
-/// <remarks>Main thread only. A file that cannot be written is reported once in the log; play goes on.</remarks>
+/// <remarks>
+/// Main thread only. A file that cannot be written is reported once in the log; play goes on. Neither file is ever
+/// opened as found when it is not a regular file: a named pipe or a device in the events file's place is set aside as a
+/// damaged file is, and a fresh file takes the events; in the configuration's place (which the game never writes) it is
+/// refused, as a folder is, and so is a configuration of more than <see cref="MaxRemoteConfigBytes"/>.
+/// </remarks>
 public sealed class DesktopAnalyticsService : IAnalyticsService
 {
     public const string EventsFileName = "analytics.jsonl";
     public const string RemoteConfigFileName = "remote-config.json";
+
+    /// <summary>A configuration of texts takes a few hundred bytes; anything this big is not one, and is not read.</summary>
+    public const int MaxRemoteConfigBytes = 1 << 20;
 
     private readonly Dictionary<string, Stopwatch> _timers = new(StringComparer.Ordinal);
     private readonly string _eventsPath;
@@ -96,14 +105,21 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
     public void RaiseRemoteConfigsUpdated()
     {
         _remote = null;
-        if (!File.Exists(_remoteConfigPath))
+        if (RegularFile.KindOf(_remoteConfigPath) == FileKind.Missing)
         {
+            return;
+        }
+
+        if (!RegularFile.TryReadAllBytes(_remoteConfigPath, MaxRemoteConfigBytes, out var bytes, out var fault))
+        {
+            _log.Warning($"{_remoteConfigPath}: {fault}; it is left as it is and remote configuration is not ready.");
             return;
         }
 
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(_remoteConfigPath));
+            using var stream = new MemoryStream(bytes, writable: false);
+            using var doc = JsonDocument.Parse(stream);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 _log.Warning($"{_remoteConfigPath}: must hold one JSON object of texts; remote configuration is not ready.");
@@ -118,9 +134,14 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
 
             _remote = values;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            _log.Warning($"{_remoteConfigPath}: cannot be read ({e.Message}); remote configuration is not ready.");
+            _log.Warning($"{_remoteConfigPath}: cannot be read ({LogText.Shorten(e.Message)}); remote configuration is not ready.");
+        }
+        catch (InvalidOperationException)
+        {
+            // A lone surrogate ("\ud800") or a byte that is not UTF-8 parses, and fails only when read as text.
+            _log.Warning($"{_remoteConfigPath}: holds text that is not valid Unicode (a lone surrogate, or bytes that are not UTF-8); remote configuration is not ready.");
         }
     }
 
@@ -146,7 +167,22 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_eventsPath)!);
-            File.AppendAllText(_eventsPath, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+            switch (RegularFile.KindOf(_eventsPath))
+            {
+                case FileKind.Folder:
+                    throw AtomicFile.FolderInPlace(_eventsPath);
+                case FileKind.Special:
+                    // Opening a pipe to append waits for a reader; a device swallows the events. Kept, and a file made.
+                    _log.Warning($"{_eventsPath}: {RegularFile.SpecialFault}; set aside as {Path.GetFileName(AtomicFile.SetAside(_eventsPath))}, and the events go to a new file.");
+                    break;
+            }
+
+            buffer.WriteByte((byte)'\n');
+            using (var file = new FileStream(_eventsPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            {
+                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            }
+
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -52,49 +52,58 @@ public static class ServiceSettingsFile
     /// </summary>
     public static PlayerSettings LoadOrCreate(string path, Action<string> report)
     {
-        if (!File.Exists(path))
+        switch (RegularFile.KindOf(path))
         {
-            try
-            {
-                if (AtomicFile.TryCreateText(path, DefaultText()))
+            case FileKind.Folder:
+                report($"{path}: {RegularFile.FolderFault}; it is left as it is and every setting uses its default for this run");
+                return new PlayerSettings();
+            case FileKind.Missing:
+                try
                 {
+                    if (AtomicFile.TryCreateText(path, DefaultText()))
+                    {
+                        return new PlayerSettings();
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    report($"{path}: cannot be created ({e.Message}); the settings use their defaults");
                     return new PlayerSettings();
                 }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                report($"{path}: cannot be created ({e.Message}); the settings use their defaults");
-                return new PlayerSettings();
-            }
+
+                break;
         }
 
         return Read(path, report);
     }
 
-    /// <summary>Reads <paramref name="path"/>; a missing file gives the defaults. Never writes.</summary>
+    /// <summary>Reads <paramref name="path"/>; a missing file gives the defaults. Never writes, never waits on a pipe.</summary>
     public static PlayerSettings Read(string path, Action<string> report)
     {
         var defaults = new PlayerSettings();
-        if (!File.Exists(path))
+        if (RegularFile.KindOf(path) == FileKind.Missing)
         {
+            return defaults;
+        }
+
+        // Bounded and without waiting: a named pipe or a device (/dev/zero, /dev/urandom) is refused, not read.
+        if (!RegularFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out var fault))
+        {
+            report($"{path}: {fault}; the file is left as it is and every setting uses its default for this run");
             return defaults;
         }
 
         JsonDocument document;
         try
         {
-            var length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                report($"{path}: is {length} bytes, more than the {MaxFileBytes} a settings file may hold; the file is left as it is and every setting uses its default for this run");
-                return defaults;
-            }
-
-            document = JsonDocument.Parse(File.ReadAllText(path), ParseOptions);
+            // From the bytes as they are (decoding to text first would turn a byte that is not UTF-8 into U+FFFD
+            // silently); through a stream, which skips a byte order mark as editors may write one.
+            using var stream = new MemoryStream(bytes, writable: false);
+            document = JsonDocument.Parse(stream, ParseOptions);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            report($"{path}: cannot be read ({e.Message}); the file is left as it is and every setting uses its default for this run");
+            report($"{path}: cannot be read ({LogText.Shorten(e.Message)}); the file is left as it is and every setting uses its default for this run");
             return defaults;
         }
 
@@ -172,7 +181,13 @@ public static class ServiceSettingsFile
 
             if (value.ValueKind == JsonValueKind.String)
             {
-                return value.GetString() ?? fallback;
+                if (TryText(value, out var text))
+                {
+                    return text;
+                }
+
+                report($"{path}: {key} {NotUnicode}; using \"{fallback}\"");
+                return fallback;
             }
 
             report($"{path}: {key} must be text, not {Shown(value)}; using \"{fallback}\"");
@@ -235,8 +250,14 @@ public static class ServiceSettingsFile
                 return null;
             }
 
-            if (value.ValueKind == JsonValueKind.String && Enum.TryParse<ColourVision>(value.GetString(), ignoreCase: true, out var vision)
-                && Enum.IsDefined(vision) && !int.TryParse(value.GetString(), out _))
+            if (value.ValueKind == JsonValueKind.String && !TryText(value, out _))
+            {
+                report($"{path}: {key} {NotUnicode}; using the stored choice");
+                return null;
+            }
+
+            if (value.ValueKind == JsonValueKind.String && TryText(value, out var name) && Enum.TryParse<ColourVision>(name, ignoreCase: true, out var vision)
+                && Enum.IsDefined(vision) && !int.TryParse(name, out _))
             {
                 return vision;
             }
@@ -277,15 +298,37 @@ public static class ServiceSettingsFile
             return null;
         }
 
+        private const string NotUnicode = "holds text that is not valid Unicode (a lone surrogate, or bytes that are not UTF-8)";
+
         private static string Invariant(float number) => number.ToString(CultureInfo.InvariantCulture);
+
+        /// <summary>A string value as text; false when it cannot be text at all (a lone "\\ud800", a byte that is not UTF-8).</summary>
+        private static bool TryText(JsonElement value, out string text)
+        {
+            try
+            {
+                text = value.GetString() ?? "";
+                return true;
+            }
+            catch (InvalidOperationException)
+            {
+                text = "";
+                return false;
+            }
+        }
 
         /// <summary>A wrongly typed value as the message shows it: compact, on one line, shortened.</summary>
         private static string Shown(JsonElement value)
         {
             using var buffer = new MemoryStream();
-            using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            try
             {
+                using var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
                 value.WriteTo(json);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                return $"a {value.ValueKind.ToString().ToLowerInvariant()} with text that is not valid Unicode";
             }
 
             return LogText.Shorten(Encoding.UTF8.GetString(buffer.ToArray()));

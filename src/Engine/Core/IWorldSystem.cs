@@ -27,4 +27,10 @@ public interface IWorldSystem
     void Persist(World world)
     {
     }
+
+    /// <summary>
+    /// The app is quitting: the last chance to save, after every behaviour's quit step. By default the same as
+    /// <see cref="Persist"/>; a system whose final write can fail says here what is lost.
+    /// </summary>
+    void Quit(World world) => Persist(world);
 }

@@ -317,11 +317,21 @@ public sealed class World
         }
     }
 
-    /// <summary>Tells every behaviour the app is quitting, then saves.</summary>
+    /// <summary>Tells every behaviour the app is quitting, then every system (which saves).</summary>
     public void NotifyAppQuit()
     {
         ForEachLiveBehaviour(b => b.OnAppQuit(), "app quit");
-        Persist();
+        foreach (var system in _systems)
+        {
+            try
+            {
+                system.Quit(this);
+            }
+            catch (Exception e)
+            {
+                ReportException(null, system.GetType().Name, e);
+            }
+        }
     }
 
     /// <summary>Asks every system to save what it holds now.</summary>

@@ -49,24 +49,49 @@ public static partial class AtomicFile
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath)!;
         Directory.CreateDirectory(folder);
+        RefuseFolder(fullPath);
 
-        if (keepBackup && File.Exists(fullPath))
+        // A pipe or a device in the file's place has nothing to keep: it is not copied (which would wait on it, or
+        // never end), and the rename below replaces it.
+        FileStream? present = null;
+        if (keepBackup && !RegularFile.TryOpenRead(fullPath, out present, out var unreadable) && RegularFile.KindOf(fullPath) == FileKind.Regular)
+        {
+            // A present version that cannot be read would be lost without its backup.
+            throw new IOException($"{fullPath} {unreadable}");
+        }
+
+        if (present is not null)
         {
             var backup = BackupPathFor(fullPath);
             var backupTemporary = TemporaryPathFor(backup);
-            File.Copy(fullPath, backupTemporary, overwrite: true);
-            using (var stream = new FileStream(backupTemporary, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            try
             {
-                stream.Flush(flushToDisk: true);
-            }
+                using (present)
+                {
+                    RefuseFolder(backup);
+                    using var stream = CreateTemporary(backupTemporary);
+                    present.CopyTo(stream);
+                    stream.Flush(flushToDisk: true);
+                }
 
-            File.Move(backupTemporary, backup, overwrite: true);
+                File.Move(backupTemporary, backup, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(backupTemporary);
+                if (Directory.Exists(backup))
+                {
+                    throw FolderInPlace(backup);
+                }
+
+                throw;
+            }
         }
 
         var temporary = TemporaryPathFor(fullPath);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = CreateTemporary(temporary))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -74,9 +99,14 @@ public static partial class AtomicFile
 
             File.Move(temporary, fullPath, overwrite: true);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temporary);
+            if (Directory.Exists(fullPath))
+            {
+                throw FolderInPlace(fullPath);
+            }
+
             throw;
         }
 
@@ -104,6 +134,7 @@ public static partial class AtomicFile
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(text);
         var fullPath = Path.GetFullPath(path);
+        RefuseFolder(fullPath);
         if (File.Exists(fullPath))
         {
             return false;
@@ -114,7 +145,7 @@ public static partial class AtomicFile
         var temporary = TemporaryPathFor(fullPath);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = CreateTemporary(temporary))
             {
                 stream.Write(Encoding.UTF8.GetBytes(text));
                 stream.Flush(flushToDisk: true);
@@ -123,14 +154,19 @@ public static partial class AtomicFile
             // Without overwrite the move fails rather than replace a file that appeared since the check.
             File.Move(temporary, fullPath, overwrite: false);
         }
-        catch (IOException) when (File.Exists(fullPath))
+        catch (IOException) when (File.Exists(fullPath) && !Directory.Exists(fullPath))
         {
             TryDelete(temporary);
             return false;
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temporary);
+            if (Directory.Exists(fullPath))
+            {
+                throw FolderInPlace(fullPath);
+            }
+
             throw;
         }
 
@@ -189,7 +225,8 @@ public static partial class AtomicFile
             return;
         }
 
-        var fd = NativeMethods.Open(folder, 0);
+        // Without waiting: a named pipe put in the folder's place must not hold the write up.
+        var fd = NativeMethods.Open(folder, RegularFile.NonBlockingReadFlags());
         if (fd < 0)
         {
             return;
@@ -197,6 +234,28 @@ public static partial class AtomicFile
 
         NativeMethods.Fsync(fd);
         NativeMethods.Close(fd);
+    }
+
+    /// <summary>The reason a write names when a folder stands in a file's place.</summary>
+    public static IOException FolderInPlace(string path) => new($"{path} {RegularFile.FolderFault}");
+
+    private static void RefuseFolder(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            throw FolderInPlace(path);
+        }
+    }
+
+    /// <summary>
+    /// A temporary file made new: whatever stood under its name (a crashed write's leftover, a link, a pipe) is removed
+    /// first, and the file is created only if nothing is there, so a write never follows a link or waits on a pipe.
+    /// </summary>
+    private static FileStream CreateTemporary(string temporary)
+    {
+        RefuseFolder(temporary);
+        File.Delete(temporary);
+        return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
     }
 
     private static void TryDelete(string path)
@@ -207,7 +266,7 @@ public static partial class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A leftover temporary file is harmless: the next write truncates it.
+            // A leftover temporary file is harmless: the next write removes it, and so does the next start.
         }
     }
 

@@ -25,13 +25,19 @@ public sealed unsafe partial class AtomicFileTarget
     private const int EAcces = 13;
     private const int EPerm = 1;
     private const int EExist = 17;
+    private const int EIsDir = 21;
+
+    // O_WRONLY | O_CREAT | O_EXCL | O_CLOEXEC: the same values on every Linux architecture.
+    private const int CreateNewFlags = 0x1 | 0x40 | 0x80 | 0x80000;
 
     private readonly string _folder;
-    private readonly byte[] _path;
+    private readonly byte[] _name;
     private readonly byte[] _temporary;
     private readonly byte[] _backup;
     private readonly byte[] _backupTemporary;
     private readonly byte[] _folderPath;
+    private readonly string _temporaryPath;
+    private readonly string _backupTemporaryPath;
     private readonly bool _raw = OperatingSystem.IsLinux();
     private bool _hardLinks = true;
 
@@ -41,18 +47,26 @@ public sealed unsafe partial class AtomicFileTarget
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = Path.GetFullPath(path);
         _folder = Path.GetDirectoryName(FilePath)!;
-        _path = NullTerminated(FilePath);
-        _temporary = NullTerminated(AtomicFile.TemporaryPathFor(FilePath));
-        _backup = NullTerminated(AtomicFile.BackupPathFor(FilePath));
-        _backupTemporary = NullTerminated(AtomicFile.TemporaryPathFor(AtomicFile.BackupPathFor(FilePath)));
+        _name = NullTerminated(Path.GetFileName(FilePath));
+        _temporary = NullTerminated(Path.GetFileName(AtomicFile.TemporaryPathFor(FilePath)));
+        _backup = NullTerminated(Path.GetFileName(AtomicFile.BackupPathFor(FilePath)));
+        _backupTemporary = NullTerminated(Path.GetFileName(AtomicFile.TemporaryPathFor(AtomicFile.BackupPathFor(FilePath))));
         _folderPath = NullTerminated(_folder);
+
+        // Only failures name them, but a write allocates nothing: worked out once.
+        _temporaryPath = AtomicFile.TemporaryPathFor(FilePath);
+        _backupTemporaryPath = AtomicFile.TemporaryPathFor(AtomicFile.BackupPathFor(FilePath));
     }
 
     /// <summary>The file this target replaces.</summary>
     public string FilePath { get; }
 
     /// <summary>Replaces the file with <paramref name="bytes"/>, keeping the previous version as the backup.</summary>
-    /// <remarks>When this returns the new content, the backup and both renames are on the device.</remarks>
+    /// <remarks>
+    /// When this returns the new content, the backup and both renames are on the device. Every step names its file
+    /// through the folder opened at the start, so a folder moved away mid-write gets the whole write or, on a failure,
+    /// loses its temporary files wherever it went: none is ever left behind.
+    /// </remarks>
     public void Write(ReadOnlySpan<byte> bytes)
     {
         if (!_raw || !_hardLinks)
@@ -61,50 +75,84 @@ public sealed unsafe partial class AtomicFileTarget
             return;
         }
 
-        fixed (byte* path = _path, temporary = _temporary, backup = _backup, backupTemporary = _backupTemporary, folder = _folderPath)
+        fixed (byte* name = _name, temporary = _temporary, backup = _backup, backupTemporary = _backupTemporary, folderPath = _folderPath)
         {
-            if (!LinkBackup(path, backup, backupTemporary))
+            var folder = OpenFolder(folderPath);
+            try
             {
-                // No hard links here: the copying write keeps the same guarantees.
-                _hardLinks = false;
-                AtomicFile.WriteAllBytes(FilePath, bytes, keepBackup: true);
-                return;
-            }
+                if (!LinkBackup(folder, name, backup, backupTemporary))
+                {
+                    // No hard links here: the copying write keeps the same guarantees.
+                    _hardLinks = false;
+                    AtomicFile.WriteAllBytes(FilePath, bytes, keepBackup: true);
+                    return;
+                }
 
-            WriteTemporary(temporary, bytes);
-            if (Native.Rename(temporary, path) != 0)
+                WriteTemporary(folder, temporary, bytes);
+                if (Native.RenameAt(folder, temporary, folder, name) != 0)
+                {
+                    var error = Marshal.GetLastPInvokeError();
+                    Native.UnlinkAt(folder, temporary, 0);
+                    throw Failure("rename", FilePath, error);
+                }
+
+                // Best effort, as in AtomicFile.SyncFolder: a file system that cannot sync folders is not an error.
+                Native.Fsync(folder);
+            }
+            finally
             {
-                var error = Marshal.GetLastPInvokeError();
-                Native.Unlink(temporary);
-                throw Failure("rename", FilePath, error);
+                Native.Close(folder);
             }
-
-            SyncFolder(folder);
         }
     }
 
-    /// <summary>Points the backup at the present version; false when the file system has no hard links.</summary>
-    private bool LinkBackup(byte* path, byte* backup, byte* backupTemporary)
+    /// <summary>The folder, opened without waiting (a pipe in its place must not hold the write up); made when missing.</summary>
+    private int OpenFolder(byte* folderPath)
     {
-        while (Native.Link(path, backupTemporary) != 0)
+        var flags = RegularFile.NonBlockingReadFlags();
+        var fd = Native.Open(folderPath, flags);
+        if (fd < 0 && Marshal.GetLastPInvokeError() == ENoEnt)
+        {
+            Directory.CreateDirectory(_folder);
+            fd = Native.Open(folderPath, flags);
+        }
+
+        if (fd < 0)
+        {
+            throw Failure("open", _folder, Marshal.GetLastPInvokeError());
+        }
+
+        return fd;
+    }
+
+    /// <summary>Points the backup at the present version; false when the file system has no hard links.</summary>
+    private bool LinkBackup(int folder, byte* name, byte* backup, byte* backupTemporary)
+    {
+        while (Native.LinkAt(folder, name, folder, backupTemporary, 0) != 0)
         {
             var error = Marshal.GetLastPInvokeError();
             if (error == ENoEnt)
             {
-                // No present version yet (or no folder): nothing to keep.
+                // No present version yet: nothing to keep.
                 return true;
             }
 
             if (error == EExist)
             {
                 // A leftover of a crashed write; it is never read, so it can go.
-                Native.Unlink(backupTemporary);
+                Remove(folder, backupTemporary, _backupTemporaryPath);
                 continue;
             }
 
             if (error == EIntr)
             {
                 continue;
+            }
+
+            // A folder cannot be linked either, but that says nothing about the file system.
+            if (Directory.Exists(FilePath))
+            {
+                throw AtomicFile.FolderInPlace(FilePath);
             }
 
             // EPERM, EOPNOTSUPP, EXDEV, EMLINK: this file system makes no hard links here.
@@ -116,28 +164,41 @@ public sealed unsafe partial class AtomicFileTarget
             throw Failure("link", FilePath, error);
         }
 
-        if (Native.Rename(backupTemporary, backup) != 0)
+        if (Native.RenameAt(folder, backupTemporary, folder, backup) != 0)
         {
             var error = Marshal.GetLastPInvokeError();
-            Native.Unlink(backupTemporary);
+            Native.UnlinkAt(folder, backupTemporary, 0);
             throw Failure("rename", AtomicFile.BackupPathFor(FilePath), error);
         }
 
+        // After a failed write the backup already is the present version, and a rename between two links of one file
+        // does nothing at all: the temporary link would stay.
+        Native.UnlinkAt(folder, backupTemporary, 0);
         return true;
     }
 
-    private void WriteTemporary(byte* temporary, ReadOnlySpan<byte> bytes)
+    /// <summary>Removes what stands under <paramref name="name"/>; a folder there is a failure that says so.</summary>
+    private static void Remove(int folder, byte* name, string path)
     {
-        var fd = Native.Creat(temporary, 0b110_110_110);
-        if (fd < 0 && Marshal.GetLastPInvokeError() == ENoEnt)
+        if (Native.UnlinkAt(folder, name, 0) != 0)
         {
-            Directory.CreateDirectory(_folder);
-            fd = Native.Creat(temporary, 0b110_110_110);
+            var error = Marshal.GetLastPInvokeError();
+            if (error != ENoEnt)
+            {
+                throw Failure("remove", path, error);
+            }
         }
+    }
 
+    private void WriteTemporary(int folder, byte* temporary, ReadOnlySpan<byte> bytes)
+    {
+        // Made new, never opened as found: a link or a pipe left under the name would send the bytes elsewhere or wait.
+        var temporaryPath = _temporaryPath;
+        Remove(folder, temporary, temporaryPath);
+        var fd = Native.OpenAt(folder, temporary, CreateNewFlags, 0b110_110_110);
         if (fd < 0)
         {
-            throw Failure("create", AtomicFile.TemporaryPathFor(FilePath), Marshal.GetLastPInvokeError());
+            throw Failure("create", temporaryPath, Marshal.GetLastPInvokeError());
         }
 
         var error = 0;
@@ -177,26 +238,18 @@ public sealed unsafe partial class AtomicFileTarget
 
         if (error != 0)
         {
-            Native.Unlink(temporary);
-            throw Failure("write", AtomicFile.TemporaryPathFor(FilePath), error);
+            Native.UnlinkAt(folder, temporary, 0);
+            throw Failure("write", temporaryPath, error);
         }
-    }
-
-    private static void SyncFolder(byte* folder)
-    {
-        // Best effort, as in AtomicFile.SyncFolder: a file system that cannot sync folders is not an error.
-        var fd = Native.Open(folder, 0);
-        if (fd < 0)
-        {
-            return;
-        }
-
-        Native.Fsync(fd);
-        Native.Close(fd);
     }
 
     private static Exception Failure(string what, string path, int errno)
     {
+        if (errno == EIsDir)
+        {
+            return AtomicFile.FolderInPlace(path);
+        }
+
         var message = $"{what} {path}: {Marshal.GetPInvokeErrorMessage(errno)}";
         return errno is EAcces or EPerm ? new UnauthorizedAccessException(message) : new IOException(message);
     }
@@ -213,9 +266,10 @@ public sealed unsafe partial class AtomicFileTarget
         [LibraryImport("libc", EntryPoint = "open", SetLastError = true)]
         internal static partial int Open(byte* path, int flags);
 
-        // creat() rather than open(O_CREAT): open's mode argument is variadic, which a fixed signature cannot pass portably.
-        [LibraryImport("libc", EntryPoint = "creat", SetLastError = true)]
-        internal static partial int Creat(byte* path, int mode);
+        // openat's mode is variadic; only Linux takes this path, where on x64 and arm64 a variadic int is passed as a
+        // fixed one is.
+        [LibraryImport("libc", EntryPoint = "openat", SetLastError = true)]
+        internal static partial int OpenAt(int folder, byte* path, int flags, int mode);
 
         [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
         internal static partial nint Write(int fd, byte* buffer, nint count);
@@ -226,13 +280,13 @@ public sealed unsafe partial class AtomicFileTarget
         [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
         internal static partial int Close(int fd);
 
-        [LibraryImport("libc", EntryPoint = "rename", SetLastError = true)]
-        internal static partial int Rename(byte* from, byte* to);
+        [LibraryImport("libc", EntryPoint = "renameat", SetLastError = true)]
+        internal static partial int RenameAt(int fromFolder, byte* from, int toFolder, byte* to);
 
-        [LibraryImport("libc", EntryPoint = "link", SetLastError = true)]
-        internal static partial int Link(byte* existing, byte* newPath);
+        [LibraryImport("libc", EntryPoint = "linkat", SetLastError = true)]
+        internal static partial int LinkAt(int fromFolder, byte* existing, int toFolder, byte* newPath, int flags);
 
-        [LibraryImport("libc", EntryPoint = "unlink", SetLastError = true)]
-        internal static partial int Unlink(byte* path);
+        [LibraryImport("libc", EntryPoint = "unlinkat", SetLastError = true)]
+        internal static partial int UnlinkAt(int folder, byte* path, int flags);
     }
 }

@@ -4,6 +4,17 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Lotkeeper.Engine.Files;
 
+/// <summary>What stands at a path, as far as the game's files care.</summary>
+public enum FileKind
+{
+    Missing,
+    Regular,
+    Folder,
+
+    /// <summary>A named pipe, a socket or a device: nothing the game may read or write as one of its files.</summary>
+    Special,
+}
+
 /// <summary>
 /// Reads a whole file only when it is a regular file of bounded length, and opens one to write at its end (the log):
 /// a folder, a named pipe, a socket or a device is refused without waiting on it, and so is a file longer than the
@@ -11,12 +22,41 @@ namespace Lotkeeper.Engine.Files;
 /// </summary>
 /// <remarks>
 /// Opening a named pipe for reading waits until something writes to it, so on Unix the file is opened without
-/// blocking and kept only when it can seek, which no pipe or socket can. Links are followed. Never throws for the
-/// file's sake: every refusal is a short reason ("is a folder, not a file").
+/// blocking and kept only when the opened file is a regular one (on Linux its type is asked of the system; elsewhere a
+/// pipe or socket is told by its not seeking, and a device such as /dev/zero is stopped by the length limit). Links are
+/// followed. Never throws for the file's sake: every refusal is a short reason ("is a folder, not a file").
 /// </remarks>
 public static partial class RegularFile
 {
-    private const string NotRegular = "is not a regular file (a named pipe, a socket or a device)";
+    /// <summary>The reason given for a folder in a file's place.</summary>
+    public const string FolderFault = "is a folder, not a file";
+
+    /// <summary>The reason given for a named pipe, a socket or a device in a file's place.</summary>
+    public const string SpecialFault = "is not a regular file (a named pipe, a socket or a device)";
+
+    /// <summary>What stands at <paramref name="path"/> (links followed), found without opening it.</summary>
+    public static FileKind KindOf(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (OperatingSystem.IsLinux() && TypeBits(path, out var type, out var missing))
+        {
+            return missing ? FileKind.Missing : KindOfType(type);
+        }
+
+        // Elsewhere a pipe or a device reads as a file here; opening it (without waiting) tells it apart.
+        return Directory.Exists(path) ? FileKind.Folder : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+    }
+
+    /// <summary>The short reason a path of <paramref name="kind"/> is not a readable file; empty for a regular one.</summary>
+    public static string FaultOf(FileKind kind) => kind switch
+    {
+        FileKind.Missing => "is missing",
+        FileKind.Folder => FolderFault,
+        FileKind.Special => SpecialFault,
+        _ => "",
+    };
+
+    private const string NotRegular = SpecialFault;
 
     /// <summary>ENXIO, the same on Linux, macOS and FreeBSD.</summary>
     private const int NoSuchDeviceOrAddress = 6;
@@ -32,27 +72,14 @@ public static partial class RegularFile
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         bytes = [];
-        if (Directory.Exists(path))
+        if (!TryOpenRead(path, out var opened, out fault))
         {
-            fault = "is a folder, not a file";
-            return false;
-        }
-
-        if (!File.Exists(path))
-        {
-            fault = "is missing";
             return false;
         }
 
         try
         {
-            using var stream = OpenWithoutWaiting(path);
-            if (!stream.CanSeek)
-            {
-                fault = NotRegular;
-                return false;
-            }
-
+            using var stream = opened;
             var length = stream.Length;
             if (length > maxBytes)
             {
@@ -204,6 +231,45 @@ public static partial class RegularFile
         return read == 0 ? 0 : read | 0x1;
     }
 
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading when it is a regular file, without ever waiting on it; false and why
+    /// not otherwise (the reasons of <see cref="TryReadAllBytes"/>). The caller disposes the stream.
+    /// </summary>
+    public static bool TryOpenRead(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out FileStream? stream, out string fault)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        stream = null;
+        var kind = KindOf(path);
+        if (kind != FileKind.Regular)
+        {
+            fault = FaultOf(kind);
+            return false;
+        }
+
+        FileStream opened;
+        try
+        {
+            opened = OpenWithoutWaiting(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = Directory.Exists(path) ? FolderFault : "cannot be read (" + e.Message.TrimEnd('.') + ")";
+            return false;
+        }
+
+        // Asked again of the opened file: a pipe put in the file's place since the look above is still refused.
+        if (!opened.CanSeek || (OperatingSystem.IsLinux() && OpenedKind(opened.SafeFileHandle) is { } now && now != FileKind.Regular))
+        {
+            opened.Dispose();
+            fault = SpecialFault;
+            return false;
+        }
+
+        stream = opened;
+        fault = "";
+        return true;
+    }
+
     private static FileStream OpenWithoutWaiting(string path)
     {
         var flags = NonBlockingReadFlags();
@@ -222,7 +288,7 @@ public static partial class RegularFile
     }
 
     /// <summary>O_RDONLY | O_NONBLOCK | O_CLOEXEC where the values are known; 0 elsewhere (Windows has no pipes among its files).</summary>
-    private static int NonBlockingReadFlags()
+    internal static int NonBlockingReadFlags()
     {
         if (OperatingSystem.IsLinux())
         {
@@ -242,9 +308,78 @@ public static partial class RegularFile
         return 0;
     }
 
-    private static partial class Native
+    private static FileKind KindOfType(int type) => type switch
+    {
+        0x8000 => FileKind.Regular,
+        0x4000 => FileKind.Folder,
+        _ => FileKind.Special,
+    };
+
+    /// <summary>The file-type bits of an opened file (Linux); null when the system cannot say.</summary>
+    private static unsafe FileKind? OpenedKind(SafeFileHandle handle)
+    {
+        var buffer = stackalloc byte[StatxSize];
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            var fd = (int)handle.DangerousGetHandle();
+            return Native.Statx(fd, "", AtEmptyPath, StatxType, buffer) == 0 ? KindOfType(ModeOf(buffer)) : null;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
+    }
+
+    /// <summary>The file-type bits of what <paramref name="path"/> leads to (Linux); false when the system cannot say.</summary>
+    private static unsafe bool TypeBits(string path, out int type, out bool missing)
+    {
+        type = 0;
+        missing = false;
+        var buffer = stackalloc byte[StatxSize];
+        try
+        {
+            if (Native.Statx(AtCurrentFolder, path, 0, StatxType, buffer) == 0)
+            {
+                type = ModeOf(buffer);
+                return true;
+            }
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return false;
+        }
+
+        var error = Marshal.GetLastPInvokeError();
+        missing = error is ENoEnt or ENotDir;
+        return missing;
+    }
+
+    // statx's record has the same layout on every Linux architecture: the mode is the 16 bits at offset 28.
+    private const int StatxSize = 256;
+    private const int StatxModeOffset = 28;
+    private const int StatxType = 0x1;
+    private const int AtCurrentFolder = -100;
+    private const int AtEmptyPath = 0x1000;
+    private const int ENoEnt = 2;
+    private const int ENotDir = 20;
+
+    private static unsafe int ModeOf(byte* statx) => *(ushort*)(statx + StatxModeOffset) & 0xF000;
+
+    private static unsafe partial class Native
     {
         [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
         internal static partial int Open(string path, int flags);
+
+        [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+        internal static partial int Statx(int dirFd, string path, int flags, int mask, byte* buffer);
     }
 }

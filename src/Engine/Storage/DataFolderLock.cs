@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Lotkeeper.Engine.Files;
 
 namespace Lotkeeper.Engine.Storage;
 
@@ -27,10 +28,13 @@ public sealed partial class DataFolderLock : IDisposable
     private string? _heldAt;
     private int _recreations;
 
-    private DataFolderLock(string folder)
+    private readonly Action<string>? _report;
+
+    private DataFolderLock(string folder, Action<string>? report)
     {
         FolderPath = Path.GetFullPath(folder);
         FilePath = Path.Combine(FolderPath, FileName);
+        _report = report;
     }
 
     public string FolderPath { get; }
@@ -42,14 +46,17 @@ public sealed partial class DataFolderLock : IDisposable
 
     /// <summary>
     /// Takes the lock of <paramref name="folder"/> (which must exist); null when another process holds it. Throws
-    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the lock file cannot be opened.
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the lock file cannot be opened (a
+    /// folder in its place among the reasons).
     /// </summary>
-    public static DataFolderLock? TryTake(string folder)
+    /// <param name="folder">The data folder.</param>
+    /// <param name="report">Where a named pipe or a device found in the lock file's place is reported (it is set aside).</param>
+    public static DataFolderLock? TryTake(string folder, Action<string>? report = null)
     {
-        var taken = new DataFolderLock(folder);
+        var taken = new DataFolderLock(folder, report);
         lock (taken._gate)
         {
-            taken._stream = Open(taken.FilePath);
+            taken._stream = taken.Open();
             taken._heldAt = taken._stream is null ? null : WhereNow(taken._stream);
         }
 
@@ -75,7 +82,7 @@ public sealed partial class DataFolderLock : IDisposable
             try
             {
                 Directory.CreateDirectory(FolderPath);
-                var reopened = Open(FilePath);
+                var reopened = Open();
                 if (reopened is null)
                 {
                     return false;
@@ -104,8 +111,20 @@ public sealed partial class DataFolderLock : IDisposable
     }
 
     /// <summary>The lock file opened and locked; null when another process holds it.</summary>
-    private static FileStream? Open(string path)
+    private FileStream? Open()
     {
+        var path = FilePath;
+        switch (RegularFile.KindOf(path))
+        {
+            case FileKind.Folder:
+                throw AtomicFile.FolderInPlace(path);
+            case FileKind.Special:
+                // Opening a pipe or a device could wait, or lock nothing another copy sees; the lock file holds no
+                // data, so whatever stands there is kept aside, as a damaged file is, and a plain one made.
+                _report?.Invoke($"The lock file {path} {RegularFile.SpecialFault}; set aside as {Path.GetFileName(AtomicFile.SetAside(path))} and made again.");
+                break;
+        }
+
         FileStream stream;
         try
         {

@@ -86,6 +86,9 @@ public sealed class KeyValueStore
     /// <summary>True from a failed write until the next successful one.</summary>
     public bool IsWriteFailing => _writer.IsFailing;
 
+    /// <summary>Why the last write failed, while writes are failing; null otherwise.</summary>
+    public string? WriteFault => _writer.Fault;
+
     /// <summary>How many times the file has been written since the store was opened.</summary>
     public long WriteCount => _writer.WriteCount;
 
@@ -208,20 +211,29 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        var mainExists = File.Exists(FilePath);
-        var fault = "";
-        if (mainExists && TryLoadFrom(FilePath, "", out fault))
-        {
-            return;
-        }
+        var kind = RegularFile.KindOf(FilePath);
 
         // A missing file is a fresh start, even beside a backup: deleting it is how a player resets.
-        if (!mainExists)
+        if (kind == FileKind.Missing)
         {
             return;
         }
 
-        var backupExists = File.Exists(BackupPath);
+        // A folder is the player's own, not a damaged file: it is left where it is, and nothing is saved meanwhile.
+        if (kind == FileKind.Folder)
+        {
+            _log.Error($"Key-value store {FilePath} {RegularFile.FolderFault}; it is left as it is, the game starts with no stored values and saves none until it is moved away.");
+            _writer.ExpectFailure();
+            return;
+        }
+
+        // A pipe or a device is refused by the read, and is damage like any other.
+        if (TryLoadFrom(FilePath, "", out var fault))
+        {
+            return;
+        }
+
+        var backupExists = RegularFile.KindOf(BackupPath) != FileKind.Missing;
         var setAside = TrySetAside(FilePath);
         var damage = $"Key-value store {FilePath} is damaged ({fault}); {setAside}; ";
         if (!backupExists)
@@ -249,22 +261,10 @@ public sealed class KeyValueStore
     {
         _values.Clear();
         _keysChanged = true;
-        byte[] bytes;
-        try
+        // Bounded and without waiting: a named pipe or a device in the file's place is damage, not a hang.
+        if (!RegularFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out var readFault))
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                fault = $"{what}file is {stream.Length} bytes, more than the {MaxFileBytes} a store may hold";
-                return false;
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fault = $"{what}file cannot be read: {e.Message}";
+            fault = $"{what}file {readFault}";
             return false;
         }
 

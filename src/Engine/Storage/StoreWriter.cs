@@ -33,6 +33,7 @@ internal sealed class StoreWriter
     private long _written;
     private bool _armed;
     private bool _failing;
+    private string? _fault;
     private bool _closed;
 
     // The snapshot being written and the file's bytes; guarded by _writing.
@@ -76,6 +77,30 @@ internal sealed class StoreWriter
             lock (_gate)
             {
                 return _failing;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Counts the writes as failing before any is tried: the owner has already said why they will fail (a folder in the
+    /// file's place), so the first failure adds no second line.
+    /// </summary>
+    public void ExpectFailure()
+    {
+        lock (_gate)
+        {
+            _failing = true;
+        }
+    }
+
+    /// <summary>Why the last write failed, while writes are failing; null otherwise.</summary>
+    public string? Fault
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _failing ? _fault : null;
             }
         }
     }
@@ -224,6 +249,7 @@ internal sealed class StoreWriter
             {
                 firstFailure = !_failing;
                 _failing = true;
+                _fault = e.Message;
             }
 
             if (firstFailure)

@@ -19,7 +19,9 @@ public sealed class SpotsSaveFile
 {
     private readonly Action<string> _reportProblem;
     private readonly Func<DateTime> _now;
+    private readonly AtomicFileTarget _file;
     private bool _writeFailing;
+    private string? _fault;
     private bool _refusing;
 
     /// <param name="dataFolder">The app's data folder.</param>
@@ -30,6 +32,7 @@ public sealed class SpotsSaveFile
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(reportProblem);
         FilePath = Path.Combine(Path.GetFullPath(dataFolder), SpotsFileFormat.FileName);
+        _file = new AtomicFileTarget(FilePath);
         _reportProblem = reportProblem;
         _now = now ?? (() => DateTime.Now);
     }
@@ -43,6 +46,9 @@ public sealed class SpotsSaveFile
     /// <summary>True from a failed write until the next successful one.</summary>
     public bool IsWriteFailing => _writeFailing;
 
+    /// <summary>Why the last write failed, while writes are failing; null otherwise.</summary>
+    public string? WriteFault => _writeFailing ? _fault : null;
+
     /// <summary>
     /// The records to play with: those in the file; or, on a first run, <paramref name="startingRecords"/>
     /// itself, written to a new file at once. A damaged file gives the backup's records, else the starting ones.
@@ -50,9 +56,19 @@ public sealed class SpotsSaveFile
     public SpotsData LoadSpotsData(SpotsData startingRecords)
     {
         ArgumentNullException.ThrowIfNull(startingRecords);
-        if (!File.Exists(FilePath))
+        var kind = RegularFile.KindOf(FilePath);
+        if (kind == FileKind.Missing)
         {
             SaveSpotData(startingRecords);
+            return startingRecords;
+        }
+
+        // A folder is the player's own, not a damaged file: it is left where it is, and the records stay in memory.
+        if (kind == FileKind.Folder)
+        {
+            _writeFailing = true;
+            _fault = $"{FilePath} {RegularFile.FolderFault}";
+            _reportProblem($"Save file {FilePath} {RegularFile.FolderFault}; it is left as it is, and the spot records start from the authored ones and stay in memory until it is moved away.");
             return startingRecords;
         }
 
@@ -61,7 +77,7 @@ public sealed class SpotsSaveFile
             return data;
         }
 
-        var hasBackup = File.Exists(BackupPath);
+        var hasBackup = RegularFile.KindOf(BackupPath) != FileKind.Missing;
         var (setAside, how) = SetAside(FilePath);
         var damage = $"Save file {FilePath} is damaged: {fault}; {how}; ";
         var records = startingRecords;
@@ -111,10 +127,11 @@ public sealed class SpotsSaveFile
         _refusing = false;
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, bytes, keepBackup: true);
+            _file.Write(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            _fault = e.Message;
             if (!_writeFailing)
             {
                 _writeFailing = true;
@@ -131,22 +148,11 @@ public sealed class SpotsSaveFile
     private static bool TryReadFile(string path, out SpotsData data, out string fault)
     {
         data = null!;
-        byte[] bytes;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > SpotsFileFormat.MaxFileBytes)
-            {
-                fault = $"the file is {stream.Length} bytes, more than the {SpotsFileFormat.MaxFileBytes} a save may hold";
-                return false;
-            }
 
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Bounded and without waiting: a named pipe or a device in the file's place is damage, not a hang.
+        if (!RegularFile.TryReadAllBytes(path, SpotsFileFormat.MaxFileBytes, out var bytes, out var readFault))
         {
-            fault = $"the file cannot be read ({e.Message})";
+            fault = "the file " + readFault;
             return false;
         }
 

@@ -72,4 +72,29 @@ public sealed class HostileSettingsRunTests(ITestOutputHelper output) : IDisposa
         ExitChecks.AssertNoStackTrace(error);
         Assert.Equal(settings, File.ReadAllText(Path.Combine(data, "settings.json")));
     }
+
+    [Fact]
+    public void A_character_that_cannot_be_text_costs_its_key_alone_and_the_game_plays()
+    {
+        // A lone surrogate escape, and a byte that is not UTF-8 (0xFF) put into the file's bytes in place of the marker.
+        var data = OfflineSettings.Write(_folder.File("data"), "\"SupportMailAddress\": \"\\ud800\", \"MediationSdkKey\": \"key-#FF#\"");
+        var path = Path.Combine(data, "settings.json");
+        var text = File.ReadAllText(path).Split("#FF#");
+        byte[] bytes = [.. System.Text.Encoding.UTF8.GetBytes(text[0]), 0xFF, .. System.Text.Encoding.UTF8.GetBytes(text[1])];
+        File.WriteAllBytes(path, bytes);
+
+        var (exit, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--data-dir", data);
+
+        output.WriteLine(error);
+        Assert.True(exit == 0, $"exit {exit}:\n{error}");
+        var lines = error.Split('\n').Where(l => l.Contains("settings.json", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(
+            [
+                "MediationSdkKey holds text that is not valid Unicode (a lone surrogate, or bytes that are not UTF-8); using \"local-network-key\"",
+                "SupportMailAddress holds text that is not valid Unicode (a lone surrogate, or bytes that are not UTF-8); using \"support@lotkeeper.example\"",
+            ],
+            lines.Select(l => l[(l.IndexOf("settings.json: ", StringComparison.Ordinal) + "settings.json: ".Length)..]).Order(StringComparer.Ordinal));
+        ExitChecks.AssertNoStackTrace(error);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+    }
 }

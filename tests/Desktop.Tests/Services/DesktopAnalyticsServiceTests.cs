@@ -33,6 +33,7 @@ public sealed class DesktopAnalyticsServiceTests : IDisposable
     [InlineData("{ \"CrossPromo\": \"on\" }", true, "on")]
     [InlineData("{ \"Other\": \"x\" }", true, "off")]
     [InlineData("{ damaged", false, "off")]
+    [InlineData("{ \"CrossPromo\": \"\\ud800\" }", false, "off")]
     public void Remote_configuration_is_ready_only_with_a_readable_file(string? file, bool ready, string value)
     {
         Directory.CreateDirectory(_folder);

@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text;
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Platform;
+using Lotkeeper.Testing;
 
 namespace Lotkeeper.Desktop.Tests.Services;
 
@@ -188,5 +190,63 @@ public sealed class ServiceSettingsFileTests : IDisposable
         Assert.Equal(new AccessibilityOverrides { Vision = vision, TextScale = scale, ReducedMotion = reduced }, read);
         Assert.Empty(_reports);
         Assert.DoesNotContain("ColourVision", ServiceSettingsFile.DefaultText());
+    }
+
+    /// <summary>The default of each key a bad character may land in, as its line names it.</summary>
+    private const string NotUnicode = "holds text that is not valid Unicode";
+
+    // ¤ stands for a byte that is not UTF-8 (0xFF) in the file's bytes.
+    [Theory]
+    [InlineData("""{ "SupportMailAddress": "\ud800", "AdFillRate": 0.5 }""", "SupportMailAddress", "using \"support@lotkeeper.example\"")]
+    [InlineData("""{ "MediationSdkKey": "key\udfffend", "AdFillRate": 0.5 }""", "MediationSdkKey", "using \"local-network-key\"")]
+    [InlineData("""{ "ConnectivityProbeUrl": "http://a¤b/", "AdFillRate": 0.5 }""", "ConnectivityProbeUrl", "using \"https://clients3.google.com/generate_204\"")]
+    [InlineData("""{ "RewardedAdUnitId": "¤", "AdFillRate": 0.5 }""", "RewardedAdUnitId", "using \"rewarded-main\"")]
+    [InlineData("""{ "ColourVision": "\ud800", "AdFillRate": 0.5 }""", "ColourVision", "using the stored choice")]
+    [InlineData("""{ "ColourVision": "Prot¤an", "AdFillRate": 0.5 }""", "ColourVision", "using the stored choice")]
+    [InlineData("""{ "WindowWidth": ["\ud800"], "AdFillRate": 0.5 }""", "WindowWidth", "using 1280")]
+    [InlineData("""{ "DebugLog": { "a": "¤" }, "AdFillRate": 0.5 }""", "DebugLog", "using false")]
+    public void A_character_that_cannot_be_text_costs_its_key_alone_in_one_line(string text, string key, string fallback)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text).SelectMany(b => b == 0xC2 ? [] : b == 0xA4 ? new byte[] { 0xFF } : new[] { b }).ToArray();
+        File.WriteAllBytes(Path, bytes);
+
+        var settings = ServiceSettingsFile.LoadOrCreate(Path, _reports.Add);
+
+        Assert.Equal(new PlayerSettings { Services = new ServiceSettings { AdFillRate = 0.5f } }, settings);
+        var report = Assert.Single(_reports);
+        Assert.StartsWith($"{Path}: {key} ", report);
+        Assert.EndsWith(fallback, report);
+        Assert.Equal(bytes, File.ReadAllBytes(Path));
+    }
+
+    [Fact]
+    public void A_string_that_cannot_be_text_is_said_so()
+    {
+        File.WriteAllText(Path, """{ "SupportMailAddress": "\ud800" }""");
+        ServiceSettingsFile.LoadOrCreate(Path, _reports.Add);
+        Assert.Contains($"SupportMailAddress {NotUnicode}", Assert.Single(_reports));
+    }
+
+    public static TheoryData<string> SpecialKinds() => new(SpecialFiles.All);
+
+    [Theory]
+    [MemberData(nameof(SpecialKinds))]
+    public async Task Something_other_than_a_file_in_its_place_is_said_in_one_line_left_as_it_is_and_every_default_serves(string kind)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        SpecialFiles.Make(Path, kind);
+
+        // A pipe would wait for a writer for ever, /dev/zero would fill the memory: the read must end, and soon.
+        var settings = await Task.Run(() => ServiceSettingsFile.LoadOrCreate(Path, _reports.Add)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(new PlayerSettings(), settings);
+        var report = Assert.Single(_reports);
+        Assert.StartsWith($"{Path}: {(kind == SpecialFiles.Folder ? "is a folder, not a file" : "is not a regular file")}", report);
+        Assert.Contains("every setting uses its default", report);
+        Assert.True(SpecialFiles.StillThere(Path, kind));
     }
 }
