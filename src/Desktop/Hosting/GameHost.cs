@@ -581,7 +581,7 @@ public sealed class GameHost : IDisposable
             Directory.CreateDirectory(DataFolder);
 
             // Before anything in the folder is opened: a second copy of the game must leave it exactly as it is.
-            _folderLock = DataFolderLock.TryTake(DataFolder, Log.Warning) ?? throw new HostStartException(
+            _folderLock = DataFolderLock.TryTake(DataFolder, Log.ForPlayer.Warning) ?? throw new HostStartException(
                 $"Another game is using the data folder {DataFolder}; close it first, or start this one with another --data-dir.",
                 FolderInUseExitCode);
             Log.OpenFile(Path.Combine(DataFolder, "logs", "lotkeeper.log"));

@@ -112,7 +112,7 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
 
         if (!RegularFile.TryReadAllBytes(_remoteConfigPath, MaxRemoteConfigBytes, out var bytes, out var fault))
         {
-            _log.Warning($"{_remoteConfigPath}: {fault}; it is left as it is and remote configuration is not ready.");
+            _log.ForPlayer.Warning($"{_remoteConfigPath}: {fault}; it is left as it is and remote configuration is not ready.");
             return;
         }
 
@@ -173,7 +173,7 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
                     throw AtomicFile.FolderInPlace(_eventsPath);
                 case FileKind.Special:
                     // Opening a pipe to append waits for a reader; a device swallows the events. Kept, and a file made.
-                    _log.Warning($"{_eventsPath}: {RegularFile.SpecialFault}; set aside as {Path.GetFileName(AtomicFile.SetAside(_eventsPath))}, and the events go to a new file.");
+                    _log.ForPlayer.Warning($"{_eventsPath}: {RegularFile.SpecialFault}; set aside as {Path.GetFileName(AtomicFile.SetAside(_eventsPath))}, and the events go to a new file.");
                     break;
             }
 
@@ -190,7 +190,7 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
             if (!_writeFailed)
             {
                 _writeFailed = true;
-                _log.Warning($"{_eventsPath}: analytics event not written ({e.Message}).");
+                _log.ForPlayer.Warning($"{_eventsPath}: analytics event not written ({e.Message}).");
             }
         }
     }
