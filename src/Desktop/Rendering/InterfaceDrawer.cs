@@ -208,11 +208,14 @@ public sealed class InterfaceDrawer
     private void DrawLabel(TextLabel label, Rectangle box, float pixelScale)
     {
         // A label scaled to nothing (a locked spot's number, a button before its pop) shows nothing, not full-size text.
-        var size = label.FontSize * pixelScale * _textScale;
-        if (size < 1f)
+        if (label.FontSize * pixelScale * _textScale < 1f)
         {
             return;
         }
+
+        // Shrunk to its box (or the plate that widens for it) by the rule the overflow count checks.
+        var held = TextPlate.HolderOf(label) is { } plate ? TextPlate.WidthToHold(plate, box.Width, pixelScale, _textScale, _measurer) : 0f;
+        var size = LabelFit.DrawnSize(label, new Vector2(box.Width, box.Height), pixelScale, _textScale, _measurer, held);
 
         var entry = _texts.For(label, label.Version, label.Chars);
         if (entry.IsEmpty)

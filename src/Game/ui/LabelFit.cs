@@ -1,0 +1,95 @@
+using System.Numerics;
+using Lotkeeper.Engine.Ui;
+
+namespace Lotkeeper.Game.Ui;
+
+/// <summary>
+/// How big a label's text is drawn and where it lands, the one rule the renderer draws by and the overflow count
+/// checks: the label's font size at the player's text size, shrunk to fit its box (or the plate that holds it) when
+/// that is too small, but never below <see cref="MinFontSize"/> pixels.
+/// </summary>
+/// <remarks>Called for every label every frame: it must not allocate.</remarks>
+public static class LabelFit
+{
+    /// <summary>The smallest size text is shrunk to; a label authored smaller than this is left at its own size.</summary>
+    public const float MinFontSize = 12f;
+
+    /// <summary>Pixels between lines, as the renderer leaves them.</summary>
+    public const float LineGap = 2f;
+
+    /// <summary>
+    /// The drawn font size, in pixels, of <paramref name="label"/> in a box of <paramref name="box"/> pixels
+    /// (<paramref name="pixelScale"/> screen pixels to a canvas unit) at <paramref name="textScale"/>, with a plate
+    /// that widens to hold it counted as its box's width (<see cref="TextPlate"/>).
+    /// </summary>
+    public static float DrawnSize(TextLabel label, Vector2 box, float pixelScale, float textScale, ITextMeasurer text, float heldWidth = 0f)
+    {
+        var wanted = label.FontSize * pixelScale * textScale;
+        return Fit(label.Chars, wanted, new Vector2(MathF.Max(box.X, heldWidth), box.Y), text);
+    }
+
+    /// <summary>
+    /// <paramref name="wanted"/>, or the largest size at which <paramref name="chars"/> fits <paramref name="box"/>
+    /// (widths grow in proportion to the size), but not below <see cref="MinFontSize"/>; a box without an extent
+    /// (a label placed at a point) does not shrink the text.
+    /// </summary>
+    public static float Fit(ReadOnlySpan<char> chars, float wanted, Vector2 box, ITextMeasurer text)
+    {
+        var floor = MathF.Min(wanted, MinFontSize);
+        if (wanted <= floor || chars.IsEmpty)
+        {
+            return wanted;
+        }
+
+        var size = wanted;
+        var lines = LineCount(chars);
+        if (box.Y > 0f)
+        {
+            size = MathF.Min(size, (box.Y - (lines - 1) * LineGap) / lines);
+        }
+
+        if (box.X > 0f)
+        {
+            var width = text.Width(chars, size);
+            if (width > box.X)
+            {
+                size *= box.X / width;
+            }
+        }
+
+        return MathF.Max(size, floor);
+    }
+
+    /// <summary>The height of <paramref name="chars"/> drawn at <paramref name="size"/>: a line's height a line, and the gaps between.</summary>
+    public static float Height(ReadOnlySpan<char> chars, float size)
+    {
+        var lines = LineCount(chars);
+        return lines * size + (lines - 1) * LineGap;
+    }
+
+    /// <summary>Where text of <paramref name="measured"/> size lands in <paramref name="box"/>: by the label's alignment across, centred up and down.</summary>
+    public static PixelRect TextRect(PixelRect box, TextAlign align, Vector2 measured)
+    {
+        var x = align switch
+        {
+            TextAlign.Left => box.X,
+            TextAlign.Right => box.X + box.Width - measured.X,
+            _ => box.X + (box.Width - measured.X) * 0.5f,
+        };
+        return new PixelRect(x, box.Y + (box.Height - measured.Y) * 0.5f, measured.X, measured.Y);
+    }
+
+    private static int LineCount(ReadOnlySpan<char> chars)
+    {
+        var lines = 1;
+        foreach (var c in chars)
+        {
+            if (c == '\n')
+            {
+                lines++;
+            }
+        }
+
+        return lines;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Lotkeeper.Engine.Cameras;
+using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Accessibility;
+
+namespace Lotkeeper.Game.Ui;
+
+/// <summary>
+/// Every drawn label whose text, at the size <see cref="LabelFit"/> draws it, runs out of its box (its plate or
+/// button; a widening plate's widened width) or, on the screen, out of the window: the run report's
+/// <c>labelOverflows</c>. Labels are found and placed the way the renderer finds and places them, world-space
+/// canvases through the main camera and screen-space ones in pixels, and measured with the world's text measurer.
+/// </summary>
+public static class LabelOverflows
+{
+    /// <summary>How far, in pixels, text may pass an edge before it counts: what rounding to whole pixels moves it.</summary>
+    public const float Slack = 0.75f;
+
+    /// <summary>One label that runs out: which, its text, what it runs out of, its text's and its box's rectangles.</summary>
+    public readonly record struct Overflow(string Label, string Text, string Outside, PixelRect TextRect, PixelRect Box)
+    {
+        public override string ToString() => $"\"{Text}\" ({Label}) at {Show(TextRect)} runs out of {Outside} at {Show(Box)}";
+
+        private static string Show(PixelRect r) => FormattableString.Invariant($"({r.X:0.#}, {r.Y:0.#}, {r.Width:0.#} x {r.Height:0.#})");
+    }
+
+    /// <summary>The labels of <paramref name="world"/> that run out in the frame as it stands.</summary>
+    public static List<Overflow> Find(World world)
+    {
+        var found = new List<Overflow>();
+        var screenCanvases = new List<Canvas>();
+        var worldCanvases = new List<Canvas>();
+        var order = new List<SceneObject>();
+        UiScene.CollectCanvases(world, screenCanvases, worldCanvases);
+        var screen = world.Screen;
+        var window = new PixelRect(0f, 0f, screen.Width, screen.Height);
+        var textScale = AccessibilityChoices.EffectiveTextScale(screen.Width, screen.Height);
+        var camera = world.MainCamera;
+        if (camera is not null)
+        {
+            foreach (var canvas in worldCanvases)
+            {
+                // As drawn: a canvas at or behind the camera's near plane is not.
+                if (camera.ToView(canvas.Transform.Position).Z > camera.Near)
+                {
+                    Check(canvas, camera, window, textScale, world.Text, order, found);
+                }
+            }
+        }
+
+        foreach (var canvas in screenCanvases)
+        {
+            Check(canvas, null, window, textScale, world.Text, order, found);
+        }
+
+        return found;
+    }
+
+    /// <summary>The number of labels that run out now.</summary>
+    public static int Count(World world) => Find(world).Count;
+
+    private static void Check(Canvas canvas, Camera? camera, PixelRect window, float textScale, ITextMeasurer text, List<SceneObject> order, List<Overflow> found)
+    {
+        UiScene.CollectDrawOrder(canvas, order);
+        foreach (var obj in order)
+        {
+            if (obj.GetBehaviour<TextLabel>() is not { IsDrawn: true } label || !Place(label, camera, textScale, text, out var box, out var drawn, out var pixelScale))
+            {
+                continue;
+            }
+
+            if (label.FontSize * pixelScale * textScale < 1f)
+            {
+                // Scaled to nothing, it is not drawn.
+                continue;
+            }
+
+            var held = TextPlate.HolderOf(label) is { } plate ? TextPlate.WidthToHold(plate, box.Width, pixelScale, textScale, text) : 0f;
+            var measured = new Vector2(text.Width(label.Chars, drawn), LabelFit.Height(label.Chars, drawn));
+            var rect = LabelFit.TextRect(box, label.TextAlign, measured);
+            var name = obj.Parent is { } parent ? obj.Name + " under " + parent.Name : obj.Name;
+            var room = PixelRect.Around(box.Center, new Vector2(MathF.Max(box.Width, held), box.Height));
+            if (!room.IsEmpty && !Within(room, rect))
+            {
+                found.Add(new Overflow(name, label.Text, held > box.Width ? "its plate" : "its box", rect, room));
+            }
+            else if (!Within(window, rect) && (camera is null || rect.Overlaps(window)))
+            {
+                // A world-space label wholly out of view (a car still driving in) is not drawn anywhere to be cut.
+                found.Add(new Overflow(name, label.Text, "the window", rect, window));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The label's box on the screen as the renderer takes it (axis-aligned about the quad's centre, its sides the
+    /// quad's), the size its text is drawn at and the pixels to a canvas unit; false when it is not drawn.
+    /// </summary>
+    private static bool Place(TextLabel label, Camera? camera, float textScale, ITextMeasurer text, out PixelRect box, out float drawn, out float pixelScale)
+    {
+        box = default;
+        drawn = 0f;
+        pixelScale = 0f;
+        ScreenQuad quad;
+        if (label.SceneObject.GetBehaviour<ScreenRect>() is { IsActiveAndEnabled: true } rect)
+        {
+            if (!rect.TryGetScreenQuad(out quad, camera))
+            {
+                return false;
+            }
+        }
+        else
+        {
+            var p = label.Transform.Position;
+            if (camera is null)
+            {
+                quad = new ScreenQuad(new(p.X, p.Y), new(p.X, p.Y), new(p.X, p.Y), new(p.X, p.Y), 0f, label.Transform.LossyScale.Y);
+            }
+            else
+            {
+                var s = camera.WorldToScreenPoint(p);
+                if (s.Z <= 0f)
+                {
+                    return false;
+                }
+
+                var at = new Vector2(s.X, s.Y);
+                quad = new ScreenQuad(at, at, at, at, s.Z, label.Transform.LossyScale.Y * camera.FocalPixels / s.Z);
+            }
+        }
+
+        var size = new Vector2(Vector2.Distance(quad.BottomLeft, quad.BottomRight), Vector2.Distance(quad.BottomLeft, quad.TopLeft));
+        box = PixelRect.Around(quad.Center, size);
+        pixelScale = quad.PixelScale;
+        var held = TextPlate.HolderOf(label) is { } plate ? TextPlate.WidthToHold(plate, size.X, pixelScale, textScale, text) : 0f;
+        drawn = LabelFit.DrawnSize(label, size, pixelScale, textScale, text, held);
+        return true;
+    }
+
+    private static bool Within(PixelRect outer, PixelRect inner) =>
+        inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack &&
+        inner.X + inner.Width <= outer.X + outer.Width + Slack && inner.Y + inner.Height <= outer.Y + outer.Height + Slack;
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Numerics;
+using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Desktop.Rendering;
+using Lotkeeper.Desktop.Services;
+using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Game;
+using Lotkeeper.Game.Accessibility;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Desktop.Tests.Hosting;
+
+/// <summary>
+/// Every label the game draws, on the lot and on the screen, holds its text inside its plate or button and the window
+/// at every window shape and text size, measured in the font it is drawn in: with the lot's widest texts on show, and
+/// with the settings panel, the Accessibility panel and the advert card up.
+/// </summary>
+[Collection(WorldCollection.Name)]
+public sealed class LabelFitTests : IDisposable
+{
+    private const int LargestCash = int.MaxValue;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-labelfit-" + Guid.NewGuid().ToString("N"));
+
+    public static TheoryData<int, int, float, int> Windows()
+    {
+        var data = new TheoryData<int, int, float, int>();
+        foreach (var (width, height) in new[] { (1024, 768), (1280, 720), (2560, 1080), (720, 1280), (600, 1000) })
+        {
+            foreach (var textScale in AccessibilityChoices.TextScaleSteps)
+            {
+                // Level 1 places the first template, level 2 the second.
+                data.Add(width, height, textScale, 1);
+                data.Add(width, height, textScale, 2);
+            }
+        }
+
+        return data;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [InterfaceFontTheory]
+    [MemberData(nameof(Windows))]
+    public void No_label_runs_out_of_its_box_or_the_window_with_the_panels_and_the_advert_card_open_or_closed(int width, int height, float textScale, int level)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "", "TextScale": {{textScale.ToString(CultureInfo.InvariantCulture)}} }""");
+        File.WriteAllText(Path.Combine(data, GameBoot.StoreFileName), $$"""{ "UserLev": {{level}}, "UserCash": {{LargestCash}} }""");
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            Assert.Same(FontMetrics.InterfaceFont, host.World.Text);
+            Step(host, 240);
+            var ui = UIManager.inst!;
+            var lot = LevelManager.CurrLoadedLevelScr!;
+            ShowEverything(ui, lot);
+            Step(host, 150);
+            NothingRunsOut(host, "the lot, with every offer and both boosters");
+
+            // The small cash shows every offer's "need" chip.
+            Game.State.pPrefsManager.Store!.SetInt("UserCash", 1);
+            ui.AddUpdateCashCount(0);
+            Step(host, 30);
+            NothingRunsOut(host, "the lot, with every offer's need chip");
+
+            var settings = SettingsPanel.Find(host.World)!;
+            settings.OpenPanel();
+            Step(host, 90);
+            NothingRunsOut(host, "the settings panel");
+
+            var accessibility = AccessibilityPanel.Find(host.World)!;
+            accessibility.OpenPanel();
+            Step(host, 90);
+            NothingRunsOut(host, "the Accessibility panel");
+            accessibility.ClosePanel();
+            settings.ClosePanel();
+            Step(host, 60);
+
+            var network = host.World.GetSystem<LocalAdNetwork>() ?? host.World.AddSystem(new LocalAdNetwork(host.World, new LocalAdNetworkOptions()));
+            var card = AdCard.Show(host.World, network, "rewarded-main", 30f, null);
+            Step(host, 5);
+            NothingRunsOut(host, "the advert card");
+            card.Close();
+            Step(host, 5);
+            NothingRunsOut(host, "the lot after the advert");
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
+    private static void NothingRunsOut(GameHost host, string what)
+    {
+        var overflows = LabelOverflows.Find(host.World);
+        Assert.True(overflows.Count == 0, $"{what} at {host.World.Screen}, text size {AccessibilityChoices.TextScale}: {string.Join("; ", overflows)}");
+    }
+
+    private static void ShowEverything(UIManager ui, LevelUnitScr lot)
+    {
+        foreach (var gate in lot.AllWaitingSpots)
+        {
+            ui.ShowUnlockOffer(gate, null);
+        }
+
+        foreach (var bay in lot.AllParkingSpots)
+        {
+            ui.ShowUnlockOffer(null, bay);
+        }
+
+        ui.ShowNextLevUnlOffer(lot);
+        foreach (var offer in ui.CurrVisibleOffers)
+        {
+            offer.AdButRT!.Transform.LocalScale = Vector3.One;
+        }
+
+        ui.SpeedBoostBtn!.Transform.LocalScale = Vector3.One;
+        ui.IncomBoostBtn!.Transform.LocalScale = Vector3.One;
+        ui.SpeedTimer!.ShowTimer(new Vector2(1f, 0f));
+        ui.IncomTimer!.ShowTimer(new Vector2(1f, 0f));
+    }
+
+    private static void Step(GameHost host, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.StepHeadless();
+        }
+    }
+}
