@@ -98,7 +98,7 @@ public static class LabelOverflows
     /// The label's box on the screen as the renderer takes it (axis-aligned about the quad's centre, its sides the
     /// quad's), the size its text is drawn at and the pixels to a canvas unit; false when it is not drawn.
     /// </summary>
-    private static bool Place(TextLabel label, Camera? camera, float textScale, ITextMeasurer text, out PixelRect box, out float drawn, out float pixelScale)
+    public static bool Place(TextLabel label, Camera? camera, float textScale, ITextMeasurer text, out PixelRect box, out float drawn, out float pixelScale)
     {
         box = default;
         drawn = 0f;

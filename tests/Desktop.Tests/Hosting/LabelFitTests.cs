@@ -4,6 +4,7 @@ using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Rendering;
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Ui;
@@ -93,6 +94,42 @@ public sealed class LabelFitTests : IDisposable
             card.Close();
             Step(host, 5);
             NothingRunsOut(host, "the lot after the advert");
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
+    [InterfaceFontTheory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void At_twice_the_text_size_the_accessibility_panel_widens_so_its_captions_are_drawn_at_full_size(int width, int height)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "", "TextScale": 2 }""");
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            Step(host, 30);
+            SettingsPanel.Find(host.World)!.OpenPanel();
+            var panel = AccessibilityPanel.Find(host.World)!;
+            panel.OpenPanel();
+            Step(host, 90);
+            var body = panel.MainPanelParent!;
+            var window = new PixelRect(0f, 0f, width, height);
+            Assert.True(window.Encloses(body.GetBehaviour<ScreenRect>()!.GetScreenRect()));
+            foreach (var name in new[] { AccessibilityPanel.VisionButtonName, AccessibilityPanel.TextSizeButtonName, AccessibilityPanel.MotionButtonName })
+            {
+                var label = body.FindChild(name)!.FindChild("Label")!.GetBehaviour<TextLabel>()!;
+                Assert.True(LabelOverflows.Place(label, null, 2f, host.World.Text, out _, out var drawn, out var pixelScale));
+                Assert.Equal(label.FontSize * pixelScale * 2f, drawn, 2);
+            }
+
+            NothingRunsOut(host, "the Accessibility panel");
         }
         finally
         {
