@@ -55,7 +55,36 @@ public static class LabelOverflows
             Check(canvas, null, window, textScale, world.Text, order, found);
         }
 
+        CheckImmediate(world, window, found);
         return found;
+    }
+
+    // The immediate pass's lines (toasts, the typed bay number, read-outs): drawn at their own size from their box's
+    // left edge, centred in its height, with the box given top-left first.
+    private static void CheckImmediate(World world, PixelRect window, List<Overflow> found)
+    {
+        var commands = world.Draw.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Kind != DrawCommandKind.Label || string.IsNullOrEmpty(c.Text))
+            {
+                continue;
+            }
+
+            float size = c.FontSize > 0 ? c.FontSize : 20;
+            var top = c.Height > size ? c.Y + (c.Height - size) / 2f : c.Y;
+            var rect = new PixelRect(c.X, window.Height - top - size, world.Text.Width(c.Text, size), size);
+            var box = new PixelRect(c.X, window.Height - c.Y - c.Height, c.Width, c.Height);
+            if (!box.IsEmpty && !Within(box, rect))
+            {
+                found.Add(new Overflow("an immediate label", c.Text, "its box", rect, box));
+            }
+            else if (!Within(window, rect))
+            {
+                found.Add(new Overflow("an immediate label", c.Text, "the window", rect, window));
+            }
+        }
     }
 
     /// <summary>The number of labels that run out now.</summary>

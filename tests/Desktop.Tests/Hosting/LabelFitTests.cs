@@ -4,6 +4,7 @@ using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Rendering;
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Accessibility;
@@ -67,6 +68,8 @@ public sealed class LabelFitTests : IDisposable
             ShowEverything(ui, lot);
             Step(host, 150);
             NothingRunsOut(host, "the lot, with every offer and both boosters");
+            WidestTextsOnTheCars(lot);
+            NothingRunsOut(host, "the lot, with the widest tag and price on every car");
 
             // The small cash shows every offer's "need" chip.
             Game.State.pPrefsManager.Store!.SetInt("UserCash", 1);
@@ -141,6 +144,23 @@ public sealed class LabelFitTests : IDisposable
     {
         var overflows = LabelOverflows.Find(host.World);
         Assert.True(overflows.Count == 0, $"{what} at {host.World.Screen}, text size {AccessibilityChoices.TextScale}: {string.Join("; ", overflows)}");
+    }
+
+    /// <summary>Every car on the lot asks for the bay with the longest number and offers the most the level pays, doubled, with both boosters' marks.</summary>
+    private static void WidestTextsOnTheCars(LevelUnitScr lot)
+    {
+        var number = lot.AllParkingSpots.Select(b => b.SpotNumText!.Text).MaxBy(n => n.Length)!;
+        var pay = (int)new[] { lot.VipCash, lot.GasCash, lot.PowerCash, lot.HandicapCash, lot.NumberedCash, lot.MedicalCash, lot.FirebrigCash, lot.TaxiCash, lot.PoliceCash, lot.NormalCarCash }
+            .Max(r => MathF.Max(r.X, r.Y));
+        var cars = lot.AllCars.Where(c => Behaviour.Alive(c)).ToList();
+        Assert.NotEmpty(cars);
+        foreach (var car in cars)
+        {
+            car.MySymbolCountText!.Text = number;
+            car.OfferingCashText!.Text = PriceText.Of(2 * pay);
+            car.Income2ExerObj!.SetActive(true);
+            car.Speed2ExerObj!.SetActive(true);
+        }
     }
 
     private static void ShowEverything(UIManager ui, LevelUnitScr lot)
