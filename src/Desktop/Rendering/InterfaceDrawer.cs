@@ -225,6 +225,15 @@ public sealed class InterfaceDrawer
 
         var font = _fonts.Font;
         var spacing = _fonts.SpacingFor(size);
+        if (entry.IsMultiline)
+        {
+            // Raylib would start every line at the block's left edge; each line is placed by the label's alignment instead.
+            var align = label.TextAlign switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
+            var top = box.Y + (box.Height - LabelFit.Height(label.Chars, size)) / 2f;
+            entry.DrawLines(font, box.X, box.Width, align, top, size, spacing, LabelFit.LineGap, ColorConvert.ToRaylib(label.Color));
+            return;
+        }
+
         var measured = entry.Measure(font, size, spacing);
         var x = label.TextAlign switch
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lotkeeper.Engine.Cameras;
 using Lotkeeper.Engine.Core;
+using Lotkeeper.Engine.Paths;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Accessibility;
@@ -115,13 +116,20 @@ public static class LabelOverflows
             {
                 found.Add(new Overflow(name, label.Text, held > box.Width ? "its plate" : "its box", rect, room));
             }
-            else if (!Within(window, rect) && (camera is null || rect.Overlaps(window)))
+            else if (!Within(window, rect) && (camera is null || InPlace(obj, rect, window)))
             {
-                // A world-space label wholly out of view (a car still driving in) is not drawn anywhere to be cut.
                 found.Add(new Overflow(name, label.Text, "the window", rect, window));
             }
         }
     }
+
+    /// <summary>
+    /// Whether a world-space label is where it stays, so that the window's edge must not cut it: not wholly out of
+    /// view (drawn nowhere to be cut), and not on something driving along a path (a car coming in or leaving passes
+    /// the edge on its way).
+    /// </summary>
+    private static bool InPlace(SceneObject obj, PixelRect rect, PixelRect window) =>
+        rect.Overlaps(window) && obj.GetBehaviourInParent<PathMover>() is not { IsRunning: true };
 
     /// <summary>
     /// The label's box on the screen as the renderer takes it (axis-aligned about the quad's centre, its sides the

@@ -96,6 +96,14 @@ public sealed class LabelFitTests : IDisposable
             NothingRunsOut(host, "the advert card");
             card.Close();
             Step(host, 5);
+
+            // And its longest words, once the reward is earned.
+            card = AdCard.Show(host.World, network, "rewarded-main", 0.05f, null);
+            Step(host, 10);
+            Assert.StartsWith("Reward earned:", card.CountdownText.Text);
+            NothingRunsOut(host, "the advert card, rewarded");
+            card.Close();
+            Step(host, 5);
             NothingRunsOut(host, "the lot after the advert");
         }
         finally
@@ -133,6 +141,36 @@ public sealed class LabelFitTests : IDisposable
             }
 
             NothingRunsOut(host, "the Accessibility panel");
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
+    [InterfaceFontTheory]
+    [InlineData(1280, 720, 1f, false)]
+    [InlineData(1280, 720, 2f, true)]
+    [InlineData(2560, 1080, 2f, false)]
+    [InlineData(720, 1280, 1f, true)]
+    public void The_advert_cards_title_breaks_in_two_where_one_line_would_be_drawn_smaller(int width, int height, float textScale, bool twoLines)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "", "TextScale": {{textScale.ToString(CultureInfo.InvariantCulture)}} }""");
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            Step(host, 10);
+            var network = host.World.GetSystem<LocalAdNetwork>() ?? host.World.AddSystem(new LocalAdNetwork(host.World, new LocalAdNetworkOptions()));
+            var card = AdCard.Show(host.World, network, "rewarded-main", 30f, null);
+            Step(host, 2);
+            var title = card.SceneObject.FindChild("Title")!.GetBehaviour<TextLabel>()!;
+            Assert.Equal(twoLines, title.Text.Contains('\n'));
+            Assert.StartsWith("Advert: watch to the end", title.Text);
+            NothingRunsOut(host, "the advert card");
         }
         finally
         {
