@@ -77,6 +77,22 @@ public sealed class LabelFitTests : IDisposable
             Step(host, 30);
             NothingRunsOut(host, "the lot, with every offer's need chip");
 
+            // Every bay and gate open, the two-digit numbers among them, with the widest texts on the cars.
+            foreach (var gate in lot.AllWaitingSpots.Where(g => !g.isUnlocked).ToList())
+            {
+                lot.UnLockSpot(gate.WSpotID);
+            }
+
+            foreach (var bay in lot.AllParkingSpots.Where(b => !b.isUnlocked).ToList())
+            {
+                lot.UnLockSpot(bay.PSpotID);
+            }
+
+            Step(host, 60);
+            Assert.All(lot.AllParkingSpots, b => Assert.True(b.SpotNumText!.IsDrawn && b.Transform.LocalScale.X > 0.99f, $"bay {b.SpotNumText.Text} is not shown"));
+            WidestTextsOnTheCars(lot);
+            NothingRunsOut(host, "the whole lot open, with the widest tag and price on every car");
+
             var settings = SettingsPanel.Find(host.World)!;
             settings.OpenPanel();
             Step(host, 90);
