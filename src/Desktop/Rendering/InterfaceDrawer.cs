@@ -168,7 +168,7 @@ public sealed class InterfaceDrawer
 
         if (drawLabel)
         {
-            DrawLabel(label!, box, quad.PixelScale);
+            DrawLabel(label!, box, quad, camera);
         }
 
         if (rotated)
@@ -205,17 +205,16 @@ public sealed class InterfaceDrawer
         }
     }
 
-    private void DrawLabel(TextLabel label, Rectangle box, float pixelScale)
+    private void DrawLabel(TextLabel label, Rectangle box, in ScreenQuad quad, Camera? camera)
     {
         // A label scaled to nothing (a locked spot's number, a button before its pop) shows nothing, not full-size text.
-        if (label.FontSize * pixelScale * _textScale < 1f)
+        if (label.FontSize * quad.PixelScale * _textScale < 1f)
         {
             return;
         }
 
-        // Shrunk to its box (or the plate that widens for it) by the rule the overflow count checks.
-        var held = TextPlate.HolderOf(label) is { } plate ? TextPlate.WidthToHold(plate, box.Width, pixelScale, _textScale, _measurer) : 0f;
-        var size = LabelFit.DrawnSize(label, new Vector2(box.Width, box.Height), pixelScale, _textScale, _measurer, held);
+        // Shrunk to its room by the rule the overflow count checks.
+        var size = LabelFit.Place(label, quad, camera, _textScale, _measurer).Size;
 
         var entry = _texts.For(label, label.Version, label.Chars);
         if (entry.IsEmpty)

@@ -91,7 +91,7 @@ public static class AccessibilityPanel
         var open = SettingsPanel.Element(body, OpenButtonName, new Vector2(360f, 52f), new Vector2(0f, -178f));
         open.AddBehaviour(new Image { Color = OpenColor, SpriteName = "roundedRect" });
         open.AddBehaviour<Button>().AddListener(panel.OpenPanel);
-        SettingsPanel.Label(open, "Label", "Accessibility", Vector2.Zero, 24f);
+        SettingsPanel.Caption(open, "Accessibility", Vector2.Zero, 24f);
         open.Transform.LocalScale = Vector3.Zero;
         settings.Seq_AnimTranss = [.. settings.Seq_AnimTranss, open];
     }

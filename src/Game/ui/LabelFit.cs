@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lotkeeper.Engine.Cameras;
 using Lotkeeper.Engine.Ui;
 
 namespace Lotkeeper.Game.Ui;
@@ -16,6 +17,58 @@ public static class LabelFit
 
     /// <summary>Pixels between lines, as the renderer leaves them.</summary>
     public const float LineGap = 2f;
+
+    /// <summary>
+    /// Where <paramref name="label"/>, whose rectangle falls on <paramref name="quad"/> (through <paramref name="camera"/>
+    /// on a world-space canvas), is drawn at <paramref name="textScale"/>: its box on the screen (axis-aligned about the
+    /// quad's centre, its sides the quad's), the room its text may fill and the size it is drawn at.
+    /// </summary>
+    /// <remarks>
+    /// The room is the box, widened to the plate that widens for the label (<see cref="TextPlate"/>), or narrowed to the
+    /// plate or button the label lies on (its parent's image), so that text never runs out of either.
+    /// </remarks>
+    public static LabelPlace Place(TextLabel label, in ScreenQuad quad, Camera? camera, float textScale, ITextMeasurer text)
+    {
+        var box = PixelRect.Around(quad.Center, Sides(quad));
+        var room = box;
+        if (TextPlate.HolderOf(label) is { } holder)
+        {
+            var held = TextPlate.WidthToHold(holder, box.Width, quad.PixelScale, textScale, text);
+            room = PixelRect.Around(box.Center, new Vector2(MathF.Max(box.Width, held), box.Height));
+        }
+        else if (PlateUnder(label, box.Center, camera) is { } plate)
+        {
+            // The text stands centred on the label's own centre: the room is what the plate leaves on both sides of it.
+            var c = box.Center;
+            var halfWidth = MathF.Min(c.X - plate.X, plate.X + plate.Width - c.X);
+            var halfHeight = MathF.Min(c.Y - plate.Y, plate.Y + plate.Height - c.Y);
+            room = PixelRect.Around(c, new Vector2(MathF.Max(0f, MathF.Min(box.Width, 2f * halfWidth)), MathF.Max(0f, MathF.Min(box.Height, 2f * halfHeight))));
+        }
+
+        var wanted = label.FontSize * quad.PixelScale * textScale;
+        var size = box.IsEmpty ? wanted : Fit(label.Chars, wanted, room.IsEmpty ? new Vector2(0.001f) : room.Size, text);
+        return new LabelPlace(box, room, quad.PixelScale, size);
+    }
+
+    /// <summary>The lengths of the quad's bottom and left sides, as the renderer sizes an element's box.</summary>
+    public static Vector2 Sides(in ScreenQuad quad) =>
+        new(Vector2.Distance(quad.BottomLeft, quad.BottomRight), Vector2.Distance(quad.BottomLeft, quad.TopLeft));
+
+    // The plate or button a centred label lies on: its parent's drawn image under the label's centre, when the label has
+    // no image of its own (a mark beside a plate, such as a price's "x2", is not on it).
+    private static PixelRect? PlateUnder(TextLabel label, Vector2 centre, Camera? camera)
+    {
+        var obj = label.SceneObject;
+        if (label.TextAlign != TextAlign.Center || obj.GetBehaviour<Image>() is not null || obj.Parent is not { } parent ||
+            parent.GetBehaviour<Image>() is not { IsDrawn: true } || parent.GetBehaviour<ScreenRect>() is not { IsActiveAndEnabled: true } rect ||
+            !rect.TryGetScreenQuad(out var quad, camera))
+        {
+            return null;
+        }
+
+        var plate = PixelRect.Around(quad.Center, Sides(quad));
+        return plate.Contains(centre) ? plate : null;
+    }
 
     /// <summary>
     /// The drawn font size, in pixels, of <paramref name="label"/> in a box of <paramref name="box"/> pixels

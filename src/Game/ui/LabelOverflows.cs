@@ -96,25 +96,20 @@ public static class LabelOverflows
         UiScene.CollectDrawOrder(canvas, order);
         foreach (var obj in order)
         {
-            if (obj.GetBehaviour<TextLabel>() is not { IsDrawn: true } label || !Place(label, camera, textScale, text, out var box, out var drawn, out var pixelScale))
+            if (obj.GetBehaviour<TextLabel>() is not { IsDrawn: true } label || !Place(label, camera, textScale, text, out var place) ||
+                label.FontSize * place.PixelScale * textScale < 1f)
             {
+                // Not drawn, or scaled to nothing, which draws nothing.
                 continue;
             }
 
-            if (label.FontSize * pixelScale * textScale < 1f)
-            {
-                // Scaled to nothing, it is not drawn.
-                continue;
-            }
-
-            var held = TextPlate.HolderOf(label) is { } plate ? TextPlate.WidthToHold(plate, box.Width, pixelScale, textScale, text) : 0f;
-            var measured = new Vector2(text.Width(label.Chars, drawn), LabelFit.Height(label.Chars, drawn));
-            var rect = LabelFit.TextRect(box, label.TextAlign, measured);
+            var measured = new Vector2(text.Width(label.Chars, place.Size), LabelFit.Height(label.Chars, place.Size));
+            var rect = LabelFit.TextRect(place.Box, label.TextAlign, measured);
             var name = obj.Parent is { } parent ? obj.Name + " under " + parent.Name : obj.Name;
-            var room = PixelRect.Around(box.Center, new Vector2(MathF.Max(box.Width, held), box.Height));
-            if (!room.IsEmpty && !Within(room, rect))
+            if (!place.Box.IsEmpty && !Within(place.Room, rect))
             {
-                found.Add(new Overflow(name, label.Text, held > box.Width ? "its plate" : "its box", rect, room));
+                var outside = place.Room.Width > place.Box.Width ? "its widened plate" : place.Room == place.Box ? "its box" : "its plate";
+                found.Add(new Overflow(name, label.Text, outside, rect, place.Room));
             }
             else if (!Within(window, rect) && (camera is null || InPlace(obj, rect, window)))
             {
@@ -132,14 +127,13 @@ public static class LabelOverflows
         rect.Overlaps(window) && obj.GetBehaviourInParent<PathMover>() is not { IsRunning: true };
 
     /// <summary>
-    /// The label's box on the screen as the renderer takes it (axis-aligned about the quad's centre, its sides the
-    /// quad's), the size its text is drawn at and the pixels to a canvas unit; false when it is not drawn.
+    /// Where <paramref name="label"/> is drawn, as the renderer places it (<see cref="LabelFit.Place"/>): through
+    /// <paramref name="camera"/> on a world-space canvas, in pixels on a screen-space one, centred on its object when it
+    /// has no rectangle; false when it is not on the screen.
     /// </summary>
-    public static bool Place(TextLabel label, Camera? camera, float textScale, ITextMeasurer text, out PixelRect box, out float drawn, out float pixelScale)
+    public static bool Place(TextLabel label, Camera? camera, float textScale, ITextMeasurer text, out LabelPlace place)
     {
-        box = default;
-        drawn = 0f;
-        pixelScale = 0f;
+        place = default;
         ScreenQuad quad;
         if (label.SceneObject.GetBehaviour<ScreenRect>() is { IsActiveAndEnabled: true } rect)
         {
@@ -153,7 +147,8 @@ public static class LabelOverflows
             var p = label.Transform.Position;
             if (camera is null)
             {
-                quad = new ScreenQuad(new(p.X, p.Y), new(p.X, p.Y), new(p.X, p.Y), new(p.X, p.Y), 0f, label.Transform.LossyScale.Y);
+                var at = new Vector2(p.X, p.Y);
+                quad = new ScreenQuad(at, at, at, at, 0f, label.Transform.LossyScale.Y);
             }
             else
             {
@@ -168,11 +163,7 @@ public static class LabelOverflows
             }
         }
 
-        var size = new Vector2(Vector2.Distance(quad.BottomLeft, quad.BottomRight), Vector2.Distance(quad.BottomLeft, quad.TopLeft));
-        box = PixelRect.Around(quad.Center, size);
-        pixelScale = quad.PixelScale;
-        var held = TextPlate.HolderOf(label) is { } plate ? TextPlate.WidthToHold(plate, size.X, pixelScale, textScale, text) : 0f;
-        drawn = LabelFit.DrawnSize(label, size, pixelScale, textScale, text, held);
+        place = LabelFit.Place(label, quad, camera, textScale, text);
         return true;
     }
 

@@ -152,8 +152,8 @@ public sealed class LabelFitTests : IDisposable
             foreach (var name in new[] { AccessibilityPanel.VisionButtonName, AccessibilityPanel.TextSizeButtonName, AccessibilityPanel.MotionButtonName })
             {
                 var label = body.FindChild(name)!.FindChild("Label")!.GetBehaviour<TextLabel>()!;
-                Assert.True(LabelOverflows.Place(label, null, 2f, host.World.Text, out _, out var drawn, out var pixelScale));
-                Assert.Equal(label.FontSize * pixelScale * 2f, drawn, 2);
+                Assert.True(LabelOverflows.Place(label, null, 2f, host.World.Text, out var place));
+                Assert.Equal(label.FontSize * place.PixelScale * 2f, place.Size, 2);
             }
 
             NothingRunsOut(host, "the Accessibility panel");

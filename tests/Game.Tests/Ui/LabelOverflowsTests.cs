@@ -52,6 +52,26 @@ public sealed class LabelOverflowsTests : IDisposable
         Assert.Equal(expected, LabelOverflows.Count(_world));
     }
 
+    [Theory]
+    [InlineData("Sound", 0f, 28.571f, 0)]               // 140 px wide at 40 px in a 100 px button: drawn at 100 / 3.5 px
+    [InlineData("Colour vision: normal", 0f, 12f, 1)]   // too long even at 12 px: it runs out of its button
+    [InlineData("x2", 90f, 40f, 0)]                     // beside the button, not on it: held to its own box only
+    public void A_caption_is_held_to_the_button_it_lies_on_as_well_as_its_own_box(string text, float x, float drawn, int expected)
+    {
+        var button = new SceneObject("Button", _canvas);
+        button.Transform.LocalPosition = new Vector3(640f, 360f, 0f);
+        button.AddBehaviour(new ScreenRect { Size = new Vector2(100f, 60f) });
+        button.AddBehaviour(new Image { SpriteName = "roundedRect" });
+        var label = Label(button, text, 40f, new Vector2(300f, 50f));
+        label.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+
+        Assert.True(LabelOverflows.Place(label, null, 1f, _world.Text, out var place));
+        Assert.Equal(drawn, place.Size, 2);
+        var found = LabelOverflows.Find(_world);
+        Assert.Equal(expected, found.Count);
+        Assert.All(found, f => Assert.Equal("its plate", f.Outside));
+    }
+
     [Fact]
     public void A_label_switched_off_or_clear_does_not_count()
     {
