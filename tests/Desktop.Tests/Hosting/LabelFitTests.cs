@@ -194,6 +194,44 @@ public sealed class LabelFitTests : IDisposable
         }
     }
 
+    [InterfaceFontTheory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_run_report_counts_the_labels_that_run_out_in_the_last_frame_and_the_log_names_them(int width, int height)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "", "TextScale": 2 }""");
+        var lines = new List<string>();
+        var log = new Log(toStandardError: false);
+        log.Written += entry => lines.Add(entry.Text);
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7, Autoplay = true }, scene, log);
+        host.Boot();
+        try
+        {
+            Step(host, 600);
+            host.FillReport();
+            Assert.Equal(0, host.Report.Get("labelOverflows"));
+
+            // A word too long for its chip even at the smallest size text shrinks to.
+            var chip = new SceneObject("Chip");
+            chip.AddBehaviour(new Canvas());
+            chip.AddBehaviour(new ScreenRect { Size = new Vector2(60f, 30f) });
+            chip.AddBehaviour(new TextLabel { Text = "Unbelievably long", FontSize = 20f });
+            chip.Transform.Position = new Vector3(width / 2f, height / 2f, 0f);
+            host.World.Attach(chip);
+            Step(host, 1);
+            host.FillReport();
+            Assert.Equal(1, host.Report.Get("labelOverflows"));
+            Assert.Contains(lines, l => l.Contains("\"Unbelievably long\" (Chip)") && l.Contains("runs out of its box"));
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
     private static void NothingRunsOut(GameHost host, string what)
     {
         var overflows = LabelOverflows.Find(host.World);
