@@ -71,17 +71,6 @@ public static class LabelFit
     }
 
     /// <summary>
-    /// The drawn font size, in pixels, of <paramref name="label"/> in a box of <paramref name="box"/> pixels
-    /// (<paramref name="pixelScale"/> screen pixels to a canvas unit) at <paramref name="textScale"/>, with a plate
-    /// that widens to hold it counted as its box's width (<see cref="TextPlate"/>).
-    /// </summary>
-    public static float DrawnSize(TextLabel label, Vector2 box, float pixelScale, float textScale, ITextMeasurer text, float heldWidth = 0f)
-    {
-        var wanted = label.FontSize * pixelScale * textScale;
-        return Fit(label.Chars, wanted, new Vector2(MathF.Max(box.X, heldWidth), box.Y), text);
-    }
-
-    /// <summary>
     /// <paramref name="wanted"/>, or the largest size at which <paramref name="chars"/> fits <paramref name="box"/>
     /// (widths grow in proportion to the size), but not below <see cref="MinFontSize"/>; a box without an extent
     /// (a label placed at a point) does not shrink the text.

@@ -32,7 +32,7 @@ public sealed class TextPlateTests
         foreach (var textScale in new[] { 1.25f, 1.5f, 2f })
         {
             var width = TextPlate.WidthToHold(plate, authored * pixelScale, pixelScale, textScale, Text);
-            var size = LabelFit.DrawnSize(car.OfferingCashText, box, pixelScale, textScale, Text, width);
+            var size = LabelFit.Fit(price, car.OfferingCashText.FontSize * pixelScale * textScale, box with { X = width }, Text);
             Assert.Equal(MathF.Min(car.OfferingCashText.FontSize * textScale, box.Y / pixelScale), size / pixelScale, 3);
             Assert.True(width >= Text.Width(price, size), $"\"{price}\" at {textScale}x is wider than its {width:0} px plate");
             Assert.True(width >= authored * pixelScale);
