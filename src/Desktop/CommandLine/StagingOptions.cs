@@ -38,6 +38,8 @@ internal sealed class StagingOptions
 
     public readonly Option<string?> Toast = new("--toast") { Hidden = true, HelpName = "TEXT" };
 
+    public readonly Option<bool> OpenLot = new("--open-lot") { Hidden = true };
+
     public readonly Option<bool> WrongTap = new("--wrong-tap") { Hidden = true };
 
     public readonly Option<bool> TapArrivingCar = new("--tap-arriving-car") { Hidden = true };
@@ -64,6 +66,7 @@ internal sealed class StagingOptions
         root.Add(Overlays);
         root.Add(Boosters);
         root.Add(Toast);
+        root.Add(OpenLot);
         root.Add(WrongTap);
         root.Add(TapArrivingCar);
         root.Add(StopOn);
@@ -80,6 +83,7 @@ internal sealed class StagingOptions
             Overlays = result.GetValue(Overlays),
             Boosters = result.GetValue(Boosters),
             Toast = result.GetValue(Toast),
+            OpenLot = result.GetValue(OpenLot),
             WrongTap = result.GetValue(WrongTap),
             TapArrivingCar = result.GetValue(TapArrivingCar),
             StopOn = result.GetValue(StopOn),

@@ -166,6 +166,14 @@ public sealed class GameScene : IHostScene
             {
                 host.Log.Warning($"At {world.Screen}, the {first} overlaps the {second}.");
             }
+
+            // And every label of the last frame, on the lot and on the screen, whose text runs out of its box or the window.
+            var overflows = LabelOverflows.Find(world);
+            report.Set("labelOverflows", overflows.Count);
+            foreach (var overflow in overflows)
+            {
+                host.Log.Warning($"At {world.Screen}, {overflow}.");
+            }
         });
 
         // The interface's sounds are named after what they mark; the host's generated click serves both.

@@ -19,7 +19,7 @@ public sealed class RunReport
     [
         "level", "cash", "carsCreated", "carsSent", "carsParked", "carsPaid", "carsGaveUp", "wrongClicks",
         "cashEarned", "cashSpent", "spotsUnlocked", "levelsCompleted", "vipServed", "boostersUsed", "adUnlocks",
-        "pointerClicks",
+        "pointerClicks", "labelOverflows",
     ];
 
     private readonly List<string> _problems = new();

@@ -168,7 +168,7 @@ public sealed class InterfaceDrawer
 
         if (drawLabel)
         {
-            DrawLabel(label!, box, quad.PixelScale);
+            DrawLabel(label!, box, quad, camera);
         }
 
         if (rotated)
@@ -205,14 +205,16 @@ public sealed class InterfaceDrawer
         }
     }
 
-    private void DrawLabel(TextLabel label, Rectangle box, float pixelScale)
+    private void DrawLabel(TextLabel label, Rectangle box, in ScreenQuad quad, Camera? camera)
     {
         // A label scaled to nothing (a locked spot's number, a button before its pop) shows nothing, not full-size text.
-        var size = label.FontSize * pixelScale * _textScale;
-        if (size < 1f)
+        if (label.FontSize * quad.PixelScale * _textScale < 1f)
         {
             return;
         }
+
+        // Shrunk to its room by the rule the overflow count checks.
+        var size = LabelFit.Place(label, quad, camera, _textScale, _measurer).Size;
 
         var entry = _texts.For(label, label.Version, label.Chars);
         if (entry.IsEmpty)
@@ -222,6 +224,15 @@ public sealed class InterfaceDrawer
 
         var font = _fonts.Font;
         var spacing = _fonts.SpacingFor(size);
+        if (entry.IsMultiline)
+        {
+            // Raylib would start every line at the block's left edge; each line is placed by the label's alignment instead.
+            var align = label.TextAlign switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
+            var top = box.Y + (box.Height - LabelFit.Height(label.Chars, size)) / 2f;
+            entry.DrawLines(font, box.X, box.Width, align, top, size, spacing, LabelFit.LineGap, ColorConvert.ToRaylib(label.Color));
+            return;
+        }
+
         var measured = entry.Measure(font, size, spacing);
         var x = label.TextAlign switch
         {

@@ -123,6 +123,41 @@ public sealed unsafe class TextCache
             return _measured;
         }
 
+        /// <summary>Whether the text has more than one line.</summary>
+        public bool IsMultiline => _bytes.AsSpan(0, _length).Contains((byte)'\n');
+
+        /// <summary>
+        /// Draws the text line by line, each placed across <paramref name="left"/>..<paramref name="left"/> +
+        /// <paramref name="width"/> by <paramref name="align"/> (0 left, 0.5 centred, 1 right), from <paramref name="top"/>
+        /// down, <paramref name="lineGap"/> pixels between lines. Each line is cut out of the encoded text in place, so
+        /// nothing is copied.
+        /// </summary>
+        public void DrawLines(Font font, float left, float width, float align, float top, float fontSize, float spacing, float lineGap, Color color)
+        {
+            fixed (byte* p = _bytes)
+            {
+                var start = 0;
+                var y = top;
+                for (var i = 0; i < _length; i++)
+                {
+                    var end = p[i] == (byte)'\n' || p[i] == 0;
+                    if (!end)
+                    {
+                        continue;
+                    }
+
+                    var saved = p[i];
+                    p[i] = 0;
+                    var line = (sbyte*)(p + start);
+                    var measured = Raylib.MeasureTextEx(font, line, fontSize, spacing);
+                    Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(left + (width - measured.X) * align), MathF.Round(y)), fontSize, spacing, color);
+                    p[i] = saved;
+                    start = i + 1;
+                    y += fontSize + lineGap;
+                }
+            }
+        }
+
         public void Draw(Font font, Vector2 topLeft, float fontSize, float spacing, Color color)
         {
             fixed (byte* p = _bytes)

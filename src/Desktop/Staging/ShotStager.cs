@@ -90,6 +90,19 @@ public sealed class ShotStager : Behaviour
             ui.IncomTimer?.ShowTimer(new System.Numerics.Vector2(2f, 0f));
         }
 
+        if (_staging.OpenLot && LevelManager.CurrLoadedLevelScr is { } lot)
+        {
+            foreach (var gate in lot.AllWaitingSpots.Where(g => !g.isUnlocked).ToList())
+            {
+                lot.UnLockSpot(gate.WSpotID);
+            }
+
+            foreach (var bay in lot.AllParkingSpots.Where(b => !b.isUnlocked).ToList())
+            {
+                lot.UnLockSpot(bay.PSpotID);
+            }
+        }
+
         if (_staging.Toast is { } toast)
         {
             UIManager._ShowAndroidToastMessage(toast);

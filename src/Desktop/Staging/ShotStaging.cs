@@ -23,6 +23,9 @@ public sealed record ShotStaging
 
     public string? Toast { get; init; }
 
+    /// <summary>Every locked gate and bay of the level is unlocked, as bought offers would, for a picture of the whole lot.</summary>
+    public bool OpenLot { get; init; }
+
     /// <summary>The autopilot taps only unsuitable bays until one blinks red.</summary>
     public bool WrongTap { get; init; }
 

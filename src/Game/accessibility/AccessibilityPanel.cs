@@ -38,7 +38,7 @@ public static class AccessibilityPanel
             LatePopTime = 0.45f,
         };
         var body = PanelFrame.Build(ObjectName, SortOrder, panel, BodySize, BodyColor);
-        SettingsPanel.Label(body, "Title", "Accessibility", new Vector2(0f, 180f), 34f);
+        var title = SettingsPanel.Label(body, "Title", "Accessibility", new Vector2(0f, 180f), 34f);
 
         var vision = Choice(body, VisionButtonName, 90f, VisionText, () =>
         {
@@ -51,6 +51,15 @@ public static class AccessibilityPanel
         panel.Seq_AnimTranss = [vision, text, motion];
 
         PanelFrame.AddCloseButton(panel, BodySize);
+        SceneObject[] choices = [vision, text, motion];
+        body.AddBehaviour(new AccessibilityPanelFit
+        {
+            Body = body.GetBehaviour<ScreenRect>(),
+            Title = title.SceneObject.GetBehaviour<ScreenRect>(),
+            CloseButton = panel.LatePopObjRT,
+            Choices = [.. choices.Select(c => c.GetBehaviour<ScreenRect>()!), .. choices.Select(c => c.FindChild("Label")!.GetBehaviour<ScreenRect>()!)],
+            Captions = [.. choices.Select(c => c.FindChild("Label")!.GetBehaviour<TextLabel>()!)],
+        });
         PanelFrame.Attach(world, panel);
         AddOpenButton(settings, panel);
         settings.ChildPanels.Add(panel);
@@ -82,7 +91,7 @@ public static class AccessibilityPanel
         var open = SettingsPanel.Element(body, OpenButtonName, new Vector2(360f, 52f), new Vector2(0f, -178f));
         open.AddBehaviour(new Image { Color = OpenColor, SpriteName = "roundedRect" });
         open.AddBehaviour<Button>().AddListener(panel.OpenPanel);
-        SettingsPanel.Label(open, "Label", "Accessibility", Vector2.Zero, 24f);
+        SettingsPanel.Caption(open, "Accessibility", Vector2.Zero, 24f);
         open.Transform.LocalScale = Vector3.Zero;
         settings.Seq_AnimTranss = [.. settings.Seq_AnimTranss, open];
     }
@@ -92,6 +101,9 @@ public static class AccessibilityPanel
         var choice = SettingsPanel.Element(body, name, new Vector2(440f, 64f), new Vector2(0f, y));
         choice.AddBehaviour(new Image { Color = ChoiceColor, SpriteName = "roundedRect" });
         var label = SettingsPanel.Label(choice, "Label", caption(), Vector2.Zero, 26f);
+
+        // The caption has the whole button to fill, not a title's line.
+        label.SceneObject.GetBehaviour<ScreenRect>()!.Size = choice.GetBehaviour<ScreenRect>()!.Size;
         choice.AddBehaviour<Button>().AddListener(() =>
         {
             step();

@@ -45,7 +45,9 @@ internal static class BayTemplateBuilder
 
         // Painted on the ground: world-space canvases lying flat, read from the lane side.
         // Painted large enough to read from the camera across the whole lot.
-        var number = LotShapes.GroundCanvas(bay, "Number", new Vector3(0f, 0.03f, -BayLength * 0.28f), new Vector2(280f, 150f));
+        // A fifth of the bay's width clear of its lines, so that neighbours' numbers never run together ("1011"), and tall
+        // enough for the number at twice its size; the text shrinks to fit beyond that.
+        var number = LotShapes.GroundCanvas(bay, "Number", new Vector3(0f, 0.03f, -BayLength * 0.28f), new Vector2(BayWidth * 100f * 0.8f, 260f));
         spot.SpotNumText = number.AddBehaviour(new TextLabel { Text = file.Number ?? "", FontSize = 130f, Color = PaintColor });
         var symbol = LotShapes.GroundCanvas(bay, "Symbol", new Vector3(0f, 0.03f, BayLength * 0.15f), new Vector2(200f, 200f));
 

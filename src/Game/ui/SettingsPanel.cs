@@ -46,7 +46,7 @@ public static class SettingsPanel
         var contact = Element(body, "ContactButton", new Vector2(360f, 64f), new Vector2(0f, -110f));
         contact.AddBehaviour(new Image { Color = ContactColor, SpriteName = "roundedRect" });
         contact.AddBehaviour<Button>().AddListener(() => UIManager.inst?.ContactUs());
-        Label(contact, "Label", "Contact us", Vector2.Zero, 26f);
+        Caption(contact, "Contact us", Vector2.Zero, 26f);
         items.Add(contact);
         panel.Seq_AnimTranss = items.ToArray();
 
@@ -110,7 +110,7 @@ public static class SettingsPanel
     {
         var toggle = Element(body, caption + "Toggle", new Vector2(360f, 64f), new Vector2(0f, y));
         toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
-        Label(toggle, "Label", caption, new Vector2(-40f, 0f), 26f);
+        Caption(toggle, caption, new Vector2(-40f, 0f), 26f);
         var tick = Element(toggle, tickName, new Vector2(44f, 44f), new Vector2(140f, 0f));
         tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
         tick.SetActive(UIManagerFlag(tickName));
@@ -137,6 +137,21 @@ public static class SettingsPanel
     {
         var obj = Element(parent, name, new Vector2(320f, fontSize * 1.5f), position);
         return obj.AddBehaviour(new TextLabel { Text = text, FontSize = fontSize });
+    }
+
+    /// <summary>
+    /// A button's caption at <paramref name="position"/> on it, its box the whole button about that point (as tall as
+    /// the button), so that large text has the button's room to grow into before it shrinks.
+    /// </summary>
+    internal static TextLabel Caption(SceneObject button, string text, Vector2 position, float fontSize)
+    {
+        var label = Label(button, "Label", text, position, fontSize);
+        if (button.GetBehaviour<ScreenRect>() is { } plate)
+        {
+            label.SceneObject.GetBehaviour<ScreenRect>()!.Size = new Vector2(plate.Size.X - 2f * MathF.Abs(position.X), MathF.Max(fontSize * 1.5f, plate.Size.Y));
+        }
+
+        return label;
     }
 
     /// <summary>The body's scale for the window: the display's, or less where the body would not fit in with a margin.</summary>

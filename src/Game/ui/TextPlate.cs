@@ -29,7 +29,25 @@ public static class TextPlate
             return width;
         }
 
-        var size = label.FontSize * pixelScale * textScale;
+        // The text no taller than the plate, as it is drawn (LabelFit): the plate grows only sideways.
+        var size = MathF.Min(label.FontSize * pixelScale * textScale, MathF.Max(plateRect.Size.Y * pixelScale, label.FontSize * pixelScale));
         return MathF.Max(width, text.Width(label.Chars, size) + 2f * Margin * size);
+    }
+
+    /// <summary>
+    /// The plate that holds <paramref name="label"/> and widens for it (a world-space image whose first child is the
+    /// label, of the plate's own size), or null: the label's text then has the plate's widened width to fill.
+    /// </summary>
+    public static SceneObject? HolderOf(TextLabel label)
+    {
+        var obj = label.SceneObject;
+        if (obj.Parent is not { } plate || plate.ChildCount == 0 || plate.GetChild(0) != obj ||
+            plate.GetBehaviour<ScreenRect>() is not { IsScreenSpace: false } plateRect || plate.GetBehaviour<TextLabel>() is not null ||
+            plate.GetBehaviour<Image>() is not { IsDrawn: true } || obj.GetBehaviour<ScreenRect>()?.Size != plateRect.Size)
+        {
+            return null;
+        }
+
+        return plate;
     }
 }

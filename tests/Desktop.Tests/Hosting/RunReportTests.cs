@@ -10,7 +10,7 @@ public class RunReportTests
         "frames", "simSeconds", "meanFrameMs", "worstFrameMs", "allocatedBytes", "gen0Collections", "peakWorkingSetMb",
         "exceptions", "problems", "level", "cash", "carsCreated", "carsSent", "carsParked", "carsPaid", "carsGaveUp",
         "wrongClicks", "cashEarned", "cashSpent", "spotsUnlocked", "levelsCompleted", "vipServed", "boostersUsed", "adUnlocks",
-        "pointerClicks",
+        "pointerClicks", "labelOverflows",
         "firstFrameMs", "workingSetMbAt1Min", "workingSetMbAt10Min", "managedHeapMbAt1Min", "managedHeapMbAt10Min",
         "framesAllocating", "threadsAtEnd", "socketsAtEnd", "workingSetMbAtEnd",
     ];

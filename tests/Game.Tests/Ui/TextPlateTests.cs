@@ -26,10 +26,14 @@ public sealed class TextPlateTests
         var atOne = TextPlate.WidthToHold(plate, authored * pixelScale, pixelScale, 1f, Text);
         Assert.Equal(authored * pixelScale, atOne);
 
+        // The price as drawn: no taller than its plate, and never narrowed, since the plate widens for it.
+        var box = plate.GetBehaviour<ScreenRect>()!.Size * pixelScale;
+        Assert.Same(plate, TextPlate.HolderOf(car.OfferingCashText));
         foreach (var textScale in new[] { 1.25f, 1.5f, 2f })
         {
-            var size = car.OfferingCashText.FontSize * pixelScale * textScale;
             var width = TextPlate.WidthToHold(plate, authored * pixelScale, pixelScale, textScale, Text);
+            var size = LabelFit.Fit(price, car.OfferingCashText.FontSize * pixelScale * textScale, box with { X = width }, Text);
+            Assert.Equal(MathF.Min(car.OfferingCashText.FontSize * textScale, box.Y / pixelScale), size / pixelScale, 3);
             Assert.True(width >= Text.Width(price, size), $"\"{price}\" at {textScale}x is wider than its {width:0} px plate");
             Assert.True(width >= authored * pixelScale);
         }

@@ -1,0 +1,289 @@
+using System.Globalization;
+using System.Numerics;
+using Lotkeeper.Desktop.Hosting;
+using Lotkeeper.Desktop.Rendering;
+using Lotkeeper.Desktop.Services;
+using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game;
+using Lotkeeper.Game.Accessibility;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Desktop.Tests.Hosting;
+
+/// <summary>
+/// Every label the game draws, on the lot and on the screen, holds its text inside its plate or button and the window
+/// at every window shape and text size, measured in the font it is drawn in: with the lot's widest texts on show, and
+/// with the settings panel, the Accessibility panel and the advert card up.
+/// </summary>
+[Collection(WorldCollection.Name)]
+public sealed class LabelFitTests : IDisposable
+{
+    private const int LargestCash = int.MaxValue;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-labelfit-" + Guid.NewGuid().ToString("N"));
+
+    public static TheoryData<int, int, float, int> Windows()
+    {
+        var data = new TheoryData<int, int, float, int>();
+        foreach (var (width, height) in new[] { (1024, 768), (1280, 720), (2560, 1080), (720, 1280), (600, 1000) })
+        {
+            foreach (var textScale in AccessibilityChoices.TextScaleSteps)
+            {
+                // Level 1 places the first template, level 2 the second.
+                data.Add(width, height, textScale, 1);
+                data.Add(width, height, textScale, 2);
+            }
+        }
+
+        return data;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [InterfaceFontTheory]
+    [MemberData(nameof(Windows))]
+    public void No_label_runs_out_of_its_box_or_the_window_with_the_panels_and_the_advert_card_open_or_closed(int width, int height, float textScale, int level)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "", "TextScale": {{textScale.ToString(CultureInfo.InvariantCulture)}} }""");
+        File.WriteAllText(Path.Combine(data, GameBoot.StoreFileName), $$"""{ "UserLev": {{level}}, "UserCash": {{LargestCash}} }""");
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            Assert.Same(FontMetrics.InterfaceFont, host.World.Text);
+            Step(host, 240);
+            var ui = UIManager.inst!;
+            var lot = LevelManager.CurrLoadedLevelScr!;
+            ShowEverything(ui, lot);
+            Step(host, 150);
+            NothingRunsOut(host, "the lot, with every offer and both boosters");
+            WidestTextsOnTheCars(lot);
+            NothingRunsOut(host, "the lot, with the widest tag and price on every car");
+
+            // The small cash shows every offer's "need" chip.
+            Game.State.pPrefsManager.Store!.SetInt("UserCash", 1);
+            ui.AddUpdateCashCount(0);
+            Step(host, 30);
+            NothingRunsOut(host, "the lot, with every offer's need chip");
+
+            // Every bay and gate open, the two-digit numbers among them, with the widest texts on the cars.
+            foreach (var gate in lot.AllWaitingSpots.Where(g => !g.isUnlocked).ToList())
+            {
+                lot.UnLockSpot(gate.WSpotID);
+            }
+
+            foreach (var bay in lot.AllParkingSpots.Where(b => !b.isUnlocked).ToList())
+            {
+                lot.UnLockSpot(bay.PSpotID);
+            }
+
+            Step(host, 60);
+            Assert.All(lot.AllParkingSpots, b => Assert.True(b.SpotNumText!.IsDrawn && b.Transform.LocalScale.X > 0.99f, $"bay {b.SpotNumText.Text} is not shown"));
+            WidestTextsOnTheCars(lot);
+            NothingRunsOut(host, "the whole lot open, with the widest tag and price on every car");
+
+            var settings = SettingsPanel.Find(host.World)!;
+            settings.OpenPanel();
+            Step(host, 90);
+            NothingRunsOut(host, "the settings panel");
+
+            var accessibility = AccessibilityPanel.Find(host.World)!;
+            accessibility.OpenPanel();
+            Step(host, 90);
+            NothingRunsOut(host, "the Accessibility panel");
+            accessibility.ClosePanel();
+            settings.ClosePanel();
+            Step(host, 60);
+
+            var network = host.World.GetSystem<LocalAdNetwork>() ?? host.World.AddSystem(new LocalAdNetwork(host.World, new LocalAdNetworkOptions()));
+            var card = AdCard.Show(host.World, network, "rewarded-main", 30f, null);
+            Step(host, 5);
+            NothingRunsOut(host, "the advert card");
+            card.Close();
+            Step(host, 5);
+
+            // And its longest words, once the reward is earned.
+            card = AdCard.Show(host.World, network, "rewarded-main", 0.05f, null);
+            Step(host, 10);
+            Assert.StartsWith("Reward earned:", card.CountdownText.Text);
+            NothingRunsOut(host, "the advert card, rewarded");
+            card.Close();
+            Step(host, 5);
+            NothingRunsOut(host, "the lot after the advert");
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
+    [InterfaceFontTheory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void At_twice_the_text_size_the_accessibility_panel_widens_so_its_captions_are_drawn_at_full_size(int width, int height)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "", "TextScale": 2 }""");
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            Step(host, 30);
+            SettingsPanel.Find(host.World)!.OpenPanel();
+            var panel = AccessibilityPanel.Find(host.World)!;
+            panel.OpenPanel();
+            Step(host, 90);
+            var body = panel.MainPanelParent!;
+            var window = new PixelRect(0f, 0f, width, height);
+            Assert.True(window.Encloses(body.GetBehaviour<ScreenRect>()!.GetScreenRect()));
+            foreach (var name in new[] { AccessibilityPanel.VisionButtonName, AccessibilityPanel.TextSizeButtonName, AccessibilityPanel.MotionButtonName })
+            {
+                var label = body.FindChild(name)!.FindChild("Label")!.GetBehaviour<TextLabel>()!;
+                Assert.True(LabelOverflows.Place(label, null, 2f, host.World.Text, out var place));
+                Assert.Equal(label.FontSize * place.PixelScale * 2f, place.Size, 2);
+            }
+
+            NothingRunsOut(host, "the Accessibility panel");
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
+    [InterfaceFontTheory]
+    [InlineData(1280, 720, 1f, false)]
+    [InlineData(1280, 720, 2f, true)]
+    [InlineData(2560, 1080, 2f, false)]
+    [InlineData(720, 1280, 1f, true)]
+    public void The_advert_cards_title_breaks_in_two_where_one_line_would_be_drawn_smaller(int width, int height, float textScale, bool twoLines)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "", "TextScale": {{textScale.ToString(CultureInfo.InvariantCulture)}} }""");
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            Step(host, 10);
+            var network = host.World.GetSystem<LocalAdNetwork>() ?? host.World.AddSystem(new LocalAdNetwork(host.World, new LocalAdNetworkOptions()));
+            var card = AdCard.Show(host.World, network, "rewarded-main", 30f, null);
+            Step(host, 2);
+            var title = card.SceneObject.FindChild("Title")!.GetBehaviour<TextLabel>()!;
+            Assert.Equal(twoLines, title.Text.Contains('\n'));
+            Assert.StartsWith("Advert: watch to the end", title.Text);
+            NothingRunsOut(host, "the advert card");
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
+    [InterfaceFontTheory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_run_report_counts_the_labels_that_run_out_in_the_last_frame_and_the_log_names_them(int width, int height)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "", "TextScale": 2 }""");
+        var lines = new List<string>();
+        var log = new Log(toStandardError: false);
+        log.Written += entry => lines.Add(entry.Text);
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7, Autoplay = true }, scene, log);
+        host.Boot();
+        try
+        {
+            Step(host, 600);
+            host.FillReport();
+            Assert.Equal(0, host.Report.Get("labelOverflows"));
+
+            // A word too long for its chip even at the smallest size text shrinks to.
+            var chip = new SceneObject("Chip");
+            chip.AddBehaviour(new Canvas());
+            chip.AddBehaviour(new ScreenRect { Size = new Vector2(60f, 30f) });
+            chip.AddBehaviour(new TextLabel { Text = "Unbelievably long", FontSize = 20f });
+            chip.Transform.Position = new Vector3(width / 2f, height / 2f, 0f);
+            host.World.Attach(chip);
+            Step(host, 1);
+            host.FillReport();
+            Assert.Equal(1, host.Report.Get("labelOverflows"));
+            Assert.Contains(lines, l => l.Contains("\"Unbelievably long\" (Chip)") && l.Contains("runs out of its box"));
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
+    private static void NothingRunsOut(GameHost host, string what)
+    {
+        var overflows = LabelOverflows.Find(host.World);
+        Assert.True(overflows.Count == 0, $"{what} at {host.World.Screen}, text size {AccessibilityChoices.TextScale}: {string.Join("; ", overflows)}");
+    }
+
+    /// <summary>Every car on the lot asks for the bay with the longest number and offers the most the level pays, doubled, with both boosters' marks.</summary>
+    private static void WidestTextsOnTheCars(LevelUnitScr lot)
+    {
+        var number = lot.AllParkingSpots.Select(b => b.SpotNumText!.Text).MaxBy(n => n.Length)!;
+        var pay = (int)new[] { lot.VipCash, lot.GasCash, lot.PowerCash, lot.HandicapCash, lot.NumberedCash, lot.MedicalCash, lot.FirebrigCash, lot.TaxiCash, lot.PoliceCash, lot.NormalCarCash }
+            .Max(r => MathF.Max(r.X, r.Y));
+        var cars = lot.AllCars.Where(c => Behaviour.Alive(c)).ToList();
+        Assert.NotEmpty(cars);
+        foreach (var car in cars)
+        {
+            car.MySymbolCountText!.Text = number;
+            car.OfferingCashText!.Text = PriceText.Of(2 * pay);
+            car.Income2ExerObj!.SetActive(true);
+            car.Speed2ExerObj!.SetActive(true);
+        }
+    }
+
+    private static void ShowEverything(UIManager ui, LevelUnitScr lot)
+    {
+        foreach (var gate in lot.AllWaitingSpots)
+        {
+            ui.ShowUnlockOffer(gate, null);
+        }
+
+        foreach (var bay in lot.AllParkingSpots)
+        {
+            ui.ShowUnlockOffer(null, bay);
+        }
+
+        ui.ShowNextLevUnlOffer(lot);
+        foreach (var offer in ui.CurrVisibleOffers)
+        {
+            offer.AdButRT!.Transform.LocalScale = Vector3.One;
+        }
+
+        ui.SpeedBoostBtn!.Transform.LocalScale = Vector3.One;
+        ui.IncomBoostBtn!.Transform.LocalScale = Vector3.One;
+        ui.SpeedTimer!.ShowTimer(new Vector2(1f, 0f));
+        ui.IncomTimer!.ShowTimer(new Vector2(1f, 0f));
+    }
+
+    private static void Step(GameHost host, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.StepHeadless();
+        }
+    }
+}
