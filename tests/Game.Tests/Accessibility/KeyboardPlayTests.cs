@@ -206,7 +206,7 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     // The settings panel's own buttons, as they stand on it: the toggles, contact, close, and the way to the Accessibility panel.
-    private static readonly string[] PanelOrder = ["SoundToggle", "MusicToggle", "HapticsToggle", "ContactButton", "CloseButton", "AccessibilityButton"];
+    private static readonly string[] PanelOrder = ["SoundToggle", "MusicToggle", "HapticsToggle", "ContactButton", "AccessibilityButton", "CloseButton"];
 
     private enum Kind
     {
