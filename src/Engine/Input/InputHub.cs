@@ -43,6 +43,7 @@ public sealed class InputHub
     private TapTarget? _hoveredTarget;
     private Button? _pressedButton;
     private TapTarget? _pressedTarget;
+    private bool _hoverPaused;
 
     internal InputHub(World world)
     {
@@ -55,8 +56,34 @@ public sealed class InputHub
         get => _pointerPosition;
         set
         {
+            if (!HasPointer || value != _pointerPosition)
+            {
+                PointerMoves++;
+                HoverPaused = false;
+            }
+
             _pointerPosition = value;
             HasPointer = true;
+        }
+    }
+
+    /// <summary>Times the pointer was set to a new place (or set again after it was forgotten).</summary>
+    public long PointerMoves { get; private set; }
+
+    /// <summary>
+    /// While true nothing is hovered, wherever the pointer rests (keyboard play shows its focus instead); the pointer's
+    /// next move or button event ends it.
+    /// </summary>
+    public bool HoverPaused
+    {
+        get => _hoverPaused;
+        set
+        {
+            _hoverPaused = value;
+            if (value)
+            {
+                SetHovered(null, null);
+            }
         }
     }
 
@@ -110,7 +137,11 @@ public sealed class InputHub
 
     /// <summary>Queues a press or release of the primary button for the next frame's <see cref="ProcessPointerEvents"/>.</summary>
     /// <remarks>Events must come in the order they happened; the host queues every one the window reported.</remarks>
-    public void QueuePointerEvent(PointerButtonEvent e) => _pointerEvents.Add(e);
+    public void QueuePointerEvent(PointerButtonEvent e)
+    {
+        _pointerEvents.Add(e);
+        HoverPaused = false;
+    }
 
     /// <summary>
     /// Turns the queued presses and releases into clicks, in order, and sends each click down the tap path at the place
@@ -253,7 +284,7 @@ public sealed class InputHub
     /// </summary>
     public void RefreshPointer()
     {
-        if (!HasPointer)
+        if (!HasPointer || _hoverPaused)
         {
             return;
         }
