@@ -105,6 +105,8 @@ public sealed class UnLockOffererScr : Behaviour
 
         ShowPrice();
         UpdateOfferColor();
+        // The spot offers on screen step off the plate that has just come over the lot.
+        UIManager.inst?.ReplaceOffers();
     }
 
     /// <summary>
