@@ -174,12 +174,11 @@ internal static class OfferPlacement
         }
 
         // Where a shown gate's waiting car shows its canvas and a shown bay's parked car its timer, car or not.
-        var shown = new HashSet<string>(StringComparer.Ordinal);
         foreach (var bay in level.AllParkingSpots)
         {
             if (Behaviour.Alive(bay) && bay.isUnlocked && bay != offer.OfferingPSpot)
             {
-                shown.Add("bay " + bay.SpotNum + " parking timer");
+                obstacles.Add(LotCamera.ParkingTimerMark(bay).ScreenRect(camera));
             }
         }
 
@@ -187,15 +186,7 @@ internal static class OfferPlacement
         {
             if (Behaviour.Alive(gate) && gate.isUnlocked && gate != offer.OfferingWSpot)
             {
-                shown.Add(gate.SceneObject.Name + " car canvas");
-            }
-        }
-
-        foreach (var mark in LotCamera.Marks(level, default, 0f))
-        {
-            if (shown.Contains(mark.What))
-            {
-                obstacles.Add(mark.ScreenRect(camera));
+                obstacles.Add(LotCamera.CarCanvasMark(gate).ScreenRect(camera));
             }
         }
 
