@@ -7,7 +7,8 @@ namespace Lotkeeper.Desktop.Rendering;
 /// <summary>
 /// The focus ring of keyboard and gamepad play: a bright rounded outline on a dark one, a few pixels outside the
 /// focused target, so it reads on the lot's grey, the grass and the interface's colours alike. Nothing is drawn
-/// until a key or the gamepad moves the focus.
+/// until a key or the gamepad moves the focus; while it shows, the mouse's hover (<see cref="HoverRing"/>) waits
+/// for the mouse to move, so the two rings never show at once.
 /// </summary>
 public sealed class FocusRingDrawer
 {

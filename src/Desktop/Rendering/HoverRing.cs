@@ -4,7 +4,7 @@ namespace Lotkeeper.Desktop.Rendering;
 
 /// <summary>
 /// The look of a button under the mouse: a light ring just outside it, so the hover reads on any colour of button and
-/// not by a change of shade alone.
+/// not by a change of shade alone. It follows the engine's hover, which rests while the keyboard's focus ring shows.
 /// </summary>
 public static class HoverRing
 {

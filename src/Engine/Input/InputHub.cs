@@ -27,7 +27,8 @@ namespace Lotkeeper.Engine.Input;
 /// <see cref="Tap"/> runs at once on the calling thread, which must be the main thread, between frames or inside a
 /// step. The window's button presses and releases are queued with <see cref="QueuePointerEvent"/> and turned into
 /// clicks at the start of the next frame, right after the clock (<see cref="ProcessPointerEvents"/>): each click is one
-/// tap, even when its press and release came between the same two frames. <see cref="RefreshPointer"/> follows, once
+/// tap, even when its press and release came between the same two frames, and only when its press met the same
+/// button or tap target (or the same nothing) as its release. <see cref="RefreshPointer"/> follows, once
 /// the host has set a pointer position; headless runs that never set one pay nothing for either.
 /// </remarks>
 public sealed class InputHub
@@ -40,6 +41,9 @@ public sealed class InputHub
     private Vector2 _pointerPosition;
     private Button? _hovered;
     private TapTarget? _hoveredTarget;
+    private Button? _pressedButton;
+    private TapTarget? _pressedTarget;
+    private bool _hoverPaused;
 
     internal InputHub(World world)
     {
@@ -52,8 +56,34 @@ public sealed class InputHub
         get => _pointerPosition;
         set
         {
+            if (!HasPointer || value != _pointerPosition)
+            {
+                PointerMoves++;
+                HoverPaused = false;
+            }
+
             _pointerPosition = value;
             HasPointer = true;
+        }
+    }
+
+    /// <summary>Times the pointer was set to a new place (or set again after it was forgotten).</summary>
+    public long PointerMoves { get; private set; }
+
+    /// <summary>
+    /// While true nothing is hovered, wherever the pointer rests (keyboard play shows its focus instead); the pointer's
+    /// next move or button event ends it.
+    /// </summary>
+    public bool HoverPaused
+    {
+        get => _hoverPaused;
+        set
+        {
+            _hoverPaused = value;
+            if (value)
+            {
+                SetHovered(null, null);
+            }
         }
     }
 
@@ -107,7 +137,11 @@ public sealed class InputHub
 
     /// <summary>Queues a press or release of the primary button for the next frame's <see cref="ProcessPointerEvents"/>.</summary>
     /// <remarks>Events must come in the order they happened; the host queues every one the window reported.</remarks>
-    public void QueuePointerEvent(PointerButtonEvent e) => _pointerEvents.Add(e);
+    public void QueuePointerEvent(PointerButtonEvent e)
+    {
+        _pointerEvents.Add(e);
+        HoverPaused = false;
+    }
 
     /// <summary>
     /// Turns the queued presses and releases into clicks, in order, and sends each click down the tap path at the place
@@ -123,10 +157,27 @@ public sealed class InputHub
             while (done < count)
             {
                 var e = _pointerEvents[done++];
+                var wasHeld = _clicks.IsHeld;
                 if (_clicks.Feed(e, out var at))
                 {
                     PointerClicks++;
-                    Tap(at);
+                    // Only what was under the pointer both when it went down and when it came up takes the click:
+                    // a button that popped in under a held press (a panel's items arrive one after another) was
+                    // not what the player pressed.
+                    var hit = HitTest(at);
+                    if (hit.Button == _pressedButton && hit.Target == _pressedTarget)
+                    {
+                        Tap(at);
+                    }
+
+                    _pressedButton = null;
+                    _pressedTarget = null;
+                }
+                else if (e.IsPress && !wasHeld)
+                {
+                    var pressed = HitTest(e.Position);
+                    _pressedButton = pressed.Button;
+                    _pressedTarget = pressed.Target;
                 }
             }
         }
@@ -233,7 +284,7 @@ public sealed class InputHub
     /// </summary>
     public void RefreshPointer()
     {
-        if (!HasPointer)
+        if (!HasPointer || _hoverPaused)
         {
             return;
         }

@@ -18,7 +18,8 @@ namespace Lotkeeper.Game.Accessibility;
 /// before the frame's step; they are carried out, in order, in this behaviour's frame step. The keyboard autopilot
 /// presses keys directly (<see cref="Press"/>), the same path without the wait.</para>
 /// <para>Mouse play is left alone: nothing is focused and no ring shows until a key or the gamepad moves the focus,
-/// and a mouse click clears the focus and any typed number again.</para>
+/// and a mouse click clears the focus and any typed number again. The last input decides which look shows: while the
+/// ring shows, nothing is hovered; moving the mouse brings its hover back and takes the ring away.</para>
 /// </remarks>
 public sealed class KeyboardPlay : Behaviour
 {
@@ -39,12 +40,26 @@ public sealed class KeyboardPlay : Behaviour
     private readonly List<FocusTarget<SceneObject>> _targets = new();
     private readonly TypedBayNumber _typed = new();
     private long _pointerClicks;
+    private long _pointerMoves;
+    private bool _showsFocus;
 
     /// <summary>The focus over this frame's targets.</summary>
     public FocusNavigator<SceneObject> Navigator { get; } = new();
 
     /// <summary>The focus shows (a key or the gamepad moved it, and no mouse click came since).</summary>
-    public bool ShowsFocus { get; private set; }
+    public bool ShowsFocus
+    {
+        get => _showsFocus;
+        private set
+        {
+            _showsFocus = value;
+            if (value && SceneObject.World is { } world)
+            {
+                // The last input decides which ring shows: the focus ring hides the mouse's hover until it moves.
+                world.Input.HoverPaused = true;
+            }
+        }
+    }
 
     /// <summary>Where the ring goes: the focused target's rectangle (render pixels, y up), while the focus shows.</summary>
     public PixelRect? RingRect => ShowsFocus && Navigator.Focused is { } focused ? focused.Rect : null;
@@ -163,6 +178,19 @@ public sealed class KeyboardPlay : Behaviour
             ShowsFocus = false;
             Navigator.ClearFocus();
             _typed.Clear();
+        }
+
+        var moves = World.Input.PointerMoves;
+        if (moves != _pointerMoves)
+        {
+            // The mouse moved: its hover shows again, and the ring goes (the focus with it, so that the next Enter
+            // shows where the focus is before it acts); a typed number stays.
+            _pointerMoves = moves;
+            if (ShowsFocus)
+            {
+                ShowsFocus = false;
+                Navigator.ClearFocus();
+            }
         }
 
         if (_keys.Count > 0 || _commands.Count > 0)

@@ -67,15 +67,13 @@ public static class LotCamera
     public static List<LotMark> Marks(LevelUnitScr level, OfferSizes offers, float offerScale)
     {
         var marks = new List<LotMark>();
-        var (canvasMin, canvasMax) = CarTemplate.CanvasBounds;
         foreach (var bay in level.AllParkingSpots)
         {
             var name = "bay " + bay.SpotNum;
             var half = new Vector2(ParkingSpotVisuals.Width * 0.5f, ParkingSpotVisuals.Length * 0.5f);
             AddBox(marks, name, bay.Transform, new Vector3(-half.X, 0f, -half.Y), new Vector3(half.X, 0f, half.Y));
             AddBox(marks, name + " car roof", bay.Transform, new Vector3(-CarHalfSize.X, CarHalfSize.Y, -CarHalfSize.Z), new Vector3(CarHalfSize.X, CarHalfSize.Y, CarHalfSize.Z));
-            var timerHalf = ParkedTimerHalfSize();
-            marks.Add(new LotMark(name + " parking timer", ParkingTimerPlace(bay), -timerHalf, timerHalf, Vector2.Zero));
+            marks.Add(ParkingTimerMark(bay, name + " parking timer"));
             AddOffer(marks, name, bay.Transform, bay.CashOfferPointTrans, bay.AdOfferPointTrans, offers, offerScale);
         }
 
@@ -86,7 +84,7 @@ public static class LotCamera
             var waitLocal = Vector3.Transform(wait - gate.Transform.Position, Quaternion.Inverse(gate.Transform.Rotation));
             AddBox(marks, name + " waiting car", gate.Transform, waitLocal - CarHalfSize with { Y = 0f }, waitLocal + CarHalfSize);
             AddBox(marks, name + " barrier", gate.Transform, new Vector3(-1.5f, 0f, -0.8f), new Vector3(2.5f, 2f, 0.7f));
-            marks.Add(new LotMark(name + " car canvas", wait + new Vector3(0f, CarTemplate.CanvasHeight, 0f), canvasMin, canvasMax, Vector2.Zero));
+            marks.Add(CarCanvasMark(gate, name + " car canvas"));
             AddOffer(marks, name, gate.Transform, gate.CashOfferPointTrans, gate.AdOfferPointTrans, offers, offerScale);
         }
 
@@ -96,6 +94,21 @@ public static class LotCamera
         }
 
         return marks;
+    }
+
+    /// <summary>Where a parked car's timer shows over <paramref name="bay"/>, car or not.</summary>
+    public static LotMark ParkingTimerMark(PSpotUnitScr bay, string what = "parking timer")
+    {
+        var timerHalf = ParkedTimerHalfSize();
+        return new LotMark(what, ParkingTimerPlace(bay), -timerHalf, timerHalf, Vector2.Zero);
+    }
+
+    /// <summary>Where a waiting car's canvas (tag, pay, timer, advert button) shows over <paramref name="gate"/>, car or not, the gate at full size.</summary>
+    public static LotMark CarCanvasMark(WaitingSpotScr gate, string what = "car canvas")
+    {
+        var (canvasMin, canvasMax) = CarTemplate.CanvasBounds;
+        var wait = gate.WaitingPoint is { } w ? Unscaled(gate.Transform, w) : gate.Transform.Position;
+        return new LotMark(what, wait + new Vector3(0f, CarTemplate.CanvasHeight, 0f), canvasMin, canvasMax, Vector2.Zero);
     }
 
     /// <summary>

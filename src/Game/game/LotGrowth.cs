@@ -157,6 +157,8 @@ public sealed class LotGrowth
         popped.Transform.LocalScale = new Vector3(1f, 1f, 0f);
         _level.World.Tweens.ScaleTo(popped, Vector3.One, 0.1f);
         UIManager.inst?.ShowSpotUnlocked(popped.Transform.Position);
+        // The new spot's paint and car places now show: the offers on screen step off them.
+        UIManager.inst?.ReplaceOffers();
     }
 
     /// <summary>

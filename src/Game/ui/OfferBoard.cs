@@ -53,6 +53,18 @@ internal sealed class OfferBoard
         offer.ShowButtons();
     }
 
+    /// <summary>Puts every visible offer over its points again, clear of what the lot now shows (a spot was just unlocked).</summary>
+    public void ReplaceOffers()
+    {
+        for (var i = 0; i < CurrVisibleOffers.Count; i++)
+        {
+            if (Behaviour.Alive(CurrVisibleOffers[i]))
+            {
+                CurrVisibleOffers[i].Replace();
+            }
+        }
+    }
+
     /// <summary>Shows the next-level offer for the level after <paramref name="prevLev"/>.</summary>
     public void ShowNextLevUnlOffer(LevelUnitScr prevLev) => NextLevUnlockOffer?.OfferNextLev(prevLev);
 

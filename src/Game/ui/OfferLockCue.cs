@@ -49,6 +49,21 @@ public sealed class OfferLockCue : Behaviour
         return cashButton.AddBehaviour(new OfferLockCue { Padlock = image, MissingChip = chip, MissingText = text });
     }
 
+    /// <summary>How much the missing cash swells when a click it does not cover answers.</summary>
+    public const float PulseScale = 1.35f;
+
+    /// <summary>
+    /// The answer to a click the cash does not cover: the "need" chip swells and settles (under reduced motion it
+    /// stands, and the error sound answers alone).
+    /// </summary>
+    public void Pulse()
+    {
+        if (MissingChip is { ActiveSelf: true } chip)
+        {
+            UIManager.PopUp(chip, PulseScale, 0.12f, 0f, false, false);
+        }
+    }
+
     /// <summary>Shows the lock for <paramref name="price"/> against <paramref name="cash"/>, in the price's <paramref name="tint"/>.</summary>
     public void Show(int cash, int price, Vector4 tint)
     {

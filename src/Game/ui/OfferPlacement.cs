@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lotkeeper.Engine.Cameras;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 
@@ -69,29 +70,168 @@ internal static class OfferPlacement
         if (offer.AdButRT is not null)
         {
             offer.AdButRT.Transform.LocalPosition = Offset(camera.WorldToScreenPoint(ad), middle, pixelsPerUnit);
-            if (offer.CashButRT is not null)
-            {
-                KeepApart(offer.CashButRT, offer.AdButRT);
-            }
+            KeepApart(offer, offer.AdButRT, pixelsPerUnit);
         }
+
+        MoveClear(offer, camera);
     }
 
-    // Far from the camera a spot's two points come close on screen: the advert button then moves straight below (or
-    // above) the cash button, so neither covers the other's price or words.
-    private static void KeepApart(ScreenRect cash, ScreenRect ad)
+    // How far, in steps of a few pixels in every direction, an offer may move off its points to leave the lot's
+    // paint, a car's canvas, the display and the other offers uncovered.
+    private const float StepPixels = 3f;
+    private const int Steps = 60;
+    private const int Directions = 16;
+
+    /// <summary>
+    /// Moves a spot offer as little as it takes for none of its parts (the cash button, the "need" chip and the advert
+    /// button, counted where they would show) to cover what the player reads on the lot: a shown bay's number and
+    /// symbol, the place of a waiting car's tag and pay over a shown gate and of a parked car's timer over a shown bay,
+    /// the display, the next-level offer; and to stay inside the window. An offer nothing leaves clear stays where it
+    /// covers least.
+    /// </summary>
+    private static void MoveClear(UnLockOffererScr offer, Camera camera)
     {
-        const float gap = 4f;
-        var c = cash.Transform.LocalPosition;
-        var a = ad.Transform.LocalPosition;
-        var overlapX = (cash.Size.X + ad.Size.X) * 0.5f - MathF.Abs(a.X - c.X);
-        var overlapY = (cash.Size.Y + ad.Size.Y) * 0.5f - MathF.Abs(a.Y - c.Y);
-        if (overlapX <= 0f || overlapY <= 0f)
+        if (LevelManager.CurrLoadedLevelScr is not { IsDestroyed: false } level || UIManager.inst is not { } ui)
         {
             return;
         }
 
-        var below = a.Y <= c.Y ? -1f : 1f;
-        ad.Transform.LocalPosition = a with { Y = c.Y + below * ((cash.Size.Y + ad.Size.Y) * 0.5f + gap) };
+        Span<PixelRect> parts = stackalloc PixelRect[ScreenElements.OfferParts];
+        ScreenElements.SpotOfferParts(offer, parts, evenHidden: true);
+        var obstacles = Obstacles(offer, level, camera, ui);
+        var screen = ui.World.Screen;
+        var margin = HudLayout.Margin * (ui.Layout?.Scale ?? 1f);
+        var window = new PixelRect(margin, margin, screen.Width - 2f * margin, screen.Height - 2f * margin);
+
+        var best = Vector2.Zero;
+        var bestCover = Cover(parts, Vector2.Zero, obstacles, window);
+        for (var step = 1; step <= Steps && bestCover > 0f; step++)
+        {
+            for (var d = 0; d < Directions; d++)
+            {
+                var turn = d * MathF.Tau / Directions;
+                var shift = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * (step * StepPixels);
+                var cover = Cover(parts, shift, obstacles, window);
+                if (cover < bestCover)
+                {
+                    (best, bestCover) = (shift, cover);
+                    if (cover == 0f)
+                    {
+                        break;
+                    }
+                }
+            }
+        }
+
+        if (best != Vector2.Zero)
+        {
+            offer.Transform.Position += new Vector3(best, 0f);
+        }
+    }
+
+    // The area the parts, moved by shift, cover of the obstacles, and leave outside the window.
+    private static float Cover(ReadOnlySpan<PixelRect> parts, Vector2 shift, List<PixelRect> obstacles, PixelRect window)
+    {
+        var cover = 0f;
+        foreach (var part in parts)
+        {
+            if (part.IsEmpty)
+            {
+                continue;
+            }
+
+            var moved = part with { X = part.X + shift.X, Y = part.Y + shift.Y };
+            cover += moved.Width * moved.Height - Shared(moved, window);
+            foreach (var obstacle in obstacles)
+            {
+                cover += Shared(moved, obstacle);
+            }
+        }
+
+        return cover;
+    }
+
+    private static float Shared(PixelRect a, PixelRect b)
+    {
+        var w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        var h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        return w > 0f && h > 0f ? w * h : 0f;
+    }
+
+    private static List<PixelRect> Obstacles(UnLockOffererScr offer, LevelUnitScr level, Camera camera, UIManager ui)
+    {
+        var obstacles = new List<PixelRect>();
+        var textScale = LotElements.TextScale(ui.World);
+        foreach (var bay in level.AllParkingSpots)
+        {
+            // The offered spot's own place is the offer's (it shows nothing while locked). A speaking bubble moves
+            // itself out of the offers' way, and a car driving by is gone in a moment.
+            if (Behaviour.Alive(bay) && bay.isUnlocked && bay != offer.OfferingPSpot)
+            {
+                obstacles.Add(LotElements.Drawn(bay.SpotNumText?.SceneObject, bay.SceneObject, camera, ui.World.Text, textScale));
+                obstacles.Add(LotElements.Drawn(bay.MySymbolImage?.SceneObject, bay.SceneObject, camera, ui.World.Text, textScale));
+            }
+        }
+
+        // Where a shown gate's waiting car shows its canvas and a shown bay's parked car its timer, car or not.
+        foreach (var bay in level.AllParkingSpots)
+        {
+            if (Behaviour.Alive(bay) && bay.isUnlocked && bay != offer.OfferingPSpot)
+            {
+                obstacles.Add(LotCamera.ParkingTimerMark(bay).ScreenRect(camera));
+            }
+        }
+
+        foreach (var gate in level.AllWaitingSpots)
+        {
+            if (Behaviour.Alive(gate) && gate.isUnlocked && gate != offer.OfferingWSpot)
+            {
+                obstacles.Add(LotCamera.CarCanvasMark(gate).ScreenRect(camera));
+            }
+        }
+
+        if (ui.Layout is { } hud)
+        {
+            obstacles.AddRange(hud.KeepClear);
+        }
+
+        // The spot offers of a level stand over their own spots, apart; the next-level offer may come over any of them.
+        if (ui.NextLevUnlockOffer is { } next && next.SceneObject.ActiveInHierarchy && ui.CurrVisibleOffers.Contains(next))
+        {
+            obstacles.Add(next.SceneObject.GetBehaviour<ScreenRect>()?.GetScreenRect() ?? default);
+        }
+
+        // A little room round each, so that a car standing a hair off its waiting point still shows whole.
+        const float room = 2f;
+        obstacles.RemoveAll(r => r.IsEmpty);
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var r = obstacles[i];
+            obstacles[i] = new PixelRect(r.X - room, r.Y - room, r.Width + 2f * room, r.Height + 2f * room);
+        }
+
+        return obstacles;
+    }
+
+    // Far from the camera a spot's two points come close on screen: the advert button then moves straight below (or
+    // above) the cash button with its padlock and its "need" chip, so that it covers none of the price, the lock or
+    // the words.
+    private static void KeepApart(UnLockOffererScr offer, ScreenRect ad, float pixelsPerUnit)
+    {
+        const float gap = 4f;
+        Span<PixelRect> parts = stackalloc PixelRect[ScreenElements.OfferParts];
+        ScreenElements.SpotOfferParts(offer, parts, evenHidden: true);
+        var cash = parts[0].Union(parts[1]);
+        var advert = parts[2];
+        if (cash.IsEmpty || !advert.Overlaps(cash))
+        {
+            return;
+        }
+
+        var below = advert.Center.Y <= cash.Center.Y;
+        var target = below ? cash.Y - gap - advert.Height * 0.5f : cash.Y + cash.Height + gap + advert.Height * 0.5f;
+        var local = ad.Transform.LocalPosition;
+        ad.Transform.LocalPosition = local with { Y = local.Y + (target - advert.Center.Y) / pixelsPerUnit };
     }
 
     private static Vector3 Offset(Vector3 point, Vector3 from, float pixelsPerUnit) =>

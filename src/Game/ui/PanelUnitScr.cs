@@ -68,15 +68,18 @@ public sealed class PanelUnitScr : Behaviour
             UIManager.PopUp(MainPanelParent, PopScaleFact, OpenTime, OpenDelay, false, true);
         }
 
+        // Under reduced motion nothing pops, and the items do not come one after another either: the whole panel
+        // stands at once.
+        var still = AccessibilityChoices.ReducedMotion;
         for (var i = 0; i < Seq_AnimTranss.Length; i++)
         {
-            UIManager.PopUp(Seq_AnimTranss[i], PopScaleFact, SeqPopTime, OpenTime + OpenDelay + SeqDelay * i, false, true);
+            UIManager.PopUp(Seq_AnimTranss[i], PopScaleFact, SeqPopTime, still ? OpenDelay : OpenTime + OpenDelay + SeqDelay * i, false, true);
         }
 
         CloseButtonDelay = LatePopTime > 0f ? LatePopTime : SeqPopTime * Seq_AnimTranss.Length * 3f;
         if (LatePopObjRT is not null)
         {
-            UIManager.PopUp(LatePopObjRT, PopScaleFact, SeqPopTime, CloseButtonDelay + OpenDelay, false, true);
+            UIManager.PopUp(LatePopObjRT, PopScaleFact, SeqPopTime, still ? OpenDelay : CloseButtonDelay + OpenDelay, false, true);
         }
 
         CustomMethods(true);

@@ -8,14 +8,15 @@ namespace Lotkeeper.Game.Ui;
 /// The screen elements of the interface as they are laid out now, each by name with the rectangle it takes up at
 /// rest (a pop's swell does not count; an element popped down to nothing, or inactive, is not on screen): the level
 /// header, the cash plate, the gear, the booster buttons and countdowns, the level-closing indicator, and every offer
-/// on show (a spot offer as its two buttons together, the next-level offer as its plate).
+/// on show (a spot offer as its cash button with its padlock, its "need" chip and its advert button, the next-level
+/// offer as its plate); and what of the lot they must not cover (<see cref="LotElements"/>).
 /// </summary>
 public static class ScreenElements
 {
-    /// <summary>The elements of <paramref name="manager"/>'s interface now on screen.</summary>
-    public static List<(string Name, PixelRect Rect)> Collect(UIManager manager)
+    /// <summary>The elements of <paramref name="manager"/>'s interface now on screen, and the lot's under them.</summary>
+    public static List<ScreenElement> Collect(UIManager manager)
     {
-        var found = new List<(string, PixelRect)>();
+        var found = new List<ScreenElement>();
         Add(found, "level header", manager.LevelHeaderText?.SceneObject);
         Add(found, "cash plate", manager.CashDisplayerTrans);
         Add(found, "gear", manager.SettingsButton);
@@ -26,6 +27,7 @@ public static class ScreenElements
         Add(found, "closing indicator", manager.ClosingIndicator);
 
         var offers = manager.CurrVisibleOffers;
+        Span<PixelRect> parts = stackalloc PixelRect[OfferParts];
         for (var i = 0; i < offers.Count; i++)
         {
             var offer = offers[i];
@@ -34,28 +36,46 @@ public static class ScreenElements
                 continue;
             }
 
-            // The next-level offer does not pop: its scale is the layout's, and its buttons lie on its plate.
-            var rect = offer.OfferingNLevel is not null
-                ? Resting(offer.SceneObject, null)
-                : ButtonRect(offer, offer.CashButRT).Union(ButtonRect(offer, offer.AdButRT));
-            if (!rect.IsEmpty)
+            var name = OfferName(offer);
+            if (offer.OfferingNLevel is not null)
             {
-                found.Add((OfferName(offer), rect));
+                // The next-level offer does not pop: its scale is the layout's, and its buttons lie on its plate.
+                var plate = Resting(offer.SceneObject, null);
+                if (!plate.IsEmpty)
+                {
+                    found.Add(new ScreenElement(name, plate));
+                }
+
+                continue;
             }
+
+            SpotOfferParts(offer, parts, evenHidden: false);
+            for (var p = 0; p < parts.Length; p++)
+            {
+                if (!parts[p].IsEmpty)
+                {
+                    found.Add(new ScreenElement(name + PartNames[p], parts[p]));
+                }
+            }
+        }
+
+        if (LevelManager.CurrLoadedLevelScr is { IsDestroyed: false } level && GameManager.inst?.MainCam is { } camera)
+        {
+            LotElements.Collect(level, camera, manager.World.Text, LotElements.TextScale(manager.World), found);
         }
 
         return found;
     }
 
-    /// <summary>Every pair of <paramref name="elements"/> that overlap, by name.</summary>
-    public static List<(string First, string Second)> Overlapping(IReadOnlyList<(string Name, PixelRect Rect)> elements)
+    /// <summary>Every pair of <paramref name="elements"/> that overlap, by name; two things of the lot over each other do not count.</summary>
+    public static List<(string First, string Second)> Overlapping(IReadOnlyList<ScreenElement> elements)
     {
         var pairs = new List<(string, string)>();
         for (var i = 0; i < elements.Count; i++)
         {
             for (var j = i + 1; j < elements.Count; j++)
             {
-                if (elements[i].Rect.Overlaps(elements[j].Rect))
+                if (!(elements[i].OnLot && elements[j].OnLot) && elements[i].Rect.Overlaps(elements[j].Rect))
                 {
                     pairs.Add((elements[i].Name, elements[j].Name));
                 }
@@ -63,6 +83,42 @@ public static class ScreenElements
         }
 
         return pairs;
+    }
+
+    /// <summary>How many rectangles <see cref="SpotOfferParts"/> gives.</summary>
+    public const int OfferParts = 3;
+
+    private static readonly string[] PartNames = ["", "'s need chip", "'s advert button"];
+
+    /// <summary>
+    /// A spot offer's parts at rest, on the screen: its cash button with the padlock on its corner, its "need" chip and
+    /// its advert button. With <paramref name="evenHidden"/> the chip and the advert button count where they would show
+    /// (the cash may fall short, an advert may become ready), else only while they do.
+    /// </summary>
+    public static void SpotOfferParts(UnLockOffererScr offer, Span<PixelRect> into, bool evenHidden)
+    {
+        into.Clear();
+        if (offer.CashButRT is { } cash)
+        {
+            into[0] = Resting(cash.SceneObject, offer.SceneObject);
+            if (cash.SceneObject.GetBehaviour<OfferLockCue>() is { } cue)
+            {
+                if (cue.Padlock is { } padlock)
+                {
+                    into[0] = into[0].Union(Resting(padlock.SceneObject, offer.SceneObject));
+                }
+
+                if (cue.MissingChip is { } chip && (evenHidden || chip.ActiveSelf))
+                {
+                    into[1] = Resting(chip, offer.SceneObject);
+                }
+            }
+        }
+
+        if (offer.AdButRT is { } ad && (evenHidden || (ad.Transform.LocalScale.X != 0f && ad.SceneObject.ActiveSelf)))
+        {
+            into[2] = Resting(ad.SceneObject, offer.SceneObject);
+        }
     }
 
     /// <summary>The number of overlapping pairs among the elements now on screen: the run report's <c>hudOverlaps</c>.</summary>
@@ -83,10 +139,7 @@ public static class ScreenElements
         return "offer for " + offer.OfferingPSpot?.PSpotID;
     }
 
-    private static PixelRect ButtonRect(UnLockOffererScr offer, ScreenRect? button) =>
-        button is null || button.Transform.LocalScale.X == 0f || !button.SceneObject.ActiveSelf ? default : Resting(button.SceneObject, offer.SceneObject);
-
-    private static void Add(List<(string, PixelRect)> found, string name, SceneObject? element)
+    private static void Add(List<ScreenElement> found, string name, SceneObject? element)
     {
         if (element is null || !element.ActiveInHierarchy || element.Transform.LocalScale.X == 0f)
         {
@@ -96,7 +149,7 @@ public static class ScreenElements
         var rect = Resting(element, element);
         if (!rect.IsEmpty)
         {
-            found.Add((name, rect));
+            found.Add(new ScreenElement(name, rect));
         }
     }
 

@@ -38,12 +38,12 @@ public static class SettingsPanel
 
         var items = new List<SceneObject>
         {
-            Toggle(body, "Sound", "SoundTick", 140f),
-            Toggle(body, "Music", "MusicTick", 60f),
-            Toggle(body, "Haptics", "HapticsTick", -20f),
+            Toggle(body, "Sound", "SoundTick", 150f),
+            Toggle(body, "Music", "MusicTick", 70f),
+            Toggle(body, "Haptics", "HapticsTick", -10f),
         };
 
-        var contact = Element(body, "ContactButton", new Vector2(360f, 64f), new Vector2(0f, -110f));
+        var contact = Element(body, "ContactButton", new Vector2(360f, 64f), new Vector2(0f, -94f));
         contact.AddBehaviour(new Image { Color = ContactColor, SpriteName = "roundedRect" });
         contact.AddBehaviour<Button>().AddListener(() => UIManager.inst?.ContactUs());
         Caption(contact, "Contact us", Vector2.Zero, 26f);
@@ -82,7 +82,10 @@ public static class SettingsPanel
         return button;
     }
 
-    /// <summary>The Esc key: opens the settings panel when it is closed and closes it when it is open; false when there is none.</summary>
+    /// <summary>
+    /// The Esc key: opens the settings panel when it is closed; when it is open, closes the panel on top, which is a
+    /// panel opened from it (the Accessibility panel) while that one is up; false when there is none.
+    /// </summary>
     public static bool Toggle(World world)
     {
         var panel = Find(world);
@@ -93,7 +96,7 @@ public static class SettingsPanel
 
         if (panel.ActiveStatus)
         {
-            panel.ClosePanel();
+            (TopChild(panel) ?? panel).ClosePanel();
         }
         else
         {
@@ -102,6 +105,23 @@ public static class SettingsPanel
 
         return true;
     }
+
+    // The open panel opened from the settings panel that is drawn over the others, or null.
+    private static PanelUnitScr? TopChild(PanelUnitScr settings)
+    {
+        PanelUnitScr? top = null;
+        foreach (var child in settings.ChildPanels)
+        {
+            if (child.ActiveStatus && (top is null || Layer(child) > Layer(top)))
+            {
+                top = child;
+            }
+        }
+
+        return top;
+    }
+
+    private static int Layer(PanelUnitScr panel) => panel.MyRT?.GetBehaviour<Canvas>()?.SortOrder ?? 0;
 
     /// <summary>The settings panel of <paramref name="world"/>, or null.</summary>
     public static PanelUnitScr? Find(World world) => PanelFrame.Find(world, ObjectName, PanelType.Setting);

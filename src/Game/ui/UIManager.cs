@@ -255,6 +255,9 @@ public sealed class UIManager : Behaviour
     /// <summary>Takes every spot offer off the screen without unlocking anything or taking cash, as their level closes.</summary>
     public void WithdrawSpotOffers() => _offers.WithdrawSpotOffers();
 
+    /// <summary>Places every visible offer again, clear of the lot as it now shows.</summary>
+    public void ReplaceOffers() => _offers.ReplaceOffers();
+
     /// <summary>
     /// "IncomeBoost" or "SpeedBoost" asks for a rewarded advert and starts that booster on the reward;
     /// "IncomeBoostCompleted" and "SpeedBoostCompleted" end one.

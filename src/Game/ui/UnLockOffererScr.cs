@@ -15,7 +15,8 @@ namespace Lotkeeper.Game.Ui;
 /// <remarks>
 /// Spot offers are cloned per spot and destroyed when taken; the next-level offer is one fixed object, shown and
 /// hidden. Offers follow their points when the screen size changes. An offer is taken at most once: the cash button
-/// stops working the moment it is used, so a quick second tap cannot charge twice.
+/// stops working the moment it is used, so a quick second tap cannot charge twice. Until then it takes every click,
+/// affordable or not: a click the cash does not cover gets an answer, and buys nothing.
 /// </remarks>
 public sealed class UnLockOffererScr : Behaviour
 {
@@ -104,6 +105,8 @@ public sealed class UnLockOffererScr : Behaviour
 
         ShowPrice();
         UpdateOfferColor();
+        // The spot offers on screen step off the plate that has just come over the lot.
+        UIManager.inst?.ReplaceOffers();
     }
 
     /// <summary>
@@ -115,7 +118,8 @@ public sealed class UnLockOffererScr : Behaviour
         var affordable = pPrefsManager.UserCash >= OfferingPrice;
         if (CashButton is not null)
         {
-            CashButton.Interactable = affordable && !_taken;
+            // An unaffordable price still takes the click, to answer it (the missing cash pulses) rather than ignore it.
+            CashButton.Interactable = !_taken;
         }
 
         var tint = affordable
@@ -160,8 +164,9 @@ public sealed class UnLockOffererScr : Behaviour
     }
 
     /// <summary>
-    /// Pays the price from the stored cash and unlocks; refuses (with a report) when the cash is short, and withdraws
-    /// the offer without charging when there is nothing left to buy.
+    /// Pays the price from the stored cash and unlocks; when the cash is short, buys nothing and answers instead (the
+    /// missing cash pulses, the error sound plays); withdraws the offer without charging when there is nothing left to
+    /// buy.
     /// </summary>
     public void CashButtonClicked()
     {
@@ -172,7 +177,8 @@ public sealed class UnLockOffererScr : Behaviour
 
         if (pPrefsManager.UserCash < OfferingPrice)
         {
-            GameManager.ReportProblem("Cash Button was not disabled!");
+            CashButton?.SceneObject.GetBehaviour<OfferLockCue>()?.Pulse();
+            UIManager.PlaySound(BayAnswers.WrongSpotSound);
             return;
         }
 

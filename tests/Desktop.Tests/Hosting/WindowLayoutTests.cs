@@ -65,6 +65,83 @@ public sealed class WindowLayoutTests : IDisposable
     public void At_the_largest_text_every_label_fits_its_box_and_nothing_overlaps(int width, int height, int level) =>
         LayOutAndCheck(width, height, level, textScale: AccessibilityChoices.MaxTextScale);
 
+    /// <summary>
+    /// The lot grown spot by spot as the game offers it, the advert buttons and the "need" chips showing: no offer
+    /// covers a shown bay's number or symbol, the place of a car's canvas over a shown gate or of its timer over a
+    /// shown bay, a real car's tag, or the longest answer spoken by every shown bay at once.
+    /// </summary>
+    [InterfaceFontTheory]
+    [MemberData(nameof(Windows))]
+    public void As_the_lot_grows_no_offer_covers_a_bays_paint_a_cars_place_or_an_answer(int width, int height, int level)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "" }""");
+        File.WriteAllText(Path.Combine(data, GameBoot.StoreFileName), $$"""{ "UserLev": {{level}}, "UserCash": {{LargestCash}} }""");
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            Step(host, 30);
+            var ui = UIManager.inst!;
+            var lot = LevelManager.CurrLoadedLevelScr!;
+            var camera = GameManager.inst!.MainCam!;
+            var bought = 0;
+            while (true)
+            {
+                // The offer pass runs every half second.
+                Step(host, 32);
+                var offers = ui.CurrVisibleOffers.Where(o => o.OfferingNLevel is null && !o.IsTaken).ToList();
+                if (offers.Count == 0)
+                {
+                    break;
+                }
+
+                foreach (var offer in ui.CurrVisibleOffers)
+                {
+                    offer.AdButRT!.Transform.LocalScale = Vector3.One;
+                }
+
+                Game.State.pPrefsManager.Store!.SetInt("UserCash", 1);
+                ui.AddUpdateCashCount(0);
+                foreach (var bay in lot.AllParkingSpots.Where(b => b.isUnlocked))
+                {
+                    BayAnswers.Of(bay)!.Bubble!.Say(BayAnswers.NeedsText("FireBrig"), SpotBubble.Mistake);
+                }
+
+                Step(host, 20);
+                var elements = ScreenElements.Collect(ui);
+                Assert.Contains(elements, e => e.Name.StartsWith("answer bubble", StringComparison.Ordinal));
+                Assert.Contains(elements, e => e.Name.EndsWith("need chip", StringComparison.Ordinal));
+                foreach (var mark in LotCamera.Marks(lot, default, 0f))
+                {
+                    var gateShown = lot.AllWaitingSpots.Any(g => g.isUnlocked && mark.What == g.SceneObject.Name + " car canvas");
+                    var bayShown = lot.AllParkingSpots.Any(b => b.isUnlocked && mark.What == "bay " + b.SpotNum + " parking timer");
+                    if (gateShown || bayShown)
+                    {
+                        elements.Add(new ScreenElement(mark.What, mark.ScreenRect(camera), OnLot: true));
+                    }
+                }
+
+                string At(string name) => elements.First(e => e.Name == name).Rect.ToString();
+                var overlaps = ScreenElements.Overlapping(elements);
+                Assert.True(overlaps.Count == 0, $"after {bought} bought: " + string.Join("; ", overlaps.Select(p => $"the {p.First} at {At(p.First)} overlaps the {p.Second} at {At(p.Second)}")));
+
+                Game.State.pPrefsManager.Store!.SetInt("UserCash", LargestCash);
+                ui.AddUpdateCashCount(0);
+                (offers.FirstOrDefault(o => o.OfferingPSpot is not null) ?? offers[0]).CashButtonClicked();
+                bought++;
+            }
+
+            Assert.Equal(lot.AllWaitingSpots.Count + lot.AllParkingSpots.Count, lot.AllWaitingSpots.Count(g => g.isUnlocked) + lot.AllParkingSpots.Count(b => b.isUnlocked));
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
     private void LayOutAndCheck(int width, int height, int level, float textScale)
     {
         var data = Path.Combine(_folder, "data");
@@ -87,9 +164,9 @@ public sealed class WindowLayoutTests : IDisposable
             Step(host, 150);
 
             var window = new PixelRect(0f, 0f, width, height);
-            var elements = ScreenElements.Collect(ui);
+            var elements = ScreenElements.Collect(ui).Where(e => !e.OnLot).ToList();
             Assert.Contains(elements, e => e.Name == "cash plate");
-            Assert.Equal(1 + lot.AllWaitingSpots.Count + lot.AllParkingSpots.Count, elements.Count(e => e.Name.Contains("offer")));
+            Assert.Equal(1 + lot.AllWaitingSpots.Count + lot.AllParkingSpots.Count, elements.Where(e => e.Name.Contains("offer")).Select(e => OfferOf(e.Name)).Distinct().Count());
             Assert.All(elements, e => Assert.True(window.Encloses(e.Rect), $"the {e.Name} at {e.Rect} is not inside {width}x{height}"));
 
             string At(string name) => elements.First(e => e.Name == name).Rect.ToString();
@@ -106,7 +183,7 @@ public sealed class WindowLayoutTests : IDisposable
             // The small cash shows every offer's "need" chip.
             EveryLabelFits(ui, width, height);
             // The whole lot, clear of the display; and no bay under the next-level offer, which comes when most are in use.
-            WholeLotInView(lot, elements.Where(e => Kind(e.Name) is "display" or "next-level offer").ToList(), window);
+            WholeLotInView(lot, elements.Where(e => Kind(e.Name) is "display" or "next-level offer").Select(e => (e.Name, e.Rect)).ToList(), window);
             PanelFits(host, window);
         }
         finally
@@ -232,6 +309,9 @@ public sealed class WindowLayoutTests : IDisposable
 
         return true;
     }
+
+    // A spot offer's parts carry its name and then what part they are.
+    private static string OfferOf(string element) => element.Split('\'')[0];
 
     private static string Kind(string element) =>
         element.Contains(".WSpot.") ? "gate offer" : element.Contains(".PSpot.") ? "bay offer" : element.Contains("offer") ? "next-level offer" : "display";

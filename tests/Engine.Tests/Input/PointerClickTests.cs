@@ -4,6 +4,7 @@ using Lotkeeper.Engine.Collision;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Input;
 using Lotkeeper.Engine.Tests.Cameras;
+using Lotkeeper.Engine.Ui;
 
 namespace Lotkeeper.Engine.Tests.Input;
 
@@ -76,8 +77,8 @@ public class PointerClickTests
         _world.Input.Tapped += taps.Add;
         var offGate = new Vector2(5f, 5f);
 
-        // Pressed on empty ground, released on the gate within the slop: the release point decides.
-        _world.Input.QueuePointerEvent(PointerButtonEvent.Press(_gate + new Vector2(0f, 10f)));
+        // Pressed and released on the gate a few pixels apart: the click lands where it was released.
+        _world.Input.QueuePointerEvent(PointerButtonEvent.Press(_gate + new Vector2(0f, 3f)));
         _world.Input.QueuePointerEvent(PointerButtonEvent.Release(_gate));
         _world.Input.QueuePointerEvent(PointerButtonEvent.Press(offGate));
         _world.Input.QueuePointerEvent(PointerButtonEvent.Release(offGate));
@@ -93,6 +94,58 @@ public class PointerClickTests
 
         _world.Step();
         Assert.Equal(2, taps.Count);
+    }
+
+    /// <summary>
+    /// A click takes effect only on what was under the pointer at its press as well as at its release: a button that
+    /// pops in under a held press, or a press that began off the gate, does nothing; a press and release on the same
+    /// button clicks it however it grew meanwhile.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 1f, false)]
+    [InlineData(1f, 1f, true)]
+    [InlineData(0.5f, 1.2f, true)]
+    [InlineData(1f, 0f, false)]
+    public void A_click_acts_only_on_what_was_under_both_its_press_and_its_release(float scaleAtPress, float scaleAtRelease, bool clicked)
+    {
+        var hud = _world.CreateObject("Hud");
+        hud.AddBehaviour<Canvas>();
+        var item = _world.CreateObject("Item", hud);
+        var at = new Vector2(40f, 40f);
+        item.Transform.Position = new Vector3(at, 0f);
+        item.AddBehaviour<ScreenRect>().Size = new Vector2(60f, 40f);
+        var clicks = 0;
+        item.AddBehaviour<Button>().AddListener(() => clicks++);
+
+        item.Transform.LocalScale = new Vector3(scaleAtPress);
+        _world.Input.QueuePointerEvent(PointerButtonEvent.Press(at));
+        _world.Step();
+        item.Transform.LocalScale = new Vector3(scaleAtRelease);
+        _world.Input.QueuePointerEvent(PointerButtonEvent.Release(at));
+        _world.Step();
+
+        Assert.Equal(clicked ? 1 : 0, clicks);
+        Assert.Equal(1, _world.Input.PointerClicks);
+    }
+
+    [Fact]
+    public void A_press_beside_the_gate_released_on_it_is_no_click_on_it()
+    {
+        // Just above the gate's edge, and a few pixels down from there onto the gate: within a click's slop.
+        var beside = _gate;
+        while (_world.Input.HitTest(beside).Target is not null)
+        {
+            beside += new Vector2(0f, 1f);
+        }
+
+        var onGate = beside - new Vector2(0f, 6f);
+        Assert.NotNull(_world.Input.HitTest(onGate).Target);
+        _world.Input.QueuePointerEvent(PointerButtonEvent.Press(beside));
+        _world.Input.QueuePointerEvent(PointerButtonEvent.Release(onGate));
+        _world.Step();
+
+        Assert.Equal(0, _gateTaps);
+        Assert.Equal(1, _world.Input.PointerClicks);
     }
 
     [Fact]

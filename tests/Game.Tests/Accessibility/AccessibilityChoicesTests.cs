@@ -95,20 +95,72 @@ public sealed class AccessibilityChoicesTests : IDisposable
     }
 
     [Fact]
-    public void Closing_the_settings_panel_closes_the_accessibility_panel_opened_from_it_and_play_runs_on()
+    public void Esc_closes_the_accessibility_panel_alone_and_then_the_settings_panel_and_closing_settings_closes_both()
     {
         Boot();
         var panel = OpenAccessibilityPanel();
         var settings = SettingsPanel.Find(_game.World)!;
 
+        // Esc closes the panel on top only: the settings panel stays up and play stays paused.
         Assert.True(SettingsPanel.Toggle(_game.World));
         _game.Run(1.5f);
+        Assert.False(panel.ActiveStatus);
+        Assert.True(settings.ActiveStatus);
+        Assert.Equal(0f, _game.World.Clock.TimeScale);
 
+        Assert.True(SettingsPanel.Toggle(_game.World));
+        _game.Run(1.5f);
+        Assert.False(settings.ActiveStatus);
+        Assert.Equal(1f, _game.World.Clock.TimeScale);
+
+        // Closing the settings panel itself takes the one opened from it along.
+        panel = OpenAccessibilityPanel();
+        settings.ClosePanel();
+        _game.Run(1.5f);
         Assert.False(settings.ActiveStatus);
         Assert.False(panel.ActiveStatus);
         Assert.Equal(Vector3.Zero, panel.SceneObject.Transform.LocalScale);
         Assert.False(panel.BlackFadedBack!.SceneObject.ActiveSelf);
         Assert.Equal(1f, _game.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_settings_panels_buttons_stand_apart_even_at_the_top_of_their_pops()
+    {
+        Boot();
+        var settings = SettingsPanel.Find(_game.World)!;
+        settings.OpenPanel();
+        _game.Run(1.5f);
+        var buttons = new List<Button>();
+        settings.MainPanelParent!.GetBehavioursInChildren(buttons);
+        Assert.Contains(buttons, b => b.SceneObject.Name == AccessibilityPanel.OpenButtonName);
+        var rects = buttons.Select(b => (b.SceneObject.Name, Rect: b.SceneObject.GetBehaviour<ScreenRect>()!.GetScreenRect())).ToList();
+        for (var i = 0; i < rects.Count; i++)
+        {
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                // Each pop swells past its size before it settles; neighbours popping one after another meet there.
+                var (a, b) = (Swollen(rects[i].Rect, settings.PopScaleFact), Swollen(rects[j].Rect, settings.PopScaleFact));
+                Assert.False(a.Overlaps(b), $"the {rects[i].Name} at {a} overlaps the {rects[j].Name} at {b}");
+            }
+        }
+    }
+
+    private static PixelRect Swollen(PixelRect rect, float factor) => PixelRect.Around(rect.Center, rect.Size * factor);
+
+    [Fact]
+    public void Under_reduced_motion_both_panels_stand_whole_from_the_frame_they_open()
+    {
+        Boot(new AccessibilityOverrides { ReducedMotion = true });
+        var settings = SettingsPanel.Find(_game.World)!;
+        var panel = AccessibilityPanel.Find(_game.World)!;
+        foreach (var open in new[] { settings, panel })
+        {
+            open.OpenPanel();
+            _game.Step(2);
+            Assert.All(open.Seq_AnimTranss.Append(open.MainPanelParent!).Append(open.LatePopObjRT!), item =>
+                Assert.True(item.Transform.LocalScale == Vector3.One, $"{item.Name} at {item.Transform.LocalScale}"));
+        }
     }
 
     [Fact]

@@ -161,6 +161,38 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_last_input_decides_between_the_mouses_hover_and_the_focus_ring()
+    {
+        var (keys, _) = StartWithWaitingCar();
+        var input = _game.World.Input;
+        var gear = UIManager.inst!.SettingsButton!.GetBehaviour<Button>()!;
+        var onGear = gear.SceneObject.GetBehaviour<ScreenRect>()!.GetScreenRect().Center;
+
+        // The host gives the pointer's place before every step, whether it moved or not.
+        void Frame(Vector2 pointer)
+        {
+            input.PointerPosition = pointer;
+            _game.Step();
+        }
+
+        Frame(onGear);
+        Assert.True(gear.Hovered);
+        Assert.Null(keys.RingRect);
+
+        keys.Queue(new KeyStroke(PlayerKey.Tab));
+        Frame(onGear);
+        Frame(onGear);
+        Assert.NotNull(keys.RingRect);
+        Assert.False(gear.Hovered);
+        Assert.Null(input.HoveredButton);
+        Assert.False(input.PointerOverClickable);
+
+        Frame(onGear + new Vector2(2f, 0f));
+        Assert.True(gear.Hovered);
+        Assert.Null(keys.RingRect);
+    }
+
+    [Fact]
     public void A_scripted_gamepad_picks_a_car_with_A_moves_with_the_d_pad_sends_it_with_A_and_B_lets_go_of_a_pick()
     {
         var (keys, gate) = StartWithWaitingCar();
@@ -206,7 +238,7 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     // The settings panel's own buttons, as they stand on it: the toggles, contact, close, and the way to the Accessibility panel.
-    private static readonly string[] PanelOrder = ["SoundToggle", "MusicToggle", "HapticsToggle", "ContactButton", "CloseButton", "AccessibilityButton"];
+    private static readonly string[] PanelOrder = ["SoundToggle", "MusicToggle", "HapticsToggle", "ContactButton", "AccessibilityButton", "CloseButton"];
 
     private enum Kind
     {

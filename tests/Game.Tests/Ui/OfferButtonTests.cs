@@ -18,7 +18,7 @@ public sealed class OfferButtonTests
     [InlineData(300, true)]
     [InlineData(299, false)]
     [InlineData(301, true)]
-    public void The_cash_button_works_exactly_when_the_stored_cash_covers_the_price(int cash, bool affordable)
+    public void The_cash_button_is_tinted_by_whether_the_stored_cash_covers_the_price(int cash, bool affordable)
     {
         using var fix = new SpotFixture([true, false], [true], nextLevelAt: 99, price: 300);
         fix.Seconds(1f);
@@ -27,7 +27,7 @@ public sealed class OfferButtonTests
         SetCash(cash);
         UIManager.inst!.UpdateVisibleOffersColors();
 
-        Assert.Equal(affordable, offer.CashButton!.Interactable);
+        Assert.True(offer.CashButton!.Interactable);
         var tint = affordable ? offer.CanBuyClr : offer.CannotBuyClr;
         Assert.Equal(tint, offer.OfferingCashText!.Color);
         Assert.Equal(tint, offer.CashBuyBtnImage!.Color);
@@ -52,10 +52,45 @@ public sealed class OfferButtonTests
         Assert.Equal(200, pPrefsManager.UserCash);
         Assert.Equal("200", UIManager.inst.CashCountText!.Text);
         Assert.True(gate.isUnlocked);
-        Assert.False(bayOffer.CashButton.Interactable);
+        Assert.Equal(bayOffer.CannotBuyClr, bayOffer.OfferingCashText!.Color);
         Assert.DoesNotContain(offer, UIManager.inst.CurrVisibleOffers);
         fix.Seconds(0.3f);
         Assert.True(offer.IsDestroyed);
+        Assert.Empty(fix.Session.Problems.Texts);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_the_cash_does_not_cover_pulses_the_missing_cash_sounds_the_error_and_buys_nothing(bool nextLevel)
+    {
+        using var fix = new SpotFixture([true, false], [true], nextLevelAt: 1, price: 300);
+        fix.Seconds(1f);
+        var offer = nextLevel ? UIManager.inst!.NextLevUnlockOffer! : OfferFor(fix.Level.AllWaitingSpots[1]);
+        SetCash(offer.OfferingPrice - 1);
+        UIManager.inst!.AddUpdateCashCount(0);
+        var chip = offer.CashButton!.SceneObject.GetBehaviour<OfferLockCue>()!.MissingChip!;
+        Assert.True(chip.ActiveSelf);
+        var level = pPrefsManager.UserLev;
+        var sounds = new Sounds();
+        fix.Session.World.Audio = sounds;
+
+        Assert.True(offer.CashButton.Click());
+        var biggest = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            fix.Seconds(1f / 60f);
+            biggest = MathF.Max(biggest, chip.Transform.LocalScale.X);
+        }
+
+        Assert.True(biggest > 1.1f, $"the chip swelled to {biggest} only");
+        Assert.Equal(Vector3.One, chip.Transform.LocalScale);
+        Assert.Contains(BayAnswers.WrongSpotSound, sounds.Played);
+        Assert.Equal(offer.OfferingPrice - 1, pPrefsManager.UserCash);
+        Assert.Equal(level, pPrefsManager.UserLev);
+        Assert.False(offer.IsTaken);
+        Assert.Contains(offer, UIManager.inst.CurrVisibleOffers);
+        Assert.False(fix.Level.AllWaitingSpots[1].isUnlocked);
         Assert.Empty(fix.Session.Problems.Texts);
     }
 

@@ -75,6 +75,7 @@ public sealed class OfferLockCueTests : IDisposable
 
         // The padlock and the words take the price's own tint, so the colour still agrees with them.
         Assert.Equal(offer.OfferingCashText!.Color, cue.Padlock.Color);
-        Assert.Equal(needs is null, offer.CashButton.Interactable);
+        // Affordable or not, the cash button takes the click: a short one is answered.
+        Assert.True(offer.CashButton.Interactable);
     }
 }
