@@ -552,6 +552,17 @@ public sealed class GameHost : IDisposable
     {
         _hostExceptions++;
         Log.Error($"Exception in {where}: {e}");
+        AddExceptionProblem(where, e);
+    }
+
+    // A caught exception is a fault as much as a problem report is: the report lists both, so that a run whose
+    // problems are empty really had none. One line each, without the stack trace (the log keeps it).
+    private void AddExceptionProblem(string where, Exception e)
+    {
+        lock (Report)
+        {
+            Report.AddProblem($"Exception in {where}: {e.GetType().Name}: {LogText.Shorten(e.Message, 200)}");
+        }
     }
 
     private void CaptureProblem(LogEntry entry)
@@ -643,6 +654,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Connects the world to the host: the screen size (the window's, or the asked-for size headless) and audio.</summary>
     private void ConnectWorld()
     {
+        World.ExceptionCaught += AddExceptionProblem;
         if (_audio is not null)
         {
             World.Audio = _audio;
