@@ -136,6 +136,28 @@ internal sealed class InterfaceLayout
         }
     }
 
+    private static float SmallestFont(SceneObject? offer)
+    {
+        var smallest = float.PositiveInfinity;
+        if (offer is null)
+        {
+            return smallest;
+        }
+
+        var labels = new List<TextLabel>();
+        // Hidden parts count: the "need" chip shows only while the cash is short.
+        offer.GetBehavioursInChildren(labels, includeInactive: true);
+        foreach (var label in labels)
+        {
+            if (label.FontSize > 0f)
+            {
+                smallest = MathF.Min(smallest, label.FontSize);
+            }
+        }
+
+        return smallest;
+    }
+
     // Measured once from the offers themselves, so the framing makes room for what they really show.
     private LotCamera.OfferSizes OfferSizes()
     {
@@ -154,7 +176,8 @@ internal sealed class InterfaceLayout
         }
 
         var next = _manager.NextLevUnlockOffer is { } n ? DesignBounds.HalfSizeAbout(n.SceneObject) : OfferWidgets.NextLevelOfferSize * 0.5f;
-        var sizes = new LotCamera.OfferSizes(cash, ad, next);
+        var smallest = MathF.Min(SmallestFont(_manager.OfferButtonPfb?.Build()), SmallestFont(_manager.NextLevUnlockOffer?.SceneObject));
+        var sizes = new LotCamera.OfferSizes(cash, ad, next, float.IsFinite(smallest) ? smallest * room : 0f);
         _offerSizes = sizes;
         _offerSizesTextRoom = room;
         return sizes;
