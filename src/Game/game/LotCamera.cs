@@ -42,9 +42,10 @@ public static class LotCamera
 
     /// <summary>
     /// The design sizes of what an offer shows, in the interface's design units: half sizes about each button's point,
-    /// and the height of its smallest text as drawn at scale 1 (with the player's text size), 0 when unknown.
+    /// the height of its smallest text as drawn at scale 1 (with the player's text size), 0 when unknown, and the
+    /// player's text size as drawn (the room the offers' words take against their design size).
     /// </summary>
-    public readonly record struct OfferSizes(Vector2 SpotCashHalf, Vector2 SpotAdHalf, Vector2 NextLevelHalf, float SmallestText = 0f);
+    public readonly record struct OfferSizes(Vector2 SpotCashHalf, Vector2 SpotAdHalf, Vector2 NextLevelHalf, float SmallestText = 0f, float TextRoom = 1f);
 
     /// <summary>
     /// Frames <paramref name="level"/>'s lot through <paramref name="camera"/> from <paramref name="preset"/>, for
@@ -59,7 +60,7 @@ public static class LotCamera
     public static float Frame(LevelUnitScr level, Camera camera, CamPreset preset, HudLayout hud, OfferSizes offers, float displayScale)
     {
         var presetRotation = Rotations.Euler(preset.CamRot);
-        var rotation = ViewFor(preset, hud.Width, hud.Height);
+        var rotation = ViewFor(preset, hud.Width, hud.Height, offers.TextRoom);
         var keepsPreset = rotation == presetRotation;
         camera.Transform.Rotation = rotation;
         camera.FieldOfView = preset.ViewField;
@@ -90,9 +91,10 @@ public static class LotCamera
     /// The camera's rotation for a window of <paramref name="width"/>×<paramref name="height"/>: the preset's own up to
     /// 16:9; turned a quarter about the vertical when taller than wide; brought down towards the horizontal when wider,
     /// as much as makes the lot as wide on screen, against the window, as the preset shows it at 16:9 (to
-    /// <see cref="LowestWidePitch"/> at the lowest).
+    /// <see cref="LowestWidePitch"/> at the lowest), and less with larger text (<paramref name="textRoom"/>), whose
+    /// offers need the room between the rows that a lower view takes away.
     /// </summary>
-    public static Quaternion ViewFor(CamPreset preset, int width, int height)
+    public static Quaternion ViewFor(CamPreset preset, int width, int height, float textRoom = 1f)
     {
         var angles = preset.CamRot;
         if (width <= 0 || height <= 0)
@@ -115,6 +117,7 @@ public static class LotCamera
         // The lot's depth shows on screen about in proportion to the sine of the camera's angle down.
         var sine = MathF.Sin(angles.X * Rotations.Deg2Rad) * WidestPresetAspect / aspect;
         var pitch = MathF.Max(MathF.Asin(Math.Clamp(sine, 0f, 1f)) * Rotations.Rad2Deg, LowestWidePitch);
+        pitch = angles.X - (angles.X - pitch) / MathF.Max(textRoom, 1f);
         return Rotations.Euler(angles with { X = pitch });
     }
 
