@@ -366,7 +366,8 @@ public sealed class GameHost : IDisposable
     {
         if (events.Resized)
         {
-            UpdateScreenSize(window.RenderWidth, window.RenderHeight);
+            window.KeepWithinCap();
+            UpdateScreenSize(window.LayoutSize);
         }
 
         // A window dragged to a display of another scale gets no resize; the check is a field read in GLFW.
@@ -385,7 +386,7 @@ public sealed class GameHost : IDisposable
         if (events.ToggleFullscreenPressed)
         {
             window.ToggleFullscreen();
-            UpdateScreenSize(window.RenderWidth, window.RenderHeight);
+            UpdateScreenSize(window.LayoutSize);
         }
 
         if (events.ScreenshotPressed)
@@ -663,7 +664,7 @@ public sealed class GameHost : IDisposable
         if (_window is not null)
         {
             World.Screen.SetDisplayScale(_window.DisplayScale);
-            UpdateScreenSize(_window.RenderWidth, _window.RenderHeight);
+            UpdateScreenSize(_window.LayoutSize);
         }
         else
         {
@@ -671,7 +672,10 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    // A minimised window's picture is 0x0: the screen keeps its last size, so nothing is laid out for it.
     private void UpdateScreenSize(int width, int height) => World.Screen.SetSize(width, height);
+
+    private void UpdateScreenSize((int Width, int Height) size) => UpdateScreenSize(size.Width, size.Height);
 
     private void FeedKeysAndGamepad(DesktopWindow window)
     {
