@@ -113,6 +113,13 @@ public sealed class WindowLayoutTests : IDisposable
 
             // The whole lot, clear of the display; and no bay under the next-level offer, which comes when most are in use.
             WholeLotInView(lot, elements.Where(e => Kind(e.Name) is "display" or "next-level offer").ToList(), window);
+            if (width * 9 > height * 16)
+            {
+                // A wide window's lot stays in the middle, whatever the size of the header it keeps clear of.
+                var middle = LotMiddle(lot);
+                Assert.True(MathF.Abs(middle - width * 0.5f) < 0.05f * width, $"the lot's middle is at {middle:0} of {width}");
+            }
+
             PanelFits(host, window);
         }
         finally
@@ -205,6 +212,20 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.All(drawn, d => Assert.True(
             d.Pixels >= (d.What.StartsWith("a car's", StringComparison.Ordinal) ? 11.5f : LotCamera.ReadableTextPixels - 0.05f),
             $"{d.What} is {d.Pixels:0.0} px high at {width}x{height}"));
+    }
+
+    private static float LotMiddle(LevelUnitScr lot)
+    {
+        var camera = GameManager.inst!.MainCam!;
+        float low = float.PositiveInfinity, high = float.NegativeInfinity;
+        foreach (var mark in LotCamera.Marks(lot, default, 0f).Where(m => !m.What.Contains("offer")))
+        {
+            var rect = mark.ScreenRect(camera);
+            low = MathF.Min(low, rect.X);
+            high = MathF.Max(high, rect.X + rect.Width);
+        }
+
+        return (low + high) * 0.5f;
     }
 
     private static void WholeLotInView(LevelUnitScr lot, List<(string Name, PixelRect Rect)> display, PixelRect window)
