@@ -35,6 +35,17 @@ public sealed class ReadableLotTests
             }
         }
 
+        // A gate's comment words stand over it and read level too.
+        foreach (var gate in LevelManager.CurrLoadedLevelScr!.AllWaitingSpots)
+        {
+            var scale = gate.Transform.LocalScale;
+            gate.Transform.LocalScale = System.Numerics.Vector3.One;
+            Assert.True(gate.CommentTMP!.SceneObject.GetBehaviour<ScreenRect>()!.TryGetScreenQuad(out var quad, camera), $"{gate.WSpotID}'s comment is not in view");
+            gate.Transform.LocalScale = scale;
+            Assert.True(MathF.Abs(quad.AngleDegrees) < 10f, $"{gate.WSpotID}'s comment reads turned by {quad.AngleDegrees:0} degrees");
+            Assert.True(quad.TopLeft.Y > quad.BottomLeft.Y, $"{gate.WSpotID}'s comment reads upside down");
+        }
+
         Assert.Empty(session.Problems.Texts);
     }
 
