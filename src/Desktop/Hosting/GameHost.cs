@@ -366,7 +366,8 @@ public sealed class GameHost : IDisposable
     {
         if (events.Resized)
         {
-            UpdateScreenSize(window.RenderWidth, window.RenderHeight);
+            window.KeepWithinCap();
+            UpdateScreenSize(window.LayoutSize);
         }
 
         // A window dragged to a display of another scale gets no resize; the check is a field read in GLFW.
@@ -385,7 +386,7 @@ public sealed class GameHost : IDisposable
         if (events.ToggleFullscreenPressed)
         {
             window.ToggleFullscreen();
-            UpdateScreenSize(window.RenderWidth, window.RenderHeight);
+            UpdateScreenSize(window.LayoutSize);
         }
 
         if (events.ScreenshotPressed)
@@ -552,6 +553,17 @@ public sealed class GameHost : IDisposable
     {
         _hostExceptions++;
         Log.Error($"Exception in {where}: {e.Message}", e);
+        AddExceptionProblem(where, e);
+    }
+
+    // A caught exception is a fault as much as a problem report is: the report lists both, so that a run whose
+    // problems are empty really had none. One line each, without the stack trace (the log keeps it).
+    private void AddExceptionProblem(string where, Exception e)
+    {
+        lock (Report)
+        {
+            Report.AddProblem($"Exception in {where}: {e.GetType().Name}: {LogText.Shorten(e.Message, 200)}");
+        }
     }
 
     private void CaptureProblem(LogEntry entry)
@@ -621,6 +633,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Connects the world to the host: the screen size (the window's, or the asked-for size headless) and audio.</summary>
     private void ConnectWorld()
     {
+        World.ExceptionCaught += AddExceptionProblem;
         if (_audio is not null)
         {
             World.Audio = _audio;
@@ -629,7 +642,7 @@ public sealed class GameHost : IDisposable
         if (_window is not null)
         {
             World.Screen.SetDisplayScale(_window.DisplayScale);
-            UpdateScreenSize(_window.RenderWidth, _window.RenderHeight);
+            UpdateScreenSize(_window.LayoutSize);
         }
         else
         {
@@ -637,7 +650,10 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    // A minimised window's picture is 0x0: the screen keeps its last size, so nothing is laid out for it.
     private void UpdateScreenSize(int width, int height) => World.Screen.SetSize(width, height);
+
+    private void UpdateScreenSize((int Width, int Height) size) => UpdateScreenSize(size.Width, size.Height);
 
     private void FeedKeysAndGamepad(DesktopWindow window)
     {

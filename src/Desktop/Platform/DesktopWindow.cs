@@ -37,6 +37,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     private bool _pointingHand;
     private bool _minimised;
     private bool _open;
+    private (int Width, int Height) _cap = (WindowCap.Largest, WindowCap.Largest);
+    private bool _capTold;
 
     private DesktopWindow(Log log)
     {
@@ -75,13 +77,26 @@ public sealed unsafe class DesktopWindow : IDisposable
             height = Math.Max(height, MinHeight);
         }
 
-        if (WindowStart.Open(width, height, antiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow, log.Warning, (line, detail) => log.Write(LogLevel.Error, line, detail)) is { } reason)
+        var asked = (width, height);
+        (int, int) FitDisplay((int Width, int Height) display)
+        {
+            var fitted = WindowCap.Fit(asked.width, asked.height, WindowCap.For(display.Width, display.Height));
+            if (fitted != asked)
+            {
+                log.Info($"A window of {asked.width}x{asked.height} is larger than the display ({display.Width}x{display.Height}); it opens at {fitted.Width}x{fitted.Height}.");
+            }
+
+            return fitted;
+        }
+
+        if (WindowStart.Open(width, height, antiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow, log.Warning, (line, detail) => log.Write(LogLevel.Error, line, detail), FitDisplay) is { } reason)
         {
             log.Error(WindowStart.NoWindowLine(reason));
             return null;
         }
 
         var window = new DesktopWindow(log) { _open = true };
+        window.CapToDisplay();
         Raylib.SetExitKey(KeyboardKey.Null);
         BuiltInCapture.SwitchOff();
 
@@ -97,6 +112,54 @@ public sealed unsafe class DesktopWindow : IDisposable
         window.OpenButtonEvents();
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, anti-aliasing {(antiAliasing ? "4x" : "off")}.");
         return window;
+    }
+
+    /// <summary>The largest the window may be, in the window system's units: its display's size (or 16384 a side).</summary>
+    public (int Width, int Height) Cap => _cap;
+
+    // The monitor the window is on, as GLFW knows it (on every system; on X the display's size was asked already).
+    private void CapToDisplay()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        _cap = WindowCap.For(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowMaxSize(_cap.Width, _cap.Height);
+        KeepWithinCap();
+    }
+
+    /// <summary>
+    /// Brings a window that was made larger than its display (by the window system, or a tool that ignores the size
+    /// limit) back to the display's size; returns whether it had to. Said once in the log.
+    /// </summary>
+    public bool KeepWithinCap()
+    {
+        var size = (Width: Raylib.GetScreenWidth(), Height: Raylib.GetScreenHeight());
+        var fitted = WindowCap.Fit(size.Width, size.Height, _cap);
+        if (fitted == size)
+        {
+            return false;
+        }
+
+        if (!_capTold)
+        {
+            _capTold = true;
+            _log.Info($"The window was made {size.Width}x{size.Height}, larger than its display; it is kept at {fitted.Width}x{fitted.Height}.");
+        }
+
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        return true;
+    }
+
+    /// <summary>
+    /// The picture's size to lay the game out for: the render size, within the cap (a window just brought back within
+    /// it may still report its larger size for a frame).
+    /// </summary>
+    public (int Width, int Height) LayoutSize
+    {
+        get
+        {
+            var scale = DrawUnitsPerPixel > 0f ? 1f / DrawUnitsPerPixel : 1f;
+            return WindowCap.Fit(RenderWidth, RenderHeight, ((int)(_cap.Width * scale), (int)(_cap.Height * scale)));
+        }
     }
 
     /// <summary>Reads what happened since the last frame (Raylib polls events when a frame ends).</summary>

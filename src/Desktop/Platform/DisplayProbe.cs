@@ -66,6 +66,21 @@ public sealed partial class DisplayProbe : IDisposable
         }
     }
 
+    /// <summary>The size of the display's default screen in pixels; (0, 0) where there is no X display to ask.</summary>
+    public (int Width, int Height) ScreenSize
+    {
+        get
+        {
+            if (_display == IntPtr.Zero)
+            {
+                return (0, 0);
+            }
+
+            var screen = XDefaultScreen(_display);
+            return (XDisplayWidth(_display, screen), XDisplayHeight(_display, screen));
+        }
+    }
+
     /// <summary>Closes the connection; call once the window has its own.</summary>
     public void Dispose()
     {
@@ -81,4 +96,13 @@ public sealed partial class DisplayProbe : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

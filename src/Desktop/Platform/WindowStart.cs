@@ -34,12 +34,19 @@ public static unsafe class WindowStart
     /// meanwhile go to <paramref name="warn"/>. Should GLFW fail, <paramref name="giveUp"/> gets the line for the player
     /// and Raylib's warnings (for the log file), and the process ends with <see cref="NoWindowExitCode"/>.
     /// </summary>
-    public static string? Open(int width, int height, ConfigFlags flags, Action<string> warn, Action<string, string> giveUp)
+    /// <param name="fit">Given the X display's size where there is one to ask, else (0, 0), the size to open at: so
+    /// that a window too large for its display is never made.</param>
+    public static string? Open(int width, int height, ConfigFlags flags, Action<string> warn, Action<string, string> giveUp, Func<(int Width, int Height), (int Width, int Height)>? fit = null)
     {
         using var display = DisplayProbe.Open(out var why);
         if (display is null)
         {
             return why;
+        }
+
+        if (fit is not null)
+        {
+            (width, height) = fit(display.ScreenSize);
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -48,6 +48,12 @@ public sealed class SceneRenderer : IDisposable
 
     public void DrawWorld(World world)
     {
+        if (_width <= 0 || _height <= 0)
+        {
+            // Minimised: there is no picture to draw into.
+            return;
+        }
+
         var camera = world.MainCamera;
         if (camera is not null)
         {

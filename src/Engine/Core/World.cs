@@ -144,8 +144,8 @@ public sealed class World
     /// <summary>Exceptions caught from steps since the world began.</summary>
     public int ExceptionCount { get; private set; }
 
-    /// <summary>Raised for every exception caught from a step, after it is logged.</summary>
-    public event Action<Behaviour?, Exception>? ExceptionCaught;
+    /// <summary>Raised for every exception caught from a step, after it is logged, with what threw it (a behaviour and its step, or a system).</summary>
+    public event Action<string, Exception>? ExceptionCaught;
 
     /// <summary>Adds a system stepped at frame step 4 and told of destroyed objects; systems run in the order added.</summary>
     public T AddSystem<T>(T system) where T : IWorldSystem
@@ -534,7 +534,7 @@ public sealed class World
         ExceptionCount++;
         var who = behaviour is null ? step : $"{behaviour} ({step})";
         Log.Error($"Exception in {who}: {e.Message}", e);
-        ExceptionCaught?.Invoke(behaviour, e);
+        ExceptionCaught?.Invoke(who, e);
     }
 
     private void SetWorld(SceneObject obj)

@@ -5,7 +5,9 @@ namespace Lotkeeper.Game;
 
 /// <summary>
 /// Turns every bay's painted number and kind symbol to read upright from the camera, whichever way the bay opens: a
-/// side row's bays open sideways, and their paint, laid along the bay, would read turned on its side.
+/// side row's bays open sideways, and their paint, laid along the bay, would read turned on its side. Each gate's
+/// comment words, standing over it, turn to face the way the camera looks across the lot, for a camera turned with
+/// a tall window.
 /// </summary>
 internal static class BayLabels
 {
@@ -24,6 +26,12 @@ internal static class BayLabels
         {
             bay.SpotNumText?.Transform.Rotation = flat;
             bay.MySymbolImage?.Transform.Rotation = flat;
+        }
+
+        var standing = Rotations.Euler(0f, MathF.Atan2(forward.X, forward.Z) * Rotations.Rad2Deg, 0f);
+        foreach (var gate in level.AllWaitingSpots)
+        {
+            gate.CommentTMP?.SceneObject.Parent?.Transform.Rotation = standing;
         }
     }
 }

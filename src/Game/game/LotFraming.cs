@@ -4,24 +4,31 @@ using Lotkeeper.Engine.Ui;
 namespace Lotkeeper.Game;
 
 /// <summary>
-/// Frames the lot for one window: keeps the camera preset's angle and field of view, and moves the camera as little
-/// as it can, back along its line of sight and sideways in its own plane, until every mark of the lot is inside the
-/// window's lot area and clear of every element of the heads-up display.
+/// Frames the lot for one window from one viewing angle: keeps the angle and the field of view, and moves the camera
+/// as little as it can, back along its line of sight and sideways in its own plane, until every mark of the lot is
+/// inside the window's lot area and clear of every element of the heads-up display.
 /// </summary>
 /// <remarks>
-/// The preset itself is kept whenever it already shows everything; it is never brought closer. In a window narrower
-/// than the preset was made for, the lot no longer fits across and the camera steps back until it does. The search
-/// steps back in small steps and then narrows the last one down; at each distance it takes, of the sideways places
-/// that keep every mark inside the area, the one nearest the preset's own that keeps the marks clear of the display.
+/// <see cref="Fit"/> starts from a preset and keeps it whenever it already shows everything; it is never brought
+/// closer. <see cref="FitAround"/> starts from close by a point of the lot and keeps the lot centred, for an angle no
+/// preset was made for. The search steps back in steps of a small share of the distance (so that it reaches far enough
+/// for a window many times narrower than the lot) and then narrows the last one down; at each distance it takes, of
+/// the sideways places that keep every mark inside the area, the one nearest the preferred one that keeps the marks
+/// clear of the display. A window too small to hold the area frames nothing: the start is kept.
 /// </remarks>
 public sealed class LotFraming
 {
-    // Steps back in shares of the lot's distance from the preset; far enough for a window many times narrower than 16:9.
+    // Each step back lengthens the camera's distance to the lot by this share.
     private const float StepShare = 0.02f;
     private const int MaxSteps = 400;
     private const int RefineSteps = 8;
     private const int SideGrid = 9;
     private const float NearestDepth = 0.5f;
+    // FitAround's start, in front of its point: close enough that any window needs the camera further back.
+    private const float NearStart = 1f;
+    // How far off the middle of the area, as a share of its width, a centred lot may move across to clear the
+    // display; rather than further, the camera steps back. Lopsided, a wide window's lot looks misplaced.
+    private const float MaxCentredShift = 0.04f;
 
     private readonly Quaternion _rotation;
     private readonly float _focal;
@@ -31,9 +38,10 @@ public sealed class LotFraming
     private readonly List<Vector2> _candidates = new();
     private Vector3[] _views = [];
     private LotMark[] _marks = [];
+    private bool _centred;
 
-    /// <param name="rotation">The preset's rotation, kept.</param>
-    /// <param name="fieldOfView">The preset's vertical field of view in degrees, kept.</param>
+    /// <param name="rotation">The camera's rotation, kept.</param>
+    /// <param name="fieldOfView">The vertical field of view in degrees, kept.</param>
     /// <param name="width">The window's width in pixels.</param>
     /// <param name="height">The window's height in pixels.</param>
     /// <param name="area">Where in the window the lot may go.</param>
@@ -47,32 +55,45 @@ public sealed class LotFraming
         _keepClear = keepClear;
     }
 
+    /// <summary>The camera's line of sight.</summary>
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, _rotation);
+
     /// <summary>
     /// The camera position for <paramref name="presetPosition"/>: the preset's own when it shows every mark; the
     /// preset's when nothing can be found (no marks, or none that fits within the search), so that the camera never jumps.
     /// </summary>
-    public Vector3 Fit(Vector3 presetPosition, IReadOnlyList<LotMark> marks)
+    public Vector3 Fit(Vector3 presetPosition, IReadOnlyList<LotMark> marks) => Search(presetPosition, marks, centred: false);
+
+    /// <summary>
+    /// The nearest camera position on a line of sight through about <paramref name="target"/> that shows every mark,
+    /// with the marks as near the middle of the area as the display lets them be; a position close in front of the
+    /// target when nothing can be found.
+    /// </summary>
+    public Vector3 FitAround(Vector3 target, IReadOnlyList<LotMark> marks) => Search(target - Forward * NearStart, marks, centred: true);
+
+    private Vector3 Search(Vector3 start, IReadOnlyList<LotMark> marks, bool centred)
     {
-        if (marks.Count == 0)
+        if (marks.Count == 0 || !(_focal > 0f) || !(_area.Width > 0f) || !(_area.Height > 0f))
         {
-            return presetPosition;
+            return start;
         }
 
+        _centred = centred;
         _marks = marks as LotMark[] ?? marks.ToArray();
         _views = new Vector3[_marks.Length];
         var inverse = Quaternion.Inverse(_rotation);
         var depth = 0f;
         for (var i = 0; i < _marks.Length; i++)
         {
-            _views[i] = Vector3.Transform(_marks[i].World - presetPosition, inverse);
+            _views[i] = Vector3.Transform(_marks[i].World - start, inverse);
             depth += _views[i].Z;
         }
 
-        depth /= _marks.Length;
-        var step = MathF.Max(depth, 1f) * StepShare;
+        depth = MathF.Max(depth / _marks.Length, 1f);
+        float Back(int k) => depth * (1f - MathF.Pow(1f + StepShare, k));
         for (var k = 0; k <= MaxSteps; k++)
         {
-            if (!TryAt(-k * step, out var offset))
+            if (!TryAt(Back(k), out var offset))
             {
                 continue;
             }
@@ -80,7 +101,7 @@ public sealed class LotFraming
             if (k > 0)
             {
                 // The last step overshot by up to one step: narrow it down between the last miss and this hit.
-                float miss = -(k - 1) * step, hit = -k * step;
+                float miss = Back(k - 1), hit = Back(k);
                 for (var r = 0; r < RefineSteps; r++)
                 {
                     var middle = (miss + hit) * 0.5f;
@@ -96,12 +117,11 @@ public sealed class LotFraming
                 }
             }
 
-            return presetPosition + Vector3.Transform(offset, _rotation);
+            return start + Vector3.Transform(offset, _rotation);
         }
 
-        return presetPosition;
+        return start;
     }
-
     /// <summary>Whether the camera, <paramref name="back"/> along its line of sight (negative: away from the lot), has a sideways place that shows every mark.</summary>
     private bool TryAt(float back, out Vector3 offset)
     {
@@ -135,7 +155,10 @@ public sealed class LotFraming
             return false;
         }
 
-        var preferred = new Vector2(Math.Clamp(0f, xLow, xHigh), Math.Clamp(0f, yLow, yHigh));
+        // From a preset, its own line of sight as far as it may be kept; else the marks in the middle of the area.
+        var preferred = _centred
+            ? new Vector2((xLow + xHigh) * 0.5f, (yLow + yHigh) * 0.5f)
+            : new Vector2(Math.Clamp(0f, xLow, xHigh), Math.Clamp(0f, yLow, yHigh));
         _candidates.Clear();
         _candidates.Add(preferred);
         for (var gx = 0; gx < SideGrid; gx++)
@@ -149,8 +172,14 @@ public sealed class LotFraming
         }
 
         _candidates.Sort((a, b) => Vector2.DistanceSquared(a, preferred).CompareTo(Vector2.DistanceSquared(b, preferred)));
+        var maxShift = _centred ? MaxCentredShift * _area.Width * MeanDepth(back) / _focal : float.PositiveInfinity;
         foreach (var side in _candidates)
         {
+            if (MathF.Abs(side.X - preferred.X) > maxShift)
+            {
+                continue;
+            }
+
             if (ClearOfDisplay(side, back))
             {
                 offset = new Vector3(side, back);
@@ -159,6 +188,17 @@ public sealed class LotFraming
         }
 
         return false;
+    }
+
+    private float MeanDepth(float back)
+    {
+        var depth = 0f;
+        for (var i = 0; i < _views.Length; i++)
+        {
+            depth += _views[i].Z - back;
+        }
+
+        return depth / _views.Length;
     }
 
     private bool ClearOfDisplay(Vector2 side, float back)

@@ -21,6 +21,7 @@ internal sealed class InterfaceLayout
     private readonly UIManager _manager;
     private LotCamera.OfferSizes? _offerSizes;
     private float _offerSizesTextRoom;
+    private bool _nextOfferStacked;
 
     public InterfaceLayout(UIManager manager) => _manager = manager;
 
@@ -73,6 +74,12 @@ internal sealed class InterfaceLayout
             Place(fader, hud.Window, scale);
         }
 
+        if (_manager.NextLevUnlockOffer is { } nextOffer && OfferWidgets.Stacked(nextOffer.SceneObject) != _nextOfferStacked)
+        {
+            // The window turned between landscape and portrait: the next-level offer takes the other shape.
+            OfferWidgets.FitNextLevelOfferToText(nextOffer.SceneObject);
+        }
+
         OfferScale = LevelUnitScr.LastCreatedInst is { IsDestroyed: false } level
             ? level.FrameCamera(hud, OfferSizes(), screen.DisplayScale) ?? scale
             : scale;
@@ -87,6 +94,7 @@ internal sealed class InterfaceLayout
             next.Transform.LocalScale = offerScale;
             next.Replace();
         }
+
 
         var visible = _manager.CurrVisibleOffers;
         for (var i = 0; i < visible.Count; i++)
@@ -136,12 +144,35 @@ internal sealed class InterfaceLayout
         }
     }
 
+    private static float SmallestFont(SceneObject? offer)
+    {
+        var smallest = float.PositiveInfinity;
+        if (offer is null)
+        {
+            return smallest;
+        }
+
+        var labels = new List<TextLabel>();
+        // Hidden parts count: the "need" chip shows only while the cash is short.
+        offer.GetBehavioursInChildren(labels, includeInactive: true);
+        foreach (var label in labels)
+        {
+            if (label.FontSize > 0f)
+            {
+                smallest = MathF.Min(smallest, label.FontSize);
+            }
+        }
+
+        return smallest;
+    }
+
     // Measured once from the offers themselves, so the framing makes room for what they really show.
     private LotCamera.OfferSizes OfferSizes()
     {
         // Offers built for another text size are measured again.
         var room = OfferWidgets.TextRoom(_manager.SceneObject);
-        if (_offerSizes is { } known && room == _offerSizesTextRoom)
+        var stacked = OfferWidgets.Stacked(_manager.SceneObject);
+        if (_offerSizes is { } known && room == _offerSizesTextRoom && stacked == _nextOfferStacked)
         {
             return known;
         }
@@ -154,9 +185,11 @@ internal sealed class InterfaceLayout
         }
 
         var next = _manager.NextLevUnlockOffer is { } n ? DesignBounds.HalfSizeAbout(n.SceneObject) : OfferWidgets.NextLevelOfferSize * 0.5f;
-        var sizes = new LotCamera.OfferSizes(cash, ad, next);
+        var smallest = MathF.Min(SmallestFont(_manager.OfferButtonPfb?.Build()), SmallestFont(_manager.NextLevUnlockOffer?.SceneObject));
+        var sizes = new LotCamera.OfferSizes(cash, ad, next, float.IsFinite(smallest) ? smallest * room : 0f, room);
         _offerSizes = sizes;
         _offerSizesTextRoom = room;
+        _nextOfferStacked = stacked;
         return sizes;
     }
 }

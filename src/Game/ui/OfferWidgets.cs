@@ -23,6 +23,7 @@ public static class OfferWidgets
 
     public static readonly Vector2 NextLevelAdButtonSize = new(96f, 52f);
     public static readonly Vector2 NextLevelOfferSize = new(300f, 120f);
+    public static readonly Vector2 StackedNextLevelOfferSize = new(160f, 230f);
 
     /// <summary>Gives <paramref name="manager"/> its offer template, next-level offer and cash note; the next-level offer goes under <paramref name="interfaceRoot"/>, hidden.</summary>
     public static void AddTo(UIManager manager, SceneObject interfaceRoot)
@@ -42,13 +43,20 @@ public static class OfferWidgets
     /// </summary>
     public static void FitNextLevelOfferToText(SceneObject offer)
     {
-        FitTo(offer, BuildNextLevelOffer(TextRoom(offer)));
+        FitTo(offer, BuildNextLevelOffer(TextRoom(offer), Stacked(offer)));
     }
+
+    /// <summary>
+    /// Whether the next-level offer is laid out in a column (title, price, advert button one under the other): in a
+    /// window taller than wide, whose camera turns the lot, the rows of bays beside its point run down the window, and
+    /// the plate's usual width would reach over them.
+    /// </summary>
+    public static bool Stacked(SceneObject anywhere) => anywhere.World is { } world && world.Screen.Height > world.Screen.Width;
 
     // The next-level offer's boxes were drawn with room to spare: half the growth keeps its words in and its plate
     // off the bays round its point; its "need" chip, drawn to fit, takes all of it.
-    private static SceneObject BuildNextLevelOffer(float room) =>
-        BuildOffer("NextLevUnlockOffer", nextLevel: true, 1f + (room - 1f) * 0.5f, room);
+    private static SceneObject BuildNextLevelOffer(float room, bool stacked = false) =>
+        BuildOffer("NextLevUnlockOffer", nextLevel: true, 1f + (room - 1f) * 0.5f, room, stacked);
 
     // Both trees come from the same builder, so they match child for child.
     private static void FitTo(SceneObject live, SceneObject fresh)
@@ -119,11 +127,11 @@ public static class OfferWidgets
 
     // Every size and offset of an offer is its design one times the room its words need (k), its font sizes not:
     // the text size is applied where the words are drawn.
-    private static SceneObject BuildOffer(string name, bool nextLevel, float k, float chipRoom)
+    private static SceneObject BuildOffer(string name, bool nextLevel, float k, float chipRoom, bool stacked = false)
     {
         var root = new SceneObject(name);
         // The next-level plate's margins above its title and below its buttons need not grow with the words.
-        var plateSize = NextLevelOfferSize * k - new Vector2(0f, 40f * (k - 1f));
+        var plateSize = (stacked ? StackedNextLevelOfferSize : NextLevelOfferSize) * k - new Vector2(0f, 40f * (k - 1f));
         root.AddBehaviour(new ScreenRect { Size = nextLevel ? plateSize : new Vector2(10f, 10f) });
         var offer = new UnLockOffererScr();
 
@@ -131,7 +139,7 @@ public static class OfferWidgets
         {
             root.AddBehaviour(new Image { SpriteName = "roundedRect", Color = Plate });
             var title = new SceneObject("Title", root);
-            title.Transform.LocalPosition = new Vector3(0f, 32f * k, 0f);
+            title.Transform.LocalPosition = new Vector3(0f, (stacked ? 85f : 32f) * k, 0f);
             title.AddBehaviour(new ScreenRect { Size = new Vector2(280f, 40f) * k });
             title.AddBehaviour(new TextLabel { Text = "Next area", FontSize = 30f });
         }
@@ -139,7 +147,7 @@ public static class OfferWidgets
         // A spot offer stands in its spot's place, so its buttons stay narrower than a bay on screen: the note over
         // the price, and the advert button apart from it (the spot's own points say where).
         var cash = new SceneObject("CashButton", root);
-        cash.Transform.LocalPosition = nextLevel ? new Vector3(-45f, -22f, 0f) * k : Vector3.Zero;
+        cash.Transform.LocalPosition = nextLevel ? (stacked ? new Vector3(0f, 30f, 0f) : new Vector3(-45f, -22f, 0f)) * k : Vector3.Zero;
         offer.CashButRT = cash.AddBehaviour(new ScreenRect { Size = (nextLevel ? new Vector2(150f, 52f) : SpotCashButtonSize) * k });
         cash.AddBehaviour(new Image { SpriteName = "roundedRect", Color = Plate });
         offer.CashButton = cash.AddBehaviour(new Button());
@@ -157,7 +165,8 @@ public static class OfferWidgets
         // plate until an advert can be watched, then the still play mark) and what it gives: the spot for free. It is
         // large enough to hit on a laptop's touchpad.
         var ad = new SceneObject("AdButton", root);
-        ad.Transform.LocalPosition = nextLevel ? new Vector3(100f, -22f, 0f) * k : Vector3.Zero;
+        // Stacked, the advert button goes under the cash button's "need" chip.
+        ad.Transform.LocalPosition = nextLevel ? (stacked ? new Vector3(0f, -66f, 0f) : new Vector3(100f, -22f, 0f)) * k : Vector3.Zero;
         ad.Transform.LocalScale = Vector3.Zero;
         var adSize = (nextLevel ? NextLevelAdButtonSize : SpotAdButtonSize) * k;
         offer.AdButRT = ad.AddBehaviour(new ScreenRect { Size = adSize });

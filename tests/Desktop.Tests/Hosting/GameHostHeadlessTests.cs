@@ -35,8 +35,11 @@ public sealed class GameHostHeadlessTests : IDisposable
         var root = doc.RootElement;
         Assert.Equal(90, root.GetProperty("frames").GetInt64());
         Assert.Equal(1.5, root.GetProperty("simSeconds").GetDouble(), 3);
-        Assert.Equal(["the first spot has no number"], root.GetProperty("problems").EnumerateArray().Select(e => e.GetString()!).ToArray());
-        Assert.Equal(1, root.GetProperty("exceptions").GetInt32());
+        // The exception caught in the frame loop is listed among the problems, as well as counted.
+        Assert.Equal(
+            ["the first spot has no number", "Exception in ProbeBehaviour on 'Probe' (Frame): InvalidOperationException: counted, not fatal", "Exception in screen size listener: ArgumentException: no layout for 1x1"],
+            root.GetProperty("problems").EnumerateArray().Select(e => e.GetString()!).ToArray());
+        Assert.Equal(2, root.GetProperty("exceptions").GetInt32());
         Assert.Equal(90, root.GetProperty("carsCreated").GetInt64());
         Assert.True(Directory.Exists(Path.Combine(_folder, "data", "logs")));
         Assert.True(root.GetProperty("firstFrameMs").GetDouble() > 0);
@@ -156,6 +159,12 @@ public sealed class GameHostHeadlessTests : IDisposable
             if (Frames == 10)
             {
                 throw new InvalidOperationException("counted, not fatal");
+            }
+
+            if (Frames == 20)
+            {
+                World.Screen.SizeChanged += () => throw new ArgumentException($"no layout for {World.Screen}");
+                World.Screen.SetSize(1, 1);
             }
         }
 

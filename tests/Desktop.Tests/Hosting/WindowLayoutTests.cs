@@ -158,8 +158,9 @@ public sealed class WindowLayoutTests : IDisposable
             var ui = UIManager.inst!;
             var lot = LevelManager.CurrLoadedLevelScr!;
             var preset = Game.State.DataManager.inst!.CamPresetForLev(lot.LevNum)!;
-            // Larger text takes more of the window, and the lot may step back to keep clear of it.
-            Assert.True(width * 9 < height * 16 || textScale > 1f || GameManager.inst!.MainCam!.Transform.Position == preset.CamPos, $"moved to {GameManager.inst!.MainCam!.Transform.Position}");
+            // A 16:9 window shows the preset as authored; larger text takes more of the window, and the lot may step
+            // back to keep clear of it.
+            Assert.True(width * 9 != height * 16 || textScale > 1f || GameManager.inst!.MainCam!.Transform.Position == preset.CamPos, $"moved to {GameManager.inst!.MainCam!.Transform.Position}");
             ShowEverything(ui, lot);
             Step(host, 150);
 
@@ -182,8 +183,20 @@ public sealed class WindowLayoutTests : IDisposable
             CashPlateGrowsWithItsDigits(ui, layout);
             // The small cash shows every offer's "need" chip.
             EveryLabelFits(ui, width, height);
+            if (Math.Min(width, height) >= 600 && Math.Max(width, height) >= 800 && width >= 720)
+            {
+                SmallestLotTextReads(ui, lot, width, height);
+            }
+
             // The whole lot, clear of the display; and no bay under the next-level offer, which comes when most are in use.
             WholeLotInView(lot, elements.Where(e => Kind(e.Name) is "display" or "next-level offer").Select(e => (e.Name, e.Rect)).ToList(), window);
+            if (width * 9 > height * 16)
+            {
+                // A wide window's lot stays in the middle, whatever the size of the header it keeps clear of.
+                var middle = LotMiddle(lot);
+                Assert.True(MathF.Abs(middle - width * 0.5f) < 0.05f * width, $"the lot's middle is at {middle:0} of {width}");
+            }
+
             PanelFits(host, window);
         }
         finally
@@ -227,6 +240,69 @@ public sealed class WindowLayoutTests : IDisposable
             var measured = ui.World.Text.Width(label.Text, label.FontSize * pixelScale * textScale);
             Assert.True(measured <= box.Width + 0.5f, $"\"{label.Text}\" ({label.SceneObject.Name} under {label.SceneObject.Parent?.Name}) is {measured:0} px wide in a box of {box.Width:0} at {width}x{height}");
         });
+    }
+
+    /// <summary>
+    /// Every text drawn on the lot (each bay's painted number, locked bays' at their full size, the waiting cars' tags
+    /// and prices, every offer's words) is at least the readable height, in the window's pixels, as the renderer draws it.
+    /// </summary>
+    private static void SmallestLotTextReads(UIManager ui, LevelUnitScr lot, int width, int height)
+    {
+        var camera = GameManager.inst!.MainCam!;
+        var textScale = AccessibilityChoices.EffectiveTextScale(width, height);
+        var drawn = new List<(string What, float Pixels)>();
+        void Measure(string what, TextLabel label, Engine.Cameras.Camera? through)
+        {
+            if (label.IsDrawn && !string.IsNullOrEmpty(label.Text) && label.SceneObject.GetBehaviour<ScreenRect>() is { } rect && rect.TryGetScreenQuad(out var quad, through) && quad.PixelScale > 0f)
+            {
+                drawn.Add(($"{what} \"{label.Text}\"", label.FontSize * quad.PixelScale * textScale));
+            }
+        }
+
+        foreach (var bay in lot.AllParkingSpots)
+        {
+            var scale = bay.Transform.LocalScale;
+            bay.Transform.LocalScale = Vector3.One;
+            Measure("bay " + bay.SpotNum + "'s number", bay.SpotNumText!, camera);
+            bay.Transform.LocalScale = scale;
+        }
+
+        var labels = new List<TextLabel>();
+        foreach (var car in lot.AllCars)
+        {
+            labels.Clear();
+            car.SceneObject.GetBehavioursInChildren(labels);
+            labels.ForEach(l => Measure("a car's " + l.SceneObject.Name, l, camera));
+        }
+
+        foreach (var offer in ui.CurrVisibleOffers)
+        {
+            labels.Clear();
+            offer.SceneObject.GetBehavioursInChildren(labels);
+            labels.ForEach(l => Measure(offer.SceneObject.Name + "'s " + l.SceneObject.Name, l, null));
+        }
+
+        Assert.Contains(drawn, d => d.What.StartsWith("a car's", StringComparison.Ordinal));
+        Assert.Contains(drawn, d => d.What.Contains("need", StringComparison.Ordinal));
+        // A car's words are sized in the world, so they are as large as the whole lot's framing lets them be: at
+        // 800x600 the second template's readable offers step the camera back, and a car's price reads at 11.8 px.
+        Assert.All(drawn, d => Assert.True(
+            d.Pixels >= (d.What.StartsWith("a car's", StringComparison.Ordinal) ? 11.5f : LotCamera.ReadableTextPixels - 0.05f),
+            $"{d.What} is {d.Pixels:0.0} px high at {width}x{height}"));
+    }
+
+    private static float LotMiddle(LevelUnitScr lot)
+    {
+        var camera = GameManager.inst!.MainCam!;
+        float low = float.PositiveInfinity, high = float.NegativeInfinity;
+        foreach (var mark in LotCamera.Marks(lot, default, 0f).Where(m => !m.What.Contains("offer")))
+        {
+            var rect = mark.ScreenRect(camera);
+            low = MathF.Min(low, rect.X);
+            high = MathF.Max(high, rect.X + rect.Width);
+        }
+
+        return (low + high) * 0.5f;
     }
 
     private static void WholeLotInView(LevelUnitScr lot, List<(string Name, PixelRect Rect)> display, PixelRect window)

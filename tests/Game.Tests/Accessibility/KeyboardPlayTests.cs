@@ -237,6 +237,37 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal(0, keys.KeyboardActions);
     }
 
+    [Theory]
+    [InlineData(1280, 720, PlayerKey.Up)]
+    [InlineData(720, 1280, PlayerKey.Right)]
+    public void The_arrows_move_by_direction_on_screen_so_in_a_turned_view_they_turn_with_the_lot(int width, int height, PlayerKey towardsBays)
+    {
+        var (keys, gate) = StartWithWaitingCar();
+        _game.World.Screen.SetSize(width, height);
+        _game.Step();
+        var car = gate.MyCar!;
+        car.MyReqTag = LevelUnitScr.NormalRequest;
+        Press(keys, PlayerKey.Tab);
+        Assert.Equal(gate.SceneObject, keys.Navigator.Focused?.Key);
+        var from = keys.Navigator.Focused!.Value.Rect.Center;
+        Press(keys, PlayerKey.Enter);
+        Assert.Same(gate, LevelUnitScr.SelectedWSpot);
+
+        // The bays lie beyond the gates, the way the camera looks: up the screen, or to the right once the view turned.
+        var direction = towardsBays == PlayerKey.Up ? Vector2.UnitY : Vector2.UnitX;
+        Press(keys, towardsBays);
+        var to = keys.Navigator.Focused!.Value.Rect.Center;
+        Assert.True(Vector2.Dot(to - from, direction) > 0f, $"{towardsBays} moved from {from} to {to}");
+        for (var step = 0; step < 12 && !FocusedSuits(keys, car); step++)
+        {
+            Press(keys, towardsBays);
+        }
+
+        Assert.True(FocusedSuits(keys, car), $"{towardsBays} never reached a free bay");
+        Press(keys, PlayerKey.Enter);
+        Assert.Equal(CarStatus.GoingToParking, car.CurrCarStatus);
+    }
+
     // The settings panel's own buttons, as they stand on it: the toggles, contact, close, and the way to the Accessibility panel.
     private static readonly string[] PanelOrder = ["SoundToggle", "MusicToggle", "HapticsToggle", "ContactButton", "AccessibilityButton", "CloseButton"];
 

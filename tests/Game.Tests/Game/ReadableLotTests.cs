@@ -8,12 +8,17 @@ namespace Lotkeeper.Game.Tests.Game;
 public sealed class ReadableLotTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Every_bays_number_and_symbol_read_upright_from_the_camera(int userLev)
+    [InlineData(1, 1280, 720)]
+    [InlineData(2, 1280, 720)]
+    [InlineData(1, 720, 1280)]
+    [InlineData(2, 600, 1000)]
+    [InlineData(1, 2560, 1080)]
+    public void Every_bays_number_and_symbol_read_upright_from_the_camera(int userLev, int width, int height)
     {
         using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.StartAtLevel(userLev);
+        // A tall window turns the camera: the paint turns with it.
+        session.World.Screen.SetSize(width, height);
         var camera = GameManager.inst!.MainCam!;
 
         foreach (var bay in LevelManager.CurrLoadedLevelScr!.AllParkingSpots)
@@ -28,6 +33,17 @@ public sealed class ReadableLotTests
                 Assert.True(MathF.Abs(quad.AngleDegrees) < 10f, $"bay {bay.SpotNum}'s {what} reads turned by {quad.AngleDegrees:0} degrees");
                 Assert.True(quad.TopLeft.Y > quad.BottomLeft.Y, $"bay {bay.SpotNum}'s {what} reads upside down");
             }
+        }
+
+        // A gate's comment words stand over it and read level too.
+        foreach (var gate in LevelManager.CurrLoadedLevelScr!.AllWaitingSpots)
+        {
+            var scale = gate.Transform.LocalScale;
+            gate.Transform.LocalScale = System.Numerics.Vector3.One;
+            Assert.True(gate.CommentTMP!.SceneObject.GetBehaviour<ScreenRect>()!.TryGetScreenQuad(out var quad, camera), $"{gate.WSpotID}'s comment is not in view");
+            gate.Transform.LocalScale = scale;
+            Assert.True(MathF.Abs(quad.AngleDegrees) < 10f, $"{gate.WSpotID}'s comment reads turned by {quad.AngleDegrees:0} degrees");
+            Assert.True(quad.TopLeft.Y > quad.BottomLeft.Y, $"{gate.WSpotID}'s comment reads upside down");
         }
 
         Assert.Empty(session.Problems.Texts);
