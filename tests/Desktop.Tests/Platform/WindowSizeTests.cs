@@ -57,8 +57,10 @@ public sealed class WindowSizeTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(doc.RootElement.GetProperty("problems").EnumerateArray());
         var (shotWidth, shotHeight) = PngSize(shot);
         Assert.True(shotWidth <= 1280 && shotHeight <= 720, $"the last picture is {shotWidth}x{shotHeight}");
-        Assert.Contains("it opens at 1280x720", game.Error, StringComparison.Ordinal);
-        Assert.Contains("it is kept at 1280x720", game.Error, StringComparison.Ordinal);
+        // Ordinary lines: the log file keeps them, the terminal shows only what the player must act on.
+        var log = GameProcess.ReadLog(data);
+        Assert.Contains("it opens at 1280x720", log, StringComparison.Ordinal);
+        Assert.Contains("it is kept at 1280x720", log, StringComparison.Ordinal);
     }
 
     private static (int Width, int Height) PngSize(string file)
