@@ -63,54 +63,53 @@ public static partial class AtomicFile
         if (present is not null)
         {
             var backup = BackupPathFor(fullPath);
-            var backupTemporary = TemporaryPathFor(backup);
-            try
+            using (present)
             {
-                using (present)
-                {
-                    RefuseFolder(backup);
-                    using var stream = CreateTemporary(backupTemporary);
-                    present.CopyTo(stream);
-                    stream.Flush(flushToDisk: true);
-                }
-
-                File.Move(backupTemporary, backup, overwrite: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                TryDelete(backupTemporary);
-                if (Directory.Exists(backup))
-                {
-                    throw FolderInPlace(backup);
-                }
-
-                throw;
+                RefuseFolder(backup);
+                ReplaceThroughTemporary(backup, [], present);
             }
         }
 
-        var temporary = TemporaryPathFor(fullPath);
+        ReplaceThroughTemporary(fullPath, bytes, copyFrom: null);
+        SyncFolder(folder);
+    }
+
+    /// <summary>
+    /// Writes a whole new version of <paramref name="target"/> (<paramref name="copyFrom"/>'s content, else
+    /// <paramref name="bytes"/>) under a temporary name, flushed to the disk, and renames it into place; the temporary
+    /// file never outlives a failure.
+    /// </summary>
+    private static void ReplaceThroughTemporary(string target, ReadOnlySpan<byte> bytes, Stream? copyFrom)
+    {
+        var temporary = TemporaryPathFor(target);
         try
         {
             using (var stream = CreateTemporary(temporary))
             {
-                stream.Write(bytes);
+                if (copyFrom is null)
+                {
+                    stream.Write(bytes);
+                }
+                else
+                {
+                    copyFrom.CopyTo(stream);
+                }
+
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temporary, fullPath, overwrite: true);
+            File.Move(temporary, target, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temporary);
-            if (Directory.Exists(fullPath))
+            if (Directory.Exists(target))
             {
-                throw FolderInPlace(fullPath);
+                throw FolderInPlace(target);
             }
 
             throw;
         }
-
-        SyncFolder(folder);
     }
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8 (no byte-order mark).</summary>

@@ -21,4 +21,13 @@ internal static class HeadlessRuns
             host.StepHeadless();
         }
     }
+
+    /// <summary>Steps <paramref name="host"/> through <paramref name="frames"/> headless frames.</summary>
+    public static void StepFrames(this GameHost host, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.StepHeadless();
+        }
+    }
 }

@@ -62,11 +62,11 @@ public sealed class LabelFitTests : IDisposable
         try
         {
             Assert.Same(FontMetrics.InterfaceFont, host.World.Text);
-            Step(host, 240);
+            host.StepFrames(240);
             var ui = UIManager.inst!;
             var lot = LevelManager.CurrLoadedLevelScr!;
-            ShowEverything(ui, lot);
-            Step(host, 150);
+            LotOnShow.ShowEveryOffer(ui, lot);
+            host.StepFrames(150);
             NothingRunsOut(host, "the lot, with every offer and both boosters");
             WidestTextsOnTheCars(lot);
             NothingRunsOut(host, "the lot, with the widest tag and price on every car");
@@ -74,7 +74,7 @@ public sealed class LabelFitTests : IDisposable
             // The small cash shows every offer's "need" chip.
             Game.State.pPrefsManager.Store!.SetInt("UserCash", 1);
             ui.AddUpdateCashCount(0);
-            Step(host, 30);
+            host.StepFrames(30);
             NothingRunsOut(host, "the lot, with every offer's need chip");
 
             // Every bay and gate open, the two-digit numbers among them, with the widest texts on the cars.
@@ -88,38 +88,38 @@ public sealed class LabelFitTests : IDisposable
                 lot.UnLockSpot(bay.PSpotID);
             }
 
-            Step(host, 60);
+            host.StepFrames(60);
             Assert.All(lot.AllParkingSpots, b => Assert.True(b.SpotNumText!.IsDrawn && b.Transform.LocalScale.X > 0.99f, $"bay {b.SpotNumText.Text} is not shown"));
             WidestTextsOnTheCars(lot);
             NothingRunsOut(host, "the whole lot open, with the widest tag and price on every car");
 
             var settings = SettingsPanel.Find(host.World)!;
             settings.OpenPanel();
-            Step(host, 90);
+            host.StepFrames(90);
             NothingRunsOut(host, "the settings panel");
 
             var accessibility = AccessibilityPanel.Find(host.World)!;
             accessibility.OpenPanel();
-            Step(host, 90);
+            host.StepFrames(90);
             NothingRunsOut(host, "the Accessibility panel");
             accessibility.ClosePanel();
             settings.ClosePanel();
-            Step(host, 60);
+            host.StepFrames(60);
 
             var network = host.World.GetSystem<LocalAdNetwork>() ?? host.World.AddSystem(new LocalAdNetwork(host.World, new LocalAdNetworkOptions()));
             var card = AdCard.Show(host.World, network, "rewarded-main", 30f, null);
-            Step(host, 5);
+            host.StepFrames(5);
             NothingRunsOut(host, "the advert card");
             card.Close();
-            Step(host, 5);
+            host.StepFrames(5);
 
             // And its longest words, once the reward is earned.
             card = AdCard.Show(host.World, network, "rewarded-main", 0.05f, null);
-            Step(host, 10);
+            host.StepFrames(10);
             Assert.StartsWith("Reward earned:", card.CountdownText.Text);
             NothingRunsOut(host, "the advert card, rewarded");
             card.Close();
-            Step(host, 5);
+            host.StepFrames(5);
             NothingRunsOut(host, "the lot after the advert");
         }
         finally
@@ -141,11 +141,11 @@ public sealed class LabelFitTests : IDisposable
         host.Boot();
         try
         {
-            Step(host, 30);
+            host.StepFrames(30);
             SettingsPanel.Find(host.World)!.OpenPanel();
             var panel = AccessibilityPanel.Find(host.World)!;
             panel.OpenPanel();
-            Step(host, 90);
+            host.StepFrames(90);
             var body = panel.MainPanelParent!;
             var window = new PixelRect(0f, 0f, width, height);
             Assert.True(window.Encloses(body.GetBehaviour<ScreenRect>()!.GetScreenRect()));
@@ -179,10 +179,10 @@ public sealed class LabelFitTests : IDisposable
         host.Boot();
         try
         {
-            Step(host, 10);
+            host.StepFrames(10);
             var network = host.World.GetSystem<LocalAdNetwork>() ?? host.World.AddSystem(new LocalAdNetwork(host.World, new LocalAdNetworkOptions()));
             var card = AdCard.Show(host.World, network, "rewarded-main", 30f, null);
-            Step(host, 2);
+            host.StepFrames(2);
             var title = card.SceneObject.FindChild("Title")!.GetBehaviour<TextLabel>()!;
             Assert.Equal(twoLines, title.Text.Contains('\n'));
             Assert.StartsWith("Advert: watch to the end", title.Text);
@@ -210,7 +210,7 @@ public sealed class LabelFitTests : IDisposable
         host.Boot();
         try
         {
-            Step(host, 600);
+            host.StepFrames(600);
             host.FillReport();
             Assert.Equal(0, host.Report.Get("labelOverflows"));
 
@@ -221,7 +221,7 @@ public sealed class LabelFitTests : IDisposable
             chip.AddBehaviour(new TextLabel { Text = "Unbelievably long", FontSize = 20f });
             chip.Transform.Position = new Vector3(width / 2f, height / 2f, 0f);
             host.World.Attach(chip);
-            Step(host, 1);
+            host.StepFrames(1);
             host.FillReport();
             Assert.Equal(1, host.Report.Get("labelOverflows"));
             Assert.Contains(lines, l => l.Contains("\"Unbelievably long\" (Chip)") && l.Contains("runs out of its box"));
@@ -252,38 +252,6 @@ public sealed class LabelFitTests : IDisposable
             car.OfferingCashText!.Text = PriceText.Of(2 * pay);
             car.Income2ExerObj!.SetActive(true);
             car.Speed2ExerObj!.SetActive(true);
-        }
-    }
-
-    private static void ShowEverything(UIManager ui, LevelUnitScr lot)
-    {
-        foreach (var gate in lot.AllWaitingSpots)
-        {
-            ui.ShowUnlockOffer(gate, null);
-        }
-
-        foreach (var bay in lot.AllParkingSpots)
-        {
-            ui.ShowUnlockOffer(null, bay);
-        }
-
-        ui.ShowNextLevUnlOffer(lot);
-        foreach (var offer in ui.CurrVisibleOffers)
-        {
-            offer.AdButRT!.Transform.LocalScale = Vector3.One;
-        }
-
-        ui.SpeedBoostBtn!.Transform.LocalScale = Vector3.One;
-        ui.IncomBoostBtn!.Transform.LocalScale = Vector3.One;
-        ui.SpeedTimer!.ShowTimer(new Vector2(1f, 0f));
-        ui.IncomTimer!.ShowTimer(new Vector2(1f, 0f));
-    }
-
-    private static void Step(GameHost host, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            host.StepHeadless();
         }
     }
 }

@@ -83,7 +83,7 @@ public sealed class WindowLayoutTests : IDisposable
         host.Boot();
         try
         {
-            Step(host, 30);
+            host.StepFrames(30);
             var ui = UIManager.inst!;
             var lot = LevelManager.CurrLoadedLevelScr!;
             var camera = GameManager.inst!.MainCam!;
@@ -91,7 +91,7 @@ public sealed class WindowLayoutTests : IDisposable
             while (true)
             {
                 // The offer pass runs every half second.
-                Step(host, 32);
+                host.StepFrames(32);
                 var offers = ui.CurrVisibleOffers.Where(o => o.OfferingNLevel is null && !o.IsTaken).ToList();
                 if (offers.Count == 0)
                 {
@@ -110,7 +110,7 @@ public sealed class WindowLayoutTests : IDisposable
                     BayAnswers.Of(bay)!.Bubble!.Say(BayAnswers.NeedsText("FireBrig"), SpotBubble.Mistake);
                 }
 
-                Step(host, 20);
+                host.StepFrames(20);
                 var elements = ScreenElements.Collect(ui);
                 Assert.Contains(elements, e => e.Name.StartsWith("answer bubble", StringComparison.Ordinal));
                 Assert.Contains(elements, e => e.Name.EndsWith("need chip", StringComparison.Ordinal));
@@ -154,15 +154,15 @@ public sealed class WindowLayoutTests : IDisposable
         try
         {
             Assert.Same(FontMetrics.InterfaceFont, host.World.Text);
-            Step(host, 30);
+            host.StepFrames(30);
             var ui = UIManager.inst!;
             var lot = LevelManager.CurrLoadedLevelScr!;
             var preset = Game.State.DataManager.inst!.CamPresetForLev(lot.LevNum)!;
             // A 16:9 window shows the preset as authored; larger text takes more of the window, and the lot may step
             // back to keep clear of it.
             Assert.True(width * 9 != height * 16 || textScale > 1f || GameManager.inst!.MainCam!.Transform.Position == preset.CamPos, $"moved to {GameManager.inst!.MainCam!.Transform.Position}");
-            ShowEverything(ui, lot);
-            Step(host, 150);
+            LotOnShow.ShowEveryOffer(ui, lot);
+            host.StepFrames(150);
 
             var window = new PixelRect(0f, 0f, width, height);
             var elements = ScreenElements.Collect(ui).Where(e => !e.OnLot).ToList();
@@ -331,35 +331,11 @@ public sealed class WindowLayoutTests : IDisposable
     {
         var panel = SettingsPanel.Find(host.World)!;
         panel.OpenPanel();
-        Step(host, 90);
+        host.StepFrames(90);
         var body = panel.MainPanelParent!.GetBehaviour<ScreenRect>()!.GetScreenRect();
         Assert.True(window.Encloses(body), $"the settings panel at {body} is not inside the window");
         Assert.True(body.Width > 0f);
         panel.ClosePanel();
-    }
-
-    private static void ShowEverything(UIManager ui, LevelUnitScr lot)
-    {
-        foreach (var gate in lot.AllWaitingSpots)
-        {
-            ui.ShowUnlockOffer(gate, null);
-        }
-
-        foreach (var bay in lot.AllParkingSpots)
-        {
-            ui.ShowUnlockOffer(null, bay);
-        }
-
-        ui.ShowNextLevUnlOffer(lot);
-        foreach (var offer in ui.CurrVisibleOffers)
-        {
-            offer.AdButRT!.Transform.LocalScale = Vector3.One;
-        }
-
-        ui.SpeedBoostBtn!.Transform.LocalScale = Vector3.One;
-        ui.IncomBoostBtn!.Transform.LocalScale = Vector3.One;
-        ui.SpeedTimer!.ShowTimer(new Vector2(1f, 0f));
-        ui.IncomTimer!.ShowTimer(new Vector2(1f, 0f));
     }
 
     /// <summary>
@@ -394,12 +370,4 @@ public sealed class WindowLayoutTests : IDisposable
 
     private static bool OnEdge(PixelRect rect, Vector2 point) =>
         point.X == rect.X || point.Y == rect.Y || point.X == rect.X + rect.Width || point.Y == rect.Y + rect.Height;
-
-    private static void Step(GameHost host, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            host.StepHeadless();
-        }
-    }
 }
