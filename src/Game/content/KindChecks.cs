@@ -49,7 +49,7 @@ internal static class KindChecks
             }
 
             Tag(kind, p + Name(nameof(kind.Tag)), tags, issues);
-            if (kind.Tag is not null && kind.Key is not null)
+            if (kind.Tag is not null && kind.Key is not null && kind.Key != LevelUnitScr.VipRequest)
             {
                 bayTags.Add(kind.Key);
                 issues.Required(kind.Needs, p + Name(nameof(kind.Needs)));

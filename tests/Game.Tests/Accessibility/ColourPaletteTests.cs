@@ -145,7 +145,8 @@ public class ColourPaletteTests
     {
         var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "settings", "game.json")))!;
         var gm = settings["gameManager"]!;
-        return new Dictionary<string, Vector4>
+        var look = Kinds.ToDictionary(kind => kind, kind => Icon(ColourPalette.Normal, kind));
+        foreach (var (role, colour) in new Dictionary<string, Vector4>
         {
             ["PatienceTimer"] = Colour(gm["wSpotTimerClr"]),
             ["ParkingTimer"] = Colour(gm["pSpotTimerClr"]),
@@ -154,7 +155,12 @@ public class ColourPaletteTests
             ["WrongBlink"] = new(1f, 0f, 0f, 1f),
             ["Affordable"] = new(0.35f, 0.9f, 0.4f, 1f),
             ["Unaffordable"] = new(0.9f, 0.35f, 0.3f, 1f),
-        };
+        })
+        {
+            look[role] = colour;
+        }
+
+        return look;
     }
 
     private static Vector4 Colour(JsonNode? node)
