@@ -35,4 +35,7 @@ public enum SpriteKind
 
     /// <summary>An open padlock, its shackle lifted: within reach now.</summary>
     PadlockOpen,
+
+    /// <summary>A diamond with a light centre: the symbol of a request kind that has no drawing of its own yet.</summary>
+    Mark,
 }

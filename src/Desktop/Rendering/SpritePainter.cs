@@ -32,6 +32,7 @@ public static class SpritePainter
         ["Hand"] = SpriteKind.Hand, ["Pointer"] = SpriteKind.Hand,
         ["Padlock"] = SpriteKind.Padlock, ["Lock"] = SpriteKind.Padlock,
         ["PadlockOpen"] = SpriteKind.PadlockOpen, ["Unlocked"] = SpriteKind.PadlockOpen,
+        ["Mark"] = SpriteKind.Mark,
     };
 
     /// <summary>The symbol a sprite name stands for; <see cref="SpriteKind.None"/> (a plain rectangle) for null or unknown names.</summary>
@@ -167,6 +168,11 @@ public static class SpritePainter
                 Raylib.DrawRectangleRounded(box.R(0.16f, 0.44f, 0.68f, 0.5f), 0.25f, 6, tint);
                 Raylib.DrawCircleV(box.P(0.5f, 0.64f), s * 0.07f, dark);
                 Raylib.DrawRectangleRec(box.R(0.47f, 0.64f, 0.06f, 0.16f), dark);
+                break;
+            case SpriteKind.Mark:
+                Triangle(box.P(0.5f, 0.04f), box.P(0.06f, 0.5f), box.P(0.94f, 0.5f), tint);
+                Triangle(box.P(0.06f, 0.5f), box.P(0.5f, 0.96f), box.P(0.94f, 0.5f), tint);
+                Raylib.DrawCircleV(box.P(0.5f, 0.5f), s * 0.14f, light);
                 break;
             case SpriteKind.ParkingSign:
                 var white = Lighten(tint, 0.92f);

@@ -43,7 +43,7 @@ public static class PaletteRefresh
         var old = Snapshot(before);
         foreach (var car in cars)
         {
-            if (car.MySymbolImage is { } symbol && ColourPalette.Normal.IconColor(car.MyReqTag) is not null && ui is not null)
+            if (car.MySymbolImage is { } symbol && GameManager.inst?.Kinds.Find(car.MyReqTag) is not null && ui is not null)
             {
                 symbol.Color = ui.IconColor(car.MyReqTag);
             }

@@ -19,7 +19,7 @@ internal static class BayTemplateBuilder
     private static readonly Vector4 ChargerColor = new(0.15f, 0.55f, 0.95f, 1f);
     private static readonly Vector4 StopColor = new(0.75f, 0.75f, 0.7f, 1f);
 
-    public static void Build(SceneObject parent, BayFile file)
+    public static void Build(SceneObject parent, BayFile file, RequestKinds kinds)
     {
         var bay = new SceneObject("Bay" + parent.ChildCount, parent);
         var at = ContentValues.Ground(file.At);
@@ -31,7 +31,7 @@ internal static class BayTemplateBuilder
         var spot = new PSpotUnitScr
         {
             SpotNum = file.Number,
-            TagType = file.Tag is null ? Tags.Numbered : Enum.Parse<Tags>(file.Tag),
+            TagType = TagOf(file.Tag, kinds),
             PathAssistDir = Enum.Parse<PathAssister>(file.Side!),
             isUnlocked = file.IsUnlocked ?? false,
             UnlockPrice = file.UnlockPrice ?? 0,
@@ -71,6 +71,14 @@ internal static class BayTemplateBuilder
         bay.AddBehaviour(spot);
         ParkingSpotVisuals.Attach(spot);
     }
+
+    // A checked tag: a kind of the table, or one of the two tags of a plain numbered bay.
+    private static Tags TagOf(string? tag, RequestKinds kinds) => tag switch
+    {
+        null or nameof(Tags.Numbered) => Tags.Numbered,
+        nameof(Tags.None) => Tags.None,
+        _ => kinds.Find(tag)!.Tag,
+    };
 
     private static void Line(SceneObject parent, string name, Vector3 local, Vector3 size)
     {

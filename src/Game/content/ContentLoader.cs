@@ -18,6 +18,7 @@ namespace Lotkeeper.Game.Content;
 public static class ContentLoader
 {
     public const string SettingsFile = "settings/game.json";
+    public const string KindsFile = "kinds.json";
     public const string CarPacksFile = "cars/packs.json";
     public const string CameraPresetsFile = "cameras/presets.json";
     public const string SpotRecordsFile = "state/spots.json";
@@ -28,7 +29,7 @@ public static class ContentLoader
 
     private const int ShownEntryLength = 120;
 
-    /// <summary>Loads the content folder (the folder holding settings/, levels/, cars/, cameras/ and state/).</summary>
+    /// <summary>Loads the content folder (the folder holding kinds.json, settings/, levels/, cars/, cameras/ and state/).</summary>
     public static ContentLoadResult Load(string contentFolder)
     {
         var issues = new ContentIssues();
@@ -40,6 +41,9 @@ public static class ContentLoader
         {
             SettingsChecks.Settings(settings, issues);
         }
+
+        var kinds = Read(contentFolder, shownRoot, KindsFile, ContentJsonContext.Default.KindsFile, issues);
+        var bayTags = kinds is null ? null : KindChecks.Kinds(kinds, issues);
 
         var levels = new List<LevelFile>();
         if (settings?.Levels is { } levelFiles)
@@ -57,7 +61,7 @@ public static class ContentLoader
                 var level = Read(contentFolder, shownRoot, relative, ContentJsonContext.Default.LevelFile, issues);
                 if (level is not null)
                 {
-                    LevelChecks.Level(level, issues);
+                    LevelChecks.Level(level, bayTags, issues);
                     levels.Add(level);
                 }
             }
@@ -81,7 +85,7 @@ public static class ContentLoader
             ContentChecks.SpotRecords(records, issues);
         }
 
-        if (issues.Any || settings is null || packs is null || cameras is null || records is null)
+        if (issues.Any || settings is null || kinds is null || packs is null || cameras is null || records is null)
         {
             return new ContentLoadResult(null, issues.Messages);
         }
@@ -94,7 +98,7 @@ public static class ContentLoader
             return new ContentLoadResult(null, issues.Messages);
         }
 
-        return new ContentLoadResult(new GameContent(settings, levels, packs, cameras, records), issues.Messages);
+        return new ContentLoadResult(new GameContent(settings, KindChecks.Build(kinds), levels, packs, cameras, records), issues.Messages);
     }
 
     private static T? Read<T>(string folder, string shownRoot, string relative, JsonTypeInfo<T> info, ContentIssues issues)

@@ -17,13 +17,14 @@ public sealed class GameContent
     private readonly CamPresetsFile _cameras;
     private readonly SpotRecordsFile _records;
 
-    internal GameContent(GameSettingsFile settings, List<LevelFile> levels, CarPacksFile packs, CamPresetsFile cameras, SpotRecordsFile records)
+    internal GameContent(GameSettingsFile settings, RequestKinds kinds, List<LevelFile> levels, CarPacksFile packs, CamPresetsFile cameras, SpotRecordsFile records)
     {
         _settings = settings;
         _cameras = cameras;
         _records = records;
+        Kinds = kinds;
         Levels = levels;
-        LevelTemplates = levels.ConvertAll(LevelTemplateBuilder.Build);
+        LevelTemplates = levels.ConvertAll(level => LevelTemplateBuilder.Build(level, kinds));
         var built = new List<CarPack>();
         foreach (var pack in packs.Packs!)
         {
@@ -38,6 +39,9 @@ public sealed class GameContent
         CarPacks = new CarPacksSo { CarPacks = built.ToArray() };
         CarUnitTemplate = CarTemplate.Create();
     }
+
+    /// <summary>The request kinds, from kinds.json.</summary>
+    public RequestKinds Kinds { get; }
 
     /// <summary>The level files in template order, as read.</summary>
     internal IReadOnlyList<LevelFile> Levels { get; }
@@ -92,15 +96,7 @@ public sealed class GameContent
         manager.WSpotTimerClr = ContentValues.Color(gm.WSpotTimerClr, Vector4.One);
         manager.PSpotTimerClr = ContentValues.Color(gm.PSpotTimerClr, Vector4.One);
         manager.WSpotHighlighColor = ContentValues.Color(gm.WSpotHighlighColor, Vector4.One);
-        var symbols = gm.Symbols!;
-        manager.GasSymbol = symbols["Gas"];
-        manager.PowerSymbol = symbols["Power"];
-        manager.HadicapSymbol = symbols["Handicap"];
-        manager.MedicalSymbol = symbols["Medical"];
-        manager.VIPSymbol = symbols["VIP"];
-        manager.FireBrigSymbol = symbols["FireBrig"];
-        manager.TaxiSymbol = symbols["Taxi"];
-        manager.PoliceSymbol = symbols["Police"];
+        manager.Kinds = Kinds;
         manager.CarsMatVarients.Clear();
         foreach (var m in gm.CarsMatVarients!)
         {
@@ -113,14 +109,6 @@ public sealed class GameContent
         var u = _settings.UiManager!;
         ui.CashToFly = u.CashToFly!.Value;
         ui.NumTagBGClr = ContentValues.Color(u.NumTagBGClr, ui.NumTagBGClr);
-        ui.GasIconClr = ContentValues.Color(u.GasIconClr, ui.GasIconClr);
-        ui.PowerIconClr = ContentValues.Color(u.PowerIconClr, ui.PowerIconClr);
-        ui.HandicapIconClr = ContentValues.Color(u.HandicapIconClr, ui.HandicapIconClr);
-        ui.MedicalIconClr = ContentValues.Color(u.MedicalIconClr, ui.MedicalIconClr);
-        ui.FireBrigIconClr = ContentValues.Color(u.FireBrigIconClr, ui.FireBrigIconClr);
-        ui.TaxiIconClr = ContentValues.Color(u.TaxiIconClr, ui.TaxiIconClr);
-        ui.PoliceIconClr = ContentValues.Color(u.PoliceIconClr, ui.PoliceIconClr);
-        ui.VIPIconColor = ContentValues.Color(u.VIPIconColor, ui.VIPIconColor);
         var coins = u.NewAreaCoins!;
         ui.NewAreaCoinsPfb = OfferWidgets.CoinShower("NewAreaCoins", coins.CoinsToSpawn!.Value, ContentValues.Pair(coins.SpawnGap, Vector2.Zero), coins.CashToAdd!.Value);
     }

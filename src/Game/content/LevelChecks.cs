@@ -7,7 +7,8 @@ namespace Lotkeeper.Game.Content;
 /// <summary>The checks of a level file; every fault is added to the issues with its field path.</summary>
 internal static class LevelChecks
 {
-    public static void Level(LevelFile file, ContentIssues issues)
+    /// <summary>Checks a level; <paramref name="bayTags"/> are the kinds a bay may carry, none when the kinds file could not be read.</summary>
+    public static void Level(LevelFile file, IReadOnlySet<string>? bayTags, ContentIssues issues)
     {
         if (issues.Required(file.LevNum, Name(nameof(file.LevNum))) && file.LevNum < 1)
         {
@@ -63,7 +64,7 @@ internal static class LevelChecks
         Points(file.RightPoints, Name(nameof(file.RightPoints)), issues);
         Points(file.FrontPoints, Name(nameof(file.FrontPoints)), issues);
         Gates(file.Gates, Name(nameof(file.Gates)), issues);
-        Bays(file.Bays, Name(nameof(file.Bays)), issues);
+        Bays(file.Bays, bayTags, Name(nameof(file.Bays)), issues);
         SaveLimitChecks.LevelSpotIds(file, issues);
     }
 
@@ -95,7 +96,7 @@ internal static class LevelChecks
         }
     }
 
-    private static void Bays(List<BayFile>? bays, string path, ContentIssues issues)
+    private static void Bays(List<BayFile>? bays, IReadOnlySet<string>? bayTags, string path, ContentIssues issues)
     {
         if (bays is null || bays.Count == 0)
         {
@@ -121,9 +122,9 @@ internal static class LevelChecks
                 }
             }
 
-            if (bay.Tag is not null && Array.IndexOf(Enum.GetNames<Tags>(), bay.Tag) < 0)
+            if (bay.Tag is not null && bayTags is not null && !bayTags.Contains(bay.Tag))
             {
-                issues.Add(p + Name(nameof(bay.Tag)), $"is not a kind ('{bay.Tag}'; one of {string.Join(", ", Enum.GetNames<Tags>())})");
+                issues.Add(p + Name(nameof(bay.Tag)), $"is not a kind of bay in {ContentLoader.KindsFile} ('{bay.Tag}'; one of {string.Join(", ", bayTags)})");
             }
 
             var side = p + Name(nameof(bay.Side));

@@ -22,9 +22,9 @@ internal static class LevelTemplateBuilder
 
     public static string LevelName(LevelFile file) => string.IsNullOrEmpty(file.LevName) ? "Area" + file.LevNum : file.LevName;
 
-    public static Template Build(LevelFile file) => new(LevelName(file), () => BuildTree(file));
+    public static Template Build(LevelFile file, RequestKinds kinds) => new(LevelName(file), () => BuildTree(file, kinds));
 
-    private static SceneObject BuildTree(LevelFile file)
+    private static SceneObject BuildTree(LevelFile file, RequestKinds kinds)
     {
         var root = new SceneObject(LevelName(file));
         var level = new LevelUnitScr();
@@ -40,7 +40,7 @@ internal static class LevelTemplateBuilder
         var bays = new SceneObject("ParkingSpots", root);
         foreach (var bay in file.Bays!)
         {
-            BayTemplateBuilder.Build(bays, bay);
+            BayTemplateBuilder.Build(bays, bay, kinds);
         }
 
         level.LeftPointContainer = Points(root, "LeftPoints", file.LeftPoints);

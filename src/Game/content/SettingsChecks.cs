@@ -13,8 +13,6 @@ internal static class SettingsChecks
         "InSine", "OutSine", "InOutSine", "InBack", "OutBack", "InOutBack", "Flash",
     };
 
-    public static readonly string[] SymbolKinds = { "Gas", "Power", "Handicap", "Medical", "VIP", "FireBrig", "Taxi", "Police" };
-
     /// <summary>The most coins one burst may hold: the collector sizes its arrays for the whole burst at once.</summary>
     public const int MaxCoinsInShower = 200;
 
@@ -48,26 +46,6 @@ internal static class SettingsChecks
             issues.Color(gm.WSpotTimerClr, p + Name(nameof(gm.WSpotTimerClr)));
             issues.Color(gm.PSpotTimerClr, p + Name(nameof(gm.PSpotTimerClr)));
             issues.Color(gm.WSpotHighlighColor, p + Name(nameof(gm.WSpotHighlighColor)));
-            var symbols = p + Name(nameof(gm.Symbols));
-            if (issues.Required(gm.Symbols, symbols) && gm.Symbols is not null)
-            {
-                foreach (var kind in SymbolKinds)
-                {
-                    if (!gm.Symbols.TryGetValue(kind, out var sprite) || string.IsNullOrEmpty(sprite))
-                    {
-                        issues.Add(symbols + "." + kind, "is missing");
-                    }
-                }
-
-                foreach (var key in gm.Symbols.Keys)
-                {
-                    if (Array.IndexOf(SymbolKinds, key) < 0)
-                    {
-                        issues.Add(symbols + "." + key, "is not a request kind");
-                    }
-                }
-            }
-
             var materials = p + Name(nameof(gm.CarsMatVarients));
             if (gm.CarsMatVarients is null || gm.CarsMatVarients.Count == 0)
             {
@@ -90,14 +68,6 @@ internal static class SettingsChecks
             var p = Name(nameof(file.UiManager)) + ".";
             issues.NotNegative(ui.CashToFly, p + Name(nameof(ui.CashToFly)));
             issues.Color(ui.NumTagBGClr, p + Name(nameof(ui.NumTagBGClr)));
-            issues.Color(ui.GasIconClr, p + Name(nameof(ui.GasIconClr)));
-            issues.Color(ui.PowerIconClr, p + Name(nameof(ui.PowerIconClr)));
-            issues.Color(ui.HandicapIconClr, p + Name(nameof(ui.HandicapIconClr)));
-            issues.Color(ui.MedicalIconClr, p + Name(nameof(ui.MedicalIconClr)));
-            issues.Color(ui.FireBrigIconClr, p + Name(nameof(ui.FireBrigIconClr)));
-            issues.Color(ui.TaxiIconClr, p + Name(nameof(ui.TaxiIconClr)));
-            issues.Color(ui.PoliceIconClr, p + Name(nameof(ui.PoliceIconClr)));
-            issues.Color(ui.VIPIconColor, p + Name(nameof(ui.VIPIconColor)));
             CoinShower(ui.NewAreaCoins, p + Name(nameof(ui.NewAreaCoins)), issues);
         }
     }

@@ -71,17 +71,7 @@ public sealed class BayAnswers : Behaviour
             return "Needs spot " + number.ToString(CultureInfo.InvariantCulture);
         }
 
-        return request switch
-        {
-            "Gas" => "Needs Gas",
-            "Power" => "Needs Power",
-            "Handicap" => "Needs Handicap",
-            "Medical" => "Needs Medical",
-            "FireBrig" => "Needs Fire brigade",
-            "Taxi" => "Needs Taxi",
-            "Police" => "Needs Police",
-            _ => WrongSpotText,
-        };
+        return GameManager.inst?.Kinds.Find(request)?.Needs ?? WrongSpotText;
     }
 
     /// <summary>A click with no car picked, or on a bay that is taken.</summary>

@@ -21,9 +21,6 @@ internal sealed class CarTicket
     /// <summary>Red 255, green 255, blue 8: the VIP car's cash and tag colour.</summary>
     public static readonly Vector4 VipYellow = new(1f, 1f, 8f / 255f, 1f);
 
-    // The pay of a request the level has no range for (reported as a fault).
-    private static readonly Vector2 UnmatchedCash = new(10f, 20f);
-
     /// <summary>How far a nudged tag swells: less than a wrong bay's pop, which it must not be mistaken for.</summary>
     public const float NudgeScale = 1.15f;
 
@@ -129,34 +126,18 @@ internal sealed class CarTicket
         }
     }
 
-    /// <summary>
-    /// Makes the price texts of every pay a car of <paramref name="level"/> can draw, doubled too for the income
-    /// booster, so a pay first drawn in play shows without making its text.
-    /// </summary>
-    public static void KeepPriceTexts(LevelUnitScr level)
-    {
-        ReadOnlySpan<Vector2> ranges =
-        [
-            level.GasCash, level.PowerCash, level.HandicapCash, level.NumberedCash, level.MedicalCash,
-            level.FirebrigCash, level.TaxiCash, level.PoliceCash, level.NormalCarCash, level.VipCash, UnmatchedCash,
-        ];
-        foreach (var range in ranges)
-        {
-            var low = (int)MathF.Min(range.X, range.Y);
-            var high = (int)MathF.Max(range.X, range.Y);
-            PriceText.Keep(low, high);
-            PriceText.Keep(CashMath.Add(low, low), CashMath.Add(high, high));
-        }
-    }
+    /// <summary>Makes the price texts of every pay a car of <paramref name="level"/> can draw (see <see cref="PayRanges.KeepTexts"/>).</summary>
+    public static void KeepPriceTexts(LevelUnitScr level) => PayRanges.KeepTexts(level);
 
     /// <summary>Draws the pay from the level's range for the request; the income booster doubles it for all but a VIP.</summary>
     public void CalculateOfferedCash(string tagType)
     {
-        var range = tagType == "Numbered" ? _car.MyLevUnit?.NumberedCash : PriceRange(MyReqTag);
+        var level = _car.MyLevUnit;
+        var range = tagType == "Numbered" ? level?.NumberedCash : level is null ? null : PayRanges.Of(level, MyReqTag);
         if (range is null)
         {
             GameManager.ReportProblem("Tag was not match to determine Cash ");
-            range = UnmatchedCash;
+            range = PayRanges.Unmatched;
         }
 
         MyOfferingCash = (int)RandomIn(range.Value);
@@ -303,28 +284,6 @@ internal sealed class CarTicket
         _vipAdvert.Hide();
         MySymbolBG?.SceneObject.SetActive(false);
         _car.MyWaitingSpot?.SelectSpot();
-    }
-
-    private Vector2? PriceRange(string request)
-    {
-        if (_car.MyLevUnit is not { } level)
-        {
-            return null;
-        }
-
-        return request switch
-        {
-            "Gas" => level.GasCash,
-            "Power" => level.PowerCash,
-            "Handicap" => level.HandicapCash,
-            "Medical" => level.MedicalCash,
-            "VIP" => level.VipCash,
-            "FireBrig" => level.FirebrigCash,
-            "Taxi" => level.TaxiCash,
-            "Police" => level.PoliceCash,
-            "Normal" => level.NormalCarCash,
-            _ => null,
-        };
     }
 
     private float RandomIn(Vector2 range) => _car.World.Random.Range(range.X, range.Y);

@@ -38,15 +38,18 @@ public sealed class GameManager : Behaviour
     public Vector4 WSpotHighlighColor;
     public Camera? MainCam;
 
-    // Sprite names of the request kinds.
-    public string? GasSymbol;
-    public string? PowerSymbol;
-    public string? HadicapSymbol;
-    public string? MedicalSymbol;
-    public string? VIPSymbol;
-    public string? FireBrigSymbol;
-    public string? TaxiSymbol;
-    public string? PoliceSymbol;
+    /// <summary>The request kinds with their symbols, colours, prices and words (content's kinds.json).</summary>
+    public RequestKinds Kinds = RequestKinds.Empty;
+
+    // The symbols of the shipped kinds, by the names the game has always given them; the table holds them all.
+    public string? GasSymbol => SymbolSprite("Gas");
+    public string? PowerSymbol => SymbolSprite("Power");
+    public string? HadicapSymbol => SymbolSprite("Handicap");
+    public string? MedicalSymbol => SymbolSprite("Medical");
+    public string? VIPSymbol => SymbolSprite("VIP");
+    public string? FireBrigSymbol => SymbolSprite("FireBrig");
+    public string? TaxiSymbol => SymbolSprite("Taxi");
+    public string? PoliceSymbol => SymbolSprite("Police");
 
     public List<Material> CarsMatVarients = new();
 
@@ -63,18 +66,7 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>The sprite for a request or spot kind (exact, case-sensitive), or none.</summary>
-    public string? SymbolSprite(string? TagType) => TagType switch
-    {
-        "Gas" => GasSymbol,
-        "Power" => PowerSymbol,
-        "Handicap" => HadicapSymbol,
-        "Medical" => MedicalSymbol,
-        "VIP" => VIPSymbol,
-        "FireBrig" => FireBrigSymbol,
-        "Taxi" => TaxiSymbol,
-        "Police" => PoliceSymbol,
-        _ => null,
-    };
+    public string? SymbolSprite(string? TagType) => Kinds.Find(TagType)?.Sprite;
 
     /// <summary>A float uniform between the pair's bounds, both included.</summary>
     public float RandomInVectRange(Vector2 VectorA) => World.Random.Range(VectorA.X, VectorA.Y);

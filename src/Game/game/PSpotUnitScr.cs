@@ -129,7 +129,12 @@ public sealed class PSpotUnitScr : Behaviour
                 TagType = Tags.Numbered;
                 break;
             default:
-                SpotType = TagType.ToString();
+                SpotType = GameManager.inst?.Kinds.Find(TagType)?.Key;
+                if (SpotType is null)
+                {
+                    GameManager.ReportProblem("ParkingSpot: " + PSpotID + " , its kind is not in the kinds table");
+                }
+
                 break;
         }
 

@@ -25,7 +25,6 @@ public sealed class UIManager : Behaviour
     public static bool UsingSpeedBoost;
 
     private static readonly Vector4 White = Vector4.One;
-    private static readonly Vector4 Red = new(1f, 0f, 0f, 1f);
 
     /// <summary>The sound of a spot that has just been unlocked, by its object's name.</summary>
     public const string SpotUnlockedSound = "SpotUnlocked";
@@ -73,14 +72,16 @@ public sealed class UIManager : Behaviour
     public SceneObject? SoundContainer;
     public List<AudioSource> Sounds = new();
     public Vector4 NumTagBGClr = White;
-    public Vector4 GasIconClr = Red;
-    public Vector4 PowerIconClr = Red;
-    public Vector4 HandicapIconClr = Red;
-    public Vector4 MedicalIconClr = Red;
-    public Vector4 FireBrigIconClr = Red;
-    public Vector4 TaxiIconClr = Red;
-    public Vector4 PoliceIconClr = Red;
-    public Vector4 VIPIconColor = Red;
+
+    // The shipped kinds' symbol colours as the player's vision shows them, by the names the game has always given them.
+    public Vector4 GasIconClr => IconColor("Gas");
+    public Vector4 PowerIconClr => IconColor("Power");
+    public Vector4 HandicapIconClr => IconColor("Handicap");
+    public Vector4 MedicalIconClr => IconColor("Medical");
+    public Vector4 FireBrigIconClr => IconColor("FireBrig");
+    public Vector4 TaxiIconClr => IconColor("Taxi");
+    public Vector4 PoliceIconClr => IconColor("Police");
+    public Vector4 VIPIconColor => IconColor("VIP");
 
     /// <summary>The banner that names a newly reached area.</summary>
     public AreaBanner? NewAreaBanner;
@@ -186,23 +187,19 @@ public sealed class UIManager : Behaviour
         PlaySound("ButtonClick");
     }
 
-    /// <summary>The symbol colour of a tag (exact, case-sensitive); white for anything else.</summary>
-    public Vector4 IconColor(string? TagType) =>
-        AccessibilityChoices.Vision != ColourVision.Normal && AccessibilityChoices.Palette.IconColor(TagType) is { } seen ? seen : AuthoredIconColor(TagType);
-
-    private Vector4 AuthoredIconColor(string? TagType) => TagType switch
+    /// <summary>
+    /// The symbol colour of a kind (exact, case-sensitive) for the player's colour vision, from the kinds table;
+    /// <see cref="NumTagBGClr"/> for "NumberBGClr"; white for anything else.
+    /// </summary>
+    public Vector4 IconColor(string? TagType)
     {
-        "Gas" => GasIconClr,
-        "Power" => PowerIconClr,
-        "Handicap" => HandicapIconClr,
-        "Medical" => MedicalIconClr,
-        "FireBrig" => FireBrigIconClr,
-        "Taxi" => TaxiIconClr,
-        "Police" => PoliceIconClr,
-        "VIP" => VIPIconColor,
-        "NumberBGClr" => NumTagBGClr,
-        _ => White,
-    };
+        if (TagType == "NumberBGClr")
+        {
+            return NumTagBGClr;
+        }
+
+        return GameManager.inst?.Kinds.Find(TagType)?.Colour(AccessibilityChoices.Vision) ?? White;
+    }
 
     /// <summary>Puts an element at the screen point of a world point as the main camera sees it now; it does not follow the point afterwards.</summary>
     public static void SetWorldToCanvas(Vector3 LocPos, ScreenRect RectToSet)

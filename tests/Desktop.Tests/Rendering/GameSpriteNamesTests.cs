@@ -36,10 +36,11 @@ public sealed class GameSpriteNamesTests : IDisposable
         }
 
         var manager = GameManager.inst!;
-        foreach (var kind in new[] { "Gas", "Power", "Handicap", "Medical", "VIP", "FireBrig", "Taxi", "Police" })
+        Assert.NotEmpty(manager.Kinds.All);
+        foreach (var kind in manager.Kinds.All)
         {
-            var sprite = manager.SymbolSprite(kind);
-            Assert.True(SpritePainter.KindOf(sprite) != SpriteKind.None, $"{kind}'s symbol '{sprite}' is not one the host draws.");
+            var sprite = manager.SymbolSprite(kind.Key);
+            Assert.True(SpritePainter.KindOf(sprite) != SpriteKind.None, $"{kind.Key}'s symbol '{sprite}' is not one the host draws.");
         }
 
         var images = new List<Image>();

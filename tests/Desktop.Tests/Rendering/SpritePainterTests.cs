@@ -23,12 +23,22 @@ public class SpritePainterTests
     [InlineData("gear", SpriteKind.Gear)]
     [InlineData("frame", SpriteKind.Frame)]
     [InlineData("parking", SpriteKind.ParkingSign)]
+    [InlineData("mark", SpriteKind.Mark)]
     [InlineData("Gas", SpriteKind.GasPump)] // the spot kinds' own spelling
     [InlineData("FireBrig", SpriteKind.Flame)]
     [InlineData("VIP", SpriteKind.Star)]
     public void Every_sprite_name_the_engine_documents_has_a_symbol(string name, SpriteKind expected)
     {
         Assert.Equal(expected, SpritePainter.KindOf(name));
+    }
+
+    // A kind's sprite is checked against the game's list when content loads; each must be drawn here.
+    [Fact]
+    public void Every_sprite_a_kind_may_name_in_content_has_a_symbol()
+    {
+        var undrawn = Lotkeeper.Game.Ui.SpriteNames.Drawn.Where(name => SpritePainter.KindOf(name) == SpriteKind.None).ToList();
+
+        Assert.Empty(undrawn);
     }
 
     [Theory]

@@ -75,7 +75,7 @@ public sealed class AccessibilityChoicesTests : IDisposable
         // The bays already on the lot take the new colours at once.
         var bays = All<PSpotUnitScr>().Where(b => b.SpotType is not null && b.MySymbolImage is not null).ToList();
         Assert.NotEmpty(bays);
-        Assert.All(bays, b => Assert.Equal(ColourPalette.Deutan.IconColor(b.SpotType), b.MySymbolImage!.Color));
+        Assert.All(bays, b => Assert.Equal(GameWorld.Content.Kinds.Find(b.SpotType)!.Colour(ColourVision.Deutan), b.MySymbolImage!.Color));
 
         Assert.True(Click(body, AccessibilityPanel.TextSizeButtonName));
         Assert.Equal(1.25f, AccessibilityChoices.TextScale);
@@ -183,7 +183,7 @@ public sealed class AccessibilityChoicesTests : IDisposable
 
         Assert.Equal(ColourVision.Normal, AccessibilityChoices.Vision);
         var authored = _game.World.FindBehaviour<UIManager>()!;
-        Assert.Equal(authored.MedicalIconClr, authored.IconColor("Medical"));
+        Assert.Equal(GameWorld.Content.Kinds.Find("Medical")!.Colour(ColourVision.Normal), authored.IconColor("Medical"));
     }
 
     [Fact]
@@ -210,9 +210,9 @@ public sealed class AccessibilityChoicesTests : IDisposable
         Boot(new AccessibilityOverrides { Vision = vision });
         var palette = ColourPalette.For(vision);
         var ui = UIManager.inst!;
-        foreach (var tag in new[] { "Gas", "Power", "Handicap", "Medical", "FireBrig", "Taxi", "Police", "VIP" })
+        foreach (var kind in GameWorld.Content.Kinds.All)
         {
-            Assert.Equal(palette.IconColor(tag), ui.IconColor(tag));
+            Assert.Equal(kind.Colour(vision), ui.IconColor(kind.Key));
         }
 
         var bay = All<PSpotUnitScr>().First(b => b.HighligherImage is not null);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Lotkeeper.Game.Accessibility;
+using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Accessibility;
 
@@ -8,7 +9,8 @@ public class ColourPaletteTests
 {
     private const double MustDifferBy = 20.0;
 
-    private static readonly string[] Kinds = ["Gas", "Power", "Handicap", "Medical", "FireBrig", "Taxi", "Police", "VIP"];
+    // Every kind of the shipped table: a kind added in content is held to the same pairs.
+    private static readonly string[] Kinds = GameWorld.Content.Kinds.All.Select(kind => kind.Key).ToArray();
 
     // What the colours are drawn on: a car's tag is white, a bay's symbol and blink lie on the lot's pavement, the VIP
     // star sits on the VIP tag's yellow, and an offer's price on its dark plate.
@@ -49,13 +51,13 @@ public class ColourPaletteTests
     {
         var palette = ColourPalette.For(vision);
         var pairs = new List<(string, Vector4, Vector4)>();
-        foreach (var kind in Kinds[..^1])
+        foreach (var kind in Kinds.Where(kind => kind != LevelUnitScr.VipRequest))
         {
-            pairs.Add(($"{kind} on a tag", palette.IconColor(kind)!.Value, TagWhite));
-            pairs.Add(($"{kind} on a bay", palette.IconColor(kind)!.Value, Pavement));
+            pairs.Add(($"{kind} on a tag", Icon(palette, kind), TagWhite));
+            pairs.Add(($"{kind} on a bay", Icon(palette, kind), Pavement));
         }
 
-        pairs.Add(("VIP on its tag", palette.VipIcon, VipTagYellow));
+        pairs.Add(("VIP on its tag", Icon(palette, LevelUnitScr.VipRequest), VipTagYellow));
         pairs.Add(("right blink on a bay", palette.RightBlink, Pavement));
         pairs.Add(("wrong blink on a bay", palette.WrongBlink, Pavement));
         pairs.Add(("affordable on its plate", palette.Affordable, OfferPlate));
@@ -79,20 +81,6 @@ public class ColourPaletteTests
             {
                 Assert.Contains(todaysFailures, failure => failure.Contains(role, StringComparison.Ordinal));
             }
-        }
-    }
-
-    [Fact]
-    public void Symbol_colours_answer_only_to_the_kind_names_the_game_uses()
-    {
-        var palette = ColourPalette.Deutan;
-
-        Assert.Equal(palette.FireBrigIcon, palette.IconColor("FireBrig"));
-        Assert.Equal(palette.VipIcon, palette.IconColor("VIP"));
-        Assert.Equal(Kinds.Length, Kinds.Select(palette.IconColor).Distinct().Count());
-        foreach (var other in new[] { "Normal", "gas", "12", "NumberBGClr", "", null })
-        {
-            Assert.Null(palette.IconColor(other));
         }
     }
 
@@ -125,7 +113,7 @@ public class ColourPaletteTests
 
     private static Dictionary<string, Vector4> Roles(ColourPalette palette)
     {
-        var roles = Kinds.ToDictionary(kind => kind, kind => palette.IconColor(kind)!.Value);
+        var roles = Kinds.ToDictionary(kind => kind, kind => Icon(palette, kind));
         roles["RightBlink"] = palette.RightBlink;
         roles["WrongBlink"] = palette.WrongBlink;
         roles["Affordable"] = palette.Affordable;
@@ -134,6 +122,8 @@ public class ColourPaletteTests
         roles["ParkingTimer"] = palette.ParkingTimer;
         return roles;
     }
+
+    private static Vector4 Icon(ColourPalette palette, string kind) => GameWorld.Content.Kinds.Find(kind)!.Colour(palette.Vision);
 
     private static List<string> TooClose(IEnumerable<(string Name, Vector4 First, Vector4 Second)> pairs, ColourVision vision, double severity)
     {
@@ -150,22 +140,14 @@ public class ColourPaletteTests
         return failures;
     }
 
-    /// <summary>The colours the game paints today: the tags and timers from the shipped content, the rest from the interface's code.</summary>
+    /// <summary>The colours the game paints today: the timers from the shipped content, the rest from the interface's code (the kinds' colours are the kinds table's own).</summary>
     private static Dictionary<string, Vector4> TodaysLook()
     {
         var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "settings", "game.json")))!;
-        var ui = settings["uiManager"]!;
         var gm = settings["gameManager"]!;
-        return new Dictionary<string, Vector4>
+        var look = Kinds.ToDictionary(kind => kind, kind => Icon(ColourPalette.Normal, kind));
+        foreach (var (role, colour) in new Dictionary<string, Vector4>
         {
-            ["Gas"] = Colour(ui["gasIconClr"]),
-            ["Power"] = Colour(ui["powerIconClr"]),
-            ["Handicap"] = Colour(ui["handicapIconClr"]),
-            ["Medical"] = Colour(ui["medicalIconClr"]),
-            ["FireBrig"] = Colour(ui["fireBrigIconClr"]),
-            ["Taxi"] = Colour(ui["taxiIconClr"]),
-            ["Police"] = Colour(ui["policeIconClr"]),
-            ["VIP"] = Colour(ui["vipIconColor"]),
             ["PatienceTimer"] = Colour(gm["wSpotTimerClr"]),
             ["ParkingTimer"] = Colour(gm["pSpotTimerClr"]),
             // PSpotUnitScr.HighLight and UnLockOffererScr's CanBuyClr and CannotBuyClr.
@@ -173,7 +155,12 @@ public class ColourPaletteTests
             ["WrongBlink"] = new(1f, 0f, 0f, 1f),
             ["Affordable"] = new(0.35f, 0.9f, 0.4f, 1f),
             ["Unaffordable"] = new(0.9f, 0.35f, 0.3f, 1f),
-        };
+        })
+        {
+            look[role] = colour;
+        }
+
+        return look;
     }
 
     private static Vector4 Colour(JsonNode? node)

@@ -16,7 +16,20 @@ public sealed class ContentLoaderTests
         { "levels/area2.json", n => n["vipAftrCars"] = new JsonArray(12, 8), "content/levels/area2.json: vipAftrCars has its minimum 12 above its maximum 8" },
         { "settings/game.json", n => n["gameManager"]!.AsObject().Remove("carsSpeed"), "content/settings/game.json: gameManager.carsSpeed is missing" },
         { "settings/game.json", n => n["gameManager"]!["carMovingEase"] = "Bouncy", "content/settings/game.json: gameManager.carMovingEase is not an ease ('Bouncy';" },
-        { "settings/game.json", n => n["uiManager"]!["gasIconClr"] = new JsonArray(2, 0, 0, 1), "content/settings/game.json: uiManager.gasIconClr must hold four numbers from 0 to 1" },
+        { "kinds.json", n => n["kinds"]![4]!["colours"]!["protan"] = new JsonArray(2, 0, 0, 1), "content/kinds.json: kinds[4].colours.protan must hold four numbers from 0 to 1" },
+        { "kinds.json", n => n["kinds"]![0]!["sprite"] = "pump", "content/kinds.json: kinds[0].sprite is not a sprite the game draws ('pump'; one of circle," },
+        { "kinds.json", n => n["kinds"]![1]!["priceField"] = "fuelCash", "content/kinds.json: kinds[1].priceField is not a level's price field ('fuelCash'; one of gasCash," },
+        { "kinds.json", n => n["kinds"]!.AsArray().Add(n["kinds"]![7]!.DeepClone()), "content/kinds.json: kinds[8].key repeats the kind 'VIP'" },
+        { "kinds.json", n => n["kinds"]!.AsArray().Add(Kind("Normal", null)), "content/kinds.json: kinds[8].key ('Normal') is a request the game gives another meaning" },
+        { "kinds.json", n => n["kinds"]!.AsArray().Add(Kind("12", null)), "content/kinds.json: kinds[8].key ('12') is a request the game gives another meaning" },
+        { "kinds.json", n => n["kinds"]![0]!["tag"] = 2, "content/kinds.json: kinds[0].tag must be 1 for Gas, not 2" },
+        { "kinds.json", n => n["kinds"]![0]!["tag"] = 8, "content/kinds.json: kinds[0].tag must be one bit" },
+        { "kinds.json", n => n["kinds"]![0]!["tag"] = 3, "content/kinds.json: kinds[0].tag must be one bit" },
+        { "kinds.json", n => n["kinds"]![6]!.AsObject().Remove("needs"), "content/kinds.json: kinds[6].needs is missing" },
+        { "kinds.json", n => n["kinds"]![7]!["tag"] = 256, "content/kinds.json: kinds[7].tag must be absent: no bay is a VIP bay" },
+        { "kinds.json", n => n["kinds"]!.AsArray().RemoveAt(7), "content/kinds.json: kinds has no 'VIP' kind" },
+        { "kinds.json", n => n["kinds"]!.AsArray().Add(Kind("Valet", 2)), "content/kinds.json: kinds[8].tag repeats the tag 2" },
+        { "levels/area1.json", n => n["bays"]![0]!["tag"] = "Valet", "content/levels/area1.json: bays[0].tag is not a kind of bay in kinds.json ('Valet'; one of None, Numbered, Gas," },
         { "settings/game.json", n => n["uiManager"]!["newAreaCoins"]!["cashToAdd"] = -50, "content/settings/game.json: uiManager.newAreaCoins.cashToAdd must not be negative, not -50" },
         { "settings/game.json", n => n["uiManager"]!["newAreaCoins"]!["coinsToSpawn"] = 100000, "content/settings/game.json: uiManager.newAreaCoins.coinsToSpawn must be from 0 to 200, not 100000" },
         { "settings/game.json", n => n["uiManager"]!["newAreaCoins"]!["spawnGap"] = new JsonArray(0.5, 0.1), "content/settings/game.json: uiManager.newAreaCoins.spawnGap has its minimum 0.5 above its maximum 0.1" },
@@ -24,6 +37,16 @@ public sealed class ContentLoaderTests
         { "cars/packs.json", n => n["packs"]![0]!["models"]![1]!["wheels"]!["positions"]!.AsArray().RemoveAt(0), "content/cars/packs.json: packs[0].models[1].wheels.positions must hold 4 wheels, not 3" },
         { "cars/packs.json", n => n["packs"]![0]!["packName"] = "Default", "content/cars/packs.json: packs holds no pack named 'A_Class / Default'" },
         { "cameras/presets.json", n => n["camPresets"]![0]!["viewField"] = 0, "content/cameras/presets.json: camPresets[0].viewField must be between 0 and 180 degrees" },
+    };
+
+    private static JsonNode Kind(string key, int? tag) => new JsonObject
+    {
+        ["key"] = key,
+        ["tag"] = tag,
+        ["sprite"] = "mark",
+        ["priceField"] = "normalCarCash",
+        ["needs"] = "Needs " + key,
+        ["colours"] = new JsonObject { ["normal"] = new JsonArray(0.2, 0.7, 0.6, 1) },
     };
 
     [Fact]

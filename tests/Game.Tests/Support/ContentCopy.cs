@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Lotkeeper.Game.Tests.Support;
@@ -23,7 +24,8 @@ internal sealed class ContentCopy : IDisposable
     public void Edit(string file, Action<JsonNode> damage)
     {
         var path = Path.Combine(Folder, file);
-        var node = JsonNode.Parse(File.ReadAllText(path))!;
+        // The content files may carry comments, as the loader allows.
+        var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
         damage(node);
         File.WriteAllText(path, node.ToJsonString());
     }

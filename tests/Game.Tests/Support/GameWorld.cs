@@ -138,7 +138,7 @@ public sealed class GameWorld : IDisposable
         Session = GameBoot.Start(new GameBootOptions
         {
             DataFolder = DataFolder,
-            Content = Content,
+            Content = Options.Content ?? Content,
             Analytics = Analytics,
             AdMediationSdk = adSdk is null ? null : _ => adSdk,
             WebGet = web,
@@ -358,13 +358,15 @@ public sealed class GameWorld : IDisposable
 
     private GameManager NewGameManager()
     {
+        // Every world knows the shipped kinds, as the boot gives them to the game's settings.
         if (!Options.TunedForLots)
         {
-            return new GameManager();
+            return new GameManager { Kinds = Content.Kinds };
         }
 
         var settings = new GameManager
         {
+            Kinds = Content.Kinds,
             CarsSpeed = 6f,
             FollowSmoothness = 20f,
             RotationDampingSpeed = 4f,

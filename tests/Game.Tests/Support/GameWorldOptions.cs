@@ -44,6 +44,9 @@ public sealed record GameWorldOptions
     /// <summary>The shipped game, through the boot; the parts below are for worlds built by hand.</summary>
     public bool Boot { get; init; }
 
+    /// <summary>Content the shipped game boots on instead of the shipped content (a test's own folder, loaded).</summary>
+    public global::Lotkeeper.Game.Content.GameContent? Content { get; init; }
+
     /// <summary>The accessibility choices settings.json would fix for the shipped game.</summary>
     public global::Lotkeeper.Game.Accessibility.AccessibilityOverrides? Accessibility { get; init; }
 

@@ -10,6 +10,7 @@ namespace Lotkeeper.Game.Content.Files;
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true)]
 [JsonSerializable(typeof(GameSettingsFile))]
+[JsonSerializable(typeof(KindsFile))]
 [JsonSerializable(typeof(LevelFile))]
 [JsonSerializable(typeof(CarPacksFile))]
 [JsonSerializable(typeof(CamPresetsFile))]

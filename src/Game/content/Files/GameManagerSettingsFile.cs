@@ -26,8 +26,5 @@ public sealed class GameManagerSettingsFile
 
     public float[]? WSpotHighlighColor { get; init; }
 
-    /// <summary>Sprite name of each request kind, keyed by the kind's name.</summary>
-    public Dictionary<string, string>? Symbols { get; init; }
-
     public List<MaterialFile>? CarsMatVarients { get; init; }
 }

@@ -7,22 +7,6 @@ public sealed class UiManagerSettingsFile
 
     public float[]? NumTagBGClr { get; init; }
 
-    public float[]? GasIconClr { get; init; }
-
-    public float[]? PowerIconClr { get; init; }
-
-    public float[]? HandicapIconClr { get; init; }
-
-    public float[]? MedicalIconClr { get; init; }
-
-    public float[]? FireBrigIconClr { get; init; }
-
-    public float[]? TaxiIconClr { get; init; }
-
-    public float[]? PoliceIconClr { get; init; }
-
-    public float[]? VIPIconColor { get; init; }
-
     /// <summary>The coin shower that welcomes the player to a newly reached area.</summary>
     public CoinShowerFile? NewAreaCoins { get; init; }
 }
