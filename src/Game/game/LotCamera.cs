@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lotkeeper.Engine.Cameras;
 using Lotkeeper.Engine.Mathematics;
-using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
