@@ -14,12 +14,9 @@ namespace Lotkeeper.Game;
 /// reversing carrier round, and the model's follower runs after all frame steps.
 /// The car's parts keep their own state, and the fields named after them reach it: the tag, pay and timers in its
 /// <see cref="CarTicket"/>, the path, mover and gear in its <see cref="CarDrive"/>, the model and wheels in its
-/// <see cref="VisibleCarModel"/>, the level, gate and bay it serves in its <see cref="CarService"/>, and the points of
-/// its fixed drives come from its <see cref="CarLegs"/>. The status machine stays here.
-/// <para>
-/// A car that has left is not destroyed: its level parks the carrier and the model (<see cref="CarPool"/>) and a later
-/// car reuses them, so everything a car's life changes is reset when it leaves (<see cref="InPool"/>).
-/// </para>
+/// <see cref="VisibleCarModel"/>, the level, gate and bay it serves in its <see cref="CarService"/> (a car that has left
+/// waits in its level's pool for a later car), and the points of its fixed drives come from its <see cref="CarLegs"/>.
+/// The status machine stays here.
 /// </remarks>
 public sealed class CarScr : Behaviour
 {
@@ -117,10 +114,7 @@ public sealed class CarScr : Behaviour
                 break;
             case CarStatus.WaitingOnWPoint:
                 CurrCarStatus = CarStatus.GoingToParking;
-                if (MyParkingSpot is not null)
-                {
-                    MyParkingSpot.MyCar = this;
-                }
+                MyParkingSpot?.MyCar = this;
 
                 // Pull straight out of the gate before steering.
                 isDriving = false;
@@ -166,18 +160,15 @@ public sealed class CarScr : Behaviour
             case CarStatus.GoingToParking:
                 ArriveInSpot();
                 break;
-            case CarStatus.ReversingParking:
-                if (MyParkingSpot is not null)
+            case CarStatus.ReversingParking when MyParkingSpot is { } bay:
+                bay.Release();
+                if (_legs.ToExit(bay) is { } exit)
                 {
-                    MyParkingSpot.Release();
-                    if (_legs.ToExit(MyParkingSpot) is { } exit)
-                    {
-                        Drive(exit, false);
-                    }
-                    else
-                    {
-                        DestroyCar();
-                    }
+                    Drive(exit, false);
+                }
+                else
+                {
+                    DestroyCar();
                 }
 
                 break;
@@ -194,11 +185,8 @@ public sealed class CarScr : Behaviour
         var gate = MyWaitingSpot;
         gate?.ShowCommentText(1);
         CurrCarStatus = CarStatus.GoingBack;
-        if (gate is not null)
-        {
-            gate.CarGaveUp();
-            gate.DeSelectSpot(false);
-        }
+        gate?.CarGaveUp();
+        gate?.DeSelectSpot(false);
 
         PlayStats.Of(World)?.CarGaveUp();
         Drive(_legs.Gate(gate), true);
@@ -233,7 +221,6 @@ public sealed class CarScr : Behaviour
         var level = MyLevUnit is { } lot && Alive(lot) ? lot : null;
         _model.Release(level?.CarPool);
         _service.GiveBack(this);
-
         if (level is null || Carrier is not { } carrier)
         {
             SceneObject.Destroy();
@@ -244,8 +231,8 @@ public sealed class CarScr : Behaviour
         level.CarPool.Park(carrier);
     }
 
+    // The model, its follower, its wheels and its colour (see VisibleCarModel).
     public void GenerateModel() => _model.GenerateModel();
-
     public void GetMyWheelsAndMatRef() => _model.GetMyWheelsAndMatRef();
 
     protected override void OnFrame()
@@ -255,10 +242,7 @@ public sealed class CarScr : Behaviour
             return;
         }
 
-        if (RotationFact != 0)
-        {
-            _model.SpinWheels(WheelRotMultiplier * RotationFact);
-        }
+        _model.SpinWheels(WheelRotMultiplier, RotationFact);
 
         _drive.FaceAgainstTravel(Transform);
     }
@@ -277,35 +261,18 @@ public sealed class CarScr : Behaviour
         }
     }
 
-    /// <summary>Shows what the car asks for and what it pays; a VIP car also gets its own patience and parking times.</summary>
+    // The tag, pay and timers under the names the status machine, the timers, the spots and the advert button call
+    // them by; each is described on CarTicket, which keeps their state.
     public void DisplayMyTagInfo() => _ticket.DisplayMyTagInfo();
-
-    /// <summary>Draws the pay from the level's range for the request; the income booster doubles it for all but a VIP.</summary>
     public void CalculateOfferedCash(string TagType) => _ticket.CalculateOfferedCash(TagType);
-
-    /// <summary>Stops any running timer; with a time, starts the patience timer (filling) or the parking timer (emptying).</summary>
     public void ShowTimer(float forTime, bool Accending, float StartingDelay) => _ticket.ShowTimer(forTime, Accending, StartingDelay);
-
-    /// <summary>Shows the timer once its delay is over, unless the car is already in driving mode.</summary>
     public void TimerActivationTrue() => _ticket.TimerActivationTrue();
-
-    /// <summary>A full patience timer sends the car back; an empty parking timer makes it pay and leave.</summary>
     public void TimerOver() => _ticket.TimerOver();
-
-    /// <summary>The tapped spot does not suit this car: its tag pops as a reminder.</summary>
     public void PopUpTheTag() => _ticket.PopUpTheTag();
-
-    /// <summary>A VIP car is served only after the player has watched a rewarded advert, asked for while <see cref="VipAdvertOpen"/>.</summary>
     public void WatchVIPAd() => _ticket.WatchVIPAd();
-
-    /// <summary>The VIP car's advert can be asked for: the car still asks for "VIP" and is coming to or waiting at its gate.</summary>
-    public bool VipAdvertOpen => _ticket.VipAdvertOpen;
-
-    /// <summary>The patience timer is in its last seconds: its pie and the tag beat.</summary>
-    public bool PatienceWarning => _ticket.PatienceWarning;
-
-    /// <summary>A click on the car while it still drives in: its tag and price swell a little and settle, so the click is seen to land.</summary>
     public void NudgeTag() => _ticket.NudgeTag();
+    public bool VipAdvertOpen => _ticket.VipAdvertOpen;
+    public bool PatienceWarning => _ticket.PatienceWarning;
 
     /// <summary>
     /// Everything the car's life changed goes back to how a newly built car starts, so the next car that reuses it
