@@ -4,6 +4,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Staging;
+using Lotkeeper.Game;
 
 namespace Lotkeeper.Desktop.CommandLine;
 

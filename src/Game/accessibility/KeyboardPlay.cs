@@ -34,14 +34,19 @@ public sealed class KeyboardPlay : Behaviour
     /// <summary>The one line of keys on the settings panel.</summary>
     public const string KeysLine = "Keys: Tab/arrows move, Enter/Space act, 0-9 bay, Esc/P pause";
 
-    private readonly List<KeyStroke> _keys = new();
-    private readonly List<NavigationCommand> _commands = new();
+    private readonly PendingInput _pending = new();
     private readonly List<FocusItem> _items = new();
     private readonly List<FocusTarget<SceneObject>> _targets = new();
     private readonly TypedBayNumber _typed = new();
     private long _pointerClicks;
     private long _pointerMoves;
     private bool _showsFocus;
+
+    public KeyboardPlay()
+    {
+        _pending.KeyDue += Press;
+        _pending.CommandDue += Command;
+    }
 
     /// <summary>The focus over this frame's targets.</summary>
     public FocusNavigator<SceneObject> Navigator { get; } = new();
@@ -101,10 +106,10 @@ public sealed class KeyboardPlay : Behaviour
     }
 
     /// <summary>Queues a key the player pressed (or the system repeated) for this frame's step.</summary>
-    public void Queue(KeyStroke key) => _keys.Add(key);
+    public void Queue(KeyStroke key) => _pending.Queue(key);
 
     /// <summary>Queues a gamepad command for this frame's step.</summary>
-    public void QueueCommand(NavigationCommand command) => _commands.Add(command);
+    public void QueueCommand(NavigationCommand command) => _pending.Queue(command);
 
     /// <summary>Carries out one key now.</summary>
     public void Press(KeyStroke key)
@@ -193,29 +198,8 @@ public sealed class KeyboardPlay : Behaviour
             }
         }
 
-        if (_keys.Count > 0 || _commands.Count > 0)
-        {
-            // A key may queue more (none do today): those wait for the next frame.
-            var keys = _keys.Count;
-            var commands = _commands.Count;
-            try
-            {
-                for (var i = 0; i < keys; i++)
-                {
-                    Press(_keys[i]);
-                }
-
-                for (var i = 0; i < commands; i++)
-                {
-                    Command(_commands[i]);
-                }
-            }
-            finally
-            {
-                _keys.RemoveRange(0, keys);
-                _commands.RemoveRange(0, commands);
-            }
-        }
+        // A key may queue more (none do today): those wait for the next frame.
+        _pending.CarryOut();
 
         if (ShowsFocus)
         {

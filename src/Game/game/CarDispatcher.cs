@@ -1,3 +1,4 @@
+using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.State;
 
@@ -31,6 +32,26 @@ public sealed class CarDispatcher
 
     /// <summary>The carriers and models of the cars that have left, for the next cars to reuse.</summary>
     internal CarPool Pool => _pool ??= new CarPool(_level.SceneObject);
+
+    /// <summary>
+    /// Adds a combination for each of <paramref name="models"/> (outer, in order) in each of <paramref name="materials"/>
+    /// (inner, in order): the pool holds models × materials combinations, grouped by model. No materials, none.
+    /// </summary>
+    public void StoreCombinations(List<Template> models, List<Material>? materials)
+    {
+        if (materials is null)
+        {
+            return;
+        }
+
+        foreach (var model in models)
+        {
+            foreach (var material in materials)
+            {
+                Combinations.Add(new UniqueCarVarient(model, material));
+            }
+        }
+    }
 
     /// <summary>
     /// Fills the pool, as the level is placed, with as many carriers as the level can hold cars at once and, of each

@@ -14,11 +14,9 @@ namespace Lotkeeper.Game;
 /// reversing carrier round, and the model's follower runs after all frame steps.
 /// The car's parts keep their own state, and the fields named after them reach it: the tag, pay and timers in its
 /// <see cref="CarTicket"/>, the path, mover and gear in its <see cref="CarDrive"/>, the model and wheels in its
-/// <see cref="VisibleCarModel"/>. The status machine stays here.
-/// <para>
-/// A car that has left is not destroyed: its level parks the carrier and the model (<see cref="CarPool"/>) and a later
-/// car reuses them, so everything a car's life changes is reset here when it leaves (<see cref="InPool"/>).
-/// </para>
+/// <see cref="VisibleCarModel"/>, the level, gate and bay it serves in its <see cref="CarService"/> (a car that has left
+/// waits in its level's pool for a later car), and the points of its fixed drives come from its <see cref="CarLegs"/>.
+/// The status machine stays here.
 /// </remarks>
 public sealed class CarScr : Behaviour
 {
@@ -45,10 +43,10 @@ public sealed class CarScr : Behaviour
     public float MyWaitTime { get => _ticket.MyWaitTime; set => _ticket.MyWaitTime = value; }
     public float MyTimerDelay { get => _ticket.MyTimerDelay; set => _ticket.MyTimerDelay = value; }
     public float MyParkingTime { get => _ticket.MyParkingTime; set => _ticket.MyParkingTime = value; }
-    public LevelUnitScr? MyLevUnit;
-    public WaitingSpotScr? MyWaitingSpot;
-    public PSpotUnitScr? MyParkingSpot;
-    public UniqueCarVarient? MyVariant;
+    public LevelUnitScr? MyLevUnit { get => _service.Level; set => _service.Level = value; }
+    public WaitingSpotScr? MyWaitingSpot { get => _service.Gate; set => _service.Gate = value; }
+    public PSpotUnitScr? MyParkingSpot { get => _service.Bay; set => _service.Bay = value; }
+    public UniqueCarVarient? MyVariant { get => _service.Variant; set => _service.Variant = value; }
     public SceneObject? mycarmodel { get => _model.mycarmodel; set => _model.mycarmodel = value; }
     public CarStatus CurrCarStatus;
     public SceneObject?[] WheelsTrans { get => _model.WheelsTrans; set => _model.WheelsTrans = value; }
@@ -58,10 +56,8 @@ public sealed class CarScr : Behaviour
     private readonly CarDrive _drive = new();
     private readonly VisibleCarModel _model;
     private readonly CarTicket _ticket;
-    private readonly Transform[] _gatePoints = new Transform[2];
-    private readonly Transform[] _outOfBayPoints = new Transform[3];
-    private readonly Transform[] _toExitPoints = new Transform[2];
-    private long _sitOutFrame = -1;
+    private readonly CarLegs _legs = new(GameManager.ReportProblem);
+    private readonly CarService _service = new();
 
     public CarScr()
     {
@@ -70,19 +66,16 @@ public sealed class CarScr : Behaviour
     }
 
     /// <summary>The car has left and waits in its level's pool, inactive, for a later car to reuse it.</summary>
-    public bool InPool { get; private set; }
+    public bool InPool => _service.InPool;
 
     /// <summary>How many times the car has been sent to a gate: a late answer meant for an earlier use is told apart by it.</summary>
-    public int Service { get; private set; }
+    public int Service => _service.Count;
 
     /// <summary>The carrier as its level's pool handed it out; null for a car not taken from a pool.</summary>
-    internal PooledCarPart? Carrier { get; set; }
+    internal PooledCarPart? Carrier { get => _service.Carrier; set => _service.Carrier = value; }
 
-    /// <summary>
-    /// A car reused (or built ahead) during a frame skips the rest of that frame's steps, as a freshly built car has
-    /// its first frame steps only on the next frame.
-    /// </summary>
-    internal bool SitsOutThisFrame => _sitOutFrame == World.Clock.FrameCount;
+    /// <summary>A car reused (or built ahead) during a frame skips the rest of that frame's steps (see <see cref="CarService.Begin"/>).</summary>
+    internal bool SitsOutThisFrame => _service.SitsOut(World.Clock.FrameCount);
 
     /// <summary>A car that is alive and in its lot: neither destroyed nor waiting in the pool.</summary>
     public static bool InLot(CarScr? car) => Alive(car) && !car!.InPool;
@@ -90,21 +83,11 @@ public sealed class CarScr : Behaviour
     /// <summary>Set-up right after cloning or taking from the pool: the car takes its level, combination and gate, dresses, asks for its request and drives in.</summary>
     public void StartAction(LevelUnitScr LevUnit, UniqueCarVarient Variant, WaitingSpotScr On_wSpot)
     {
-        if (Service++ == 0)
+        if (_service.Begin(LevUnit, Variant, On_wSpot, World.Clock.FrameCount, IsFirstActivated))
         {
             _drive.RememberBuiltPace();
         }
 
-        // A car that has been in play before (reused, or built ahead with its level) has its steps already.
-        if (IsFirstActivated)
-        {
-            _sitOutFrame = World.Clock.FrameCount;
-        }
-
-        InPool = false;
-        MyLevUnit = LevUnit;
-        MyVariant = Variant;
-        MyWaitingSpot = On_wSpot;
         var gm = GameManager.inst;
         _drive.UseMovingEase(gm);
         GenerateModel();
@@ -113,7 +96,7 @@ public sealed class CarScr : Behaviour
         DisplayMyTagInfo();
         CurrCarStatus = CarStatus.Started;
         _ticket.DrawWaitTimes(On_wSpot);
-        Drive(GatePoints(), false);
+        Drive(_legs.Gate(On_wSpot), false);
         TimerMainImage?.SceneObject.SetActive(false);
 
         // The arrival drive keeps the template's own speed; the base speed governs the drives after it.
@@ -131,10 +114,7 @@ public sealed class CarScr : Behaviour
                 break;
             case CarStatus.WaitingOnWPoint:
                 CurrCarStatus = CarStatus.GoingToParking;
-                if (MyParkingSpot is not null)
-                {
-                    MyParkingSpot.MyCar = this;
-                }
+                MyParkingSpot?.MyCar = this;
 
                 // Pull straight out of the gate before steering.
                 isDriving = false;
@@ -180,21 +160,15 @@ public sealed class CarScr : Behaviour
             case CarStatus.GoingToParking:
                 ArriveInSpot();
                 break;
-            case CarStatus.ReversingParking:
-                if (MyParkingSpot is not null)
+            case CarStatus.ReversingParking when MyParkingSpot is { } bay:
+                bay.Release();
+                if (_legs.ToExit(bay) is { } exit)
                 {
-                    MyParkingSpot.Release();
-                    if (MyParkingSpot.DestroyPoint is { } destroy && MyParkingSpot.MyOuterPoint is { } outer)
-                    {
-                        _toExitPoints[0] = destroy;
-                        _toExitPoints[1] = outer;
-                        Drive(_toExitPoints, false);
-                    }
-                    else
-                    {
-                        GameManager.ReportProblem("ParkingSpot: " + MyParkingSpot.PSpotID + " has no way out");
-                        DestroyCar();
-                    }
+                    Drive(exit, false);
+                }
+                else
+                {
+                    DestroyCar();
                 }
 
                 break;
@@ -211,14 +185,11 @@ public sealed class CarScr : Behaviour
         var gate = MyWaitingSpot;
         gate?.ShowCommentText(1);
         CurrCarStatus = CarStatus.GoingBack;
-        if (gate is not null)
-        {
-            gate.CarGaveUp();
-            gate.DeSelectSpot(false);
-        }
+        gate?.CarGaveUp();
+        gate?.DeSelectSpot(false);
 
         PlayStats.Of(World)?.CarGaveUp();
-        Drive(GatePoints(), true);
+        Drive(_legs.Gate(gate), true);
     }
 
     /// <summary>The car pays and backs out of its spot.</summary>
@@ -227,18 +198,13 @@ public sealed class CarScr : Behaviour
         CarCanvas?.SetActive(false);
         Ui.UIManager.inst?.ShowCashFly(MyOfferingCash, this);
         PlayStats.Of(World)?.CarPaid(MyOfferingCash, IamVIP);
-        var spot = MyParkingSpot;
-        if (spot?.MyTurningPoint is not { } turning || spot.MyOuterPoint is not { } outer || spot.MyParkingPoint is not { } parking)
+        if (_legs.OutOfBay(MyParkingSpot) is not { } outOfBay)
         {
-            GameManager.ReportProblem("Car has no parking spot to leave");
             DestroyCar();
             return;
         }
 
-        _outOfBayPoints[0] = turning;
-        _outOfBayPoints[1] = outer;
-        _outOfBayPoints[2] = parking;
-        Drive(_outOfBayPoints, true);
+        Drive(outOfBay, true);
     }
 
     /// <summary>
@@ -254,17 +220,7 @@ public sealed class CarScr : Behaviour
 
         var level = MyLevUnit is { } lot && Alive(lot) ? lot : null;
         _model.Release(level?.CarPool);
-        if (MyLevUnit is not null)
-        {
-            if (MyVariant is not null)
-            {
-                MyLevUnit.AllCarVarCombs.Add(MyVariant);
-                MyVariant = null;
-            }
-
-            MyLevUnit.AllCars.Remove(this);
-        }
-
+        _service.GiveBack(this);
         if (level is null || Carrier is not { } carrier)
         {
             SceneObject.Destroy();
@@ -275,8 +231,8 @@ public sealed class CarScr : Behaviour
         level.CarPool.Park(carrier);
     }
 
+    // The model, its follower, its wheels and its colour (see VisibleCarModel).
     public void GenerateModel() => _model.GenerateModel();
-
     public void GetMyWheelsAndMatRef() => _model.GetMyWheelsAndMatRef();
 
     protected override void OnFrame()
@@ -286,10 +242,7 @@ public sealed class CarScr : Behaviour
             return;
         }
 
-        if (RotationFact != 0)
-        {
-            _model.SpinWheels(WheelRotMultiplier * RotationFact);
-        }
+        _model.SpinWheels(WheelRotMultiplier, RotationFact);
 
         _drive.FaceAgainstTravel(Transform);
     }
@@ -308,50 +261,18 @@ public sealed class CarScr : Behaviour
         }
     }
 
-    /// <summary>Shows what the car asks for and what it pays; a VIP car also gets its own patience and parking times.</summary>
+    // The tag, pay and timers under the names the status machine, the timers, the spots and the advert button call
+    // them by; each is described on CarTicket, which keeps their state.
     public void DisplayMyTagInfo() => _ticket.DisplayMyTagInfo();
-
-    /// <summary>Draws the pay from the level's range for the request; the income booster doubles it for all but a VIP.</summary>
     public void CalculateOfferedCash(string TagType) => _ticket.CalculateOfferedCash(TagType);
-
-    /// <summary>Stops any running timer; with a time, starts the patience timer (filling) or the parking timer (emptying).</summary>
     public void ShowTimer(float forTime, bool Accending, float StartingDelay) => _ticket.ShowTimer(forTime, Accending, StartingDelay);
-
-    /// <summary>Shows the timer once its delay is over, unless the car is already in driving mode.</summary>
     public void TimerActivationTrue() => _ticket.TimerActivationTrue();
-
-    /// <summary>A full patience timer sends the car back; an empty parking timer makes it pay and leave.</summary>
     public void TimerOver() => _ticket.TimerOver();
-
-    /// <summary>The tapped spot does not suit this car: its tag pops as a reminder.</summary>
     public void PopUpTheTag() => _ticket.PopUpTheTag();
-
-    /// <summary>A VIP car is served only after the player has watched a rewarded advert, asked for while <see cref="VipAdvertOpen"/>.</summary>
     public void WatchVIPAd() => _ticket.WatchVIPAd();
-
-    /// <summary>The VIP car's advert can be asked for: the car still asks for "VIP" and is coming to or waiting at its gate.</summary>
-    public bool VipAdvertOpen => _ticket.VipAdvertOpen;
-
-    /// <summary>The patience timer is in its last seconds: its pie and the tag beat.</summary>
-    public bool PatienceWarning => _ticket.PatienceWarning;
-
-    /// <summary>A click on the car while it still drives in: its tag and price swell a little and settle, so the click is seen to land.</summary>
     public void NudgeTag() => _ticket.NudgeTag();
-
-    private Transform[] GatePoints()
-    {
-        var gate = MyWaitingSpot;
-        if (gate?.InstanciationPoint is not { } from || gate.WaitingPoint is not { } to)
-        {
-            GameManager.ReportProblem("Waiting spot points are not assigned");
-            return Array.Empty<Transform>();
-        }
-
-        // The drive copies the points, so one pair serves every drive.
-        _gatePoints[0] = from;
-        _gatePoints[1] = to;
-        return _gatePoints;
-    }
+    public bool VipAdvertOpen => _ticket.VipAdvertOpen;
+    public bool PatienceWarning => _ticket.PatienceWarning;
 
     /// <summary>
     /// Everything the car's life changed goes back to how a newly built car starts, so the next car that reuses it
@@ -359,28 +280,13 @@ public sealed class CarScr : Behaviour
     /// </summary>
     private void ResetForReuse()
     {
-        if (MyWaitingSpot is { } gate && gate.MyCar == this)
-        {
-            gate.MyCar = null;
-        }
-
-        if (MyParkingSpot is { } bay && bay.MyCar == this)
-        {
-            bay.MyCar = null;
-        }
-
+        _service.End(this);
         CancelScheduled();
         StopAllRoutines();
         _ticket.Reset();
         _drive.Reset();
-        MyLevUnit = null;
-        MyWaitingSpot = null;
-        MyParkingSpot = null;
-        MyVariant = null;
         CurrCarStatus = default;
         isDriving = false;
-        _sitOutFrame = -1;
-        InPool = true;
     }
 
     private void ArriveInSpot()

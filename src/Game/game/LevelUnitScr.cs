@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
@@ -60,7 +59,7 @@ public sealed class LevelUnitScr : Behaviour
     private readonly RequestPicker _requests;
     private readonly CarDispatcher _dispatch;
     private readonly LotGrowth _growth;
-    private CamPreset? _cameraPreset;
+    private readonly LevelCamera _camera = new(GameManager.ReportProblem);
 
     public LevelUnitScr()
     {
@@ -187,60 +186,21 @@ public sealed class LevelUnitScr : Behaviour
     /// </summary>
     public void SetCamera()
     {
-        var manager = DataManager.inst;
-        if (manager is null)
+        if (_camera.Place(DataManager.inst, GameManager.inst?.MainCam, this))
         {
-            GameManager.ReportProblem("No camera presets to place the camera for " + LevName);
-            return;
+            UIManager.inst?.LayOut();
         }
-
-        var preset = manager.CamPresetForLev(LevNum);
-        var camera = GameManager.inst?.MainCam;
-        if (preset is null || camera is null)
-        {
-            return;
-        }
-
-        _cameraPreset = preset;
-        camera.Transform.Position = preset.CamPos;
-        camera.Transform.Rotation = Rotations.Euler(preset.CamRot);
-        camera.FieldOfView = preset.ViewField;
-        BayLabels.FaceCamera(this, camera.Transform.Rotation);
-        UIManager.inst?.LayOut();
     }
 
     /// <summary>
     /// Frames the lot from this level's preset for the display laid out in <paramref name="hud"/> (see
     /// <see cref="LotCamera"/>); returns the scale the offers are drawn at, or null when the level placed no camera.
     /// </summary>
-    public float? FrameCamera(HudLayout hud, LotCamera.OfferSizes offers, float displayScale)
-    {
-        var camera = GameManager.inst?.MainCam;
-        if (_cameraPreset is null || camera is null)
-        {
-            return null;
-        }
+    public float? FrameCamera(HudLayout hud, LotCamera.OfferSizes offers, float displayScale) =>
+        _camera.Frame(this, GameManager.inst?.MainCam, hud, offers, displayScale);
 
-        return LotCamera.Frame(this, camera, _cameraPreset, hud, offers, displayScale);
-    }
-
-    /// <summary>One combination per model and colour, grouped by model.</summary>
-    public void StoreCarVarCombList()
-    {
-        var materials = GameManager.inst?.CarsMatVarients;
-        if (materials is null)
-        {
-            return;
-        }
-
-        foreach (var model in CarsInLevel)
-        {
-            foreach (var material in materials)
-            {
-                AllCarVarCombs.Add(new UniqueCarVarient(model, material));
-            }
-        }
-    }
+    /// <summary>One combination per model and colour, grouped by model (see <see cref="CarDispatcher.StoreCombinations"/>).</summary>
+    public void StoreCarVarCombList() => _dispatch.StoreCombinations(CarsInLevel, GameManager.inst?.CarsMatVarients);
 
     internal void GetSpotsList()
     {

@@ -105,10 +105,18 @@ internal sealed class VisibleCarModel
         Array.Clear(WheelsTrans);
     }
 
-    /// <summary>Turns every wheel about its own x axis by <paramref name="degrees"/> (negative backwards).</summary>
-    public void SpinWheels(float degrees)
+    /// <summary>
+    /// Turns every wheel about its own x axis by <paramref name="degrees"/> in <paramref name="direction"/> (+1 forward,
+    /// −1 backwards); a car standing (0) leaves its wheels as they are.
+    /// </summary>
+    public void SpinWheels(float degrees, int direction)
     {
-        var spin = Rotations.Euler(degrees, 0f, 0f);
+        if (direction == 0)
+        {
+            return;
+        }
+
+        var spin = Rotations.Euler(degrees * direction, 0f, 0f);
         foreach (var wheel in WheelsTrans)
         {
             if (SceneObject.Alive(wheel))

@@ -43,6 +43,7 @@ public sealed class AdsManager : Behaviour
     public float rewardedStartShowTime;
 
     private IAdMediationSdk _sdk = new NoAdMediationSdk();
+    private readonly AdvertAnswers _answers = new();
     private AdvertHop? _hop;
 
     public AdsManager()
@@ -65,10 +66,10 @@ public sealed class AdsManager : Behaviour
     }
 
     /// <summary>The pending answer of the current show request.</summary>
-    public Action<bool>? Callback { get; set; }
+    public Action<bool>? Callback { get => _answers.Shown; set => _answers.Shown = value; }
 
     /// <summary>The game caller's callback handed to <see cref="PlayRewadedAd"/>.</summary>
-    public Action<bool>? RewCallBack { get; set; }
+    public Action<bool>? RewCallBack { get => _answers.Caller; set => _answers.Caller = value; }
 
     /// <summary>The SDK has a rewarded advert ready; does not look at initialisation.</summary>
     public static bool RewardAdAvailable => inst is { IsDestroyed: false } ads && ads._sdk.IsRewardedAdReady(RewardedAdUnitId);
@@ -152,18 +153,18 @@ public sealed class AdsManager : Behaviour
         RewCallBack = AdCompCallBack;
         if (!Alive(Analytics.inst))
         {
-            AnswerCaller(false);
+            _answers.AnswerCaller(false);
             return;
         }
 
         if (inst is not { IsDestroyed: false } service)
         {
             GameManager.ReportProblem("AdsManager instance is missing for a rewarded advert request");
-            AnswerCaller(false);
+            _answers.AnswerCaller(false);
             return;
         }
 
-        service.ShowRewardedAd(status => AnswerCaller(status));
+        service.ShowRewardedAd(status => _answers.AnswerCaller(status));
     }
 
     public void ShowRewardedAd(Action<bool> callback)
@@ -177,7 +178,7 @@ public sealed class AdsManager : Behaviour
         Callback = callback;
         if (!_sdk.IsRewardedAdReady(RewardedAdUnitId))
         {
-            Answer(false);
+            _answers.AnswerShown(false);
             Analytics.AdFailed_Reward(rewardedError);
             LoadRewardedAd();
             return;
@@ -200,7 +201,7 @@ public sealed class AdsManager : Behaviour
         var code = errorCode.ToString(CultureInfo.InvariantCulture);
         DebugLogs("Rewarded Failed ToReceive with error code" + code);
         rewardedError = code;
-        Answer(false);
+        _answers.AnswerShown(false);
         if (rewardRequestTime <= 2)
         {
             rewardRequestTime++;
@@ -211,7 +212,7 @@ public sealed class AdsManager : Behaviour
     public void OnRewardedAdFailedToDisplayEvent(string adUnitId, int errorCode)
     {
         World.Log.Info("RewardedAd Failed ToShow with error code" + errorCode.ToString(CultureInfo.InvariantCulture));
-        Answer(false);
+        _answers.AnswerShown(false);
     }
 
     public void OnRewardedAdDismissedEvent(string adUnitId)
@@ -221,7 +222,7 @@ public sealed class AdsManager : Behaviour
 
         // Strictly more than 29 s on screen counts as watched: a close on a network that missed the reward still pays.
         var now = Now;
-        Answer(now > rewardedStartShowTime + 29f);
+        _answers.AnswerShown(now > rewardedStartShowTime + 29f);
         LoadRewardedAd();
         DebugLogs(ShowTimes(now));
     }
@@ -230,7 +231,7 @@ public sealed class AdsManager : Behaviour
     {
         Analytics.Ad_RewardReceived();
         DebugLogs("RewardedAd event received for EarnedReward");
-        Answer(true);
+        _answers.AnswerShown(true);
         rewardRequestTime = 0;
         LoadRewardedAd();
         DebugLogs(ShowTimes(Now));
@@ -285,21 +286,6 @@ public sealed class AdsManager : Behaviour
     }
 
     private IDisposable Hop(Action delivery) => _hop!.Deliver(delivery);
-
-    // Cleared before it is called, so an answer that asks for another advert keeps its new callback.
-    private void Answer(bool status)
-    {
-        var callback = Callback;
-        Callback = null;
-        callback?.Invoke(status);
-    }
-
-    private void AnswerCaller(bool status)
-    {
-        var callback = RewCallBack;
-        RewCallBack = null;
-        callback?.Invoke(status);
-    }
 
     private string ShowTimes(float now) =>
         rewardedStartShowTime.ToString(CultureInfo.InvariantCulture) + "," + now.ToString(CultureInfo.InvariantCulture);

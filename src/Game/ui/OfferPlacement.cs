@@ -178,7 +178,7 @@ internal static class OfferPlacement
         {
             if (Behaviour.Alive(bay) && bay.isUnlocked && bay != offer.OfferingPSpot)
             {
-                obstacles.Add(LotCamera.ParkingTimerMark(bay).ScreenRect(camera));
+                obstacles.Add(LotMarks.ParkingTimerMark(bay).ScreenRect(camera));
             }
         }
 
@@ -186,7 +186,7 @@ internal static class OfferPlacement
         {
             if (Behaviour.Alive(gate) && gate.isUnlocked && gate != offer.OfferingWSpot)
             {
-                obstacles.Add(LotCamera.CarCanvasMark(gate).ScreenRect(camera));
+                obstacles.Add(LotMarks.CarCanvasMark(gate).ScreenRect(camera));
             }
         }
 

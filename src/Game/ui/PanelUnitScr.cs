@@ -148,7 +148,7 @@ public sealed class PanelUnitScr : Behaviour
     {
         if (PanelCatagory == PanelType.Setting && VersionText is not null)
         {
-            VersionText.Text = "Version" + AppVersion.Text + " | B-2";
+            VersionText.Text = "Version" + AppVersion.Number + " | B-2";
         }
     }
 

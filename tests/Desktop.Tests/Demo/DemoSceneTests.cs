@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lotkeeper.Desktop.Demo;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Ui;

@@ -114,7 +114,7 @@ public sealed class WindowLayoutTests : IDisposable
                 var elements = ScreenElements.Collect(ui);
                 Assert.Contains(elements, e => e.Name.StartsWith("answer bubble", StringComparison.Ordinal));
                 Assert.Contains(elements, e => e.Name.EndsWith("need chip", StringComparison.Ordinal));
-                foreach (var mark in LotCamera.Marks(lot, default, 0f))
+                foreach (var mark in LotMarks.Of(lot, default, 0f))
                 {
                     var gateShown = lot.AllWaitingSpots.Any(g => g.isUnlocked && mark.What == g.SceneObject.Name + " car canvas");
                     var bayShown = lot.AllParkingSpots.Any(b => b.isUnlocked && mark.What == "bay " + b.SpotNum + " parking timer");
@@ -295,7 +295,7 @@ public sealed class WindowLayoutTests : IDisposable
     {
         var camera = GameManager.inst!.MainCam!;
         float low = float.PositiveInfinity, high = float.NegativeInfinity;
-        foreach (var mark in LotCamera.Marks(lot, default, 0f).Where(m => !m.What.Contains("offer")))
+        foreach (var mark in LotMarks.Of(lot, default, 0f).Where(m => !m.What.Contains("offer")))
         {
             var rect = mark.ScreenRect(camera);
             low = MathF.Min(low, rect.X);
@@ -308,7 +308,7 @@ public sealed class WindowLayoutTests : IDisposable
     private static void WholeLotInView(LevelUnitScr lot, List<(string Name, PixelRect Rect)> display, PixelRect window)
     {
         var camera = GameManager.inst!.MainCam!;
-        foreach (var mark in LotCamera.Marks(lot, default, 0f).Where(m => !m.What.Contains("offer")))
+        foreach (var mark in LotMarks.Of(lot, default, 0f).Where(m => !m.What.Contains("offer")))
         {
             var bayPaint = mark.What.StartsWith("bay ", StringComparison.Ordinal) && mark.What.Split(' ').Length == 2;
             var rect = mark.ScreenRect(camera);

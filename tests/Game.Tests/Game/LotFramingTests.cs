@@ -272,7 +272,7 @@ public sealed class LotFramingTests
     {
         var low = new Vector2(float.PositiveInfinity);
         var high = new Vector2(float.NegativeInfinity);
-        foreach (var mark in LotCamera.Marks(LevelManager.CurrLoadedLevelScr!, default, 0f).Where(m => !m.What.Contains("offer")))
+        foreach (var mark in LotMarks.Of(LevelManager.CurrLoadedLevelScr!, default, 0f).Where(m => !m.What.Contains("offer")))
         {
             var rect = mark.ScreenRect(camera);
             low = Vector2.Min(low, rect.Min);

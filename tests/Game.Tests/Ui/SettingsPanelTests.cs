@@ -55,8 +55,8 @@ public class SettingsPanelTests : IDisposable
     [Fact]
     public void The_version_line_shows_the_builds_version_with_no_space_after_the_word()
     {
-        Assert.Equal("Version" + AppVersion.Text + " | B-2", Find("VersionText").GetBehaviour<TextLabel>()!.Text);
-        Assert.Matches(@"^\d+\.\d+\.\d+[^+]*$", AppVersion.Text);
+        Assert.Equal("Version" + AppVersion.Number + " | B-2", Find("VersionText").GetBehaviour<TextLabel>()!.Text);
+        Assert.Matches(@"^\d+\.\d+\.\d+[^+]*$", AppVersion.Number);
     }
 
     [Fact]

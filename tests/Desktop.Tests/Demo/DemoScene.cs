@@ -10,12 +10,12 @@ using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
 
-namespace Lotkeeper.Desktop.Demo;
+namespace Lotkeeper.Desktop.Tests.Demo;
 
 /// <summary>
-/// A small scene built from engine pieces, shown until the game itself can start: a lot with a few cars, a camera,
-/// a title, a tag over a car, the spot-kind symbols, and a button that pops a car, so the renderer, the tap path,
-/// tweens and screenshots can be seen working. Tapping a car pops it too.
+/// A small scene built from engine pieces for the host's tests: a lot with a few cars, a camera, a title, a tag over a
+/// car, the spot-kind symbols, and a button that pops a car, so the renderer, the tap path, tweens and screenshots can
+/// be seen working without the game. Tapping a car pops it too. It lives with the tests, out of the shipped executable.
 /// </summary>
 public sealed class DemoScene : IHostScene
 {
