@@ -8,7 +8,7 @@ namespace Lotkeeper.Game.Tests;
 
 public sealed class NamedCallTests
 {
-    // The calls the stored design addresses by name, and the class each is scheduled on.
+    // The game's calls scheduled by name, each with the class it is scheduled on; every other call is an Action.
     private static readonly (Type Owner, string Name)[] Named =
     [
         (typeof(LevelManager), "LoadCurrLevel"),
