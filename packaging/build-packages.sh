@@ -61,13 +61,15 @@ write_icns() {
 # build at once, and always from scratch: an incremental publish over another run's precompiled images has been
 # seen to give an executable that aborts at start.
 package() {
-  local rid=$1 exe native name build publish stage app archive
+  local rid=$1 exe native trim name build publish stage app archive
   local rid_started
   rid_started=$(date +%s)
+  # Trimmed where the trimmed package has been seen to start and play (the Linux one, which CI starts); the others
+  # stay whole until someone starts them trimmed on their own systems.
   case "$rid" in
-    linux-x64) exe=Lotkeeper; native=libraylib.so ;;
-    win-x64) exe=Lotkeeper.exe; native=raylib.dll ;;
-    osx-*) exe=Lotkeeper; native=libraylib.dylib ;;
+    linux-x64) exe=Lotkeeper; native=libraylib.so; trim=true ;;
+    win-x64) exe=Lotkeeper.exe; native=raylib.dll; trim=false ;;
+    osx-*) exe=Lotkeeper; native=libraylib.dylib; trim=false ;;
   esac
   name=Lotkeeper-$version-$rid
   build=$out/build/$rid
@@ -78,11 +80,12 @@ package() {
   # Single-file: the managed code and the runtime in one executable. raylib stays a file beside it, where the
   # runtime loads it directly (bundled, it would be unpacked to a temporary folder on every first start).
   # Precompiled as the SDK does for self-contained apps: one composite image of the app and the runtime, which starts
-  # about 20 ms sooner than per-assembly images. Not trimmed: the engine finds behaviours' methods by name (scheduled
-  # calls, which steps a behaviour overrides), which the trimmer cannot follow and reports as errors.
+  # about 20 ms sooner than per-assembly images. Trimming leaves out the parts of the runtime and the libraries the
+  # game never reaches; nothing in the game looks code up by name, and a trim warning would stop the build (warnings
+  # are errors), so what is left out is never needed.
   dotnet publish src/Desktop/Lotkeeper.csproj -c Release -r "$rid" --self-contained -nologo -v quiet \
     --artifacts-path "$build" -o "$publish" \
-    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
+    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:PublishTrimmed=$trim \
     -p:DebugType=none -p:DebugSymbols=false -p:GenerateDocumentationFile=false \
     -p:DisableTransitiveFrameworkReferenceDownloads=true
 

@@ -115,7 +115,7 @@ public class EngineFrameBenchmarks
         for (var i = 0; i < count; i++)
         {
             var ticker = world.CreateObject($"ticker {i}").AddBehaviour<BenchTicker>();
-            ticker.ScheduleRepeating(nameof(BenchTicker.Tick), 0.05f, 0.05f + i * 0.002f);
+            ticker.ScheduleRepeating(ticker.Tick, 0.05f, 0.05f + i * 0.002f);
         }
     }
 

@@ -40,7 +40,7 @@ public static class GameBoot
         world.AddSystem(new GamePlatform { Vibration = options.Vibration ?? SilentPlatform.Instance, Bridge = options.Bridge });
         var problems = new ProblemReport(log);
         var session = new GameSession(world, problems, store, options.Content);
-        ClassState.Reset(new ClassStateStart(problems, store, new SpotsSaveFile(options.DataFolder, GameManager.ReportProblem), session));
+        ClassState.Reset(new ClassStateStart(problems, store, new SpotsSaveFile(options.DataFolder, problems.Report), session));
         AccessibilityChoices.Load(options.Accessibility);
         var tree = BuildBootTree(options);
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();

@@ -8,6 +8,7 @@ using Lotkeeper.Engine.Files;
 using Lotkeeper.Engine.Input;
 using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Timing;
+using Lotkeeper.Game;
 using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Desktop.Hosting;
@@ -35,11 +36,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The exit status of a start that failed on something thrown that no check foresaw.</summary>
     public const int StartFailedExitCode = 1;
 
-    /// <summary>The prefix the game's problem report writes before each problem; such lines go into the report.</summary>
-    public const string ProblemPrefix = "LogicalError: ";
-
     private readonly IHostScene _scene;
     private readonly List<Action<RunReport>> _reportSources = new();
+    private readonly List<ProblemReport> _problemSources = new();
     private readonly FrameStats _stats = new();
     private readonly FramePacer _pacer = new();
     private readonly bool _ownsLog;
@@ -69,7 +68,6 @@ public sealed class GameHost : IDisposable
         _ownsLog = log is null;
         Log = log ?? new Log();
         DataFolder = ResolveDataFolder(options.DataDir);
-        Log.Written += CaptureProblem;
     }
 
     public HostOptions Options { get; }
@@ -148,6 +146,20 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Adds a source that fills game counters into the report at exit (after the quit notification).</summary>
     public void AddReportSource(Action<RunReport> source) => _reportSources.Add(source);
+
+    /// <summary>
+    /// Lists in the report's problems, in order, every problem <paramref name="problems"/> (the world's own report)
+    /// has had and has from now on, whatever thread reports it, until the host is disposed.
+    /// </summary>
+    public void ListenToProblems(ProblemReport problems)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        if (!_problemSources.Contains(problems))
+        {
+            _problemSources.Add(problems);
+            problems.Follow(CaptureProblem);
+        }
+    }
 
     /// <summary>Ends the loop after the current frame (Ctrl+C, SIGTERM, SIGHUP, a game's own exit); the quit path follows.</summary>
     public void RequestStop() => _stopRequested = true;
@@ -566,14 +578,11 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private void CaptureProblem(LogEntry entry)
+    private void CaptureProblem(string text)
     {
-        if (entry.Level == LogLevel.Error && entry.Text.StartsWith(ProblemPrefix, StringComparison.Ordinal))
+        lock (Report)
         {
-            lock (Report)
-            {
-                Report.AddProblem(entry.Text[ProblemPrefix.Length..]);
-            }
+            Report.AddProblem(text);
         }
     }
 
@@ -690,7 +699,11 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= CaptureProblem;
+        foreach (var problems in _problemSources)
+        {
+            problems.Reported -= CaptureProblem;
+        }
+
         Services.DisposeAll();
         _renderer?.Dispose();
         _audio?.Dispose();

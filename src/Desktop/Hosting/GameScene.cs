@@ -102,6 +102,9 @@ public sealed class GameScene : IHostScene
     public void Build(GameHost host)
     {
         var world = host.World;
+
+        // First, so the report lists what the boot reported, and in order.
+        host.ListenToProblems(Session!.Problems);
         if (_webGet is not null)
         {
             host.Services.Add<Game.Platform.IWebGet>(_webGet);

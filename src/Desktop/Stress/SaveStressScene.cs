@@ -41,7 +41,9 @@ public sealed class SaveStressScene : IHostScene
         var world = host.World;
         var store = new KeyValueStore(Path.Combine(host.DataFolder, GameBoot.StoreFileName), host.Log);
         pPrefsManager.Store = store;
-        Data.SaveFile = new SpotsSaveFile(host.DataFolder, text => host.Log.Error(GameHost.ProblemPrefix + text));
+        var problems = new ProblemReport(host.Log);
+        host.ListenToProblems(problems);
+        Data.SaveFile = new SpotsSaveFile(host.DataFolder, problems.Report);
 
         var data = new DataManager();
         world.CreateObject("Data").AddBehaviour(data);

@@ -529,6 +529,19 @@ public sealed class World
         }
     }
 
+    /// <summary>A delegate's scheduled call; a fault in it is reported as the owner's.</summary>
+    internal void RunGuarded(Behaviour owner, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            ReportException(owner, "scheduled call", e);
+        }
+    }
+
     internal void ReportException(Behaviour? behaviour, string step, Exception e)
     {
         ExceptionCount++;

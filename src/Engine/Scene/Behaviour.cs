@@ -127,7 +127,10 @@ public abstract class Behaviour
     {
     }
 
-    /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds; false (and an error in the log) for an unknown name.</summary>
+    /// <summary>
+    /// Calls the method this class lists as <paramref name="methodName"/> (see <see cref="NamedCall"/>) after
+    /// <paramref name="delay"/> scaled seconds; false (and an error in the log) for a name it does not list.
+    /// </summary>
     public bool Schedule(string methodName, float delay) =>
         !RefusedSchedulingAfterDestruction(methodName) && World.Scheduler.Schedule(this, methodName, delay, -1f) is not null;
 
@@ -135,6 +138,31 @@ public abstract class Behaviour
     public bool ScheduleRepeating(string methodName, float delay, float rate) =>
         !RefusedSchedulingAfterDestruction(methodName)
         && World.Scheduler.Schedule(this, methodName, delay, MathF.Max(rate, 0f)) is not null;
+
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="delay"/> scaled seconds, as a call owned by this
+    /// behaviour: cancelled with its other calls and when it is destroyed. For calls nothing addresses by name.
+    /// </summary>
+    /// <remarks>A method group makes a new delegate each time: code that schedules on every car keeps one in a field.</remarks>
+    public bool Schedule(Action action, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return !RefusedSchedulingAfterDestruction(null) && World.Scheduler.Schedule(this, action, delay, -1f) is not null;
+    }
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> scaled seconds and then every <paramref name="rate"/> seconds.</summary>
+    public bool ScheduleRepeating(Action action, float delay, float rate)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return !RefusedSchedulingAfterDestruction(null) && World.Scheduler.Schedule(this, action, delay, MathF.Max(rate, 0f)) is not null;
+    }
+
+    /// <summary>
+    /// The method this class lets be scheduled by <paramref name="methodName"/>, or null. A class whose methods are
+    /// scheduled by name lists them in a switch compiled with it, so that no name is looked up by reflection:
+    /// <c>methodName switch { nameof(Ping) => static b => ((Pinger)b).Ping(), _ => base.NamedCall(methodName) }</c>.
+    /// </summary>
+    protected internal virtual Action<Behaviour>? NamedCall(string methodName) => null;
 
     /// <summary>Cancels every scheduled call of this behaviour.</summary>
     public void CancelScheduled()
@@ -153,7 +181,24 @@ public abstract class Behaviour
     }
 
     /// <summary>Cancels the scheduled calls of this behaviour to <paramref name="methodName"/>.</summary>
-    public void CancelScheduled(string methodName)
+    public void CancelScheduled(string methodName) => CancelWhere(methodName, null);
+
+    /// <summary>Cancels the scheduled calls of this behaviour to <paramref name="action"/> (an equal delegate: the same method of the same target).</summary>
+    public void CancelScheduled(Action action) => CancelWhere(null, action);
+
+    /// <summary>True while a call to <paramref name="methodName"/> is waiting.</summary>
+    public bool IsScheduled(string methodName) => FindWaiting(methodName, null);
+
+    /// <summary>True while a call to <paramref name="action"/> (or an equal delegate) is waiting.</summary>
+    public bool IsScheduled(Action action) => FindWaiting(null, action);
+
+    /// <summary>True while any call of this behaviour is waiting.</summary>
+    public bool IsScheduled() => _scheduled is { Count: > 0 };
+
+    private static bool Matches(ScheduledCall call, string? methodName, Action? action) =>
+        methodName is not null ? call.Action is null && call.MethodName == methodName : call.Action == action;
+
+    private void CancelWhere(string? methodName, Action? action)
     {
         if (_scheduled is null)
         {
@@ -162,7 +207,7 @@ public abstract class Behaviour
 
         for (var i = _scheduled.Count - 1; i >= 0; i--)
         {
-            if (_scheduled[i].MethodName == methodName)
+            if (Matches(_scheduled[i], methodName, action))
             {
                 _scheduled[i].CancelFromOwner();
                 _scheduled.RemoveAt(i);
@@ -170,8 +215,7 @@ public abstract class Behaviour
         }
     }
 
-    /// <summary>True while a call to <paramref name="methodName"/> is waiting.</summary>
-    public bool IsScheduled(string methodName)
+    private bool FindWaiting(string? methodName, Action? action)
     {
         if (_scheduled is null)
         {
@@ -180,7 +224,7 @@ public abstract class Behaviour
 
         foreach (var call in _scheduled)
         {
-            if (call.MethodName == methodName && call.State == ScheduledCallState.Waiting)
+            if (call.State == ScheduledCallState.Waiting && Matches(call, methodName, action))
             {
                 return true;
             }
@@ -188,9 +232,6 @@ public abstract class Behaviour
 
         return false;
     }
-
-    /// <summary>True while any call of this behaviour is waiting.</summary>
-    public bool IsScheduled() => _scheduled is { Count: > 0 };
 
     /// <summary>Starts a stepwise routine owned by this behaviour; it runs up to its first wait at once (never, once destroyed).</summary>
     public Routine StartRoutine(IEnumerator routine)
@@ -269,8 +310,8 @@ public abstract class Behaviour
     }
 
     // The refusal's text is built only when there is one: scheduling is on every car's path, every frame must not pay for it.
-    private bool RefusedSchedulingAfterDestruction(string methodName) =>
-        IsDestroyed && RefusedAfterDestruction($"scheduling '{methodName}'");
+    private bool RefusedSchedulingAfterDestruction(string? methodName) =>
+        IsDestroyed && RefusedAfterDestruction(methodName is null ? "scheduling a call" : $"scheduling '{methodName}'");
 
     private void Refuse(string what)
     {

@@ -4,20 +4,20 @@ using System.Reflection;
 namespace Lotkeeper.Engine.Scene;
 
 /// <summary>
-/// What a behaviour class does, read once per class: which steps it overrides (so idle classes cost
-/// nothing per frame) and its run order. Immutable metadata, shared safely between worlds.
+/// What a behaviour class does, read once per class from its first instance: which steps it overrides (so idle
+/// classes cost nothing per frame) and its run order. Immutable metadata, shared safely between worlds.
 /// </summary>
 internal sealed class BehaviourTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> Cache = new();
 
-    private BehaviourTypeInfo(Type type)
+    private BehaviourTypeInfo(Behaviour behaviour)
     {
-        RunOrder = type.GetCustomAttribute<RunOrderAttribute>(inherit: true)?.Order ?? 0;
-        HasFrame = Overrides(type, nameof(Behaviour.OnFrame));
-        HasAfterFrame = Overrides(type, nameof(Behaviour.OnAfterFrame));
-        HasFixedStep = Overrides(type, nameof(Behaviour.OnFixedStep));
-        HasDraw = Overrides(type, nameof(Behaviour.OnDraw));
+        RunOrder = behaviour.GetType().GetCustomAttribute<RunOrderAttribute>(inherit: true)?.Order ?? 0;
+        HasFrame = Overrides(behaviour.OnFrame);
+        HasAfterFrame = Overrides(behaviour.OnAfterFrame);
+        HasFixedStep = Overrides(behaviour.OnFixedStep);
+        HasDraw = Overrides(behaviour.OnDraw);
     }
 
     public int RunOrder { get; }
@@ -30,12 +30,10 @@ internal sealed class BehaviourTypeInfo
 
     public bool HasDraw { get; }
 
-    public static BehaviourTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));
+    public static BehaviourTypeInfo Of(Behaviour behaviour) =>
+        Cache.TryGetValue(behaviour.GetType(), out var info) ? info : Cache.GetOrAdd(behaviour.GetType(), new BehaviourTypeInfo(behaviour));
 
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) &&
-               method.DeclaringType != typeof(Behaviour);
-    }
+    // A delegate to a virtual step is bound to the class's own override when it has one; nothing looks the class's
+    // methods up by name, which a trimmed package could not promise.
+    private static bool Overrides(Delegate step) => step.Method.DeclaringType != typeof(Behaviour);
 }

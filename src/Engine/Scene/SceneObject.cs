@@ -228,7 +228,7 @@ public sealed class SceneObject
         }
 
         behaviour.SceneObject = this;
-        behaviour.TypeInfo = BehaviourTypeInfo.Of(behaviour.GetType());
+        behaviour.TypeInfo = BehaviourTypeInfo.Of(behaviour);
         _behaviours.Add(behaviour);
         if (World is not null && ActiveInHierarchy)
         {

@@ -4,8 +4,8 @@ using Lotkeeper.Engine.Scene;
 namespace Lotkeeper.Engine.Scheduling;
 
 /// <summary>
-/// Scheduled calls of behaviours' methods by name, on scaled time. Due calls run in frame order, earliest first,
-/// ties in the order they were scheduled. A repeating call runs at most once per frame, and a call scheduled while
+/// Scheduled calls of behaviours' methods, by name or as delegates, on scaled time. Due calls run in frame order,
+/// earliest first, ties in the order they were scheduled (names and delegates alike). A repeating call runs at most once per frame, and a call scheduled while
 /// due calls run waits for the next frame even when it is due at once: a method that schedules itself with no delay
 /// runs once a frame instead of looping for ever within one.
 /// </summary>
@@ -26,6 +26,7 @@ public sealed class Scheduler
     /// <summary>Calls waiting, including cancelled ones not yet swept.</summary>
     public int PendingCount => _heap.Count;
 
+    /// <summary>Schedules the method <paramref name="owner"/>'s class lists under <paramref name="methodName"/>; null, with an error logged, for a name it does not list.</summary>
     internal ScheduledCall? Schedule(Behaviour owner, string methodName, float delay, float rate)
     {
         if (owner.IsDestroyed)
@@ -33,16 +34,25 @@ public sealed class Scheduler
             return null;
         }
 
-        var method = MethodResolver.Resolve(owner.GetType(), methodName);
+        var method = owner.NamedCall(methodName);
         if (method is null)
         {
-            _world.Log.Error($"Scheduled call '{methodName}' does not name a parameterless method of {owner.GetType().Name}.");
+            _world.Log.Error($"Scheduled call '{methodName}' is not a method {owner.GetType().Name} lists for calls by name.");
             return null;
         }
 
+        return Add(owner, method, null, methodName, delay, rate);
+    }
+
+    internal ScheduledCall? Schedule(Behaviour owner, Action action, float delay, float rate) =>
+        owner.IsDestroyed ? null : Add(owner, null, action, "", delay, rate);
+
+    private ScheduledCall Add(Behaviour owner, Action<Behaviour>? method, Action? action, string methodName, float delay, float rate)
+    {
         var call = _pool.Count > 0 ? _pool.Pop() : new ScheduledCall();
         call.Owner = owner;
         call.Method = method;
+        call.Action = action;
         call.MethodName = methodName;
         call.Rate = rate;
         call.Due = _world.Clock.Time + MathF.Max(0f, float.IsNaN(delay) ? 0f : delay);
@@ -97,6 +107,7 @@ public sealed class Scheduler
             call.LastRunFrame = frame;
             var owner = call.Owner;
             var method = call.Method;
+            var action = call.Action;
             var name = call.MethodName;
             if (call.Repeating)
             {
@@ -110,9 +121,18 @@ public sealed class Scheduler
                 Recycle(call);
             }
 
-            if (!owner.IsDestroyed)
+            if (owner.IsDestroyed)
             {
-                _world.RunGuarded(owner, method, name);
+                continue;
+            }
+
+            if (action is not null)
+            {
+                _world.RunGuarded(owner, action);
+            }
+            else
+            {
+                _world.RunGuarded(owner, method!, name);
             }
         }
     }
@@ -120,7 +140,8 @@ public sealed class Scheduler
     private void Recycle(ScheduledCall call)
     {
         call.Owner = null!;
-        call.Method = null!;
+        call.Method = null;
+        call.Action = null;
         _pool.Push(call);
     }
 

@@ -28,5 +28,5 @@ public sealed class MemoryProfilerDisplay : Behaviour
 
     protected override void OnCreate() => myText = SceneObject.GetBehaviour<TextLabel>();
 
-    protected override void OnFirstActive() => ScheduleRepeating(nameof(UpdateMemory), 0f, 2f);
+    protected override void OnFirstActive() => ScheduleRepeating(UpdateMemory, 0f, 2f);
 }

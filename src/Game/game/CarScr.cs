@@ -175,6 +175,13 @@ public sealed class CarScr : Behaviour
         }
     }
 
+    protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(DrivingMode) => static b => ((CarScr)b).DrivingMode(),
+        nameof(TimerActivationTrue) => static b => ((CarScr)b).TimerActivationTrue(),
+        _ => base.NamedCall(methodName),
+    };
+
     public void DrivingMode() => isDriving = true;
 
     /// <summary>The car gives up: its gate shows the rank-1 comment and the car backs out the way it came.</summary>

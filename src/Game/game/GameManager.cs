@@ -56,7 +56,7 @@ public sealed class GameManager : Behaviour
     /// <summary>Where <see cref="ReportProblem"/> goes; the boot gives each world its own.</summary>
     public static ProblemReport Problems { get; internal set; } = new();
 
-    /// <summary>Logs "LogicalError: " and the text at error level and returns; the caller carries on.</summary>
+    /// <summary>Reports to the running session's problem report (a "LogicalError: " line at error level, and its event for the host) and returns; the caller carries on.</summary>
     public static void ReportProblem(string ProbStatment) => Problems.Report(ProbStatment);
 
     protected override void OnCreate()

@@ -41,6 +41,12 @@ public sealed class LevelManager : Behaviour
         }
     }
 
+    protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(LoadCurrLevel) => static b => ((LevelManager)b).LoadCurrLevel(),
+        _ => base.NamedCall(methodName),
+    };
+
     /// <summary>Places the template for the saved level; runs as the scheduled call "LoadCurrLevel".</summary>
     public void LoadCurrLevel() => LoadLev(pPrefsManager.UserLev);
 

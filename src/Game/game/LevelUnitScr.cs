@@ -138,6 +138,12 @@ public sealed class LevelUnitScr : Behaviour
 
     public static float Distance(Transform point, Transform Destination) => RoutePlanner.Distance(point, Destination);
 
+    protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(SendUnlockOffers) => static b => ((LevelUnitScr)b).SendUnlockOffers(),
+        _ => base.NamedCall(methodName),
+    };
+
     /// <summary>The periodic offer check, run every half second as "SendUnlockOffers" (see <see cref="LotGrowth"/>).</summary>
     public void SendUnlockOffers() => _growth.SendUnlockOffers();
 

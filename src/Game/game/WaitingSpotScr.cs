@@ -117,6 +117,13 @@ public sealed class WaitingSpotScr : Behaviour
 
     public void RequestCarAfterDelay() => Schedule(nameof(RequestCar), RandomIn(CarArrivalTimeRange));
 
+    protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(RequestCar) => static b => ((WaitingSpotScr)b).RequestCar(),
+        nameof(CloseBarrier) => static b => ((WaitingSpotScr)b).CloseBarrier(),
+        _ => base.NamedCall(methodName),
+    };
+
     public void RequestCar()
     {
         if (CurrState != WSpotStatus.Ready)

@@ -36,6 +36,12 @@ public sealed class AdLoadingIcon : Behaviour
         _reportedNoProbe = false;
     }
 
+    protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(SetImageIcon) => static b => ((AdLoadingIcon)b).SetImageIcon(),
+        _ => base.NamedCall(methodName),
+    };
+
     public void SetImageIcon()
     {
         var ads = AdsManager.inst;

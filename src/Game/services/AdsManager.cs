@@ -110,6 +110,13 @@ public sealed class AdsManager : Behaviour
         Schedule(nameof(LoadAds), 0.01f);
     }
 
+    protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(LoadAds) => static b => ((AdsManager)b).LoadAds(),
+        nameof(LoadRewardedAd) => static b => ((AdsManager)b).LoadRewardedAd(),
+        _ => base.NamedCall(methodName),
+    };
+
     public void LoadAds()
     {
         InitialiserDis = Hop(() =>

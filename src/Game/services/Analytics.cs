@@ -68,6 +68,12 @@ public sealed class Analytics : Behaviour
         _ => AnalyticsNoAdReason.Unknown,
     };
 
+    protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(GetRemoteConfig_CrossPromoValue) => static b => ((Analytics)b).GetRemoteConfig_CrossPromoValue(),
+        _ => base.NamedCall(methodName),
+    };
+
     /// <summary>Fetches "CrossPromo" once; runs as the scheduled call "GetRemoteConfig_CrossPromoValue".</summary>
     public void GetRemoteConfig_CrossPromoValue()
     {

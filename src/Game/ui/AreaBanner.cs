@@ -62,11 +62,11 @@ public sealed class AreaBanner : Behaviour
         }
 
         _title.Text = "Area " + level.ToString(CultureInfo.InvariantCulture);
-        CancelScheduled(nameof(PopAway));
+        CancelScheduled(PopAway);
         _plate.SetActive(true);
         _plate.Transform.Position = new Vector3(World.Screen.Center, 0f);
         PopAnimations.PopUp(_plate, 1.2f, 0.25f, 0f, false, true);
-        Schedule(nameof(PopAway), ShowSeconds);
+        Schedule(PopAway, ShowSeconds);
     }
 
     /// <summary>The scheduled end of the banner: it swells a little and shrinks away.</summary>

@@ -142,6 +142,12 @@ public sealed class PanelUnitScr : Behaviour
         }
     }
 
+    protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(SendGPlayPauseReq) => static b => ((PanelUnitScr)b).SendGPlayPauseReq(),
+        _ => base.NamedCall(methodName),
+    };
+
     public void SendGPlayPauseReq() => PauseGame(true);
 
     protected override void OnFirstActive()

@@ -261,6 +261,12 @@ public sealed class UIManager : Behaviour
     /// </summary>
     public void Booster(string BoostType) => _boosters.Booster(BoostType);
 
+    protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(CheckShowHideBoosters) => static b => ((UIManager)b).CheckShowHideBoosters(),
+        _ => base.NamedCall(methodName),
+    };
+
     /// <summary>The repeating check that shows or hides the booster buttons by connectivity, adverts and running boosters.</summary>
     public void CheckShowHideBoosters() => _boosters.CheckShowHideBoosters();
 

@@ -138,6 +138,12 @@ public sealed class UnLockOffererScr : Behaviour
         CashButton?.SceneObject.GetBehaviour<OfferLockCue>()?.Show(pPrefsManager.UserCash, OfferingPrice, tint);
     }
 
+    protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(CheckInternetAdButton) => static b => ((UnLockOffererScr)b).CheckInternetAdButton(),
+        _ => base.NamedCall(methodName),
+    };
+
     /// <summary>Every 2 s: pops the advert button in when an advert is ready and the device online, shrinks it away otherwise.</summary>
     public void CheckInternetAdButton()
     {

@@ -3,6 +3,7 @@ using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game;
 
 namespace Lotkeeper.Desktop.Tests.Hosting;
 
@@ -35,7 +36,8 @@ public sealed class GameHostHeadlessTests : IDisposable
         var root = doc.RootElement;
         Assert.Equal(90, root.GetProperty("frames").GetInt64());
         Assert.Equal(1.5, root.GetProperty("simSeconds").GetDouble(), 3);
-        // The exception caught in the frame loop is listed among the problems, as well as counted.
+        // The problem reported through the world's report, not the error line that merely starts as one does; the
+        // exception caught in the frame loop is listed among the problems, as well as counted.
         Assert.Equal(
             ["the first spot has no number", "Exception in ProbeBehaviour on 'Probe' (Frame): InvalidOperationException: counted, not fatal", "Exception in screen size listener: ArgumentException: no layout for 1x1"],
             root.GetProperty("problems").EnumerateArray().Select(e => e.GetString()!).ToArray());
@@ -130,12 +132,71 @@ public sealed class GameHostHeadlessTests : IDisposable
         public void Build(GameHost host) => throw new InvalidOperationException("never reached");
     }
 
+    [Fact]
+    public async Task A_problem_reaches_the_report_of_its_own_worlds_host_only_even_with_the_log_shared()
+    {
+        var log = new Log(toStandardError: false);
+        var first = new ProbeScene { FirstProblem = "the first world's gate has no car" };
+        var second = new ProbeScene { FirstProblem = "the second world's bay has no number" };
+        using var firstHost = new GameHost(new HostOptions { Headless = true, DataDir = Path.Combine(_folder, "first") }, first, log);
+        using var secondHost = new GameHost(new HostOptions { Headless = true, DataDir = Path.Combine(_folder, "second") }, second, log);
+        firstHost.Boot();
+        secondHost.Boot();
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            firstHost.StepHeadless();
+            secondHost.StepHeadless();
+        }
+
+        // From a worker, as a background write would report.
+        await Task.Run(() => second.Problems.Report("the second world's save file cannot be written"));
+
+        Assert.Equal(["the first world's gate has no car"], firstHost.Report.Problems);
+        Assert.Equal(["the second world's bay has no number", "the second world's save file cannot be written"], secondHost.Report.Problems);
+        // The one log has both worlds' lines all the same.
+        Assert.All(
+            firstHost.Report.Problems.Concat(secondHost.Report.Problems),
+            p => Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Text == ProblemReport.Prefix + p));
+    }
+
+    [Fact]
+    public void Problems_from_many_threads_are_each_listed_once_in_the_order_the_log_has_them()
+    {
+        var log = new Log(toStandardError: false);
+        var scene = new ProbeScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = Path.Combine(_folder, "data") }, scene, log);
+        host.Boot();
+
+        Parallel.For(0, 400, i => scene.Problems.Report($"problem {i}"));
+
+        var logged = log.Entries.Where(e => e.Text.StartsWith(ProblemReport.Prefix + "problem ", StringComparison.Ordinal))
+            .Select(e => e.Text[ProblemReport.Prefix.Length..]);
+        Assert.Equal(logged, host.Report.Problems.Where(p => p.StartsWith("problem ", StringComparison.Ordinal)));
+        Assert.Equal(400, host.Report.Problems.Count(p => p.StartsWith("problem ", StringComparison.Ordinal)));
+    }
+
+    /// <summary>A world with its own problem report, made with the world as the game's boot makes it; it reports one problem at once.</summary>
     private sealed class ProbeScene : IHostScene
     {
         public ProbeBehaviour? Probe { get; private set; }
 
+        public ProblemReport Problems { get; private set; } = null!;
+
+        public string FirstProblem { get; init; } = "the first spot has no number";
+
+        public Lotkeeper.Engine.Core.World CreateWorld(HostWorldRequest request)
+        {
+            Problems = new ProblemReport(request.WorldOptions.Log);
+
+            // Before the host listens: what the boot reports must not be lost.
+            Problems.Report(FirstProblem);
+            return new Lotkeeper.Engine.Core.World(request.WorldOptions);
+        }
+
         public void Build(GameHost host)
         {
+            host.ListenToProblems(Problems);
             Probe = host.World.CreateObject("Probe").AddBehaviour<ProbeBehaviour>();
             host.AddReportSource(r => r.Set("carsCreated", Probe.Frames));
         }
@@ -149,7 +210,8 @@ public sealed class GameHostHeadlessTests : IDisposable
 
         protected override void OnFirstActive()
         {
-            World.Log.Error("LogicalError: the first spot has no number");
+            // Looks like a problem report's line, but no problem was reported: nothing reads the log for them.
+            World.Log.Error(ProblemReport.Prefix + "a line that only looks like a problem");
             World.Log.Error("An ordinary error that is not a problem report");
         }
 

@@ -55,6 +55,26 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void What_the_games_boot_reports_before_the_host_listens_is_in_the_report_once_and_first()
+    {
+        var data = Path.Combine(_folder, "data");
+        WriteSettings(data, "");
+        File.WriteAllText(Path.Combine(data, Game.GameBoot.StoreFileName), """{ "UserLev": 2147483647, "UserCash": -40 }""");
+        var reportPath = Path.Combine(_folder, "report.json");
+        var options = new HostOptions { Headless = true, Frames = 30, DataDir = data, ReportFile = reportPath, Seed = 7 };
+        using (var host = new GameHost(options, new GameScene(), new Log(toStandardError: false)))
+        {
+            Assert.Equal(0, host.Run());
+        }
+
+        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var problems = report.RootElement.GetProperty("problems").EnumerateArray().Select(p => p.GetString()!).ToArray();
+        Assert.Equal(2, problems.Length);
+        Assert.Contains("UserLev 2147483647", problems[0]);
+        Assert.Contains("UserCash -40", problems[1]);
+    }
+
+    [Fact]
     public void Ten_minutes_of_keyboard_autoplay_pay_cars_without_a_single_click()
     {
         var data = Path.Combine(_folder, "data");

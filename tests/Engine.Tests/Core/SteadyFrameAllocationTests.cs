@@ -31,7 +31,7 @@ public class SteadyFrameAllocationTests
         var relays = new List<Relay>();
         for (var i = 0; i < 20; i++)
         {
-            var relay = world.CreateObject($"relay {i}").AddBehaviour<Relay>();
+            var relay = world.CreateObject($"relay {i}").AddBehaviour(new Relay { ByDelegate = i % 2 == 1 });
             relay.Schedule(nameof(Relay.Pass), 0.01f * i);
             relays.Add(relay);
         }
@@ -72,7 +72,7 @@ public class SteadyFrameAllocationTests
         for (var i = 0; i < repeatingCalls; i++)
         {
             var ticker = world.CreateObject($"ticker {i}").AddBehaviour<Ticker>();
-            ticker.ScheduleRepeating(nameof(Ticker.Tick), 0.1f, 0.05f + i * 0.001f);
+            ticker.ScheduleRepeating(ticker.Tick, 0.1f, 0.05f + i * 0.001f);
         }
 
         Vector3[] route = [Vector3.Zero, new(5f, 0f, 0f), new(5f, 0f, 5f), new(0f, 0f, 5f)];
@@ -111,16 +111,30 @@ public class SteadyFrameAllocationTests
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    /// <summary>Schedules its next call each time it is called, as a gate asks for its next car.</summary>
+    /// <summary>Schedules its next call each time it is called, as a gate asks for its next car: by name, or as the delegate it keeps.</summary>
     private sealed class Relay : Behaviour
     {
+        private Action? _pass;
+
+        public bool ByDelegate { get; init; }
+
         public int Passes { get; private set; }
 
         public void Pass()
         {
             Passes++;
-            Schedule(nameof(Pass), 0.05f);
+            if (ByDelegate)
+            {
+                Schedule(_pass ??= Pass, 0.05f);
+            }
+            else
+            {
+                Schedule(nameof(Pass), 0.05f);
+            }
         }
+
+        protected internal override Action<Behaviour>? NamedCall(string methodName) =>
+            methodName == nameof(Pass) ? static b => ((Relay)b).Pass() : base.NamedCall(methodName);
     }
 
     internal sealed class Ticker : Behaviour

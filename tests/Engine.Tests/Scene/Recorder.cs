@@ -45,6 +45,13 @@ internal class Recorder : Behaviour
     public void Ping() => Journal.Add($"{Label}:ping");
 
     public void Pong() => Journal.Add($"{Label}:pong");
+
+    protected internal override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(Ping) => static b => ((Recorder)b).Ping(),
+        nameof(Pong) => static b => ((Recorder)b).Pong(),
+        _ => base.NamedCall(methodName),
+    };
 }
 
 [RunOrder(-10)]

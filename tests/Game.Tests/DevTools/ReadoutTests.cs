@@ -76,6 +76,6 @@ public class ReadoutTests : IDisposable
         var version = label.Version;
         _game.Run(1.9f);
         Assert.Equal(version, label.Version);
-        Assert.True(_game.World.FindBehaviour<MemoryProfilerDisplay>()!.IsScheduled(nameof(MemoryProfilerDisplay.UpdateMemory)));
+        Assert.True(_game.World.FindBehaviour<MemoryProfilerDisplay>()!.IsScheduled());
     }
 }
