@@ -1,4 +1,5 @@
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Content;
 using Lotkeeper.Game.DevTools;

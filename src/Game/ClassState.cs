@@ -1,4 +1,5 @@
 using Lotkeeper.Game.Accessibility;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;

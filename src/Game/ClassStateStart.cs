@@ -1,4 +1,5 @@
 using Lotkeeper.Engine.Storage;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Game;

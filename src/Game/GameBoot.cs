@@ -7,6 +7,7 @@ using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.DevTools;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;

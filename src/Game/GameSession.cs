@@ -1,6 +1,7 @@
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Storage;
 using Lotkeeper.Game.Content;
+using Lotkeeper.Game.Lot;
 
 namespace Lotkeeper.Game;
 

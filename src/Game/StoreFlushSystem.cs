@@ -1,5 +1,6 @@
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Storage;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Game;

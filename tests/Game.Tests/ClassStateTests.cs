@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Storage;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 

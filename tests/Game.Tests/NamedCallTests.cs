@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.Ui;
 

@@ -8,6 +8,7 @@ using Lotkeeper.Engine.Files;
 using Lotkeeper.Engine.Input;
 using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Timing;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Accessibility;
 

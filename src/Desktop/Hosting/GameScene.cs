@@ -4,6 +4,7 @@ using Lotkeeper.Desktop.Services;
 using Lotkeeper.Desktop.Staging;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Content;

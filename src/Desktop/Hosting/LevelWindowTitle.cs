@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lotkeeper.Desktop.Platform;
 using Lotkeeper.Engine.Core;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 using Lotkeeper.Game.State;
 

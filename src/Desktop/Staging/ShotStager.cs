@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 using Lotkeeper.Game.DevTools;
 using Lotkeeper.Game.Ui;

@@ -4,6 +4,7 @@ using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Storage;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 using Lotkeeper.Game.State;
 

@@ -3,6 +3,7 @@ using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 
 namespace Lotkeeper.Desktop.Tests.Hosting;

@@ -6,6 +6,7 @@ using Lotkeeper.Desktop.Services;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Ui;

@@ -1,6 +1,7 @@
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Tests;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 
 namespace Lotkeeper.Desktop.Tests.Hosting;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Ui;
 

@@ -3,6 +3,7 @@ using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Rendering;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Ui;

@@ -6,6 +6,7 @@ using Lotkeeper.Desktop.Tests.Reliability;
 using Lotkeeper.Engine.Collision;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Tests;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 using Xunit.Abstractions;
 using Lotkeeper.Testing;

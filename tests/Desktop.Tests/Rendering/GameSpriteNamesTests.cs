@@ -3,6 +3,7 @@ using Lotkeeper.Desktop.Rendering;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 using Lotkeeper.Testing;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Accessibility;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 

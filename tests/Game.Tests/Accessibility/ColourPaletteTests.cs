@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Lotkeeper.Game.Accessibility;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Accessibility;

@@ -4,6 +4,7 @@ using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Tests.Input;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Accessibility;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 

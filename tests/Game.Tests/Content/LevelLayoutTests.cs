@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.Content;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Content;

@@ -1,4 +1,5 @@
 using Lotkeeper.Game.DevTools;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Files;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.State;
 using Lotkeeper.Game.Tests.Support;

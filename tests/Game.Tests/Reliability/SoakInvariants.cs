@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.DevTools;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Storage;
 using Lotkeeper.Game.DevTools;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;

@@ -1,5 +1,6 @@
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Files;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Testing;

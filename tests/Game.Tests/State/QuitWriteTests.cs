@@ -1,4 +1,5 @@
 using Lotkeeper.Engine.Files;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 

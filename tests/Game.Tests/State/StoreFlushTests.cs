@@ -1,5 +1,6 @@
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Storage;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
@@ -48,7 +49,7 @@ public sealed class StoreFlushTests
                 Assert.Equal(0f, session.World.Clock.TimeScale);
                 break;
             case "the next level is bought":
-                Lotkeeper.Game.LevelManager.inst!.UnlockNextLev();
+                Lotkeeper.Game.Lot.LevelManager.inst!.UnlockNextLev();
                 level++;
                 session.Step();
                 break;

@@ -7,6 +7,7 @@ using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Timing;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Content;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
@@ -96,7 +97,7 @@ public sealed class GameWorld : IDisposable
 
     public PlayStats Stats { get; private set; } = null!;
 
-    public GameManager GameManager => Lotkeeper.Game.GameManager.inst!;
+    public GameManager GameManager => Lotkeeper.Game.Lot.GameManager.inst!;
 
     public LevelManager LevelManager { get; private set; } = null!;
 

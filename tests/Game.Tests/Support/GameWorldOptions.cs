@@ -1,3 +1,5 @@
+using Lotkeeper.Game.Lot;
+
 namespace Lotkeeper.Game.Tests.Support;
 
 /// <summary>

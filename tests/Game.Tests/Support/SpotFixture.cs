@@ -1,4 +1,5 @@
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Lot;
 
 namespace Lotkeeper.Game.Tests.Support;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Fakes;

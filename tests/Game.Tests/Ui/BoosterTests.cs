@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reactive.Linq;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.Tests.Fakes;

@@ -5,6 +5,7 @@ using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Paths;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Fakes;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;

@@ -1,3 +1,4 @@
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;

@@ -1,5 +1,6 @@
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;

@@ -1,0 +1,306 @@
+using Lotkeeper.Engine.Paths;
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.State;
+
+namespace Lotkeeper.Game.Lot;
+
+/// <summary>
+/// A car's carrier: the invisible object the path mover drives, which runs the car's status machine from its arrival
+/// at a gate to its exit, owns the visible model that follows it, and shows the car's tag, pay and timers.
+/// </summary>
+/// <remarks>
+/// Frame order matters: the mover places and turns the carrier (step 4), the frame step spins the wheels and turns a
+/// reversing carrier round, and the model's follower runs after all frame steps.
+/// The car's parts keep their own state, and the fields named after them reach it: the tag, pay and timers in its
+/// <see cref="CarTicket"/>, the path, mover and gear in its <see cref="CarDrive"/>, the model and wheels in its
+/// <see cref="VisibleCarModel"/>, the level, gate and bay it serves in its <see cref="CarService"/> (a car that has left
+/// waits in its level's pool for a later car), and the points of its fixed drives come from its <see cref="CarLegs"/>.
+/// The status machine stays here.
+/// </remarks>
+public sealed class CarScr : Behaviour
+{
+    // Wheel spin is counted in frame steps, not game time, as the models were tuned that way.
+    public float WheelRotMultiplier = 12f;
+    public SceneObject? MyWCnavasTrans;
+    public List<Transform> MyPath { get => _drive.MyPath; set => _drive.MyPath = value; }
+    public PathMover? MyMover { get => _drive.MyMover; set => _drive.MyMover = value; }
+    public SceneObject? CarCanvas;
+    public SceneObject? CashDisp { get => _ticket.CashDisp; set => _ticket.CashDisp = value; }
+    public SceneObject? Income2ExerObj { get => _ticket.Income2ExerObj; set => _ticket.Income2ExerObj = value; }
+    public SceneObject? Speed2ExerObj { get => _ticket.Speed2ExerObj; set => _ticket.Speed2ExerObj = value; }
+    public Image? MySymbolImage { get => _ticket.MySymbolImage; set => _ticket.MySymbolImage = value; }
+    public Image? MySymbolBG { get => _ticket.MySymbolBG; set => _ticket.MySymbolBG = value; }
+    public Image? TimerMainImage { get => _ticket.TimerMainImage; set => _ticket.TimerMainImage = value; }
+    public Image? TimerLoadinImage { get => _ticket.TimerLoadinImage; set => _ticket.TimerLoadinImage = value; }
+    public TextLabel? MySymbolCountText { get => _ticket.MySymbolCountText; set => _ticket.MySymbolCountText = value; }
+    public TextLabel? OfferingCashText { get => _ticket.OfferingCashText; set => _ticket.OfferingCashText = value; }
+    public Button? WatchAdBtn { get => _ticket.WatchAdBtn; set => _ticket.WatchAdBtn = value; }
+    public int RotationFact { get => _drive.RotationFact; set => _drive.RotationFact = value; }
+    public int MyOfferingCash { get => _ticket.MyOfferingCash; set => _ticket.MyOfferingCash = value; }
+    public bool ReversedGear { get => _drive.ReversedGear; set => _drive.ReversedGear = value; }
+    public string MyReqTag { get => _ticket.MyReqTag; set => _ticket.MyReqTag = value; }
+    public float MyWaitTime { get => _ticket.MyWaitTime; set => _ticket.MyWaitTime = value; }
+    public float MyTimerDelay { get => _ticket.MyTimerDelay; set => _ticket.MyTimerDelay = value; }
+    public float MyParkingTime { get => _ticket.MyParkingTime; set => _ticket.MyParkingTime = value; }
+    public LevelUnitScr? MyLevUnit { get => _service.Level; set => _service.Level = value; }
+    public WaitingSpotScr? MyWaitingSpot { get => _service.Gate; set => _service.Gate = value; }
+    public PSpotUnitScr? MyParkingSpot { get => _service.Bay; set => _service.Bay = value; }
+    public UniqueCarVarient? MyVariant { get => _service.Variant; set => _service.Variant = value; }
+    public SceneObject? mycarmodel { get => _model.mycarmodel; set => _model.mycarmodel = value; }
+    public CarStatus CurrCarStatus;
+    public SceneObject?[] WheelsTrans { get => _model.WheelsTrans; set => _model.WheelsTrans = value; }
+    public bool isDriving;
+    public bool IamVIP { get => _ticket.IamVIP; set => _ticket.IamVIP = value; }
+
+    private readonly CarDrive _drive = new();
+    private readonly VisibleCarModel _model;
+    private readonly CarTicket _ticket;
+    private readonly CarLegs _legs = new(GameManager.ReportProblem);
+    private readonly CarService _service = new();
+
+    public CarScr()
+    {
+        _model = new VisibleCarModel(this);
+        _ticket = new CarTicket(this);
+    }
+
+    /// <summary>The car has left and waits in its level's pool, inactive, for a later car to reuse it.</summary>
+    public bool InPool => _service.InPool;
+
+    /// <summary>How many times the car has been sent to a gate: a late answer meant for an earlier use is told apart by it.</summary>
+    public int Service => _service.Count;
+
+    /// <summary>The carrier as its level's pool handed it out; null for a car not taken from a pool.</summary>
+    internal PooledCarPart? Carrier { get => _service.Carrier; set => _service.Carrier = value; }
+
+    /// <summary>A car reused (or built ahead) during a frame skips the rest of that frame's steps (see <see cref="CarService.Begin"/>).</summary>
+    internal bool SitsOutThisFrame => _service.SitsOut(World.Clock.FrameCount);
+
+    /// <summary>A car that is alive and in its lot: neither destroyed nor waiting in the pool.</summary>
+    public static bool InLot(CarScr? car) => Alive(car) && !car!.InPool;
+
+    /// <summary>Set-up right after cloning or taking from the pool: the car takes its level, combination and gate, dresses, asks for its request and drives in.</summary>
+    public void StartAction(LevelUnitScr LevUnit, UniqueCarVarient Variant, WaitingSpotScr On_wSpot)
+    {
+        if (_service.Begin(LevUnit, Variant, On_wSpot, World.Clock.FrameCount, IsFirstActivated))
+        {
+            _drive.RememberBuiltPace();
+        }
+
+        var gm = GameManager.inst;
+        _drive.UseMovingEase(gm);
+        GenerateModel();
+        GetMyWheelsAndMatRef();
+        MyReqTag = LevUnit.RequestingTag();
+        DisplayMyTagInfo();
+        CurrCarStatus = CarStatus.Started;
+        _ticket.DrawWaitTimes(On_wSpot);
+        Drive(_legs.Gate(On_wSpot), false);
+        TimerMainImage?.SceneObject.SetActive(false);
+
+        // The arrival drive keeps the template's own speed; the base speed governs the drives after it.
+        _drive.UseBaseSpeed(gm);
+    }
+
+    /// <summary>Steps the status for a new drive and starts it; a reversing drive follows the list from its end.</summary>
+    public void Drive(IReadOnlyList<Transform> onPoints, bool InReverse)
+    {
+        isDriving = true;
+        switch (CurrCarStatus)
+        {
+            case CarStatus.Started:
+                CurrCarStatus = CarStatus.ComingToWPoint;
+                break;
+            case CarStatus.WaitingOnWPoint:
+                CurrCarStatus = CarStatus.GoingToParking;
+                MyParkingSpot?.MyCar = this;
+
+                // Pull straight out of the gate before steering.
+                isDriving = false;
+                Schedule(nameof(DrivingMode), MyLevUnit?.InitialRotaionDel ?? 0f);
+                ShowTimer(0f, false, 0f);
+                MySymbolBG?.SceneObject.SetActive(false);
+                CashDisp?.SetActive(false);
+                break;
+            case CarStatus.Parked:
+                CurrCarStatus = CarStatus.ReversingParking;
+                break;
+            case CarStatus.ReversingParking:
+                CurrCarStatus = CarStatus.GoingToExit;
+                CarCanvas?.SetActive(false);
+                break;
+        }
+
+        _drive.SetGear(InReverse);
+        MoveOnWayPoints(onPoints);
+    }
+
+    public void MoveOnWayPoints(IReadOnlyList<Transform> Points) => _drive.MoveOnWayPoints(Points);
+
+    /// <summary>The mover's end notification: what comes next depends on where the car was going.</summary>
+    public void DrivePortionCompleted()
+    {
+        isDriving = false;
+        RotationFact = 0;
+        MyPath.Clear();
+        switch (CurrCarStatus)
+        {
+            case CarStatus.ComingToWPoint:
+                CurrCarStatus = CarStatus.WaitingOnWPoint;
+                ShowTimer(MyWaitTime, true, MyTimerDelay);
+                break;
+            case CarStatus.GoingBack:
+                MyWaitingSpot?.CarLeft();
+                DestroyCar();
+                break;
+            case CarStatus.GoingToExit:
+                DestroyCar();
+                break;
+            case CarStatus.GoingToParking:
+                ArriveInSpot();
+                break;
+            case CarStatus.ReversingParking when MyParkingSpot is { } bay:
+                bay.Release();
+                if (_legs.ToExit(bay) is { } exit)
+                {
+                    Drive(exit, false);
+                }
+                else
+                {
+                    DestroyCar();
+                }
+
+                break;
+        }
+    }
+
+    protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(DrivingMode) => static b => ((CarScr)b).DrivingMode(),
+        nameof(TimerActivationTrue) => static b => ((CarScr)b).TimerActivationTrue(),
+        _ => base.NamedCall(methodName),
+    };
+
+    public void DrivingMode() => isDriving = true;
+
+    /// <summary>The car gives up: its gate shows the rank-1 comment and the car backs out the way it came.</summary>
+    public void GoBack()
+    {
+        CarCanvas?.SetActive(false);
+        _ticket.GaveUp();
+        var gate = MyWaitingSpot;
+        gate?.ShowCommentText(1);
+        CurrCarStatus = CarStatus.GoingBack;
+        gate?.CarGaveUp();
+        gate?.DeSelectSpot(false);
+
+        PlayStats.Of(World)?.CarGaveUp();
+        Drive(_legs.Gate(gate), true);
+    }
+
+    /// <summary>The car pays and backs out of its spot.</summary>
+    public void ExitTheCar()
+    {
+        CarCanvas?.SetActive(false);
+        Ui.UIManager.inst?.ShowCashFly(MyOfferingCash, this);
+        PlayStats.Of(World)?.CarPaid(MyOfferingCash, IamVIP);
+        if (_legs.OutOfBay(MyParkingSpot) is not { } outOfBay)
+        {
+            DestroyCar();
+            return;
+        }
+
+        Drive(outOfBay, true);
+    }
+
+    /// <summary>
+    /// Removes the car: model first, combination back to the end of the pool, off the level's list, then the carrier.
+    /// Model and carrier are parked in the level's pool for a later car (destroyed when there is no pool to take them).
+    /// </summary>
+    public void DestroyCar()
+    {
+        if (IsDestroyed || InPool)
+        {
+            return;
+        }
+
+        var level = MyLevUnit is { } lot && Alive(lot) ? lot : null;
+        _model.Release(level?.CarPool);
+        _service.GiveBack(this);
+        if (level is null || Carrier is not { } carrier)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+
+        ResetForReuse();
+        level.CarPool.Park(carrier);
+    }
+
+    // The model, its follower, its wheels and its colour (see VisibleCarModel).
+    public void GenerateModel() => _model.GenerateModel();
+    public void GetMyWheelsAndMatRef() => _model.GetMyWheelsAndMatRef();
+
+    protected override void OnFrame()
+    {
+        if (SitsOutThisFrame)
+        {
+            return;
+        }
+
+        _model.SpinWheels(WheelRotMultiplier, RotationFact);
+
+        _drive.FaceAgainstTravel(Transform);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (SitsOutThisFrame)
+        {
+            return;
+        }
+
+        var cam = GameManager.inst?.MainCam ?? World.MainCamera;
+        if (MyWCnavasTrans is not null && cam is not null)
+        {
+            MyWCnavasTrans.Transform.Rotation = cam.Transform.Rotation;
+        }
+    }
+
+    // The tag, pay and timers under the names the status machine, the timers, the spots and the advert button call
+    // them by; each is described on CarTicket, which keeps their state.
+    public void DisplayMyTagInfo() => _ticket.DisplayMyTagInfo();
+    public void CalculateOfferedCash(string TagType) => _ticket.CalculateOfferedCash(TagType);
+    public void ShowTimer(float forTime, bool Accending, float StartingDelay) => _ticket.ShowTimer(forTime, Accending, StartingDelay);
+    public void TimerActivationTrue() => _ticket.TimerActivationTrue();
+    public void TimerOver() => _ticket.TimerOver();
+    public void PopUpTheTag() => _ticket.PopUpTheTag();
+    public void WatchVIPAd() => _ticket.WatchVIPAd();
+    public void NudgeTag() => _ticket.NudgeTag();
+    public bool VipAdvertOpen => _ticket.VipAdvertOpen;
+    public bool PatienceWarning => _ticket.PatienceWarning;
+
+    /// <summary>
+    /// Everything the car's life changed goes back to how a newly built car starts, so the next car that reuses it
+    /// is no different from a fresh one; its look is put back when it is taken.
+    /// </summary>
+    private void ResetForReuse()
+    {
+        _service.End(this);
+        CancelScheduled();
+        StopAllRoutines();
+        _ticket.Reset();
+        _drive.Reset();
+        CurrCarStatus = default;
+        isDriving = false;
+    }
+
+    private void ArriveInSpot()
+    {
+        _ticket.StartParkingTimer(MyParkingSpot);
+        CurrCarStatus = CarStatus.Parked;
+        _drive.UseExitPace(GameManager.inst);
+        PlayStats.Of(World)?.CarParked();
+    }
+}

@@ -1,0 +1,130 @@
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Services;
+using Lotkeeper.Game.State;
+using Lotkeeper.Game.Ui;
+
+namespace Lotkeeper.Game.Lot;
+
+/// <summary>
+/// Places the player's current level (template 0 for odd levels, 1 for even ones) and moves on to the next level
+/// when it is bought, welcoming the player to it with a banner and a coin shower.
+/// </summary>
+/// <remarks>
+/// Its first activation loads the saved level; it relies on every creation step of the boot tree (progress store,
+/// spot records, interface) having run, which the boot guarantees by attaching one tree.
+/// </remarks>
+public sealed class LevelManager : Behaviour
+{
+    public static LevelManager? inst;
+    public static LevelUnitScr? CurrLoadedLevelScr;
+    public static bool ClosingLevel;
+
+    public List<Template> LevelPfbs = new();
+    public CarPacksSo? CarPacksData;
+    public Template? CarUnitPfb;
+
+    protected override void OnCreate() => inst = this;
+
+    protected override void OnFirstActive()
+    {
+        var level = pPrefsManager.UserLev;
+        LoadLev(level);
+        var store = pPrefsManager.Store;
+        if (store is not null && store.HasKey(pPrefsManager.OneTimeLevAnalyticsRunKey))
+        {
+            AnalyticsManager.SendDesignEvent("Level_" + level + ":Level_Resumed");
+        }
+        else
+        {
+            store?.SetInt(pPrefsManager.OneTimeLevAnalyticsRunKey, 1);
+            AnalyticsManager.SendLev_StartEvent(level);
+        }
+    }
+
+    protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
+    {
+        nameof(LoadCurrLevel) => static b => ((LevelManager)b).LoadCurrLevel(),
+        _ => base.NamedCall(methodName),
+    };
+
+    /// <summary>Places the template for the saved level; runs as the scheduled call "LoadCurrLevel".</summary>
+    public void LoadCurrLevel() => LoadLev(pPrefsManager.UserLev);
+
+    /// <summary>Removes the placed level and places the template chosen by the saved level (the argument is not used for the choice).</summary>
+    public void LoadLev(int LevNum)
+    {
+        // Only the load that ends a purchase brings the player to a new area; a start or a reload is not welcomed.
+        var newArea = ClosingLevel;
+        ClosingLevel = false;
+        UIManager.inst?.IndicateLevClosing(false);
+        if (CurrLoadedLevelScr is not null)
+        {
+            CurrLoadedLevelScr.SceneObject.Destroy();
+            CurrLoadedLevelScr = null;
+        }
+
+        // Spot offers left on screen belong to the level just removed.
+        UIManager.inst?.WithdrawSpotOffers();
+
+        if (LevelPfbs.Count == 0)
+        {
+            GameManager.ReportProblem("Level Pfbs were not assigned!");
+            return;
+        }
+
+        var index = (pPrefsManager.UserLev & 1) == 0 ? 1 : 0;
+        if (index >= LevelPfbs.Count)
+        {
+            // One template only: even levels show it too rather than indexing past the end.
+            GameManager.ReportProblem("No level template for even levels; showing the first template");
+            index = 0;
+        }
+
+        var placed = World.Instantiate(LevelPfbs[index]);
+        CurrLoadedLevelScr = placed.GetBehaviour<LevelUnitScr>();
+        if (CurrLoadedLevelScr is null)
+        {
+            GameManager.ReportProblem("Level template " + LevelPfbs[index].Name + " carries no level unit");
+        }
+
+        // The banner first: it stands above the interface, and the welcome coins burst out from behind it.
+        if (newArea)
+        {
+            UIManager.inst?.ShowNewAreaBanner(pPrefsManager.UserLev);
+            UIManager.inst?.ShowNewAreaCoins();
+        }
+    }
+
+    /// <summary>Reloads the current template when some template carries <paramref name="name"/>; otherwise nothing.</summary>
+    public void LoadLevByName(string name)
+    {
+        // Level templates are named after their level's LevName by the content builder.
+        for (var i = 0; i < LevelPfbs.Count; i++)
+        {
+            if (LevelPfbs[i].Name == name)
+            {
+                LoadLev(i);
+            }
+        }
+    }
+
+    /// <summary>Closes the current level, raises the saved level, fades and places the next template one second later.</summary>
+    public void UnlockNextLev()
+    {
+        ClosingLevel = true;
+        CurrLoadedLevelScr?.CloseAllSpots();
+        AnalyticsManager.SendLev_ComplitionEvent(pPrefsManager.UserLev);
+        pPrefsManager.AddUserLev();
+        AnalyticsManager.SendLev_StartEvent(pPrefsManager.UserLev);
+        UIManager.inst?.IndicateLevClosing(true);
+        Schedule(nameof(LoadCurrLevel), 1f);
+        UIManager.inst?.LevFadeInOut(0.5f);
+    }
+
+    internal static void ResetClassState()
+    {
+        inst = null;
+        CurrLoadedLevelScr = null;
+        ClosingLevel = false;
+    }
+}

@@ -1,0 +1,133 @@
+using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Lot;
+
+namespace Lotkeeper.Game.State;
+
+/// <summary>
+/// Owns the spot records during play: reads them from the save file at creation, creates a record
+/// the first time a spot is created, updates it when the spot is unlocked, and rewrites the whole
+/// file after every change.
+/// </summary>
+public sealed class DataManager : Behaviour
+{
+    public static DataManager? inst;
+
+    /// <summary>Holds the live records; authored with the starting ones.</summary>
+    public SpotDataSO AllSpotsSOLink = new();
+
+    public LevelCamsPresetsSO CamPresetSOLink = new();
+
+    private List<SingleSpot> Records => AllSpotsSOLink.AllSpots.AllSpotsData;
+
+    // Runs before any level is loaded: spots read their records in their own creation step.
+    protected override void OnCreate()
+    {
+        inst = this;
+        AllSpotsSOLink.AllSpots = Data.LoadSpotsData(AllSpotsSOLink.AllSpots);
+    }
+
+    public SingleSpot? LoadSpotData(WaitingSpotScr WaitingSpot)
+    {
+        if (!SpotExists(WaitingSpot))
+        {
+            SaveSpotData(WaitingSpot);
+        }
+
+        return SpotHaving(WaitingSpot.WSpotID);
+    }
+
+    public SingleSpot? LoadSpotData(PSpotUnitScr ParkingSpot)
+    {
+        if (!SpotExists(ParkingSpot))
+        {
+            SaveSpotData(ParkingSpot);
+        }
+
+        return SpotHaving(ParkingSpot.PSpotID);
+    }
+
+    public void SaveSpotData(WaitingSpotScr WSpot)
+    {
+        if (SpotExists(WSpot))
+        {
+            ModifySpot(WSpot);
+        }
+        else
+        {
+            SaveSpotInList(new SingleSpot(WSpot.WSpotID, WSpot.isUnlocked));
+        }
+    }
+
+    public void SaveSpotData(PSpotUnitScr PSpot)
+    {
+        if (SpotExists(PSpot))
+        {
+            ModifySpot(PSpot);
+        }
+        else
+        {
+            SaveSpotInList(new SingleSpot(PSpot.PSpotID, PSpot.isUnlocked));
+        }
+    }
+
+    public void ModifySpot(WaitingSpotScr SpotToModify) => Modify(SpotToModify.WSpotID, SpotToModify.isUnlocked);
+
+    public void ModifySpot(PSpotUnitScr SpotToModify) => Modify(SpotToModify.PSpotID, SpotToModify.isUnlocked);
+
+    public void SaveSpotInList(SingleSpot SpotToSave)
+    {
+        Records.Add(SpotToSave);
+        SaveSOInFile();
+    }
+
+    public bool SpotExists(WaitingSpotScr spot) => Find(spot.WSpotID) is not null;
+
+    public bool SpotExists(PSpotUnitScr spot) => Find(spot.PSpotID) is not null;
+
+    /// <summary>The first record with <paramref name="ID"/>; none, after a report, when there is no such record.</summary>
+    public SingleSpot? SpotHaving(string ID)
+    {
+        var record = Find(ID);
+        if (record is null)
+        {
+            GameManager.ReportProblem("Spot Was not found");
+        }
+
+        return record;
+    }
+
+    /// <summary>Rewrites the save file with the live records; also called when the app goes to the background.</summary>
+    public void SaveSOInFile()
+    {
+        World.Log.Warning("Saving Data in File");
+        Data.SaveSpotData(AllSpotsSOLink.AllSpots);
+    }
+
+    public CamPreset? CamPresetForLev(int LevNum) => CamPresetSOLink.CamPresetForLev(LevNum, GameManager.ReportProblem);
+
+    private void Modify(string id, bool unlocked)
+    {
+        var record = Find(id);
+        if (record is null)
+        {
+            return;
+        }
+
+        record.Unlocked = unlocked;
+        SaveSOInFile();
+    }
+
+    private SingleSpot? Find(string id)
+    {
+        var records = Records;
+        for (var i = 0; i < records.Count; i++)
+        {
+            if (string.Equals(records[i].SpotID, id, StringComparison.Ordinal))
+            {
+                return records[i];
+            }
+        }
+
+        return null;
+    }
+}
