@@ -61,7 +61,7 @@ public sealed class CarScr : Behaviour
 
     public CarScr()
     {
-        _model = new VisibleCarModel(this);
+        _model = new VisibleCarModel(GameManager.ReportProblem);
         _ticket = new CarTicket(this);
     }
 
@@ -90,8 +90,8 @@ public sealed class CarScr : Behaviour
 
         var gm = GameManager.inst;
         _drive.UseMovingEase(gm);
-        GenerateModel();
-        GetMyWheelsAndMatRef();
+        _model.GenerateModel(this, LevUnit, Variant.CarModel, On_wSpot);
+        _model.GetMyWheelsAndMatRef(Variant.CarColor);
         MyReqTag = LevUnit.RequestingTag();
         DisplayMyTagInfo();
         CurrCarStatus = CarStatus.Started;
@@ -237,10 +237,6 @@ public sealed class CarScr : Behaviour
         ResetForReuse();
         level.CarPool.Park(carrier);
     }
-
-    // The model, its follower, its wheels and its colour (see VisibleCarModel).
-    public void GenerateModel() => _model.GenerateModel();
-    public void GetMyWheelsAndMatRef() => _model.GetMyWheelsAndMatRef();
 
     protected override void OnFrame()
     {
