@@ -31,7 +31,8 @@ internal sealed class CarTicket
     public CarTicket(CarScr car)
     {
         _car = car;
-        _timer = new TicketTimer(car, this);
+        _timer = new TicketTimer(new PatiencePulse(car), delay => car.Schedule(nameof(CarScr.TimerActivationTrue), delay), GameManager.ReportProblem);
+        _timer.Filled += TimerOver;
         _vipAdvert = new VipAdvertButton(car, this);
     }
 
@@ -153,7 +154,7 @@ internal sealed class CarTicket
     }
 
     /// <summary>Stops any running timer; with a time, starts the patience timer (filling) or the parking timer (emptying).</summary>
-    public void ShowTimer(float forTime, bool accending, float startingDelay) => _timer.Show(forTime, accending, startingDelay, MySymbolBG);
+    public void ShowTimer(float forTime, bool accending, float startingDelay) => _timer.Show(_car.World.Tweens, forTime, accending, startingDelay, MySymbolBG);
 
     /// <summary>The patience and its delay at <paramref name="gate"/>; a VIP car keeps the patience its tag gave it.</summary>
     public void DrawWaitTimes(WaitingSpotScr gate)
@@ -201,7 +202,7 @@ internal sealed class CarTicket
     }
 
     /// <summary>Shows the timer once its delay is over, unless the car is already in driving mode.</summary>
-    public void TimerActivationTrue() => _timer.Activate();
+    public void TimerActivationTrue() => _timer.Activate(_car.isDriving);
 
     /// <summary>A full patience timer sends the car back; an empty parking timer makes it pay and leave.</summary>
     public void TimerOver()
