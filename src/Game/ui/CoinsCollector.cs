@@ -127,7 +127,7 @@ public sealed class CoinsCollector : Behaviour
         _running = false;
         if (callToMain)
         {
-            UIManager.inst?.CoinsCollected(CashToAdd);
+            UIManager.inst?.Cash.CoinsCollected(CashToAdd, PlayStats.Of(World));
         }
 
         SceneObject.Destroy();
@@ -143,7 +143,7 @@ public sealed class CoinsCollector : Behaviour
         _running = false;
         if (callToMain)
         {
-            UIManager.inst?.CoinsCollected(CashToAdd);
+            UIManager.inst?.Cash.CoinsCollected(CashToAdd, PlayStats.Of(World));
         }
     }
 

@@ -44,7 +44,8 @@ public sealed class UIManager : Behaviour
     public UIManager()
     {
         _offers = new OfferBoard(this);
-        _cash = new CashCounter(this, _offers);
+        _cash = new CashCounter(CreditStoredCash, GameManager.ReportProblem);
+        _cash.CashChanged += _offers.UpdateVisibleOffersColors;
         _boosters = new BoosterBar(this);
         _layout = new InterfaceLayout(this);
         _transition = new LevelTransition(this);
@@ -57,10 +58,8 @@ public sealed class UIManager : Behaviour
     public SceneObject? CashDisplayerTrans { get => _cash.CashDisplayerTrans; set => _cash.CashDisplayerTrans = value; }
     public TextLabel? CashCountText { get => _cash.CashCountText; set => _cash.CashCountText = value; }
     public Template? CashUnitPFB { get => _cash.CashUnitPFB; set => _cash.CashUnitPFB = value; }
-    public Template? NewAreaCoinsPfb { get => _cash.NewAreaCoinsPfb; set => _cash.NewAreaCoinsPfb = value; }
     public SceneObject? CashCollectorTargetRT { get => _cash.CashCollectorTargetRT; set => _cash.CashCollectorTargetRT = value; }
     public int CashToFly { get => _cash.CashToFly; set => _cash.CashToFly = value; }
-    public SceneObject? CashNoteParent { get => _cash.CashNoteParent; set => _cash.CashNoteParent = value; }
     public UnLockOffererScr? NextLevUnlockOffer { get => _offers.NextLevUnlockOffer; set => _offers.NextLevUnlockOffer = value; }
     public Template? OfferButtonPfb { get => _offers.OfferButtonPfb; set => _offers.OfferButtonPfb = value; }
     public List<UnLockOffererScr> CurrVisibleOffers { get => _offers.CurrVisibleOffers; set => _offers.CurrVisibleOffers = value; }
@@ -118,6 +117,9 @@ public sealed class UIManager : Behaviour
     }
 
     protected override void OnDestroyed() => SceneObject.World?.Screen.SizeChanged -= LayOut;
+
+    /// <summary>The cash counter, its notes and coin showers.</summary>
+    internal CashCounter Cash => _cash;
 
     /// <summary>The heads-up display's layout for the window as it is; null before the first layout.</summary>
     public HudLayout? Layout => _layout.Current;
@@ -211,16 +213,8 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>Bursts a car's pay out of the car as notes that fly into the counter, each crediting its share; returns at once.</summary>
-    public void ShowCashFly(int CashCount, CarScr FromCar) => _cash.ShowCashFly(CashCount, FromCar);
-
-    /// <summary>Takes back a note that has landed, for the next pay.</summary>
-    internal void ParkCashNote(FlyingCashUnit unit) => _cash.ParkCashNote(unit);
-
-    /// <summary>Credits what a coin collector gathered.</summary>
-    public void CoinsCollected(int CashToAdd) => _cash.CoinsCollected(CashToAdd);
-
-    /// <summary>The coin shower that welcomes the player to a newly reached area.</summary>
-    public void ShowNewAreaCoins() => _cash.ShowNewAreaCoins();
+    public void ShowCashFly(int CashCount, CarScr FromCar) =>
+        _cash.ShowCashFly(CashCount, FromCar, GameManager.inst?.MainCam, UsingIncomeBoost, SceneObject);
 
     /// <summary>A spot has just been unlocked: a burst over its place on the screen, and the unlock sound.</summary>
     public void ShowSpotUnlocked(Vector3 spotPosition)
@@ -293,6 +287,13 @@ public sealed class UIManager : Behaviour
 
     /// <summary>Shows (with a pop from nothing to its authored scale) or hides the level-closing indicator.</summary>
     public void IndicateLevClosing(bool status) => _transition.IndicateClosing(status);
+
+    // The stored cash, the only cash there is: the counter shows it and never keeps a total of its own.
+    private static int CreditStoredCash(int count)
+    {
+        pPrefsManager.AddUserCash(count);
+        return pPrefsManager.UserCash;
+    }
 
     internal static void ResetClassState()
     {
