@@ -3,6 +3,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Accessibility;
+using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Game.Ui;
@@ -46,7 +47,10 @@ public sealed class UIManager : Behaviour
         _offers = new OfferBoard(this);
         _cash = new CashCounter(CreditStoredCash, GameManager.ReportProblem);
         _cash.CashChanged += _offers.UpdateVisibleOffersColors;
-        _boosters = new BoosterBar(this);
+        _boosters = new BoosterBar(new StaticBoosterAdverts(this), AnalyticsManager.SendDesignEvent, GameManager.ReportProblem);
+        _boosters.IncomeBoostSwitched += static on => UsingIncomeBoost = on;
+        _boosters.SpeedBoostSwitched += static on => UsingSpeedBoost = on;
+        _boosters.BoosterStarted += () => PlayStats.Of(World)?.BoosterStarted();
         _layout = new InterfaceLayout(this);
         _transition = new LevelTransition(this);
     }
@@ -253,7 +257,8 @@ public sealed class UIManager : Behaviour
     /// "IncomeBoost" or "SpeedBoost" asks for a rewarded advert and starts that booster on the reward;
     /// "IncomeBoostCompleted" and "SpeedBoostCompleted" end one.
     /// </summary>
-    public void Booster(string BoostType) => _boosters.Booster(BoostType);
+    public void Booster(string BoostType) =>
+        _boosters.Booster(BoostType, GameManager.inst is { } gm ? new BoosterDurations(gm.SpeedBoostMinsSecs, gm.IncomBoostMinsSecs) : default);
 
     protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
     {
@@ -293,6 +298,22 @@ public sealed class UIManager : Behaviour
     {
         pPrefsManager.AddUserCash(count);
         return pPrefsManager.UserCash;
+    }
+
+    // The advert services as the booster bar needs them; an answer that comes after the interface has gone earns nothing.
+    private sealed class StaticBoosterAdverts(UIManager manager) : IBoosterAdverts
+    {
+        public bool Online => AdLoadingIcon.InternetAvailable;
+
+        public bool AdvertReady => AdsManager.RewardAdAvailable;
+
+        public void Ask(Action<bool> answer)
+        {
+            if (AdsManager.inst is { IsDestroyed: false } ads)
+            {
+                ads.PlayRewadedAd(status => answer(status && !manager.IsDestroyed));
+            }
+        }
     }
 
     internal static void ResetClassState()
