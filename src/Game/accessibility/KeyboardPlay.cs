@@ -288,7 +288,7 @@ public sealed class KeyboardPlay : Behaviour
         _typed.ShowMiss(number, World.Clock.UnscaledTime + MissShownSeconds);
         if (LevelUnitScr.SelectedWSpot?.MyCar is { } car)
         {
-            car.PopUpTheTag();
+            car.Ticket.PopUpTheTag();
             PlayStats.Of(World)?.WrongClick();
         }
     }

@@ -117,7 +117,7 @@ public sealed class LevelUnitScr : Behaviour
         UIManager.inst?.SetLevelHeader(LevName ?? "");
         StoreCarVarCombList();
         _dispatch.BuildCarsAhead();
-        CarTicket.KeepPriceTexts(this);
+        PayRanges.KeepTexts(this);
     }
 
     /// <summary>Serves a gate's car request (see <see cref="CarDispatcher.SendCarTo"/>).</summary>
