@@ -33,9 +33,6 @@ public sealed class UIManager : Behaviour
     /// <summary>The chime that comes with the banner of a newly reached area, by its object's name.</summary>
     public const string NewAreaSound = "NewArea";
 
-    /// <summary>How far the income button steps down while the speed booster runs.</summary>
-    public const float IncomeButtonShift = BoosterBar.IncomeButtonShift;
-
     private readonly OfferBoard _offers;
     private readonly CashCounter _cash;
     private readonly BoosterBar _boosters;
@@ -140,9 +137,6 @@ public sealed class UIManager : Behaviour
         _cash.AddUpdateCashCount(count);
         _layout.FitCashPlate();
     }
-
-    /// <summary>The "n0" format with a fixed comma, whatever the machine's locale.</summary>
-    public static string FormatCash(int cash) => CashCounter.FormatCash(cash);
 
     /// <summary>Shows "Level " and the saved level number; the name passed is not shown.</summary>
     public void SetLevelHeader(string Name)

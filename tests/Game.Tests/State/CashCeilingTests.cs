@@ -60,7 +60,7 @@ public sealed class CashCeilingTests
         session.Step(120);
 
         Assert.Equal(expected, pPrefsManager.UserCash);
-        Assert.Equal(UIManager.FormatCash(expected), ui.CashCountText!.Text);
+        Assert.Equal(CashCounter.FormatCash(expected), ui.CashCountText!.Text);
         Assert.Empty(session.Problems.Texts);
     }
 }
