@@ -139,7 +139,7 @@ public static class GameBoot
         var fader = new SceneObject("LevelFader", ui);
         fader.AddBehaviour(new ScreenRect { Size = new Vector2(1280f, 720f) });
         manager.LevelFader = fader.AddBehaviour(new Image { Color = new Vector4(0f, 0f, 0f, 0f) });
-        manager.CashNoteParent = new SceneObject("CashNotes", ui);
+        manager.Cash.CashNoteParent = new SceneObject("CashNotes", ui);
         manager.GPlayPanelPar = new SceneObject("Offers", ui);
         OfferWidgets.AddTo(manager, ui);
         var sounds = new SceneObject("Sounds", ui);

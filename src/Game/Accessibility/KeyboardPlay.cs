@@ -289,7 +289,7 @@ public sealed class KeyboardPlay : Behaviour
         _typed.ShowMiss(number, World.Clock.UnscaledTime + MissShownSeconds);
         if (LevelUnitScr.SelectedWSpot?.MyCar is { } car)
         {
-            car.PopUpTheTag();
+            car.Ticket.PopUpTheTag();
             PlayStats.Of(World)?.WrongClick();
         }
     }

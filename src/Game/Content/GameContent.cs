@@ -111,6 +111,6 @@ public sealed class GameContent
         ui.CashToFly = u.CashToFly!.Value;
         ui.NumTagBGClr = ContentValues.Color(u.NumTagBGClr, ui.NumTagBGClr);
         var coins = u.NewAreaCoins!;
-        ui.NewAreaCoinsPfb = OfferWidgets.CoinShower("NewAreaCoins", coins.CoinsToSpawn!.Value, ContentValues.Pair(coins.SpawnGap, Vector2.Zero), coins.CashToAdd!.Value);
+        ui.Cash.NewAreaCoinsPfb = OfferWidgets.CoinShower("NewAreaCoins", coins.CoinsToSpawn!.Value, ContentValues.Pair(coins.SpawnGap, Vector2.Zero), coins.CashToAdd!.Value);
     }
 }

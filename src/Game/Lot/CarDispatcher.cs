@@ -152,7 +152,7 @@ public sealed class CarDispatcher
 
         if (!CheckMatch(car, bay))
         {
-            car.PopUpTheTag();
+            car.Ticket.PopUpTheTag();
             bay.HighLight(false);
             BayAnswers.Of(bay)?.WrongCar(car);
             PlayStats.Of(_level.World)?.WrongClick();

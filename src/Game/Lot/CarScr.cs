@@ -61,9 +61,16 @@ public sealed class CarScr : Behaviour
 
     public CarScr()
     {
-        _model = new VisibleCarModel(this);
-        _ticket = new CarTicket(this);
+        _model = new VisibleCarModel(GameManager.ReportProblem);
+        var vipAdvert = new VipAdvertButton(this);
+        vipAdvert.Served += ServeAfterAdvert;
+        var timer = new TicketTimer(new PatiencePulse(this), delay => Schedule(nameof(TimerActivationTrue), delay), GameManager.ReportProblem);
+        _ticket = new CarTicket(timer, vipAdvert, SceneTicketKinds.Instance, () => World.Random, GameManager.ReportProblem);
+        _ticket.TimerRanOut += TimerOver;
     }
+
+    /// <summary>The car's request tag, pay, timers and VIP advert.</summary>
+    internal CarTicket Ticket => _ticket;
 
     /// <summary>The car has left and waits in its level's pool, inactive, for a later car to reuse it.</summary>
     public bool InPool => _service.InPool;
@@ -90,8 +97,8 @@ public sealed class CarScr : Behaviour
 
         var gm = GameManager.inst;
         _drive.UseMovingEase(gm);
-        GenerateModel();
-        GetMyWheelsAndMatRef();
+        _model.GenerateModel(this, LevUnit, Variant.CarModel, On_wSpot);
+        _model.GetMyWheelsAndMatRef(Variant.CarColor);
         MyReqTag = LevUnit.RequestingTag();
         DisplayMyTagInfo();
         CurrCarStatus = CarStatus.Started;
@@ -119,7 +126,7 @@ public sealed class CarScr : Behaviour
                 // Pull straight out of the gate before steering.
                 isDriving = false;
                 Schedule(nameof(DrivingMode), MyLevUnit?.InitialRotaionDel ?? 0f);
-                ShowTimer(0f, false, 0f);
+                _ticket.ShowTimer(World.Tweens, 0f, false, 0f);
                 MySymbolBG?.SceneObject.SetActive(false);
                 CashDisp?.SetActive(false);
                 break;
@@ -148,7 +155,7 @@ public sealed class CarScr : Behaviour
         {
             case CarStatus.ComingToWPoint:
                 CurrCarStatus = CarStatus.WaitingOnWPoint;
-                ShowTimer(MyWaitTime, true, MyTimerDelay);
+                _ticket.ShowTimer(World.Tweens, MyWaitTime, true, MyTimerDelay);
                 break;
             case CarStatus.GoingBack:
                 MyWaitingSpot?.CarLeft();
@@ -238,10 +245,6 @@ public sealed class CarScr : Behaviour
         level.CarPool.Park(carrier);
     }
 
-    // The model, its follower, its wheels and its colour (see VisibleCarModel).
-    public void GenerateModel() => _model.GenerateModel();
-    public void GetMyWheelsAndMatRef() => _model.GetMyWheelsAndMatRef();
-
     protected override void OnFrame()
     {
         if (SitsOutThisFrame)
@@ -268,18 +271,36 @@ public sealed class CarScr : Behaviour
         }
     }
 
-    // The tag, pay and timers under the names the status machine, the timers, the spots and the advert button call
-    // them by; each is described on CarTicket, which keeps their state.
-    public void DisplayMyTagInfo() => _ticket.DisplayMyTagInfo();
-    public void CalculateOfferedCash(string TagType) => _ticket.CalculateOfferedCash(TagType);
-    public void ShowTimer(float forTime, bool Accending, float StartingDelay) => _ticket.ShowTimer(forTime, Accending, StartingDelay);
-    public void TimerActivationTrue() => _ticket.TimerActivationTrue();
-    public void TimerOver() => _ticket.TimerOver();
-    public void PopUpTheTag() => _ticket.PopUpTheTag();
-    public void WatchVIPAd() => _ticket.WatchVIPAd();
-    public void NudgeTag() => _ticket.NudgeTag();
-    public bool VipAdvertOpen => _ticket.VipAdvertOpen;
+    /// <summary>Shows what the car asks for and what it pays in its level (see <see cref="CarTicket.DisplayMyTagInfo"/>).</summary>
+    public void DisplayMyTagInfo() => _ticket.DisplayMyTagInfo(MyLevUnit, Ui.UIManager.UsingIncomeBoost);
+
+    /// <summary>The pie shows once its delay is over (scheduled by this name), unless the car drives already.</summary>
+    public void TimerActivationTrue() => _ticket.TimerActivationTrue(isDriving);
+
+    /// <summary>A full patience timer sends the car back; an empty parking timer makes it pay and leave.</summary>
+    public void TimerOver()
+    {
+        if (CurrCarStatus == CarStatus.WaitingOnWPoint)
+        {
+            GoBack();
+        }
+
+        if (CurrCarStatus == CarStatus.Parked)
+        {
+            ExitTheCar();
+        }
+    }
+
+    /// <summary>The patience timer is in its last seconds and the pie and the tag beat.</summary>
     public bool PatienceWarning => _ticket.PatienceWarning;
+
+    // The VIP advert has been watched: the car takes any bay, nothing it scheduled runs, and its gate is selected.
+    private void ServeAfterAdvert()
+    {
+        _ticket.ServeAfterAdvert();
+        CancelScheduled();
+        MyWaitingSpot?.SelectSpot();
+    }
 
     /// <summary>
     /// Everything the car's life changed goes back to how a newly built car starts, so the next car that reuses it
@@ -298,7 +319,7 @@ public sealed class CarScr : Behaviour
 
     private void ArriveInSpot()
     {
-        _ticket.StartParkingTimer(MyParkingSpot);
+        _ticket.StartParkingTimer(MyParkingSpot, Ui.UIManager.UsingSpeedBoost, World.Tweens);
         CurrCarStatus = CarStatus.Parked;
         _drive.UseExitPace(GameManager.inst);
         PlayStats.Of(World)?.CarParked();

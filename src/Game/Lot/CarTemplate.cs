@@ -72,7 +72,7 @@ public static class CarTemplate
         SceneBuild.Image(ad.SceneObject, "Play", new Vector2(56f, 56f), new Vector2(-VipButtonSize.X * 0.5f + 36f, 0f), CarTicket.VipYellow, "play");
         AdvertLabel.AddTo(ad.SceneObject, AdvertLabel.Serve, new Vector3(30f, 0f, 0f), new Vector2(VipButtonSize.X - 70f, VipButtonSize.Y), 40f);
         car.WatchAdBtn = ad.SceneObject.AddBehaviour<Button>();
-        car.WatchAdBtn.AddListener(car.WatchVIPAd);
+        car.WatchAdBtn.AddListener(car.Ticket.WatchVIPAd);
         ad.SceneObject.SetActive(false);
         return root;
     }

@@ -1,12 +1,26 @@
 using System.Globalization;
 using System.Numerics;
+using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Engine.Ui;
-using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Lot;
+
+/// <summary>The request kinds as a car's ticket needs them: the symbols and colours its tag is drawn with, the prices its pay is drawn from.</summary>
+internal interface ITicketKinds
+{
+    /// <summary>The sprite of a kind, or none.</summary>
+    string? Sprite(string kind);
+
+    /// <summary>The colour of a kind, or of "NumberBGClr" (a numbered request's background); white for anything else.</summary>
+    Vector4 Colour(string kind);
+
+    /// <summary>The range in <paramref name="level"/> of a kind's pay, or of "Normal"; none for anything else.</summary>
+    Vector2? PayRange(LevelUnitScr level, string request);
+}
 
 /// <summary>
 /// What a car asks for, what it pays and how long it waits or stays, shown on its canvas: the request tag, the pay
@@ -14,7 +28,7 @@ namespace Lotkeeper.Game.Lot;
 /// </summary>
 /// <remarks>
 /// The pay is fixed when the car is created; a booster that starts or ends later does not change it. A timer that
-/// runs out makes the car give up or leave, by the car's status.
+/// runs out raises <see cref="TimerRanOut"/>: the car gives up or leaves, by its status.
 /// </remarks>
 internal sealed class CarTicket
 {
@@ -24,15 +38,31 @@ internal sealed class CarTicket
     /// <summary>How far a nudged tag swells: less than a wrong bay's pop, which it must not be mistaken for.</summary>
     public const float NudgeScale = 1.15f;
 
-    private readonly CarScr _car;
     private readonly TicketTimer _timer;
     private readonly VipAdvertButton _vipAdvert;
+    private readonly ITicketKinds _kinds;
+    private readonly Func<RandomSource> _random;
+    private readonly Action<string> _report;
 
-    public CarTicket(CarScr car)
+    /// <param name="timer">The car's patience and parking timer.</param>
+    /// <param name="vipAdvert">The car's VIP advert button.</param>
+    /// <param name="kinds">The kinds' symbols and colours the tag is drawn with and the prices the pay is drawn from.</param>
+    /// <param name="random">The random source the pay and the times are drawn from, looked up at each draw.</param>
+    /// <param name="report">Where a request that cannot be read or priced is reported.</param>
+    public CarTicket(TicketTimer timer, VipAdvertButton vipAdvert, ITicketKinds kinds, Func<RandomSource> random, Action<string> report)
     {
-        _car = car;
-        _timer = new TicketTimer(car, this);
-        _vipAdvert = new VipAdvertButton(car, this);
+        _timer = timer;
+        _vipAdvert = vipAdvert;
+        _kinds = kinds;
+        _random = random;
+        _report = report;
+    }
+
+    /// <summary>The running timer has run out: the car gives up at its gate or pays and leaves its bay, by its status.</summary>
+    public event Action? TimerRanOut
+    {
+        add => _timer.Filled += value;
+        remove => _timer.Filled -= value;
     }
 
     /// <summary>The patience timer is in its last seconds and the pie and the tag beat.</summary>
@@ -62,14 +92,16 @@ internal sealed class CarTicket
 
     public bool IamVIP { get; set; }
 
-    /// <summary>Shows what the car asks for and what it pays; a VIP car also gets its own patience and parking times.</summary>
-    public void DisplayMyTagInfo()
+    /// <summary>
+    /// Shows what the car asks for and what it pays in <paramref name="level"/> (doubled under the income booster); a VIP
+    /// car also gets the level's own patience and parking times for VIPs.
+    /// </summary>
+    public void DisplayMyTagInfo(LevelUnitScr? level, bool incomeBoost)
     {
-        var ui = UIManager.inst;
         if (MyReqTag == LevelUnitScr.NormalRequest)
         {
             MySymbolBG?.SceneObject.SetActive(false);
-            CalculateOfferedCash("NoNeedToSpecify");
+            CalculateOfferedCash("NoNeedToSpecify", level, incomeBoost);
             return;
         }
 
@@ -80,7 +112,7 @@ internal sealed class CarTicket
             number.TryFormat(plain, out var length, default, CultureInfo.InvariantCulture);
             if (!plain[..length].SequenceEqual(MyReqTag))
             {
-                GameManager.ReportProblem("Tag Number was not parsed accurately");
+                _report("Tag Number was not parsed accurately");
                 MySymbolCountText?.Text = plain[..length].ToString();
                 MyReqTag = "Gas";
             }
@@ -89,22 +121,22 @@ internal sealed class CarTicket
                 MySymbolCountText?.Text = MyReqTag;
             }
 
-            MySymbolBG?.Color = ui?.IconColor("NumberBGClr") ?? Vector4.One;
+            MySymbolBG?.Color = _kinds.Colour("NumberBGClr");
             MySymbolImage?.Color = Vector4.Zero;
-            CalculateOfferedCash("Numbered");
+            CalculateOfferedCash("Numbered", level, incomeBoost);
             return;
         }
 
         if (MySymbolImage is not null)
         {
-            MySymbolImage.SpriteName = GameManager.inst?.SymbolSprite(MyReqTag);
-            MySymbolImage.Color = ui?.IconColor(MyReqTag) ?? Vector4.One;
+            MySymbolImage.SpriteName = _kinds.Sprite(MyReqTag);
+            MySymbolImage.Color = _kinds.Colour(MyReqTag);
         }
 
         MySymbolCountText?.Text = "";
-        CalculateOfferedCash("Others");
+        CalculateOfferedCash("Others", level, incomeBoost);
         IamVIP = MyReqTag == LevelUnitScr.VipRequest;
-        if (!IamVIP || _car.MyLevUnit is not { } level)
+        if (!IamVIP || level is null)
         {
             return;
         }
@@ -126,22 +158,18 @@ internal sealed class CarTicket
         }
     }
 
-    /// <summary>Makes the price texts of every pay a car of <paramref name="level"/> can draw (see <see cref="PayRanges.KeepTexts"/>).</summary>
-    public static void KeepPriceTexts(LevelUnitScr level) => PayRanges.KeepTexts(level);
-
-    /// <summary>Draws the pay from the level's range for the request; the income booster doubles it for all but a VIP.</summary>
-    public void CalculateOfferedCash(string tagType)
+    /// <summary>Draws the pay from <paramref name="level"/>'s range for the request; the income booster doubles it for all but a VIP.</summary>
+    public void CalculateOfferedCash(string tagType, LevelUnitScr? level, bool incomeBoost)
     {
-        var level = _car.MyLevUnit;
-        var range = tagType == "Numbered" ? level?.NumberedCash : level is null ? null : PayRanges.Of(level, MyReqTag);
+        var range = tagType == "Numbered" ? level?.NumberedCash : level is null ? null : _kinds.PayRange(level, MyReqTag);
         if (range is null)
         {
-            GameManager.ReportProblem("Tag was not match to determine Cash ");
+            _report("Tag was not match to determine Cash ");
             range = PayRanges.Unmatched;
         }
 
         MyOfferingCash = (int)RandomIn(range.Value);
-        var boosted = UIManager.UsingIncomeBoost && MyReqTag != LevelUnitScr.VipRequest;
+        var boosted = incomeBoost && MyReqTag != LevelUnitScr.VipRequest;
         if (boosted)
         {
             MyOfferingCash = CashMath.Add(MyOfferingCash, MyOfferingCash);
@@ -152,8 +180,8 @@ internal sealed class CarTicket
         Income2ExerObj?.SetActive(boosted);
     }
 
-    /// <summary>Stops any running timer; with a time, starts the patience timer (filling) or the parking timer (emptying).</summary>
-    public void ShowTimer(float forTime, bool accending, float startingDelay) => _timer.Show(forTime, accending, startingDelay, MySymbolBG);
+    /// <summary>Stops any running timer; with a time, starts the patience timer (filling) or the parking timer (emptying) on <paramref name="tweens"/>.</summary>
+    public void ShowTimer(TweenRunner tweens, float forTime, bool accending, float startingDelay) => _timer.Show(tweens, forTime, accending, startingDelay, MySymbolBG);
 
     /// <summary>The patience and its delay at <paramref name="gate"/>; a VIP car keeps the patience its tag gave it.</summary>
     public void DrawWaitTimes(WaitingSpotScr gate)
@@ -168,14 +196,15 @@ internal sealed class CarTicket
 
     /// <summary>
     /// The car has stopped in <paramref name="bay"/>: it draws its stay there (halved, with the badge, under the speed
-    /// booster; a VIP car keeps its own), the parking timer starts emptying at once and the tag goes.
+    /// booster; a VIP car keeps its own), the parking timer starts emptying at once on <paramref name="tweens"/> and
+    /// the tag goes.
     /// </summary>
-    public void StartParkingTimer(PSpotUnitScr? bay)
+    public void StartParkingTimer(PSpotUnitScr? bay, bool speedBoost, TweenRunner tweens)
     {
         if (!IamVIP && bay is not null)
         {
             MyParkingTime = RandomIn(bay.CarParkingTime);
-            if (UIManager.UsingSpeedBoost)
+            if (speedBoost)
             {
                 MyParkingTime *= 0.5f;
                 Speed2ExerObj?.SetActive(true);
@@ -196,33 +225,19 @@ internal sealed class CarTicket
             }
         }
 
-        ShowTimer(MyParkingTime, false, 0f);
+        ShowTimer(tweens, MyParkingTime, false, 0f);
         MySymbolBG?.SceneObject.SetActive(false);
     }
 
-    /// <summary>Shows the timer once its delay is over, unless the car is already in driving mode.</summary>
-    public void TimerActivationTrue() => _timer.Activate();
-
-    /// <summary>A full patience timer sends the car back; an empty parking timer makes it pay and leave.</summary>
-    public void TimerOver()
-    {
-        if (_car.CurrCarStatus == CarStatus.WaitingOnWPoint)
-        {
-            _car.GoBack();
-        }
-
-        if (_car.CurrCarStatus == CarStatus.Parked)
-        {
-            _car.ExitTheCar();
-        }
-    }
+    /// <summary>Shows the timer once its delay is over, unless the car is <paramref name="driving"/> already.</summary>
+    public void TimerActivationTrue(bool driving) => _timer.Activate(driving);
 
     /// <summary>The tapped spot does not suit this car: its tag pops as a reminder.</summary>
     public void PopUpTheTag()
     {
         if (MySymbolBG is not null)
         {
-            UIManager.PopUp(MySymbolBG.SceneObject, 1.3f, 0.1f, 0f, false, false);
+            PopAnimations.PopUp(MySymbolBG.SceneObject, 1.3f, 0.1f, 0f, false, false);
         }
     }
 
@@ -234,12 +249,12 @@ internal sealed class CarTicket
     {
         if (MySymbolBG is { } tag && tag.SceneObject.ActiveSelf)
         {
-            UIManager.PopUp(tag.SceneObject, NudgeScale, 0.08f, 0f, false, false);
+            PopAnimations.PopUp(tag.SceneObject, NudgeScale, 0.08f, 0f, false, false);
         }
 
         if (CashDisp is { ActiveSelf: true } cash)
         {
-            UIManager.PopUp(cash, NudgeScale, 0.08f, 0f, false, false);
+            PopAnimations.PopUp(cash, NudgeScale, 0.08f, 0f, false, false);
         }
     }
 
@@ -275,16 +290,14 @@ internal sealed class CarTicket
         IamVIP = false;
     }
 
-    /// <summary>The advert has been watched: the car takes any bay now, its timer and tag go and its gate is selected.</summary>
+    /// <summary>The advert has been watched: the car takes any bay now, and its timer and tag go.</summary>
     public void ServeAfterAdvert()
     {
         MyReqTag = LevelUnitScr.NormalRequest;
-        _car.CancelScheduled();
         _timer.Halt();
         _vipAdvert.Hide();
         MySymbolBG?.SceneObject.SetActive(false);
-        _car.MyWaitingSpot?.SelectSpot();
     }
 
-    private float RandomIn(Vector2 range) => _car.World.Random.Range(range.X, range.Y);
+    private float RandomIn(Vector2 range) => _random().Range(range.X, range.Y);
 }

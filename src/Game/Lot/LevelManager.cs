@@ -91,7 +91,10 @@ public sealed class LevelManager : Behaviour
         if (newArea)
         {
             UIManager.inst?.ShowNewAreaBanner(pPrefsManager.UserLev);
-            UIManager.inst?.ShowNewAreaCoins();
+            if (UIManager.inst is { } ui)
+            {
+                ui.Cash.ShowNewAreaCoins(ui.SceneObject);
+            }
         }
     }
 

@@ -66,7 +66,7 @@ public sealed class LevelUnitScr : Behaviour
         _routes = new RoutePlanner(RightDrivPoints, LeftDrivPoints, FrontDrivPoints, GameManager.ReportProblem);
         _dispatch = new CarDispatcher(this, _routes);
         _requests = new RequestPicker(TagTypesInLev, _dispatch.Cars, () => World.Random, AdvertReady, GameManager.ReportProblem);
-        _growth = new LotGrowth(this);
+        _growth = new LotGrowth(AllWaitingSpots, AllParkingSpots, new GrowthServices(this), GameManager.ReportProblem);
     }
 
     public int NextLevMinSpots { get => _growth.NextLevMinSpots; set => _growth.NextLevMinSpots = value; }
@@ -117,7 +117,7 @@ public sealed class LevelUnitScr : Behaviour
         UIManager.inst?.SetLevelHeader(LevName ?? "");
         StoreCarVarCombList();
         _dispatch.BuildCarsAhead();
-        CarTicket.KeepPriceTexts(this);
+        PayRanges.KeepTexts(this);
     }
 
     /// <summary>Serves a gate's car request (see <see cref="CarDispatcher.SendCarTo"/>).</summary>
@@ -145,9 +145,7 @@ public sealed class LevelUnitScr : Behaviour
     };
 
     /// <summary>The periodic offer check, run every half second as "SendUnlockOffers" (see <see cref="LotGrowth"/>).</summary>
-    public void SendUnlockOffers() => _growth.SendUnlockOffers();
-
-    public void OfferNextLevel() => _growth.OfferNextLevel();
+    public void SendUnlockOffers() => _growth.SendUnlockOffers(LevelManager.ClosingLevel);
 
     public void UnLockSpot(string? SpotID) => _growth.UnLockSpot(SpotID);
 
@@ -238,6 +236,39 @@ public sealed class LevelUnitScr : Behaviour
                 CarsInLevel.AddRange(pack.CarsPfbsInPack);
             }
         }
+    }
+
+    // The interface, the save file and analytics as the level's growth needs them.
+    private sealed class GrowthServices(LevelUnitScr level) : ILotGrowthServices
+    {
+        public int SavedLevel => pPrefsManager.UserLev;
+
+        public void OfferSpot(WaitingSpotScr? gate, PSpotUnitScr? bay) => UIManager.inst?.ShowUnlockOffer(gate, bay);
+
+        public bool OfferNextLevel()
+        {
+            if (UIManager.inst?.NextLevUnlockOffer is not { } offer)
+            {
+                return false;
+            }
+
+            offer.OfferNextLev(level);
+            return true;
+        }
+
+        public void SaveSpot(WaitingSpotScr gate) => DataManager.inst?.SaveSpotData(gate);
+
+        public void SaveSpot(PSpotUnitScr bay) => DataManager.inst?.SaveSpotData(bay);
+
+        public void SendDesignEvent(string text) => AnalyticsManager.SendDesignEvent(text);
+
+        public void SpotUnlocked(Vector3 position)
+        {
+            UIManager.inst?.ShowSpotUnlocked(position);
+            UIManager.inst?.ReplaceOffers();
+        }
+
+        public void WithdrawSpotOffers() => UIManager.inst?.WithdrawSpotOffers();
     }
 
     private static bool AdvertReady() => AdsManager.RewardAdAvailable && AdLoadingIcon.InternetAvailable;

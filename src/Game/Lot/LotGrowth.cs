@@ -1,11 +1,34 @@
 using System.Globalization;
 using System.Numerics;
 using Lotkeeper.Engine.Scene;
-using Lotkeeper.Game.Services;
-using Lotkeeper.Game.State;
-using Lotkeeper.Game.Ui;
+using Lotkeeper.Engine.Tweening;
 
 namespace Lotkeeper.Game.Lot;
+
+/// <summary>What a level's growth needs of the rest of the game: the offers on screen, the save file, analytics and the saved level.</summary>
+internal interface ILotGrowthServices
+{
+    /// <summary>The saved level, which the unlock events name.</summary>
+    int SavedLevel { get; }
+
+    /// <summary>Shows an unlock offer for the gate or, failing that, the bay.</summary>
+    void OfferSpot(WaitingSpotScr? gate, PSpotUnitScr? bay);
+
+    /// <summary>Shows the next-level offer; false when the interface has none.</summary>
+    bool OfferNextLevel();
+
+    void SaveSpot(WaitingSpotScr gate);
+
+    void SaveSpot(PSpotUnitScr bay);
+
+    void SendDesignEvent(string text);
+
+    /// <summary>A spot at <paramref name="position"/> has just been unlocked: its burst, and the offers on screen step off it.</summary>
+    void SpotUnlocked(Vector3 position);
+
+    /// <summary>The spot offers on screen go, as their level closes.</summary>
+    void WithdrawSpotOffers();
+}
 
 /// <summary>
 /// How a level grows and ends: offering its next locked gate and bay, unlocking what was paid for, offering the next
@@ -13,11 +36,22 @@ namespace Lotkeeper.Game.Lot;
 /// </summary>
 public sealed class LotGrowth
 {
-    private readonly LevelUnitScr _level;
+    // Walked by index: a foreach over the read-only lists would box an enumerator at every half-second pass.
+    private readonly IReadOnlyList<WaitingSpotScr> _gates;
+    private readonly IReadOnlyList<PSpotUnitScr> _bays;
+    private readonly ILotGrowthServices _services;
+    private readonly Action<string> _report;
 
-    public LotGrowth(LevelUnitScr level)
+    /// <param name="gates">The level's gates in authored order; read at every pass.</param>
+    /// <param name="bays">The level's bays in authored order.</param>
+    /// <param name="services">The offers, the save file, analytics and the saved level.</param>
+    /// <param name="report">Where a missing offer or an unknown spot is reported.</param>
+    internal LotGrowth(IReadOnlyList<WaitingSpotScr> gates, IReadOnlyList<PSpotUnitScr> bays, ILotGrowthServices services, Action<string> report)
     {
-        _level = level;
+        _gates = gates;
+        _bays = bays;
+        _services = services;
+        _report = report;
     }
 
     /// <summary>Unlocked spots at which the next level is offered.</summary>
@@ -28,23 +62,25 @@ public sealed class LotGrowth
 
     /// <summary>
     /// The periodic offer check: offers the first locked gate and the first locked bay in authored order (each only
-    /// once), and the next level once enough spots are unlocked. Offers nothing while the level is closing.
+    /// once), and the next level once enough spots are unlocked. Offers nothing while the level is
+    /// <paramref name="closing"/>.
     /// </summary>
     /// <remarks>
     /// Only spots before the first locked one of their kind count, so a bay unlocked behind a locked one does not
     /// bring the next level closer until the gap is unlocked.
     /// </remarks>
-    public void SendUnlockOffers()
+    public void SendUnlockOffers(bool closing)
     {
         // The closing level's spots are going away: an offer shown now would outlive them and sell nothing.
-        if (LevelManager.ClosingLevel)
+        if (closing)
         {
             return;
         }
 
         var unlocked = 0;
-        foreach (var gate in _level.AllWaitingSpots)
+        for (var i = 0; i < _gates.Count; i++)
         {
+            var gate = _gates[i];
             if (!Behaviour.Alive(gate))
             {
                 continue;
@@ -58,14 +94,15 @@ public sealed class LotGrowth
 
             if (!gate.Offering)
             {
-                UIManager.inst?.ShowUnlockOffer(gate, null);
+                _services.OfferSpot(gate, null);
             }
 
             break;
         }
 
-        foreach (var bay in _level.AllParkingSpots)
+        for (var i = 0; i < _bays.Count; i++)
         {
+            var bay = _bays[i];
             if (!Behaviour.Alive(bay))
             {
                 continue;
@@ -79,7 +116,7 @@ public sealed class LotGrowth
 
             if (!bay.Offering)
             {
-                UIManager.inst?.ShowUnlockOffer(null, bay);
+                _services.OfferSpot(null, bay);
             }
 
             break;
@@ -100,14 +137,10 @@ public sealed class LotGrowth
         }
 
         OfferingNextLev = true;
-        var offer = UIManager.inst?.NextLevUnlockOffer;
-        if (offer is null)
+        if (!_services.OfferNextLevel())
         {
-            GameManager.ReportProblem("No next-level offer on the interface");
-            return;
+            _report("No next-level offer on the interface");
         }
-
-        offer.OfferNextLev(_level);
     }
 
     /// <summary>Unlocks the gate or bay carrying <paramref name="spotId"/>: saves its record, reports it, starts it and pops it in.</summary>
@@ -115,16 +148,18 @@ public sealed class LotGrowth
     {
         WaitingSpotScr? gate = null;
         PSpotUnitScr? bay = null;
-        foreach (var spot in _level.AllWaitingSpots)
+        for (var i = 0; i < _gates.Count; i++)
         {
+            var spot = _gates[i];
             if (Behaviour.Alive(spot) && spot.WSpotID == spotId)
             {
                 gate = spot;
             }
         }
 
-        foreach (var spot in _level.AllParkingSpots)
+        for (var i = 0; i < _bays.Count; i++)
         {
+            var spot = _bays[i];
             if (Behaviour.Alive(spot) && spot.PSpotID == spotId)
             {
                 bay = spot;
@@ -135,30 +170,29 @@ public sealed class LotGrowth
         if (gate is not null)
         {
             gate.isUnlocked = true;
-            DataManager.inst?.SaveSpotData(gate);
-            AnalyticsManager.SendDesignEvent(UnlockEvent("WaitingSpot", gate.SceneObject.SiblingIndex));
+            _services.SaveSpot(gate);
+            _services.SendDesignEvent(UnlockEvent(_services.SavedLevel, "WaitingSpot", gate.SceneObject.SiblingIndex));
             gate.StartAction();
             popped = gate.SceneObject;
         }
         else if (bay is not null)
         {
             bay.isUnlocked = true;
-            DataManager.inst?.SaveSpotData(bay);
-            AnalyticsManager.SendDesignEvent(UnlockEvent("ParkingSpot", bay.SceneObject.SiblingIndex));
+            _services.SaveSpot(bay);
+            _services.SendDesignEvent(UnlockEvent(_services.SavedLevel, "ParkingSpot", bay.SceneObject.SiblingIndex));
             bay.StartAction();
             popped = bay.SceneObject;
         }
         else
         {
-            GameManager.ReportProblem("No Spot was found against given ID!");
+            _report("No Spot was found against given ID!");
             return;
         }
 
         popped.Transform.LocalScale = new Vector3(1f, 1f, 0f);
-        _level.World.Tweens.ScaleTo(popped, Vector3.One, 0.1f);
-        UIManager.inst?.ShowSpotUnlocked(popped.Transform.Position);
+        popped.ScaleTo(Vector3.One, 0.1f);
         // The new spot's paint and car places now show: the offers on screen step off them.
-        UIManager.inst?.ReplaceOffers();
+        _services.SpotUnlocked(popped.Transform.Position);
     }
 
     /// <summary>
@@ -167,27 +201,29 @@ public sealed class LotGrowth
     /// </summary>
     public void CloseAllSpots()
     {
-        foreach (var bay in _level.AllParkingSpots)
+        for (var i = 0; i < _bays.Count; i++)
         {
+            var bay = _bays[i];
             if (Behaviour.Alive(bay))
             {
                 bay.CheckSpotClosing();
             }
         }
 
-        foreach (var gate in _level.AllWaitingSpots)
+        for (var i = 0; i < _gates.Count; i++)
         {
+            var gate = _gates[i];
             if (Behaviour.Alive(gate))
             {
                 gate.CheckSpotClosing();
             }
         }
 
-        UIManager.inst?.WithdrawSpotOffers();
+        _services.WithdrawSpotOffers();
     }
 
     // The position in the event counts from 1, while the identifier counts from 0.
-    private static string UnlockEvent(string kind, int siblingIndex) =>
-        "Level_" + pPrefsManager.UserLev.ToString(CultureInfo.InvariantCulture) + ":" + kind + "-"
+    private static string UnlockEvent(int level, string kind, int siblingIndex) =>
+        "Level_" + level.ToString(CultureInfo.InvariantCulture) + ":" + kind + "-"
         + (siblingIndex + 1).ToString(CultureInfo.InvariantCulture) + "_Unl";
 }

@@ -6,23 +6,30 @@ namespace Lotkeeper.Game.Lot;
 
 /// <summary>
 /// The pie over a car: the patience timer filling at the gate, with its warning beat in the last seconds, or the
-/// parking timer emptying in the bay. When it runs out the ticket decides what the car does.
+/// parking timer emptying in the bay. When it runs out it raises <see cref="Filled"/>, and the ticket decides what the
+/// car does.
 /// </summary>
 internal sealed class TicketTimer
 {
-    private readonly CarScr _car;
-    private readonly CarTicket _ticket;
     private readonly PatiencePulse _pulse;
+    private readonly Action<float> _scheduleActivation;
+    private readonly Action<string> _report;
     private readonly Action _onFilled;
     private Tween _fillTween;
 
-    public TicketTimer(CarScr car, CarTicket ticket)
+    /// <param name="pulse">The warning beat of the car's patience timer.</param>
+    /// <param name="scheduleActivation">Schedules the car's showing of the pie after the given delay, cancelled with the car's other calls.</param>
+    /// <param name="report">Where a car without its timer image is reported.</param>
+    public TicketTimer(PatiencePulse pulse, Action<float> scheduleActivation, Action<string> report)
     {
-        _car = car;
-        _ticket = ticket;
-        _pulse = new PatiencePulse(car);
+        _pulse = pulse;
+        _scheduleActivation = scheduleActivation;
+        _report = report;
         _onFilled = OnFilled;
     }
+
+    /// <summary>The running timer has filled (patience) or emptied (parking); a stopped one never raises it.</summary>
+    public event Action? Filled;
 
     public Image? MainImage { get; set; }
     public Image? LoadingImage { get; set; }
@@ -30,14 +37,17 @@ internal sealed class TicketTimer
     /// <summary>The patience timer is in its last seconds and the pie and the tag beat.</summary>
     public bool PatienceWarning => _pulse.IsBeating;
 
-    /// <summary>Stops any running timer; with a time, starts the patience timer (filling) or the parking timer (emptying).</summary>
-    public void Show(float forTime, bool accending, float startingDelay, Image? tag)
+    /// <summary>
+    /// Stops any running timer; with a time, starts the patience timer (filling) or the parking timer (emptying) on
+    /// <paramref name="tweens"/>, the pie shown after <paramref name="startingDelay"/>.
+    /// </summary>
+    public void Show(TweenRunner tweens, float forTime, bool accending, float startingDelay, Image? tag)
     {
         _fillTween.Stop();
         _pulse.Stop();
         if (LoadingImage is not null)
         {
-            _car.World.Tweens.StopTarget(LoadingImage);
+            tweens.StopTarget(LoadingImage);
         }
 
         MainImage?.SceneObject.SetActive(false);
@@ -46,16 +56,16 @@ internal sealed class TicketTimer
             return;
         }
 
-        _car.Schedule(nameof(CarScr.TimerActivationTrue), startingDelay);
+        _scheduleActivation(startingDelay);
         if (LoadingImage is null)
         {
-            GameManager.ReportProblem("Car has no timer image");
+            _report("Car has no timer image");
             return;
         }
 
         LoadingImage.FillAmount = accending ? 0f : 1f;
         LoadingImage.Color = PaletteRefresh.TimerColour(accending);
-        _fillTween = _car.World.Tweens.FillTo(LoadingImage, accending ? 1f : 0f, forTime)
+        _fillTween = tweens.FillTo(LoadingImage, accending ? 1f : 0f, forTime)
             .SetEase(Ease.Flash)
             .SetDelay(startingDelay)
             .OnComplete(_onFilled);
@@ -66,9 +76,9 @@ internal sealed class TicketTimer
     }
 
     /// <summary>Shows the timer once its delay is over, unless the car is already in driving mode.</summary>
-    public void Activate()
+    public void Activate(bool driving)
     {
-        if (!_car.isDriving)
+        if (!driving)
         {
             MainImage?.SceneObject.SetActive(true);
         }
@@ -88,7 +98,7 @@ internal sealed class TicketTimer
     private void OnFilled()
     {
         _pulse.Stop();
-        _ticket.TimerOver();
+        Filled?.Invoke();
         MainImage?.SceneObject.SetActive(false);
     }
 }

@@ -10,14 +10,12 @@ namespace Lotkeeper.Game.Lot;
 internal sealed class VipAdvertButton
 {
     private readonly CarScr _car;
-    private readonly CarTicket _ticket;
     private int _askedInService = -1;
 
-    public VipAdvertButton(CarScr car, CarTicket ticket)
-    {
-        _car = car;
-        _ticket = ticket;
-    }
+    public VipAdvertButton(CarScr car) => _car = car;
+
+    /// <summary>The advert was watched to its reward in this car's present service: the car is served as any car.</summary>
+    public event Action? Served;
 
     public Button? Button { get; set; }
 
@@ -26,7 +24,7 @@ internal sealed class VipAdvertButton
     /// gives up or leaves, an advert would serve nothing.
     /// </summary>
     public bool IsOpen =>
-        _ticket.MyReqTag == LevelUnitScr.VipRequest && !_car.IsDestroyed &&
+        _car.MyReqTag == LevelUnitScr.VipRequest && !_car.IsDestroyed &&
         _car.CurrCarStatus is CarStatus.ComingToWPoint or CarStatus.WaitingOnWPoint;
 
     public void Show() => Button?.SceneObject.SetActive(true);
@@ -64,6 +62,6 @@ internal sealed class VipAdvertButton
             return;
         }
 
-        _ticket.ServeAfterAdvert();
+        Served?.Invoke();
     }
 }

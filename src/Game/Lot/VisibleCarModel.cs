@@ -13,28 +13,32 @@ namespace Lotkeeper.Game.Lot;
 /// <remarks>The model is a child of the level, not of the carrier, so the car parks or destroys it itself.</remarks>
 internal sealed class VisibleCarModel
 {
-    private readonly CarScr _car;
+    private readonly Action<string> _report;
     private PooledCarPart? _pooled;
 
-    public VisibleCarModel(CarScr car) => _car = car;
+    /// <param name="report">Where a combination without a model or a model without four wheels is reported.</param>
+    public VisibleCarModel(Action<string> report) => _report = report;
 
     public SceneObject? mycarmodel { get; set; }
 
     /// <summary>The four wheel slots, filled in the order of the model's wheel group.</summary>
     public SceneObject?[] WheelsTrans { get; set; } = new SceneObject?[4];
 
-    /// <summary>Takes the combination's model under the level with its follower, and puts it and the carrier at the gate's placement point.</summary>
-    public void GenerateModel()
+    /// <summary>
+    /// Takes <paramref name="template"/>'s model from <paramref name="level"/>'s pool (built beside the carrier without a
+    /// level) with its follower after <paramref name="car"/>, and puts it and the carrier at <paramref name="gate"/>'s
+    /// placement point (where the carrier stands without one).
+    /// </summary>
+    public void GenerateModel(CarScr car, LevelUnitScr? level, Template? template, WaitingSpotScr? gate)
     {
-        var carrier = _car.SceneObject;
-        var parent = _car.MyLevUnit?.SceneObject ?? carrier.Parent;
-        if (_car.MyVariant?.CarModel is not { } template)
+        var carrier = car.SceneObject;
+        if (template is null)
         {
-            GameManager.ReportProblem("Car combination has no model");
+            _report("Car combination has no model");
             return;
         }
 
-        if (_car.MyLevUnit is { } level)
+        if (level is not null)
         {
             _pooled = level.CarPool.Take(template);
             mycarmodel = _pooled.Root;
@@ -42,11 +46,11 @@ internal sealed class VisibleCarModel
         else
         {
             _pooled = null;
-            mycarmodel = _car.World.Instantiate(template, parent);
+            mycarmodel = car.World.Instantiate(template, carrier.Parent);
         }
 
-        GiveFollower(mycarmodel).Follow(carrier, _car);
-        var start = _car.MyWaitingSpot?.InstanciationPoint?.Position ?? carrier.Transform.Position;
+        GiveFollower(mycarmodel).Follow(carrier, car);
+        var start = gate?.InstanciationPoint?.Position ?? carrier.Transform.Position;
         mycarmodel.Transform.Position = start;
         carrier.Transform.Position = start;
     }
@@ -55,8 +59,8 @@ internal sealed class VisibleCarModel
     public static SmoothFollow GiveFollower(SceneObject model) =>
         model.GetBehaviour<SmoothFollow>() ?? model.AddBehaviour(new SmoothFollow());
 
-    /// <summary>Finds the wheels in the model's "Wheels" group and paints its "Body" with the combination's colour.</summary>
-    public void GetMyWheelsAndMatRef()
+    /// <summary>Finds the wheels in the model's "Wheels" group and paints its "Body" with <paramref name="color"/> (left as built without one).</summary>
+    public void GetMyWheelsAndMatRef(Material? color)
     {
         Array.Clear(WheelsTrans);
         if (mycarmodel is null)
@@ -73,7 +77,7 @@ internal sealed class VisibleCarModel
                 var group = child.GetChild(0);
                 if (group.ChildCount != 4)
                 {
-                    GameManager.ReportProblem("No Four Wheels were Detected!");
+                    _report("No Four Wheels were Detected!");
                 }
 
                 for (var i = 0; i < Math.Min(4, group.ChildCount); i++)
@@ -81,7 +85,7 @@ internal sealed class VisibleCarModel
                     WheelsTrans[i] = group.GetChild(i);
                 }
             }
-            else if (child.Name == "Body" && child.GetBehaviour<MeshRenderer>() is { } body && _car.MyVariant?.CarColor is { } color)
+            else if (child.Name == "Body" && child.GetBehaviour<MeshRenderer>() is { } body && color is not null)
             {
                 body.MainMaterial = color;
             }

@@ -154,14 +154,14 @@ public sealed class WaitingSpotScr : Behaviour
 
         if (MyCar is { } car && car.MyReqTag == LevelUnitScr.VipRequest)
         {
-            car.WatchVIPAd();
+            car.Ticket.WatchVIPAd();
             return;
         }
 
         SelectSpot();
         if (MyCar is { CurrCarStatus: CarStatus.ComingToWPoint } arriving)
         {
-            arriving.NudgeTag();
+            arriving.Ticket.NudgeTag();
         }
     }
 

@@ -7,25 +7,58 @@ using Lotkeeper.Game.Services;
 
 namespace Lotkeeper.Game.Ui;
 
+/// <summary>What the booster bar needs of the advert services: whether the game is online, whether an advert is ready, and showing one.</summary>
+internal interface IBoosterAdverts
+{
+    bool Online { get; }
+
+    bool AdvertReady { get; }
+
+    /// <summary>Shows a rewarded advert; <paramref name="answer"/> is told whether it earned its reward (nothing without an advert service).</summary>
+    void Ask(Action<bool> answer);
+}
+
+/// <summary>How long each booster runs once started, as (minutes, seconds).</summary>
+internal readonly record struct BoosterDurations(Vector2 Speed, Vector2 Income);
+
 /// <summary>
 /// The two booster buttons and their countdowns: a booster is asked for with a rewarded advert, runs while its
 /// countdown does, and is ended by it; a periodic check shows or hides the buttons.
 /// </summary>
 /// <remarks>
 /// The running flags themselves stay class-level on the manager (<see cref="UIManager.UsingIncomeBoost"/>,
-/// <see cref="UIManager.UsingSpeedBoost"/>), where the cars and the cash fly read them; in play only this bar sets them.
+/// <see cref="UIManager.UsingSpeedBoost"/>), where the cars and the cash fly read them; in play only this bar switches
+/// them, through <see cref="IncomeBoostSwitched"/> and <see cref="SpeedBoostSwitched"/>.
 /// </remarks>
 internal sealed class BoosterBar
 {
     /// <summary>How far the income button steps down while the speed booster runs, in design units.</summary>
     public const float IncomeButtonShift = 70f;
 
-    private readonly Behaviour _host;
+    private readonly IBoosterAdverts _adverts;
+    private readonly Action<string> _sendDesignEvent;
+    private readonly Action<string> _report;
     private Tween _incomeButtonMove;
     private float _incomeButtonTargetY;
 
-    /// <param name="host">The behaviour whose world the bar works in; an advert answer after it is destroyed is ignored.</param>
-    public BoosterBar(Behaviour host) => _host = host;
+    /// <param name="adverts">The advert services; an answer it passes on after the bar's interface has gone must say no reward.</param>
+    /// <param name="sendDesignEvent">Where a started booster's analytics event goes.</param>
+    /// <param name="report">Where a bar without its buttons or an unknown booster is reported.</param>
+    public BoosterBar(IBoosterAdverts adverts, Action<string> sendDesignEvent, Action<string> report)
+    {
+        _adverts = adverts;
+        _sendDesignEvent = sendDesignEvent;
+        _report = report;
+    }
+
+    /// <summary>The income booster has started (true) or ended (false).</summary>
+    public event Action<bool>? IncomeBoostSwitched;
+
+    /// <summary>The speed booster has started (true) or ended (false).</summary>
+    public event Action<bool>? SpeedBoostSwitched;
+
+    /// <summary>A booster has started, after its advert was watched.</summary>
+    public event Action? BoosterStarted;
 
     public Button? SpeedBoostBtn { get; set; }
 
@@ -37,33 +70,31 @@ internal sealed class BoosterBar
 
     /// <summary>
     /// "IncomeBoost" or "SpeedBoost" asks for a rewarded advert and starts that booster on the reward;
-    /// "IncomeBoostCompleted" and "SpeedBoostCompleted" end one.
+    /// "IncomeBoostCompleted" and "SpeedBoostCompleted" end one. A started booster runs for its part of
+    /// <paramref name="durations"/>.
     /// </summary>
-    public void Booster(string boostType)
+    public void Booster(string boostType, BoosterDurations durations)
     {
         switch (boostType)
         {
             case "SpeedBoostCompleted":
                 AcceptTaps(SpeedBoostBtn, true);
                 MoveIncomeButton(IncomeButtonShift);
-                UIManager.UsingSpeedBoost = false;
+                SpeedBoostSwitched?.Invoke(false);
                 return;
             case "IncomeBoostCompleted":
                 AcceptTaps(IncomBoostBtn, true);
-                UIManager.UsingIncomeBoost = false;
+                IncomeBoostSwitched?.Invoke(false);
                 return;
         }
 
-        if (AdsManager.inst is { IsDestroyed: false } ads)
+        _adverts.Ask(status =>
         {
-            ads.PlayRewadedAd(status =>
+            if (status)
             {
-                if (status && !_host.IsDestroyed)
-                {
-                    StartBooster(boostType);
-                }
-            });
-        }
+                StartBooster(boostType, durations);
+            }
+        });
     }
 
     /// <summary>
@@ -74,11 +105,11 @@ internal sealed class BoosterBar
     {
         if (SpeedBoostBtn is null || IncomBoostBtn is null)
         {
-            GameManager.ReportProblem("Booster buttons are not set on the interface");
+            _report("Booster buttons are not set on the interface");
             return;
         }
 
-        var online = AdLoadingIcon.InternetAvailable;
+        var online = _adverts.Online;
         SpeedBoostBtn.Interactable = online;
         IncomBoostBtn.Interactable = online;
 
@@ -90,7 +121,7 @@ internal sealed class BoosterBar
                 return;
             }
 
-            speedTarget = incomeTarget = AdsManager.RewardAdAvailable ? Vector3.One : Vector3.Zero;
+            speedTarget = incomeTarget = _adverts.AdvertReady ? Vector3.One : Vector3.Zero;
         }
         else
         {
@@ -102,28 +133,27 @@ internal sealed class BoosterBar
         ShowOrHide(IncomBoostBtn, incomeTarget);
     }
 
-    private void StartBooster(string boostType)
+    private void StartBooster(string boostType, BoosterDurations durations)
     {
-        var durations = GameManager.inst;
         switch (boostType)
         {
             case "SpeedBoost":
                 AcceptTaps(SpeedBoostBtn, false);
                 MoveIncomeButton(-IncomeButtonShift);
-                SpeedTimer?.ShowTimer(durations?.SpeedBoostMinsSecs ?? Vector2.Zero);
-                UIManager.UsingSpeedBoost = true;
-                AnalyticsManager.SendDesignEvent("Monetization:Ad_2xTimeBoost");
-                PlayStats.Of(_host.World)?.BoosterStarted();
+                SpeedTimer?.ShowTimer(durations.Speed);
+                SpeedBoostSwitched?.Invoke(true);
+                _sendDesignEvent("Monetization:Ad_2xTimeBoost");
+                BoosterStarted?.Invoke();
                 break;
             case "IncomeBoost":
-                UIManager.UsingIncomeBoost = true;
+                IncomeBoostSwitched?.Invoke(true);
                 AcceptTaps(IncomBoostBtn, false);
-                IncomTimer?.ShowTimer(durations?.IncomBoostMinsSecs ?? Vector2.Zero);
-                AnalyticsManager.SendDesignEvent("Monetization:Ad_2xMoneyBoost");
-                PlayStats.Of(_host.World)?.BoosterStarted();
+                IncomTimer?.ShowTimer(durations.Income);
+                _sendDesignEvent("Monetization:Ad_2xMoneyBoost");
+                BoosterStarted?.Invoke();
                 break;
             default:
-                GameManager.ReportProblem("Booster wasn't specified correctly");
+                _report("Booster wasn't specified correctly");
                 break;
         }
     }

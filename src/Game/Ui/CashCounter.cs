@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Lotkeeper.Engine.Cameras;
+using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Lot;
@@ -18,17 +20,20 @@ internal sealed class CashCounter
 
     private const string CashFormat = "n0";
 
-    private readonly Behaviour _host;
-    private readonly OfferBoard _offers;
+    private readonly Func<int, int> _credit;
+    private readonly Action<string> _report;
     private readonly Stack<FlyingCashUnit> _parkedCashNotes = new();
 
-    /// <param name="host">The behaviour under whose scene object the notes and showers are placed.</param>
-    /// <param name="offers">The offers re-tinted at every change of the cash.</param>
-    public CashCounter(Behaviour host, OfferBoard offers)
+    /// <param name="credit">Adds to the stored cash (which never goes below 0) and gives the stored cash after it.</param>
+    /// <param name="report">Where a cash fly that is not set up is reported.</param>
+    public CashCounter(Func<int, int> credit, Action<string> report)
     {
-        _host = host;
-        _offers = offers;
+        _credit = credit;
+        _report = report;
     }
+
+    /// <summary>The counter has shown a change of the stored cash (the offers re-tint by it).</summary>
+    public event Action? CashChanged;
 
     public SceneObject? CashDisplayerTrans { get; set; }
 
@@ -42,19 +47,19 @@ internal sealed class CashCounter
 
     public int CashToFly { get; set; } = 10;
 
-    /// <summary>Where the notes are placed: they fly through the lot, so under an object the interface's scale does not reach; the host when unset.</summary>
+    /// <summary>Where the notes are placed: they fly through the lot, so under an object the interface's scale does not reach; the interface's root when unset.</summary>
     public SceneObject? CashNoteParent { get; set; }
 
-    /// <summary>Adds to the stored cash (clamped at 0), shows the stored value, pops the counter and re-tints the offers.</summary>
+    /// <summary>Adds to the stored cash (clamped at 0), shows the stored value, pops the counter and raises <see cref="CashChanged"/>.</summary>
     public void AddUpdateCashCount(int count)
     {
-        pPrefsManager.AddUserCash(count);
+        var stored = _credit(count);
         if (CashCountText is not null)
         {
             // Written in place: the counter changes with every note that lands, and a new string each time would be
             // all a full lot's frame allocates.
             Span<char> digits = stackalloc char[FormattedCashLength];
-            FormatCash(pPrefsManager.UserCash, digits, out var length);
+            FormatCash(stored, digits, out var length);
             CashCountText.SetText(digits[..length]);
         }
 
@@ -63,7 +68,7 @@ internal sealed class CashCounter
             PopAnimations.PopUp(CashDisplayerTrans, 1.2f, 0.1f, 0f, false, false);
         }
 
-        _offers.UpdateVisibleOffersColors();
+        CashChanged?.Invoke();
     }
 
     /// <summary>The "n0" format with a fixed comma, whatever the machine's locale.</summary>
@@ -79,19 +84,18 @@ internal sealed class CashCounter
     /// exactly <paramref name="cashCount"/>. Returns at once.
     /// </summary>
     /// <remarks>
-    /// The target is fixed when the call is made: moving the camera afterwards does not redirect notes in flight.
-    /// When nothing can fly (no notes configured, no template, no camera, no car) the pay is credited at once, so
-    /// earned cash is never lost.
+    /// The target is fixed when the call is made: moving <paramref name="camera"/> afterwards does not redirect notes in
+    /// flight. When nothing can fly (no notes configured, no template, no camera, no car) the pay is credited at once,
+    /// so earned cash is never lost. The notes go under <see cref="CashNoteParent"/>, or <paramref name="root"/>.
     /// </remarks>
-    public void ShowCashFly(int cashCount, CarScr fromCar)
+    public void ShowCashFly(int cashCount, CarScr fromCar, Camera? camera, bool incomeBoost, SceneObject root)
     {
-        var items = UIManager.UsingIncomeBoost ? CashToFly * 2 : CashToFly;
-        var camera = GameManager.inst?.MainCam;
+        var items = incomeBoost ? CashToFly * 2 : CashToFly;
         if (items <= 0 || CashUnitPFB is null || camera is null || CashCollectorTargetRT is null || !Behaviour.Alive(fromCar))
         {
             if (items > 0)
             {
-                GameManager.ReportProblem("Cash fly is not set up; the pay is credited at once");
+                _report("Cash fly is not set up; the pay is credited at once");
             }
 
             AddUpdateCashCount(cashCount);
@@ -102,18 +106,19 @@ internal sealed class CashCounter
         var depth = camera.Transform.Position.Length();
         var target = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, depth));
         var from = fromCar.Transform.Position;
-        var random = _host.World.Random;
+        var world = fromCar.World;
+        var random = world.Random;
         for (var i = 1; i <= items; i++)
         {
             var x = random.Range(from.X - 3.5f, from.X + 3.5f);
             var y = random.Range(from.Y + 1f, from.Y + 3f);
             var z = random.Range(from.Z - 3.5f, from.Z + 3.5f);
-            var note = TakeCashNote(CashUnitPFB);
+            var note = TakeCashNote(world, CashUnitPFB, CashNoteParent ?? root);
             note.Transform.Position = from;
             var unit = note.GetBehaviour<FlyingCashUnit>();
             if (unit is null)
             {
-                GameManager.ReportProblem("Cash note template carries no FlyingCashUnit");
+                _report("Cash note template carries no FlyingCashUnit");
                 note.Destroy();
                 AddUpdateCashCount(cashCount);
                 return;
@@ -129,32 +134,32 @@ internal sealed class CashCounter
     /// <summary>Takes back a note that has landed: inactive, carrying nothing, until the next pay.</summary>
     public void ParkCashNote(FlyingCashUnit unit) => _parkedCashNotes.Push(unit);
 
-    /// <summary>Credits what a coin collector gathered.</summary>
-    public void CoinsCollected(int cashToAdd)
+    /// <summary>Credits what a coin collector gathered, counted in <paramref name="stats"/>.</summary>
+    public void CoinsCollected(int cashToAdd, PlayStats? stats)
     {
-        PlayStats.Of(_host.World)?.CoinsCollected(cashToAdd);
+        stats?.CoinsCollected(cashToAdd);
         AddUpdateCashCount(cashToAdd);
     }
 
     /// <summary>
     /// The welcome to a newly reached area: a shower of coins (<see cref="NewAreaCoinsPfb"/>) bursts from the middle of
-    /// the screen into the cash counter and credits its amount once the last coin lands. Nothing without a shower.
+    /// the screen into the cash counter and credits its amount once the last coin lands. Nothing without a shower, or
+    /// with <paramref name="root"/> (the interface's root, which the shower goes under) out of the world.
     /// </summary>
-    public void ShowNewAreaCoins()
+    public void ShowNewAreaCoins(SceneObject root)
     {
-        if (NewAreaCoinsPfb is null)
+        if (NewAreaCoinsPfb is null || root.World is not { } world)
         {
             return;
         }
 
-        var world = _host.World;
         var shower = NewAreaCoinsPfb.Build();
         if (shower.GetBehaviour<CoinsCollector>() is { } collector)
         {
             collector.targetPos = CashCollectorTargetRT?.GetBehaviour<ScreenRect>();
         }
 
-        world.Attach(shower, _host.SceneObject);
+        world.Attach(shower, root);
         shower.Transform.Position = new Vector3(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f, 0f);
     }
 
@@ -170,7 +175,7 @@ internal sealed class CashCounter
 
     /// <summary>A parked note put back as the template built it, or a new one while none is parked.</summary>
     /// <remarks>Every pay bursts ten or twenty notes; reusing them keeps a steady frame from allocating.</remarks>
-    private SceneObject TakeCashNote(Template template)
+    private SceneObject TakeCashNote(World world, Template template, SceneObject parent)
     {
         while (_parkedCashNotes.Count > 0)
         {
@@ -182,6 +187,6 @@ internal sealed class CashCounter
             }
         }
 
-        return _host.World.Instantiate(template, CashNoteParent ?? _host.SceneObject);
+        return world.Instantiate(template, parent);
     }
 }

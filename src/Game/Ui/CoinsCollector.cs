@@ -128,7 +128,7 @@ public sealed class CoinsCollector : Behaviour
         _running = false;
         if (callToMain)
         {
-            UIManager.inst?.CoinsCollected(CashToAdd);
+            UIManager.inst?.Cash.CoinsCollected(CashToAdd, PlayStats.Of(World));
         }
 
         SceneObject.Destroy();
@@ -144,7 +144,7 @@ public sealed class CoinsCollector : Behaviour
         _running = false;
         if (callToMain)
         {
-            UIManager.inst?.CoinsCollected(CashToAdd);
+            UIManager.inst?.Cash.CoinsCollected(CashToAdd, PlayStats.Of(World));
         }
     }
 

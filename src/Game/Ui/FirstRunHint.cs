@@ -183,7 +183,7 @@ public sealed class FirstRunHint : Behaviour
         if (Alive(car) && car!.CurrCarStatus == CarStatus.WaitingOnWPoint)
         {
             // A fresh patience from now: the held one did not count.
-            car.ShowTimer(car.MyWaitTime, true, car.MyTimerDelay);
+            car.Ticket.ShowTimer(car.World.Tweens, car.MyWaitTime, true, car.MyTimerDelay);
         }
     }
 
@@ -254,7 +254,7 @@ public sealed class FirstRunHint : Behaviour
     private static void HoldPatience(CarScr car)
     {
         car.CancelScheduled(nameof(CarScr.TimerActivationTrue));
-        car.ShowTimer(0f, false, 0f);
+        car.Ticket.ShowTimer(car.World.Tweens, 0f, false, 0f);
         car.TimerLoadinImage?.FillAmount = 0f;
     }
 

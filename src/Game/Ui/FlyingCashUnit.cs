@@ -81,7 +81,7 @@ public sealed class FlyingCashUnit : Behaviour
         _inFlight = false;
         var ui = UIManager.inst;
         ui?.AddUpdateCashCount(CashToAdd);
-        if (ui is null || !Alive(ui) || SceneObject.Parent != (ui.CashNoteParent ?? ui.SceneObject))
+        if (ui is null || !Alive(ui) || SceneObject.Parent != (ui.Cash.CashNoteParent ?? ui.SceneObject))
         {
             SceneObject.Destroy();
             return;
@@ -91,6 +91,6 @@ public sealed class FlyingCashUnit : Behaviour
         SceneObject.StopTweens();
         CashToAdd = 0;
         SceneObject.SetActive(false);
-        ui.ParkCashNote(this);
+        ui.Cash.ParkCashNote(this);
     }
 }

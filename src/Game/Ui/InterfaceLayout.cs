@@ -46,7 +46,7 @@ internal sealed class InterfaceLayout
         var root = _manager.SceneObject.Transform;
         root.LocalPosition = Vector3.Zero;
         root.LocalScale = new Vector3(scale, scale, 1f);
-        if (_manager.CashNoteParent is { } notes)
+        if (_manager.Cash.CashNoteParent is { } notes)
         {
             // The notes are 3D bodies flying over the lot: the interface's scale must not stretch them.
             notes.Transform.LocalPosition = Vector3.Zero;

@@ -4,6 +4,7 @@ using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Lot;
+using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Game.Ui;
@@ -33,9 +34,6 @@ public sealed class UIManager : Behaviour
     /// <summary>The chime that comes with the banner of a newly reached area, by its object's name.</summary>
     public const string NewAreaSound = "NewArea";
 
-    /// <summary>How far the income button steps down while the speed booster runs.</summary>
-    public const float IncomeButtonShift = BoosterBar.IncomeButtonShift;
-
     private readonly OfferBoard _offers;
     private readonly CashCounter _cash;
     private readonly BoosterBar _boosters;
@@ -45,8 +43,12 @@ public sealed class UIManager : Behaviour
     public UIManager()
     {
         _offers = new OfferBoard(this);
-        _cash = new CashCounter(this, _offers);
-        _boosters = new BoosterBar(this);
+        _cash = new CashCounter(CreditStoredCash, GameManager.ReportProblem);
+        _cash.CashChanged += _offers.UpdateVisibleOffersColors;
+        _boosters = new BoosterBar(new StaticBoosterAdverts(this), AnalyticsManager.SendDesignEvent, GameManager.ReportProblem);
+        _boosters.IncomeBoostSwitched += static on => UsingIncomeBoost = on;
+        _boosters.SpeedBoostSwitched += static on => UsingSpeedBoost = on;
+        _boosters.BoosterStarted += () => PlayStats.Of(World)?.BoosterStarted();
         _layout = new InterfaceLayout(this);
         _transition = new LevelTransition(this);
     }
@@ -58,10 +60,8 @@ public sealed class UIManager : Behaviour
     public SceneObject? CashDisplayerTrans { get => _cash.CashDisplayerTrans; set => _cash.CashDisplayerTrans = value; }
     public TextLabel? CashCountText { get => _cash.CashCountText; set => _cash.CashCountText = value; }
     public Template? CashUnitPFB { get => _cash.CashUnitPFB; set => _cash.CashUnitPFB = value; }
-    public Template? NewAreaCoinsPfb { get => _cash.NewAreaCoinsPfb; set => _cash.NewAreaCoinsPfb = value; }
     public SceneObject? CashCollectorTargetRT { get => _cash.CashCollectorTargetRT; set => _cash.CashCollectorTargetRT = value; }
     public int CashToFly { get => _cash.CashToFly; set => _cash.CashToFly = value; }
-    public SceneObject? CashNoteParent { get => _cash.CashNoteParent; set => _cash.CashNoteParent = value; }
     public UnLockOffererScr? NextLevUnlockOffer { get => _offers.NextLevUnlockOffer; set => _offers.NextLevUnlockOffer = value; }
     public Template? OfferButtonPfb { get => _offers.OfferButtonPfb; set => _offers.OfferButtonPfb = value; }
     public List<UnLockOffererScr> CurrVisibleOffers { get => _offers.CurrVisibleOffers; set => _offers.CurrVisibleOffers = value; }
@@ -120,6 +120,9 @@ public sealed class UIManager : Behaviour
 
     protected override void OnDestroyed() => SceneObject.World?.Screen.SizeChanged -= LayOut;
 
+    /// <summary>The cash counter, its notes and coin showers.</summary>
+    internal CashCounter Cash => _cash;
+
     /// <summary>The heads-up display's layout for the window as it is; null before the first layout.</summary>
     public HudLayout? Layout => _layout.Current;
 
@@ -135,9 +138,6 @@ public sealed class UIManager : Behaviour
         _cash.AddUpdateCashCount(count);
         _layout.FitCashPlate();
     }
-
-    /// <summary>The "n0" format with a fixed comma, whatever the machine's locale.</summary>
-    public static string FormatCash(int cash) => CashCounter.FormatCash(cash);
 
     /// <summary>Shows "Level " and the saved level number; the name passed is not shown.</summary>
     public void SetLevelHeader(string Name)
@@ -212,16 +212,8 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>Bursts a car's pay out of the car as notes that fly into the counter, each crediting its share; returns at once.</summary>
-    public void ShowCashFly(int CashCount, CarScr FromCar) => _cash.ShowCashFly(CashCount, FromCar);
-
-    /// <summary>Takes back a note that has landed, for the next pay.</summary>
-    internal void ParkCashNote(FlyingCashUnit unit) => _cash.ParkCashNote(unit);
-
-    /// <summary>Credits what a coin collector gathered.</summary>
-    public void CoinsCollected(int CashToAdd) => _cash.CoinsCollected(CashToAdd);
-
-    /// <summary>The coin shower that welcomes the player to a newly reached area.</summary>
-    public void ShowNewAreaCoins() => _cash.ShowNewAreaCoins();
+    public void ShowCashFly(int CashCount, CarScr FromCar) =>
+        _cash.ShowCashFly(CashCount, FromCar, GameManager.inst?.MainCam, UsingIncomeBoost, SceneObject);
 
     /// <summary>A spot has just been unlocked: a burst over its place on the screen, and the unlock sound.</summary>
     public void ShowSpotUnlocked(Vector3 spotPosition)
@@ -260,7 +252,8 @@ public sealed class UIManager : Behaviour
     /// "IncomeBoost" or "SpeedBoost" asks for a rewarded advert and starts that booster on the reward;
     /// "IncomeBoostCompleted" and "SpeedBoostCompleted" end one.
     /// </summary>
-    public void Booster(string BoostType) => _boosters.Booster(BoostType);
+    public void Booster(string BoostType) =>
+        _boosters.Booster(BoostType, GameManager.inst is { } gm ? new BoosterDurations(gm.SpeedBoostMinsSecs, gm.IncomBoostMinsSecs) : default);
 
     protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
     {
@@ -294,6 +287,29 @@ public sealed class UIManager : Behaviour
 
     /// <summary>Shows (with a pop from nothing to its authored scale) or hides the level-closing indicator.</summary>
     public void IndicateLevClosing(bool status) => _transition.IndicateClosing(status);
+
+    // The stored cash, the only cash there is: the counter shows it and never keeps a total of its own.
+    private static int CreditStoredCash(int count)
+    {
+        pPrefsManager.AddUserCash(count);
+        return pPrefsManager.UserCash;
+    }
+
+    // The advert services as the booster bar needs them; an answer that comes after the interface has gone earns nothing.
+    private sealed class StaticBoosterAdverts(UIManager manager) : IBoosterAdverts
+    {
+        public bool Online => AdLoadingIcon.InternetAvailable;
+
+        public bool AdvertReady => AdsManager.RewardAdAvailable;
+
+        public void Ask(Action<bool> answer)
+        {
+            if (AdsManager.inst is { IsDestroyed: false } ads)
+            {
+                ads.PlayRewadedAd(status => answer(status && !manager.IsDestroyed));
+            }
+        }
+    }
 
     internal static void ResetClassState()
     {

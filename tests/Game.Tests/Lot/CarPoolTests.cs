@@ -69,7 +69,7 @@ public sealed class CarPoolTests : IDisposable
         Assert.Equal("Gas", car.MyReqTag);
         AssertLooksBuilt(car);
         Assert.False(car.IamVIP);
-        Assert.False(car.VipAdvertOpen);
+        Assert.False(car.Ticket.VipAdvertOpen);
         Assert.False(car.PatienceWarning);
         Assert.Null(car.MyParkingSpot);
         Assert.Equal(CarStatus.ComingToWPoint, car.CurrCarStatus);

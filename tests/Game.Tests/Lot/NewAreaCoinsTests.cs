@@ -41,7 +41,7 @@ public sealed class NewAreaCoinsTests
         session.Step(600);
         Assert.True(shower.IsDestroyed);
         Assert.Equal(before + WelcomeCash, pPrefsManager.UserCash);
-        Assert.Equal(UIManager.FormatCash(before + WelcomeCash), ui.CashCountText!.Text);
+        Assert.Equal(CashCounter.FormatCash(before + WelcomeCash), ui.CashCountText!.Text);
         Assert.Equal(Coins, platform.Pulses.Count);
         Assert.All(platform.Pulses, p => Assert.Equal((35L, -1, false), p));
 

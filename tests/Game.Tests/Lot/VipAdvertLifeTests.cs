@@ -49,7 +49,7 @@ public sealed class VipAdvertLifeTests : IDisposable
     {
         // Driving in: its button and its gate both ask for the advert; a closed-early advert serves nothing.
         Assert.Equal(CarStatus.ComingToWPoint, _car.CurrCarStatus);
-        Assert.True(_car.VipAdvertOpen);
+        Assert.True(_car.Ticket.VipAdvertOpen);
         Assert.True(_car.WatchAdBtn!.CanClick);
         Assert.True(TapButton(_car.WatchAdBtn));
         Assert.Equal(1, AdvertsStarted());
@@ -60,7 +60,7 @@ public sealed class VipAdvertLifeTests : IDisposable
 
         // Waiting at the gate: still open.
         Assert.True(_game.StepUntil(() => _car.CurrCarStatus == CarStatus.WaitingOnWPoint));
-        Assert.True(_car.VipAdvertOpen);
+        Assert.True(_car.Ticket.VipAdvertOpen);
         TapGate();
         Assert.Equal(3, AdvertsStarted());
         CloseEarly();
@@ -69,12 +69,12 @@ public sealed class VipAdvertLifeTests : IDisposable
         // It gives up: the button goes, and neither its place nor the gate starts an advert while it backs out.
         var buttonRect = _car.WatchAdBtn.SceneObject.GetBehaviour<ScreenRect>()!.GetScreenRect(_session.World.MainCamera);
         Assert.True(_game.StepUntil(() => _car.CurrCarStatus == CarStatus.GoingBack, seconds: 60f));
-        Assert.False(_car.VipAdvertOpen);
+        Assert.False(_car.Ticket.VipAdvertOpen);
         Assert.False(_car.WatchAdBtn.CanClick);
         Assert.False(_car.WatchAdBtn.SceneObject.ActiveSelf);
         Assert.NotSame(_car.WatchAdBtn, _session.World.Input.HitTest(buttonRect.Center).Button);
         TapGate();
-        _car.WatchVIPAd();
+        _car.Ticket.WatchVIPAd();
         Assert.Equal(3, AdvertsStarted());
 
         // Gone: the gate waits for its next car and still starts nothing.
@@ -95,7 +95,7 @@ public sealed class VipAdvertLifeTests : IDisposable
         _session.Step();
         Assert.Equal(1, AdvertsStarted());
         Assert.Same(_gate, LevelUnitScr.SelectedWSpot);
-        Assert.False(_car.VipAdvertOpen);
+        Assert.False(_car.Ticket.VipAdvertOpen);
         Assert.False(_car.WatchAdBtn!.SceneObject.ActiveSelf);
 
         // Its gate now selects it, and the bay it is sent to is the only thing that moves it.
@@ -106,7 +106,7 @@ public sealed class VipAdvertLifeTests : IDisposable
         foreach (var status in new[] { CarStatus.Parked, CarStatus.ReversingParking, CarStatus.GoingToExit })
         {
             Assert.True(_game.StepUntil(() => _car.CurrCarStatus == status, seconds: 60f));
-            _car.WatchVIPAd();
+            _car.Ticket.WatchVIPAd();
         }
 
         Assert.Equal(1, AdvertsStarted());

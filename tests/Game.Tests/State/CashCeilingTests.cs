@@ -42,7 +42,7 @@ public sealed class CashCeilingTests
                 car.MyLevUnit = new LevelUnitScr { GasCash = new Vector2(amount, amount) };
                 car.MyReqTag = "Gas";
                 UIManager.UsingIncomeBoost = true;
-                car.CalculateOfferedCash("Others");
+                car.Ticket.CalculateOfferedCash("Others", car.MyLevUnit, UIManager.UsingIncomeBoost);
                 Assert.Equal(CashMath.Add(amount, amount), car.MyOfferingCash);
                 Assert.True(car.MyOfferingCash > 0);
                 ui.ShowCashFly(car.MyOfferingCash, car);
@@ -61,7 +61,7 @@ public sealed class CashCeilingTests
         session.Step(120);
 
         Assert.Equal(expected, pPrefsManager.UserCash);
-        Assert.Equal(UIManager.FormatCash(expected), ui.CashCountText!.Text);
+        Assert.Equal(CashCounter.FormatCash(expected), ui.CashCountText!.Text);
         Assert.Empty(session.Problems.Texts);
     }
 }

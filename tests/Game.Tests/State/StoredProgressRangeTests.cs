@@ -76,7 +76,7 @@ public sealed class StoredProgressRangeTests : IDisposable
         Assert.Contains("UserCash -40", session.Problems.Texts[1]);
         Assert.Equal("Level 1000000", UIManager.inst!.LevelHeaderText!.Text);
         Assert.Equal("Area2", LevelManager.CurrLoadedLevelScr!.LevName);
-        Assert.Equal(UIManager.FormatCash(0), UIManager.inst.CashCountText!.Text);
+        Assert.Equal(CashCounter.FormatCash(0), UIManager.inst.CashCountText!.Text);
 
         // Clamped once, the values are in range from then on: the next start says nothing.
         _world.Stop();
