@@ -80,6 +80,13 @@ public sealed class World
 
     public Scheduler Scheduler { get; }
 
+    /// <summary>The services the world's owner registered, by type.</summary>
+    public WorldServices Services { get; } = new();
+
+    /// <summary>The world's <typeparamref name="T"/>; see <see cref="WorldServices.Get{T}"/>.</summary>
+    public T GetService<T>()
+        where T : class => Services.Get<T>();
+
     public RoutineRunner Routines { get; }
 
     /// <summary>The world's tweens; advanced in frame step 4, before the path movers.</summary>
