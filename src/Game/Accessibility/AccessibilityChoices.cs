@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lotkeeper.Engine.Storage;
 using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Game.Accessibility;
@@ -36,9 +37,8 @@ public static class AccessibilityChoices
     public static ColourPalette Palette => ColourPalette.For(Vision);
 
     /// <summary>Takes the stored choices, then those settings.json fixes; a stored value out of range counts as the default.</summary>
-    public static void Load(AccessibilityOverrides? overrides)
+    public static void Load(AccessibilityOverrides? overrides, KeyValueStore? store)
     {
-        var store = pPrefsManager.Store;
         var vision = store?.GetInt(ColourVisionKey, 0) ?? 0;
         Vision = Enum.IsDefined((ColourVision)vision) ? (ColourVision)vision : ColourVision.Normal;
         var percent = store?.GetInt(TextScaleKey, 100) ?? 100;

@@ -26,8 +26,8 @@ public sealed class OfferAutoBuyer
     /// <summary>Taps the cash button of the best affordable offer; true when something was bought.</summary>
     public bool TryBuy(World world)
     {
-        var ui = UIManager.inst;
-        if (ui is null || LevelManager.ClosingLevel)
+        var ui = world.Session().Interface;
+        if (ui is null || world.Session().ClosingLevel)
         {
             return false;
         }
@@ -68,8 +68,8 @@ public sealed class OfferAutoBuyer
     /// </summary>
     public bool TryUnlockByAdvert(World world)
     {
-        var ui = UIManager.inst;
-        if (ui is null || LevelManager.ClosingLevel)
+        var ui = world.Session().Interface;
+        if (ui is null || world.Session().ClosingLevel)
         {
             return false;
         }

@@ -88,7 +88,7 @@ public sealed class CarScr : Behaviour
             _drive.RememberBuiltPace();
         }
 
-        var gm = GameManager.inst;
+        var gm = this.Session().Manager;
         _drive.UseMovingEase(gm);
         GenerateModel();
         GetMyWheelsAndMatRef();
@@ -203,7 +203,7 @@ public sealed class CarScr : Behaviour
     public void ExitTheCar()
     {
         CarCanvas?.SetActive(false);
-        Ui.UIManager.inst?.ShowCashFly(MyOfferingCash, this);
+        this.Session().Interface?.ShowCashFly(MyOfferingCash, this);
         PlayStats.Of(World)?.CarPaid(MyOfferingCash, IamVIP);
         if (_legs.OutOfBay(MyParkingSpot) is not { } outOfBay)
         {
@@ -261,7 +261,7 @@ public sealed class CarScr : Behaviour
             return;
         }
 
-        var cam = GameManager.inst?.MainCam ?? World.MainCamera;
+        var cam = this.Session().Manager?.MainCam ?? World.MainCamera;
         if (MyWCnavasTrans is not null && cam is not null)
         {
             MyWCnavasTrans.Transform.Rotation = cam.Transform.Rotation;
@@ -300,7 +300,7 @@ public sealed class CarScr : Behaviour
     {
         _ticket.StartParkingTimer(MyParkingSpot);
         CurrCarStatus = CarStatus.Parked;
-        _drive.UseExitPace(GameManager.inst);
+        _drive.UseExitPace(this.Session().Manager);
         PlayStats.Of(World)?.CarParked();
     }
 }

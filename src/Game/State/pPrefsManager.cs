@@ -14,7 +14,7 @@ namespace Lotkeeper.Game.State;
 /// value outside once and stores it clamped, and every read and write clamps as well, so nothing past the ends
 /// (a hand-edited store, a level bought at the top) can wrap.
 /// </remarks>
-public sealed class pPrefsManager : Behaviour
+public sealed partial class pPrefsManager : Behaviour
 {
     public const string UserLevKey = "UserLev";
     public const string UserCashKey = "UserCash";
@@ -31,9 +31,6 @@ public sealed class pPrefsManager : Behaviour
 
     /// <summary>The highest level number kept: far past any player's, and far from the 32-bit top that one more level would wrap.</summary>
     public const int MaxUserLev = 1_000_000;
-
-    /// <summary>The world's store; the boot sets it. Without one, reads give the defaults and writes are dropped.</summary>
-    public static KeyValueStore? Store;
 
     /// <summary>The stored balance; 0 when missing.</summary>
     public static int UserCash => Math.Max(0, Store?.GetInt(UserCashKey, 0) ?? 0);
@@ -83,29 +80,30 @@ public sealed class pPrefsManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (Store is null)
+        var session = this.Session();
+        if (session.Progress is not { } store)
         {
             return;
         }
 
-        if (!Store.HasKey(UserLevKey))
+        if (!store.HasKey(UserLevKey))
         {
-            Store.SetInt(UserLevKey, 1);
+            store.SetInt(UserLevKey, 1);
         }
 
-        if (!Store.HasKey(UserCashKey))
+        if (!store.HasKey(UserCashKey))
         {
-            Store.SetInt(UserCashKey, StartingCash);
+            store.SetInt(UserCashKey, StartingCash);
         }
 
-        KeepInRange(Store, UserLevKey, 1, MaxUserLev);
-        KeepInRange(Store, UserCashKey, 0, int.MaxValue);
+        KeepInRange(session, store, UserLevKey, 1, MaxUserLev);
+        KeepInRange(session, store, UserCashKey, 0, int.MaxValue);
 
         // Written on every start, so the default pack is available even if something stored 0 there.
-        Store.SetInt(DefaultPackName, 1);
+        store.SetInt(DefaultPackName, 1);
     }
 
-    private static void KeepInRange(KeyValueStore store, string key, int min, int max)
+    private static void KeepInRange(GameSession session, KeyValueStore store, string key, int min, int max)
     {
         var stored = store.GetInt(key);
         if (stored >= min && stored <= max)
@@ -114,7 +112,7 @@ public sealed class pPrefsManager : Behaviour
         }
 
         var kept = Math.Clamp(stored, min, max);
-        GameManager.ReportProblem($"Stored {key} {stored} is outside {min} to {max}; playing on with {kept}.");
+        session.Problems.Report($"Stored {key} {stored} is outside {min} to {max}; playing on with {kept}.");
         store.SetInt(key, kept);
     }
 }

@@ -86,7 +86,7 @@ public sealed class FirstRunHint : Behaviour
 
     private void LookForWaitingCar()
     {
-        if (LevelManager.CurrLoadedLevelScr is not { } level || LevelManager.ClosingLevel)
+        if (this.Session().CurrentLevel is not { } level || this.Session().ClosingLevel)
         {
             return;
         }
@@ -217,7 +217,7 @@ public sealed class FirstRunHint : Behaviour
         }
     }
 
-    private bool Picked() => LevelUnitScr.SelectedWSpot == _gate && _gate?.MyCar == _car;
+    private bool Picked() => this.Session().SelectedWaitingSpot == _gate && _gate?.MyCar == _car;
 
     private static bool Sent(CarScr car) => car.CurrCarStatus >= CarStatus.GoingToParking;
 

@@ -84,7 +84,7 @@ public sealed class UnLockOffererScr : Behaviour
         Place();
         ShowPrice();
         UIManager.PopUp(SceneObject, 1.2f, 0.2f, OfferingPopDelay, true, true);
-        UIManager.inst?.CurrVisibleOffers.Add(this);
+        this.Session().Interface?.CurrVisibleOffers.Add(this);
         UpdateOfferColor();
     }
 
@@ -98,7 +98,7 @@ public sealed class UnLockOffererScr : Behaviour
         OfferingPrice = FromPrevLev.NextLevUnlPrice;
         _placed = true;
         Place();
-        var visible = UIManager.inst?.CurrVisibleOffers;
+        var visible = this.Session().Interface?.CurrVisibleOffers;
         if (visible is not null && !visible.Contains(this))
         {
             visible.Add(this);
@@ -107,7 +107,7 @@ public sealed class UnLockOffererScr : Behaviour
         ShowPrice();
         UpdateOfferColor();
         // The spot offers on screen step off the plate that has just come over the lot.
-        UIManager.inst?.ReplaceOffers();
+        this.Session().Interface?.ReplaceOffers();
     }
 
     /// <summary>
@@ -153,7 +153,7 @@ public sealed class UnLockOffererScr : Behaviour
             return;
         }
 
-        var usable = AdsManager.RewardAdAvailable && AdLoadingIcon.InternetAvailable;
+        var usable = this.Session().AdvertReady;
         var shown = AdButRT.Transform.LocalScale == Vector3.One;
         if (usable == shown)
         {
@@ -190,19 +190,19 @@ public sealed class UnLockOffererScr : Behaviour
         }
 
         _taken = true;
-        UIManager.inst?.AddUpdateCashCount(-OfferingPrice);
+        this.Session().Interface?.AddUpdateCashCount(-OfferingPrice);
         ProceedToUnlock();
     }
 
     /// <summary>Asks for a rewarded advert and unlocks when the reward was earned; no cash changes hands.</summary>
     public void AdButtonClicked()
     {
-        if (_taken || WithdrawnAsUnsellable() || AdsManager.inst is null)
+        if (_taken || WithdrawnAsUnsellable() || this.Session().Ads is not { } ads)
         {
             return;
         }
 
-        AdsManager.inst.PlayRewadedAd(OnAdFinished);
+        ads.PlayRewadedAd(OnAdFinished);
     }
 
     /// <summary>Hands the unlock to the level (a spot) or the level manager (the next level) and takes the offer off the screen.</summary>
@@ -212,8 +212,8 @@ public sealed class UnLockOffererScr : Behaviour
         if (OfferingNLevel is not null)
         {
             SceneObject.SetActive(false);
-            LevelManager.inst?.UnlockNextLev();
-            UIManager.inst?.CurrVisibleOffers.Remove(this);
+            this.Session().Levels?.UnlockNextLev();
+            this.Session().Interface?.CurrVisibleOffers.Remove(this);
             return;
         }
 
@@ -231,7 +231,7 @@ public sealed class UnLockOffererScr : Behaviour
             GameManager.ReportProblem("Trying to Unlock Null Spot");
         }
 
-        LevelUnitScr.LastCreatedInst?.UnLockSpot(id);
+        this.Session().LastCreatedLevel?.UnLockSpot(id);
         DeleteTheOffer();
     }
 
@@ -247,7 +247,7 @@ public sealed class UnLockOffererScr : Behaviour
         }
 
         var spotGone = !Alive(OfferingWSpot) && !Alive(OfferingPSpot);
-        if (!spotGone && !LevelManager.ClosingLevel)
+        if (!spotGone && !this.Session().ClosingLevel)
         {
             return false;
         }
@@ -270,7 +270,7 @@ public sealed class UnLockOffererScr : Behaviour
             CashButton.Interactable = false;
         }
 
-        UIManager.inst?.CurrVisibleOffers.Remove(this);
+        this.Session().Interface?.CurrVisibleOffers.Remove(this);
         World.Tweens.Stop(SceneObject);
         World.Tweens.ScaleTo(SceneObject, Vector3.Zero, 0.1f).OnComplete(SceneObject.Destroy);
     }

@@ -81,7 +81,7 @@ public sealed class NewAreaCoinsTests
         var platform = new RecordingPlatform();
         var session = game.Start(platform);
         session.Step();
-        UIManager.HapticsAllowed = false;
+        game.State.HapticsAllowed = false;
         var before = pPrefsManager.UserCash;
 
         LevelManager.inst!.UnlockNextLev();

@@ -48,7 +48,7 @@ public sealed class RequestRuleTests : IDisposable
         Assert.Equal("7", _level.RequestingTag());
         Assert.Equal(-2, _level.VIPCounter);
 
-        AdLoadingIcon.InternetAvailable = true;
+        _game.State.InternetAvailable = true;
         Assert.Equal("VIP", _level.RequestingTag());
     }
 
@@ -64,7 +64,8 @@ public sealed class RequestRuleTests : IDisposable
     [InlineData("Numbered", "3", Tags.Numbered, false)]
     public void Check_match_compares_request_with_number_and_kind(string request, string number, Tags kind, bool matches)
     {
-        var bay = new PSpotUnitScr { SpotNum = number, TagType = kind };
+        // In the world, whose session's kinds table names the bay's kind.
+        var bay = _game.World.CreateObject("Bay").AddBehaviour(new PSpotUnitScr { SpotNum = number, TagType = kind });
         bay.SendSpotInfo();
 
         Assert.Equal(matches, LevelUnitScr.CheckMatch(new CarScr { MyReqTag = request }, bay));

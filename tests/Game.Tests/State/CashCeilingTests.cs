@@ -39,7 +39,7 @@ public sealed class CashCeilingTests
                 break;
             case "doubled pay":
                 // The level's Gas price is exactly the amount; the income booster doubles it.
-                car.MyLevUnit = new LevelUnitScr { GasCash = new Vector2(amount, amount) };
+                car.MyLevUnit = session.World.CreateObject("Level").AddBehaviour(new LevelUnitScr { GasCash = new Vector2(amount, amount) });
                 car.MyReqTag = "Gas";
                 UIManager.UsingIncomeBoost = true;
                 car.CalculateOfferedCash("Others");

@@ -84,7 +84,7 @@ public sealed class CoinsCollectorTests
         var session = game.Start(platform);
         session.Step();
         Assert.NotNull(HapticsManager.inst);
-        UIManager.HapticsAllowed = allowed;
+        game.State.HapticsAllowed = allowed;
         Place(session, 4, callToMain: false);
 
         session.Step(180);

@@ -40,7 +40,7 @@ public class SupportContactTests
         using var game = new GameWorld(GameWorldOptions.Interface);
 
         game.UIManager.ContactUs();
-        UIManager.SoundAllowed = false;
+        game.State.SoundAllowed = false;
         game.UIManager.ContactUs();
 
         Assert.Equal(["ButtonClick"], game.Sounds.Played);
