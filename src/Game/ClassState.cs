@@ -15,7 +15,7 @@ internal static class ClassState
 {
     public static readonly IReadOnlyList<ClassStateEntry> Entries =
     [
-        new(typeof(GameSession), [nameof(GameSession.Current)], GameSession.ForgetCurrent),
+        new(typeof(GameSession), ["t_current"], GameSession.ForgetCurrent),
         new(typeof(AccessibilityChoices),
             [nameof(AccessibilityChoices.Vision), nameof(AccessibilityChoices.TextScale), nameof(AccessibilityChoices.ReducedMotion)],
             AccessibilityChoices.ResetClassState),

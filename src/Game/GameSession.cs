@@ -20,6 +20,9 @@ namespace Lotkeeper.Game;
 /// </remarks>
 public sealed class GameSession
 {
+    [ThreadStatic]
+    private static GameSession? t_current;
+
     private readonly KeyValueStore? _store;
 
     internal GameSession(World world, ProblemReport problems, KeyValueStore? store, GameContent? content, SpotsSaveFile? saveFile = null)
@@ -30,15 +33,19 @@ public sealed class GameSession
         Content = content;
         SaveFile = saveFile;
         world.Services.Add(this);
-        Current = this;
+        world.AddSystem(new Frames(this));
+        t_current = this;
     }
 
     /// <summary>A session for a world the host builds itself, with no lot: its stores, for the spot records and the progress.</summary>
     public static GameSession ForStores(World world, ProblemReport problems, KeyValueStore store, SpotsSaveFile saveFile) =>
         new(world, problems, store, null, saveFile);
 
-    /// <summary>The session made last and not shut down, or null; what the design's class-level names read.</summary>
-    public static GameSession? Current { get; private set; }
+    /// <summary>
+    /// What the design's class-level names read: on this thread, the session whose world stepped last, or else the one
+    /// made last; null once it is shut down. Per thread, so games run side by side on their own threads keep apart.
+    /// </summary>
+    public static GameSession? Current => t_current;
 
     public World World { get; }
 
@@ -142,12 +149,18 @@ public sealed class GameSession
         _store?.Close();
 
         // Another world made since is the current one, and keeps what it set.
-        if (ReferenceEquals(Current, this))
+        if (ReferenceEquals(t_current, this))
         {
             ClassState.Clear();
         }
     }
 
     /// <summary>Forgets the current session without shutting it down, as a torn-down world leaves things.</summary>
-    internal static void ForgetCurrent() => Current = null;
+    internal static void ForgetCurrent() => t_current = null;
+
+    // Makes the session current as its world begins each frame, so the names read the world that is running.
+    private sealed class Frames(GameSession session) : IWorldSystem
+    {
+        public void BeginFrame(World world) => t_current = session;
+    }
 }

@@ -83,6 +83,6 @@ public sealed class SpecialFileTests : IDisposable
         }
 
         Assert.Equal(0, session.World.ExceptionCount);
-        Assert.NotNull(LevelManager.CurrLoadedLevelScr);
+        Assert.NotNull(session.World.Session().CurrentLevel);
     }
 }
