@@ -1,5 +1,3 @@
-using Lotkeeper.Game.Accessibility;
-
 namespace Lotkeeper.Game;
 
 /// <summary>
@@ -7,18 +5,15 @@ namespace Lotkeeper.Game;
 /// resets them all, its teardown clears them.
 /// </summary>
 /// <remarks>
-/// Everything a game owns lives on its <see cref="GameSession"/>; what is here is process-wide (the current session
-/// the design's class-level names read, the accessibility choices). A class that adds a field adds its entry here;
-/// a test checks that no mutable class-level field is left out.
+/// Everything a game owns lives on its <see cref="GameSession"/>; what is left here is the thread's current session,
+/// which the design's class-level names read. A class that adds a field adds its entry here; a test checks that no
+/// mutable class-level field is left out.
 /// </remarks>
 internal static class ClassState
 {
     public static readonly IReadOnlyList<ClassStateEntry> Entries =
     [
         new(typeof(GameSession), ["t_current"], GameSession.ForgetCurrent),
-        new(typeof(AccessibilityChoices),
-            [nameof(AccessibilityChoices.Vision), nameof(AccessibilityChoices.TextScale), nameof(AccessibilityChoices.ReducedMotion)],
-            AccessibilityChoices.ResetClassState),
     ];
 
     /// <summary>Gives every class-level field its starting value for a new world.</summary>

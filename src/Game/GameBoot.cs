@@ -36,7 +36,7 @@ public static class GameBoot
         var problems = new ProblemReport(log);
         ClassState.Reset();
         var session = new GameSession(world, problems, store, options.Content, new SpotsSaveFile(options.DataFolder, problems.Report));
-        AccessibilityChoices.Load(options.Accessibility, store);
+        AccessibilityChoices.Load(session, options.Accessibility);
         var tree = BuildBootTree(options);
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)

@@ -1,5 +1,6 @@
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Storage;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Content;
 using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Services;
@@ -100,6 +101,12 @@ public sealed class GameSession
 
     /// <summary>The missing connectivity probe has been reported; once per session is enough.</summary>
     internal bool ReportedNoProbe { get; set; }
+
+    internal ColourVision Vision { get; set; }
+
+    internal float TextScale { get; set; } = AccessibilityChoices.MinTextScale;
+
+    internal bool ReducedMotion { get; set; }
 
     internal bool HapticsAllowed { get; set; } = true;
 
