@@ -6,7 +6,6 @@ using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Lot;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class CarPoolTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Lot);

@@ -8,7 +8,6 @@ using Lotkeeper.Game.Tests.Fakes;
 
 namespace Lotkeeper.Game.Tests.Services;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class AdLoadingIconTests : IDisposable
 {
     private readonly LoopbackServer _server = new();

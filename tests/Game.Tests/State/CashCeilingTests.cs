@@ -8,7 +8,6 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.State;
 
 /// <summary>A balance near the largest 32-bit value: every way cash arrives stops at the top instead of wrapping to 0.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class CashCeilingTests
 {
     private const int Top = int.MaxValue;

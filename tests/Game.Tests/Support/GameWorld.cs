@@ -22,8 +22,8 @@ namespace Lotkeeper.Game.Tests.Support;
 /// </summary>
 /// <remarks>
 /// A hand-built world is made by the constructor, with the class-level state reset as the boot resets it; the
-/// shipped game boots on <see cref="Start"/>, and may be stopped and booted again on the same data folder. The game
-/// keeps class-level state, so the tests that make a world run one after another (<see cref="GameWorldCollection"/>).
+/// shipped game boots on <see cref="Start"/>, and may be stopped and booted again on the same data folder. Each world
+/// has its own session (<see cref="State"/>), so tests that make worlds run side by side.
 /// </remarks>
 public sealed class GameWorld : IDisposable
 {

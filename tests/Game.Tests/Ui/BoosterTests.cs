@@ -9,7 +9,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class BoosterTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);

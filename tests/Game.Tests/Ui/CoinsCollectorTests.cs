@@ -8,7 +8,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class CoinsCollectorTests
 {
     private static (SceneObject Obj, CoinsCollector Collector) Place(GameSession session, int coins, bool callToMain, bool active = true)

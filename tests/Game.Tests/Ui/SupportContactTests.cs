@@ -3,7 +3,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection(GameWorldCollection.Name)]
 public class SupportContactTests
 {
     [Theory]
