@@ -65,6 +65,9 @@ public sealed class GameSession
     /// <summary>The progress store, or null: reads then give the defaults and writes are dropped.</summary>
     internal KeyValueStore? Progress => _store;
 
+    /// <summary>The player's cash, level and packs in <see cref="Progress"/>.</summary>
+    internal StoredProgress Prefs => new(_store);
+
     /// <summary>The spot save file, or null: records then live in memory only.</summary>
     internal SpotsSaveFile? SaveFile { get; }
 

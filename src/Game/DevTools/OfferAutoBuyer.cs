@@ -32,7 +32,7 @@ public sealed class OfferAutoBuyer
             return false;
         }
 
-        var offer = Choose(ui.CurrVisibleOffers, pPrefsManager.UserCash);
+        var offer = Choose(ui.CurrVisibleOffers, world.Session().Prefs.UserCash);
         if (offer is null)
         {
             return false;
@@ -40,11 +40,11 @@ public sealed class OfferAutoBuyer
 
         var price = offer.OfferingPrice;
         var nextLevel = offer.OfferingNLevel is not null;
-        var before = pPrefsManager.UserCash;
+        var before = world.Session().Prefs.UserCash;
         var button = offer.CashButton!;
         PressButton(world, button);
 
-        if (!offer.IsTaken || pPrefsManager.UserCash != before - price)
+        if (!offer.IsTaken || world.Session().Prefs.UserCash != before - price)
         {
             return false;
         }

@@ -25,7 +25,7 @@ public sealed partial class LevelManager : Behaviour
 
     protected override void OnFirstActive()
     {
-        var level = pPrefsManager.UserLev;
+        var level = Game.Prefs.UserLev;
         LoadLev(level);
         var store = this.Session().Progress;
         if (store is not null && store.HasKey(pPrefsManager.OneTimeLevAnalyticsRunKey))
@@ -46,7 +46,7 @@ public sealed partial class LevelManager : Behaviour
     };
 
     /// <summary>Places the template for the saved level; runs as the scheduled call "LoadCurrLevel".</summary>
-    public void LoadCurrLevel() => LoadLev(pPrefsManager.UserLev);
+    public void LoadCurrLevel() => LoadLev(Game.Prefs.UserLev);
 
     /// <summary>Removes the placed level and places the template chosen by the saved level (the argument is not used for the choice).</summary>
     public void LoadLev(int LevNum)
@@ -70,7 +70,7 @@ public sealed partial class LevelManager : Behaviour
             return;
         }
 
-        var index = (pPrefsManager.UserLev & 1) == 0 ? 1 : 0;
+        var index = (Game.Prefs.UserLev & 1) == 0 ? 1 : 0;
         if (index >= LevelPfbs.Count)
         {
             // One template only: even levels show it too rather than indexing past the end.
@@ -88,7 +88,7 @@ public sealed partial class LevelManager : Behaviour
         // The banner first: it stands above the interface, and the welcome coins burst out from behind it.
         if (newArea)
         {
-            Game.Interface?.ShowNewAreaBanner(pPrefsManager.UserLev);
+            Game.Interface?.ShowNewAreaBanner(Game.Prefs.UserLev);
             Game.Interface?.ShowNewAreaCoins();
         }
     }
@@ -111,9 +111,9 @@ public sealed partial class LevelManager : Behaviour
     {
         Game.ClosingLevel = true;
         Game.CurrentLevel?.CloseAllSpots();
-        AnalyticsManager.SendLev_ComplitionEvent(pPrefsManager.UserLev);
-        pPrefsManager.AddUserLev();
-        AnalyticsManager.SendLev_StartEvent(pPrefsManager.UserLev);
+        AnalyticsManager.SendLev_ComplitionEvent(Game.Prefs.UserLev);
+        Game.Prefs.AddUserLev();
+        AnalyticsManager.SendLev_StartEvent(Game.Prefs.UserLev);
         Game.Interface?.IndicateLevClosing(true);
         Schedule(nameof(LoadCurrLevel), 1f);
         Game.Interface?.LevFadeInOut(0.5f);

@@ -231,7 +231,7 @@ public sealed partial class LevelUnitScr : Behaviour
 
         foreach (var pack in packs)
         {
-            if (pPrefsManager.ReadPackPrefs(pack.PackName) == 1)
+            if (this.Session().Prefs.ReadPackPrefs(pack.PackName) == 1)
             {
                 CarsInLevel.AddRange(pack.CarsPfbsInPack);
             }

@@ -56,7 +56,7 @@ public sealed class FirstRunHint : Behaviour
 
     protected override void OnFirstActive()
     {
-        if (pPrefsManager.FirstRunHintSeen || pPrefsManager.ShowsEarlierPlay)
+        if (this.Session().Prefs is { FirstRunHintSeen: true } or { ShowsEarlierPlay: true })
         {
             // Remembered at once, so a player who has played never meets it, whatever the cash reads later.
             End();
@@ -202,7 +202,7 @@ public sealed class FirstRunHint : Behaviour
         _car = null;
         _gate = null;
         PointedBay = null;
-        pPrefsManager.SetFirstRunHintSeen();
+        this.Session().Prefs.SetFirstRunHintSeen();
         StopListening();
         _pointer?.Hide();
         SceneObject.SetActive(false);

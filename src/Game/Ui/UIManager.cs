@@ -138,7 +138,7 @@ public sealed partial class UIManager : Behaviour
     {
         if (LevelHeaderText is not null)
         {
-            LevelHeaderText.Text = "Level " + pPrefsManager.UserLev.ToString(CultureInfo.InvariantCulture);
+            LevelHeaderText.Text = "Level " + this.Session().Prefs.UserLev.ToString(CultureInfo.InvariantCulture);
             LayOut();
         }
     }

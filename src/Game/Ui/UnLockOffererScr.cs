@@ -116,7 +116,7 @@ public sealed class UnLockOffererScr : Behaviour
     /// </summary>
     public void UpdateOfferColor()
     {
-        var affordable = pPrefsManager.UserCash >= OfferingPrice;
+        var affordable = this.Session().Prefs.UserCash >= OfferingPrice;
         if (CashButton is not null)
         {
             // An unaffordable price still takes the click, to answer it (the missing cash pulses) rather than ignore it.
@@ -126,17 +126,10 @@ public sealed class UnLockOffererScr : Behaviour
         var tint = affordable
             ? AccessibilityChoices.Recolour(CanBuyClr, p => p.Affordable)
             : AccessibilityChoices.Recolour(CannotBuyClr, p => p.Unaffordable);
-        if (OfferingCashText is not null)
-        {
-            OfferingCashText.Color = tint;
-        }
+        OfferingCashText?.Color = tint;
+        CashBuyBtnImage?.Color = tint;
 
-        if (CashBuyBtnImage is not null)
-        {
-            CashBuyBtnImage.Color = tint;
-        }
-
-        CashButton?.SceneObject.GetBehaviour<OfferLockCue>()?.Show(pPrefsManager.UserCash, OfferingPrice, tint);
+        CashButton?.SceneObject.GetBehaviour<OfferLockCue>()?.Show(this.Session().Prefs.UserCash, OfferingPrice, tint);
     }
 
     protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
@@ -182,7 +175,7 @@ public sealed class UnLockOffererScr : Behaviour
             return;
         }
 
-        if (pPrefsManager.UserCash < OfferingPrice)
+        if (this.Session().Prefs.UserCash < OfferingPrice)
         {
             CashButton?.SceneObject.GetBehaviour<OfferLockCue>()?.Pulse();
             UIManager.PlaySound(BayAnswers.WrongSpotSound);
@@ -286,13 +279,7 @@ public sealed class UnLockOffererScr : Behaviour
         }
     }
 
-    private void ShowPrice()
-    {
-        if (OfferingCashText is not null)
-        {
-            OfferingCashText.Text = OfferingPrice.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    private void ShowPrice() => OfferingCashText?.Text = OfferingPrice.ToString(CultureInfo.InvariantCulture);
 
     private void OnAdFinished(bool rewarded)
     {
