@@ -8,6 +8,8 @@ using Lotkeeper.Game.Tests.Fakes;
 
 namespace Lotkeeper.Game.Tests.Services;
 
+// Alone: the probe's answers come from a loopback server in real time, with deadlines a loaded machine would miss.
+[Collection(GameWorldCollection.Name)]
 public sealed class AdLoadingIconTests : IDisposable
 {
     private readonly LoopbackServer _server = new();
