@@ -24,15 +24,9 @@ public static class GameBoot
 {
     public const string StoreFileName = "prefs.json";
 
-    /// <summary>Starts a game world; only one may be live in a process (the game keeps class-level state).</summary>
-    /// <exception cref="InvalidOperationException">Another session has not been shut down.</exception>
+    /// <summary>Starts a game world with its own session, which becomes the current one.</summary>
     public static GameSession Start(GameBootOptions options)
     {
-        if (GameSession.Current is not null)
-        {
-            throw new InvalidOperationException("A game session is already running; shut it down first.");
-        }
-
         Directory.CreateDirectory(options.DataFolder);
         var log = options.Log ?? new Log();
         var world = new World(new WorldOptions { Log = log, Seed = options.Seed, TimeSource = options.TimeSource, Text = options.Text });
@@ -40,9 +34,9 @@ public static class GameBoot
         world.AddSystem(new StoreFlushSystem(store, options.FolderLock));
         world.AddSystem(new GamePlatform { Vibration = options.Vibration ?? SilentPlatform.Instance, Bridge = options.Bridge });
         var problems = new ProblemReport(log);
-        var session = new GameSession(world, problems, store, options.Content);
-        ClassState.Reset(new ClassStateStart(problems, store, new SpotsSaveFile(options.DataFolder, problems.Report), session));
-        AccessibilityChoices.Load(options.Accessibility);
+        ClassState.Reset();
+        var session = new GameSession(world, problems, store, options.Content, new SpotsSaveFile(options.DataFolder, problems.Report));
+        AccessibilityChoices.Load(session, options.Accessibility);
         var tree = BuildBootTree(options);
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)
@@ -56,13 +50,13 @@ public static class GameBoot
         }
 
         world.Attach(tree);
-        world.MainCamera = GameManager.inst?.MainCam;
+        world.MainCamera = session.Manager?.MainCam;
         var settingsPanel = SettingsPanel.Build(world);
         AccessibilityPanel.Build(world, settingsPanel);
-        if (UIManager.inst is not null)
+        if (session.Interface is { } ui)
         {
-            SettingsPanel.BuildHudButton(UIManager.inst.SceneObject, settingsPanel);
-            UIManager.inst.NewAreaBanner = AreaBanner.Build(world);
+            SettingsPanel.BuildHudButton(ui.SceneObject, settingsPanel);
+            ui.NewAreaBanner = AreaBanner.Build(world);
         }
 
         FirstRunHint.Build(world);

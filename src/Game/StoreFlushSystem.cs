@@ -27,7 +27,7 @@ internal sealed class StoreFlushSystem(KeyValueStore store, DataFolderLock? fold
         var mustReachDisk = (paused && !_wasPaused) || (_level >= 0 && level != _level);
         _wasPaused = paused;
         _level = level;
-        if (WriteAllIfFolderWasMadeAgain())
+        if (WriteAllIfFolderWasMadeAgain(world))
         {
             return;
         }
@@ -46,7 +46,7 @@ internal sealed class StoreFlushSystem(KeyValueStore store, DataFolderLock? fold
     {
         // A folder gone since the last write is made again here, so the quit's write finds it and writes everything.
         folderLock?.EnsureHeld();
-        if (!WriteAllIfFolderWasMadeAgain())
+        if (!WriteAllIfFolderWasMadeAgain(world))
         {
             store.Flush();
         }
@@ -58,10 +58,10 @@ internal sealed class StoreFlushSystem(KeyValueStore store, DataFolderLock? fold
     /// </summary>
     public void Quit(World world)
     {
-        if (Data.SaveFile is { IsWriteFailing: true })
+        if (world.Session().SaveFile is { IsWriteFailing: true })
         {
             // The records in memory are newer than the file: one more try before they are lost.
-            DataManager.inst?.SaveSOInFile();
+            world.Session().Data?.SaveSOInFile();
         }
 
         Persist(world);
@@ -76,7 +76,7 @@ internal sealed class StoreFlushSystem(KeyValueStore store, DataFolderLock? fold
             lost.Add($"the progress store {store.FilePath} cannot be written ({store.WriteFault ?? "the write did not finish"})");
         }
 
-        if (Data.SaveFile is { IsWriteFailing: true } save)
+        if (world.Session().SaveFile is { IsWriteFailing: true } save)
         {
             lost.Add($"the save file {save.FilePath} cannot be written ({save.WriteFault})");
         }
@@ -87,7 +87,7 @@ internal sealed class StoreFlushSystem(KeyValueStore store, DataFolderLock? fold
         }
     }
 
-    private bool WriteAllIfFolderWasMadeAgain()
+    private bool WriteAllIfFolderWasMadeAgain(World world)
     {
         if (folderLock is null || folderLock.Recreations == _recreationsSeen)
         {
@@ -95,7 +95,7 @@ internal sealed class StoreFlushSystem(KeyValueStore store, DataFolderLock? fold
         }
 
         _recreationsSeen = folderLock.Recreations;
-        DataManager.inst?.SaveSOInFile();
+        world.Session().Data?.SaveSOInFile();
         store.Save();
         return true;
     }

@@ -61,21 +61,27 @@ public sealed class ClassStateTests : IDisposable
     }
 
     [Fact]
-    public void A_reset_hands_the_world_s_problem_report_store_save_file_and_session_to_their_fields()
+    public void A_new_session_is_its_world_s_service_and_what_the_class_level_names_read_until_it_is_shut_down()
     {
         var folder = Path.Combine(Path.GetTempPath(), "lotkeeper-tests", Guid.NewGuid().ToString("N"));
         var problems = new ProblemReport();
         var store = new KeyValueStore(Path.Combine(folder, GameBoot.StoreFileName), new Log(toStandardError: false));
-        var saveFile = new SpotsSaveFile(folder, GameManager.ReportProblem);
+        var saveFile = new SpotsSaveFile(folder, problems.Report);
+        var world = new Lotkeeper.Engine.Core.World();
 
-        ClassState.Reset(new ClassStateStart(problems, store, saveFile));
+        var session = new GameSession(world, problems, store, null, saveFile);
         GameManager.ReportProblem("checked");
 
+        Assert.Same(session, world.GetService<GameSession>());
+        Assert.Same(session, GameSession.Current);
         Assert.Same(problems, GameManager.Problems);
         Assert.Same(store, pPrefsManager.Store);
         Assert.Same(saveFile, Data.SaveFile);
         Assert.Equal(["checked"], problems.Texts);
+
+        session.Shutdown();
         Assert.Null(GameSession.Current);
+        Assert.Null(pPrefsManager.Store);
     }
 
     private static List<FieldInfo> RegisteredFields() =>

@@ -31,6 +31,7 @@ public sealed class SaveStressScene : IHostScene
     public const string RecordPrefix = "Stress.PSpot.";
 
     private readonly TextWriter _output;
+    private GameSession? _session;
 
     public SaveStressScene(TextWriter? output = null)
     {
@@ -41,10 +42,9 @@ public sealed class SaveStressScene : IHostScene
     {
         var world = host.World;
         var store = new KeyValueStore(Path.Combine(host.DataFolder, GameBoot.StoreFileName), host.Log);
-        pPrefsManager.Store = store;
         var problems = new ProblemReport(host.Log);
         host.ListenToProblems(problems);
-        Data.SaveFile = new SpotsSaveFile(host.DataFolder, problems.Report);
+        _session = GameSession.ForStores(world, problems, store, new SpotsSaveFile(host.DataFolder, problems.Report));
 
         var data = new DataManager();
         world.CreateObject("Data").AddBehaviour(data);
@@ -57,10 +57,8 @@ public sealed class SaveStressScene : IHostScene
 
     public void TearDown(GameHost host)
     {
-        pPrefsManager.Store?.Close();
-        pPrefsManager.Store = null;
-        Data.SaveFile = null;
-        DataManager.inst = null;
+        _session?.Shutdown(notifyQuit: false);
+        _session = null;
     }
 
     /// <summary>The highest frame number among the stress records; 0 when there are none.</summary>

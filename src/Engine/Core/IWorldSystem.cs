@@ -8,6 +8,11 @@ namespace Lotkeeper.Engine.Core;
 /// </summary>
 public interface IWorldSystem
 {
+    /// <summary>Before anything else of the frame, the clock included.</summary>
+    void BeginFrame(World world)
+    {
+    }
+
     /// <summary>Step 4 of the frame: advance animations; completion steps run here.</summary>
     void Advance(World world)
     {

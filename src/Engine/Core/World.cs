@@ -18,6 +18,7 @@ namespace Lotkeeper.Engine.Core;
 /// <remarks>
 /// One frame (<see cref="Step()"/>), in this order:
 /// <list type="number">
+/// <item>Systems begin the frame (the game's session becomes the one its class-level names read).</item>
 /// <item>Clock: real frame time (clamped), scaled by the time scale; then the pointer events queued since the last
 /// frame become clicks, each one tap, and the pointer's hover and press state is refreshed (only once the host has
 /// given a pointer position).</item>
@@ -79,6 +80,13 @@ public sealed class World
     public Log Log { get; }
 
     public Scheduler Scheduler { get; }
+
+    /// <summary>The services the world's owner registered, by type.</summary>
+    public WorldServices Services { get; } = new();
+
+    /// <summary>The world's <typeparamref name="T"/>; see <see cref="WorldServices.Get{T}"/>.</summary>
+    public T GetService<T>()
+        where T : class => Services.Get<T>();
 
     public RoutineRunner Routines { get; }
 
@@ -244,6 +252,18 @@ public sealed class World
     /// <summary>Runs one frame lasting <paramref name="realSeconds"/> of real time (before the clamp).</summary>
     public void Step(float realSeconds)
     {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            try
+            {
+                _systems[i].BeginFrame(this);
+            }
+            catch (Exception e)
+            {
+                ReportException(null, _systems[i].GetType().Name, e);
+            }
+        }
+
         Clock.BeginFrame(realSeconds);
         Input.ProcessPointerEvents();
         Input.RefreshPointer();

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Game.Accessibility;
 
 /// <summary>
-/// The player's colour vision, text size and reduced-motion choices, the one place the game asks for them. They are
-/// kept in the progress store; a value settings.json gives wins over the stored one at the start of a run.
+/// The player's colour vision, text size and reduced-motion choices, the one place the game asks for them. Each
+/// session holds its own, kept in its progress store; a value settings.json gives wins over the stored one at the
+/// start of a run.
 /// </summary>
 public static class AccessibilityChoices
 {
@@ -25,57 +25,69 @@ public static class AccessibilityChoices
     /// <summary>The steps the Accessibility panel cycles through.</summary>
     public static IReadOnlyList<float> TextScaleSteps { get; } = [1f, 1.25f, 1.5f, 1.75f, 2f];
 
-    public static ColourVision Vision { get; private set; }
+    /// <summary>The current session's colour vision; normal without one.</summary>
+    public static ColourVision Vision => GameSession.Current?.Vision ?? ColourVision.Normal;
 
-    public static float TextScale { get; private set; } = MinTextScale;
+    /// <summary>The current session's text scale; 1 without one.</summary>
+    public static float TextScale => GameSession.Current?.TextScale ?? MinTextScale;
 
     /// <summary>Shakes, pulses and screen-wide fades give way to brief static highlights.</summary>
-    public static bool ReducedMotion { get; private set; }
+    public static bool ReducedMotion => GameSession.Current?.ReducedMotion ?? false;
 
     /// <summary>The palette of <see cref="Vision"/>.</summary>
     public static ColourPalette Palette => ColourPalette.For(Vision);
 
-    /// <summary>Takes the stored choices, then those settings.json fixes; a stored value out of range counts as the default.</summary>
-    public static void Load(AccessibilityOverrides? overrides)
+    /// <summary>Gives <paramref name="session"/> the stored choices, then those settings.json fixes; a stored value out of range counts as the default.</summary>
+    internal static void Load(GameSession session, AccessibilityOverrides? overrides)
     {
-        var store = pPrefsManager.Store;
+        var store = session.Progress;
         var vision = store?.GetInt(ColourVisionKey, 0) ?? 0;
-        Vision = Enum.IsDefined((ColourVision)vision) ? (ColourVision)vision : ColourVision.Normal;
+        session.Vision = Enum.IsDefined((ColourVision)vision) ? (ColourVision)vision : ColourVision.Normal;
         var percent = store?.GetInt(TextScaleKey, 100) ?? 100;
-        TextScale = percent is >= 100 and <= 200 ? percent / 100f : MinTextScale;
-        ReducedMotion = (store?.GetInt(ReducedMotionKey, 0) ?? 0) == 1;
+        session.TextScale = percent is >= 100 and <= 200 ? percent / 100f : MinTextScale;
+        session.ReducedMotion = (store?.GetInt(ReducedMotionKey, 0) ?? 0) == 1;
         if (overrides?.Vision is { } v)
         {
-            Vision = v;
+            session.Vision = v;
         }
 
         if (overrides?.TextScale is { } scale)
         {
-            TextScale = Math.Clamp(scale, MinTextScale, MaxTextScale);
+            session.TextScale = Math.Clamp(scale, MinTextScale, MaxTextScale);
         }
 
         if (overrides?.ReducedMotion is { } reduced)
         {
-            ReducedMotion = reduced;
+            session.ReducedMotion = reduced;
         }
     }
 
+    /// <summary>Sets and stores the current session's colour vision; without a session there is nothing to set.</summary>
     public static void SetVision(ColourVision vision)
     {
-        Vision = Enum.IsDefined(vision) ? vision : ColourVision.Normal;
-        pPrefsManager.Store?.SetInt(ColourVisionKey, (int)Vision);
+        if (GameSession.Current is { } session)
+        {
+            session.Vision = Enum.IsDefined(vision) ? vision : ColourVision.Normal;
+            session.Progress?.SetInt(ColourVisionKey, (int)session.Vision);
+        }
     }
 
     public static void SetTextScale(float scale)
     {
-        TextScale = Math.Clamp(scale, MinTextScale, MaxTextScale);
-        pPrefsManager.Store?.SetInt(TextScaleKey, (int)MathF.Round(TextScale * 100f));
+        if (GameSession.Current is { } session)
+        {
+            session.TextScale = Math.Clamp(scale, MinTextScale, MaxTextScale);
+            session.Progress?.SetInt(TextScaleKey, (int)MathF.Round(session.TextScale * 100f));
+        }
     }
 
     public static void SetReducedMotion(bool reduced)
     {
-        ReducedMotion = reduced;
-        pPrefsManager.Store?.SetInt(ReducedMotionKey, reduced ? 1 : 0);
+        if (GameSession.Current is { } session)
+        {
+            session.ReducedMotion = reduced;
+            session.Progress?.SetInt(ReducedMotionKey, reduced ? 1 : 0);
+        }
     }
 
     /// <summary>The next text size step after the present one, back to 1 after the largest.</summary>
@@ -107,11 +119,4 @@ public static class AccessibilityChoices
     /// </summary>
     public static Vector4 Recolour(Vector4 authored, Func<ColourPalette, Vector4> role) =>
         Vision == ColourVision.Normal ? authored : role(Palette);
-
-    internal static void ResetClassState()
-    {
-        Vision = ColourVision.Normal;
-        TextScale = MinTextScale;
-        ReducedMotion = false;
-    }
 }

@@ -45,7 +45,7 @@ public static class FocusTargets
             return;
         }
 
-        var level = LevelManager.CurrLoadedLevelScr;
+        var level = world.Session().CurrentLevel;
         if (level is not null && Behaviour.Alive(level))
         {
             foreach (var gate in level.AllWaitingSpots)
@@ -65,7 +65,7 @@ public static class FocusTargets
             }
         }
 
-        var ui = UIManager.inst;
+        var ui = world.Session().Interface;
         if (ui is not null)
         {
             var offers = ui.CurrVisibleOffers;

@@ -235,7 +235,7 @@ public sealed class KeyboardPlay : Behaviour
                 return;
             case NavigationCommand.Deselect:
                 _typed.Clear();
-                LevelUnitScr.SelectedWSpot?.DeSelectSpot(true);
+                this.Session().SelectedWaitingSpot?.DeSelectSpot(true);
                 return;
             case NavigationCommand.Act:
                 ShowsFocus = true;
@@ -276,7 +276,7 @@ public sealed class KeyboardPlay : Behaviour
     {
         var number = _typed.Text;
         _typed.Clear();
-        if (TypedBayNumber.FindBay(number) is { } bay && FocusTargets.Bay(World, bay) is { } item)
+        if (TypedBayNumber.FindBay(World, number) is { } bay && FocusTargets.Bay(World, bay) is { } item)
         {
             ShowsFocus = true;
             RefreshTargets();
@@ -287,7 +287,7 @@ public sealed class KeyboardPlay : Behaviour
         }
 
         _typed.ShowMiss(number, World.Clock.UnscaledTime + MissShownSeconds);
-        if (LevelUnitScr.SelectedWSpot?.MyCar is { } car)
+        if (this.Session().SelectedWaitingSpot?.MyCar is { } car)
         {
             car.Ticket.PopUpTheTag();
             PlayStats.Of(World)?.WrongClick();

@@ -24,7 +24,8 @@ public static class PaletteRefresh
     /// <summary>Re-tints <paramref name="world"/> for the present vision; <paramref name="before"/> is the vision it was drawn for.</summary>
     public static void Apply(World world, ColourVision before)
     {
-        var ui = UIManager.inst;
+        var session = world.Session();
+        var ui = session.Interface;
         var bays = new List<PSpotUnitScr>();
         var cars = new List<CarScr>();
         foreach (var root in world.Roots)
@@ -41,10 +42,10 @@ public static class PaletteRefresh
             }
         }
 
-        var old = Snapshot(before);
+        var old = Snapshot(session.Manager, before);
         foreach (var car in cars)
         {
-            if (car.MySymbolImage is { } symbol && GameManager.inst?.Kinds.Find(car.MyReqTag) is not null && ui is not null)
+            if (car.MySymbolImage is { } symbol && session.Manager?.Kinds.Find(car.MyReqTag) is not null && ui is not null)
             {
                 symbol.Color = ui.IconColor(car.MyReqTag);
             }
@@ -65,9 +66,8 @@ public static class PaletteRefresh
         ui?.UpdateVisibleOffersColors();
     }
 
-    private static (Vector4 Patience, Vector4 Parking) Snapshot(ColourVision vision)
+    private static (Vector4 Patience, Vector4 Parking) Snapshot(GameManager? gm, ColourVision vision)
     {
-        var gm = GameManager.inst;
         var palette = ColourPalette.For(vision);
         return vision == ColourVision.Normal
             ? (gm?.WSpotTimerClr ?? Vector4.One, gm?.PSpotTimerClr ?? Vector4.One)

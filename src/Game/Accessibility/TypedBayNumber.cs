@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.Lot;
 
@@ -69,9 +70,9 @@ internal sealed class TypedBayNumber
     }
 
     /// <summary>The unlocked bay of the loaded level whose painted number is <paramref name="number"/>, or null.</summary>
-    public static PSpotUnitScr? FindBay(string number)
+    public static PSpotUnitScr? FindBay(World world, string number)
     {
-        if (LevelManager.CurrLoadedLevelScr is not { } level || !Behaviour.Alive(level))
+        if (world.Session().CurrentLevel is not { } level || !Behaviour.Alive(level))
         {
             return null;
         }

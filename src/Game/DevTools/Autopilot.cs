@@ -64,14 +64,14 @@ public sealed class Autopilot : Behaviour
         }
 
         _untilNextTap = TapInterval;
-        var level = LevelManager.CurrLoadedLevelScr;
-        if (level is null || !Alive(level) || LevelManager.ClosingLevel)
+        var level = this.Session().CurrentLevel;
+        if (level is null || !Alive(level) || this.Session().ClosingLevel)
         {
             return;
         }
 
         // A VIP car whose advert was watched is served before any shopping: taking the next level would send it home.
-        var selected = LevelUnitScr.SelectedWSpot;
+        var selected = this.Session().SelectedWaitingSpot;
         var servingVip = selected is { MyCar.IamVIP: true } && selected.CarIsReady() && HasFreeBay(level);
         if (!servingVip && BuysOffers && Buyer.TryBuy(World))
         {
@@ -130,12 +130,12 @@ public sealed class Autopilot : Behaviour
         }
     }
 
-    private static bool AdvertCanBeWatched() => AdsManager.RewardAdAvailable && AdLoadingIcon.InternetAvailable;
+    private bool AdvertCanBeWatched() => this.Session().AdvertReady;
 
     /// <summary>Now and then a booster button, less often an offer's advert button; true when one was pressed.</summary>
     private bool TryAdvertExtra()
     {
-        if (World.Random.Value() < BoosterTapChance && UIManager.inst is { } ui)
+        if (World.Random.Value() < BoosterTapChance && this.Session().Interface is { } ui)
         {
             var first = World.Random.Value() < 0.5f ? ui.SpeedBoostBtn : ui.IncomBoostBtn;
             var second = first == ui.SpeedBoostBtn ? ui.IncomBoostBtn : ui.SpeedBoostBtn;

@@ -26,13 +26,13 @@ public sealed class OfferAutoBuyer
     /// <summary>Taps the cash button of the best affordable offer; true when something was bought.</summary>
     public bool TryBuy(World world)
     {
-        var ui = UIManager.inst;
-        if (ui is null || LevelManager.ClosingLevel)
+        var ui = world.Session().Interface;
+        if (ui is null || world.Session().ClosingLevel)
         {
             return false;
         }
 
-        var offer = Choose(ui.CurrVisibleOffers, pPrefsManager.UserCash);
+        var offer = Choose(ui.CurrVisibleOffers, world.Session().Prefs.UserCash);
         if (offer is null)
         {
             return false;
@@ -40,11 +40,11 @@ public sealed class OfferAutoBuyer
 
         var price = offer.OfferingPrice;
         var nextLevel = offer.OfferingNLevel is not null;
-        var before = pPrefsManager.UserCash;
+        var before = world.Session().Prefs.UserCash;
         var button = offer.CashButton!;
         PressButton(world, button);
 
-        if (!offer.IsTaken || pPrefsManager.UserCash != before - price)
+        if (!offer.IsTaken || world.Session().Prefs.UserCash != before - price)
         {
             return false;
         }
@@ -68,8 +68,8 @@ public sealed class OfferAutoBuyer
     /// </summary>
     public bool TryUnlockByAdvert(World world)
     {
-        var ui = UIManager.inst;
-        if (ui is null || LevelManager.ClosingLevel)
+        var ui = world.Session().Interface;
+        if (ui is null || world.Session().ClosingLevel)
         {
             return false;
         }

@@ -61,13 +61,13 @@ public sealed class CarDispatcher
     /// <remarks>The parts not taken by the level's first cars are parked once the level's first activations are over.</remarks>
     public void BuildCarsAhead()
     {
-        var carrier = LevelManager.inst?.CarUnitPfb;
+        var carrier = _level.Session().Levels?.CarUnitPfb;
         if (carrier is null || Combinations.Count == 0)
         {
             return;
         }
 
-        var exitSpeed = (GameManager.inst?.CarsSpeed ?? 0f) * CarDrive.ExitPace;
+        var exitSpeed = (_level.Session().Manager?.CarsSpeed ?? 0f) * CarDrive.ExitPace;
         var cars = Math.Min(Combinations.Count, LotCapacity.MostCarsAtOnce(_level, exitSpeed));
         Pool.BuildAhead(carrier, cars);
 
@@ -92,7 +92,7 @@ public sealed class CarDispatcher
     /// <remarks>The car joins <see cref="Cars"/> only after it has asked for its request, so the rule never counts it.</remarks>
     public void SendCarTo(WaitingSpotScr gate)
     {
-        var template = LevelManager.inst?.CarUnitPfb;
+        var template = _level.Session().Levels?.CarUnitPfb;
         if (template is null)
         {
             GameManager.ReportProblem("Car template was not assigned!");
@@ -130,7 +130,7 @@ public sealed class CarDispatcher
     /// <summary>The player tapped <paramref name="bay"/> with a gate selected: send its car there if the bay suits it.</summary>
     public void CheckSendReq(PSpotUnitScr bay)
     {
-        var selected = LevelUnitScr.SelectedWSpot;
+        var selected = _level.Session().SelectedWaitingSpot;
         if (selected is null)
         {
             GameManager.ReportProblem("No WSpot selected but still proceeding to Check send req");

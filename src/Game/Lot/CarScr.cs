@@ -95,7 +95,7 @@ public sealed class CarScr : Behaviour
             _drive.RememberBuiltPace();
         }
 
-        var gm = GameManager.inst;
+        var gm = this.Session().Manager;
         _drive.UseMovingEase(gm);
         _model.GenerateModel(this, LevUnit, Variant.CarModel, On_wSpot);
         _model.GetMyWheelsAndMatRef(Variant.CarColor);
@@ -210,7 +210,7 @@ public sealed class CarScr : Behaviour
     public void ExitTheCar()
     {
         CarCanvas?.SetActive(false);
-        Ui.UIManager.inst?.ShowCashFly(MyOfferingCash, this);
+        this.Session().Interface?.ShowCashFly(MyOfferingCash, this);
         PlayStats.Of(World)?.CarPaid(MyOfferingCash, IamVIP);
         if (_legs.OutOfBay(MyParkingSpot) is not { } outOfBay)
         {
@@ -264,7 +264,7 @@ public sealed class CarScr : Behaviour
             return;
         }
 
-        var cam = GameManager.inst?.MainCam ?? World.MainCamera;
+        var cam = this.Session().Manager?.MainCam ?? World.MainCamera;
         if (MyWCnavasTrans is not null && cam is not null)
         {
             MyWCnavasTrans.Transform.Rotation = cam.Transform.Rotation;
@@ -321,7 +321,7 @@ public sealed class CarScr : Behaviour
     {
         _ticket.StartParkingTimer(MyParkingSpot, Ui.UIManager.UsingSpeedBoost, World.Tweens);
         CurrCarStatus = CarStatus.Parked;
-        _drive.UseExitPace(GameManager.inst);
+        _drive.UseExitPace(this.Session().Manager);
         PlayStats.Of(World)?.CarParked();
     }
 }

@@ -10,10 +10,8 @@ namespace Lotkeeper.Game.Lot;
 /// The scene-wide settings: the tuned values that cars, spots, levels and the interface read, plus a few shared
 /// services (symbols, random draws in ranges, the problem report, pausing play).
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour
 {
-    public static GameManager? inst;
-
     public bool ScreenTouchPanelClosing;
 
     /// <summary>How long a car's body takes to catch up with its carrier, in hundredths of a second (15 is 0.15 s).</summary>
@@ -53,15 +51,12 @@ public sealed class GameManager : Behaviour
 
     public List<Material> CarsMatVarients = new();
 
-    /// <summary>Where <see cref="ReportProblem"/> goes; the boot gives each world its own.</summary>
-    public static ProblemReport Problems { get; internal set; } = new();
-
     /// <summary>Reports to the running session's problem report (a "LogicalError: " line at error level, and its event for the host) and returns; the caller carries on.</summary>
     public static void ReportProblem(string ProbStatment) => Problems.Report(ProbStatment);
 
     protected override void OnCreate()
     {
-        inst = this;
+        this.Session().Manager = this;
         World.Clock.TargetFrameRate = TargetFPS;
     }
 
@@ -86,13 +81,7 @@ public sealed class GameManager : Behaviour
     {
         if (paused)
         {
-            DataManager.inst?.SaveSOInFile();
+            this.Session().Data?.SaveSOInFile();
         }
-    }
-
-    internal static void ResetClassState(ProblemReport problems)
-    {
-        inst = null;
-        Problems = problems;
     }
 }

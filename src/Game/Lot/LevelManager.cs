@@ -13,23 +13,21 @@ namespace Lotkeeper.Game.Lot;
 /// Its first activation loads the saved level; it relies on every creation step of the boot tree (progress store,
 /// spot records, interface) having run, which the boot guarantees by attaching one tree.
 /// </remarks>
-public sealed class LevelManager : Behaviour
+public sealed partial class LevelManager : Behaviour
 {
-    public static LevelManager? inst;
-    public static LevelUnitScr? CurrLoadedLevelScr;
-    public static bool ClosingLevel;
-
     public List<Template> LevelPfbs = new();
     public CarPacksSo? CarPacksData;
     public Template? CarUnitPfb;
 
-    protected override void OnCreate() => inst = this;
+    private GameSession Game => this.Session();
+
+    protected override void OnCreate() => Game.Levels = this;
 
     protected override void OnFirstActive()
     {
-        var level = pPrefsManager.UserLev;
+        var level = Game.Prefs.UserLev;
         LoadLev(level);
-        var store = pPrefsManager.Store;
+        var store = this.Session().Progress;
         if (store is not null && store.HasKey(pPrefsManager.OneTimeLevAnalyticsRunKey))
         {
             AnalyticsManager.SendDesignEvent("Level_" + level + ":Level_Resumed");
@@ -48,23 +46,23 @@ public sealed class LevelManager : Behaviour
     };
 
     /// <summary>Places the template for the saved level; runs as the scheduled call "LoadCurrLevel".</summary>
-    public void LoadCurrLevel() => LoadLev(pPrefsManager.UserLev);
+    public void LoadCurrLevel() => LoadLev(Game.Prefs.UserLev);
 
     /// <summary>Removes the placed level and places the template chosen by the saved level (the argument is not used for the choice).</summary>
     public void LoadLev(int LevNum)
     {
         // Only the load that ends a purchase brings the player to a new area; a start or a reload is not welcomed.
-        var newArea = ClosingLevel;
-        ClosingLevel = false;
-        UIManager.inst?.IndicateLevClosing(false);
-        if (CurrLoadedLevelScr is not null)
+        var newArea = Game.ClosingLevel;
+        Game.ClosingLevel = false;
+        Game.Interface?.IndicateLevClosing(false);
+        if (Game.CurrentLevel is not null)
         {
-            CurrLoadedLevelScr.SceneObject.Destroy();
-            CurrLoadedLevelScr = null;
+            Game.CurrentLevel.SceneObject.Destroy();
+            Game.CurrentLevel = null;
         }
 
         // Spot offers left on screen belong to the level just removed.
-        UIManager.inst?.WithdrawSpotOffers();
+        Game.Interface?.WithdrawSpotOffers();
 
         if (LevelPfbs.Count == 0)
         {
@@ -72,7 +70,7 @@ public sealed class LevelManager : Behaviour
             return;
         }
 
-        var index = (pPrefsManager.UserLev & 1) == 0 ? 1 : 0;
+        var index = (Game.Prefs.UserLev & 1) == 0 ? 1 : 0;
         if (index >= LevelPfbs.Count)
         {
             // One template only: even levels show it too rather than indexing past the end.
@@ -81,8 +79,8 @@ public sealed class LevelManager : Behaviour
         }
 
         var placed = World.Instantiate(LevelPfbs[index]);
-        CurrLoadedLevelScr = placed.GetBehaviour<LevelUnitScr>();
-        if (CurrLoadedLevelScr is null)
+        Game.CurrentLevel = placed.GetBehaviour<LevelUnitScr>();
+        if (Game.CurrentLevel is null)
         {
             GameManager.ReportProblem("Level template " + LevelPfbs[index].Name + " carries no level unit");
         }
@@ -90,8 +88,8 @@ public sealed class LevelManager : Behaviour
         // The banner first: it stands above the interface, and the welcome coins burst out from behind it.
         if (newArea)
         {
-            UIManager.inst?.ShowNewAreaBanner(pPrefsManager.UserLev);
-            if (UIManager.inst is { } ui)
+            Game.Interface?.ShowNewAreaBanner(Game.Prefs.UserLev);
+            if (Game.Interface is { } ui)
             {
                 ui.Cash.ShowNewAreaCoins(ui.SceneObject);
             }
@@ -114,20 +112,13 @@ public sealed class LevelManager : Behaviour
     /// <summary>Closes the current level, raises the saved level, fades and places the next template one second later.</summary>
     public void UnlockNextLev()
     {
-        ClosingLevel = true;
-        CurrLoadedLevelScr?.CloseAllSpots();
-        AnalyticsManager.SendLev_ComplitionEvent(pPrefsManager.UserLev);
-        pPrefsManager.AddUserLev();
-        AnalyticsManager.SendLev_StartEvent(pPrefsManager.UserLev);
-        UIManager.inst?.IndicateLevClosing(true);
+        Game.ClosingLevel = true;
+        Game.CurrentLevel?.CloseAllSpots();
+        AnalyticsManager.SendLev_ComplitionEvent(Game.Prefs.UserLev);
+        Game.Prefs.AddUserLev();
+        AnalyticsManager.SendLev_StartEvent(Game.Prefs.UserLev);
+        Game.Interface?.IndicateLevClosing(true);
         Schedule(nameof(LoadCurrLevel), 1f);
-        UIManager.inst?.LevFadeInOut(0.5f);
-    }
-
-    internal static void ResetClassState()
-    {
-        inst = null;
-        CurrLoadedLevelScr = null;
-        ClosingLevel = false;
+        Game.Interface?.LevFadeInOut(0.5f);
     }
 }

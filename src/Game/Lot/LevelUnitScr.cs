@@ -16,13 +16,11 @@ namespace Lotkeeper.Game.Lot;
 /// from its <see cref="LevName"/>), and its first activation runs before theirs (lowest run order of the level).
 /// </remarks>
 [RunOrder(-100)]
-public sealed class LevelUnitScr : Behaviour
+public sealed partial class LevelUnitScr : Behaviour
 {
     public const string NormalRequest = RequestPicker.NormalRequest;
     public const string VipRequest = RequestPicker.VipRequest;
 
-    public static LevelUnitScr? LastCreatedInst;
-    public static WaitingSpotScr? SelectedWSpot;
 
     public string? LevName;
     public int LevNum = 1;
@@ -96,7 +94,7 @@ public sealed class LevelUnitScr : Behaviour
 
     protected override void OnCreate()
     {
-        LastCreatedInst = this;
+        this.Session().LastCreatedLevel = this;
         if (string.IsNullOrEmpty(LevName))
         {
             LevName = "Area" + LevNum;
@@ -114,7 +112,7 @@ public sealed class LevelUnitScr : Behaviour
     {
         GetCarModels();
         ScheduleRepeating(nameof(SendUnlockOffers), 0.5f, 0.5f);
-        UIManager.inst?.SetLevelHeader(LevName ?? "");
+        this.Session().Interface?.SetLevelHeader(LevName ?? "");
         StoreCarVarCombList();
         _dispatch.BuildCarsAhead();
         PayRanges.KeepTexts(this);
@@ -190,9 +188,9 @@ public sealed class LevelUnitScr : Behaviour
     /// </summary>
     public void SetCamera()
     {
-        if (_camera.Place(DataManager.inst, GameManager.inst?.MainCam, this))
+        if (_camera.Place(this.Session().Data, this.Session().Manager?.MainCam, this))
         {
-            UIManager.inst?.LayOut();
+            this.Session().Interface?.LayOut();
         }
     }
 
@@ -201,10 +199,10 @@ public sealed class LevelUnitScr : Behaviour
     /// <see cref="LotCamera"/>); returns the scale the offers are drawn at, or null when the level placed no camera.
     /// </summary>
     public float? FrameCamera(HudLayout hud, LotCamera.OfferSizes offers, float displayScale) =>
-        _camera.Frame(this, GameManager.inst?.MainCam, hud, offers, displayScale);
+        _camera.Frame(this, this.Session().Manager?.MainCam, hud, offers, displayScale);
 
     /// <summary>One combination per model and colour, grouped by model (see <see cref="CarDispatcher.StoreCombinations"/>).</summary>
-    public void StoreCarVarCombList() => _dispatch.StoreCombinations(CarsInLevel, GameManager.inst?.CarsMatVarients);
+    public void StoreCarVarCombList() => _dispatch.StoreCombinations(CarsInLevel, this.Session().Manager?.CarsMatVarients);
 
     internal void GetSpotsList()
     {
@@ -223,7 +221,7 @@ public sealed class LevelUnitScr : Behaviour
 
     internal void GetCarModels()
     {
-        var packs = LevelManager.inst?.CarPacksData?.CarPacks;
+        var packs = this.Session().Levels?.CarPacksData?.CarPacks;
         if (packs is null)
         {
             return;
@@ -231,7 +229,7 @@ public sealed class LevelUnitScr : Behaviour
 
         foreach (var pack in packs)
         {
-            if (pPrefsManager.ReadPackPrefs(pack.PackName) == 1)
+            if (this.Session().Prefs.ReadPackPrefs(pack.PackName) == 1)
             {
                 CarsInLevel.AddRange(pack.CarsPfbsInPack);
             }
@@ -241,13 +239,13 @@ public sealed class LevelUnitScr : Behaviour
     // The interface, the save file and analytics as the level's growth needs them.
     private sealed class GrowthServices(LevelUnitScr level) : ILotGrowthServices
     {
-        public int SavedLevel => pPrefsManager.UserLev;
+        public int SavedLevel => level.Session().Prefs.UserLev;
 
-        public void OfferSpot(WaitingSpotScr? gate, PSpotUnitScr? bay) => UIManager.inst?.ShowUnlockOffer(gate, bay);
+        public void OfferSpot(WaitingSpotScr? gate, PSpotUnitScr? bay) => level.Session().Interface?.ShowUnlockOffer(gate, bay);
 
         public bool OfferNextLevel()
         {
-            if (UIManager.inst?.NextLevUnlockOffer is not { } offer)
+            if (level.Session().Interface?.NextLevUnlockOffer is not { } offer)
             {
                 return false;
             }
@@ -256,28 +254,22 @@ public sealed class LevelUnitScr : Behaviour
             return true;
         }
 
-        public void SaveSpot(WaitingSpotScr gate) => DataManager.inst?.SaveSpotData(gate);
+        public void SaveSpot(WaitingSpotScr gate) => level.Session().Data?.SaveSpotData(gate);
 
-        public void SaveSpot(PSpotUnitScr bay) => DataManager.inst?.SaveSpotData(bay);
+        public void SaveSpot(PSpotUnitScr bay) => level.Session().Data?.SaveSpotData(bay);
 
         public void SendDesignEvent(string text) => AnalyticsManager.SendDesignEvent(text);
 
         public void SpotUnlocked(Vector3 position)
         {
-            UIManager.inst?.ShowSpotUnlocked(position);
-            UIManager.inst?.ReplaceOffers();
+            level.Session().Interface?.ShowSpotUnlocked(position);
+            level.Session().Interface?.ReplaceOffers();
         }
 
-        public void WithdrawSpotOffers() => UIManager.inst?.WithdrawSpotOffers();
+        public void WithdrawSpotOffers() => level.Session().Interface?.WithdrawSpotOffers();
     }
 
-    private static bool AdvertReady() => AdsManager.RewardAdAvailable && AdLoadingIcon.InternetAvailable;
-
-    internal static void ResetClassState()
-    {
-        LastCreatedInst = null;
-        SelectedWSpot = null;
-    }
+    private bool AdvertReady() => this.Session().AdvertReady;
 
     private static void Collect<T>(Transform? parent, List<T> into) where T : class
     {

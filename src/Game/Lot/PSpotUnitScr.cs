@@ -69,7 +69,7 @@ public sealed class PSpotUnitScr : Behaviour
     protected override void OnCreate()
     {
         PSpotID = SpotIdFor(SceneObject.GetBehaviourInParent<LevelUnitScr>()?.LevName ?? "", SceneObject.SiblingIndex);
-        if (DataManager.inst is { } data)
+        if (this.Session().Data is { } data)
         {
             isUnlocked = data.LoadSpotData(this)?.Unlocked ?? isUnlocked;
         }
@@ -129,7 +129,7 @@ public sealed class PSpotUnitScr : Behaviour
                 TagType = Tags.Numbered;
                 break;
             default:
-                SpotType = GameManager.inst?.Kinds.Find(TagType)?.Key;
+                SpotType = this.FindSession()?.Manager?.Kinds.Find(TagType)?.Key;
                 if (SpotType is null)
                 {
                     GameManager.ReportProblem("ParkingSpot: " + PSpotID + " , its kind is not in the kinds table");
@@ -175,11 +175,11 @@ public sealed class PSpotUnitScr : Behaviour
 
         if (SpotType is not null)
         {
-            MySymbolImage.SpriteName = GameManager.inst?.SymbolSprite(SpotType);
+            MySymbolImage.SpriteName = this.Session().Manager?.SymbolSprite(SpotType);
         }
 
         MySymbolImage.SceneObject.SetActive(SpotType is not null);
-        MySymbolImage.Color = UIManager.inst?.IconColor(SpotType) ?? Vector4.One;
+        MySymbolImage.Color = this.Session().Interface?.IconColor(SpotType) ?? Vector4.One;
     }
 
     /// <summary>
@@ -194,10 +194,10 @@ public sealed class PSpotUnitScr : Behaviour
             return;
         }
 
-        if (LevelUnitScr.SelectedWSpot is null || CurrState != PSpotStatus.Free)
+        if (this.Session().SelectedWaitingSpot is null || CurrState != PSpotStatus.Free)
         {
             HighLight(false);
-            BayAnswers.Of(this)?.NoCarSent(LevelUnitScr.SelectedWSpot is not null, CurrState == PSpotStatus.Free);
+            BayAnswers.Of(this)?.NoCarSent(this.Session().SelectedWaitingSpot is not null, CurrState == PSpotStatus.Free);
             return;
         }
 
@@ -217,7 +217,7 @@ public sealed class PSpotUnitScr : Behaviour
     /// <summary>The level is closing: the parked car pays at once and backs out; a car still on its way carries on.</summary>
     public void CheckSpotClosing()
     {
-        if (!LevelManager.ClosingLevel || !isUnlocked)
+        if (!this.Session().ClosingLevel || !isUnlocked)
         {
             return;
         }
@@ -238,9 +238,9 @@ public sealed class PSpotUnitScr : Behaviour
 
     public void ProceedReqForNextLev()
     {
-        if (LevelUnitScr.LastCreatedInst is { } level && !level.AnySpotVisible())
+        if (this.Session().LastCreatedLevel is { } level && !level.AnySpotVisible())
         {
-            LevelManager.inst?.LoadCurrLevel();
+            this.Session().Levels?.LoadCurrLevel();
         }
     }
 

@@ -20,7 +20,7 @@ internal static class PayRanges
             return level.NormalCarCash;
         }
 
-        return GameManager.inst?.Kinds.Find(request)?.Price(level);
+        return level.FindSession()?.Manager?.Kinds.Find(request)?.Price(level);
     }
 
     /// <summary>

@@ -60,7 +60,7 @@ public sealed class SmoothFollow : Behaviour
             return;
         }
 
-        var smoothness = GameManager.inst?.RotationDampingSpeed ?? 4f;
+        var smoothness = this.Session().Manager?.RotationDampingSpeed ?? 4f;
         var forward = RotateTowards(Transform.Forward, carrier.Position - Transform.Position, smoothness * dt);
         Transform.Rotation = Rotations.LookRotation(forward, Vector3.UnitY);
         var yaw = Transform.LocalEulerAngles.Y;
@@ -80,7 +80,7 @@ public sealed class SmoothFollow : Behaviour
     /// <summary>One critically damped step towards <paramref name="goal"/>; lands on it instead of overshooting.</summary>
     private Vector3 SmoothDamp(Vector3 current, Vector3 goal, float dt)
     {
-        var smoothTime = MathF.Max(0.0001f, (GameManager.inst?.FollowSmoothness ?? 0f) * 0.01f);
+        var smoothTime = MathF.Max(0.0001f, (this.Session().Manager?.FollowSmoothness ?? 0f) * 0.01f);
         var omega = 2f / smoothTime;
         var x = omega * dt;
         var e = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);

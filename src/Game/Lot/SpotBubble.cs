@@ -58,7 +58,7 @@ public sealed class SpotBubble : Behaviour
         tweens.Stop(plate);
         tweens.StopTarget(Plate);
         tweens.StopTarget(Words);
-        if ((GameManager.inst?.MainCam ?? World.MainCamera) is { } camera)
+        if ((this.Session().Manager?.MainCam ?? World.MainCamera) is { } camera)
         {
             Transform.Rotation = camera.Transform.Rotation;
         }
@@ -108,7 +108,7 @@ public sealed class SpotBubble : Behaviour
     /// </summary>
     private void KeepClear()
     {
-        if (Plate is null || UIManager.inst is not { } ui || (GameManager.inst?.MainCam ?? World.MainCamera) is not { } camera)
+        if (Plate is null || this.Session().Interface is not { } ui || (this.Session().Manager?.MainCam ?? World.MainCamera) is not { } camera)
         {
             return;
         }

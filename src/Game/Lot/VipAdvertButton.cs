@@ -37,7 +37,7 @@ internal sealed class VipAdvertButton
         if (IsOpen)
         {
             _askedInService = _car.Service;
-            AdsManager.inst?.PlayRewadedAd(OnAnswer);
+            _car.Session().Ads?.PlayRewadedAd(OnAnswer);
         }
     }
 

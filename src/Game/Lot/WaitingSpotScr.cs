@@ -65,7 +65,7 @@ public sealed class WaitingSpotScr : Behaviour
     {
         _level = SceneObject.GetBehaviourInParent<LevelUnitScr>();
         WSpotID = SpotIdFor(_level?.LevName ?? "", SceneObject.SiblingIndex);
-        if (DataManager.inst is { } data)
+        if (this.Session().Data is { } data)
         {
             isUnlocked = data.LoadSpotData(this)?.Unlocked ?? isUnlocked;
         }
@@ -131,7 +131,7 @@ public sealed class WaitingSpotScr : Behaviour
             return;
         }
 
-        if (LevelManager.ClosingLevel)
+        if (this.Session().ClosingLevel)
         {
             CancelScheduled();
             return;
@@ -167,14 +167,14 @@ public sealed class WaitingSpotScr : Behaviour
 
     public void SelectSpot()
     {
-        LevelUnitScr.SelectedWSpot?.DeSelectSpot(true);
+        this.Session().SelectedWaitingSpot?.DeSelectSpot(true);
         if (!CarIsReady() || !Move(WSpotStatus.Selected, HoldsWaitingCar, nameof(SelectSpot)))
         {
             return;
         }
 
-        LevelUnitScr.SelectedWSpot = this;
-        if (ClickedHighlightImage is not null && GameManager.inst is { } gm)
+        this.Session().SelectedWaitingSpot = this;
+        if (ClickedHighlightImage is not null && this.Session().Manager is { } gm)
         {
             ClickedHighlightImage.Color = gm.WSpotHighlighColor;
         }
@@ -182,7 +182,7 @@ public sealed class WaitingSpotScr : Behaviour
 
     public void DeSelectSpot(bool overWriteState)
     {
-        if (LevelUnitScr.SelectedWSpot != this)
+        if (this.Session().SelectedWaitingSpot != this)
         {
             return;
         }
@@ -197,7 +197,7 @@ public sealed class WaitingSpotScr : Behaviour
             Move(WSpotStatus.DeSelected, CurrState == WSpotStatus.Selected, nameof(DeSelectSpot));
         }
 
-        LevelUnitScr.SelectedWSpot = null;
+        this.Session().SelectedWaitingSpot = null;
     }
 
     public bool CarIsReady() => MyCar is { CurrCarStatus: CarStatus.WaitingOnWPoint };
@@ -216,7 +216,7 @@ public sealed class WaitingSpotScr : Behaviour
     /// <summary>Comments on the wait of the car being sent, by how far its patience timer has filled.</summary>
     public void PassComments()
     {
-        if (LevelManager.ClosingLevel)
+        if (this.Session().ClosingLevel)
         {
             return;
         }
@@ -259,7 +259,7 @@ public sealed class WaitingSpotScr : Behaviour
     /// <summary>The level is closing: send a waiting or arriving car back and stop asking for cars.</summary>
     public void CheckSpotClosing()
     {
-        if (!LevelManager.ClosingLevel || !isUnlocked)
+        if (!this.Session().ClosingLevel || !isUnlocked)
         {
             return;
         }

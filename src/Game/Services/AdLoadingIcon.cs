@@ -4,7 +4,6 @@ using Lotkeeper.Engine.Routines;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Lot;
-using Lotkeeper.Game;
 using Lotkeeper.Game.Platform;
 
 namespace Lotkeeper.Game.Services;
@@ -12,15 +11,10 @@ namespace Lotkeeper.Game.Services;
 /// <summary>
 /// The small icon on every advert button: spins over a dimmed button while no advert can be watched, and stands
 /// still over an opaque one once an advert is ready and the connectivity probe has just succeeded.
-/// Keeps the shared <see cref="InternetAvailable"/> flag.
+/// Keeps its session's connectivity flag.
 /// </summary>
-public sealed class AdLoadingIcon : Behaviour
+public sealed partial class AdLoadingIcon : Behaviour
 {
-    /// <summary>The last finished check found the probe successful and an advert ready.</summary>
-    public static bool InternetAvailable;
-
-    private static bool _reportedNoProbe;
-
     /// <summary>The image of the button carrying the icon; only its alpha changes. May be absent.</summary>
     public Image? adBtn;
 
@@ -31,12 +25,6 @@ public sealed class AdLoadingIcon : Behaviour
     public bool rotate = true;
     public Quaternion ImageDefaultRotation;
 
-    internal static void ResetClassState()
-    {
-        InternetAvailable = false;
-        _reportedNoProbe = false;
-    }
-
     protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
     {
         nameof(SetImageIcon) => static b => ((AdLoadingIcon)b).SetImageIcon(),
@@ -45,7 +33,7 @@ public sealed class AdLoadingIcon : Behaviour
 
     public void SetImageIcon()
     {
-        var ads = AdsManager.inst;
+        var ads = this.Session().Ads;
         if (!Alive(ads))
         {
             FadeBtnColor(false);
@@ -70,10 +58,11 @@ public sealed class AdLoadingIcon : Behaviour
         Task<WebGetResult> request;
         if (probe is null)
         {
-            if (!_reportedNoProbe)
+            var session = this.Session();
+            if (!session.ReportedNoProbe)
             {
-                _reportedNoProbe = true;
-                GameManager.ReportProblem("No connectivity probe is set up; adverts count as offline");
+                session.ReportedNoProbe = true;
+                session.Problems.Report("No connectivity probe is set up; adverts count as offline");
             }
 
             request = Task.FromResult(WebGetResult.Failed("no probe"));
@@ -85,11 +74,11 @@ public sealed class AdLoadingIcon : Behaviour
 
         yield return Wait.ForTask(request);
 
-        var ads = AdsManager.inst;
-        if (request.Result.Success && AdsManager.RewardAdAvailable)
+        var ads = this.Session().Ads;
+        if (request.Result.Success && ads is { IsDestroyed: false } && ads.IsRewardedAdReady)
         {
             SetSprite(ads?.adLoadedIcon);
-            InternetAvailable = true;
+            this.Session().InternetAvailable = true;
             FadeBtnColor(true);
             rotate = false;
             Transform.LocalRotation = ImageDefaultRotation;
@@ -97,7 +86,7 @@ public sealed class AdLoadingIcon : Behaviour
         else
         {
             SetSprite(Alive(ads) ? ads!.adLoadingIcon : null);
-            InternetAvailable = false;
+            this.Session().InternetAvailable = false;
             FadeBtnColor(false);
             rotate = true;
         }

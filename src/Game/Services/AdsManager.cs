@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.Lot;
-using Lotkeeper.Game;
 using Lotkeeper.Game.Platform;
 
 namespace Lotkeeper.Game.Services;
@@ -14,18 +13,16 @@ namespace Lotkeeper.Game.Services;
 /// Every SDK call goes through a main-thread hop: it waits for the warm-up task and is delivered by the frame loop,
 /// never inside the call that asked for it. SDK notifications arrive on the main thread.
 /// </remarks>
-public sealed class AdsManager : Behaviour
+public sealed partial class AdsManager : Behaviour
 {
     /// <summary>How long the warm-up task sleeps before it yields its value.</summary>
     public static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(0.3);
 
-    public static AdsManager? inst;
-
-    public static string RewardedAdUnitId = "";
-
     public string? mediationSdkKey;
     public string? RewardedAdUnitId_Android;
     public bool DebugLog;
+
+    private GameSession? _game;
 
     /// <summary>Sprite names the advert button icons show while loading and once loaded.</summary>
     public string adLoadingIcon = "gear";
@@ -72,28 +69,25 @@ public sealed class AdsManager : Behaviour
     /// <summary>The game caller's callback handed to <see cref="PlayRewadedAd"/>.</summary>
     public Action<bool>? RewCallBack { get => _answers.Caller; set => _answers.Caller = value; }
 
+    /// <summary>The rewarded advert unit asked for; empty until the service is created.</summary>
+    public string RewardedAdUnitId { get; private set; } = "";
+
     /// <summary>The SDK has a rewarded advert ready; does not look at initialisation.</summary>
-    public static bool RewardAdAvailable => inst is { IsDestroyed: false } ads && ads._sdk.IsRewardedAdReady(RewardedAdUnitId);
+    public bool IsRewardedAdReady => _sdk.IsRewardedAdReady(RewardedAdUnitId);
 
     /// <summary>Initialised and an advert ready.</summary>
     public bool IsVideoLoaded => isMediationInitialized && _sdk.IsRewardedAdReady(RewardedAdUnitId);
 
-    /// <summary>Puts the class-level fields back to their starting values, as a new game world does.</summary>
-    internal static void ResetClassState()
-    {
-        inst = null;
-        RewardedAdUnitId = "";
-    }
-
     protected override void OnCreate()
     {
-        if (inst is { IsDestroyed: false } && inst != this)
+        var session = _game = this.Session();
+        if (session.Ads is { IsDestroyed: false } && session.Ads != this)
         {
             SceneObject.Destroy();
             return;
         }
 
-        inst = this;
+        session.Ads = this;
         if (string.IsNullOrEmpty(mediationSdkKey))
         {
             World.Log.Error("Mediation SDK key is missing");
@@ -159,13 +153,13 @@ public sealed class AdsManager : Behaviour
     public void PlayRewadedAd(Action<bool> AdCompCallBack)
     {
         RewCallBack = AdCompCallBack;
-        if (!Alive(Analytics.inst))
+        if (!Alive(Game?.Analytics))
         {
             _answers.AnswerCaller(false);
             return;
         }
 
-        if (inst is not { IsDestroyed: false } service)
+        if (Game?.Ads is not { IsDestroyed: false } service)
         {
             GameManager.ReportProblem("AdsManager instance is missing for a rewarded advert request");
             _answers.AnswerCaller(false);
@@ -187,14 +181,14 @@ public sealed class AdsManager : Behaviour
         if (!_sdk.IsRewardedAdReady(RewardedAdUnitId))
         {
             _answers.AnswerShown(false);
-            Analytics.AdFailed_Reward(rewardedError);
+            Game?.Analytics?.AdFailed_Reward(rewardedError);
             LoadRewardedAd();
             return;
         }
 
         RShoDis?.Dispose();
         RShoDis = Hop(() => _sdk.ShowRewardedAd(RewardedAdUnitId));
-        Analytics.Ad_VideoTimerStart();
+        Game?.Analytics?.Ad_VideoTimerStart();
         rewardedStartShowTime = Now;
     }
 
@@ -225,7 +219,7 @@ public sealed class AdsManager : Behaviour
 
     public void OnRewardedAdDismissedEvent(string adUnitId)
     {
-        Analytics.AdShow_VideoWithTime();
+        Game?.Analytics?.AdShow_VideoWithTime();
         DebugLogs("RewardedAd Dismissed event received");
 
         // Strictly more than 29 s on screen counts as watched: a close on a network that missed the reward still pays.
@@ -237,7 +231,7 @@ public sealed class AdsManager : Behaviour
 
     public void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward)
     {
-        Analytics.Ad_RewardReceived();
+        Game?.Analytics?.Ad_RewardReceived();
         DebugLogs("RewardedAd event received for EarnedReward");
         _answers.AnswerShown(true);
         rewardRequestTime = 0;
@@ -257,12 +251,12 @@ public sealed class AdsManager : Behaviour
     {
         if (paused)
         {
-            Analytics.Ad_VideoTimerPause();
+            Game?.Analytics?.Ad_VideoTimerPause();
             DebugLogs("App Paused=>");
         }
         else
         {
-            Analytics.Ad_VideoTimerResume();
+            Game?.Analytics?.Ad_VideoTimerResume();
         }
     }
 
@@ -276,11 +270,14 @@ public sealed class AdsManager : Behaviour
         InitialiserDis?.Dispose();
         RReqDis?.Dispose();
         RShoDis?.Dispose();
-        if (inst == this)
+        if (SceneObject.FindSession() is { } session && session.Ads == this)
         {
-            inst = null;
+            session.Ads = null;
         }
     }
+
+    // Remembered: the network's notifications may arrive after the service has left its world.
+    private GameSession? Game => _game ??= SceneObject.FindSession();
 
     private float Now => (float)World.Clock.UnscaledTime;
 

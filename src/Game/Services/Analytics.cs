@@ -8,11 +8,9 @@ namespace Lotkeeper.Game.Services;
 /// The analytics singleton: starts the service, fetches the "CrossPromo" remote value once per run and sends the
 /// advert events.
 /// </summary>
-public sealed class Analytics : Behaviour
+public sealed partial class Analytics : Behaviour
 {
     public const string SdkName = "admob";
-
-    public static Analytics? inst;
 
     /// <summary>The outside service; given by the boot.</summary>
     public IAnalyticsService Service = new NullAnalyticsService();
@@ -20,44 +18,40 @@ public sealed class Analytics : Behaviour
     /// <summary>The rewarded advert unit; the placement of every advert event and timer is "[" + this + "]".</summary>
     public string RewardedAdUnitId = "";
 
-    private static string Placement => "[" + (inst?.RewardedAdUnitId ?? "") + "]";
+    private string Placement => "[" + RewardedAdUnitId + "]";
 
     protected override void OnCreate()
     {
-        if (inst is not null && Alive(inst) && inst != this)
+        var session = this.Session();
+        if (session.Analytics is not null && Alive(session.Analytics) && session.Analytics != this)
         {
             SceneObject.Destroy();
             return;
         }
 
-        inst = this;
+        session.Analytics = this;
         Service.Initialize();
     }
 
     protected override void OnFirstActive() => Schedule(nameof(GetRemoteConfig_CrossPromoValue), 3f);
 
-    public static void Ad_VideoTimerStart() => inst?.Service.StartTimer(Placement);
+    public void Ad_VideoTimerStart() => Service.StartTimer(Placement);
 
-    public static void Ad_VideoTimerPause() => inst?.Service.PauseTimer(Placement);
+    public void Ad_VideoTimerPause() => Service.PauseTimer(Placement);
 
-    public static void Ad_VideoTimerResume() => inst?.Service.ResumeTimer(Placement);
+    public void Ad_VideoTimerResume() => Service.ResumeTimer(Placement);
 
-    public static void AdShow_VideoWithTime()
+    public void AdShow_VideoWithTime()
     {
-        if (inst is null)
-        {
-            return;
-        }
-
-        var duration = inst.Service.StopTimer(Placement);
-        inst.Service.AdEvent(AnalyticsAdAction.Show, AnalyticsAdType.RewardedVideo, SdkName, Placement, durationMs: duration);
+        var duration = Service.StopTimer(Placement);
+        Service.AdEvent(AnalyticsAdAction.Show, AnalyticsAdType.RewardedVideo, SdkName, Placement, durationMs: duration);
     }
 
-    public static void Ad_RewardReceived() =>
-        inst?.Service.AdEvent(AnalyticsAdAction.RewardReceived, AnalyticsAdType.RewardedVideo, SdkName, Placement);
+    public void Ad_RewardReceived() =>
+        Service.AdEvent(AnalyticsAdAction.RewardReceived, AnalyticsAdType.RewardedVideo, SdkName, Placement);
 
-    public static void AdFailed_Reward(string? noAdError) =>
-        inst?.Service.AdEvent(AnalyticsAdAction.FailedShow, AnalyticsAdType.RewardedVideo, SdkName, Placement, noAdReason: GetLatestAdError(noAdError));
+    public void AdFailed_Reward(string? noAdError) =>
+        Service.AdEvent(AnalyticsAdAction.FailedShow, AnalyticsAdType.RewardedVideo, SdkName, Placement, noAdReason: GetLatestAdError(noAdError));
 
     public static AnalyticsNoAdReason GetLatestAdError(string? error) => error switch
     {
@@ -89,7 +83,7 @@ public sealed class Analytics : Behaviour
             var value = Service.GetRemoteConfigsStringValue("CrossPromo", "off");
             if (!string.IsNullOrEmpty(value))
             {
-                pPrefsManager.Store?.SetInt("CrossPromoIsOn", value == "on" ? 1 : 0);
+                this.Session().Progress?.SetInt("CrossPromoIsOn", value == "on" ? 1 : 0);
             }
         }
         catch (Exception e)
@@ -98,6 +92,4 @@ public sealed class Analytics : Behaviour
             World.Log.Warning("CrossPromo could not be read: " + e.Message);
         }
     }
-
-    internal static void ResetClassState() => inst = null;
 }

@@ -6,14 +6,12 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Services;
 
 /// <summary>Short vibration feedback, allowed by the stored "Vibration" setting (and, at the caller, the settings panel's haptics tick).</summary>
-public sealed class HapticsManager : Behaviour
+public sealed partial class HapticsManager : Behaviour
 {
     public const string VibrationKey = "Vibration";
 
-    public static HapticsManager? inst;
-
     /// <summary>On unless the store holds something other than 1 under "Vibration"; nothing in the game writes it.</summary>
-    public bool IsVibrationOn => (pPrefsManager.Store?.GetInt(VibrationKey, 1) ?? 1) == 1;
+    public bool IsVibrationOn => (this.Session().Progress?.GetInt(VibrationKey, 1) ?? 1) == 1;
 
     /// <summary>The pulse of one collected coin.</summary>
     public void DoHaptics_Short() => Pulse(35);
@@ -28,30 +26,38 @@ public sealed class HapticsManager : Behaviour
     /// </summary>
     public static void CoinArrived()
     {
-        if (Alive(inst) && UIManager.HapticsAllowed)
+        if (Alive(inst))
         {
-            inst!.DoHaptics_Short();
+            inst!.CoinLanded();
+        }
+    }
+
+    /// <summary>A coin has reached the counter: a short pulse when this session's haptics tick is on.</summary>
+    public void CoinLanded()
+    {
+        if (this.Session().HapticsAllowed)
+        {
+            DoHaptics_Short();
         }
     }
 
     protected override void OnCreate()
     {
-        if (Alive(inst) && inst != this)
+        var session = this.Session();
+        if (Alive(session.Haptics) && session.Haptics != this)
         {
             SceneObject.Destroy();
             return;
         }
 
-        inst = this;
+        session.Haptics = this;
     }
-
-    internal static void ResetClassState() => inst = null;
 
     protected override void OnDestroyed()
     {
-        if (inst == this)
+        if (SceneObject.FindSession() is { } session && session.Haptics == this)
         {
-            inst = null;
+            session.Haptics = null;
         }
     }
 

@@ -1,11 +1,8 @@
 namespace Lotkeeper.Game.State;
 
 /// <summary>Reads and writes the spot save file of the running world.</summary>
-public static class Data
+public static partial class Data
 {
-    /// <summary>The world's save file; the boot sets it. Without one, records live in memory only.</summary>
-    public static SpotsSaveFile? SaveFile;
-
     /// <summary>Replaces the save file with <paramref name="SpotsPrefsData"/>.</summary>
     public static void SaveSpotData(SpotsData SpotsPrefsData) => SaveFile?.SaveSpotData(SpotsPrefsData);
 

@@ -8,10 +8,8 @@ namespace Lotkeeper.Game.State;
 /// the first time a spot is created, updates it when the spot is unlocked, and rewrites the whole
 /// file after every change.
 /// </summary>
-public sealed class DataManager : Behaviour
+public sealed partial class DataManager : Behaviour
 {
-    public static DataManager? inst;
-
     /// <summary>Holds the live records; authored with the starting ones.</summary>
     public SpotDataSO AllSpotsSOLink = new();
 
@@ -22,8 +20,9 @@ public sealed class DataManager : Behaviour
     // Runs before any level is loaded: spots read their records in their own creation step.
     protected override void OnCreate()
     {
-        inst = this;
-        AllSpotsSOLink.AllSpots = Data.LoadSpotsData(AllSpotsSOLink.AllSpots);
+        var session = this.Session();
+        session.Data = this;
+        AllSpotsSOLink.AllSpots = session.SaveFile?.LoadSpotsData(AllSpotsSOLink.AllSpots) ?? AllSpotsSOLink.AllSpots;
     }
 
     public SingleSpot? LoadSpotData(WaitingSpotScr WaitingSpot)

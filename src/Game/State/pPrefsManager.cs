@@ -6,15 +6,15 @@ namespace Lotkeeper.Game.State;
 
 /// <summary>
 /// The player's progress in the persistent key-value store: cash, saved level and car pack
-/// availability. Its operations are class-level and act on the store directly, so that no other
-/// code spells these keys.
+/// availability, by its keys, so that no other code spells them. The class-level operations act on the current
+/// session's store; the game's own code asks its session's <see cref="StoredProgress"/>.
 /// </summary>
 /// <remarks>
 /// The stored level is held to 1 to <see cref="MaxUserLev"/> and the cash to 0 and up: the creation step reports a
 /// value outside once and stores it clamped, and every read and write clamps as well, so nothing past the ends
 /// (a hand-edited store, a level bought at the top) can wrap.
 /// </remarks>
-public sealed class pPrefsManager : Behaviour
+public sealed partial class pPrefsManager : Behaviour
 {
     public const string UserLevKey = "UserLev";
     public const string UserCashKey = "UserCash";
@@ -32,80 +32,68 @@ public sealed class pPrefsManager : Behaviour
     /// <summary>The highest level number kept: far past any player's, and far from the 32-bit top that one more level would wrap.</summary>
     public const int MaxUserLev = 1_000_000;
 
-    /// <summary>The world's store; the boot sets it. Without one, reads give the defaults and writes are dropped.</summary>
-    public static KeyValueStore? Store;
+    /// <summary>The stored balance of the current session; 0 when missing.</summary>
+    public static int UserCash => Current.UserCash;
 
-    /// <summary>The stored balance; 0 when missing.</summary>
-    public static int UserCash => Math.Max(0, Store?.GetInt(UserCashKey, 0) ?? 0);
-
-    /// <summary>The saved level, from 1 to <see cref="MaxUserLev"/>; 1 when missing.</summary>
+    /// <summary>The saved level of the current session, from 1 to <see cref="MaxUserLev"/>; 1 when missing.</summary>
     public static int UserLev
     {
-        get => Math.Clamp(Store?.GetInt(UserLevKey, 1) ?? 1, 1, MaxUserLev);
-        set => Store?.SetInt(UserLevKey, Math.Clamp(value, 1, MaxUserLev));
+        get => Current.UserLev;
+        set
+        {
+            var progress = Current;
+            progress.UserLev = value;
+        }
     }
 
-    /// <summary>
-    /// Adds <paramref name="count"/> (may be negative) to the balance, never leaving it below 0 nor wrapping past the
-    /// largest 32-bit value.
-    /// </summary>
-    public static void AddUserCash(int count) => Store?.SetInt(UserCashKey, Math.Max(0, CashMath.Add(UserCash, count)));
+    /// <inheritdoc cref="StoredProgress.AddUserCash"/>
+    public static void AddUserCash(int count) => Current.AddUserCash(count);
 
-    public static void AddUserLev() => UserLev = UserLev + 1;
+    public static void AddUserLev() => Current.AddUserLev();
 
     public static bool EnoughCash(int CashToCompare) => UserCash >= CashToCompare;
 
     /// <summary>The first-run hint has been shown and has gone; it never comes back.</summary>
-    public static bool FirstRunHintSeen => Store?.GetInt(FirstRunHintSeenKey, 0) == 1;
+    public static bool FirstRunHintSeen => Current.FirstRunHintSeen;
 
-    public static void SetFirstRunHintSeen() => Store?.SetInt(FirstRunHintSeenKey, 1);
+    public static void SetFirstRunHintSeen() => Current.SetFirstRunHintSeen();
 
-    /// <summary>The store shows that the player has played before: a level above 1, or cash other than the starting cash.</summary>
-    public static bool ShowsEarlierPlay => UserLev > 1 || UserCash != StartingCash;
+    /// <inheritdoc cref="StoredProgress.ShowsEarlierPlay"/>
+    public static bool ShowsEarlierPlay => Current.ShowsEarlierPlay;
 
-    /// <summary>The availability of a car pack; a name never seen before is stored with 0 first.</summary>
-    public static int ReadPackPrefs(string PackName)
-    {
-        if (Store is null)
-        {
-            return 0;
-        }
+    /// <inheritdoc cref="StoredProgress.ReadPackPrefs"/>
+    public static int ReadPackPrefs(string PackName) => Current.ReadPackPrefs(PackName);
 
-        if (!Store.HasKey(PackName))
-        {
-            Store.SetInt(PackName, 0);
-        }
+    public static void UnLockPack(string PackName) => Current.UnLockPack(PackName);
 
-        return Store.GetInt(PackName);
-    }
-
-    public static void UnLockPack(string PackName) => Store?.SetInt(PackName, 1);
+    private static StoredProgress Current => new(Store);
 
     protected override void OnCreate()
     {
-        if (Store is null)
+        var session = this.Session();
+        if (session.Progress is not { } store)
         {
             return;
         }
 
-        if (!Store.HasKey(UserLevKey))
+        if (!store.HasKey(UserLevKey))
         {
-            Store.SetInt(UserLevKey, 1);
+            store.SetInt(UserLevKey, 1);
         }
 
-        if (!Store.HasKey(UserCashKey))
+        if (!store.HasKey(UserCashKey))
         {
-            Store.SetInt(UserCashKey, StartingCash);
+            store.SetInt(UserCashKey, StartingCash);
         }
 
-        KeepInRange(Store, UserLevKey, 1, MaxUserLev);
-        KeepInRange(Store, UserCashKey, 0, int.MaxValue);
+        KeepInRange(session, store, UserLevKey, 1, MaxUserLev);
+        KeepInRange(session, store, UserCashKey, 0, int.MaxValue);
 
         // Written on every start, so the default pack is available even if something stored 0 there.
-        Store.SetInt(DefaultPackName, 1);
+        store.SetInt(DefaultPackName, 1);
     }
 
-    private static void KeepInRange(KeyValueStore store, string key, int min, int max)
+    private static void KeepInRange(GameSession session, KeyValueStore store, string key, int min, int max)
     {
         var stored = store.GetInt(key);
         if (stored >= min && stored <= max)
@@ -114,7 +102,7 @@ public sealed class pPrefsManager : Behaviour
         }
 
         var kept = Math.Clamp(stored, min, max);
-        GameManager.ReportProblem($"Stored {key} {stored} is outside {min} to {max}; playing on with {kept}.");
+        session.Problems.Report($"Stored {key} {stored} is outside {min} to {max}; playing on with {kept}.");
         store.SetInt(key, kept);
     }
 }

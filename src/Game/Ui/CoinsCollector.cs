@@ -114,7 +114,10 @@ public sealed class CoinsCollector : Behaviour
             distance = MoveToward(coin.Transform, goal, moveSpeed, delta);
             if (distance < 0.02f)
             {
-                HapticsManager.CoinArrived();
+                if (this.Session().Haptics is { } haptics && Alive(haptics))
+                {
+                    haptics.CoinLanded();
+                }
 
                 coin.SetActive(false);
             }
@@ -128,7 +131,7 @@ public sealed class CoinsCollector : Behaviour
         _running = false;
         if (callToMain)
         {
-            UIManager.inst?.Cash.CoinsCollected(CashToAdd, PlayStats.Of(World));
+            this.Session().Interface?.Cash.CoinsCollected(CashToAdd, PlayStats.Of(World));
         }
 
         SceneObject.Destroy();
@@ -144,7 +147,7 @@ public sealed class CoinsCollector : Behaviour
         _running = false;
         if (callToMain)
         {
-            UIManager.inst?.Cash.CoinsCollected(CashToAdd, PlayStats.Of(World));
+            this.Session().Interface?.Cash.CoinsCollected(CashToAdd, PlayStats.Of(World));
         }
     }
 

@@ -56,7 +56,7 @@ public sealed class FirstRunHint : Behaviour
 
     protected override void OnFirstActive()
     {
-        if (pPrefsManager.FirstRunHintSeen || pPrefsManager.ShowsEarlierPlay)
+        if (this.Session().Prefs is { FirstRunHintSeen: true } or { ShowsEarlierPlay: true })
         {
             // Remembered at once, so a player who has played never meets it, whatever the cash reads later.
             End();
@@ -86,7 +86,7 @@ public sealed class FirstRunHint : Behaviour
 
     private void LookForWaitingCar()
     {
-        if (LevelManager.CurrLoadedLevelScr is not { } level || LevelManager.ClosingLevel)
+        if (this.Session().CurrentLevel is not { } level || this.Session().ClosingLevel)
         {
             return;
         }
@@ -202,7 +202,7 @@ public sealed class FirstRunHint : Behaviour
         _car = null;
         _gate = null;
         PointedBay = null;
-        pPrefsManager.SetFirstRunHintSeen();
+        this.Session().Prefs.SetFirstRunHintSeen();
         StopListening();
         _pointer?.Hide();
         SceneObject.SetActive(false);
@@ -217,7 +217,7 @@ public sealed class FirstRunHint : Behaviour
         }
     }
 
-    private bool Picked() => LevelUnitScr.SelectedWSpot == _gate && _gate?.MyCar == _car;
+    private bool Picked() => this.Session().SelectedWaitingSpot == _gate && _gate?.MyCar == _car;
 
     private static bool Sent(CarScr car) => car.CurrCarStatus >= CarStatus.GoingToParking;
 

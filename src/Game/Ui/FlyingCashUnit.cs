@@ -79,7 +79,7 @@ public sealed class FlyingCashUnit : Behaviour
     private void Arrive()
     {
         _inFlight = false;
-        var ui = UIManager.inst;
+        var ui = this.Session().Interface;
         ui?.AddUpdateCashCount(CashToAdd);
         if (ui is null || !Alive(ui) || SceneObject.Parent != (ui.Cash.CashNoteParent ?? ui.SceneObject))
         {

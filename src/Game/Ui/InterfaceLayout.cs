@@ -59,7 +59,7 @@ internal sealed class InterfaceLayout
         }
 
         FitCashPlate();
-        BoosterWidgets.Fit(_manager, hud.Boosters, UIManager.UsingSpeedBoost);
+        BoosterWidgets.Fit(_manager, hud.Boosters, _manager.Session().UsingSpeedBoost);
         if (SettingsButton is not null)
         {
             Place(SettingsButton, hud.Gear, scale);
@@ -81,7 +81,7 @@ internal sealed class InterfaceLayout
             OfferWidgets.FitNextLevelOfferToText(nextOffer.SceneObject);
         }
 
-        OfferScale = LevelUnitScr.LastCreatedInst is { IsDestroyed: false } level
+        OfferScale = _manager.Session().LastCreatedLevel is { IsDestroyed: false } level
             ? level.FrameCamera(hud, OfferSizes(), screen.DisplayScale) ?? scale
             : scale;
         var offerScale = new Vector3(OfferScale / scale, OfferScale / scale, 1f);

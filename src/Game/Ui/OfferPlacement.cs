@@ -50,7 +50,7 @@ internal static class OfferPlacement
         // The buttons sit at their own points; placed as offsets from the offer in its parent's units (pixels over the
         // interface's scale), so that a re-placement while the offer is popping (its scale passing through zero) still
         // lands them right.
-        var camera = GameManager.inst?.MainCam;
+        var camera = offer.Session().Manager?.MainCam;
         if (camera is null)
         {
             return;
@@ -92,7 +92,7 @@ internal static class OfferPlacement
     /// </summary>
     private static void MoveClear(UnLockOffererScr offer, Camera camera)
     {
-        if (LevelManager.CurrLoadedLevelScr is not { IsDestroyed: false } level || UIManager.inst is not { } ui)
+        if (offer.Session().CurrentLevel is not { IsDestroyed: false } level || offer.Session().Interface is not { } ui)
         {
             return;
         }

@@ -120,7 +120,7 @@ public sealed class PanelUnitScr : Behaviour
     /// <summary>A tap on the backdrop closes the panel only where the game allows it.</summary>
     public void CloseByBGClick()
     {
-        if (GameManager.inst is { ScreenTouchPanelClosing: true })
+        if (this.Session().Manager is { ScreenTouchPanelClosing: true })
         {
             ClosePanel();
         }
@@ -159,14 +159,14 @@ public sealed class PanelUnitScr : Behaviour
         }
     }
 
-    private static void PauseGame(bool stop)
+    private void PauseGame(bool stop)
     {
-        if (GameManager.inst is null)
+        if (this.Session().Manager is not { } manager)
         {
             GameManager.ReportProblem("PanelUnitScr: there is no GameManager to pause or resume play.");
             return;
         }
 
-        GameManager.inst.PauseGamePlay(stop);
+        manager.PauseGamePlay(stop);
     }
 }

@@ -60,7 +60,7 @@ public static class ScreenElements
             }
         }
 
-        if (LevelManager.CurrLoadedLevelScr is { IsDestroyed: false } level && GameManager.inst?.MainCam is { } camera)
+        if (manager.Session().CurrentLevel is { IsDestroyed: false } level && manager.Session().Manager?.MainCam is { } camera)
         {
             LotElements.Collect(level, camera, manager.World.Text, LotElements.TextScale(manager.World), found);
         }

@@ -38,14 +38,14 @@ public static class SettingsPanel
 
         var items = new List<SceneObject>
         {
-            Toggle(body, "Sound", "SoundTick", 150f),
-            Toggle(body, "Music", "MusicTick", 70f),
-            Toggle(body, "Haptics", "HapticsTick", -10f),
+            Toggle(world, body, "Sound", "SoundTick", 150f),
+            Toggle(world, body, "Music", "MusicTick", 70f),
+            Toggle(world, body, "Haptics", "HapticsTick", -10f),
         };
 
         var contact = Element(body, "ContactButton", new Vector2(360f, 64f), new Vector2(0f, -94f));
         contact.AddBehaviour(new Image { Color = ContactColor, SpriteName = "roundedRect" });
-        contact.AddBehaviour<Button>().AddListener(() => UIManager.inst?.ContactUs());
+        contact.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.ContactUs());
         Caption(contact, "Contact us", Vector2.Zero, 26f);
         items.Add(contact);
         panel.Seq_AnimTranss = items.ToArray();
@@ -126,23 +126,23 @@ public static class SettingsPanel
     /// <summary>The settings panel of <paramref name="world"/>, or null.</summary>
     public static PanelUnitScr? Find(World world) => PanelFrame.Find(world, ObjectName, PanelType.Setting);
 
-    private static SceneObject Toggle(SceneObject body, string caption, string tickName, float y)
+    private static SceneObject Toggle(World world, SceneObject body, string caption, string tickName, float y)
     {
         var toggle = Element(body, caption + "Toggle", new Vector2(360f, 64f), new Vector2(0f, y));
         toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
         Caption(toggle, caption, new Vector2(-40f, 0f), 26f);
         var tick = Element(toggle, tickName, new Vector2(44f, 44f), new Vector2(140f, 0f));
         tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
-        tick.SetActive(UIManagerFlag(tickName));
-        toggle.AddBehaviour<Button>().AddListener(() => UIManager.inst?.SettingOnOffButtonFunc(tick));
+        tick.SetActive(UIManagerFlag(world.Session(), tickName));
+        toggle.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.SettingOnOffButtonFunc(tick));
         return toggle;
     }
 
-    private static bool UIManagerFlag(string tickName) => tickName switch
+    private static bool UIManagerFlag(GameSession session, string tickName) => tickName switch
     {
-        "SoundTick" => UIManager.SoundAllowed,
-        "MusicTick" => UIManager.MusicAllowed,
-        _ => UIManager.HapticsAllowed,
+        "SoundTick" => session.SoundAllowed,
+        "MusicTick" => session.MusicAllowed,
+        _ => session.HapticsAllowed,
     };
 
     internal static SceneObject Element(SceneObject parent, string name, Vector2 size, Vector2 position)
@@ -178,7 +178,7 @@ public static class SettingsPanel
     public static float BodyScale(World world)
     {
         var screen = world.Screen;
-        var layout = UIManager.inst?.Layout ?? HudLayout.For(screen.Width, screen.Height, screen.DisplayScale, world.Text, "", "");
+        var layout = world.Session().Interface?.Layout ?? HudLayout.For(screen.Width, screen.Height, screen.DisplayScale, world.Text, "", "");
         return layout.PanelScale(BodySize);
     }
 

@@ -1,6 +1,5 @@
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Game.Lot;
-using Lotkeeper.Game;
 using Lotkeeper.Game.Platform;
 
 namespace Lotkeeper.Game.Ui;

@@ -9,11 +9,8 @@ namespace Lotkeeper.Game.Ui;
 /// A booster's countdown on the interface: hidden until shown, counts down on the fixed-rate step (game time, so it
 /// stands still while play is paused), shows minutes:seconds and ends its booster when the counter drops below 0.
 /// </summary>
-public sealed class TimerScr : Behaviour
+public sealed partial class TimerScr : Behaviour
 {
-    /// <summary>The countdown created last.</summary>
-    public static TimerScr? inst;
-
     public Vector4 StartClr = Vector4.One;
     public Vector4 EndClr = Vector4.One;
     public Image? TimerImage;
@@ -47,10 +44,10 @@ public sealed class TimerScr : Behaviour
         switch (TimerCatgory)
         {
             case TimerType.SpeedTimer:
-                UIManager.inst?.Booster("SpeedBoostCompleted");
+                this.Session().Interface?.Booster("SpeedBoostCompleted");
                 break;
             case TimerType.IncomeTimer:
-                UIManager.inst?.Booster("IncomeBoostCompleted");
+                this.Session().Interface?.Booster("IncomeBoostCompleted");
                 break;
         }
 
@@ -68,7 +65,7 @@ public sealed class TimerScr : Behaviour
 
     protected override void OnCreate()
     {
-        inst = this;
+        this.Session().Timer = this;
         Transform.LocalScale = Vector3.Zero;
     }
 

@@ -17,15 +17,8 @@ namespace Lotkeeper.Game.Ui;
 /// the pops (<see cref="PopAnimations"/>) and the contact action (<see cref="SupportContact"/>).
 /// </summary>
 /// <remarks>Lives for the whole run; levels are swapped under it, so its start steps run once per launch.</remarks>
-public sealed class UIManager : Behaviour
+public sealed partial class UIManager : Behaviour
 {
-    public static UIManager? inst;
-    public static bool HapticsAllowed;
-    public static bool SoundAllowed;
-    public static bool MusicAllowed;
-    public static bool UsingIncomeBoost;
-    public static bool UsingSpeedBoost;
-
     private static readonly Vector4 White = Vector4.One;
 
     /// <summary>The sound of a spot that has just been unlocked, by its object's name.</summary>
@@ -45,9 +38,9 @@ public sealed class UIManager : Behaviour
         _offers = new OfferBoard(this);
         _cash = new CashCounter(CreditStoredCash, GameManager.ReportProblem);
         _cash.CashChanged += _offers.UpdateVisibleOffersColors;
-        _boosters = new BoosterBar(new StaticBoosterAdverts(this), AnalyticsManager.SendDesignEvent, GameManager.ReportProblem);
-        _boosters.IncomeBoostSwitched += static on => UsingIncomeBoost = on;
-        _boosters.SpeedBoostSwitched += static on => UsingSpeedBoost = on;
+        _boosters = new BoosterBar(new SessionBoosterAdverts(this), AnalyticsManager.SendDesignEvent, GameManager.ReportProblem);
+        _boosters.IncomeBoostSwitched += on => this.Session().UsingIncomeBoost = on;
+        _boosters.SpeedBoostSwitched += on => this.Session().UsingSpeedBoost = on;
         _boosters.BoosterStarted += () => PlayStats.Of(World)?.BoosterStarted();
         _layout = new InterfaceLayout(this);
         _transition = new LevelTransition(this);
@@ -92,7 +85,7 @@ public sealed class UIManager : Behaviour
 
     protected override void OnCreate()
     {
-        inst = this;
+        this.Session().Interface = this;
         LayOut();
         World.Screen.SizeChanged += LayOut;
         Sounds.Clear();
@@ -112,9 +105,10 @@ public sealed class UIManager : Behaviour
     protected override void OnFirstActive()
     {
         AddUpdateCashCount(0);
-        HapticsAllowed = true;
-        MusicAllowed = true;
-        SoundAllowed = true;
+        var session = this.Session();
+        session.HapticsAllowed = true;
+        session.MusicAllowed = true;
+        session.SoundAllowed = true;
         ScheduleRepeating(nameof(CheckShowHideBoosters), 120f, 2f);
     }
 
@@ -144,7 +138,7 @@ public sealed class UIManager : Behaviour
     {
         if (LevelHeaderText is not null)
         {
-            LevelHeaderText.Text = "Level " + pPrefsManager.UserLev.ToString(CultureInfo.InvariantCulture);
+            LevelHeaderText.Text = "Level " + this.Session().Prefs.UserLev.ToString(CultureInfo.InvariantCulture);
             LayOut();
         }
     }
@@ -169,19 +163,20 @@ public sealed class UIManager : Behaviour
     /// <summary>Flips the toggle named by the tick, shows the tick when it is now on, then clicks.</summary>
     public void SettingOnOffButtonFunc(SceneObject RelatedTick)
     {
+        var session = this.Session();
         switch (RelatedTick.Name)
         {
             case "SoundTick":
-                SoundAllowed = !SoundAllowed;
-                RelatedTick.SetActive(SoundAllowed);
+                session.SoundAllowed = !session.SoundAllowed;
+                RelatedTick.SetActive(session.SoundAllowed);
                 break;
             case "MusicTick":
-                MusicAllowed = !MusicAllowed;
-                RelatedTick.SetActive(MusicAllowed);
+                session.MusicAllowed = !session.MusicAllowed;
+                RelatedTick.SetActive(session.MusicAllowed);
                 break;
             case "HapticsTick":
-                HapticsAllowed = !HapticsAllowed;
-                RelatedTick.SetActive(HapticsAllowed);
+                session.HapticsAllowed = !session.HapticsAllowed;
+                RelatedTick.SetActive(session.HapticsAllowed);
                 break;
         }
 
@@ -199,13 +194,13 @@ public sealed class UIManager : Behaviour
             return NumTagBGClr;
         }
 
-        return GameManager.inst?.Kinds.Find(TagType)?.Colour(AccessibilityChoices.Vision) ?? White;
+        return this.Session().Manager?.Kinds.Find(TagType)?.Colour(AccessibilityChoices.Vision) ?? White;
     }
 
     /// <summary>Puts an element at the screen point of a world point as the main camera sees it now; it does not follow the point afterwards.</summary>
     public static void SetWorldToCanvas(Vector3 LocPos, ScreenRect RectToSet)
     {
-        if (GameManager.inst?.MainCam is { } camera)
+        if (RectToSet.SceneObject.FindSession()?.Manager?.MainCam is { } camera)
         {
             RectToSet.Transform.Position = camera.WorldToScreenPoint(LocPos);
         }
@@ -218,7 +213,7 @@ public sealed class UIManager : Behaviour
     /// <summary>A spot has just been unlocked: a burst over its place on the screen, and the unlock sound.</summary>
     public void ShowSpotUnlocked(Vector3 spotPosition)
     {
-        if (GameManager.inst?.MainCam is { } camera && camera.WorldToScreenPoint(spotPosition) is { Z: > 0f } point)
+        if (this.Session().Manager?.MainCam is { } camera && camera.WorldToScreenPoint(spotPosition) is { Z: > 0f } point)
         {
             UnlockBurst.Play(SceneObject, new Vector2(point.X, point.Y));
         }
@@ -289,35 +284,26 @@ public sealed class UIManager : Behaviour
     public void IndicateLevClosing(bool status) => _transition.IndicateClosing(status);
 
     // The stored cash, the only cash there is: the counter shows it and never keeps a total of its own.
-    private static int CreditStoredCash(int count)
+    private int CreditStoredCash(int count)
     {
-        pPrefsManager.AddUserCash(count);
-        return pPrefsManager.UserCash;
+        var prefs = this.Session().Prefs;
+        prefs.AddUserCash(count);
+        return prefs.UserCash;
     }
 
     // The advert services as the booster bar needs them; an answer that comes after the interface has gone earns nothing.
-    private sealed class StaticBoosterAdverts(UIManager manager) : IBoosterAdverts
+    private sealed class SessionBoosterAdverts(UIManager manager) : IBoosterAdverts
     {
-        public bool Online => AdLoadingIcon.InternetAvailable;
+        public bool Online => manager.Session().InternetAvailable;
 
-        public bool AdvertReady => AdsManager.RewardAdAvailable;
+        public bool AdvertReady => manager.Session().RewardAdReady;
 
         public void Ask(Action<bool> answer)
         {
-            if (AdsManager.inst is { IsDestroyed: false } ads)
+            if (manager.Session().Ads is { IsDestroyed: false } ads)
             {
                 ads.PlayRewadedAd(status => answer(status && !manager.IsDestroyed));
             }
         }
-    }
-
-    internal static void ResetClassState()
-    {
-        inst = null;
-        HapticsAllowed = true;
-        SoundAllowed = true;
-        MusicAllowed = true;
-        UsingIncomeBoost = false;
-        UsingSpeedBoost = false;
     }
 }

@@ -84,7 +84,7 @@ public sealed class UnLockOffererScr : Behaviour
         Place();
         ShowPrice();
         UIManager.PopUp(SceneObject, 1.2f, 0.2f, OfferingPopDelay, true, true);
-        UIManager.inst?.CurrVisibleOffers.Add(this);
+        this.Session().Interface?.CurrVisibleOffers.Add(this);
         UpdateOfferColor();
     }
 
@@ -98,7 +98,7 @@ public sealed class UnLockOffererScr : Behaviour
         OfferingPrice = FromPrevLev.NextLevUnlPrice;
         _placed = true;
         Place();
-        var visible = UIManager.inst?.CurrVisibleOffers;
+        var visible = this.Session().Interface?.CurrVisibleOffers;
         if (visible is not null && !visible.Contains(this))
         {
             visible.Add(this);
@@ -107,7 +107,7 @@ public sealed class UnLockOffererScr : Behaviour
         ShowPrice();
         UpdateOfferColor();
         // The spot offers on screen step off the plate that has just come over the lot.
-        UIManager.inst?.ReplaceOffers();
+        this.Session().Interface?.ReplaceOffers();
     }
 
     /// <summary>
@@ -116,7 +116,7 @@ public sealed class UnLockOffererScr : Behaviour
     /// </summary>
     public void UpdateOfferColor()
     {
-        var affordable = pPrefsManager.UserCash >= OfferingPrice;
+        var affordable = this.Session().Prefs.UserCash >= OfferingPrice;
         if (CashButton is not null)
         {
             // An unaffordable price still takes the click, to answer it (the missing cash pulses) rather than ignore it.
@@ -126,17 +126,10 @@ public sealed class UnLockOffererScr : Behaviour
         var tint = affordable
             ? AccessibilityChoices.Recolour(CanBuyClr, p => p.Affordable)
             : AccessibilityChoices.Recolour(CannotBuyClr, p => p.Unaffordable);
-        if (OfferingCashText is not null)
-        {
-            OfferingCashText.Color = tint;
-        }
+        OfferingCashText?.Color = tint;
+        CashBuyBtnImage?.Color = tint;
 
-        if (CashBuyBtnImage is not null)
-        {
-            CashBuyBtnImage.Color = tint;
-        }
-
-        CashButton?.SceneObject.GetBehaviour<OfferLockCue>()?.Show(pPrefsManager.UserCash, OfferingPrice, tint);
+        CashButton?.SceneObject.GetBehaviour<OfferLockCue>()?.Show(this.Session().Prefs.UserCash, OfferingPrice, tint);
     }
 
     protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
@@ -153,7 +146,7 @@ public sealed class UnLockOffererScr : Behaviour
             return;
         }
 
-        var usable = AdsManager.RewardAdAvailable && AdLoadingIcon.InternetAvailable;
+        var usable = this.Session().AdvertReady;
         var shown = AdButRT.Transform.LocalScale == Vector3.One;
         if (usable == shown)
         {
@@ -182,7 +175,7 @@ public sealed class UnLockOffererScr : Behaviour
             return;
         }
 
-        if (pPrefsManager.UserCash < OfferingPrice)
+        if (this.Session().Prefs.UserCash < OfferingPrice)
         {
             CashButton?.SceneObject.GetBehaviour<OfferLockCue>()?.Pulse();
             UIManager.PlaySound(BayAnswers.WrongSpotSound);
@@ -190,19 +183,19 @@ public sealed class UnLockOffererScr : Behaviour
         }
 
         _taken = true;
-        UIManager.inst?.AddUpdateCashCount(-OfferingPrice);
+        this.Session().Interface?.AddUpdateCashCount(-OfferingPrice);
         ProceedToUnlock();
     }
 
     /// <summary>Asks for a rewarded advert and unlocks when the reward was earned; no cash changes hands.</summary>
     public void AdButtonClicked()
     {
-        if (_taken || WithdrawnAsUnsellable() || AdsManager.inst is null)
+        if (_taken || WithdrawnAsUnsellable() || this.Session().Ads is not { } ads)
         {
             return;
         }
 
-        AdsManager.inst.PlayRewadedAd(OnAdFinished);
+        ads.PlayRewadedAd(OnAdFinished);
     }
 
     /// <summary>Hands the unlock to the level (a spot) or the level manager (the next level) and takes the offer off the screen.</summary>
@@ -212,8 +205,8 @@ public sealed class UnLockOffererScr : Behaviour
         if (OfferingNLevel is not null)
         {
             SceneObject.SetActive(false);
-            LevelManager.inst?.UnlockNextLev();
-            UIManager.inst?.CurrVisibleOffers.Remove(this);
+            this.Session().Levels?.UnlockNextLev();
+            this.Session().Interface?.CurrVisibleOffers.Remove(this);
             return;
         }
 
@@ -231,7 +224,7 @@ public sealed class UnLockOffererScr : Behaviour
             GameManager.ReportProblem("Trying to Unlock Null Spot");
         }
 
-        LevelUnitScr.LastCreatedInst?.UnLockSpot(id);
+        this.Session().LastCreatedLevel?.UnLockSpot(id);
         DeleteTheOffer();
     }
 
@@ -247,7 +240,7 @@ public sealed class UnLockOffererScr : Behaviour
         }
 
         var spotGone = !Alive(OfferingWSpot) && !Alive(OfferingPSpot);
-        if (!spotGone && !LevelManager.ClosingLevel)
+        if (!spotGone && !this.Session().ClosingLevel)
         {
             return false;
         }
@@ -270,7 +263,7 @@ public sealed class UnLockOffererScr : Behaviour
             CashButton.Interactable = false;
         }
 
-        UIManager.inst?.CurrVisibleOffers.Remove(this);
+        this.Session().Interface?.CurrVisibleOffers.Remove(this);
         World.Tweens.Stop(SceneObject);
         World.Tweens.ScaleTo(SceneObject, Vector3.Zero, 0.1f).OnComplete(SceneObject.Destroy);
     }
@@ -286,13 +279,7 @@ public sealed class UnLockOffererScr : Behaviour
         }
     }
 
-    private void ShowPrice()
-    {
-        if (OfferingCashText is not null)
-        {
-            OfferingCashText.Text = OfferingPrice.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    private void ShowPrice() => OfferingCashText?.Text = OfferingPrice.ToString(CultureInfo.InvariantCulture);
 
     private void OnAdFinished(bool rewarded)
     {

@@ -8,7 +8,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Accessibility;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class AccessibilityChoicesTests : IDisposable
 {
     private GameWorld _game = new(GameWorldOptions.Shipped);

@@ -14,7 +14,6 @@ namespace Lotkeeper.Game.Tests.Accessibility;
 /// Keyboard and gamepad play on the shipped game: the focus order, a panel's own buttons only, keys and pad buttons
 /// doing what clicks do (picking, sending, the wrong answer), typed bay numbers, and mouse play left as it was.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class KeyboardPlayTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);

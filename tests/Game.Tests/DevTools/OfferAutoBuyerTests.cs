@@ -6,7 +6,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.DevTools;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class OfferAutoBuyerTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Lotkeeper.Game.DevTools;
 
 namespace Lotkeeper.Game.Tests.DevTools;
 
-[Collection(GameWorldCollection.Name)]
 public class OverlayTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Interface);

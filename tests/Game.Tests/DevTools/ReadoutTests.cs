@@ -4,7 +4,6 @@ using Lotkeeper.Game.DevTools;
 
 namespace Lotkeeper.Game.Tests.DevTools;
 
-[Collection(GameWorldCollection.Name)]
 public class ReadoutTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Interface);

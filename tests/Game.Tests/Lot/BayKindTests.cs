@@ -4,7 +4,6 @@ using Lotkeeper.Game.Tests.Support;
 namespace Lotkeeper.Game.Tests.Lot;
 
 /// <summary>A bay takes its kind's name from the kinds table by its tag, never from the tag's own spelling.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class BayKindTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Lot);

@@ -7,7 +7,6 @@ using Lotkeeper.Game.Tests.Support;
 namespace Lotkeeper.Game.Tests.Lot;
 
 /// <summary>What a car does on its own while it drives and parks: its stay in the bay, its wheels, its start from the gate.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class CarDrivingTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Lot);

@@ -6,7 +6,6 @@ using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Lot;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class CarPoolTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Lot);
@@ -36,7 +35,7 @@ public sealed class CarPoolTests : IDisposable
         {
             _game.Step(20);
             Assert.Equal(CarStatus.ComingToWPoint, first.CurrCarStatus);
-            LevelManager.ClosingLevel = true;
+            _game.State.ClosingLevel = true;
             level.CloseAllSpots();
         }
         else
@@ -56,7 +55,7 @@ public sealed class CarPoolTests : IDisposable
         level.VIPCounter = 100;
         if (LevelManager.ClosingLevel)
         {
-            LevelManager.ClosingLevel = false;
+            _game.State.ClosingLevel = false;
             gate.RequestCar();
         }
         else

@@ -13,7 +13,6 @@ namespace Lotkeeper.Game.Tests.Lot;
 /// Every click on a gate or a bay of the shipped lot is answered by more than a colour: the words a bay says, a shake
 /// and a sound for a car that does not suit it, a nudge for a car still driving in. Clicks go through the tap path.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class ClickAnswerTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);

@@ -6,7 +6,6 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.Lot;
 
 /// <summary>The shipped Area1 with its real half-second offer pass and one-second level change.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class LevelChangeOfferTests
 {
     private static List<UnLockOffererScr> SpotOffers() =>

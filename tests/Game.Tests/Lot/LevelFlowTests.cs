@@ -6,7 +6,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Lot;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class LevelFlowTests
 {
     [Fact]

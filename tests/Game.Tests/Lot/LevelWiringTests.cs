@@ -7,7 +7,6 @@ using Lotkeeper.Game.Tests.Support;
 namespace Lotkeeper.Game.Tests.Lot;
 
 /// <summary>The level hands its own points to its planner, and its spots find it as their parent.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class LevelWiringTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Lot);

@@ -4,7 +4,6 @@ using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Lot;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class LotCapacityTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Lot);

@@ -10,7 +10,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Lot;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class LotFramingTests
 {
     private static readonly Vector3 Preset = new(0f, 39f, -19f);

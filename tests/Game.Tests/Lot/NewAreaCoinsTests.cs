@@ -8,7 +8,6 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.Lot;
 
 /// <summary>Reaching a new area is welcomed by a coin shower into the cash counter; nothing else places one.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class NewAreaCoinsTests
 {
     private const int WelcomeCash = 50;
@@ -81,7 +80,7 @@ public sealed class NewAreaCoinsTests
         var platform = new RecordingPlatform();
         var session = game.Start(platform);
         session.Step();
-        UIManager.HapticsAllowed = false;
+        game.State.HapticsAllowed = false;
         var before = pPrefsManager.UserCash;
 
         LevelManager.inst!.UnlockNextLev();

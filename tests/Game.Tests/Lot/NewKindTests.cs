@@ -14,7 +14,6 @@ namespace Lotkeeper.Game.Tests.Lot;
 /// A kind added in content alone (the kinds table, a bay tagged with it and a car for the pack) is asked for, shown,
 /// answered, sent and paid like a shipped one, with no code that names it.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class NewKindTests : IDisposable
 {
     private const string Valet = "Valet";

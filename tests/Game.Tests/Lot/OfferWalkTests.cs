@@ -4,7 +4,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Lot;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class OfferWalkTests
 {
     private static UIManager Ui => UIManager.inst!;

@@ -7,7 +7,6 @@ using Lotkeeper.Game.Tests.Support;
 namespace Lotkeeper.Game.Tests.Lot;
 
 /// <summary>In its last seconds a car's patience timer warns by motion: its pie and its tag beat until it is served or gives up.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class PatiencePulseTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);

@@ -5,7 +5,6 @@ using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Lot;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class ReadableLotTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.Lot;
 
 /// <summary>The shipped kinds table, and how the game reads a request text through it: exactly, or not at all.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class RequestKindsTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Interface);

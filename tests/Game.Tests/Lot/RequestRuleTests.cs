@@ -4,7 +4,6 @@ using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Lot;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class RequestRuleTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Lot);
@@ -48,7 +47,7 @@ public sealed class RequestRuleTests : IDisposable
         Assert.Equal("7", _level.RequestingTag());
         Assert.Equal(-2, _level.VIPCounter);
 
-        AdLoadingIcon.InternetAvailable = true;
+        _game.State.InternetAvailable = true;
         Assert.Equal("VIP", _level.RequestingTag());
     }
 
@@ -64,7 +63,8 @@ public sealed class RequestRuleTests : IDisposable
     [InlineData("Numbered", "3", Tags.Numbered, false)]
     public void Check_match_compares_request_with_number_and_kind(string request, string number, Tags kind, bool matches)
     {
-        var bay = new PSpotUnitScr { SpotNum = number, TagType = kind };
+        // In the world, whose session's kinds table names the bay's kind.
+        var bay = _game.World.CreateObject("Bay").AddBehaviour(new PSpotUnitScr { SpotNum = number, TagType = kind });
         bay.SendSpotInfo();
 
         Assert.Equal(matches, LevelUnitScr.CheckMatch(new CarScr { MyReqTag = request }, bay));

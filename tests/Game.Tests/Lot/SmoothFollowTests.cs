@@ -7,7 +7,6 @@ using Lotkeeper.Game.Tests.Support;
 namespace Lotkeeper.Game.Tests.Lot;
 
 /// <summary>The car body following its invisible carrier: how it closes up, when it may turn and how fast.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class SmoothFollowTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -4,7 +4,6 @@ using Lotkeeper.Game.Tests.Support;
 namespace Lotkeeper.Game.Tests.Lot;
 
 /// <summary>A gate's and a bay's status move only through their own transitions; a wrong one is refused and reported.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class SpotStatusTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Lot);

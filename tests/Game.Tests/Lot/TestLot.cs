@@ -77,7 +77,7 @@ public sealed class TestLot
         }
 
         game.World.Attach(root);
-        LevelManager.CurrLoadedLevelScr = Level;
+        game.State.CurrentLevel = Level;
         AllCombinations = Level.CarsInLevel.Count * game.GameManager.CarsMatVarients.Count;
     }
 

@@ -14,7 +14,6 @@ namespace Lotkeeper.Game.Tests.Lot;
 /// A VIP car's advert can be asked for only while the car comes to or waits at its gate: through its whole road, its
 /// advert button and its gate start an advert exactly then, and never for a car that gave up, left or was served.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class VipAdvertLifeTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);

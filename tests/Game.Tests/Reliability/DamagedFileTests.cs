@@ -14,7 +14,6 @@ namespace Lotkeeper.Game.Tests.Reliability;
 /// The game started on a data folder whose store or save file has been damaged: it starts, says what it found in
 /// one line, keeps the damaged file under a new name, takes what it can from the backup, and plays on.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class DamagedFileTests(ITestOutputHelper output) : IDisposable
 {
     private const int PlayedCash = 4321;

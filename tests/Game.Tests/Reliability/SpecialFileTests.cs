@@ -12,7 +12,6 @@ namespace Lotkeeper.Game.Tests.Reliability;
 /// would hold the start up for ever), a link to an endless device, a folder. The start ends, says what it found in
 /// one line, keeps the thing (a pipe or a link aside as a damaged file, a folder where it stands) and plays on.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class SpecialFileTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);
@@ -83,6 +82,6 @@ public sealed class SpecialFileTests : IDisposable
         }
 
         Assert.Equal(0, session.World.ExceptionCount);
-        Assert.NotNull(LevelManager.CurrLoadedLevelScr);
+        Assert.NotNull(session.World.Session().CurrentLevel);
     }
 }

@@ -8,6 +8,7 @@ using Lotkeeper.Game.Tests.Fakes;
 
 namespace Lotkeeper.Game.Tests.Services;
 
+// Alone: the probe's answers come from a loopback server in real time, with deadlines a loaded machine would miss.
 [Collection(GameWorldCollection.Name)]
 public sealed class AdLoadingIconTests : IDisposable
 {
@@ -57,20 +58,20 @@ public sealed class AdLoadingIconTests : IDisposable
     [InlineData(404)]
     public void A_failing_probe_counts_as_offline(int status)
     {
-        AdLoadingIcon.InternetAvailable = true;
+        _f.State.InternetAvailable = true;
         _server.Status = status;
         Step(0.02f);
-        RunUntil(() => !AdLoadingIcon.InternetAvailable);
+        RunUntil(() => !_f.State.InternetAvailable);
         AssertSpinningAndDimmed();
     }
 
     [Fact]
     public void A_probe_slower_than_its_time_out_counts_as_offline()
     {
-        AdLoadingIcon.InternetAvailable = true;
+        _f.State.InternetAvailable = true;
         _server.Delay = TimeSpan.FromSeconds(10);
         Step(0.02f);
-        RunUntil(() => !AdLoadingIcon.InternetAvailable, seconds: 6);
+        RunUntil(() => !_f.State.InternetAvailable, seconds: 6);
         AssertSpinningAndDimmed();
     }
 
@@ -82,26 +83,26 @@ public sealed class AdLoadingIconTests : IDisposable
         _server.Dispose();
 
         Step(2f);
-        RunUntil(() => !AdLoadingIcon.InternetAvailable);
+        RunUntil(() => !_f.State.InternetAvailable);
         AssertSpinningAndDimmed();
     }
 
     [Fact]
     public void A_successful_probe_without_an_advert_ready_counts_as_offline()
     {
-        AdLoadingIcon.InternetAvailable = true;
+        _f.State.InternetAvailable = true;
         _server.Delay = TimeSpan.FromMilliseconds(300);
         Step(0.02f);
         RunUntil(() => _server.RequestCount == 1);
         _f.Sdk.Ready = false;
-        RunUntil(() => !AdLoadingIcon.InternetAvailable);
+        RunUntil(() => !_f.State.InternetAvailable);
         AssertSpinningAndDimmed();
     }
 
     [Fact]
     public void While_no_advert_is_loaded_no_probe_is_sent_and_the_flag_keeps_its_value()
     {
-        AdLoadingIcon.InternetAvailable = true;
+        _f.State.InternetAvailable = true;
         _f.Sdk.Ready = false;
         Step(0.02f);
         Step(2f);
@@ -125,7 +126,7 @@ public sealed class AdLoadingIconTests : IDisposable
         RunUntil(() => AdLoadingIcon.InternetAvailable);
         Assert.Equal(2, _server.RequestCount);
 
-        RunUntil(() => !AdLoadingIcon.InternetAvailable);
+        RunUntil(() => !_f.State.InternetAvailable);
         AssertSpinningAndDimmed();
     }
 

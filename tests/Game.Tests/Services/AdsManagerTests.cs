@@ -4,7 +4,6 @@ using Lotkeeper.Game.Tests.Fakes;
 
 namespace Lotkeeper.Game.Tests.Services;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class AdsManagerTests
 {
     [Fact]

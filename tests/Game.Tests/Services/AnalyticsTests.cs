@@ -4,7 +4,6 @@ using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.Services;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class AnalyticsTests
 {
     [Theory]

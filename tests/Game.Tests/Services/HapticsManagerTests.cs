@@ -5,7 +5,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Services;
 
-[Collection(GameWorldCollection.Name)]
 public class HapticsManagerTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Interface);

@@ -8,7 +8,6 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.State;
 
 /// <summary>A balance near the largest 32-bit value: every way cash arrives stops at the top instead of wrapping to 0.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class CashCeilingTests
 {
     private const int Top = int.MaxValue;
@@ -39,7 +38,7 @@ public sealed class CashCeilingTests
                 break;
             case "doubled pay":
                 // The level's Gas price is exactly the amount; the income booster doubles it.
-                car.MyLevUnit = new LevelUnitScr { GasCash = new Vector2(amount, amount) };
+                car.MyLevUnit = session.World.CreateObject("Level").AddBehaviour(new LevelUnitScr { GasCash = new Vector2(amount, amount) });
                 car.MyReqTag = "Gas";
                 UIManager.UsingIncomeBoost = true;
                 car.Ticket.CalculateOfferedCash("Others", car.MyLevUnit, UIManager.UsingIncomeBoost);

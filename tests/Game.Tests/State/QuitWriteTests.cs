@@ -9,7 +9,6 @@ namespace Lotkeeper.Game.Tests.State;
 /// The quit's final write failing (a full disk, a folder that cannot be written) costs the changes since the last good
 /// write; the player is told through the game's problem report, which is what the run's report lists.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class QuitWriteTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.State;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class SavedSpotsTests
 {
     private static SpotsData OnDisk(GameWorld game)

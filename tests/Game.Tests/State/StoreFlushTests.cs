@@ -11,7 +11,6 @@ namespace Lotkeeper.Game.Tests.State;
 /// The store is written in the background a little after a change, except at the moments a player may walk away or
 /// the game makes a lasting step: then the change must be on disk when the frame (or the notification) returns.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class StoreFlushTests
 {
     public static TheoryData<string> Moments => new()

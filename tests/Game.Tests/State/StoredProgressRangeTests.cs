@@ -9,7 +9,6 @@ namespace Lotkeeper.Game.Tests.State;
 /// The level and the cash read from the store are held to their ranges (level 1 to 1,000,000, cash 0 and up): a value
 /// outside is reported once, in one line, and clamped, and the clamped value is what the store keeps.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class StoredProgressRangeTests : IDisposable
 {
     private GameWorld? _world;

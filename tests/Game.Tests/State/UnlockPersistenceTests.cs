@@ -5,7 +5,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.State;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class UnlockPersistenceTests
 {
     [Fact]

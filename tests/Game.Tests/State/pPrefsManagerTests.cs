@@ -3,7 +3,6 @@ using Lotkeeper.Game.Tests.Support;
 
 namespace Lotkeeper.Game.Tests.State;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class pPrefsManagerTests : IDisposable
 {
     private GameWorld? _world;

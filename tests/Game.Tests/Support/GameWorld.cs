@@ -22,8 +22,8 @@ namespace Lotkeeper.Game.Tests.Support;
 /// </summary>
 /// <remarks>
 /// A hand-built world is made by the constructor, with the class-level state reset as the boot resets it; the
-/// shipped game boots on <see cref="Start"/>, and may be stopped and booted again on the same data folder. The game
-/// keeps class-level state, so the tests that make a world run one after another (<see cref="GameWorldCollection"/>).
+/// shipped game boots on <see cref="Start"/>, and may be stopped and booted again on the same data folder. Each world
+/// has its own session (<see cref="State"/>), so tests that make worlds run side by side.
 /// </remarks>
 public sealed class GameWorld : IDisposable
 {
@@ -75,13 +75,16 @@ public sealed class GameWorld : IDisposable
 
     public World World => Session?.World ?? _built ?? throw new InvalidOperationException("The shipped game has not been started.");
 
+    /// <summary>What the world's game owns: the booted session, or the one a hand-built world makes for itself.</summary>
+    public GameSession State => World.Session();
+
     public Log Log { get; private set; }
 
     /// <summary>The problem report of the world; the shipped game's session has its own.</summary>
     public ProblemReport Problems { get; private set; }
 
     /// <summary>Every problem reported, as the log and the run report show it ("LogicalError: ..."), in order.</summary>
-    public IEnumerable<string> ProblemLines => GameManager.Problems.Texts.Select(t => ProblemReport.Prefix + t);
+    public IEnumerable<string> ProblemLines => State.Problems.Texts.Select(t => ProblemReport.Prefix + t);
 
     /// <summary>The progress store: the shipped game's, or a hand-built world's in-memory one.</summary>
     public KeyValueStore Store => _store ?? throw new InvalidOperationException("This world has no store.");
@@ -97,11 +100,11 @@ public sealed class GameWorld : IDisposable
 
     public PlayStats Stats { get; private set; } = null!;
 
-    public GameManager GameManager => Lotkeeper.Game.Lot.GameManager.inst!;
+    public GameManager GameManager => State.Manager!;
 
     public LevelManager LevelManager { get; private set; } = null!;
 
-    public UIManager UIManager => Lotkeeper.Game.Ui.UIManager.inst!;
+    public UIManager UIManager => State.Interface!;
 
     /// <summary>The clock of a world made with <see cref="GameWorldOptions.ManualClock"/>.</summary>
     public ManualTimeSource Time { get; } = new();
@@ -110,7 +113,7 @@ public sealed class GameWorld : IDisposable
     public ScriptedAdSdk Sdk { get; } = new();
 
     /// <summary>The advert service this world built, else the registered one.</summary>
-    public AdsManager Ads => _ads ?? AdsManager.inst!;
+    public AdsManager Ads => _ads ?? State.Ads!;
 
     /// <summary>The answers <see cref="Request"/> received, in order.</summary>
     public List<bool> Answers { get; } = new();
@@ -215,7 +218,7 @@ public sealed class GameWorld : IDisposable
     /// <summary>Makes <see cref="AdsManager.RewardAdAvailable"/> read <paramref name="ready"/>, adding the advert service if there is none.</summary>
     public void SetAdvertReady(bool ready)
     {
-        if (AdsManager.inst is null)
+        if (State.Ads is null)
         {
             AddAdverts();
         }
@@ -237,7 +240,7 @@ public sealed class GameWorld : IDisposable
         Sdk.RaiseInitialized();
         Step(2);
         Sdk.RaiseLoaded();
-        AdLoadingIcon.InternetAvailable = true;
+        State.InternetAvailable = true;
         return Sdk;
     }
 
@@ -267,11 +270,9 @@ public sealed class GameWorld : IDisposable
         {
             Stop();
         }
-        else if (_built is not null)
+        else
         {
-            _built.DestroyAll();
-            _store?.Close();
-            ClassState.Clear();
+            _built?.Session().Shutdown(notifyQuit: false);
         }
 
         try
@@ -289,8 +290,9 @@ public sealed class GameWorld : IDisposable
     private World Build()
     {
         _store = Options.Store ? new KeyValueStore(Path.Combine(DataFolder, GameBoot.StoreFileName), Log) : null;
-        ClassState.Reset(new ClassStateStart(Problems, _store));
+        ClassState.Reset();
         var world = new World(new WorldOptions { Seed = Options.Seed, Log = Log, TimeSource = Options.ManualClock ? Time : null });
+        _ = new GameSession(world, Problems, _store, null);
         if (Options.ManualClock)
         {
             world.Clock.MaximumDeltaTime = 1000f;

@@ -59,7 +59,7 @@ internal sealed class SpotFixture : IDisposable
 
         Level = Session.World.Instantiate(template).GetBehaviour<LevelUnitScr>()!;
         Level.NextLevMinSpots = nextLevelAt;
-        LevelManager.CurrLoadedLevelScr = Level;
+        Session.World.Session().CurrentLevel = Level;
     }
 
     private static Transform Point(string name, SceneObject parent, System.Numerics.Vector3 at)

@@ -14,7 +14,6 @@ namespace Lotkeeper.Game.Tests.Ui;
 /// Every advert button of the shipped interface, as the player sees it at 1280 by 720: at least 44 pixels each way,
 /// with the play mark and the words for what the advert gives.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class AdvertButtonTests : IDisposable
 {
     private const float LeastPixels = 44f;

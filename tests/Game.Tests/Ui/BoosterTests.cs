@@ -9,7 +9,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class BoosterTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);
@@ -194,7 +193,7 @@ public sealed class BoosterTests : IDisposable
         income.Transform.LocalScale = new Vector3(before[1]);
         Ui.SpeedTimer!.TimeCounter = speedLeft;
         Ui.IncomTimer!.TimeCounter = incomeLeft;
-        AdLoadingIcon.InternetAvailable = online;
+        _session.World.Session().InternetAvailable = online;
         _sdk.Ready = advertReady;
 
         Ui.CheckShowHideBoosters();
@@ -208,13 +207,13 @@ public sealed class BoosterTests : IDisposable
     [Fact]
     public void The_visibility_check_starts_two_minutes_in_and_repeats_every_two_seconds()
     {
-        AdLoadingIcon.InternetAvailable = true;
+        _session.World.Session().InternetAvailable = true;
         _sdk.Ready = true;
         Seconds(119f);
         Assert.Equal(Vector3.Zero, Ui.SpeedBoostBtn!.Transform.LocalScale);
 
         // The icons' own probe fails (no web access), so keep the flag up for the check.
-        AdLoadingIcon.InternetAvailable = true;
+        _session.World.Session().InternetAvailable = true;
         Seconds(1.5f);
         Assert.Equal(Vector3.One, Ui.SpeedBoostBtn.Transform.LocalScale);
     }

@@ -5,7 +5,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class BootedInterfaceTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);

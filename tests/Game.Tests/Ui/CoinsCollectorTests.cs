@@ -8,7 +8,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class CoinsCollectorTests
 {
     private static (SceneObject Obj, CoinsCollector Collector) Place(GameSession session, int coins, bool callToMain, bool active = true)
@@ -84,7 +83,7 @@ public sealed class CoinsCollectorTests
         var session = game.Start(platform);
         session.Step();
         Assert.NotNull(HapticsManager.inst);
-        UIManager.HapticsAllowed = allowed;
+        game.State.HapticsAllowed = allowed;
         Place(session, 4, callToMain: false);
 
         session.Step(180);

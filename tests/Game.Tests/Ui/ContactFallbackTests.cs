@@ -4,7 +4,6 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.Ui;
 
 /// <summary>When no mail application takes the contact link, the player still learns where to write, and has it copied.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class ContactFallbackTests
 {
     [Fact]

@@ -12,7 +12,6 @@ namespace Lotkeeper.Game.Tests.Ui;
 /// The first-run hint's life on the shipped content: due on a new store only, a hand on the waiting car, then on a bay
 /// that suits it, gone when the car is sent or when any other click dismisses it, and never again.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class FirstRunHintTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);

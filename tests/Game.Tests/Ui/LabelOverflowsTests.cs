@@ -12,7 +12,6 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.Ui;
 
 /// <summary>Which drawn labels the overflow count counts, on a 1280×720 screen with the estimated measure (0.7 of the size a character).</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class LabelOverflowsTests : IDisposable
 {
     private readonly World _world = new(new WorldOptions { Log = new Log(toStandardError: false) });

@@ -7,7 +7,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class OfferButtonTests
 {
     private static UnLockOffererScr OfferFor(WaitingSpotScr gate) =>

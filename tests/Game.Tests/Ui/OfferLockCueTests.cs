@@ -5,7 +5,6 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.Ui;
 
 /// <summary>An offer tells whether it can be bought by its padlock and the cash it still needs, not by its colour alone.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class OfferLockCueTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);

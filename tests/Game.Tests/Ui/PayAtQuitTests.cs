@@ -8,7 +8,6 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.Ui;
 
 /// <summary>Cash on its way into the counter when the game quits is credited before the final save and read back at the next start.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class PayAtQuitTests
 {
     [Theory]

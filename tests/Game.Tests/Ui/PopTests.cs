@@ -6,7 +6,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection(GameWorldCollection.Name)]
 public sealed class PopTests : IDisposable
 {
     private const float Frame = 1f / 60f;

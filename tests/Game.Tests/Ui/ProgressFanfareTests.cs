@@ -9,7 +9,6 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.Ui;
 
 /// <summary>Progress is marked: an unlocked spot bursts in with the unlock sound; a new area is named by a banner with a chime.</summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class ProgressFanfareTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);

@@ -9,7 +9,6 @@ namespace Lotkeeper.Game.Tests.Ui;
 /// The run report's overlap count takes in what the lot shows under the interface: an offer over a bay's number, its
 /// symbol or a speaking bubble is a pair; two things of the lot over each other (a bubble over its own bay) are not.
 /// </summary>
-[Collection(GameWorldCollection.Name)]
 public sealed class ScreenElementsTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);

@@ -7,7 +7,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection(GameWorldCollection.Name)]
 public class SettingsPanelTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Interface);

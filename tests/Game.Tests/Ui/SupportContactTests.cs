@@ -3,7 +3,6 @@ using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Game.Tests.Ui;
 
-[Collection(GameWorldCollection.Name)]
 public class SupportContactTests
 {
     [Theory]
@@ -40,7 +39,7 @@ public class SupportContactTests
         using var game = new GameWorld(GameWorldOptions.Interface);
 
         game.UIManager.ContactUs();
-        UIManager.SoundAllowed = false;
+        game.State.SoundAllowed = false;
         game.UIManager.ContactUs();
 
         Assert.Equal(["ButtonClick"], game.Sounds.Played);
