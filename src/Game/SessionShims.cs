@@ -47,26 +47,9 @@ namespace Lotkeeper.Game.Ui
 
         public static bool MusicAllowed => GameSession.Current?.MusicAllowed ?? true;
 
-        // Settable while the booster bar still switches them through these names.
-        public static bool UsingIncomeBoost
-        {
-            get => GameSession.Current?.UsingIncomeBoost ?? false;
-            set => SetOnCurrent(s => s.UsingIncomeBoost = value);
-        }
+        public static bool UsingIncomeBoost => GameSession.Current?.UsingIncomeBoost ?? false;
 
-        public static bool UsingSpeedBoost
-        {
-            get => GameSession.Current?.UsingSpeedBoost ?? false;
-            set => SetOnCurrent(s => s.UsingSpeedBoost = value);
-        }
-
-        private static void SetOnCurrent(Action<GameSession> set)
-        {
-            if (GameSession.Current is { } session)
-            {
-                set(session);
-            }
-        }
+        public static bool UsingSpeedBoost => GameSession.Current?.UsingSpeedBoost ?? false;
     }
 
     public sealed partial class TimerScr

@@ -48,11 +48,11 @@ public sealed class CarDrivingTests : IDisposable
             _game.Step();
         }
 
-        UIManager.UsingSpeedBoost = boostWhenSent;
+        _game.State.UsingSpeedBoost = boostWhenSent;
         lot.Bays[0].PSpotClicked();
         Assert.Equal(CarStatus.GoingToParking, car.CurrCarStatus);
         _game.StepSeconds(0.5f);
-        UIManager.UsingSpeedBoost = boostOnArrival;
+        _game.State.UsingSpeedBoost = boostOnArrival;
         Assert.True(_game.StepUntil(() => car.CurrCarStatus == CarStatus.Parked), @case);
         var parkedAt = _game.World.Clock.Time;
 

@@ -65,7 +65,7 @@ public sealed class VipCarTests : IDisposable
     public void A_rewarded_vip_car_is_selected_goes_to_any_free_bay_and_pays_its_vip_amount_undoubled()
     {
         var (gate, car, _) = VipCarAtItsGate();
-        Lotkeeper.Game.Ui.UIManager.UsingIncomeBoost = true;
+        _game.State.UsingIncomeBoost = true;
         gate.WSpotClicked();
         _game.Step(2);
         _game.StepSeconds(5f);

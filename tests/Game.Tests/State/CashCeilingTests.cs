@@ -40,7 +40,7 @@ public sealed class CashCeilingTests
                 // The level's Gas price is exactly the amount; the income booster doubles it.
                 car.MyLevUnit = session.World.CreateObject("Level").AddBehaviour(new LevelUnitScr { GasCash = new Vector2(amount, amount) });
                 car.MyReqTag = "Gas";
-                UIManager.UsingIncomeBoost = true;
+                session.UsingIncomeBoost = true;
                 car.Ticket.CalculateOfferedCash("Others", car.MyLevUnit, UIManager.UsingIncomeBoost);
                 Assert.Equal(CashMath.Add(amount, amount), car.MyOfferingCash);
                 Assert.True(car.MyOfferingCash > 0);

@@ -21,7 +21,7 @@ public sealed class CashFlyTests
         session.Step();
         var car = session.World.CreateObject("Car").AddBehaviour(new CarScr());
         car.Transform.Position = new Vector3(2f, 0f, 4f);
-        UIManager.UsingIncomeBoost = incomeBoost;
+        session.UsingIncomeBoost = incomeBoost;
         var before = pPrefsManager.UserCash;
 
         UIManager.inst!.ShowCashFly(pay, car);

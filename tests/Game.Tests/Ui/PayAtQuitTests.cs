@@ -25,7 +25,7 @@ public sealed class PayAtQuitTests
 
         if (what.StartsWith("notes", StringComparison.Ordinal))
         {
-            UIManager.UsingIncomeBoost = what.EndsWith("booster", StringComparison.Ordinal);
+            session.UsingIncomeBoost = what.EndsWith("booster", StringComparison.Ordinal);
             var car = session.World.CreateObject("Car").AddBehaviour(new CarScr());
             car.Transform.Position = new Vector3(2f, 0f, 4f);
             UIManager.inst!.ShowCashFly(pay, car);
