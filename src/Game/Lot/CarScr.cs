@@ -15,8 +15,8 @@ namespace Lotkeeper.Game.Lot;
 /// The car's parts keep their own state, and the fields named after them reach it: the tag, pay and timers in its
 /// <see cref="CarTicket"/>, the path, mover and gear in its <see cref="CarDrive"/>, the model and wheels in its
 /// <see cref="VisibleCarModel"/>, the level, gate and bay it serves in its <see cref="CarService"/> (a car that has left
-/// waits in its level's pool for a later car), and the points of its fixed drives come from its <see cref="CarLegs"/>.
-/// The status machine stays here.
+/// waits in its level's pool for a later car), the points of its fixed drives come from its <see cref="CarLegs"/>, and
+/// its status and driving mode are its <see cref="CarTrip"/>'s, whose steps the car answers here.
 /// </remarks>
 public sealed class CarScr : Behaviour
 {
@@ -48,9 +48,9 @@ public sealed class CarScr : Behaviour
     public PSpotUnitScr? MyParkingSpot { get => _service.Bay; set => _service.Bay = value; }
     public UniqueCarVarient? MyVariant { get => _service.Variant; set => _service.Variant = value; }
     public SceneObject? mycarmodel { get => _model.mycarmodel; set => _model.mycarmodel = value; }
-    public CarStatus CurrCarStatus;
+    public CarStatus CurrCarStatus { get => _trip.Status; set => _trip.Status = value; }
     public SceneObject?[] WheelsTrans { get => _model.WheelsTrans; set => _model.WheelsTrans = value; }
-    public bool isDriving;
+    public bool isDriving { get => _trip.Driving; set => _trip.Driving = value; }
     public bool IamVIP { get => _ticket.IamVIP; set => _ticket.IamVIP = value; }
 
     private readonly CarDrive _drive = new();
@@ -58,6 +58,7 @@ public sealed class CarScr : Behaviour
     private readonly CarTicket _ticket;
     private readonly CarLegs _legs = new(GameManager.ReportProblem);
     private readonly CarService _service = new();
+    private readonly CarTrip _trip = new();
 
     public CarScr()
     {
@@ -67,6 +68,15 @@ public sealed class CarScr : Behaviour
         var timer = new TicketTimer(new PatiencePulse(this), delay => Schedule(nameof(TimerActivationTrue), delay), GameManager.ReportProblem);
         _ticket = new CarTicket(timer, vipAdvert, SceneTicketKinds.Instance, () => World.Random, GameManager.ReportProblem);
         _ticket.TimerRanOut += TimerOver;
+        _trip.PullingOut += PullOutOfGate;
+        _trip.HeadingForExit += () => CarCanvas?.SetActive(false);
+        _trip.ReachedGate += () => _ticket.ShowTimer(World.Tweens, MyWaitTime, true, MyTimerDelay);
+        _trip.ReachedBay += ArriveInSpot;
+        _trip.BackedOutOfBay += LeaveBay;
+        _trip.BackAtEntrance += () => { MyWaitingSpot?.CarLeft(); DestroyCar(); };
+        _trip.ReachedExit += DestroyCar;
+        _trip.GivingUp += GoBack;
+        _trip.PayingUp += ExitTheCar;
     }
 
     /// <summary>The car's request tag, pay, timers and VIP advert.</summary>
@@ -113,32 +123,7 @@ public sealed class CarScr : Behaviour
     /// <summary>Steps the status for a new drive and starts it; a reversing drive follows the list from its end.</summary>
     public void Drive(IReadOnlyList<Transform> onPoints, bool InReverse)
     {
-        isDriving = true;
-        switch (CurrCarStatus)
-        {
-            case CarStatus.Started:
-                CurrCarStatus = CarStatus.ComingToWPoint;
-                break;
-            case CarStatus.WaitingOnWPoint:
-                CurrCarStatus = CarStatus.GoingToParking;
-                MyParkingSpot?.MyCar = this;
-
-                // Pull straight out of the gate before steering.
-                isDriving = false;
-                Schedule(nameof(DrivingMode), MyLevUnit?.InitialRotaionDel ?? 0f);
-                _ticket.ShowTimer(World.Tweens, 0f, false, 0f);
-                MySymbolBG?.SceneObject.SetActive(false);
-                CashDisp?.SetActive(false);
-                break;
-            case CarStatus.Parked:
-                CurrCarStatus = CarStatus.ReversingParking;
-                break;
-            case CarStatus.ReversingParking:
-                CurrCarStatus = CarStatus.GoingToExit;
-                CarCanvas?.SetActive(false);
-                break;
-        }
-
+        _trip.SetOff();
         _drive.SetGear(InReverse);
         MoveOnWayPoints(onPoints);
     }
@@ -148,38 +133,9 @@ public sealed class CarScr : Behaviour
     /// <summary>The mover's end notification: what comes next depends on where the car was going.</summary>
     public void DrivePortionCompleted()
     {
-        isDriving = false;
         RotationFact = 0;
         MyPath.Clear();
-        switch (CurrCarStatus)
-        {
-            case CarStatus.ComingToWPoint:
-                CurrCarStatus = CarStatus.WaitingOnWPoint;
-                _ticket.ShowTimer(World.Tweens, MyWaitTime, true, MyTimerDelay);
-                break;
-            case CarStatus.GoingBack:
-                MyWaitingSpot?.CarLeft();
-                DestroyCar();
-                break;
-            case CarStatus.GoingToExit:
-                DestroyCar();
-                break;
-            case CarStatus.GoingToParking:
-                ArriveInSpot();
-                break;
-            case CarStatus.ReversingParking when MyParkingSpot is { } bay:
-                bay.Release();
-                if (_legs.ToExit(bay) is { } exit)
-                {
-                    Drive(exit, false);
-                }
-                else
-                {
-                    DestroyCar();
-                }
-
-                break;
-        }
+        _trip.DriveEnded();
     }
 
     protected override Action<Behaviour>? NamedCall(string methodName) => methodName switch
@@ -198,7 +154,7 @@ public sealed class CarScr : Behaviour
         _ticket.GaveUp();
         var gate = MyWaitingSpot;
         gate?.ShowCommentText(1);
-        CurrCarStatus = CarStatus.GoingBack;
+        _trip.TurnBack();
         gate?.CarGaveUp();
         gate?.DeSelectSpot(false);
 
@@ -278,18 +234,7 @@ public sealed class CarScr : Behaviour
     public void TimerActivationTrue() => _ticket.TimerActivationTrue(isDriving);
 
     /// <summary>A full patience timer sends the car back; an empty parking timer makes it pay and leave.</summary>
-    public void TimerOver()
-    {
-        if (CurrCarStatus == CarStatus.WaitingOnWPoint)
-        {
-            GoBack();
-        }
-
-        if (CurrCarStatus == CarStatus.Parked)
-        {
-            ExitTheCar();
-        }
-    }
+    public void TimerOver() => _trip.TimerRanOut();
 
     /// <summary>The patience timer is in its last seconds and the pie and the tag beat.</summary>
     public bool PatienceWarning => _ticket.PatienceWarning;
@@ -313,15 +258,42 @@ public sealed class CarScr : Behaviour
         StopAllRoutines();
         _ticket.Reset();
         _drive.Reset();
-        CurrCarStatus = default;
-        isDriving = false;
+        _trip.Reset();
+    }
+
+    // Pull straight out of the gate before steering; the patience timer, the tag's backing and the pay go.
+    private void PullOutOfGate()
+    {
+        MyParkingSpot?.MyCar = this;
+        Schedule(nameof(DrivingMode), MyLevUnit?.InitialRotaionDel ?? 0f);
+        _ticket.ShowTimer(World.Tweens, 0f, false, 0f);
+        MySymbolBG?.SceneObject.SetActive(false);
+        CashDisp?.SetActive(false);
     }
 
     private void ArriveInSpot()
     {
         _ticket.StartParkingTimer(MyParkingSpot, Ui.UIManager.UsingSpeedBoost, World.Tweens);
-        CurrCarStatus = CarStatus.Parked;
         _drive.UseExitPace(this.Session().Manager);
         PlayStats.Of(World)?.CarParked();
+    }
+
+    // Out of the bay, which is free again, and on to the exit.
+    private void LeaveBay()
+    {
+        if (MyParkingSpot is not { } bay)
+        {
+            return;
+        }
+
+        bay.Release();
+        if (_legs.ToExit(bay) is { } exit)
+        {
+            Drive(exit, false);
+        }
+        else
+        {
+            DestroyCar();
+        }
     }
 }
