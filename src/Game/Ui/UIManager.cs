@@ -11,10 +11,11 @@ namespace Lotkeeper.Game.Ui;
 
 /// <summary>
 /// The one manager of the screen interface, which the rest of the game reaches through <see cref="inst"/>. It keeps
-/// the level header, sounds by name, settings toggles, tag colours and placement over the lot, and forwards the rest
-/// to its parts: the level fade and closing indicator (<see cref="LevelTransition"/>), the cash counter
-/// (<see cref="CashCounter"/>), the unlock offers (<see cref="OfferBoard"/>), the boosters (<see cref="BoosterBar"/>),
-/// the pops (<see cref="PopAnimations"/>) and the contact action (<see cref="SupportContact"/>).
+/// the level header, settings toggles, tag colours and placement over the lot, and forwards the rest to its parts:
+/// the level fade and closing indicator (<see cref="LevelTransition"/>), the cash counter (<see cref="CashCounter"/>),
+/// the unlock offers (<see cref="OfferBoard"/>), the boosters (<see cref="BoosterBar"/>), the pops
+/// (<see cref="PopAnimations"/>), the sounds by name (<see cref="InterfaceSounds"/>) and the contact action
+/// (<see cref="SupportContact"/>).
 /// </summary>
 /// <remarks>Lives for the whole run; levels are swapped under it, so its start steps run once per launch.</remarks>
 public sealed partial class UIManager : Behaviour
@@ -32,6 +33,7 @@ public sealed partial class UIManager : Behaviour
     private readonly BoosterBar _boosters;
     private readonly InterfaceLayout _layout;
     private readonly LevelTransition _transition;
+    private readonly InterfaceSounds _sounds = new();
 
     public UIManager()
     {
@@ -64,7 +66,7 @@ public sealed partial class UIManager : Behaviour
     public TimerScr? SpeedTimer { get => _boosters.SpeedTimer; set => _boosters.SpeedTimer = value; }
     public SceneObject? SettingsButton { get => _layout.SettingsButton; set => _layout.SettingsButton = value; }
     public SceneObject? SoundContainer;
-    public List<AudioSource> Sounds = new();
+    public List<AudioSource> Sounds { get => _sounds.Sources; set => _sounds.Sources = value; }
     public Vector4 NumTagBGClr = White;
 
     // The shipped kinds' symbol colours as the player's vision shows them, by the names the game has always given them.
@@ -88,18 +90,7 @@ public sealed partial class UIManager : Behaviour
         this.Session().Interface = this;
         LayOut();
         World.Screen.SizeChanged += LayOut;
-        Sounds.Clear();
-        if (SoundContainer is not null)
-        {
-            foreach (var child in SoundContainer.Children)
-            {
-                var source = child.GetBehaviour<AudioSource>();
-                if (source is not null)
-                {
-                    Sounds.Add(source);
-                }
-            }
-        }
+        _sounds.Collect(SoundContainer);
     }
 
     protected override void OnFirstActive()
@@ -146,17 +137,9 @@ public sealed partial class UIManager : Behaviour
     /// <summary>Plays every interface sound whose object is named <paramref name="SoundName"/>, while sound is allowed.</summary>
     public static void PlaySound(string SoundName)
     {
-        if (!SoundAllowed || inst is null)
+        if (SoundAllowed)
         {
-            return;
-        }
-
-        foreach (var source in inst.Sounds)
-        {
-            if (Alive(source) && source.SceneObject.Name == SoundName)
-            {
-                source.Play();
-            }
+            inst?._sounds.Play(SoundName);
         }
     }
 
