@@ -9,7 +9,8 @@ namespace Lotkeeper.Game.Lot;
 /// <summary>
 /// The root of a placed level: its authored tuning, its spots and driving points, and the level's set-up when it is
 /// placed. Route planning, the request rule, dispatch and growth are its collaborators (<see cref="RoutePlanner"/>,
-/// <see cref="RequestPicker"/>, <see cref="CarDispatcher"/>, <see cref="LotGrowth"/>); the level forwards to them.
+/// <see cref="RequestPicker"/>, <see cref="CarDispatcher"/>, <see cref="LotGrowth"/>, <see cref="LevelLayout"/>); the
+/// level forwards to them.
 /// </summary>
 /// <remarks>
 /// Its creation step runs before those of the spots under it (they find it as their parent and build their identifiers
@@ -58,6 +59,7 @@ public sealed partial class LevelUnitScr : Behaviour
     private readonly CarDispatcher _dispatch;
     private readonly LotGrowth _growth;
     private readonly LevelCamera _camera = new(GameManager.ReportProblem);
+    private readonly LevelLayout _layout;
 
     public LevelUnitScr()
     {
@@ -65,6 +67,7 @@ public sealed partial class LevelUnitScr : Behaviour
         _dispatch = new CarDispatcher(this, _routes);
         _requests = new RequestPicker(TagTypesInLev, _dispatch.Cars, () => World.Random, AdvertReady, GameManager.ReportProblem);
         _growth = new LotGrowth(AllWaitingSpots, AllParkingSpots, new GrowthServices(this), GameManager.ReportProblem);
+        _layout = new LevelLayout(AllWaitingSpots, AllParkingSpots, LeftDrivPoints, RightDrivPoints, FrontDrivPoints);
     }
 
     public int NextLevMinSpots { get => _growth.NextLevMinSpots; set => _growth.NextLevMinSpots = value; }
@@ -149,27 +152,8 @@ public sealed partial class LevelUnitScr : Behaviour
 
     public void CloseAllSpots() => _growth.CloseAllSpots();
 
-    /// <summary>True when some gate or parking spot of the level is on show (locked spots sit at zero scale).</summary>
-    public bool AnySpotVisible()
-    {
-        foreach (var spot in AllWaitingSpots)
-        {
-            if (spot.Transform.LocalScale != Vector3.Zero)
-            {
-                return true;
-            }
-        }
-
-        foreach (var spot in AllParkingSpots)
-        {
-            if (spot.Transform.LocalScale != Vector3.Zero)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    /// <summary>True when some gate or parking spot of the level is on show (see <see cref="LevelLayout"/>).</summary>
+    public bool AnySpotVisible() => _layout.AnySpotVisible();
 
     /// <summary>
     /// The unlocked-spot count at which the next level is offered. Done in single precision on purpose: the
@@ -204,20 +188,9 @@ public sealed partial class LevelUnitScr : Behaviour
     /// <summary>One combination per model and colour, grouped by model (see <see cref="CarDispatcher.StoreCombinations"/>).</summary>
     public void StoreCarVarCombList() => _dispatch.StoreCombinations(CarsInLevel, this.Session().Manager?.CarsMatVarients);
 
-    internal void GetSpotsList()
-    {
-        AllWaitingSpots.Clear();
-        AllParkingSpots.Clear();
-        Collect(WaitingSpotParent, AllWaitingSpots);
-        Collect(ParkingSpotParent, AllParkingSpots);
-    }
+    internal void GetSpotsList() => _layout.CollectSpots(WaitingSpotParent, ParkingSpotParent);
 
-    internal void GetDrivingPoints()
-    {
-        CollectPoints(LeftPointContainer, LeftDrivPoints);
-        CollectPoints(RightPointContainer, RightDrivPoints);
-        CollectPoints(FrontPointContainer, FrontDrivPoints);
-    }
+    internal void GetDrivingPoints() => _layout.CollectPoints(LeftPointContainer, RightPointContainer, FrontPointContainer);
 
     internal void GetCarModels()
     {
@@ -270,35 +243,4 @@ public sealed partial class LevelUnitScr : Behaviour
     }
 
     private bool AdvertReady() => this.Session().AdvertReady;
-
-    private static void Collect<T>(Transform? parent, List<T> into) where T : class
-    {
-        if (parent is null)
-        {
-            return;
-        }
-
-        foreach (var child in parent.Owner.Children)
-        {
-            var spot = child.GetBehaviour<T>();
-            if (spot is not null)
-            {
-                into.Add(spot);
-            }
-        }
-    }
-
-    private static void CollectPoints(Transform? container, List<Transform> into)
-    {
-        into.Clear();
-        if (container is null)
-        {
-            return;
-        }
-
-        foreach (var child in container.Owner.Children)
-        {
-            into.Add(child.Transform);
-        }
-    }
 }
