@@ -227,10 +227,10 @@ public sealed class ServiceSettingsFileTests : IDisposable
         Assert.Contains($"SupportMailAddress {NotUnicode}", Assert.Single(_reports));
     }
 
-    public static TheoryData<string> SpecialKinds() => new(SpecialFiles.All);
+    public static TheoryData<string> NonRegularKinds() => new(NonRegularFiles.All);
 
     [Theory]
-    [MemberData(nameof(SpecialKinds))]
+    [MemberData(nameof(NonRegularKinds))]
     public async Task Something_other_than_a_file_in_its_place_is_said_in_one_line_left_as_it_is_and_every_default_serves(string kind)
     {
         if (OperatingSystem.IsWindows())
@@ -238,15 +238,15 @@ public sealed class ServiceSettingsFileTests : IDisposable
             return;
         }
 
-        SpecialFiles.Make(Path, kind);
+        NonRegularFiles.Make(Path, kind);
 
         // A pipe would wait for a writer for ever, /dev/zero would fill the memory: the read must end, and soon.
         var settings = await Task.Run(() => ServiceSettingsFile.LoadOrCreate(Path, _reports.Add)).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.Equal(new PlayerSettings(), settings);
         var report = Assert.Single(_reports);
-        Assert.StartsWith($"{Path}: {(kind == SpecialFiles.Folder ? "is a folder, not a file" : "is not a regular file")}", report);
+        Assert.StartsWith($"{Path}: {(kind == NonRegularFiles.Folder ? "is a folder, not a file" : "is not a regular file")}", report);
         Assert.Contains("every setting uses its default", report);
-        Assert.True(SpecialFiles.StillThere(Path, kind));
+        Assert.True(NonRegularFiles.StillThere(Path, kind));
     }
 }

@@ -13,7 +13,7 @@ public sealed class LogFileTests : IDisposable
 
     private string LogPath => Path.Combine(_folder.Path, "logs", "lotkeeper.log");
 
-    public static TheoryData<string, string> SpecialFiles => new()
+    public static TheoryData<string, string> LogsThatAreNotRegularFiles => new()
     {
         { "named pipe", "is not a regular file (a named pipe, a socket or a device)" },
         { "socket", "is not a regular file (a named pipe, a socket or a device)" },
@@ -23,7 +23,7 @@ public sealed class LogFileTests : IDisposable
     };
 
     [Theory]
-    [MemberData(nameof(SpecialFiles))]
+    [MemberData(nameof(LogsThatAreNotRegularFiles))]
     public async Task A_special_file_as_the_log_is_one_line_on_the_terminal_at_once_and_the_log_goes_on_without_a_file(string kind, string fault)
     {
         if (OperatingSystem.IsWindows())

@@ -7,7 +7,7 @@ namespace Lotkeeper.Testing;
 /// reading waits for a writer for ever), links to endless devices, a folder.
 /// </summary>
 /// <remarks>Engine, Game and Desktop tests compile this file; pipes and device links need Linux or macOS.</remarks>
-internal static class SpecialFiles
+internal static class NonRegularFiles
 {
     public const string Pipe = "named pipe";
     public const string Zero = "link to /dev/zero";

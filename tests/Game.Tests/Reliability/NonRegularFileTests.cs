@@ -12,7 +12,7 @@ namespace Lotkeeper.Game.Tests.Reliability;
 /// would hold the start up for ever), a link to an endless device, a folder. The start ends, says what it found in
 /// one line, keeps the thing (a pipe or a link aside as a damaged file, a folder where it stands) and plays on.
 /// </summary>
-public sealed class SpecialFileTests : IDisposable
+public sealed class NonRegularFileTests : IDisposable
 {
     private readonly GameWorld _game = new(GameWorldOptions.Shipped);
 
@@ -23,10 +23,10 @@ public sealed class SpecialFileTests : IDisposable
         var data = new TheoryData<string, string>();
         foreach (var file in new[] { GameBoot.StoreFileName, SpotsFileFormat.FileName })
         {
-            foreach (var kind in SpecialFiles.All)
+            foreach (var kind in NonRegularFiles.All)
             {
                 data.Add(file, kind);
-                if (kind != SpecialFiles.Folder)
+                if (kind != NonRegularFiles.Folder)
                 {
                     data.Add(AtomicFile.BackupPathFor(file), kind);
                 }
@@ -56,7 +56,7 @@ public sealed class SpecialFileTests : IDisposable
             File.WriteAllText(main, "damaged");
         }
 
-        SpecialFiles.Make(path, kind);
+        NonRegularFiles.Make(path, kind);
 
         var session = await Task.Run(() =>
         {
@@ -70,15 +70,15 @@ public sealed class SpecialFileTests : IDisposable
             .Select(e => e.Text)
             .ToArray();
         Assert.True(lines.Length == 1, $"{file}, {kind}: expected one line, got:\n{string.Join('\n', lines)}");
-        Assert.Contains(kind == SpecialFiles.Folder ? "is a folder, not a file" : "is not a regular file", lines[0]);
-        if (kind == SpecialFiles.Folder)
+        Assert.Contains(kind == NonRegularFiles.Folder ? "is a folder, not a file" : "is not a regular file", lines[0]);
+        if (kind == NonRegularFiles.Folder)
         {
             Assert.True(Directory.Exists(path));
         }
         else
         {
             var aside = Directory.GetFileSystemEntries(_game.DataFolder, Path.GetFileName(path) + ".damaged-*");
-            Assert.Contains(aside, a => SpecialFiles.StillThere(a, kind));
+            Assert.Contains(aside, a => NonRegularFiles.StillThere(a, kind));
         }
 
         Assert.Equal(0, session.World.ExceptionCount);

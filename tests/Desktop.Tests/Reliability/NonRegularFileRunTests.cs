@@ -13,7 +13,7 @@ namespace Lotkeeper.Desktop.Tests.Reliability;
 /// </summary>
 /// <remarks>settings.json is left a file: the tests' launcher starts the game only on offline settings (its own
 /// special cases are the settings file's tests).</remarks>
-public sealed class SpecialFileRunTests(ITestOutputHelper output) : IDisposable
+public sealed class NonRegularFileRunTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly string[] Files =
         ["prefs.json", "SpotsDataFile.dat", "analytics.jsonl", "remote-config.json", "lotkeeper.lock"];
@@ -22,7 +22,7 @@ public sealed class SpecialFileRunTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string> Kinds() => new(SpecialFiles.All);
+    public static TheoryData<string> Kinds() => new(NonRegularFiles.All);
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -38,7 +38,7 @@ public sealed class SpecialFileRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(first == 0, firstError);
         foreach (var file in Files)
         {
-            SpecialFiles.Make(Path.Combine(data, file), kind);
+            NonRegularFiles.Make(Path.Combine(data, file), kind);
         }
 
         // Long enough for the remote configuration's read, a few seconds into play.
@@ -65,14 +65,14 @@ public sealed class SpecialFileRunTests(ITestOutputHelper output) : IDisposable
             var about = lines.Where(l => named.IsMatch(l)).ToArray();
             output.WriteLine($"{kind}, {file}: {string.Join(" / ", about)}");
             Assert.True(about.Length == 1, $"{kind}: expected one line about {file}, got:\n{string.Join('\n', about)}");
-            Assert.Contains(kind == SpecialFiles.Folder ? "is a folder, not a file" : "is not a regular file", about[0]);
+            Assert.Contains(kind == NonRegularFiles.Folder ? "is a folder, not a file" : "is not a regular file", about[0]);
         }
 
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(600, json.RootElement.GetProperty("frames").GetInt64());
         Assert.Equal(0, json.RootElement.GetProperty("exceptions").GetInt32());
         var lost = json.RootElement.GetProperty("problems").EnumerateArray().Select(p => p.GetString()!).Where(p => p.StartsWith(Lost, StringComparison.Ordinal)).ToArray();
-        if (kind == SpecialFiles.Folder)
+        if (kind == NonRegularFiles.Folder)
         {
             Assert.Contains("prefs.json is a folder, not a file", Assert.Single(lost));
             Assert.Contains("SpotsDataFile.dat is a folder, not a file", lost[0]);
