@@ -220,7 +220,7 @@ public sealed class GameHost : IDisposable
             // the game's boot) and the font's glyphs need no window, so worker threads make them meanwhile. Nothing
             // else touches the world until the main thread takes it over, before the first frame.
             world = Task.Run(MakeWorld);
-            var glyphs = Task.Run(FontBook.Prepare);
+            var glyphs = Task.Run(() => FontBook.Prepare(InterfaceFontFile.Shipped));
             _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Settings.AntiAliasing, Log);
             if (_window is null)
             {
@@ -229,7 +229,7 @@ public sealed class GameHost : IDisposable
             }
 
             _audio = RaylibAudio.Open(Log);
-            _renderer = new SceneRenderer(FontBook.Load(glyphs.GetAwaiter().GetResult(), Log), Log);
+            _renderer = new SceneRenderer(FontBook.Load(InterfaceFontFile.Shipped, glyphs.GetAwaiter().GetResult(), Log), Log);
         }
         else if (Options.ScreenshotFile is not null)
         {
@@ -272,6 +272,13 @@ public sealed class GameHost : IDisposable
             // The interface is laid out with text measured in the font it is drawn in; headless, in that font's file.
             Text = _renderer is not null ? _renderer.Fonts.Metrics : FontMetrics.InterfaceFont,
         };
+
+        // A window says so when it loads the font; a headless run measures in it and says so here.
+        if (Options.Headless && InterfaceFontFile.Shipped.Problem is { } fontProblem)
+        {
+            Log.ForPlayer.Warning(fontProblem);
+        }
+
         return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings, _folderLock));
     }
 

@@ -1,20 +1,16 @@
-using System.Diagnostics;
 using Lotkeeper.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Lotkeeper.Desktop.Rendering;
 
 /// <summary>
-/// The interface font: a TrueType font found through fontconfig (<c>fc-match</c>), else Raylib's built-in font.
+/// The interface font: the TrueType font the game ships (<see cref="InterfaceFontFile"/>), else Raylib's built-in font.
 /// Glyphs are rasterised once at <see cref="AtlasSize"/> pixels with mipmaps, so small and large labels stay smooth.
 /// </summary>
 public sealed unsafe class FontBook : IDisposable
 {
     /// <summary>The size the glyph atlas is rendered at.</summary>
     public const int AtlasSize = 64;
-
-    /// <summary>What fontconfig is asked for, best first.</summary>
-    public static readonly string[] Patterns = ["DejaVu Sans:bold", "sans-serif:bold", "sans-serif"];
 
     private bool _owned;
     private FontMetrics? _metrics;
@@ -37,75 +33,43 @@ public sealed unsafe class FontBook : IDisposable
     /// <summary>Letter spacing in pixels for a given size: Raylib's own font needs a gap, a TrueType font carries its own.</summary>
     public float SpacingFor(float fontSize) => IsTrueType ? 0f : fontSize / 10f;
 
-    /// <summary>Loads the best font there is; needs an open window. Logs which one it took.</summary>
-    public static FontBook Load(Log log) => Load(Prepare(), log);
+    /// <summary>Loads the game's own font (raylib's built-in one when that cannot be had); needs an open window. Logs which one it took.</summary>
+    public static FontBook Load(Log log) => Load(InterfaceFontFile.Shipped, Prepare(InterfaceFontFile.Shipped), log);
 
     /// <summary>
-    /// Finds the best font and rasterises its glyphs into an atlas in memory: the slow part of loading a font, which
-    /// needs no window and no OpenGL, so it may run on a worker thread while the window opens. Null when no TrueType
-    /// font could be found or read.
+    /// Rasterises the font file's glyphs into an atlas in memory: the slow part of loading a font, which needs no
+    /// window and no OpenGL, so it may run on a worker thread while the window opens. Null when the file was turned
+    /// away (<see cref="InterfaceFontFile.Problem"/>) or raylib could not read it; raylib is not called for a file
+    /// that was turned away.
     /// </summary>
-    public static FontGlyphs? Prepare()
+    public static FontGlyphs? Prepare(InterfaceFontFile file) =>
+        file.Data is { } data ? FontGlyphs.Rasterise(file.Path, data, AtlasSize, Codepoints) : null;
+
+    /// <summary>
+    /// Why the text is drawn in raylib's built-in font instead of <paramref name="file"/>, in one line naming the file;
+    /// null when <paramref name="glyphs"/> (from <see cref="Prepare"/>) are there to draw with.
+    /// </summary>
+    public static string? FallbackReason(InterfaceFontFile file, FontGlyphs? glyphs) =>
+        file.Problem ?? (glyphs is null ? $"The interface font {file.Path} could not be read as a font; text is drawn in raylib's built-in font." : null);
+
+    /// <summary>Makes the font's texture from glyphs <see cref="Prepare"/> made (or takes raylib's own font without them); needs an open window.</summary>
+    public static FontBook Load(InterfaceFontFile file, FontGlyphs? glyphs, Log log)
     {
-        foreach (var pattern in Patterns)
+        if (FallbackReason(file, glyphs) is { } reason)
         {
-            var path = FindWithFontconfig(pattern);
-            if (path is not null && FontGlyphs.Rasterise(path, AtlasSize, Codepoints) is { } glyphs)
-            {
-                return glyphs;
-            }
+            log.ForPlayer.Warning(reason);
         }
-
-        return null;
-    }
-
-    /// <summary>Makes the font's texture from glyphs <see cref="Prepare"/> made (or Raylib's own font without them); needs an open window.</summary>
-    public static FontBook Load(FontGlyphs? glyphs, Log log)
-    {
-        if (glyphs is not null && LoadTrueType(glyphs) is { } loaded)
+        else if (LoadTrueType(glyphs!) is { } loaded)
         {
-            log.Info($"Interface font: {glyphs.Path}");
+            log.Info($"Interface font: {glyphs!.Path}");
             return new FontBook(loaded, glyphs.Path, owned: true);
         }
+        else
+        {
+            log.ForPlayer.Warning($"The interface font {file.Path} could not be made into a texture; text is drawn in raylib's built-in font.");
+        }
 
-        log.ForPlayer.Warning("No TrueType font found through fc-match; using Raylib's built-in font.");
         return new FontBook(Raylib.GetFontDefault(), "Raylib default font", owned: false);
-    }
-
-    /// <summary>The file fontconfig picks for <paramref name="pattern"/>, if it exists and Raylib can read its kind; null otherwise.</summary>
-    public static string? FindWithFontconfig(string pattern)
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                CreateNoWindow = true,
-            };
-            start.ArgumentList.Add("--format=%{file}");
-            start.ArgumentList.Add(pattern);
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(3000) || process.ExitCode != 0)
-            {
-                return null;
-            }
-
-            var ext = Path.GetExtension(output).ToLowerInvariant();
-            return output.Length > 0 && File.Exists(output) && ext is ".ttf" or ".otf" ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            // No fontconfig on this machine (Windows, a bare container): the built-in font serves.
-            return null;
-        }
     }
 
     /// <summary>Latin-1 plus the few signs the interface uses (euro, ellipsis, dashes, arrows, stars).</summary>

@@ -34,19 +34,9 @@ public sealed unsafe class FontGlyphs
 
     public int Count { get; }
 
-    /// <summary>Reads <paramref name="path"/> and rasterises <paramref name="codepoints"/> at <paramref name="size"/> pixels; null when it cannot.</summary>
-    public static FontGlyphs? Rasterise(string path, int size, int[] codepoints)
+    /// <summary>Rasterises <paramref name="codepoints"/> of the font file <paramref name="path"/> (its bytes, <paramref name="file"/>) at <paramref name="size"/> pixels; null when raylib cannot.</summary>
+    public static FontGlyphs? Rasterise(string path, byte[] file, int size, int[] codepoints)
     {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* cps = codepoints)

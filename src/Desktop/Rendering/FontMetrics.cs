@@ -43,21 +43,11 @@ public sealed unsafe class FontMetrics : ITextMeasurer
     }
 
     /// <summary>
-    /// The metrics of a TrueType or OpenType file at the interface's atlas size, read without a window (the game draws
-    /// its labels in the same file at the same size); null when the file cannot be read as a font.
+    /// The metrics of a TrueType font's bytes at the interface's atlas size, read without a window (the game draws its
+    /// labels in the same file at the same size); null when raylib cannot read them as a font.
     /// </summary>
-    public static FontMetrics? FromFile(string path)
+    public static FontMetrics? FromData(string path, byte[] data)
     {
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-
         var codepoints = FontBook.Codepoints;
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
@@ -88,26 +78,16 @@ public sealed unsafe class FontMetrics : ITextMeasurer
         }
     }
 
-    private static readonly Lazy<FontMetrics?> Interface = new(FindInterfaceFont);
+    private static readonly Lazy<FontMetrics?> Interface = new(() => Of(InterfaceFontFile.Shipped));
 
     /// <summary>
-    /// The interface's own font as fontconfig finds it (<see cref="FontBook.Patterns"/>), measured from its file once
-    /// per process; null without one.
+    /// The game's own font (<see cref="InterfaceFontFile.Shipped"/>), measured from its file once per process; null
+    /// when the file was turned away.
     /// </summary>
     public static FontMetrics? InterfaceFont => Interface.Value;
 
-    private static FontMetrics? FindInterfaceFont()
-    {
-        foreach (var pattern in FontBook.Patterns)
-        {
-            if (FontBook.FindWithFontconfig(pattern) is { } path && FromFile(path) is { } metrics)
-            {
-                return metrics;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The metrics of a checked font file; null when it was turned away or raylib cannot read it.</summary>
+    public static FontMetrics? Of(InterfaceFontFile file) => file.Data is { } data ? FromData(file.Path, data) : null;
 
     public float Width(ReadOnlySpan<char> text, float fontSize)
     {

@@ -49,7 +49,7 @@ public sealed class LabelFitTests : IDisposable
         }
     }
 
-    [InterfaceFontTheory]
+    [Theory]
     [MemberData(nameof(Windows))]
     public void No_label_runs_out_of_its_box_or_the_window_with_the_panels_and_the_advert_card_open_or_closed(int width, int height, float textScale, int level)
     {
@@ -129,7 +129,7 @@ public sealed class LabelFitTests : IDisposable
         }
     }
 
-    [InterfaceFontTheory]
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(2560, 1080)]
     public void At_twice_the_text_size_the_accessibility_panel_widens_so_its_captions_are_drawn_at_full_size(int width, int height)
@@ -165,7 +165,7 @@ public sealed class LabelFitTests : IDisposable
         }
     }
 
-    [InterfaceFontTheory]
+    [Theory]
     [InlineData(1280, 720, 1f, false)]
     [InlineData(1280, 720, 2f, true)]
     [InlineData(2560, 1080, 2f, false)]
@@ -195,7 +195,7 @@ public sealed class LabelFitTests : IDisposable
         }
     }
 
-    [InterfaceFontTheory]
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
     public void The_run_report_counts_the_labels_that_run_out_in_the_last_frame_and_the_log_names_them(int width, int height)

@@ -56,12 +56,12 @@ public sealed class WindowLayoutTests : IDisposable
         }
     }
 
-    [InterfaceFontTheory]
+    [Theory]
     [MemberData(nameof(Windows))]
     public void Everything_on_screen_stays_inside_the_window_and_apart_and_the_whole_lot_is_in_view(int width, int height, int level) =>
         LayOutAndCheck(width, height, level, textScale: 1f);
 
-    [InterfaceFontTheory]
+    [Theory]
     [MemberData(nameof(LargeTextWindows))]
     public void At_the_largest_text_every_label_fits_its_box_and_nothing_overlaps(int width, int height, int level) =>
         LayOutAndCheck(width, height, level, textScale: AccessibilityChoices.MaxTextScale);
@@ -71,7 +71,7 @@ public sealed class WindowLayoutTests : IDisposable
     /// covers a shown bay's number or symbol, the place of a car's canvas over a shown gate or of its timer over a
     /// shown bay, a real car's tag, or the longest answer spoken by every shown bay at once.
     /// </summary>
-    [InterfaceFontTheory]
+    [Theory]
     [MemberData(nameof(Windows))]
     public void As_the_lot_grows_no_offer_covers_a_bays_paint_a_cars_place_or_an_answer(int width, int height, int level)
     {
