@@ -8,7 +8,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == ProcessStartup.Flag)
         {
-            return ProcessStartup.Run(args.Length > 1 && int.TryParse(args[1], out var runs) ? runs : 20);
+            return ProcessStartup.Run(args[1..]);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
