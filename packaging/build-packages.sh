@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds the players' packages: for each platform a self-contained, precompiled (ReadyToRun) single-file Lotkeeper
-# with raylib's native library and the content beside it, the players' README and the licence notices, archived as
+# with raylib's native library and the content (with the interface font and its licence) beside it, the players' README and the licence notices, archived as
 # artifacts/packages/Lotkeeper-VERSION-RID.tar.gz (Linux) or .zip (Windows, macOS). Any machine with the .NET SDK
 # builds all of them (cross-publishing); the runtime packs come from NuGet on the first build.
 #   packaging/build-packages.sh [--out DIR] [RID ...]      RIDs: linux-x64 win-x64 osx-arm64 osx-x64 (default: all)
@@ -90,7 +90,7 @@ package() {
     -p:DisableTransitiveFrameworkReferenceDownloads=true
 
   # Exactly the executable, the native library and the content: no symbols, no tests, nothing stray.
-  for wanted in "$exe" "$native" content/settings; do
+  for wanted in "$exe" "$native" content/settings content/fonts/DejaVuSans-Bold.ttf content/fonts/DejaVuSans-LICENSE.txt; do
     [ -e "$publish/$wanted" ] || fail "$rid: the publish output has no $wanted"
   done
   stray=$(cd "$publish" && find . -mindepth 1 -maxdepth 1 ! -name "$exe" ! -name "$native" ! -name content)
