@@ -22,11 +22,28 @@ internal static class CarDress
     private static readonly Vector4 Ladder = new(0.78f, 0.8f, 0.84f, 1f);
     private static readonly Vector4 Gold = new(0.95f, 0.74f, 0.22f, 1f);
 
+    // The markings in each kind's own symbol colour, shared by every car of the kind: set from the kinds table as a car
+    // puts its dress on, so they follow the colour-vision palette the bays' symbols are drawn in.
+    private static readonly Material TaxiMark = new("TaxiMark", TaxiYellow);
+    private static readonly Material PoliceMark = new("PoliceMark", PoliceBlue);
+    private static readonly Material MedicalMark = new("MedicalMark", MedicalRed);
+    private static readonly Material FireMark = new("FireMark", FireStripe);
+
     private static readonly Material BeaconRed = new("BeaconRed", new Vector4(1f, 0.12f, 0.1f, 1f));
     private static readonly Material BeaconBlue = new("BeaconBlue", new Vector4(0.2f, 0.5f, 1f, 1f));
 
     /// <summary>The requests that dress a car, each the name of its dress.</summary>
     public static readonly string[] Requests = { "Taxi", "Police", "Medical", "FireBrig", LevelUnitScr.VipRequest };
+
+    /// <summary>The marking material of <paramref name="request"/>'s dress, in the kind's symbol colour; null for the VIP's gold and for requests without a dress.</summary>
+    public static Material? MarkOf(string? request) => request switch
+    {
+        "Taxi" => TaxiMark,
+        "Police" => PoliceMark,
+        "Medical" => MedicalMark,
+        "FireBrig" => FireMark,
+        _ => null,
+    };
 
     /// <summary>Where a model's dresses sit: its body's size and height, and its roof's top, centre along the car and extent.</summary>
     public readonly record struct Fit(Vector3 Body, float BodyBottom, float RoofTop, float RoofZ, float RoofWidth, float RoofLength)
@@ -44,7 +61,7 @@ internal static class CarDress
         var stripeSize = new Vector3(fit.Body.X + 0.04f, 0.12f, fit.Body.Z * 0.78f);
 
         var taxi = new SceneObject("Taxi", root);
-        SceneBuild.Mesh(taxi, "Sign", MeshShape.RoundedBox, new Vector3(0.72f, 0.26f, 0.34f), new Vector3(0f, fit.RoofTop + 0.13f, fit.RoofZ), TaxiYellow);
+        Marked(SceneBuild.Mesh(taxi, "Sign", MeshShape.RoundedBox, new Vector3(0.72f, 0.26f, 0.34f), new Vector3(0f, fit.RoofTop + 0.13f, fit.RoofZ), TaxiYellow), TaxiMark);
         SceneBuild.Mesh(taxi, "Chequer", MeshShape.Box, new Vector3(0.74f, 0.07f, 0.36f), new Vector3(0f, fit.RoofTop + 0.12f, fit.RoofZ), Chequer);
         look.AddDress(taxi, none);
 
@@ -56,18 +73,18 @@ internal static class CarDress
             new Vector3(fit.RoofWidth * 0.24f, fit.RoofTop + 0.16f, fit.RoofZ), Vector4.One);
         red.MainMaterial = BeaconRed;
         blue.MainMaterial = BeaconBlue;
-        SceneBuild.Mesh(police, "Stripe", MeshShape.Box, stripeSize, new Vector3(0f, fit.BeltY, 0f), PoliceBlue);
+        Marked(SceneBuild.Mesh(police, "Stripe", MeshShape.Box, stripeSize, new Vector3(0f, fit.BeltY, 0f), PoliceBlue), PoliceMark);
         look.AddDress(police, new[] { (red, BeaconRed), (blue, BeaconBlue) });
 
         var medical = new SceneObject("Medical", root);
-        SceneBuild.Mesh(medical, "CrossLong", MeshShape.Box, new Vector3(0.18f, 0.03f, 0.62f), new Vector3(0f, fit.RoofTop + 0.015f, fit.RoofZ), MedicalRed);
-        SceneBuild.Mesh(medical, "CrossWide", MeshShape.Box, new Vector3(0.62f, 0.03f, 0.18f), new Vector3(0f, fit.RoofTop + 0.015f, fit.RoofZ), MedicalRed);
-        SceneBuild.Mesh(medical, "Stripe", MeshShape.Box, stripeSize, new Vector3(0f, fit.BeltY, 0f), MedicalRed);
+        Marked(SceneBuild.Mesh(medical, "CrossLong", MeshShape.Box, new Vector3(0.18f, 0.03f, 0.62f), new Vector3(0f, fit.RoofTop + 0.015f, fit.RoofZ), MedicalRed), MedicalMark);
+        Marked(SceneBuild.Mesh(medical, "CrossWide", MeshShape.Box, new Vector3(0.62f, 0.03f, 0.18f), new Vector3(0f, fit.RoofTop + 0.015f, fit.RoofZ), MedicalRed), MedicalMark);
+        Marked(SceneBuild.Mesh(medical, "Stripe", MeshShape.Box, stripeSize, new Vector3(0f, fit.BeltY, 0f), MedicalRed), MedicalMark);
         SceneBuild.Mesh(medical, "Band", MeshShape.Box, stripeSize with { Y = 0.06f }, new Vector3(0f, fit.BeltY + 0.09f, 0f), MarkingWhite);
         look.AddDress(medical, none);
 
         var fire = new SceneObject("FireBrig", root);
-        SceneBuild.Mesh(fire, "Stripe", MeshShape.Box, stripeSize, new Vector3(0f, fit.BeltY, 0f), FireStripe);
+        Marked(SceneBuild.Mesh(fire, "Stripe", MeshShape.Box, stripeSize, new Vector3(0f, fit.BeltY, 0f), FireStripe), FireMark);
         SceneBuild.Mesh(fire, "Ladder", MeshShape.RoundedBox, new Vector3(fit.RoofWidth * 0.55f, 0.08f, MathF.Max(fit.RoofLength * 1.25f, 1.2f)),
             new Vector3(0f, fit.RoofTop + 0.06f, fit.RoofZ), Ladder);
         SceneBuild.Mesh(fire, "Beacon", MeshShape.CarLampPair, new Vector3(fit.RoofWidth * 0.3f, 0.14f, 0.2f),
@@ -82,4 +99,6 @@ internal static class CarDress
             new Vector3(0f, fit.BodyBottom + fit.Body.Y * 0.45f, fit.Body.Z * 0.5f + 0.01f), Gold);
         look.AddDress(vip, none);
     }
+
+    private static void Marked(MeshRenderer renderer, Material mark) => renderer.MainMaterial = mark;
 }

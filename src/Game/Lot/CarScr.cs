@@ -109,7 +109,7 @@ public sealed class CarScr : Behaviour
         _model.GetMyWheelsAndMatRef(Variant.CarColor);
         MyReqTag = LevUnit.RequestingTag();
         DisplayMyTagInfo();
-        _model.Wear(IamVIP ? LevelUnitScr.VipRequest : MyReqTag);
+        _model.Wear(IamVIP ? LevelUnitScr.VipRequest : MyReqTag, SceneTicketKinds.Instance);
         CurrCarStatus = CarStatus.Started;
         _ticket.DrawWaitTimes(On_wSpot);
         Drive(_legs.Gate(On_wSpot), false);

@@ -138,8 +138,24 @@ internal sealed class VisibleCarModel
         Array.Clear(WheelsTrans);
     }
 
-    /// <summary>Puts on the model's dress for <paramref name="request"/>, if it has one, and takes off any other.</summary>
-    public void Wear(string? request) => _look?.Wear(request);
+    /// <summary>
+    /// Puts on the model's dress for <paramref name="request"/>, if it has one, and takes off any other; its markings
+    /// take the kind's symbol colour from <paramref name="kinds"/> (white there means no kinds table to ask).
+    /// </summary>
+    public void Wear(string? request, ITicketKinds? kinds = null)
+    {
+        if (_look is null)
+        {
+            return;
+        }
+
+        if (kinds is not null && CarDress.MarkOf(request) is { } mark && kinds.Colour(request!) is var colour && colour != Vector4.One)
+        {
+            mark.Color = colour;
+        }
+
+        _look.Wear(request);
+    }
 
     /// <summary>
     /// The lamps show the drive of a car in <paramref name="status"/> moved by <paramref name="mover"/>, and a worn

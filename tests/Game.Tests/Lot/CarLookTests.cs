@@ -122,6 +122,13 @@ public sealed class CarLookTests : IDisposable
         var look = model.GetBehaviour<CarLook>()!;
         Assert.Equal(dress, look.Dress);
         Assert.Equal(dress is null ? 0 : 1, look.Dresses.Count(d => d.ActiveSelf));
+        if (CarDress.MarkOf(dress) is { } mark)
+        {
+            // The markings are in the kind's symbol colour, as its bay's symbol is.
+            Assert.Equal(SceneTicketKinds.Instance.Colour(request), mark.Color);
+            Assert.Contains(model.Children.Single(c => c.Name == dress).Children, c => c.GetBehaviour<MeshRenderer>()!.MainMaterial == mark);
+        }
+
         var dressCount = model.Children.Count;
 
         Assert.True(_game.StepUntil(() => first.CurrCarStatus == CarStatus.WaitingOnWPoint, 30f));
