@@ -92,7 +92,6 @@ public sealed unsafe class CarMeshes : IDisposable
             for (var i = 0; i < profile.Length; i++)
             {
                 var j = (i + 1) % profile.Length;
-                // The bevel bands carry the sill trim a little higher than the main band, so the sides read as doors over a skirt.
                 build.Quad(rings[r][i], rings[r][j], rings[r + 1][j], rings[r + 1][i], trim[i] ? Trim : Paint);
             }
         }

@@ -6,7 +6,7 @@ namespace Lotkeeper.Game.Lot;
 
 /// <summary>
 /// The look a kind of car wears over its model once it has its request: a taxi's roof sign, a police car's light bar,
-/// an ambulance's crosses and stripe, a fire brigade car's stripe and ladder, a VIP car's gold trim. The colours are
+/// an ambulance's crosses and stripe, a fire brigade car's stripe and ladder, a VIP car's gold roof, belt and grille. The colours are
 /// those of the kinds' own symbols, so a car reads as the bay it wants.
 /// </summary>
 /// <remarks>Every dress is built with the model, hidden, so putting one on in play builds nothing.</remarks>
@@ -93,7 +93,7 @@ internal static class CarDress
 
         var vip = new SceneObject(LevelUnitScr.VipRequest, root);
         SceneBuild.Mesh(vip, "Trim", MeshShape.Box, stripeSize with { Y = 0.06f }, new Vector3(0f, fit.BeltY, 0f), Gold);
-        SceneBuild.Mesh(vip, "RoofRim", MeshShape.RoundedBox, new Vector3(fit.RoofWidth + 0.06f, 0.05f, fit.RoofLength + 0.06f),
+        SceneBuild.Mesh(vip, "GoldRoof", MeshShape.RoundedBox, new Vector3(fit.RoofWidth + 0.06f, 0.05f, fit.RoofLength + 0.06f),
             new Vector3(0f, fit.RoofTop - 0.02f, fit.RoofZ), Gold);
         SceneBuild.Mesh(vip, "Grille", MeshShape.Box, new Vector3(fit.Body.X * 0.5f, 0.1f, 0.04f),
             new Vector3(0f, fit.BodyBottom + fit.Body.Y * 0.45f, fit.Body.Z * 0.5f + 0.01f), Gold);

@@ -120,6 +120,9 @@ internal sealed class VisibleCarModel
     /// <summary>The car leaves: its model goes back to <paramref name="pool"/> (destroyed without one) and the car holds no model.</summary>
     public void Release(CarPool? pool)
     {
+        // A pooled model waits dark and undressed; the next car dresses it for its own request.
+        _look?.Wear(null);
+        _look?.Show(CarLights.Parked);
         if (pool is not null && _pooled is not null && _pooled.Root == mycarmodel)
         {
             pool.Park(_pooled);
@@ -129,9 +132,6 @@ internal sealed class VisibleCarModel
             mycarmodel?.Destroy();
         }
 
-        // A pooled model waits dark and undressed; the next car dresses it for its own request.
-        _look?.Wear(null);
-        _look?.Show(CarLights.Parked);
         _look = null;
         _pooled = null;
         mycarmodel = null;
