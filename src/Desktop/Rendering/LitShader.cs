@@ -13,11 +13,14 @@ public sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -26,6 +29,7 @@ public sealed unsafe class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform float ambient;
@@ -34,7 +38,10 @@ public sealed unsafe class LitShader : IDisposable
         {
             float lit = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             float shade = ambient + (1.0 - ambient) * lit;
-            finalColor = vec4(colDiffuse.rgb * shade, colDiffuse.a);
+            // A vertex colour's alpha says whether the material tints it (1: paint) or it keeps its own colour (0: trim);
+            // meshes without colours read as opaque white and show the material alone.
+            vec3 albedo = mix(fragColor.rgb, colDiffuse.rgb * fragColor.rgb, fragColor.a);
+            finalColor = vec4(albedo * shade, colDiffuse.a);
         }
         """;
 

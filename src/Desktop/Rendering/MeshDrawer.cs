@@ -104,6 +104,9 @@ public sealed unsafe class MeshDrawer : IDisposable
                 mesh = _meshes.Sphere;
                 local = Matrix4x4.CreateScale(size);
                 break;
+            case var car when _meshes.Cars.TryGet(car, out mesh):
+                local = Matrix4x4.CreateScale(size);
+                break;
             default:
                 mesh = _meshes.Box;
                 local = Matrix4x4.CreateScale(size);

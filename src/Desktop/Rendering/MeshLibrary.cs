@@ -14,7 +14,10 @@ public sealed class MeshLibrary : IDisposable
         CylinderOffset = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         Plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         Sphere = Raylib.GenMeshSphere(0.5f, 14, 20);
+        Cars = new CarMeshes();
     }
+
+    public CarMeshes Cars { get; }
 
     public Mesh Box { get; }
 
@@ -33,5 +36,6 @@ public sealed class MeshLibrary : IDisposable
         Raylib.UnloadMesh(Cylinder);
         Raylib.UnloadMesh(Plane);
         Raylib.UnloadMesh(Sphere);
+        Cars.Dispose();
     }
 }

@@ -85,6 +85,9 @@ public sealed class PathMover : Behaviour
     /// <summary>Seconds of scaled time the current (or last) drive takes: its length over the speed it started with.</summary>
     public float DriveDuration { get; private set; }
 
+    /// <summary>How far along the current (or last) drive the object has come, 0 to <see cref="DriveLength"/>.</summary>
+    public float DriveDistance { get; private set; }
+
     /// <summary>Raised once when a drive reaches its last point, in frame step 4; the handler may start the next drive.</summary>
     public event Action? Ended;
 
@@ -162,6 +165,7 @@ public sealed class PathMover : Behaviour
         DriveDuration = DriveLength / _speed;
         _elapsed = 0f;
         _leg = 0;
+        DriveDistance = 0f;
         IsRunning = true;
         var runner = world.PathMovers;
         StartedInPass = runner.Advancing ? runner.Pass : -1;
@@ -186,6 +190,7 @@ public sealed class PathMover : Behaviour
             position = Math.Clamp(eased, 0f, 1f) * DriveLength;
         }
 
+        DriveDistance = position;
         Place(position, done);
         if (done)
         {

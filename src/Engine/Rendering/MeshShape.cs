@@ -14,4 +14,19 @@ public enum MeshShape
 
     /// <summary>An ellipsoid whose diameters are Size.X, Size.Y and Size.Z.</summary>
     Sphere = 3,
+
+    /// <summary>A car body: a side profile with a sloping bonnet and boot, extruded across X with bevelled edges; dark sills and bumpers.</summary>
+    CarBody = 10,
+
+    /// <summary>A car cabin narrowing to its roof, with a glass band between painted pillars.</summary>
+    CarCabin = 11,
+
+    /// <summary>A wheel on an axle along X: a bevelled tyre (diameter Size.Y and Size.Z, width Size.X) with a spoked hub.</summary>
+    CarWheel = 12,
+
+    /// <summary>A pair of lamps at the two ends of Size.X, lit evenly from every side so a lamp reads as glowing.</summary>
+    CarLampPair = 13,
+
+    /// <summary>A box with bevelled edges and corners, for a car's smaller parts.</summary>
+    RoundedBox = 14,
 }

@@ -1,14 +1,15 @@
 using System.Numerics;
-using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.Content.Files;
+using Lotkeeper.Game.Lot;
 
 namespace Lotkeeper.Game.Content;
 
 /// <summary>
-/// Builds a car model: a painted "Body" whose first material is the car's colour, unpainted parts, and a "Wheels"
-/// child whose first child holds the four wheels. Each wheel spins about its own x axis.
+/// Builds a car model: a painted "Body" whose first material is the car's colour, the model's parts (those marked
+/// paint share the body's colour, those marked lamp light up with the drive), a "Wheels" child whose first child holds
+/// the four wheels (each spins about its own x axis), and the kinds' dresses, hidden, fitted over the cabin's roof.
 /// </summary>
 internal static class CarModelTemplateBuilder
 {
@@ -22,6 +23,7 @@ internal static class CarModelTemplateBuilder
     private static SceneObject BuildTree(CarModelFile model)
     {
         var root = new SceneObject(model.Name!);
+        var look = root.AddBehaviour<CarLook>();
         var size = ContentValues.Vector(model.BodySize);
         var lift = model.BodyLift ?? 0.3f;
 
@@ -29,23 +31,46 @@ internal static class CarModelTemplateBuilder
         body.Transform.LocalPosition = new Vector3(0f, lift + size.Y * 0.5f, 0f);
         body.AddBehaviour(new MeshRenderer
         {
-            Shape = MeshShape.Box,
+            Shape = MeshShape.CarBody,
             Size = size,
             Materials = { new Material(PaintMaterial, PrimerColor) },
         });
 
+        // Without a cabin the dresses sit on the body's top.
+        var fit = new CarDress.Fit(size, lift, lift + size.Y, 0f, size.X * 0.7f, size.Z * 0.4f);
         if (model.Parts is not null)
         {
             foreach (var part in model.Parts)
             {
                 var obj = new SceneObject(part.Name!, root);
-                obj.Transform.LocalPosition = ContentValues.Vector(part.Position);
-                obj.AddBehaviour(new MeshRenderer
+                var at = ContentValues.Vector(part.Position);
+                var partSize = ContentValues.Vector(part.Size);
+                obj.Transform.LocalPosition = at;
+                var shape = Enum.Parse<MeshShape>(part.Shape!);
+                var material = part.Lamp is { } lamp ? CarLamp.Dark(lamp)
+                    : part.Paint == true ? new Material(PaintMaterial, PrimerColor)
+                    : new Material(part.Name!, ContentValues.Color(part.Color, Vector4.One));
+                var renderer = obj.AddBehaviour(new MeshRenderer { Shape = shape, Size = partSize, Materials = { material } });
+                if (part.Lamp is { } kind)
                 {
-                    Shape = Enum.Parse<MeshShape>(part.Shape!),
-                    Size = ContentValues.Vector(part.Size),
-                    Materials = { new Material(part.Name!, ContentValues.Color(part.Color, Vector4.One)) },
-                });
+                    look.AddLamp(renderer, kind);
+                }
+                else if (part.Paint == true)
+                {
+                    look.AddPainted(renderer);
+                }
+
+                if (shape == MeshShape.CarCabin)
+                {
+                    // The cabin's loft narrows to a roof about 0.72 of its width and half its length, set a little back.
+                    fit = fit with
+                    {
+                        RoofTop = at.Y + partSize.Y * 0.5f,
+                        RoofZ = at.Z - partSize.Z * 0.11f,
+                        RoofWidth = partSize.X * 0.72f,
+                        RoofLength = partSize.Z * 0.42f,
+                    };
+                }
             }
         }
 
@@ -53,22 +78,23 @@ internal static class CarModelTemplateBuilder
         var group = new SceneObject("WheelGroup", wheels);
         var radius = model.Wheels!.Radius!.Value;
         var width = model.Wheels.Width!.Value;
+        look.WheelRadius = radius;
         for (var i = 0; i < model.Wheels.Positions!.Count; i++)
         {
             var wheel = new SceneObject("Wheel" + i, group);
             wheel.Transform.LocalPosition = ContentValues.Vector(model.Wheels.Positions[i]);
             var tyre = new SceneObject("Tyre", wheel);
 
-            // A cylinder stands along y; lay it on its side so its axle runs along the wheel's x.
-            tyre.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+            // The wheel shape's axle already runs along x, the axis the wheel turns about.
             tyre.AddBehaviour(new MeshRenderer
             {
-                Shape = MeshShape.Cylinder,
-                Size = new Vector3(radius * 2f, width, radius * 2f),
+                Shape = MeshShape.CarWheel,
+                Size = new Vector3(width, radius * 2f, radius * 2f),
                 Materials = { new Material("Tyre", TyreColor) },
             });
         }
 
+        CarDress.BuildAll(root, look, fit);
         return root;
     }
 }

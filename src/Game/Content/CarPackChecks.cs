@@ -8,7 +8,7 @@ internal static class CarPackChecks
 {
     public const string DefaultPackName = "A_Class / Default";
 
-    public static readonly string[] PartShapes = { "Box", "Cylinder", "Plane", "Sphere" };
+    public static readonly string[] PartShapes = { "Box", "Cylinder", "Plane", "Sphere", "CarCabin", "CarLampPair", "RoundedBox" };
 
     public static void CarPacks(CarPacksFile file, ContentIssues issues)
     {
@@ -73,9 +73,18 @@ internal static class CarPackChecks
                     issues.Add(q + Name(nameof(part.Shape)), $"must be one of {string.Join(", ", PartShapes)}, not '{part.Shape}'");
                 }
 
+                if (part.Lamp is { } lamp && Array.IndexOf(Lot.CarLamp.Kinds, lamp) < 0)
+                {
+                    issues.Add(q + Name(nameof(part.Lamp)), $"must be one of {string.Join(", ", Lot.CarLamp.Kinds)}, not '{lamp}'");
+                }
+
                 issues.Vector(part.Size, 3, q + Name(nameof(part.Size)));
                 issues.Vector(part.Position, 3, q + Name(nameof(part.Position)));
-                issues.Color(part.Color, q + Name(nameof(part.Color)));
+                // A painted part or a lamp takes its colour from the car; its own may be left out.
+                if (part.Color is not null || (part.Paint != true && part.Lamp is null))
+                {
+                    issues.Color(part.Color, q + Name(nameof(part.Color)));
+                }
             }
         }
 

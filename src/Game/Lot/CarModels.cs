@@ -1,55 +1,60 @@
-using System.Numerics;
-using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Content;
+using Lotkeeper.Game.Content.Files;
 
 namespace Lotkeeper.Game.Lot;
 
 /// <summary>
-/// The little car bodies: each a "Body" whose first material takes the car's colour, a cabin, lights, and a
-/// "Wheels" child whose first child holds the four wheels.
+/// Car models made in code, laid out as the content's car packs lay theirs out (body, painted cabin, head, tail and
+/// reverse lamps, four wheels) and built by the same builder, kinds' dresses and all.
 /// </summary>
 public static class CarModels
 {
-    private static readonly Vector4 Glass = new(0.55f, 0.75f, 0.9f, 1f);
-    private static readonly Vector4 Tyre = new(0.08f, 0.08f, 0.09f, 1f);
-    private static readonly Vector4 HeadLight = new(1f, 0.95f, 0.7f, 1f);
-    private static readonly Vector4 TailLight = new(0.9f, 0.1f, 0.1f, 1f);
-
     /// <summary>Hatchback, saloon, van and pickup, in that order.</summary>
     public static IReadOnlyList<Template> All { get; } = new[]
     {
-        new Template("Hatch", () => Build("Hatch", length: 3.2f, bodyHeight: 0.7f, cabinLength: 1.8f, cabinOffset: -0.2f, cabinHeight: 0.6f)),
-        new Template("Sedan", () => Build("Sedan", length: 4f, bodyHeight: 0.65f, cabinLength: 2f, cabinOffset: -0.1f, cabinHeight: 0.55f)),
-        new Template("Van", () => Build("Van", length: 4.2f, bodyHeight: 1.1f, cabinLength: 3.2f, cabinOffset: -0.4f, cabinHeight: 0.6f)),
-        new Template("Pickup", () => Build("Pickup", length: 4.4f, bodyHeight: 0.7f, cabinLength: 1.4f, cabinOffset: 0.7f, cabinHeight: 0.65f)),
+        CarModelTemplateBuilder.Build(Layout("Hatch", width: 1.7f, length: 3.6f, height: 0.7f, lift: 0.3f, cabin: (2f, -0.35f, 0.6f), wheel: (0.34f, 1.15f))),
+        CarModelTemplateBuilder.Build(Layout("Sedan", width: 1.8f, length: 4.4f, height: 0.62f, lift: 0.3f, cabin: (2.2f, -0.15f, 0.55f), wheel: (0.35f, 1.45f))),
+        CarModelTemplateBuilder.Build(Layout("Van", width: 1.95f, length: 4.6f, height: 1f, lift: 0.35f, cabin: (3.3f, -0.35f, 0.75f), wheel: (0.38f, 1.6f))),
+        CarModelTemplateBuilder.Build(Layout("Pickup", width: 1.9f, length: 4.6f, height: 0.8f, lift: 0.4f, cabin: (1.5f, 0.75f, 0.68f), wheel: (0.42f, 1.55f))),
     };
 
-    private static SceneObject Build(string name, float length, float bodyHeight, float cabinLength, float cabinOffset, float cabinHeight)
+    /// <summary>
+    /// A model's layout from its body (width, length, height, lift off the ground), its cabin (length, offset along the
+    /// car, height) and its wheels (radius, distance of each axle from the middle).
+    /// </summary>
+    public static CarModelFile Layout(string name, float width, float length, float height, float lift,
+        (float Length, float Offset, float Height) cabin, (float Radius, float Axle) wheel)
     {
-        const float width = 1.8f;
-        const float wheelRadius = 0.36f;
-        var root = new SceneObject(name);
-        var bodyY = wheelRadius + bodyHeight * 0.5f;
-        SceneBuild.Mesh(root, "Body", MeshShape.Box, new Vector3(width, bodyHeight, length), new Vector3(0f, bodyY, 0f), Vector4.One);
-        SceneBuild.Mesh(root, "Cabin", MeshShape.Box, new Vector3(width * 0.86f, cabinHeight, cabinLength),
-            new Vector3(0f, bodyY + (bodyHeight + cabinHeight) * 0.5f, cabinOffset), Glass);
-        foreach (var side in new[] { -0.6f, 0.6f })
+        // The cabin sinks into the body a little, so it meets the body's bevels without a gap.
+        var sink = 0.1f * height + 0.02f;
+        var top = lift + height;
+        var x = width * 0.5f - 0.05f;
+        return new CarModelFile
         {
-            SceneBuild.Mesh(root, "HeadLight", MeshShape.Box, new Vector3(0.35f, 0.15f, 0.05f), new Vector3(side, bodyY + 0.1f, length * 0.5f), HeadLight);
-            SceneBuild.Mesh(root, "TailLight", MeshShape.Box, new Vector3(0.35f, 0.15f, 0.05f), new Vector3(side, bodyY + 0.1f, -length * 0.5f), TailLight);
-        }
-
-        var wheels = new SceneObject("Wheels", root);
-        var group = new SceneObject("Group", wheels);
-        var axle = length * 0.5f - 0.75f;
-        foreach (var (x, z) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
-        {
-            // The wheel object turns about its own x axis; the tyre inside lies on its side.
-            var wheel = SceneBuild.Child(group, "Wheel", new Vector3(x * width * 0.5f, wheelRadius, z * axle));
-            SceneBuild.Mesh(wheel, "Tyre", MeshShape.Cylinder, new Vector3(wheelRadius * 2f, 0.3f, wheelRadius * 2f), Vector3.Zero, Tyre, new Vector3(0f, 0f, 90f));
-            SceneBuild.Mesh(wheel, "Hub", MeshShape.Box, new Vector3(0.32f, 0.12f, 0.12f), Vector3.Zero, new Vector4(0.8f, 0.8f, 0.82f, 1f));
-        }
-
-        return root;
+            Name = name,
+            BodySize = new[] { width, height, length },
+            BodyLift = lift,
+            Parts = new List<CarPartFile>
+            {
+                new() { Name = "Cabin", Shape = "CarCabin", Paint = true, Size = new[] { width * 0.9f, cabin.Height, cabin.Length }, Position = new[] { 0f, top - sink + cabin.Height * 0.5f, cabin.Offset } },
+                Lamp("HeadLamps", CarLamp.Head, width * 0.84f, 0.14f, lift + height * 0.5f, length * 0.5f - 0.02f),
+                Lamp("TailLamps", CarLamp.Tail, width * 0.86f, 0.15f, lift + height * 0.56f, -length * 0.5f + 0.02f),
+                Lamp("ReverseLamps", CarLamp.Reverse, width * 0.5f, 0.1f, lift + height * 0.36f, -length * 0.5f + 0.02f),
+            },
+            Wheels = new CarWheelsFile
+            {
+                Radius = wheel.Radius,
+                Width = 0.26f,
+                Positions = new List<float[]>
+                {
+                    new[] { -x, wheel.Radius, wheel.Axle }, new[] { x, wheel.Radius, wheel.Axle },
+                    new[] { -x, wheel.Radius, -wheel.Axle }, new[] { x, wheel.Radius, -wheel.Axle },
+                },
+            },
+        };
     }
+
+    private static CarPartFile Lamp(string name, string kind, float width, float height, float y, float z) =>
+        new() { Name = name, Shape = "CarLampPair", Lamp = kind, Size = new[] { width, height, 0.08f }, Position = new[] { 0f, y, z } };
 }

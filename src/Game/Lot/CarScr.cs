@@ -20,8 +20,6 @@ namespace Lotkeeper.Game.Lot;
 /// </remarks>
 public sealed class CarScr : Behaviour
 {
-    // Wheel spin is counted in frame steps, not game time, as the models were tuned that way.
-    public float WheelRotMultiplier = 12f;
     public SceneObject? MyWCnavasTrans;
     public List<Transform> MyPath { get => _drive.MyPath; set => _drive.MyPath = value; }
     public PathMover? MyMover { get => _drive.MyMover; set => _drive.MyMover = value; }
@@ -111,6 +109,7 @@ public sealed class CarScr : Behaviour
         _model.GetMyWheelsAndMatRef(Variant.CarColor);
         MyReqTag = LevUnit.RequestingTag();
         DisplayMyTagInfo();
+        _model.Wear(IamVIP ? LevelUnitScr.VipRequest : MyReqTag, SceneTicketKinds.Instance);
         CurrCarStatus = CarStatus.Started;
         _ticket.DrawWaitTimes(On_wSpot);
         Drive(_legs.Gate(On_wSpot), false);
@@ -208,9 +207,9 @@ public sealed class CarScr : Behaviour
             return;
         }
 
-        _model.SpinWheels(WheelRotMultiplier, RotationFact);
-
+        _model.TurnWheels(Transform.Position, RotationFact);
         _drive.FaceAgainstTravel(Transform);
+        _model.ShowLights(CurrCarStatus, MyMover, ReversedGear, World.Clock.Time);
     }
 
     protected override void OnAfterFrame()

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Lotkeeper.Engine.Mathematics;
+using Lotkeeper.Engine.Paths;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Game.Lot;
 
@@ -13,8 +15,13 @@ namespace Lotkeeper.Game.Lot;
 /// <remarks>The model is a child of the level, not of the carrier, so the car parks or destroys it itself.</remarks>
 internal sealed class VisibleCarModel
 {
+    /// <summary>The wheels' radius of a model without a look of its own.</summary>
+    public const float DefaultWheelRadius = 0.36f;
+
     private readonly Action<string> _report;
     private PooledCarPart? _pooled;
+    private CarLook? _look;
+    private Vector3 _lastAt;
 
     /// <param name="report">Where a combination without a model or a model without four wheels is reported.</param>
     public VisibleCarModel(Action<string> report) => _report = report;
@@ -53,19 +60,37 @@ internal sealed class VisibleCarModel
         var start = gate?.InstanciationPoint?.Position ?? carrier.Transform.Position;
         mycarmodel.Transform.Position = start;
         carrier.Transform.Position = start;
+        _lastAt = start;
     }
 
     /// <summary>The model's follower: a reused model keeps the one it was given when it was first built (or built ahead).</summary>
     public static SmoothFollow GiveFollower(SceneObject model) =>
         model.GetBehaviour<SmoothFollow>() ?? model.AddBehaviour(new SmoothFollow());
 
-    /// <summary>Finds the wheels in the model's "Wheels" group and paints its "Body" with <paramref name="color"/> (left as built without one).</summary>
+    /// <summary>The model's lamps, wheel radius and dresses; null for a model built without them.</summary>
+    public CarLook? Look => _look;
+
+    /// <summary>
+    /// Finds the wheels in the model's "Wheels" group and paints its "Body", and the parts its look lists as painted,
+    /// with <paramref name="color"/> (left as built without one).
+    /// </summary>
     public void GetMyWheelsAndMatRef(Material? color)
     {
         Array.Clear(WheelsTrans);
+        _look = null;
         if (mycarmodel is null)
         {
             return;
+        }
+
+        _look = mycarmodel.GetBehaviour<CarLook>();
+        if (_look is not null && color is not null)
+        {
+            var painted = _look.Painted;
+            for (var i = 0; i < painted.Count; i++)
+            {
+                painted[i].MainMaterial = color;
+            }
         }
 
         // By index: walking the read-only list would box its enumerator on every car that arrives.
@@ -95,6 +120,9 @@ internal sealed class VisibleCarModel
     /// <summary>The car leaves: its model goes back to <paramref name="pool"/> (destroyed without one) and the car holds no model.</summary>
     public void Release(CarPool? pool)
     {
+        // A pooled model waits dark and undressed; the next car dresses it for its own request.
+        _look?.Wear(null);
+        _look?.Show(CarLights.Parked);
         if (pool is not null && _pooled is not null && _pooled.Root == mycarmodel)
         {
             pool.Park(_pooled);
@@ -104,23 +132,65 @@ internal sealed class VisibleCarModel
             mycarmodel?.Destroy();
         }
 
+        _look = null;
         _pooled = null;
         mycarmodel = null;
         Array.Clear(WheelsTrans);
     }
 
     /// <summary>
-    /// Turns every wheel about its own x axis by <paramref name="degrees"/> in <paramref name="direction"/> (+1 forward,
-    /// −1 backwards); a car standing (0) leaves its wheels as they are.
+    /// Puts on the model's dress for <paramref name="request"/>, if it has one, and takes off any other; its markings
+    /// take the kind's symbol colour from <paramref name="kinds"/> (white there means no kinds table to ask).
     /// </summary>
-    public void SpinWheels(float degrees, int direction)
+    public void Wear(string? request, ITicketKinds? kinds = null)
     {
-        if (direction == 0)
+        if (_look is null)
         {
             return;
         }
 
-        var spin = Rotations.Euler(degrees * direction, 0f, 0f);
+        if (kinds is not null && CarDress.MarkOf(request) is { } mark && kinds.Colour(request!) is var colour && colour != Vector4.One)
+        {
+            mark.Color = colour;
+        }
+
+        _look.Wear(request);
+    }
+
+    /// <summary>
+    /// The lamps show the drive of a car in <paramref name="status"/> moved by <paramref name="mover"/>, and a worn
+    /// dress's beacons blink at <paramref name="seconds"/> of game time (steady under reduced motion).
+    /// </summary>
+    public void ShowLights(CarStatus status, PathMover? mover, bool reversing, double seconds)
+    {
+        if (_look is null)
+        {
+            return;
+        }
+
+        var moving = mover is { IsRunning: true };
+        var left = moving ? mover!.DriveLength - mover.DriveDistance : 0f;
+        _look.Show(CarLamp.StateOf(status, moving, reversing, left));
+        _look.Blink(seconds, AccessibilityChoices.ReducedMotion);
+    }
+
+    /// <summary>
+    /// Turns every wheel about its own x axis by the ground the carrier covered since the last call, now that it stands
+    /// at <paramref name="carrierAt"/>: a wheel of radius r turns one radian per r travelled, in <paramref name="direction"/>
+    /// (+1 forward, −1 backwards); a car standing (0), or not moving, leaves its wheels as they are.
+    /// </summary>
+    public void TurnWheels(Vector3 carrierAt, int direction)
+    {
+        var step = carrierAt - _lastAt;
+        _lastAt = carrierAt;
+        var travelled = MathF.Sqrt(step.X * step.X + step.Z * step.Z);
+        if (direction == 0 || travelled <= 0f)
+        {
+            return;
+        }
+
+        var radius = _look is { WheelRadius: > 0f } look ? look.WheelRadius : DefaultWheelRadius;
+        var spin = Rotations.Euler(travelled / radius * Rotations.Rad2Deg * direction, 0f, 0f);
         foreach (var wheel in WheelsTrans)
         {
             if (SceneObject.Alive(wheel))

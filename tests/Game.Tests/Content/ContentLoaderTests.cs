@@ -35,6 +35,9 @@ public sealed class ContentLoaderTests
         { "settings/game.json", n => n["uiManager"]!["newAreaCoins"]!["spawnGap"] = new JsonArray(0.5, 0.1), "content/settings/game.json: uiManager.newAreaCoins.spawnGap has its minimum 0.5 above its maximum 0.1" },
         { "settings/game.json", n => n["uiManager"]!.AsObject().Remove("newAreaCoins"), "content/settings/game.json: uiManager.newAreaCoins is missing" },
         { "cars/packs.json", n => n["packs"]![0]!["models"]![1]!["wheels"]!["positions"]!.AsArray().RemoveAt(0), "content/cars/packs.json: packs[0].models[1].wheels.positions must hold 4 wheels, not 3" },
+        { "cars/packs.json", n => n["packs"]![0]!["models"]![2]!["parts"]![1]!["lamp"] = "fog", "content/cars/packs.json: packs[0].models[2].parts[1].lamp must be one of head, tail, reverse, not 'fog'" },
+        { "cars/packs.json", n => n["packs"]![0]!["models"]![0]!["parts"]![0]!["shape"] = "CarWheel", "content/cars/packs.json: packs[0].models[0].parts[0].shape must be one of Box, Cylinder, Plane, Sphere, CarCabin, CarLampPair, RoundedBox, not 'CarWheel'" },
+        { "cars/packs.json", n => n["packs"]![0]!["models"]![0]!["parts"]![0]!["paint"] = false, "content/cars/packs.json: packs[0].models[0].parts[0].color is missing" },
         { "cars/packs.json", n => n["packs"]![0]!["packName"] = "Default", "content/cars/packs.json: packs holds no pack named 'A_Class / Default'" },
         { "cameras/presets.json", n => n["camPresets"]![0]!["viewField"] = 0, "content/cameras/presets.json: camPresets[0].viewField must be between 0 and 180 degrees" },
     };

@@ -63,19 +63,19 @@ public sealed class CarDrivingTests : IDisposable
         Assert.Empty(_game.ProblemLines);
     }
 
-    public static TheoryData<string, float> WheelSpins => new()
+    public static TheoryData<string, int> WheelSpins => new()
     {
-        // case, degrees per frame about the wheel's own x axis
-        { "driving in", 12f },
-        { "paused while driving in", 12f },
-        { "waiting at its gate", 0f },
-        { "backing out of its gate", -12f },
-        { "paused while backing out of its gate", -12f },
+        // case, which way the wheels roll: +1 forward, −1 backwards, 0 not at all
+        { "driving in", 1 },
+        { "paused while driving in", 0 },
+        { "waiting at its gate", 0 },
+        { "backing out of its gate", -1 },
+        { "paused while backing out of its gate", 0 },
     };
 
     [Theory]
     [MemberData(nameof(WheelSpins))]
-    public void Wheels_spin_a_set_angle_each_frame_forward_backward_or_not_even_while_play_is_paused(string @case, float degreesPerFrame)
+    public void Wheels_roll_by_the_ground_the_car_covers_forward_backward_or_not_at_all_while_play_is_paused(string @case, int direction)
     {
         var lot = new TestLot(_game, 1, Tags.None);
         _game.Step();
@@ -105,21 +105,31 @@ public sealed class CarDrivingTests : IDisposable
 
         var wheels = car.WheelsTrans.Select(w => w!.Transform).ToArray();
         Assert.Equal(4, wheels.Length);
+        var radius = car.mycarmodel!.GetBehaviour<CarLook>()!.WheelRadius;
+        Assert.Equal(2f * radius, wheels[0].Owner.GetChild(0).GetBehaviour<Lotkeeper.Engine.Rendering.MeshRenderer>()!.Size.Y, 1e-5f);
         var carAt = car.Transform.Position;
         var carHeading = car.Transform.Rotation;
         var bodyAt = car.mycarmodel!.Transform.Position;
+        var rolled = 0f;
         for (var frame = 0; frame < 5; frame++)
         {
             var before = wheels.Select(w => w.LocalRotation).ToArray();
+            var from = car.Transform.Position;
             _game.Step();
+            var step = car.Transform.Position - from;
+            var degrees = MathF.Sqrt(step.X * step.X + step.Z * step.Z) / radius * Rotations.Rad2Deg * direction;
+            rolled += MathF.Abs(degrees);
             for (var i = 0; i < 4; i++)
             {
                 var turn = Quaternion.Inverse(before[i]) * wheels[i].LocalRotation;
                 Assert.Equal(0f, turn.Y, 1e-5f);
                 Assert.Equal(0f, turn.Z, 1e-5f);
-                Assert.Equal(degreesPerFrame, 2f * MathF.Atan2(turn.X, turn.W) * Rotations.Rad2Deg, 1e-3f);
+                Assert.Equal(degrees, 2f * MathF.Atan2(turn.X, turn.W) * Rotations.Rad2Deg, 1e-2f);
             }
         }
+
+        // A car on the move rolls its wheels visibly; one standing or paused does not roll them at all.
+        Assert.Equal(direction != 0, rolled > 5f);
 
         // Paused, nothing else moves: the carrier neither drives on nor keeps turning round for its reverse gear.
         if (paused)
