@@ -42,6 +42,9 @@ public sealed class GameHost : IDisposable
     private readonly List<ProblemReport> _problemSources = new();
     private readonly FrameStats _stats = new();
     private readonly FramePacer _pacer = new();
+    private readonly IdlePacing _idle = new();
+    private long _framesDrawn;
+    private long _worldSteps;
     private readonly bool _ownsLog;
     private World? _world;
     private DesktopWindow? _window;
@@ -123,6 +126,12 @@ public sealed class GameHost : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Whether a pop-up panel is up over the lot; the scene tells it (the host knows no panels). Over frozen play, a
+    /// still panel is drawn only a few times a second.
+    /// </summary>
+    public Func<bool> PanelOpen { get; set; } = static () => false;
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun => _stats.Frames;
@@ -221,7 +230,7 @@ public sealed class GameHost : IDisposable
             // else touches the world until the main thread takes it over, before the first frame.
             world = Task.Run(MakeWorld);
             var glyphs = Task.Run(FontBook.Prepare);
-            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Settings.AntiAliasing, Log);
+            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Settings.AntiAliasing, Log, Options.Staging.StartHidden);
             if (_window is null)
             {
                 AbandonWorld(world);
@@ -313,10 +322,16 @@ public sealed class GameHost : IDisposable
     {
         var window = _window!;
         var renderer = _renderer!;
+        var polled = true;
         while (!_stopRequested)
         {
             _pacer.BeginFrame();
-            _stats.BeginFrame();
+            if (!polled)
+            {
+                // The last wake drew nothing, so presenting read no events: read what came during its wait.
+                window.PollEvents();
+            }
+
             var events = window.ReadEvents();
             if (events.CloseRequested)
             {
@@ -324,30 +339,29 @@ public sealed class GameHost : IDisposable
             }
 
             HandleWindowEvents(window, events);
-            FeedKeysAndGamepad(window);
+            var input = FeedKeysAndGamepad(window) | window.InputArrived(events);
+            var plan = _idle.Plan(
+                new PacingInput(window.Shown, World.Clock.TimeScale == 0f, PanelOpen(), input, World.Tweens.AnyOnRealTimeActive),
+                _realTime?.NextFrameSeconds() ?? HeadlessFrameSeconds,
+                World.Clock.TargetFrameRate);
+            polled = plan.Draw;
+            if (plan.Step == PacingStep.None && !plan.Draw)
+            {
+                _pacer.Wait(plan.WaitSeconds, Options.FrameSleepMs, plan.Precise);
+                continue;
+            }
+
+            _stats.BeginFrame();
             FeedInput(window);
-            World.Step();
-            window.ShowPointingHand(World.Input.PointerOverClickable);
+            StepWorld(plan);
             var last = FrameLimitReached(afterThisFrame: true);
-            renderer.BeginFrame(World, window);
-            renderer.DrawWorld(World);
-            if (last && Options.ScreenshotFile is { } file)
+            if (plan.Draw)
             {
-                // The picture's read-back and file work are not the frame loop's own allocations.
-                _stats.Stop();
-                SaveRequestedScreenshot(file);
+                DrawFrame(window, renderer, last);
             }
 
-            if (_screenshotRequested)
-            {
-                _screenshotRequested = false;
-                SaveNumberedScreenshot();
-            }
-
-            renderer.EndFrame();
-            window.CollectPointerButtons();
             _stats.EndFrame();
-            if (_stats.Frames == 1)
+            if (plan.Draw && _framesDrawn == 1)
             {
                 // The title bar's icon is no part of the first picture: it is drawn once that picture is shown.
                 window.ShowIcon();
@@ -359,7 +373,7 @@ public sealed class GameHost : IDisposable
                 break;
             }
 
-            _pacer.WaitForNextFrame(World.Clock.TargetFrameRate, Options.FrameSleepMs);
+            _pacer.Wait(plan.WaitSeconds, Options.FrameSleepMs, plan.Precise);
         }
 
         if (_stopRequested || !FrameLimitReached())
@@ -373,6 +387,46 @@ public sealed class GameHost : IDisposable
                 renderer.EndFrame();
             }
         }
+    }
+
+    private void StepWorld(PacingPlan plan)
+    {
+        if (plan.Step == PacingStep.RealTime)
+        {
+            World.Step(plan.StepSeconds);
+            _worldSteps++;
+        }
+        else
+        {
+            for (var i = 0; i < plan.SubSteps; i++)
+            {
+                World.Step(IdlePacing.SubStepSeconds);
+                _worldSteps++;
+            }
+        }
+    }
+
+    private void DrawFrame(DesktopWindow window, SceneRenderer renderer, bool last)
+    {
+        window.ShowPointingHand(World.Input.PointerOverClickable);
+        renderer.BeginFrame(World, window);
+        renderer.DrawWorld(World);
+        if (last && Options.ScreenshotFile is { } file)
+        {
+            // The picture's read-back and file work are not the frame loop's own allocations.
+            _stats.Stop();
+            SaveRequestedScreenshot(file);
+        }
+
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            SaveNumberedScreenshot();
+        }
+
+        renderer.EndFrame();
+        window.CollectPointerButtons();
+        _framesDrawn++;
     }
 
     private void HandleWindowEvents(DesktopWindow window, WindowEvents events)
@@ -546,6 +600,13 @@ public sealed class GameHost : IDisposable
         Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;
         Report.FirstFrameMs = _stats.FirstFrameMs;
         Report.Set("pointerClicks", _world?.Input.PointerClicks ?? 0);
+        if (!IsHeadless)
+        {
+            // A window in the background steps without drawing, and several steps at a time.
+            Report.Set("framesDrawn", _framesDrawn);
+            Report.Set("worldSteps", _worldSteps);
+        }
+
         Report.FramesAllocating = _stats.FramesAllocating;
         foreach (var source in _reportSources)
         {
@@ -665,10 +726,12 @@ public sealed class GameHost : IDisposable
 
     private void UpdateScreenSize((int Width, int Height) size) => UpdateScreenSize(size.Width, size.Height);
 
-    private void FeedKeysAndGamepad(DesktopWindow window)
+    /// <summary>Hands the keys and gamepad commands since the last wake to their handlers; true when there were any.</summary>
+    private bool FeedKeysAndGamepad(DesktopWindow window)
     {
         window.TakePlayKeys(_keys);
         _padNavigation.Update(_gamepad, _world?.Clock.UnscaledDeltaTime ?? 0f, _padCommands);
+        var any = _keys.Count > 0 || _padCommands.Count > 0;
         try
         {
             foreach (var key in _keys)
@@ -690,6 +753,8 @@ public sealed class GameHost : IDisposable
             _keys.Clear();
             _padCommands.Clear();
         }
+
+        return any;
     }
 
     private void FeedInput(DesktopWindow window)
