@@ -26,7 +26,10 @@ namespace Lotkeeper.Desktop.Hosting;
 /// answer), drawing (3D scene, world-space canvases, screen interface, immediate-mode commands), screenshots,
 /// presentation (where the window reads its events), the button presses and releases since the last frame, then a
 /// wait for <see cref="FrameClock.TargetFrameRate"/> and for
-/// <c>--frame-sleep-ms</c>; the window gets its icon once the first frame is shown. A headless frame is the step alone, with a fixed 1/60 s, as fast as the machine allows (or
+/// <c>--frame-sleep-ms</c>; the window gets its icon once the first frame is shown. <see cref="IdlePacing"/> decides
+/// each wake of that loop: a minimised or hidden window draws nothing and steps the world in sixtieths a few times a
+/// second (or not at all over frozen play), and a still panel over frozen play is drawn only ten times a second,
+/// though input is read at the frame rate and drawn at once. A headless frame is the step alone, with a fixed 1/60 s, as fast as the machine allows (or
 /// no faster than <c>--frame-sleep-ms</c>). At the end the world gets the quit notification (which
 /// saves the store), then the report is written.
 /// </remarks>
@@ -339,10 +342,13 @@ public sealed class GameHost : IDisposable
             }
 
             HandleWindowEvents(window, events);
-            var input = FeedKeysAndGamepad(window) | window.InputArrived(events);
+
+            // The gamepad's repeats count real time between wakes, which need not be steps of the world.
+            var sinceWake = _realTime?.NextFrameSeconds() ?? HeadlessFrameSeconds;
+            var input = FeedKeysAndGamepad(window, MathF.Min(sinceWake, World.Clock.MaximumDeltaTime)) | window.InputArrived(events);
             var plan = _idle.Plan(
                 new PacingInput(window.Shown, World.Clock.TimeScale == 0f, PanelOpen(), input, World.Tweens.AnyOnRealTimeActive),
-                _realTime?.NextFrameSeconds() ?? HeadlessFrameSeconds,
+                sinceWake,
                 World.Clock.TargetFrameRate);
             polled = plan.Draw;
             if (plan.Step == PacingStep.None && !plan.Draw)
@@ -727,10 +733,10 @@ public sealed class GameHost : IDisposable
     private void UpdateScreenSize((int Width, int Height) size) => UpdateScreenSize(size.Width, size.Height);
 
     /// <summary>Hands the keys and gamepad commands since the last wake to their handlers; true when there were any.</summary>
-    private bool FeedKeysAndGamepad(DesktopWindow window)
+    private bool FeedKeysAndGamepad(DesktopWindow window, float realSeconds)
     {
         window.TakePlayKeys(_keys);
-        _padNavigation.Update(_gamepad, _world?.Clock.UnscaledDeltaTime ?? 0f, _padCommands);
+        _padNavigation.Update(_gamepad, realSeconds, _padCommands);
         var any = _keys.Count > 0 || _padCommands.Count > 0;
         try
         {
