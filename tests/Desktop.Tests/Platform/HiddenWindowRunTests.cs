@@ -44,7 +44,11 @@ public sealed class HiddenWindowRunTests(ITestOutputHelper output) : IDisposable
 
         Assert.Equal(0, report.GetProperty("framesDrawn").GetInt64());
         Assert.InRange(report.GetProperty("simSeconds").GetDouble(), 0.3, 2.0);
+
+        // Frozen game time would look the same if the world were still stepped: the steps show it was not, the
+        // second of play before the pause and little more, however long the watch.
         Assert.True(watched.TotalSeconds > 4.0);
+        Assert.InRange(report.GetProperty("worldSteps").GetInt64(), 20, 150);
     }
 
     /// <summary>Runs the game hidden for <see cref="Watched"/> after its window opened; its report, that time and the whole run's.</summary>
