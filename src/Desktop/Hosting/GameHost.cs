@@ -350,9 +350,9 @@ public sealed class GameHost : IDisposable
                 new PacingInput(window.Shown, World.Clock.TimeScale == 0f, PanelOpen(), input, World.Tweens.AnyOnRealTimeActive),
                 sinceWake,
                 World.Clock.TargetFrameRate);
-            polled = plan.Draw;
             if (plan.Step == PacingStep.None && !plan.Draw)
             {
+                polled = false;
                 _pacer.Wait(plan.WaitSeconds, Options.FrameSleepMs, plan.Precise);
                 continue;
             }
@@ -361,13 +361,17 @@ public sealed class GameHost : IDisposable
             FeedInput(window);
             StepWorld(plan);
             var last = FrameLimitReached(afterThisFrame: true);
-            if (plan.Draw)
+
+            // A run's requested screenshot is of its last frame, drawn or not.
+            var draw = plan.Draw || (last && Options.ScreenshotFile is not null);
+            if (draw)
             {
                 DrawFrame(window, renderer, last);
             }
 
             _stats.EndFrame();
-            if (plan.Draw && _framesDrawn == 1)
+            polled = draw;
+            if (draw && _framesDrawn == 1)
             {
                 // The title bar's icon is no part of the first picture: it is drawn once that picture is shown.
                 window.ShowIcon();

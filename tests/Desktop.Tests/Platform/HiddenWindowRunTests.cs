@@ -51,6 +51,24 @@ public sealed class HiddenWindowRunTests(ITestOutputHelper output) : IDisposable
         Assert.InRange(report.GetProperty("worldSteps").GetInt64(), 20, 150);
     }
 
+    [DisplayFact]
+    public void A_hidden_run_of_a_set_number_of_frames_draws_only_its_requested_screenshot()
+    {
+        var data = Path.Combine(_folder.Path, "data");
+        OfflineSettings.Write(data);
+        var reportFile = Path.Combine(_folder.Path, "report.json");
+        var shot = Path.Combine(_folder.Path, "last.png");
+        using var display = XvfbDisplay.Start();
+        using var game = GameProcess.StartWindowed(display.Name, _folder.Path, "--data-dir", data, "--stage-hidden", "--frames", "20", "--screenshot", shot, "--report", reportFile);
+
+        Assert.True(game.WaitForExit(Patience), $"The game did not end after its frames:\n{game.Error}");
+        Assert.Equal(0, game.ExitCode);
+        Assert.True(File.Exists(shot), $"No screenshot:\n{game.Error}");
+        using var json = JsonDocument.Parse(File.ReadAllText(reportFile));
+        Assert.Equal(1, json.RootElement.GetProperty("framesDrawn").GetInt64());
+        Assert.Equal(20, json.RootElement.GetProperty("frames").GetInt64());
+    }
+
     /// <summary>Runs the game hidden for <see cref="Watched"/> after its window opened; its report, that time and the whole run's.</summary>
     private (JsonElement Report, TimeSpan Watched, TimeSpan Total) RunHidden(params string[] extra)
     {
