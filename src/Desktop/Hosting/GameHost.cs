@@ -329,6 +329,9 @@ public sealed class GameHost : IDisposable
         while (!_stopRequested)
         {
             _pacer.BeginFrame();
+
+            // A wake that ends up neither stepping nor drawing never ends its frame: the next one starts it afresh.
+            _stats.BeginFrame();
             if (!polled)
             {
                 // The last wake drew nothing, so presenting read no events: read what came during its wait.
@@ -357,7 +360,6 @@ public sealed class GameHost : IDisposable
                 continue;
             }
 
-            _stats.BeginFrame();
             FeedInput(window);
             StepWorld(plan);
             var last = FrameLimitReached(afterThisFrame: true);
