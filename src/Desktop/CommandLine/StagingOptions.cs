@@ -48,6 +48,8 @@ internal sealed class StagingOptions
 
     public readonly Option<float> StopDelay = new("--stop-delay") { Hidden = true, HelpName = "SECONDS" };
 
+    public readonly Option<bool> StartHidden = new("--stage-hidden") { Hidden = true };
+
     public void AddTo(RootCommand root)
     {
         StageFrame.CustomParser = r => HostCommandLine.Options.ParseWhole(r, StageFrame.Name, 1, long.MaxValue, "a whole number above 0");
@@ -71,6 +73,7 @@ internal sealed class StagingOptions
         root.Add(TapArrivingCar);
         root.Add(StopOn);
         root.Add(StopDelay);
+        root.Add(StartHidden);
     }
 
     public ShotStaging Read(ParseResult result)
@@ -88,6 +91,7 @@ internal sealed class StagingOptions
             TapArrivingCar = result.GetValue(TapArrivingCar),
             StopOn = result.GetValue(StopOn),
             StopDelay = result.GetValue(StopDelay),
+            StartHidden = result.GetValue(StartHidden),
         };
         return staging == ShotStaging.None ? ShotStaging.None : staging;
     }

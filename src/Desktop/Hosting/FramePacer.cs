@@ -17,9 +17,17 @@ public sealed class FramePacer
     /// Waits out the rest of the frame for <paramref name="targetFrameRate"/> (0 or less: no rate), and until the frame
     /// has lasted at least <paramref name="minimumFrameMs"/> milliseconds.
     /// </summary>
-    public void WaitForNextFrame(int targetFrameRate, int minimumFrameMs = 0)
+    public void WaitForNextFrame(int targetFrameRate, int minimumFrameMs = 0) =>
+        Wait(targetFrameRate > 0 ? 1.0 / targetFrameRate : 0, minimumFrameMs, precise: true);
+
+    /// <summary>
+    /// Waits until <paramref name="seconds"/> after the frame began, and until the frame has lasted at least
+    /// <paramref name="minimumFrameMs"/> milliseconds. Only a <paramref name="precise"/> wait spins out its last
+    /// stretch; a background one sleeps all the way, and may end a millisecond or two late.
+    /// </summary>
+    public void Wait(double seconds, int minimumFrameMs, bool precise)
     {
-        var frameTicks = targetFrameRate > 0 ? Stopwatch.Frequency / targetFrameRate : 0;
+        var frameTicks = (long)(Stopwatch.Frequency * Math.Max(seconds, 0));
         frameTicks = Math.Max(frameTicks, Stopwatch.Frequency * minimumFrameMs / 1000);
         if (frameTicks <= 0)
         {
@@ -36,7 +44,11 @@ public sealed class FramePacer
             }
 
             var leftMs = left * 1000.0 / Stopwatch.Frequency;
-            if (leftMs > 2.0)
+            if (!precise)
+            {
+                Thread.Sleep(Math.Max(1, (int)Math.Ceiling(leftMs)));
+            }
+            else if (leftMs > 2.0)
             {
                 // Sleep is coarse (about a millisecond); the last stretch spins.
                 Thread.Sleep((int)(leftMs - 1.5));

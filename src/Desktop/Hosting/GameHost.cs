@@ -26,7 +26,10 @@ namespace Lotkeeper.Desktop.Hosting;
 /// answer), drawing (3D scene, world-space canvases, screen interface, immediate-mode commands), screenshots,
 /// presentation (where the window reads its events), the button presses and releases since the last frame, then a
 /// wait for <see cref="FrameClock.TargetFrameRate"/> and for
-/// <c>--frame-sleep-ms</c>; the window gets its icon once the first frame is shown. A headless frame is the step alone, with a fixed 1/60 s, as fast as the machine allows (or
+/// <c>--frame-sleep-ms</c>; the window gets its icon once the first frame is shown. <see cref="IdlePacing"/> decides
+/// each wake of that loop: a minimised or hidden window draws nothing and steps the world in sixtieths a few times a
+/// second (or not at all over frozen play), and a still panel over frozen play is drawn only ten times a second,
+/// though input is read at the frame rate and drawn at once. A headless frame is the step alone, with a fixed 1/60 s, as fast as the machine allows (or
 /// no faster than <c>--frame-sleep-ms</c>). At the end the world gets the quit notification (which
 /// saves the store), then the report is written.
 /// </remarks>
@@ -42,6 +45,9 @@ public sealed class GameHost : IDisposable
     private readonly List<ProblemReport> _problemSources = new();
     private readonly FrameStats _stats = new();
     private readonly FramePacer _pacer = new();
+    private readonly IdlePacing _idle = new();
+    private long _framesDrawn;
+    private long _worldSteps;
     private readonly bool _ownsLog;
     private World? _world;
     private DesktopWindow? _window;
@@ -123,6 +129,12 @@ public sealed class GameHost : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Whether a pop-up panel is up over the lot; the scene tells it (the host knows no panels). Over frozen play, a
+    /// still panel is drawn only a few times a second.
+    /// </summary>
+    public Func<bool> PanelOpen { get; set; } = static () => false;
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun => _stats.Frames;
@@ -221,7 +233,7 @@ public sealed class GameHost : IDisposable
             // else touches the world until the main thread takes it over, before the first frame.
             world = Task.Run(MakeWorld);
             var glyphs = Task.Run(() => FontBook.Prepare(InterfaceFontFile.Shipped));
-            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Settings.AntiAliasing, Log);
+            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Settings.AntiAliasing, Log, Options.Staging.StartHidden);
             if (_window is null)
             {
                 AbandonWorld(world);
@@ -320,10 +332,19 @@ public sealed class GameHost : IDisposable
     {
         var window = _window!;
         var renderer = _renderer!;
+        var polled = true;
         while (!_stopRequested)
         {
             _pacer.BeginFrame();
+
+            // A wake that ends up neither stepping nor drawing never ends its frame: the next one starts it afresh.
             _stats.BeginFrame();
+            if (!polled)
+            {
+                // The last wake drew nothing, so presenting read no events: read what came during its wait.
+                window.PollEvents();
+            }
+
             var events = window.ReadEvents();
             if (events.CloseRequested)
             {
@@ -331,30 +352,35 @@ public sealed class GameHost : IDisposable
             }
 
             HandleWindowEvents(window, events);
-            FeedKeysAndGamepad(window);
+
+            // The gamepad's repeats count real time between wakes, which need not be steps of the world.
+            var sinceWake = _realTime?.NextFrameSeconds() ?? HeadlessFrameSeconds;
+            var input = FeedKeysAndGamepad(window, MathF.Min(sinceWake, World.Clock.MaximumDeltaTime)) | window.InputArrived(events);
+            var plan = _idle.Plan(
+                new PacingInput(window.Shown, World.Clock.TimeScale == 0f, PanelOpen(), input, World.Tweens.AnyOnRealTimeActive),
+                sinceWake,
+                World.Clock.TargetFrameRate);
+            if (plan.Step == PacingStep.None && !plan.Draw)
+            {
+                polled = false;
+                _pacer.Wait(plan.WaitSeconds, Options.FrameSleepMs, plan.Precise);
+                continue;
+            }
+
             FeedInput(window);
-            World.Step();
-            window.ShowPointingHand(World.Input.PointerOverClickable);
+            StepWorld(plan);
             var last = FrameLimitReached(afterThisFrame: true);
-            renderer.BeginFrame(World, window);
-            renderer.DrawWorld(World);
-            if (last && Options.ScreenshotFile is { } file)
+
+            // A run's requested screenshot is of its last frame, drawn or not.
+            var draw = plan.Draw || (last && Options.ScreenshotFile is not null);
+            if (draw)
             {
-                // The picture's read-back and file work are not the frame loop's own allocations.
-                _stats.Stop();
-                SaveRequestedScreenshot(file);
+                DrawFrame(window, renderer, last);
             }
 
-            if (_screenshotRequested)
-            {
-                _screenshotRequested = false;
-                SaveNumberedScreenshot();
-            }
-
-            renderer.EndFrame();
-            window.CollectPointerButtons();
             _stats.EndFrame();
-            if (_stats.Frames == 1)
+            polled = draw;
+            if (draw && _framesDrawn == 1)
             {
                 // The title bar's icon is no part of the first picture: it is drawn once that picture is shown.
                 window.ShowIcon();
@@ -366,7 +392,7 @@ public sealed class GameHost : IDisposable
                 break;
             }
 
-            _pacer.WaitForNextFrame(World.Clock.TargetFrameRate, Options.FrameSleepMs);
+            _pacer.Wait(plan.WaitSeconds, Options.FrameSleepMs, plan.Precise);
         }
 
         if (_stopRequested || !FrameLimitReached())
@@ -380,6 +406,46 @@ public sealed class GameHost : IDisposable
                 renderer.EndFrame();
             }
         }
+    }
+
+    private void StepWorld(PacingPlan plan)
+    {
+        if (plan.Step == PacingStep.RealTime)
+        {
+            World.Step(plan.StepSeconds);
+            _worldSteps++;
+        }
+        else
+        {
+            for (var i = 0; i < plan.SubSteps; i++)
+            {
+                World.Step(IdlePacing.SubStepSeconds);
+                _worldSteps++;
+            }
+        }
+    }
+
+    private void DrawFrame(DesktopWindow window, SceneRenderer renderer, bool last)
+    {
+        window.ShowPointingHand(World.Input.PointerOverClickable);
+        renderer.BeginFrame(World, window);
+        renderer.DrawWorld(World);
+        if (last && Options.ScreenshotFile is { } file)
+        {
+            // The picture's read-back and file work are not the frame loop's own allocations.
+            _stats.Stop();
+            SaveRequestedScreenshot(file);
+        }
+
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            SaveNumberedScreenshot();
+        }
+
+        renderer.EndFrame();
+        window.CollectPointerButtons();
+        _framesDrawn++;
     }
 
     private void HandleWindowEvents(DesktopWindow window, WindowEvents events)
@@ -553,6 +619,13 @@ public sealed class GameHost : IDisposable
         Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;
         Report.FirstFrameMs = _stats.FirstFrameMs;
         Report.Set("pointerClicks", _world?.Input.PointerClicks ?? 0);
+        if (!IsHeadless)
+        {
+            // A window in the background steps without drawing, and several steps at a time.
+            Report.Set("framesDrawn", _framesDrawn);
+            Report.Set("worldSteps", _worldSteps);
+        }
+
         Report.FramesAllocating = _stats.FramesAllocating;
         foreach (var source in _reportSources)
         {
@@ -672,10 +745,12 @@ public sealed class GameHost : IDisposable
 
     private void UpdateScreenSize((int Width, int Height) size) => UpdateScreenSize(size.Width, size.Height);
 
-    private void FeedKeysAndGamepad(DesktopWindow window)
+    /// <summary>Hands the keys and gamepad commands since the last wake to their handlers; true when there were any.</summary>
+    private bool FeedKeysAndGamepad(DesktopWindow window, float realSeconds)
     {
         window.TakePlayKeys(_keys);
-        _padNavigation.Update(_gamepad, _world?.Clock.UnscaledDeltaTime ?? 0f, _padCommands);
+        _padNavigation.Update(_gamepad, realSeconds, _padCommands);
+        var any = _keys.Count > 0 || _padCommands.Count > 0;
         try
         {
             foreach (var key in _keys)
@@ -697,6 +772,8 @@ public sealed class GameHost : IDisposable
             _keys.Clear();
             _padCommands.Clear();
         }
+
+        return any;
     }
 
     private void FeedInput(DesktopWindow window)

@@ -112,6 +112,7 @@ public sealed class GameScene : IHostScene
         }
 
         host.EscapePressed += () => SettingsPanel.Toggle(world);
+        host.PanelOpen = () => PanelUnitScr.AnyOpen(world);
         host.DevOverlaysPressed += () => DevOverlays.Toggle(world);
         host.ScreenshotTaken += path => _bridge?.ShowToast(path is null ? ScreenshotNotSavedText : ScreenshotSavedText);
         var stats = world.GetSystem<PlayStats>() ?? world.AddSystem(new PlayStats());

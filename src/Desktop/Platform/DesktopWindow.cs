@@ -68,7 +68,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// starts it ends the process (<see cref="WindowStart"/>).
     /// </summary>
     /// <param name="antiAliasing">Ask for 4x multisampling (settings.json's AntiAliasing).</param>
-    public static DesktopWindow? Open(int width, int height, bool fullscreen, bool antiAliasing, Log log)
+    /// <param name="hidden">Open the window unmapped (never shown), as a stand-in for a minimised one where no window manager can minimise.</param>
+    public static DesktopWindow? Open(int width, int height, bool fullscreen, bool antiAliasing, Log log, bool hidden = false)
     {
         if (width < MinWidth || height < MinHeight)
         {
@@ -89,7 +90,8 @@ public sealed unsafe class DesktopWindow : IDisposable
             return fitted;
         }
 
-        if (WindowStart.Open(width, height, antiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow, log.Warning, (line, detail) => log.Write(LogLevel.Error, line, detail), FitDisplay) is { } reason)
+        var flags = ConfigFlags.ResizableWindow | (antiAliasing ? ConfigFlags.Msaa4xHint : 0) | (hidden ? ConfigFlags.HiddenWindow : 0);
+        if (WindowStart.Open(width, height, flags, log.Warning, (line, detail) => log.Write(LogLevel.Error, line, detail), FitDisplay) is { } reason)
         {
             log.Error(WindowStart.NoWindowLine(reason));
             return null;
@@ -162,7 +164,40 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>Whether the window's picture can be seen at all.</summary>
+    public Hosting.WindowShown Shown =>
+        Raylib.IsWindowHidden() ? Hosting.WindowShown.Hidden : Raylib.IsWindowMinimized() ? Hosting.WindowShown.Minimised : Hosting.WindowShown.Visible;
+
+    /// <summary>
+    /// Reads the window system's events into Raylib's input state, as presenting a frame does; for a wake of the loop
+    /// that draws nothing. Call it before <see cref="ReadEvents"/>, which then sees what came meanwhile.
+    /// </summary>
+    public void PollEvents()
+    {
+        Raylib.PollInputEvents();
+        CollectPointerButtons();
+    }
+
+    /// <summary>
+    /// True when the player did something since the last poll, or the window changed, as <paramref name="events"/>
+    /// (this poll's) and the keys, buttons and pointer read with it show.
+    /// </summary>
+    public bool InputArrived(WindowEvents events)
+    {
+        if (events.Resized || events.FocusChanged is not null || events.MinimisedChanged is not null || events.EscapePressed
+            || events.ToggleFullscreenPressed || events.ScreenshotPressed || events.DevOverlaysPressed
+            || _playKeys.Count > 0 || _buttons.Count > 0)
+        {
+            return true;
+        }
+
+        // A held button is a drag in progress; a moved pointer may change what it hovers.
+        var moved = Raylib.GetMouseDelta();
+        return moved.X != 0f || moved.Y != 0f || Raylib.GetMouseWheelMove() != 0f || Raylib.IsMouseButtonDown(MouseButton.Left);
+    }
+
     /// <summary>Reads what happened since the last frame (Raylib polls events when a frame ends).</summary>
+    /// <remarks>A hidden window counts as minimised: either way the game is in the background.</remarks>
     public WindowEvents ReadEvents()
     {
         bool? focusChanged = null;
@@ -174,7 +209,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
 
         bool? minimisedChanged = null;
-        var minimised = Raylib.IsWindowMinimized();
+        var minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         if (minimised != _minimised)
         {
             _minimised = minimised;

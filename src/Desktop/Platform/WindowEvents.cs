@@ -1,6 +1,6 @@
 namespace Lotkeeper.Desktop.Platform;
 
-/// <summary>What changed about the window since the previous frame.</summary>
+/// <summary>What changed about the window since the previous frame; <c>MinimisedChanged</c> counts a hidden window as minimised.</summary>
 public readonly record struct WindowEvents(
     bool CloseRequested,
     bool Resized,

@@ -38,5 +38,11 @@ public sealed record ShotStaging
     /// <summary>Real seconds between the stop event and the end of the run.</summary>
     public float StopDelay { get; init; }
 
+    /// <summary>
+    /// The window opens hidden and is never shown: it stands in for a minimised window where no window manager can
+    /// minimise one (Xvfb), to measure what a game in the background costs.
+    /// </summary>
+    public bool StartHidden { get; init; }
+
     public bool IsEmpty => this == None;
 }

@@ -58,6 +58,23 @@ public sealed class TweenRunner : IWorldSystem
         }
     }
 
+    /// <summary>True while a tween on real time waits or runs: something that moves even with play frozen.</summary>
+    public bool AnyOnRealTimeActive
+    {
+        get
+        {
+            foreach (var t in _active)
+            {
+                if (t.IsActive && t.RealTime)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Tweens the local scale of <paramref name="obj"/> to <paramref name="target"/>.</summary>
     public Tween ScaleTo(SceneObject obj, Vector3 target, float duration) =>
         TransformTween(obj, TweenKind.Scale, new Vector4(target, 0f), duration);

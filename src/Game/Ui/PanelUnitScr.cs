@@ -37,6 +37,21 @@ public sealed class PanelUnitScr : Behaviour
     /// <summary>Seconds of game time from opening the settings panel to the pause.</summary>
     public float PauseDelay => SeqPopTime * 0.2f + OpenTime + SeqDelay * Seq_AnimTranss.Length;
 
+    /// <summary>True while any panel of <paramref name="world"/> is open (panels sit at the top of the scene).</summary>
+    public static bool AnyOpen(Engine.Core.World world)
+    {
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetBehaviour<PanelUnitScr>() is { ActiveStatus: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void OpenPanel()
     {
         if (ActiveStatus)

@@ -29,6 +29,7 @@ public class HostCommandLineTests
         },
         { ["--write-icon", "icon.png"], new HostOptions { WriteIconFile = "icon.png" } },
         { ["--stop-on", "next-level-offer"], new HostOptions { Staging = new ShotStaging { StopOn = StopEvent.NextLevelOffer } } },
+        { ["--stage-hidden", "--open-settings"], new HostOptions { Staging = new ShotStaging { StartHidden = true, OpenSettings = true } } },
     };
 
     [Theory]
@@ -91,7 +92,7 @@ public class HostCommandLineTests
         }
 
         Assert.Contains("Keys in the game:", output);
-        foreach (var hidden in new[] { "--check-screenshot", "--write-icon", "--stage-frame", "--open-settings", "--overlays", "--toast", "--wrong-tap", "--stop-on", "--stop-delay" })
+        foreach (var hidden in new[] { "--check-screenshot", "--write-icon", "--stage-frame", "--open-settings", "--overlays", "--toast", "--wrong-tap", "--stop-on", "--stop-delay", "--stage-hidden" })
         {
             Assert.DoesNotContain(hidden, output);
         }
