@@ -7,6 +7,9 @@ namespace Lotkeeper.Desktop.Tests.Services;
 
 public sealed class HttpWebGetTests : IDisposable
 {
+    // Requests these tests expect answered must not time out on a loaded machine (a 2 s limit did, under parallel builds).
+    private const float AnsweredTimeOut = 30f;
+
     private readonly LoopbackServer _server = new();
     private readonly List<string> _reports = new();
 
@@ -20,7 +23,7 @@ public sealed class HttpWebGetTests : IDisposable
     public async Task Only_a_2xx_answer_is_a_success(int status, bool success)
     {
         _server.Status = status;
-        using var web = new HttpWebGet(2f, _reports.Add);
+        using var web = new HttpWebGet(AnsweredTimeOut, _reports.Add);
         var result = await web.Get(_server.Url);
         Assert.Equal(success, result.Success);
         Assert.Empty(_reports);
@@ -92,7 +95,7 @@ public sealed class HttpWebGetTests : IDisposable
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
 
-        using var web = new HttpWebGet(2f, _reports.Add);
+        using var web = new HttpWebGet(AnsweredTimeOut, _reports.Add);
         Assert.False((await web.Get($"http://127.0.0.1:{port}/")).Success);
     }
 
@@ -102,7 +105,7 @@ public sealed class HttpWebGetTests : IDisposable
     [InlineData("127.0.0.1")]
     public async Task Other_addresses_fail_without_a_request_and_are_reported_once(string address)
     {
-        using var web = new HttpWebGet(2f, _reports.Add);
+        using var web = new HttpWebGet(AnsweredTimeOut, _reports.Add);
         Assert.False((await web.Get(address)).Success);
         Assert.False((await web.Get(address)).Success);
         Assert.Single(_reports);
@@ -115,7 +118,7 @@ public sealed class HttpWebGetTests : IDisposable
     [InlineData("  ")]
     public async Task An_empty_address_means_no_probe_it_fails_at_once_without_a_request_or_a_report(string address)
     {
-        using var web = new HttpWebGet(2f, _reports.Add);
+        using var web = new HttpWebGet(AnsweredTimeOut, _reports.Add);
         var result = await web.Get(address);
         Assert.False(result.Success);
         Assert.Contains("no probe address", result.Error);
@@ -126,7 +129,7 @@ public sealed class HttpWebGetTests : IDisposable
     [Fact]
     public async Task A_long_bad_address_is_reported_on_one_short_line()
     {
-        using var web = new HttpWebGet(2f, _reports.Add);
+        using var web = new HttpWebGet(AnsweredTimeOut, _reports.Add);
         await web.Get("ftp://x/\n2026-01-01 00:00:00.000 [error] forged" + new string('a', 5000));
         var report = Assert.Single(_reports);
         Assert.DoesNotContain('\n', report);
@@ -161,7 +164,7 @@ public sealed class HttpWebGetTests : IDisposable
         // /hop/0 leads to /hop/1 and so on; /hop/{hops} answers.
         _server.RedirectTo = target =>
             target.StartsWith("/hop/", StringComparison.Ordinal) && int.Parse(target[5..]) is var at && at < hops ? $"/hop/{at + 1}" : null;
-        using var web = new HttpWebGet(2f, _reports.Add);
+        using var web = new HttpWebGet(AnsweredTimeOut, _reports.Add);
 
         var result = await web.Get(_server.UrlFor("/hop/0"));
 
@@ -177,7 +180,7 @@ public sealed class HttpWebGetTests : IDisposable
     public async Task A_redirect_loop_is_cut_at_the_first_address_asked_again(string first, string second, int requests)
     {
         _server.RedirectTo = target => target == first ? second : first;
-        using var web = new HttpWebGet(2f, _reports.Add);
+        using var web = new HttpWebGet(AnsweredTimeOut, _reports.Add);
 
         var result = await web.Get(_server.UrlFor(first));
 
@@ -200,7 +203,7 @@ public sealed class HttpWebGetTests : IDisposable
             "other host" => $"http://localhost:{port}/generate_204",
             _ => $"https://127.0.0.1:{port}/generate_204",
         };
-        using var web = new HttpWebGet(2f, _reports.Add);
+        using var web = new HttpWebGet(AnsweredTimeOut, _reports.Add);
 
         var result = await web.Get(_server.UrlFor("/start"));
 
@@ -213,7 +216,7 @@ public sealed class HttpWebGetTests : IDisposable
     [Fact]
     public async Task Addresses_longer_than_2048_characters_are_refused_asked_or_redirected_to()
     {
-        using var web = new HttpWebGet(2f, _reports.Add);
+        using var web = new HttpWebGet(AnsweredTimeOut, _reports.Add);
         var atLimit = _server.UrlFor("/") + new string('a', 2048 - _server.UrlFor("/").Length);
         Assert.Equal(2048, atLimit.Length);
         Assert.True((await web.Get(atLimit)).Success);
