@@ -23,6 +23,7 @@ public sealed unsafe class MeshDrawer : IDisposable
     private readonly LitShader? _shader;
     private readonly List<EngineMeshRenderer> _renderers = new();
     private readonly List<EngineMeshRenderer> _translucent = new();
+    private readonly ShadowDrawer _shadows = new();
     private Material _material;
 
     public MeshDrawer(Log log)
@@ -61,6 +62,8 @@ public sealed unsafe class MeshDrawer : IDisposable
             DrawOne(_renderers[i]);
         }
 
+        // Over the opaque ground and under anything see-through, which must show them through it.
+        _shadows.Draw(LightDirection);
         if (_translucent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -138,6 +141,10 @@ public sealed unsafe class MeshDrawer : IDisposable
             if (behaviours[i] is EngineMeshRenderer { IsDrawn: true } r)
             {
                 (r.MainColor.W < 0.999f ? _translucent : _renderers).Add(r);
+                if (r.CastsShadow)
+                {
+                    _shadows.Add(r);
+                }
             }
         }
 
@@ -151,6 +158,7 @@ public sealed unsafe class MeshDrawer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _shadows.Dispose();
         // The default material's shader is Raylib's own; ours is unloaded with the wrapper.
         _shader?.Dispose();
     }

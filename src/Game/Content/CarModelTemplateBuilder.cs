@@ -32,6 +32,7 @@ internal static class CarModelTemplateBuilder
             Shape = MeshShape.Box,
             Size = size,
             Materials = { new Material(PaintMaterial, PrimerColor) },
+            CastsShadow = true,
         });
 
         if (model.Parts is not null)
