@@ -65,7 +65,7 @@ public sealed class CarScr : Behaviour
         _model = new VisibleCarModel(GameManager.ReportProblem);
         var vipAdvert = new VipAdvertButton(this);
         vipAdvert.Served += ServeAfterAdvert;
-        var timer = new TicketTimer(new PatiencePulse(this), delay => Schedule(nameof(TimerActivationTrue), delay), GameManager.ReportProblem);
+        var timer = new TicketTimer(new PatiencePulse(this), delay => Schedule(nameof(TimerActivationTrue), delay), () => CancelScheduled(nameof(TimerActivationTrue)), GameManager.ReportProblem);
         _ticket = new CarTicket(timer, vipAdvert, SceneTicketKinds.Instance, () => World.Random, GameManager.ReportProblem);
         _ticket.TimerRanOut += TimerOver;
         _trip.PullingOut += PullOutOfGate;

@@ -19,6 +19,10 @@ public static class CarTemplate
     public const float CanvasHeight = 2.2f;
     public const float CanvasPixelsPerUnit = 45f;
 
+    /// <summary>The timer's rim and the plate its pie fills, each opaque.</summary>
+    public static readonly Vector4 TimerRim = new(0.1f, 0.12f, 0.16f, 1f);
+    public static readonly Vector4 TimerPlate = new(0.97f, 0.97f, 0.95f, 1f);
+
     // Measured once from the template, which never changes: caches, not state.
     private static readonly Lazy<(Vector2 Min, Vector2 Max)> s_canvasBounds = new(() => Measure(car => car.CarCanvas));
     private static readonly Lazy<(Vector2 Min, Vector2 Max)> s_timerBounds = new(() => Measure(car => car.TimerMainImage?.SceneObject));
@@ -61,8 +65,11 @@ public static class CarTemplate
         car.Income2ExerObj.SetActive(false);
         car.Speed2ExerObj.SetActive(false);
 
-        car.TimerMainImage = SceneBuild.Image(canvasRoot, "Timer", new Vector2(70f, 70f), new Vector2(80f, 40f), new Vector4(0f, 0f, 0f, 0.55f), "circle");
-        var fill = SceneBuild.Image(car.TimerMainImage.SceneObject, "Fill", new Vector2(60f, 60f), Vector2.Zero, Vector4.One, "circle");
+        // The pie sits on a white plate in a dark rim, like the tag beside it: solid, so it reads the same over
+        // asphalt, grass, paint and shadow, and an empty pie still reads as a clock face rather than a dark blot.
+        car.TimerMainImage = SceneBuild.Image(canvasRoot, "Timer", new Vector2(70f, 70f), new Vector2(80f, 40f), TimerRim, "circle");
+        SceneBuild.Image(car.TimerMainImage.SceneObject, "Plate", new Vector2(62f, 62f), Vector2.Zero, TimerPlate, "circle");
+        var fill = SceneBuild.Image(car.TimerMainImage.SceneObject, "Fill", new Vector2(54f, 54f), Vector2.Zero, Vector4.One, "circle");
         fill.FillMethod = FillMethod.Radial360;
         car.TimerLoadinImage = fill;
 
