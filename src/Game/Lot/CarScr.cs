@@ -54,7 +54,7 @@ public sealed class CarScr : Behaviour
     public bool IamVIP { get => _ticket.IamVIP; set => _ticket.IamVIP = value; }
 
     private readonly CarDrive _drive = new();
-    private readonly VisibleCarModel _model;
+    private readonly VisibleCarModel _model = new(GameManager.ReportProblem);
     private readonly CarTicket _ticket;
     private readonly CarLegs _legs = new(GameManager.ReportProblem);
     private readonly CarService _service = new();
@@ -62,7 +62,6 @@ public sealed class CarScr : Behaviour
 
     public CarScr()
     {
-        _model = new VisibleCarModel(GameManager.ReportProblem);
         var vipAdvert = new VipAdvertButton(this);
         vipAdvert.Served += ServeAfterAdvert;
         var timer = new TicketTimer(new PatiencePulse(this), delay => Schedule(nameof(TimerActivationTrue), delay), () => CancelScheduled(nameof(TimerActivationTrue)), GameManager.ReportProblem);
@@ -123,6 +122,7 @@ public sealed class CarScr : Behaviour
     /// <summary>Steps the status for a new drive and starts it; a reversing drive follows the list from its end.</summary>
     public void Drive(IReadOnlyList<Transform> onPoints, bool InReverse)
     {
+        CarEffects.Of(World)?.Drives(CurrCarStatus, mycarmodel?.Transform);
         _trip.SetOff();
         _drive.SetGear(InReverse);
         MoveOnWayPoints(onPoints);
@@ -274,6 +274,7 @@ public sealed class CarScr : Behaviour
     private void ArriveInSpot()
     {
         _ticket.StartParkingTimer(MyParkingSpot, Ui.UIManager.UsingSpeedBoost, World.Tweens);
+        CarEffects.Of(World)?.Parked(mycarmodel);
         _drive.UseExitPace(this.Session().Manager);
         PlayStats.Of(World)?.CarParked();
     }

@@ -93,6 +93,7 @@ public static class OfferWidgets
             MainMaterial = new Material("Cash", new Vector4(0.3f, 0.78f, 0.36f, 1f)),
         });
         note.AddBehaviour(new FlyingCashUnit());
+        CashGlint.AddTo(note, new Vector3(0.22f, 0.05f, 0.1f));
         return note;
     });
 
