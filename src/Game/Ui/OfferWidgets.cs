@@ -126,6 +126,16 @@ public static class OfferWidgets
         return shower;
     });
 
+    /// <summary>The light rim round an offer's dark plate: with it the plate reads over dark asphalt and shadow as well as over light paint.</summary>
+    public static readonly Vector4 RimColor = new(0.93f, 0.94f, 0.96f, 0.9f);
+
+    private static void AddRim(SceneObject plate, Vector2 size)
+    {
+        var rim = new SceneObject("Rim", plate);
+        rim.AddBehaviour(new ScreenRect { Size = size });
+        rim.AddBehaviour(new Image { SpriteName = "frame", Color = RimColor });
+    }
+
     // Every size and offset of an offer is its design one times the room its words need (k), its font sizes not:
     // the text size is applied where the words are drawn.
     private static SceneObject BuildOffer(string name, bool nextLevel, float k, float chipRoom, bool stacked = false)
@@ -161,6 +171,7 @@ public static class OfferWidgets
         price.AddBehaviour(new ScreenRect { Size = (nextLevel ? new Vector2(100f, 40f) : new Vector2(56f, 22f)) * k });
         offer.OfferingCashText = price.AddBehaviour(new TextLabel { FontSize = nextLevel ? 30f : 19f });
         OfferLockCue.AddTo(cash, offer.CashButRT.Size, chipBelow: nextLevel, fontSize: nextLevel ? 20f : 15f, chipRoom);
+        AddRim(cash, offer.CashButRT.Size);
 
         // The advert button is a plate like the cash button, carrying the advert icon (a spinning gear over a dimmed
         // plate until an advert can be watched, then the still play mark) and what it gives: the spot for free. It is
