@@ -26,6 +26,9 @@ public static class CarTemplate
     public static readonly Vector4 DarkRim = new(0.1f, 0.12f, 0.16f, 1f);
     public static readonly Vector4 LightRim = new(0.97f, 0.97f, 0.95f, 1f);
 
+    /// <summary>The pay's plate: a deep banknote green, dark enough that it and its light rim between them stand out from any ground.</summary>
+    public static readonly Vector4 PayGreen = new(0.03f, 0.29f, 0.1f, 1f);
+
     /// <summary>The plate the timer's pie fills, opaque, the dark of the lot's other plates.</summary>
     public static readonly Vector4 TimerPlate = new(0.1f, 0.12f, 0.16f, 1f);
 
@@ -64,7 +67,7 @@ public static class CarTemplate
         car.MySymbolCountText = SceneBuild.Label(car.MySymbolBG.SceneObject, "Number", new Vector2(84f, 84f), Vector2.Zero, 52f, new Vector4(0.1f, 0.12f, 0.16f, 1f));
         SceneBuild.Image(car.MySymbolBG.SceneObject, "Rim", new Vector2(84f, 84f), Vector2.Zero, DarkRim, "frame");
 
-        var cash = SceneBuild.Image(canvasRoot, "CashDisp", new Vector2(110f, 40f), new Vector2(0f, -22f), new Vector4(0.1f, 0.55f, 0.2f, 0.9f), "roundedRect");
+        var cash = SceneBuild.Image(canvasRoot, "CashDisp", new Vector2(110f, 40f), new Vector2(0f, -22f), PayGreen, "roundedRect");
         car.CashDisp = cash.SceneObject;
         car.OfferingCashText = SceneBuild.Label(cash.SceneObject, "Cash", new Vector2(110f, 40f), Vector2.Zero, 30f, Vector4.One);
         car.Income2ExerObj = SceneBuild.Label(cash.SceneObject, "Income2x", new Vector2(40f, 30f), new Vector2(72f, 0f), 24f, new Vector4(1f, 0.9f, 0.2f, 1f), "x2").SceneObject;

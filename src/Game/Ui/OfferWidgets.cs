@@ -13,7 +13,8 @@ namespace Lotkeeper.Game.Ui;
 /// </summary>
 public static class OfferWidgets
 {
-    private static readonly Vector4 Plate = new(0.08f, 0.1f, 0.14f, 0.88f);
+    // Solid: the small price on it must read as well over a white car as over dark asphalt.
+    private static readonly Vector4 Plate = new(0.08f, 0.1f, 0.14f, 1f);
     /// <summary>The advert purple of every advert icon, on the offers' advert buttons and the booster buttons.</summary>
     public static readonly Vector4 AdColor = new(0.55f, 0.35f, 0.95f, 1f);
 
@@ -129,7 +130,7 @@ public static class OfferWidgets
     /// <summary>The light rim round an offer's dark plate: with it the plate reads over dark asphalt and shadow as well as over light paint.</summary>
     public static readonly Vector4 RimColor = new(0.93f, 0.94f, 0.96f, 0.9f);
 
-    private static void AddRim(SceneObject plate, Vector2 size)
+    internal static void AddRim(SceneObject plate, Vector2 size)
     {
         var rim = new SceneObject("Rim", plate);
         rim.AddBehaviour(new ScreenRect { Size = size });
