@@ -121,14 +121,24 @@ public sealed unsafe class MeshDrawer : IDisposable
     {
         _renderers.Clear();
         _translucent.Clear();
+        _shadows.Casters.Clear();
+        Collect(world, _renderers, _translucent, _shadows.Casters);
+    }
+
+    /// <summary>
+    /// The renderers drawn this frame, walked from the world's roots: the opaque ones, the see-through ones, and those
+    /// of either that cast a shadow. A hidden renderer, or one on an inactive object, is in none of the lists.
+    /// </summary>
+    internal static void Collect(World world, List<EngineMeshRenderer> opaque, List<EngineMeshRenderer> translucent, List<EngineMeshRenderer> casters)
+    {
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            Collect(roots[i]);
+            Collect(roots[i], opaque, translucent, casters);
         }
     }
 
-    private void Collect(SceneObject obj)
+    private static void Collect(SceneObject obj, List<EngineMeshRenderer> opaque, List<EngineMeshRenderer> translucent, List<EngineMeshRenderer> casters)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
@@ -140,10 +150,10 @@ public sealed unsafe class MeshDrawer : IDisposable
         {
             if (behaviours[i] is EngineMeshRenderer { IsDrawn: true } r)
             {
-                (r.MainColor.W < 0.999f ? _translucent : _renderers).Add(r);
+                (r.MainColor.W < 0.999f ? translucent : opaque).Add(r);
                 if (r.CastsShadow)
                 {
-                    _shadows.Add(r);
+                    casters.Add(r);
                 }
             }
         }
@@ -151,7 +161,7 @@ public sealed unsafe class MeshDrawer : IDisposable
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Collect(children[i]);
+            Collect(children[i], opaque, translucent, casters);
         }
     }
 

@@ -17,7 +17,6 @@ public sealed unsafe class ShadowDrawer : IDisposable
     // Just above the lanes (0.02), so the shadows lie over pavement, lanes and bay paint alike.
     private const float DrawHeight = BlobShadow.GroundY + 0.035f;
 
-    private readonly List<EngineMeshRenderer> _casters = new();
     private readonly Texture2D _soft;
 
     public ShadowDrawer()
@@ -25,13 +24,13 @@ public sealed unsafe class ShadowDrawer : IDisposable
         _soft = MakeTexture();
     }
 
-    /// <summary>Marks <paramref name="renderer"/>, drawn this frame, as a caster.</summary>
-    public void Add(EngineMeshRenderer renderer) => _casters.Add(renderer);
+    /// <summary>This frame's casters, each drawn this frame; emptied once their shadows are drawn.</summary>
+    public List<EngineMeshRenderer> Casters { get; } = new();
 
     /// <summary>Draws the casters' shadows inside the 3D mode and forgets them.</summary>
     public void Draw(Vector3 lightDirection)
     {
-        if (_casters.Count == 0)
+        if (Casters.Count == 0)
         {
             return;
         }
@@ -41,9 +40,9 @@ public sealed unsafe class ShadowDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_soft.Id);
         Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < _casters.Count; i++)
+        for (var i = 0; i < Casters.Count; i++)
         {
-            var (cast, contact) = BlobShadow.Of(_casters[i], lightDirection);
+            var (cast, contact) = BlobShadow.Of(Casters[i], lightDirection);
             if (cast is { } c)
             {
                 Shadow(c);
@@ -60,7 +59,7 @@ public sealed unsafe class ShadowDrawer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        _casters.Clear();
+        Casters.Clear();
     }
 
     // A round shadow is one quad of the soft disc. A rectangle is nine: the disc's quarters at the corners, its
