@@ -94,6 +94,7 @@ public static class GameBoot
         });
 
         new SceneObject("Haptics", root).AddBehaviour<HapticsManager>();
+        new SceneObject("Effects", root).AddBehaviour(new CarEffects());
 
         var levels = new LevelManager
         {

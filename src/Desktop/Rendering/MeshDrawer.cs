@@ -23,6 +23,7 @@ public sealed unsafe class MeshDrawer : IDisposable
     private readonly LitShader? _shader;
     private readonly List<EngineMeshRenderer> _renderers = new();
     private readonly List<EngineMeshRenderer> _translucent = new();
+    private readonly ShadowDrawer _shadows = new();
     private Material _material;
 
     public MeshDrawer(Log log)
@@ -61,6 +62,8 @@ public sealed unsafe class MeshDrawer : IDisposable
             DrawOne(_renderers[i]);
         }
 
+        // Over the opaque ground and under anything see-through, which must show them through it.
+        _shadows.Draw(LightDirection);
         if (_translucent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -121,14 +124,24 @@ public sealed unsafe class MeshDrawer : IDisposable
     {
         _renderers.Clear();
         _translucent.Clear();
+        _shadows.Casters.Clear();
+        Collect(world, _renderers, _translucent, _shadows.Casters);
+    }
+
+    /// <summary>
+    /// The renderers drawn this frame, walked from the world's roots: the opaque ones, the see-through ones, and those
+    /// of either that cast a shadow. A hidden renderer, or one on an inactive object, is in none of the lists.
+    /// </summary>
+    internal static void Collect(World world, List<EngineMeshRenderer> opaque, List<EngineMeshRenderer> translucent, List<EngineMeshRenderer> casters)
+    {
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            Collect(roots[i]);
+            Collect(roots[i], opaque, translucent, casters);
         }
     }
 
-    private void Collect(SceneObject obj)
+    private static void Collect(SceneObject obj, List<EngineMeshRenderer> opaque, List<EngineMeshRenderer> translucent, List<EngineMeshRenderer> casters)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
@@ -140,20 +153,25 @@ public sealed unsafe class MeshDrawer : IDisposable
         {
             if (behaviours[i] is EngineMeshRenderer { IsDrawn: true } r)
             {
-                (r.MainColor.W < 0.999f ? _translucent : _renderers).Add(r);
+                (r.MainColor.W < 0.999f ? translucent : opaque).Add(r);
+                if (r.CastsShadow)
+                {
+                    casters.Add(r);
+                }
             }
         }
 
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Collect(children[i]);
+            Collect(children[i], opaque, translucent, casters);
         }
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
+        _shadows.Dispose();
         // The default material's shader is Raylib's own; ours is unloaded with the wrapper.
         _shader?.Dispose();
     }

@@ -24,6 +24,12 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>A hidden renderer keeps its place and materials but is not drawn.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// The host lays a soft shadow on the ground under it, sized from its footprint and offset away from the light,
+    /// with a darker contact ring where it stands near the ground. Hidden or inactive renderers cast none.
+    /// </summary>
+    public bool CastsShadow { get; set; }
+
     /// <summary>The first material, or null; setting it replaces the first entry (or adds one to an empty list).</summary>
     public Material? MainMaterial
     {

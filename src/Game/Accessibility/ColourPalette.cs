@@ -26,15 +26,16 @@ public sealed class ColourPalette
     };
 
     /// <summary>
-    /// Green against red still differs in lightness for protans, so the blinks and offers stay; the parking timer
-    /// turns blue, as its green was the patience orange's twin.
+    /// Green against red still differs in lightness for protans, so the blinks and the affordable green stay; the
+    /// unaffordable red lightens towards salmon, as protans see it too dark to read on its dark plate; the parking
+    /// timer turns blue, as its green was the patience orange's twin.
     /// </summary>
     public static readonly ColourPalette Protan = new(ColourVision.Protan)
     {
         RightBlink = Normal.RightBlink,
         WrongBlink = Normal.WrongBlink,
         Affordable = Normal.Affordable,
-        Unaffordable = Normal.Unaffordable,
+        Unaffordable = Rgb(1f, 0.5f, 0.42f),
         PatienceTimer = Normal.PatienceTimer,
         ParkingTimer = Rgb(0.2f, 0.65f, 1f),
     };

@@ -92,7 +92,7 @@ internal static class BayTemplateBuilder
     {
         var obj = new SceneObject(name, parent);
         obj.Transform.LocalPosition = local;
-        obj.AddBehaviour(LotShapes.Renderer(MeshShape.Box, size, name, color));
+        obj.AddBehaviour(LotShapes.Caster(MeshShape.Box, size, name, color));
         return obj;
     }
 }

@@ -34,6 +34,7 @@ internal static class CarModelTemplateBuilder
             Shape = MeshShape.CarBody,
             Size = size,
             Materials = { new Material(PaintMaterial, PrimerColor) },
+            CastsShadow = true,
         });
 
         // Without a cabin the dresses sit on the body's top.

@@ -46,7 +46,7 @@ internal static class GateTemplateBuilder
 
         var booth = new SceneObject("Booth", gate);
         booth.Transform.LocalPosition = new Vector3(1.9f, 1f, 0f);
-        booth.AddBehaviour(LotShapes.Renderer(MeshShape.Box, new Vector3(1.2f, 2f, 1.4f), "Booth", BoothColor));
+        booth.AddBehaviour(LotShapes.Caster(MeshShape.Box, new Vector3(1.2f, 2f, 1.4f), "Booth", BoothColor));
         var pivot = new SceneObject("Barrier", gate);
         pivot.Transform.LocalPosition = new Vector3(1.4f, 1f, -0.8f);
         spot.BarrierAnimator = pivot.AddBehaviour(new Animator())
@@ -54,7 +54,7 @@ internal static class GateTemplateBuilder
             .AddState(CloseBarrierState, arm => SwingBarrier(arm, BarrierOpen, BarrierClosed, BarrierCloseSeconds, Ease.OutQuad));
         var arm = new SceneObject("Arm", pivot);
         arm.Transform.LocalPosition = new Vector3(-1.5f, 0f, 0f);
-        arm.AddBehaviour(LotShapes.Renderer(MeshShape.Box, new Vector3(3f, 0.15f, 0.15f), "Barrier", BarrierColor));
+        arm.AddBehaviour(LotShapes.Caster(MeshShape.Box, new Vector3(3f, 0.15f, 0.15f), "Barrier", BarrierColor));
 
         var highlight = LotShapes.GroundCanvas(gate, "Highlight", new Vector3(0f, 0.03f, -(barrier - wait).Length()), new Vector2(300f, 500f));
         // An outline: the canvas is drawn over the lot, and a filled highlight would hide the waiting car's colour.

@@ -32,4 +32,12 @@ internal static class LotShapes
         Size = size,
         Materials = { new Material(material, color) },
     };
+
+    /// <summary>A renderer for something that stands on the lot (a booth, a pump, a prop): it casts a soft shadow.</summary>
+    public static MeshRenderer Caster(MeshShape shape, Vector3 size, string material, Vector4 color)
+    {
+        var renderer = Renderer(shape, size, material, color);
+        renderer.CastsShadow = true;
+        return renderer;
+    }
 }

@@ -52,7 +52,7 @@ public sealed class CarScr : Behaviour
     public bool IamVIP { get => _ticket.IamVIP; set => _ticket.IamVIP = value; }
 
     private readonly CarDrive _drive = new();
-    private readonly VisibleCarModel _model;
+    private readonly VisibleCarModel _model = new(GameManager.ReportProblem);
     private readonly CarTicket _ticket;
     private readonly CarLegs _legs = new(GameManager.ReportProblem);
     private readonly CarService _service = new();
@@ -60,10 +60,9 @@ public sealed class CarScr : Behaviour
 
     public CarScr()
     {
-        _model = new VisibleCarModel(GameManager.ReportProblem);
         var vipAdvert = new VipAdvertButton(this);
         vipAdvert.Served += ServeAfterAdvert;
-        var timer = new TicketTimer(new PatiencePulse(this), delay => Schedule(nameof(TimerActivationTrue), delay), GameManager.ReportProblem);
+        var timer = new TicketTimer(new PatiencePulse(this), delay => Schedule(nameof(TimerActivationTrue), delay), () => CancelScheduled(nameof(TimerActivationTrue)), GameManager.ReportProblem);
         _ticket = new CarTicket(timer, vipAdvert, SceneTicketKinds.Instance, () => World.Random, GameManager.ReportProblem);
         _ticket.TimerRanOut += TimerOver;
         _trip.PullingOut += PullOutOfGate;
@@ -122,6 +121,7 @@ public sealed class CarScr : Behaviour
     /// <summary>Steps the status for a new drive and starts it; a reversing drive follows the list from its end.</summary>
     public void Drive(IReadOnlyList<Transform> onPoints, bool InReverse)
     {
+        CarEffects.Of(World)?.Drives(CurrCarStatus, mycarmodel?.Transform);
         _trip.SetOff();
         _drive.SetGear(InReverse);
         MoveOnWayPoints(onPoints);
@@ -273,6 +273,7 @@ public sealed class CarScr : Behaviour
     private void ArriveInSpot()
     {
         _ticket.StartParkingTimer(MyParkingSpot, Ui.UIManager.UsingSpeedBoost, World.Tweens);
+        CarEffects.Of(World)?.Parked(mycarmodel);
         _drive.UseExitPace(this.Session().Manager);
         PlayStats.Of(World)?.CarParked();
     }

@@ -19,6 +19,19 @@ public static class CarTemplate
     public const float CanvasHeight = 2.2f;
     public const float CanvasPixelsPerUnit = 45f;
 
+    /// <summary>
+    /// The rims round the plates over a car: a dark one round the light tag, a light one round the dark timer and the
+    /// green pay. A plate and its rim, one light and one dark, read over anything the car passes.
+    /// </summary>
+    public static readonly Vector4 DarkRim = new(0.1f, 0.12f, 0.16f, 1f);
+    public static readonly Vector4 LightRim = new(0.97f, 0.97f, 0.95f, 1f);
+
+    /// <summary>The pay's plate: a deep banknote green, dark enough that it and its light rim between them stand out from any ground.</summary>
+    public static readonly Vector4 PayGreen = new(0.03f, 0.29f, 0.1f, 1f);
+
+    /// <summary>The plate the timer's pie fills, opaque, the dark of the lot's other plates.</summary>
+    public static readonly Vector4 TimerPlate = new(0.1f, 0.12f, 0.16f, 1f);
+
     // Measured once from the template, which never changes: caches, not state.
     private static readonly Lazy<(Vector2 Min, Vector2 Max)> s_canvasBounds = new(() => Measure(car => car.CarCanvas));
     private static readonly Lazy<(Vector2 Min, Vector2 Max)> s_timerBounds = new(() => Measure(car => car.TimerMainImage?.SceneObject));
@@ -52,17 +65,22 @@ public static class CarTemplate
         car.MySymbolImage = SceneBuild.Image(car.MySymbolBG.SceneObject, "Symbol", new Vector2(64f, 64f), Vector2.Zero, Vector4.One);
         // Dark on the number background, which the content paints white or light.
         car.MySymbolCountText = SceneBuild.Label(car.MySymbolBG.SceneObject, "Number", new Vector2(84f, 84f), Vector2.Zero, 52f, new Vector4(0.1f, 0.12f, 0.16f, 1f));
+        SceneBuild.Image(car.MySymbolBG.SceneObject, "Rim", new Vector2(84f, 84f), Vector2.Zero, DarkRim, "frame");
 
-        var cash = SceneBuild.Image(canvasRoot, "CashDisp", new Vector2(110f, 40f), new Vector2(0f, -22f), new Vector4(0.1f, 0.55f, 0.2f, 0.9f), "roundedRect");
+        var cash = SceneBuild.Image(canvasRoot, "CashDisp", new Vector2(110f, 40f), new Vector2(0f, -22f), PayGreen, "roundedRect");
         car.CashDisp = cash.SceneObject;
         car.OfferingCashText = SceneBuild.Label(cash.SceneObject, "Cash", new Vector2(110f, 40f), Vector2.Zero, 30f, Vector4.One);
         car.Income2ExerObj = SceneBuild.Label(cash.SceneObject, "Income2x", new Vector2(40f, 30f), new Vector2(72f, 0f), 24f, new Vector4(1f, 0.9f, 0.2f, 1f), "x2").SceneObject;
+        SceneBuild.Image(cash.SceneObject, "Rim", new Vector2(110f, 40f), Vector2.Zero, LightRim, "frame");
         car.Speed2ExerObj = SceneBuild.Label(canvasRoot, "Speed2x", new Vector2(40f, 30f), new Vector2(-72f, 40f), 24f, new Vector4(0.4f, 0.9f, 1f, 1f), ">>").SceneObject;
         car.Income2ExerObj.SetActive(false);
         car.Speed2ExerObj.SetActive(false);
 
-        car.TimerMainImage = SceneBuild.Image(canvasRoot, "Timer", new Vector2(70f, 70f), new Vector2(80f, 40f), new Vector4(0f, 0f, 0f, 0.55f), "circle");
-        var fill = SceneBuild.Image(car.TimerMainImage.SceneObject, "Fill", new Vector2(60f, 60f), Vector2.Zero, Vector4.One, "circle");
+        // The pie fills a solid dark plate in a light rim: it reads the same over asphalt, grass, paint and shadow,
+        // and an empty pie reads as a clock face rather than a see-through blot.
+        car.TimerMainImage = SceneBuild.Image(canvasRoot, "Timer", new Vector2(70f, 70f), new Vector2(80f, 40f), LightRim, "circle");
+        SceneBuild.Image(car.TimerMainImage.SceneObject, "Plate", new Vector2(62f, 62f), Vector2.Zero, TimerPlate, "circle");
+        var fill = SceneBuild.Image(car.TimerMainImage.SceneObject, "Fill", new Vector2(54f, 54f), Vector2.Zero, Vector4.One, "circle");
         fill.FillMethod = FillMethod.Radial360;
         car.TimerLoadinImage = fill;
 

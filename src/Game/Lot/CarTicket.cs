@@ -135,6 +135,9 @@ internal sealed class CarTicket
         if (CashDisp?.GetBehaviour<Image>() is { } cashImage)
         {
             cashImage.Color = VipYellow;
+
+            // The light pay plate takes the dark rim, as the tag does.
+            CashDisp.FindChild("Rim")?.GetBehaviour<Image>()?.Color = CarTemplate.DarkRim;
         }
 
         MySymbolBG?.Color = VipYellow;

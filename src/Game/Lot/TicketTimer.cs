@@ -13,17 +13,20 @@ internal sealed class TicketTimer
 {
     private readonly PatiencePulse _pulse;
     private readonly Action<float> _scheduleActivation;
+    private readonly Action _cancelActivation;
     private readonly Action<string> _report;
     private readonly Action _onFilled;
     private Tween _fillTween;
 
     /// <param name="pulse">The warning beat of the car's patience timer.</param>
     /// <param name="scheduleActivation">Schedules the car's showing of the pie after the given delay, cancelled with the car's other calls.</param>
+    /// <param name="cancelActivation">Cancels a showing scheduled and not yet run.</param>
     /// <param name="report">Where a car without its timer image is reported.</param>
-    public TicketTimer(PatiencePulse pulse, Action<float> scheduleActivation, Action<string> report)
+    public TicketTimer(PatiencePulse pulse, Action<float> scheduleActivation, Action cancelActivation, Action<string> report)
     {
         _pulse = pulse;
         _scheduleActivation = scheduleActivation;
+        _cancelActivation = cancelActivation;
         _report = report;
         _onFilled = OnFilled;
     }
@@ -45,6 +48,10 @@ internal sealed class TicketTimer
     {
         _fillTween.Stop();
         _pulse.Stop();
+
+        // A showing still to come belongs to the timer this replaces: left alone, it would put the stopped pie back
+        // over a car that has been sent meanwhile, empty, for the whole drive to its bay.
+        _cancelActivation();
         if (LoadingImage is not null)
         {
             tweens.StopTarget(LoadingImage);
@@ -90,6 +97,7 @@ internal sealed class TicketTimer
     /// <summary>Stops the timer and its warning and hides the pie.</summary>
     public void Halt()
     {
+        _cancelActivation();
         _fillTween.Stop();
         _pulse.Stop();
         MainImage?.SceneObject.SetActive(false);

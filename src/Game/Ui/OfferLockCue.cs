@@ -14,7 +14,7 @@ public sealed class OfferLockCue : Behaviour
     public const string ClosedSprite = "padlock";
     public const string OpenSprite = "padlockOpen";
 
-    private static readonly Vector4 ChipColor = new(0.08f, 0.1f, 0.14f, 0.88f);
+    private static readonly Vector4 ChipColor = new(0.08f, 0.1f, 0.14f, 1f);
 
     public Image? Padlock;
     public SceneObject? MissingChip;
@@ -45,6 +45,7 @@ public sealed class OfferLockCue : Behaviour
         chip.AddBehaviour(new ScreenRect { Size = chipSize });
         chip.AddBehaviour(new Image { SpriteName = "roundedRect", Color = ChipColor });
         var text = chip.AddBehaviour(new TextLabel { FontSize = fontSize });
+        OfferWidgets.AddRim(chip, chipSize);
         chip.SetActive(false);
         return cashButton.AddBehaviour(new OfferLockCue { Padlock = image, MissingChip = chip, MissingText = text });
     }

@@ -13,7 +13,8 @@ namespace Lotkeeper.Game.Ui;
 /// </summary>
 public static class OfferWidgets
 {
-    private static readonly Vector4 Plate = new(0.08f, 0.1f, 0.14f, 0.88f);
+    // Solid: the small price on it must read as well over a white car as over dark asphalt.
+    private static readonly Vector4 Plate = new(0.08f, 0.1f, 0.14f, 1f);
     /// <summary>The advert purple of every advert icon, on the offers' advert buttons and the booster buttons.</summary>
     public static readonly Vector4 AdColor = new(0.55f, 0.35f, 0.95f, 1f);
 
@@ -93,6 +94,7 @@ public static class OfferWidgets
             MainMaterial = new Material("Cash", new Vector4(0.3f, 0.78f, 0.36f, 1f)),
         });
         note.AddBehaviour(new FlyingCashUnit());
+        CashGlint.AddTo(note, new Vector3(0.22f, 0.05f, 0.1f));
         return note;
     });
 
@@ -124,6 +126,16 @@ public static class OfferWidgets
         });
         return shower;
     });
+
+    /// <summary>The light rim round an offer's dark plate: with it the plate reads over dark asphalt and shadow as well as over light paint.</summary>
+    public static readonly Vector4 RimColor = new(0.93f, 0.94f, 0.96f, 0.9f);
+
+    internal static void AddRim(SceneObject plate, Vector2 size)
+    {
+        var rim = new SceneObject("Rim", plate);
+        rim.AddBehaviour(new ScreenRect { Size = size });
+        rim.AddBehaviour(new Image { SpriteName = "frame", Color = RimColor });
+    }
 
     // Every size and offset of an offer is its design one times the room its words need (k), its font sizes not:
     // the text size is applied where the words are drawn.
@@ -160,6 +172,7 @@ public static class OfferWidgets
         price.AddBehaviour(new ScreenRect { Size = (nextLevel ? new Vector2(100f, 40f) : new Vector2(56f, 22f)) * k });
         offer.OfferingCashText = price.AddBehaviour(new TextLabel { FontSize = nextLevel ? 30f : 19f });
         OfferLockCue.AddTo(cash, offer.CashButRT.Size, chipBelow: nextLevel, fontSize: nextLevel ? 20f : 15f, chipRoom);
+        AddRim(cash, offer.CashButRT.Size);
 
         // The advert button is a plate like the cash button, carrying the advert icon (a spinning gear over a dimmed
         // plate until an advert can be watched, then the still play mark) and what it gives: the spot for free. It is

@@ -15,10 +15,22 @@ public static class TextPlate
     /// <summary>
     /// The width to draw <paramref name="plate"/> at: <paramref name="width"/> (its box on screen, <paramref name="pixelScale"/>
     /// screen pixels to a canvas unit), or more when its held label's text at <paramref name="textScale"/> needs it.
+    /// A rim over a plate (a later child of the plate's own size) widens with the plate.
     /// </summary>
     public static float WidthToHold(SceneObject plate, float width, float pixelScale, float textScale, ITextMeasurer text)
     {
-        if (textScale <= 1f || plate.ChildCount == 0 || plate.GetBehaviour<ScreenRect>() is not { } plateRect)
+        if (textScale <= 1f || plate.GetBehaviour<ScreenRect>() is not { } plateRect)
+        {
+            return width;
+        }
+
+        if (plate.Parent is { ChildCount: > 1 } holder && holder.GetChild(0) != plate &&
+            holder.GetBehaviour<ScreenRect>()?.Size == plateRect.Size && plate.Transform.LocalPosition == System.Numerics.Vector3.Zero)
+        {
+            return WidthToHold(holder, width, pixelScale, textScale, text);
+        }
+
+        if (plate.ChildCount == 0)
         {
             return width;
         }

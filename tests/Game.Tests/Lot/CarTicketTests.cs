@@ -28,7 +28,7 @@ public sealed class CarTicketTests : ITicketKinds
     public CarTicketTests()
     {
         var car = new CarScr();
-        var timer = new TicketTimer(new PatiencePulse(car), _ => { }, _ => { });
+        var timer = new TicketTimer(new PatiencePulse(car), _ => { }, () => { }, _ => { });
         _ticket = new CarTicket(timer, new VipAdvertButton(car), this, () => _random, _problems.Add)
         {
             Income2ExerObj = new SceneObject("Income2x"),

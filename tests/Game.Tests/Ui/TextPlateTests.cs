@@ -37,6 +37,9 @@ public sealed class TextPlateTests
             Assert.Equal(MathF.Min(car.OfferingCashText.FontSize * textScale, box.Y / pixelScale), size / pixelScale, 3);
             Assert.True(width >= Text.Width(price, size), $"\"{price}\" at {textScale}x is wider than its {width:0} px plate");
             Assert.True(width >= authored * pixelScale);
+
+            // Its rim goes round the plate at whatever width the plate is drawn.
+            Assert.Equal(width, TextPlate.WidthToHold(plate.FindChild("Rim")!, authored * pixelScale, pixelScale, textScale, Text));
         }
 
         // A hidden price (the car has paid) widens nothing.
