@@ -124,6 +124,10 @@ public static class GeneratedLots
         var (minX, minZ) = shape.MovedPoint(Number(ground[0]), Number(ground[1]), 0, sideBay: false);
         var (maxX, maxZ) = shape.MovedPoint(Number(ground[2]), Number(ground[3]), 0, sideBay: false);
         level["ground"] = new JsonArray(minX, minZ, maxX, maxZ);
+        // The next level's offer stays in the middle of the open pavement inside the lanes: over gates or bays, its
+        // button would take their taps.
+        var next = shipped["nextLevelUnlkPoint"]!.AsArray();
+        level["nextLevelUnlkPoint"] = new JsonArray(Number(next[0]), shape.MiddleDepth(Number(next[1])));
         level["gates"] = gates;
         level["bays"] = bays;
         foreach (var lane in lanes)
@@ -144,7 +148,22 @@ public static class GeneratedLots
         CopyFolder(ShippedContentFolder, folder);
         var settings = Settings();
         var first = settings[LevelsField]!.AsArray()[0]!.GetValue<string>();
-        File.WriteAllText(Path.Combine(folder, first), Level(scale).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        var indented = new JsonSerializerOptions { WriteIndented = true };
+        File.WriteAllText(Path.Combine(folder, first), Level(scale).ToJsonString(indented));
+
+        // The lot grows faster than the camera's reach (its far distance): a wider view keeps the whole of a large lot
+        // within it, so that it is drawn and tapped as a shipped lot is.
+        var camerasFile = Path.Combine(folder, ContentLoader.CameraPresetsFile);
+        var cameras = JsonNode.Parse(File.ReadAllText(camerasFile))!.AsObject();
+        foreach (var preset in cameras["camPresets"]!.AsArray())
+        {
+            if (preset!["levNum"]!.GetValue<int>() == 1)
+            {
+                preset["viewField"] = ViewField(Number(preset["viewField"]), scale);
+            }
+        }
+
+        File.WriteAllText(camerasFile, cameras.ToJsonString(indented));
         return folder;
     }
 
@@ -165,6 +184,25 @@ public static class GeneratedLots
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>
+    /// The vertical field of view, in degrees, for a lot of <paramref name="scale"/>: the shipped one up to
+    /// <see cref="WidestAtShippedView"/>, wider past it so that the camera stands no further off than there.
+    /// </summary>
+    public static float ViewField(float shipped, int scale)
+    {
+        if (scale <= WidestAtShippedView)
+        {
+            return shipped;
+        }
+
+        // The lot's width and depth grow with the scale; so does the distance that frames it at one view.
+        var half = MathF.Atan(MathF.Tan(shipped * 0.5f * MathF.PI / 180f) * scale / WidestAtShippedView);
+        return MathF.Round(half * 2f * 180f / MathF.PI);
+    }
+
+    /// <summary>The largest scale framed at the shipped view within the camera's reach.</summary>
+    public const int WidestAtShippedView = 16;
 
     private static JsonObject Settings() =>
         JsonNode.Parse(File.ReadAllText(Path.Combine(ShippedContentFolder, ContentLoader.SettingsFile)))!.AsObject();
@@ -247,6 +285,9 @@ public static class GeneratedLots
             z = z >= _cross ? z + ((_scale - 1) * _blockDepth) : sideBay ? z + (copy * _blockDepth) : z;
             return (x, z);
         }
+
+        /// <summary>A depth between the bottom road and the cross lane, moved up by half of what the lot deepens.</summary>
+        public float MiddleDepth(float z) => z + ((_scale - 1) * _blockDepth * 0.5f);
 
         /// <summary>The length a row of evenly spaced positions takes, one spacing per position.</summary>
         private static float Block(IEnumerable<float> positions)
