@@ -19,6 +19,9 @@ namespace Lotkeeper.Engine.Ui;
 /// </remarks>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>Where the world's tap targets keep this one; -1 while it is not kept.</summary>
+    internal int TapIndex { get; set; } = -1;
+
     public CanvasMode CanvasMode { get; set; } = CanvasMode.ScreenSpace;
 
     /// <summary>Screen-space drawing and tapping order; higher is on top.</summary>
