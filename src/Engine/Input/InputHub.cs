@@ -385,7 +385,7 @@ public sealed class InputHub
         }
 
         var rect = obj.GetBehaviour<ScreenRect>();
-        if (rect is null || !rect.IsActiveAndEnabled || !TakesTaps(obj) || !rect.Contains(point, camera))
+        if (rect is null || !OnActiveObject(rect) || !TakesTaps(obj) || !rect.Contains(point, camera))
         {
             return null;
         }
@@ -393,17 +393,24 @@ public sealed class InputHub
         return rect;
     }
 
+    // Only ever asked of objects met walking down from a canvas that takes taps, so active in the hierarchy.
     private static bool TakesTaps(SceneObject obj)
     {
         var button = obj.GetBehaviour<Button>();
-        if (button is not null && button.IsActiveAndEnabled)
+        if (button is not null && OnActiveObject(button))
         {
             return true;
         }
 
         var image = obj.GetBehaviour<Image>();
-        return image is not null && image.IsActiveAndEnabled && image.RaycastTarget && image.Color.W > 0f;
+        return image is not null && OnActiveObject(image) && image.RaycastTarget && image.Color.W > 0f;
     }
+
+    /// <summary>
+    /// <see cref="Behaviour.IsActiveAndEnabled"/> for a behaviour whose object is known to be active in the hierarchy:
+    /// a large lot's interface has thousands of elements, and each would walk up its parents again.
+    /// </summary>
+    private static bool OnActiveObject(Behaviour behaviour) => behaviour.Enabled && behaviour.IsCreated && !behaviour.IsDestroyed;
 
     // A blocking image inside a button (its icon or frame) hands the tap to the button, up to the canvas.
     private static Button? ButtonAbove(SceneObject obj)
