@@ -26,6 +26,10 @@ internal sealed class TapTargets
     private readonly List<Canvas> _canvases = new();
     private readonly List<BoxCollider> _colliders = new();
 
+    // Buttons and images: the only behaviours that make an interface element take taps.
+    private readonly List<Behaviour> _elements = new();
+    private int _stamp;
+
     public TapTargets(World world)
     {
         _world = world;
@@ -48,6 +52,16 @@ internal sealed class TapTargets
             canvas.TapIndex = _canvases.Count;
             _canvases.Add(canvas);
         }
+        else if (behaviour is Button { TapIndex: < 0 } button)
+        {
+            button.TapIndex = _elements.Count;
+            _elements.Add(button);
+        }
+        else if (behaviour is Image { TapIndex: < 0 } image)
+        {
+            image.TapIndex = _elements.Count;
+            _elements.Add(image);
+        }
     }
 
     /// <summary>Forgets a destroyed canvas or collider: the last one takes its place, as order is not kept.</summary>
@@ -69,6 +83,14 @@ internal sealed class TapTargets
             _canvases.RemoveAt(_canvases.Count - 1);
             canvas.TapIndex = -1;
         }
+        else if (behaviour is Button or Image && ElementIndex(behaviour) is var index && index >= 0)
+        {
+            var last = _elements[^1];
+            _elements[index] = last;
+            SetElementIndex(last, index);
+            _elements.RemoveAt(_elements.Count - 1);
+            SetElementIndex(behaviour, -1);
+        }
     }
 
     /// <summary>
@@ -76,13 +98,22 @@ internal sealed class TapTargets
     /// sort order, equal orders in scene order), and <paramref name="worldSpace"/> with the world-space ones, in no
     /// set order: the same canvases the scene walk of <see cref="UiScene.CollectCanvases"/> finds.
     /// </summary>
+    /// <remarks>
+    /// A world-space canvas none of whose elements has a usable button or a blocking image is left out: it would take
+    /// no tap. A large lot has thousands of such canvases (its spots' highlights and numbers), and a few buttons.
+    /// </remarks>
     public void CollectCanvases(List<Canvas> screenSpace, List<Canvas> worldSpace)
     {
         screenSpace.Clear();
         worldSpace.Clear();
+        MarkCanvasesWithTapTakers();
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
+            if (!canvas.IsScreenSpace && canvas.TapStamp != _stamp)
+            {
+                continue;
+            }
 
             // The walk looks at an object's first canvas only.
             if (!canvas.Enabled || !canvas.IsCreated || canvas.IsDestroyed || !InScene(canvas.SceneObject) ||
@@ -107,6 +138,48 @@ internal sealed class TapTargets
             }
 
             screenSpace[j + 1] = canvas;
+        }
+    }
+
+    /// <summary>
+    /// Stamps the canvas of every button and blocking image that is enabled: the canvas a walk down from it would
+    /// meet the element in (the nearest canvas on the element's object or a parent). Whether the element is active,
+    /// or the first of its kind on its object, is left to the walk: stamped too often costs a walk, never a tap.
+    /// </summary>
+    private void MarkCanvasesWithTapTakers()
+    {
+        _stamp++;
+        for (var i = 0; i < _elements.Count; i++)
+        {
+            var element = _elements[i];
+            if (!element.Enabled || !element.IsCreated || element.IsDestroyed ||
+                (element is Image image && !(image.RaycastTarget && image.Color.W > 0f)))
+            {
+                continue;
+            }
+
+            for (var o = element.SceneObject; o is not null; o = o.Parent)
+            {
+                if (o.GetBehaviour<Canvas>() is { } canvas)
+                {
+                    canvas.TapStamp = _stamp;
+                    break;
+                }
+            }
+        }
+    }
+
+    private static int ElementIndex(Behaviour element) => element is Button button ? button.TapIndex : ((Image)element).TapIndex;
+
+    private static void SetElementIndex(Behaviour element, int index)
+    {
+        if (element is Button button)
+        {
+            button.TapIndex = index;
+        }
+        else
+        {
+            ((Image)element).TapIndex = index;
         }
     }
 
@@ -217,7 +290,10 @@ internal sealed class TapTargets
 
         var toCentre = centre - ray.Origin;
         var radius = (Vector3.Abs(box.Size) * 0.5f).Length() * stretch;
-        radius += (radius * 1e-3f) + (toCentre.Length() * 1e-4f) + 1e-3f;
+
+        // The box's own test works in the box's space, and with a very small or very large object its float error
+        // there, measured in the world, grows with the distance: the margin grows with it too.
+        radius += (radius * 1e-2f) + (toCentre.Length() * 1e-2f) + 1e-3f;
         var along = Vector3.Dot(toCentre, ray.Direction);
         var offSquared = toCentre.LengthSquared() - (along * along);
 

@@ -302,7 +302,7 @@ public class TapLookupTests
                 return;
             }
 
-            switch (_random.Next(11))
+            switch (_random.Next(12))
             {
                 case 0:
                     obj.SetActive(!obj.ActiveSelf);
@@ -362,6 +362,21 @@ public class TapLookupTests
                     if (obj.GetBehaviour<Canvas>() is { } canvas)
                     {
                         canvas.SortOrder = _random.Next(3);
+                    }
+
+                    break;
+                case 10:
+                    // An image starts or stops blocking taps, with no step of its own to say so.
+                    foreach (var image in _behaviours.OfType<Image>().Where(i => !i.IsDestroyed && _random.Next(3) == 0))
+                    {
+                        if (_random.Next(2) == 0)
+                        {
+                            image.RaycastTarget = !image.RaycastTarget;
+                        }
+                        else
+                        {
+                            image.Color = new Vector4(1f, 1f, 1f, image.Color.W > 0f ? 0f : 1f);
+                        }
                     }
 
                     break;
