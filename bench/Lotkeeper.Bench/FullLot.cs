@@ -32,19 +32,25 @@ public sealed class FullLot
 
     public int Level { get; }
 
+    /// <summary>The placed level.</summary>
+    public LevelUnitScr Lot => _lot;
+
     public static GameContent LoadContent()
     {
         var result = ContentLoader.Load(ContentFolder);
         return result.Succeeded ? result.Content! : throw new InvalidOperationException(result.Message);
     }
 
-    /// <summary>A session on <paramref name="folder"/> playing <paramref name="level"/> with everything unlocked and plenty of cash.</summary>
-    public static GameSession StartUnlocked(string folder, int level)
+    /// <summary>
+    /// A session on <paramref name="folder"/> playing <paramref name="level"/> with everything unlocked and plenty of
+    /// cash, on <paramref name="content"/> (the shipped content when null).
+    /// </summary>
+    public static GameSession StartUnlocked(string folder, int level, GameContent? content = null)
     {
         var session = GameBoot.Start(new GameBootOptions
         {
             DataFolder = folder,
-            Content = LoadContent(),
+            Content = content ?? LoadContent(),
             Log = new Log(toStandardError: false),
             Seed = 7,
         });
@@ -72,9 +78,9 @@ public sealed class FullLot
     /// paths) for <see cref="WarmUpFrames"/> and then until every gate holds a car.
     /// </summary>
     /// <exception cref="InvalidOperationException">The lot did not fill.</exception>
-    public static FullLot Start(string folder, int level)
+    public static FullLot Start(string folder, int level, GameContent? content = null)
     {
-        var session = StartUnlocked(folder, level);
+        var session = StartUnlocked(folder, level, content);
         session.World.CreateObject("Autopilot").AddBehaviour(new Autopilot
         {
             TapInterval = 0.15f,

@@ -10,6 +10,9 @@ namespace Lotkeeper.Engine.Collision;
 /// </summary>
 public sealed class BoxCollider : Behaviour
 {
+    /// <summary>Where the world's tap targets keep this one; -1 while it is not kept.</summary>
+    internal int TapIndex { get; set; } = -1;
+
     public Vector3 Center { get; set; }
 
     /// <summary>Full edge lengths in local units, before the transform's scale.</summary>

@@ -219,7 +219,7 @@ public sealed class World
             throw new InvalidOperationException($"'{obj.Name}' is destroyed.");
         }
 
-        _roots.Add(obj);
+        AddRoot(obj);
         AttachTree(obj);
     }
 
@@ -384,9 +384,19 @@ public sealed class World
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 
-    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        _roots.Add(obj);
+        obj.RootOf = this;
+    }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (_roots.Remove(obj))
+        {
+            obj.RootOf = null;
+        }
+    }
 
     internal void MoveRootToFront(SceneObject obj)
     {
@@ -464,6 +474,9 @@ public sealed class World
         }
 
         behaviour.CreationSequence = ++_creationSequence;
+
+        // Known to the tap path from creation on, so that a creation step that destroys it is forgotten again.
+        Input.Targets.Add(behaviour);
         Run(behaviour, StepKind.Create);
         if (behaviour.IsActiveAndEnabled)
         {
@@ -512,6 +525,11 @@ public sealed class World
 
         root.MarkDestroyed();
         _listsNeedSweep = true;
+        foreach (var b in created)
+        {
+            Input.Targets.Remove(b);
+        }
+
         foreach (var obj in objects)
         {
             foreach (var b in obj.BehaviourList)

@@ -24,6 +24,9 @@ namespace Lotkeeper.Engine.Input;
 /// point, within the camera's far distance. Its object's (or nearest parent's) enabled <see cref="TapTarget"/>
 /// handler runs; a collider with no tap target still takes the tap, as a wall would.</item>
 /// </list>
+/// Canvases and colliders are looked up among those the world keeps for taps (<see cref="TapTargets"/>), not by
+/// walking the scene, with the same outcome as a walk: the cost of a tap follows the number of tap targets, not of
+/// objects.
 /// <see cref="Tap"/> runs at once on the calling thread, which must be the main thread, between frames or inside a
 /// step. The window's button presses and releases are queued with <see cref="QueuePointerEvent"/> and turned into
 /// clicks at the start of the next frame, right after the clock (<see cref="ProcessPointerEvents"/>): each click is one
@@ -48,7 +51,11 @@ public sealed class InputHub
     internal InputHub(World world)
     {
         _world = world;
+        Targets = new TapTargets(world);
     }
+
+    /// <summary>The canvases and colliders a tap looks through, kept as they are created and destroyed.</summary>
+    internal TapTargets Targets { get; }
 
     /// <summary>The pointer in render pixels from the bottom-left corner, y up. Setting it turns hover tracking on.</summary>
     public Vector2 PointerPosition
@@ -215,7 +222,7 @@ public sealed class InputHub
     /// <summary>The interface element a tap at <paramref name="screenPoint"/> would meet (steps 1 and 2 of the tap path), without calling anything.</summary>
     public TapResult HitTestInterface(Vector2 screenPoint)
     {
-        UiScene.CollectCanvases(_world, _screenCanvases, _worldCanvases);
+        Targets.CollectCanvases(_screenCanvases, _worldCanvases);
         try
         {
             for (var i = _screenCanvases.Count - 1; i >= 0; i--)
@@ -235,6 +242,7 @@ public sealed class InputHub
             }
 
             ScreenRect? nearest = null;
+            Canvas? nearestCanvas = null;
             var nearestDepth = float.PositiveInfinity;
             for (var i = 0; i < _worldCanvases.Count; i++)
             {
@@ -245,10 +253,13 @@ public sealed class InputHub
                     continue;
                 }
 
+                // Of equally near elements, the one in the canvas first in scene order, as a walk would meet it first.
                 var depth = camera.ToView(hit.Transform.Position).Z;
-                if (depth < nearestDepth)
+                if (depth < nearestDepth ||
+                    (depth == nearestDepth && nearestCanvas is not null && SceneOrder.Compare(_world, canvas.SceneObject, nearestCanvas.SceneObject) < 0))
                 {
                     nearest = hit;
+                    nearestCanvas = canvas;
                     nearestDepth = depth;
                 }
             }
@@ -266,6 +277,12 @@ public sealed class InputHub
     /// <summary>The nearest enabled collider on an active object that <paramref name="ray"/> meets within <paramref name="maxDistance"/>.</summary>
     public bool RaycastColliders(Ray ray, float maxDistance, out BoxCollider? collider, out float distance)
     {
+        if (Targets.TryRaycast(ray, maxDistance, out collider, out distance))
+        {
+            return collider is not null;
+        }
+
+        // A distance that is not a number (a broken transform or ray) leaves the choice to the order of the walk.
         collider = null;
         distance = maxDistance;
         var roots = _world.Roots;
@@ -368,7 +385,7 @@ public sealed class InputHub
         }
 
         var rect = obj.GetBehaviour<ScreenRect>();
-        if (rect is null || !rect.IsActiveAndEnabled || !TakesTaps(obj) || !rect.Contains(point, camera))
+        if (rect is null || !OnActiveObject(rect) || !TakesTaps(obj) || !rect.Contains(point, camera))
         {
             return null;
         }
@@ -376,17 +393,24 @@ public sealed class InputHub
         return rect;
     }
 
+    // Only ever asked of objects met walking down from a canvas that takes taps, so active in the hierarchy.
     private static bool TakesTaps(SceneObject obj)
     {
         var button = obj.GetBehaviour<Button>();
-        if (button is not null && button.IsActiveAndEnabled)
+        if (button is not null && OnActiveObject(button))
         {
             return true;
         }
 
         var image = obj.GetBehaviour<Image>();
-        return image is not null && image.IsActiveAndEnabled && image.RaycastTarget && image.Color.W > 0f;
+        return image is not null && OnActiveObject(image) && image.RaycastTarget && image.Color.W > 0f;
     }
+
+    /// <summary>
+    /// <see cref="Behaviour.IsActiveAndEnabled"/> for a behaviour whose object is known to be active in the hierarchy:
+    /// a large lot's interface has thousands of elements, and each would walk up its parents again.
+    /// </summary>
+    private static bool OnActiveObject(Behaviour behaviour) => behaviour.Enabled && behaviour.IsCreated && !behaviour.IsDestroyed;
 
     // A blocking image inside a button (its icon or frame) hands the tap to the button, up to the canvas.
     private static Button? ButtonAbove(SceneObject obj)

@@ -38,6 +38,9 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>The world whose roots hold this object; null for an object under a parent or detached.</summary>
+    internal World? RootOf { get; set; }
+
     /// <summary>Free-form label, used by content (for example "Body", "Wheels").</summary>
     public string? Tag { get; set; }
 

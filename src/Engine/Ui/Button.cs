@@ -14,6 +14,9 @@ namespace Lotkeeper.Engine.Ui;
 /// </remarks>
 public sealed class Button : Behaviour
 {
+    /// <summary>Where the world's tap targets keep this one; -1 while it is not kept.</summary>
+    internal int TapIndex { get; set; } = -1;
+
     private bool _interactable = true;
 
     /// <summary>Raised by <see cref="Click"/>, on the main thread.</summary>

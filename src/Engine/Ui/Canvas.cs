@@ -19,6 +19,12 @@ namespace Lotkeeper.Engine.Ui;
 /// </remarks>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>Where the world's tap targets keep this one; -1 while it is not kept.</summary>
+    internal int TapIndex { get; set; } = -1;
+
+    /// <summary>The last tap that found an element here that may take it (see <see cref="Input.TapTargets"/>).</summary>
+    internal int TapStamp { get; set; }
+
     public CanvasMode CanvasMode { get; set; } = CanvasMode.ScreenSpace;
 
     /// <summary>Screen-space drawing and tapping order; higher is on top.</summary>

@@ -10,6 +10,9 @@ namespace Lotkeeper.Engine.Ui;
 /// </summary>
 public sealed class Image : Behaviour, IColorTarget, IFillTarget
 {
+    /// <summary>Where the world's tap targets keep this one; -1 while it is not kept.</summary>
+    internal int TapIndex { get; set; } = -1;
+
     private float _fillAmount = 1f;
 
     /// <summary>Red, green, blue, alpha, each 0..1; multiplies the sprite.</summary>
