@@ -19,6 +19,18 @@ public static class HostCommandLine
     /// <summary>Reads <paramref name="args"/>; messages and usage go to <paramref name="output"/> and <paramref name="error"/>.</summary>
     public static ParsedCommandLine Parse(string[] args, TextWriter output, TextWriter error)
     {
+        // Start-up: the everyday lines need none of the library, whose set-up is a tenth of a start.
+        if (QuickCommandLine.TryRead(args) is { } quick)
+        {
+            return new ParsedCommandLine(quick, 0);
+        }
+
+        return ParseFully(args, output, error);
+    }
+
+    /// <summary>Reads <paramref name="args"/> with the command-line library alone (as <see cref="Parse"/> does every line it cannot read quickly).</summary>
+    internal static ParsedCommandLine ParseFully(string[] args, TextWriter output, TextWriter error)
+    {
         var options = new Options(DataFolderEnvironment.CurrentPlatform);
         var root = options.BuildCommand();
         var result = root.Parse(args);
