@@ -541,6 +541,7 @@ public sealed class GameHost : IDisposable
         Report.SimSeconds = _world?.Clock.Time ?? 0;
         Report.MeanFrameMs = _stats.MeanMs;
         Report.WorstFrameMs = _stats.WorstMs;
+        Report.WorstFrameMsAfterFirst = _stats.WorstMsAfterFirst;
         Report.AllocatedBytes = _stats.AllocatedAfterWarmUp;
         Report.Gen0Collections = _stats.Gen0AfterWarmUp;
         Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;
