@@ -498,7 +498,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Sends the quit notification (which saves the store) once, fills and writes the report.</summary>
+    /// <summary>Sends the quit notification (which writes the spot records and the store, and waits) once, fills and writes the report.</summary>
     private void Finish()
     {
         _stats.Stop();

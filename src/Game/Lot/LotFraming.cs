@@ -34,11 +34,14 @@ public sealed class LotFraming
     private readonly float _focal;
     private readonly Vector2 _centre;
     private readonly PixelRect _area;
-    private readonly IReadOnlyList<PixelRect> _keepClear;
+    private readonly PixelRect[] _keepClear;
     private readonly List<Vector2> _candidates = new();
     private Vector3[] _views = [];
     private LotMark[] _marks = [];
     private bool _centred;
+
+    // The mark that last overlapped the display: the next candidate, a little to one side, most likely fails on it too.
+    private int _lastOverlap;
 
     /// <param name="rotation">The camera's rotation, kept.</param>
     /// <param name="fieldOfView">The vertical field of view in degrees, kept.</param>
@@ -52,7 +55,10 @@ public sealed class LotFraming
         _focal = height * 0.5f / MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
         _centre = new Vector2(width * 0.5f, height * 0.5f);
         _area = area;
-        _keepClear = keepClear;
+        ArgumentNullException.ThrowIfNull(keepClear);
+
+        // Tested for every mark of every candidate of every step: a plain array of the rectangles that can overlap.
+        _keepClear = keepClear.Where(r => !r.IsEmpty).ToArray();
     }
 
     /// <summary>The camera's line of sight.</summary>
@@ -81,6 +87,7 @@ public sealed class LotFraming
         _centred = centred;
         _marks = marks as LotMark[] ?? marks.ToArray();
         _views = new Vector3[_marks.Length];
+        _lastOverlap = 0;
         var inverse = Quaternion.Inverse(_rotation);
         var depth = 0f;
         for (var i = 0; i < _marks.Length; i++)
@@ -203,25 +210,46 @@ public sealed class LotFraming
 
     private bool ClearOfDisplay(Vector2 side, float back)
     {
+        if (_keepClear.Length == 0)
+        {
+            return true;
+        }
+
+        if (Overlaps(_lastOverlap, side, back))
+        {
+            return false;
+        }
+
         for (var i = 0; i < _views.Length; i++)
         {
-            var v = _views[i];
-            var m = _marks[i];
-            var pixelsPerUnit = _focal / (v.Z - back);
-            var minX = _centre.X + (v.X - side.X + m.ViewMin.X) * pixelsPerUnit - m.PixelHalfSize.X;
-            var maxX = _centre.X + (v.X - side.X + m.ViewMax.X) * pixelsPerUnit + m.PixelHalfSize.X;
-            var minY = _centre.Y + (v.Y - side.Y + m.ViewMin.Y) * pixelsPerUnit - m.PixelHalfSize.Y;
-            var maxY = _centre.Y + (v.Y - side.Y + m.ViewMax.Y) * pixelsPerUnit + m.PixelHalfSize.Y;
-            for (var k = 0; k < _keepClear.Count; k++)
+            if (i != _lastOverlap && Overlaps(i, side, back))
             {
-                var r = _keepClear[k];
-                if (!r.IsEmpty && minX < r.X + r.Width && maxX > r.X && minY < r.Y + r.Height && maxY > r.Y)
-                {
-                    return false;
-                }
+                _lastOverlap = i;
+                return false;
             }
         }
 
         return true;
+    }
+
+    /// <summary>Whether mark <paramref name="i"/>, seen from the camera moved by <paramref name="side"/> and <paramref name="back"/>, overlaps the display.</summary>
+    private bool Overlaps(int i, Vector2 side, float back)
+    {
+        var v = _views[i];
+        var m = _marks[i];
+        var pixelsPerUnit = _focal / (v.Z - back);
+        var minX = _centre.X + (v.X - side.X + m.ViewMin.X) * pixelsPerUnit - m.PixelHalfSize.X;
+        var maxX = _centre.X + (v.X - side.X + m.ViewMax.X) * pixelsPerUnit + m.PixelHalfSize.X;
+        var minY = _centre.Y + (v.Y - side.Y + m.ViewMin.Y) * pixelsPerUnit - m.PixelHalfSize.Y;
+        var maxY = _centre.Y + (v.Y - side.Y + m.ViewMax.Y) * pixelsPerUnit + m.PixelHalfSize.Y;
+        foreach (var r in _keepClear)
+        {
+            if (minX < r.X + r.Width && maxX > r.X && minY < r.Y + r.Height && maxY > r.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
