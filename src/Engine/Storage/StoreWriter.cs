@@ -47,6 +47,9 @@ internal sealed class StoreWriter
     private long _firstWritten;
     private long _storeSubmitted;
 
+    // The timer is armed only to try a failed file again: a snapshot handed over meanwhile must not wait that long.
+    private bool _armedForRetry;
+
     // The snapshot being written and the file's bytes; guarded by _writing.
     private string[] _keys = [];
     private int[] _values = new int[16];
@@ -193,9 +196,10 @@ internal sealed class StoreWriter
             return true;
         }
 
-        if (!_armed)
+        if (!_armed || (_armedForRetry && !_failing))
         {
             _armed = true;
+            _armedForRetry = false;
             _timer.Change(_failing ? KeyValueStore.RetryInterval : KeyValueStore.WriteDelay, Timeout.InfiniteTimeSpan);
         }
 
@@ -216,6 +220,7 @@ internal sealed class StoreWriter
             }
 
             _armed = true;
+            _armedForRetry = false;
             _timer.Change(TimeSpan.Zero, Timeout.InfiniteTimeSpan);
         }
     }
@@ -276,7 +281,10 @@ internal sealed class StoreWriter
                 _armed = !AllWritten();
                 if (_armed)
                 {
-                    _timer.Change(written ? KeyValueStore.WriteDelay : KeyValueStore.RetryInterval, Timeout.InfiniteTimeSpan);
+                    // Only what failed waits for the retry; a newer snapshot that can be written waits the usual delay.
+                    var snapshotDue = _storeSubmitted > _written && !_failing;
+                    _armedForRetry = !written && !snapshotDue;
+                    _timer.Change(written || snapshotDue ? KeyValueStore.WriteDelay : KeyValueStore.RetryInterval, Timeout.InfiniteTimeSpan);
                 }
             }
         }

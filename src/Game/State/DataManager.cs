@@ -127,7 +127,8 @@ public sealed partial class DataManager : Behaviour
         }
 
         RecordsDirty = false;
-        World.Log.Warning("Saving Data in File");
+        // The session's world: this runs at shutdown too, after the scene is gone.
+        _session.World.Log.Warning("Saving Data in File");
         saveFile.HandOver(AllSpotsSOLink.AllSpots.Copy(), _session.Progress);
     }
 

@@ -108,6 +108,23 @@ public sealed class WrittenFirstTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_keeps_failing_does_not_hold_the_stores_changes_back()
+    {
+        var store = new KeyValueStore(StorePath, _log, _time);
+        store.HandOverFirst(First("failing", succeeds: false));
+        _time.Advance(KeyValueStore.WriteDelay);
+        Assert.Single(_writes);
+
+        // Armed for the file's retry, two seconds off; a change to the store still reaches the disk within the delay.
+        store.SetInt("UserCash", 9);
+        store.HandOverChanges();
+        _time.Advance(KeyValueStore.WriteDelay);
+        Assert.Equal(9, new KeyValueStore(StorePath, _log).GetInt("UserCash"));
+        Assert.Equal(["failing with the store at -1", "failing with the store at -1"], _writes);
+        Assert.True(store.IsFirstPending);
+    }
+
+    [Fact]
     public void A_file_write_that_throws_is_logged_and_the_store_is_still_written()
     {
         var store = new KeyValueStore(StorePath, _log, _time);
