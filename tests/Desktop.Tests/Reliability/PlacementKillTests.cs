@@ -25,7 +25,14 @@ public sealed class PlacementKillTests(ITestOutputHelper output) : IDisposable
     /// <summary>Every this many kills a lane starts again from an empty folder, so a first start's placement is killed too.</summary>
     private const int FreshEvery = 3;
 
-    private const int MaxDelayMs = 1200;
+    /// <summary>How long after the first frame handed its records over a kill may come: past the next level's placement.</summary>
+    private const int MaxDelayMs = 1000;
+
+    /// <summary>Every this many kills, the kill's moment counts from the start instead, so some land before the first frame.</summary>
+    private const int FromStartEvery = 4;
+
+    /// <summary>The line the game logs as a frame hands its records to the writer.</summary>
+    private const string HandOverLine = "Saving Data in File";
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-place-" + Guid.NewGuid().ToString("N"));
 
@@ -97,8 +104,20 @@ public sealed class PlacementKillTests(ITestOutputHelper output) : IDisposable
             }
 
             OfflineSettings.Write(dataFolder);
+            var handOversBefore = HandOvers(dataFolder);
             using (var child = GameProcess.Start("--headless", "--autoplay", "--seed", random.Next(1, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataFolder))
             {
+                // Counted from the first frame's hand-over, so a slow start on a busy machine still puts the kills around
+                // the placement's write rather than before it.
+                if (kill % FromStartEvery != FromStartEvery - 1)
+                {
+                    var deadline = DateTime.UtcNow.AddSeconds(60);
+                    while (HandOvers(dataFolder) == handOversBefore && !child.HasExited && DateTime.UtcNow < deadline)
+                    {
+                        Thread.Sleep(2);
+                    }
+                }
+
                 Thread.Sleep(random.Next(MaxDelayMs + 1));
                 child.Kill();
                 result.Kills++;
@@ -112,6 +131,18 @@ public sealed class PlacementKillTests(ITestOutputHelper output) : IDisposable
         }
 
         return result;
+    }
+
+    private static int HandOvers(string dataFolder)
+    {
+        var log = GameProcess.ReadLog(dataFolder);
+        var count = 0;
+        for (var at = log.IndexOf(HandOverLine, StringComparison.Ordinal); at >= 0; at = log.IndexOf(HandOverLine, at + 1, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
     }
 
     private static void Check(string dataFolder, string where, Dictionary<string, (int Spots, int NeededForNext)> areas, LaneResult result)
