@@ -16,7 +16,9 @@ namespace Lotkeeper.Desktop.Tests.Reliability;
 /// a level's spot records are there whole or not at all, and a saved level stands on the records of the level that
 /// earned it: the save file may be ahead of the store, never behind it.
 /// </summary>
+/// <remarks>Four games playing as fast as they can fill the machine: the test runs alone.</remarks>
 [Trait("Category", "CrashSafety")]
+[Collection(LoadedMachineCollection.Name)]
 public sealed class PlacementKillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Lanes = 4;
