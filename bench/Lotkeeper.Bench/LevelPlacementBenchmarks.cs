@@ -12,7 +12,10 @@ namespace Lotkeeper.Bench;
 /// start on an empty data folder, so every spot makes its record in that frame (the most a placement writes). The boot
 /// before it is not timed; the save file's write is the store's writer's, after the frame.
 /// </summary>
-/// <remarks>Every iteration is refused if the placed lot does not hold <see cref="Scale"/> times the shipped gates and bays.</remarks>
+/// <remarks>
+/// The set-up and every iteration are refused if the placed lot does not hold <see cref="Scale"/> times the shipped
+/// gates and bays.
+/// </remarks>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 3, iterationCount: 20, invocationCount: 1)]
 public class LevelPlacementBenchmarks
@@ -25,7 +28,15 @@ public class LevelPlacementBenchmarks
     public int Scale { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _content = GeneratedLots.Load(Scale);
+    public void Setup()
+    {
+        _content = GeneratedLots.Load(Scale);
+
+        // Before anything is timed: one placement, refused unless the lot holds Scale times the shipped gates and bays.
+        Boot();
+        PlaceLevel();
+        CheckAndShutDown();
+    }
 
     [IterationSetup]
     public void Boot()

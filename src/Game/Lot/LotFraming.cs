@@ -40,7 +40,9 @@ public sealed class LotFraming
     private LotMark[] _marks = [];
     private bool _centred;
 
-    // The mark that last overlapped the display: the next candidate, a little to one side, most likely fails on it too.
+    // The marks that may overlap the display from some candidate of the distance being tried (most of a large lot
+    // cannot from any), and of those the one that last did: the next candidate most likely fails on it too.
+    private readonly List<int> _atRisk = new();
     private int _lastOverlap;
 
     /// <param name="rotation">The camera's rotation, kept.</param>
@@ -87,7 +89,6 @@ public sealed class LotFraming
         _centred = centred;
         _marks = marks as LotMark[] ?? marks.ToArray();
         _views = new Vector3[_marks.Length];
-        _lastOverlap = 0;
         var inverse = Quaternion.Inverse(_rotation);
         var depth = 0f;
         for (var i = 0; i < _marks.Length; i++)
@@ -155,6 +156,12 @@ public sealed class LotFraming
             xLow = MathF.Max(xLow, v.X + m.ViewMax.X - (right - m.PixelHalfSize.X) * unitsPerPixel);
             yHigh = MathF.Min(yHigh, v.Y + m.ViewMin.Y - (bottom + m.PixelHalfSize.Y) * unitsPerPixel);
             yLow = MathF.Max(yLow, v.Y + m.ViewMax.Y - (top - m.PixelHalfSize.Y) * unitsPerPixel);
+
+            // The ranges only narrow: once empty, no later mark can open them again.
+            if (xLow > xHigh || yLow > yHigh)
+            {
+                return false;
+            }
         }
 
         if (xLow > xHigh || yLow > yHigh)
@@ -179,6 +186,7 @@ public sealed class LotFraming
         }
 
         _candidates.Sort((a, b) => Vector2.DistanceSquared(a, preferred).CompareTo(Vector2.DistanceSquared(b, preferred)));
+        FindMarksAtRisk(back);
         var maxShift = _centred ? MaxCentredShift * _area.Width * MeanDepth(back) / _focal : float.PositiveInfinity;
         foreach (var side in _candidates)
         {
@@ -208,23 +216,64 @@ public sealed class LotFraming
         return depth / _views.Length;
     }
 
+    /// <summary>
+    /// Keeps in <see cref="_atRisk"/> the marks that overlap some display rectangle from at least one of the candidates
+    /// at <paramref name="back"/>: a mark's edges move steadily with the camera's sideways place, so its edges at the
+    /// candidates' extremes bound them at every candidate between.
+    /// </summary>
+    private void FindMarksAtRisk(float back)
+    {
+        float sideXLow = float.PositiveInfinity, sideXHigh = float.NegativeInfinity;
+        float sideYLow = float.PositiveInfinity, sideYHigh = float.NegativeInfinity;
+        foreach (var side in _candidates)
+        {
+            sideXLow = MathF.Min(sideXLow, side.X);
+            sideXHigh = MathF.Max(sideXHigh, side.X);
+            sideYLow = MathF.Min(sideYLow, side.Y);
+            sideYHigh = MathF.Max(sideYHigh, side.Y);
+        }
+
+        _atRisk.Clear();
+        _lastOverlap = 0;
+        for (var i = 0; i < _views.Length; i++)
+        {
+            var v = _views[i];
+            var m = _marks[i];
+            var pixelsPerUnit = _focal / (v.Z - back);
+
+            // The lowest left edge comes from the highest sideways place, the highest right edge from the lowest.
+            var minX = _centre.X + (v.X - sideXHigh + m.ViewMin.X) * pixelsPerUnit - m.PixelHalfSize.X;
+            var maxX = _centre.X + (v.X - sideXLow + m.ViewMax.X) * pixelsPerUnit + m.PixelHalfSize.X;
+            var minY = _centre.Y + (v.Y - sideYHigh + m.ViewMin.Y) * pixelsPerUnit - m.PixelHalfSize.Y;
+            var maxY = _centre.Y + (v.Y - sideYLow + m.ViewMax.Y) * pixelsPerUnit + m.PixelHalfSize.Y;
+            foreach (var r in _keepClear)
+            {
+                if (minX < r.X + r.Width && maxX > r.X && minY < r.Y + r.Height && maxY > r.Y)
+                {
+                    _atRisk.Add(i);
+                    break;
+                }
+            }
+        }
+    }
+
     private bool ClearOfDisplay(Vector2 side, float back)
     {
-        if (_keepClear.Length == 0)
+        if (_atRisk.Count == 0)
         {
             return true;
         }
 
-        if (Overlaps(_lastOverlap, side, back))
+        if (Overlaps(_atRisk[_lastOverlap], side, back))
         {
             return false;
         }
 
-        for (var i = 0; i < _views.Length; i++)
+        for (var k = 0; k < _atRisk.Count; k++)
         {
-            if (i != _lastOverlap && Overlaps(i, side, back))
+            if (k != _lastOverlap && Overlaps(_atRisk[k], side, back))
             {
-                _lastOverlap = i;
+                _lastOverlap = k;
                 return false;
             }
         }
