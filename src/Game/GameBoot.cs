@@ -41,8 +41,8 @@ public static class GameBoot
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)
         {
-            // At the end of the second frame: the first is shown before any of it loads.
-            world.AddSystem(new FrameEndAction(2, () => AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services)));
+            // After the first frame is shown, once the library the service runs on is ready, so no frame waits for it.
+            world.AddSystem(new AdvertStart(() => AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services)));
         }
         else
         {

@@ -136,7 +136,15 @@ public sealed class GameSceneTests : IDisposable
             Assert.Null(AdsManager.inst);
             Assert.Null(host.World.GetSystem<ConnectivityProbe>());
 
-            host.StepHeadless();
+            // Then as soon as the library they run on is ready, made ready on a worker so that no frame waits for it.
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+            do
+            {
+                host.StepHeadless();
+                Thread.Sleep(1);
+            }
+            while (AdsManager.inst is null && DateTime.UtcNow < deadline);
+
             var ads = Assert.IsType<AdsManager>(AdsManager.inst);
             Assert.NotNull(host.World.GetSystem<ConnectivityProbe>());
             Assert.NotNull(host.World.GetSystem<LocalAdNetwork>());
