@@ -4,7 +4,8 @@ using Lotkeeper.Engine.Core;
 namespace Lotkeeper.Game.Services;
 
 /// <summary>
-/// Starts the advert service after the first frame without a frame paying for its library: at the end of the first
+/// Starts the advert service (its object; the probe and the SDK start at the end of the second frame) after the first
+/// frame without a frame paying for its library: at the end of the first
 /// frame the reactive library is made ready on a worker (<see cref="AdvertHop.PrepareOffThread"/>), and the service is
 /// installed at the end of the first later frame that finds it ready, or, on a machine too busy for that,
 /// <see cref="LongestWait"/> after the first frame whatever it finds.

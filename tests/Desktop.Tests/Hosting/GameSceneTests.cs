@@ -136,7 +136,11 @@ public sealed class GameSceneTests : IDisposable
             Assert.Null(AdsManager.inst);
             Assert.Null(host.World.GetSystem<ConnectivityProbe>());
 
-            // Then as soon as the library they run on is ready, made ready on a worker so that no frame waits for it.
+            // The probe and the advert network at the end of the second; the service as soon as the library it runs on
+            // is ready, made ready on a worker so that no frame waits for it.
+            host.StepHeadless();
+            Assert.NotNull(host.World.GetSystem<ConnectivityProbe>());
+            Assert.NotNull(host.World.GetSystem<LocalAdNetwork>());
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
             do
             {
