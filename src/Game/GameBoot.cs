@@ -41,8 +41,25 @@ public static class GameBoot
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)
         {
-            // At the end of the second frame: the first is shown before any of it loads.
-            world.AddSystem(new FrameEndAction(2, () => AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services)));
+            // After the first frame is shown: the probe and the SDK at the end of the second, the service once the
+            // library it runs on is ready, so no frame waits for it.
+            IAdMediationSdk? sdk = null;
+            void InstallSystems()
+            {
+                sdk = MakeSdk();
+                AdvertServices.InstallSystems(world, sdk, options.WebGet, options.Services);
+            }
+
+            world.AddSystem(new FrameEndAction(2, InstallSystems));
+            world.AddSystem(new AdvertStart(() =>
+            {
+                if (sdk is null)
+                {
+                    InstallSystems();
+                }
+
+                AdvertServices.InstallService(world, sdk!, options.Services);
+            }));
         }
         else
         {

@@ -155,7 +155,9 @@ public sealed class GameSession
 
         World.DestroyAll();
 
-        // A write left on the store's timer would land after the host lets the data folder go.
+        // A write left on the store's timer would land after the host lets the data folder go; records changed since
+        // the quit's write go with the close.
+        Data?.HandOverRecords();
         _store?.Close();
 
         // Another world made since is the current one, and keeps what it set.

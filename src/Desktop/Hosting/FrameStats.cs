@@ -23,6 +23,9 @@ public sealed class FrameStats
 
     public double WorstMs { get; private set; }
 
+    /// <summary>The worst frame after the first one: a hitch in play, not the start's one-off work.</summary>
+    public double WorstMsAfterFirst { get; private set; }
+
     public double MeanMs => Frames == 0 ? 0 : _totalMs / Frames;
 
     private long? _allocatedAtStop;
@@ -95,6 +98,11 @@ public sealed class FrameStats
         if (Frames >= WarmUpFrames && _allocatedAtStop is null && GC.GetAllocatedBytesForCurrentThread() != _frameAllocatedStart)
         {
             FramesAllocating++;
+        }
+
+        if (Frames > 0 && ms > WorstMsAfterFirst)
+        {
+            WorstMsAfterFirst = ms;
         }
 
         Frames++;

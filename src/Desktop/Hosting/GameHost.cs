@@ -571,7 +571,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Sends the quit notification (which saves the store) once, fills and writes the report.</summary>
+    /// <summary>Sends the quit notification (which writes the spot records and the store, and waits) once, fills and writes the report.</summary>
     private void Finish()
     {
         _stats.Stop();
@@ -614,6 +614,7 @@ public sealed class GameHost : IDisposable
         Report.SimSeconds = _world?.Clock.Time ?? 0;
         Report.MeanFrameMs = _stats.MeanMs;
         Report.WorstFrameMs = _stats.WorstMs;
+        Report.WorstFrameMsAfterFirst = _stats.WorstMsAfterFirst;
         Report.AllocatedBytes = _stats.AllocatedAfterWarmUp;
         Report.Gen0Collections = _stats.Gen0AfterWarmUp;
         Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;

@@ -42,6 +42,9 @@ public sealed class RunReport
 
     public double WorstFrameMs { get; set; }
 
+    /// <summary>The worst frame but the first, whose one-off work (placing the saved level, warming up) says nothing of play.</summary>
+    public double WorstFrameMsAfterFirst { get; set; }
+
     /// <summary>Managed bytes the frame loop allocated after its first 60 frames.</summary>
     public long AllocatedBytes { get; set; }
 
@@ -100,6 +103,7 @@ public sealed class RunReport
             w.WriteNumber("simSeconds", Math.Round(SimSeconds, 4));
             w.WriteNumber("meanFrameMs", Math.Round(MeanFrameMs, 4));
             w.WriteNumber("worstFrameMs", Math.Round(WorstFrameMs, 4));
+            w.WriteNumber("worstFrameMsAfterFirst", Math.Round(WorstFrameMsAfterFirst, 4));
             w.WriteNumber("allocatedBytes", AllocatedBytes);
             w.WriteNumber("gen0Collections", Gen0Collections);
             w.WriteNumber("peakWorkingSetMb", Math.Round(PeakWorkingSetMb, 2));

@@ -164,6 +164,17 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
+    /// Hands the background writer the write of another file of the data folder that must never be older on disk than
+    /// this store (the game's spot save file): it runs before the next snapshot is written, and replaces one handed
+    /// over earlier and not started yet. <paramref name="write"/> runs on the writer's thread (or in <see cref="Flush"/>
+    /// on the caller's), reports its own failures, and returns false to be tried again. Returns at once.
+    /// </summary>
+    public void HandOverFirst(Func<bool> write) => _writer.SubmitFirst(write);
+
+    /// <summary>True while a write handed over with <see cref="HandOverFirst"/> has not run to its end.</summary>
+    public bool IsFirstPending => _writer.HasPendingFirst;
+
+    /// <summary>
     /// The pause, level-change and quit write: hands over what changed and waits until the file holds it, without
     /// waiting out an earlier failure.
     /// </summary>
@@ -172,6 +183,16 @@ public sealed class KeyValueStore
     {
         HandOverChanges();
         return _writer.WriteNow();
+    }
+
+    /// <summary>
+    /// Hands over what changed and has the background writer write it at once, on its own thread: for a lasting step
+    /// that should not wait for the write delay, in a frame that must not wait for the disk.
+    /// </summary>
+    public void WriteSoon()
+    {
+        HandOverChanges();
+        _writer.WriteSoon();
     }
 
     /// <summary>

@@ -14,6 +14,13 @@ public static class AdvertServices
     /// </summary>
     public static AdsManager Install(World world, IAdMediationSdk sdk, IWebGet? web, ServiceSettings settings, SceneObject? parent = null)
     {
+        InstallSystems(world, sdk, web, settings);
+        return InstallService(world, sdk, settings, parent);
+    }
+
+    /// <summary>The first half of <see cref="Install"/>: the scheduler, the SDK's system and the probe, all cheap to make.</summary>
+    public static void InstallSystems(World world, IAdMediationSdk sdk, IWebGet? web, ServiceSettings settings)
+    {
         if (world.GetSystem<MainThreadScheduler>() is null)
         {
             world.AddSystem(new MainThreadScheduler());
@@ -28,7 +35,11 @@ public static class AdvertServices
         {
             world.AddSystem(new ConnectivityProbe(web ?? new NoWebGet(), settings.ConnectivityProbeUrl));
         }
+    }
 
+    /// <summary>The second half of <see cref="Install"/>: the advert service's object, whose first use loads its reactive library.</summary>
+    public static AdsManager InstallService(World world, IAdMediationSdk sdk, ServiceSettings settings, SceneObject? parent = null)
+    {
         var obj = new SceneObject("AdsManager", parent);
         var ads = obj.AddBehaviour(new AdsManager
         {

@@ -136,7 +136,19 @@ public sealed class GameSceneTests : IDisposable
             Assert.Null(AdsManager.inst);
             Assert.Null(host.World.GetSystem<ConnectivityProbe>());
 
+            // The probe and the advert network at the end of the second; the service as soon as the library it runs on
+            // is ready, made ready on a worker so that no frame waits for it.
             host.StepHeadless();
+            Assert.NotNull(host.World.GetSystem<ConnectivityProbe>());
+            Assert.NotNull(host.World.GetSystem<LocalAdNetwork>());
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+            do
+            {
+                host.StepHeadless();
+                Thread.Sleep(1);
+            }
+            while (AdsManager.inst is null && DateTime.UtcNow < deadline);
+
             var ads = Assert.IsType<AdsManager>(AdsManager.inst);
             Assert.NotNull(host.World.GetSystem<ConnectivityProbe>());
             Assert.NotNull(host.World.GetSystem<LocalAdNetwork>());
