@@ -5,7 +5,8 @@ namespace Lotkeeper.Desktop.Rendering;
 
 /// <summary>
 /// A small shader that lights every face by one directional light plus an ambient floor, so a box's three visible
-/// sides read as three shades of its colour. Raylib fills the matrices and the material colour itself.
+/// sides read as three shades of its colour. Raylib fills the matrices and the material colour itself; a mesh's own
+/// vertex colours tint it (Raylib gives meshes without any plain white).
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -13,11 +14,14 @@ public sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -26,6 +30,7 @@ public sealed unsafe class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform float ambient;
@@ -34,7 +39,8 @@ public sealed unsafe class LitShader : IDisposable
         {
             float lit = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             float shade = ambient + (1.0 - ambient) * lit;
-            finalColor = vec4(colDiffuse.rgb * shade, colDiffuse.a);
+            vec4 albedo = colDiffuse * fragColor;
+            finalColor = vec4(albedo.rgb * shade, albedo.a);
         }
         """;
 

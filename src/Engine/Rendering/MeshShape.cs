@@ -14,4 +14,10 @@ public enum MeshShape
 
     /// <summary>An ellipsoid whose diameters are Size.X, Size.Y and Size.Z.</summary>
     Sphere = 3,
+
+    /// <summary>
+    /// Triangles built in code (<see cref="MeshRenderer.Geometry"/>), already in the object's local units: Size is
+    /// ignored. Static scenery is merged into a few of these so that it costs a few draw calls.
+    /// </summary>
+    Built = 20,
 }

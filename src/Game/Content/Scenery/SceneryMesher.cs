@@ -1,0 +1,196 @@
+using System.Numerics;
+using Lotkeeper.Engine.Rendering;
+
+namespace Lotkeeper.Game.Content.Scenery;
+
+/// <summary>
+/// Turns a <see cref="SceneryPlan"/> into one merged mesh: grass, pavement and asphalt in gently varying colours
+/// (a colour at every corner of a coarse grid), kerbs, lane arrows and road paint, and every prop's model.
+/// </summary>
+internal static class SceneryMesher
+{
+    /// <summary>How far round the lot the varied grass reaches; the plain far grass lies beyond.</summary>
+    public const float GrassReach = 80f;
+
+    public static readonly Vector4 FarGrass = new(0.42f, 0.62f, 0.3f, 1f);
+    private static readonly Vector4 Grass = new(0.42f, 0.64f, 0.3f, 1f);
+    private static readonly Vector4 GrassDeep = new(0.3f, 0.52f, 0.26f, 1f);
+    private static readonly Vector4 Paving = new(0.6f, 0.6f, 0.6f, 1f);
+    private static readonly Vector4 Asphalt = new(0.3f, 0.31f, 0.34f, 1f);
+    private static readonly Vector4 Kerb = new(0.82f, 0.82f, 0.78f, 1f);
+    private static readonly Vector4 Paint = new(0.95f, 0.95f, 0.9f, 1f);
+    private static readonly Vector4 RoadLine = new(0.98f, 0.82f, 0.25f, 1f);
+
+    public static MeshGeometry Build(SceneryPlan plan)
+    {
+        var mesh = new MeshGeometry();
+        GrassField(mesh, plan);
+        Patch(mesh, plan.Lot, 0f, Paving, 0.06f, 2f);
+        foreach (var lane in plan.LotLanes)
+        {
+            Patch(mesh, lane, 0.015f, Asphalt, 0.035f, 2f);
+        }
+
+        foreach (var road in plan.Roads)
+        {
+            Patch(mesh, road, 0.012f, Asphalt, 0.035f, 3f);
+            RoadPaint(mesh, road);
+        }
+
+        if (plan.Garden is { } bed)
+        {
+            Kerbs(mesh, plan, bed, false);
+            Patch(mesh, bed, 0.09f, Grass, 0.08f, 1.5f);
+        }
+
+        Kerbs(mesh, plan, plan.Lot, true);
+        foreach (var (at, towards) in plan.Arrows)
+        {
+            Arrow(mesh, at, towards);
+        }
+
+        foreach (var prop in plan.Props)
+        {
+            PropModels.Add(mesh, prop);
+        }
+
+        return mesh;
+    }
+
+    /// <summary>Soft patches of light and deep green, from a smooth noise of the ground position; fading to the far grass at the edge.</summary>
+    private static void GrassField(MeshGeometry mesh, SceneryPlan plan)
+    {
+        const float cell = 3f;
+        var lot = plan.Lot;
+        var min = lot.Centre - lot.Half - new Vector2(GrassReach);
+        var n = (int)((lot.Half.X * 2f + GrassReach * 2f) / cell);
+        var m = (int)((lot.Half.Y * 2f + GrassReach * 2f) / cell);
+        var inner = lot.Grown(-0.5f);
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = 0; j < m; j++)
+            {
+                var a = min + new Vector2(i * cell, j * cell);
+                var b = a + new Vector2(cell, cell);
+                if (inner.Contains(a) && inner.Contains(b))
+                {
+                    continue;
+                }
+
+                mesh.Quad(V(a.X, -0.02f, a.Y), V(a.X, -0.02f, b.Y), V(b.X, -0.02f, b.Y), V(b.X, -0.02f, a.Y),
+                    GrassAt(plan, a.X, a.Y), GrassAt(plan, a.X, b.Y), GrassAt(plan, b.X, b.Y), GrassAt(plan, b.X, a.Y));
+            }
+        }
+    }
+
+    private static Vector4 GrassAt(SceneryPlan plan, float x, float z)
+    {
+        var lot = plan.Lot;
+        var edge = MathF.Max(MathF.Abs(x - lot.Centre.X) - lot.Half.X, MathF.Abs(z - lot.Centre.Y) - lot.Half.Y);
+        var fade = Math.Clamp(1f - (edge - GrassReach * 0.6f) / (GrassReach * 0.4f), 0f, 1f);
+        var t = Noise(x * 0.09f, z * 0.09f) * 0.75f + Noise(x * 0.4f + 17f, z * 0.4f) * 0.25f;
+        var colour = Vector4.Lerp(GrassDeep, Grass * 1.08f, t) with { W = 1f };
+        return Vector4.Lerp(FarGrass, colour, fade);
+    }
+
+    /// <summary>A flat rectangle on a grid of <paramref name="cell"/>, each corner's shade moved by up to <paramref name="spread"/>.</summary>
+    private static void Patch(MeshGeometry mesh, GroundRect rect, float y, Vector4 colour, float spread, float cell)
+    {
+        var n = Math.Clamp((int)MathF.Ceiling(rect.Half.X * 2f / cell), 1, 200);
+        var m = Math.Clamp((int)MathF.Ceiling(rect.Half.Y * 2f / cell), 1, 200);
+        Vector3 At(int i, int j)
+        {
+            var p = rect.Centre + rect.Across * (-rect.Half.X + rect.Half.X * 2f * i / n) + rect.Along * (-rect.Half.Y + rect.Half.Y * 2f * j / m);
+            return new Vector3(p.X, y, p.Y);
+        }
+
+        Vector4 Shade(Vector3 p) => (colour * (1f + spread * (Noise(p.X * 0.35f, p.Z * 0.35f) * 2f - 1f))) with { W = 1f };
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = 0; j < m; j++)
+            {
+                var a = At(i, j);
+                var b = At(i, j + 1);
+                var c = At(i + 1, j + 1);
+                var d = At(i + 1, j);
+                mesh.Quad(a, b, c, d, Shade(a), Shade(b), Shade(c), Shade(d));
+            }
+        }
+    }
+
+    /// <summary>A low kerb round <paramref name="rect"/>, broken where a lane or road crosses it.</summary>
+    private static void Kerbs(MeshGeometry mesh, SceneryPlan plan, GroundRect rect, bool outside)
+    {
+        const float piece = 0.5f;
+        var edge = outside ? rect.Grown(0.15f) : rect;
+        for (var side = 0; side < 4; side++)
+        {
+            var a = edge.Corner(side);
+            var b = edge.Corner((side + 1) % 4);
+            var pieces = Math.Max(1, (int)(Vector2.Distance(a, b) / piece));
+            for (var i = 0; i < pieces; i++)
+            {
+                var from = Vector2.Lerp(a, b, i / (float)pieces);
+                var to = Vector2.Lerp(a, b, (i + 1) / (float)pieces);
+                var strip = GroundRect.Strip(from, to, 0.3f);
+                if (plan.OnRoad(strip, 0.1f))
+                {
+                    continue;
+                }
+
+                mesh.Box(new Vector3(strip.Centre.X, 0.07f, strip.Centre.Y), new Vector3(0.3f, 0.14f, strip.Half.Y * 2f), strip.Yaw, Kerb);
+            }
+        }
+    }
+
+    private static void Arrow(MeshGeometry mesh, Vector2 at, Vector2 towards)
+    {
+        var across = new Vector2(towards.Y, -towards.X);
+        const float y = 0.028f;
+        Vector3 P(float x, float z)
+        {
+            var p = at + across * x + towards * z;
+            return new Vector3(p.X, y, p.Y);
+        }
+
+        mesh.Quad(P(-0.2f, -1.2f), P(-0.2f, 0.3f), P(0.2f, 0.3f), P(0.2f, -1.2f), Paint);
+        mesh.Triangle(P(-0.65f, 0.3f), P(0f, 1.3f), P(0.65f, 0.3f), Paint);
+    }
+
+    // Dashes down the middle of a road outside the lot.
+    private static void RoadPaint(MeshGeometry mesh, GroundRect road)
+    {
+        var length = road.Half.Y * 2f;
+        for (var t = 1.5f; t + 2f < length && t < 140f; t += 5f)
+        {
+            var z = -road.Half.Y + t + 1f;
+            var c = road.Centre + road.Along * z;
+            mesh.Box(new Vector3(c.X, 0.02f, c.Y), new Vector3(0.18f, 0.01f, 2f), road.Yaw, RoadLine);
+        }
+    }
+
+    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>Smooth value noise, 0..1, the same everywhere for the same point.</summary>
+    internal static float Noise(float x, float z)
+    {
+        var ix = MathF.Floor(x);
+        var iz = MathF.Floor(z);
+        var fx = x - ix;
+        var fz = z - iz;
+        fx = fx * fx * (3f - 2f * fx);
+        fz = fz * fz * (3f - 2f * fz);
+        var a = Hash((int)ix, (int)iz);
+        var b = Hash((int)ix + 1, (int)iz);
+        var c = Hash((int)ix, (int)iz + 1);
+        var d = Hash((int)ix + 1, (int)iz + 1);
+        return a + (b - a) * fx + (c - a) * fz + (a - b - c + d) * fx * fz;
+    }
+
+    private static float Hash(int x, int z)
+    {
+        var h = (uint)(x * 374761393 + z * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFFFF) / (float)0xFFFFFF;
+    }
+}
