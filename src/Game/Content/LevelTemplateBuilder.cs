@@ -15,7 +15,7 @@ namespace Lotkeeper.Game.Content;
 /// </summary>
 internal static class LevelTemplateBuilder
 {
-    /// <summary>How far the grass reaches past the lot on every side.</summary>
+    /// <summary>How far the grass reaches past the lot, all sides together (half of it on each side).</summary>
     public const float GrassBorder = 800f;
 
     private static readonly Vector4 LaneColor = new(0.27f, 0.28f, 0.3f, 1f);
@@ -83,15 +83,9 @@ internal static class LevelTemplateBuilder
 
     private static void BuildGround(SceneObject root, LevelFile file)
     {
-        var g = file.Ground!;
-        var centre = new Vector3((g[0] + g[2]) * 0.5f, 0f, (g[1] + g[3]) * 0.5f);
         var lot = new SceneObject("Ground", root);
-        var grass = new SceneObject("Grass", lot);
-        grass.Transform.Position = centre + new Vector3(0f, -0.04f, 0f);
-        // Far wider than the lot: a narrow window frames the lot from much further back, and must still see grass round it.
-        grass.AddBehaviour(LotShapes.Renderer(MeshShape.Plane, new Vector3(g[2] - g[0] + GrassBorder, 0f, g[3] - g[1] + GrassBorder), "Grass", SceneryMesher.FarGrass));
-
-        // Pavement, lanes, kerbs, paint and props: one merged mesh, so the whole place costs one draw call.
+        // Grass, pavement, lanes, kerbs, paint and props: one merged mesh, so the whole place costs one draw call. The
+        // grass reaches far wider than the lot: a narrow window frames the lot from much further back.
         var scenery = new SceneObject("Scenery", lot);
         scenery.AddBehaviour(new MeshRenderer
         {

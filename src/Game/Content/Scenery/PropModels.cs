@@ -19,6 +19,7 @@ internal static class PropModels
     private static readonly Vector4 Wood = new(0.92f, 0.9f, 0.84f, 1f);
     private static readonly Vector4 Soil = new(0.42f, 0.3f, 0.2f, 1f);
     private static readonly Vector4 Pot = new(0.78f, 0.48f, 0.32f, 1f);
+    private static readonly Vector4 BoothRoof = new(0.36f, 0.4f, 0.48f, 1f);
 
     public static void Add(MeshGeometry mesh, SceneryProp prop)
     {
@@ -145,6 +146,23 @@ internal static class PropModels
                 mesh.Prism(new Vector3(p.X, 0.12f, p.Y), 0.16f, 0.2f, 0.12f, 5, Leaves[1], (i + j) % 2 == 0 ? flower : other);
             }
         }
+    }
+
+    /// <summary>
+    /// A roof and windows for the booth the gate's own model stands beside its lane (it keeps the gate's box and the
+    /// barrier, which animates): the booth is a box 1.2 wide, 2 to 2.2 high, about 1.9 to the right of the barrier.
+    /// </summary>
+    public static void BoothTop(MeshGeometry mesh, Vector2 barrier, Vector2 inward)
+    {
+        var right = new Vector2(inward.Y, -inward.X);
+        var yaw = MathF.Atan2(inward.X, inward.Y);
+        var at = barrier + right * 1.9f;
+        var centre = new Vector3(at.X, 0f, at.Y);
+        var right3 = new Vector3(right.X, 0f, right.Y);
+        // No wider than the booth towards the lane, so that it never hangs over a car at the barrier.
+        mesh.Box(centre + right3 * 0.15f + Up(2.32f), new Vector3(1.5f, 0.14f, 1.9f), yaw, BoothRoof * 0.85f, BoothRoof);
+        // A band of glass round the booth, just proud of its walls.
+        mesh.Box(centre + Up(1.45f), new Vector3(1.26f, 0.55f, 1.66f), yaw, Glass);
     }
 
     private static Vector3 Up(float y) => new(0f, y, 0f);

@@ -19,13 +19,42 @@ internal static class SceneryMesher
     private static readonly Vector4 Asphalt = new(0.3f, 0.31f, 0.34f, 1f);
     private static readonly Vector4 Kerb = new(0.82f, 0.82f, 0.78f, 1f);
     private static readonly Vector4 Paint = new(0.95f, 0.95f, 0.9f, 1f);
+    private static readonly Vector4 HillFoot = new(0.42f, 0.6f, 0.42f, 1f);
+    private static readonly Vector4 HillTop = new(0.55f, 0.7f, 0.68f, 1f);
     private static readonly Vector4 RoadLine = new(0.98f, 0.82f, 0.25f, 1f);
 
     public static MeshGeometry Build(SceneryPlan plan)
     {
+        // Front to back: what stands on the ground first, the ground last, so the depth test skips most of the ground
+        // hidden under props, paint and asphalt (filling pixels costs most under software rendering).
         var mesh = new MeshGeometry();
-        GrassField(mesh, plan);
-        Patch(mesh, plan.Lot, 0f, Paving, 0.06f, 2f);
+        foreach (var prop in plan.Props)
+        {
+            PropModels.Add(mesh, prop);
+        }
+
+        foreach (var (barrier, inward) in plan.Gates)
+        {
+            PropModels.BoothTop(mesh, barrier, inward);
+        }
+
+        foreach (var (at, towards) in plan.Arrows)
+        {
+            Arrow(mesh, at, towards);
+        }
+
+        Kerbs(mesh, plan, plan.Lot, true);
+        if (plan.Garden is { } bed)
+        {
+            Kerbs(mesh, plan, bed, false);
+            Patch(mesh, bed, 0.09f, Grass, 0.08f, 1.5f);
+        }
+
+        foreach (var road in plan.Roads)
+        {
+            RoadPaint(mesh, road);
+        }
+
         foreach (var lane in plan.LotLanes)
         {
             Patch(mesh, lane, 0.015f, Asphalt, 0.035f, 2f);
@@ -33,45 +62,72 @@ internal static class SceneryMesher
 
         foreach (var road in plan.Roads)
         {
-            Patch(mesh, road, 0.012f, Asphalt, 0.035f, 3f);
-            RoadPaint(mesh, road);
+            Patch(mesh, road, 0.012f, Asphalt, 0.035f, 4f);
         }
 
-        if (plan.Garden is { } bed)
-        {
-            Kerbs(mesh, plan, bed, false);
-            Patch(mesh, bed, 0.09f, Grass, 0.08f, 1.5f);
-        }
-
-        Kerbs(mesh, plan, plan.Lot, true);
-        foreach (var (at, towards) in plan.Arrows)
-        {
-            Arrow(mesh, at, towards);
-        }
-
-        foreach (var prop in plan.Props)
-        {
-            PropModels.Add(mesh, prop);
-        }
-
+        Patch(mesh, plan.Lot, 0f, Paving, 0.06f, 2f);
+        GrassField(mesh, plan);
+        FarGrassRing(mesh, plan);
+        Horizon(mesh, plan);
         return mesh;
+    }
+
+    /// <summary>
+    /// Hazy hills in a ring far out, where the grass ends: a window that frames the lot from low enough sees a horizon
+    /// under the sky (the camera's clear colour) instead of the grass's edge.
+    /// </summary>
+    private static void Horizon(MeshGeometry mesh, SceneryPlan plan)
+    {
+        const int segments = 40;
+        var radius = LevelTemplateBuilder.GrassBorder * 0.5f - 20f;
+        var c = new Vector3(plan.Lot.Centre.X, -0.05f, plan.Lot.Centre.Y);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = MathF.Tau * i / segments;
+            var a1 = MathF.Tau * (i + 1) / segments;
+            var h0 = 18f + 22f * Noise(i * 0.7f, 3f);
+            var h1 = 18f + 22f * Noise((i + 1) % segments * 0.7f, 3f);
+            var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * radius;
+            var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * radius;
+            // Facing in, towards the lot: lighter at the top, as distance fades it into the sky.
+            mesh.Quad(c + d1, c + d1 + Up(h1), c + d0 + Up(h0), c + d0, HillFoot, HillTop, HillTop, HillFoot);
+        }
+    }
+
+    private static Vector3 Up(float y) => new(0f, y, 0f);
+
+    /// <summary>Plain grass from the varied field out to <see cref="LevelTemplateBuilder.GrassBorder"/>: four big quads round it.</summary>
+    private static void FarGrassRing(MeshGeometry mesh, SceneryPlan plan)
+    {
+        var lot = plan.Lot;
+        var inner = lot.Half + new Vector2(GrassReach);
+        var outer = lot.Half + new Vector2(LevelTemplateBuilder.GrassBorder * 0.5f);
+        var c = lot.Centre;
+        const float y = -0.02f;
+        void Flat(float x0, float z0, float x1, float z1) =>
+            mesh.Quad(V(c.X + x0, y, c.Y + z0), V(c.X + x0, y, c.Y + z1), V(c.X + x1, y, c.Y + z1), V(c.X + x1, y, c.Y + z0), FarGrass);
+        Flat(-outer.X, -outer.Y, outer.X, -inner.Y);
+        Flat(-outer.X, inner.Y, outer.X, outer.Y);
+        Flat(-outer.X, -inner.Y, -inner.X, inner.Y);
+        Flat(inner.X, -inner.Y, outer.X, inner.Y);
     }
 
     /// <summary>Soft patches of light and deep green, from a smooth noise of the ground position; fading to the far grass at the edge.</summary>
     private static void GrassField(MeshGeometry mesh, SceneryPlan plan)
     {
-        const float cell = 3f;
+        const float cell = 4f;
         var lot = plan.Lot;
         var min = lot.Centre - lot.Half - new Vector2(GrassReach);
-        var n = (int)((lot.Half.X * 2f + GrassReach * 2f) / cell);
-        var m = (int)((lot.Half.Y * 2f + GrassReach * 2f) / cell);
+        var n = (int)MathF.Ceiling((lot.Half.X * 2f + GrassReach * 2f) / cell);
+        var m = (int)MathF.Ceiling((lot.Half.Y * 2f + GrassReach * 2f) / cell);
+        var max = lot.Centre + lot.Half + new Vector2(GrassReach);
         var inner = lot.Grown(-0.5f);
         for (var i = 0; i < n; i++)
         {
             for (var j = 0; j < m; j++)
             {
                 var a = min + new Vector2(i * cell, j * cell);
-                var b = a + new Vector2(cell, cell);
+                var b = Vector2.Min(a + new Vector2(cell, cell), max);
                 if (inner.Contains(a) && inner.Contains(b))
                 {
                     continue;
@@ -121,7 +177,7 @@ internal static class SceneryMesher
     /// <summary>A low kerb round <paramref name="rect"/>, broken where a lane or road crosses it.</summary>
     private static void Kerbs(MeshGeometry mesh, SceneryPlan plan, GroundRect rect, bool outside)
     {
-        const float piece = 0.5f;
+        const float piece = 1.5f;
         var edge = outside ? rect.Grown(0.15f) : rect;
         for (var side = 0; side < 4; side++)
         {

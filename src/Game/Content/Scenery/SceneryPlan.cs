@@ -38,6 +38,9 @@ internal sealed class SceneryPlan
 
     public List<SceneryProp> Props { get; } = new();
 
+    /// <summary>Each gate's barrier and the way into the lot (unit): its booth gets a roof and windows.</summary>
+    public List<(Vector2 Barrier, Vector2 Inward)> Gates { get; } = new();
+
     public static SceneryPlan Make(LevelFile file, int seed)
     {
         var plan = new SceneryPlan();
@@ -194,6 +197,11 @@ internal sealed class SceneryPlan
             var spawn = P(gate.InstanciationPoint);
             var exit = P(gate.ExitPoint);
             Route(spawn, P(gate.WaitingPoint), exit);
+            if ((exit - spawn).LengthSquared() > 1e-6f)
+            {
+                Gates.Add((P(gate.Barrier), Vector2.Normalize(exit - spawn)));
+            }
+
             // The booth, the barrier's post and the tap area round the waiting car.
             KeepClear.Add(GroundRect.Strip(spawn, P(gate.Barrier), 3.5f + 2f * 2.6f, 1.2f));
         }
