@@ -52,7 +52,12 @@ public sealed class LotSceneryTests
         Assert.Empty(faults);
 
         // A place, not empty grass: every kind of surroundings is there, and a garden in the middle.
-        Assert.NotNull(plan.Garden);
+        Assert.NotEmpty(plan.Gardens);
+        foreach (var bed in plan.Gardens)
+        {
+            Assert.DoesNotContain(watched, w => w.Area.Overlaps(bed));
+        }
+
         foreach (var kind in new[] { PropKind.Tree, PropKind.Pine, PropKind.Bush, PropKind.Lamp, PropKind.Building, PropKind.Fence, PropKind.Planter, PropKind.FlowerBed })
         {
             Assert.Contains(plan.Props, p => p.Kind == kind);

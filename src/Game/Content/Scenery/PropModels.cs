@@ -30,14 +30,15 @@ internal static class PropModels
         switch (prop.Kind)
         {
             case PropKind.Tree:
-                mesh.Prism(at, 0.2f, 0.14f, h * 0.4f, 5, Trunk);
+                // Few triangles a prop: software rendering pays for every one of them each frame.
+                mesh.Prism(at, 0.2f, 0.14f, h * 0.4f, 4, Trunk);
                 var leaves = Leaves[v % Leaves.Length];
                 var r = f.Half.X * 1.1f + 0.6f;
-                mesh.Prism(at + Up(h * 0.3f), r * 0.6f, r, h * 0.25f, 7, leaves * 0.9f, leaves);
-                mesh.Prism(at + Up(h * 0.55f), r, r * 0.45f, h * 0.45f, 7, leaves, leaves * 1.1f);
+                mesh.Prism(at + Up(h * 0.3f), r * 0.6f, r, h * 0.25f, 6, leaves * 0.9f, leaves);
+                mesh.Prism(at + Up(h * 0.55f), r, 0f, h * 0.45f, 6, leaves, leaves * 1.15f);
                 break;
             case PropKind.Pine:
-                mesh.Prism(at, 0.16f, 0.12f, h * 0.25f, 5, Trunk);
+                mesh.Prism(at, 0.16f, 0.12f, h * 0.25f, 4, Trunk);
                 var needles = Needles[v % Needles.Length];
                 var w = f.Half.X * 1.2f + 0.5f;
                 mesh.Prism(at + Up(h * 0.18f), w, 0f, h * 0.5f, 6, needles * 0.9f, needles);
@@ -46,11 +47,10 @@ internal static class PropModels
             case PropKind.Bush:
                 var bush = Leaves[(v + 1) % Leaves.Length];
                 var br = MathF.Min(f.Half.X, f.Half.Y);
-                mesh.Prism(at, br * 0.8f, br, h * 0.45f, 6, bush * 0.85f, bush);
-                mesh.Prism(at + Up(h * 0.45f), br, br * 0.35f, h * 0.55f, 6, bush, bush * 1.12f);
+                mesh.Prism(at, br, br * 0.5f, h, 5, bush * 0.85f, bush * 1.12f);
                 break;
             case PropKind.Lamp:
-                mesh.Prism(at, 0.1f, 0.07f, h, 5, Metal);
+                mesh.Prism(at, 0.1f, 0.07f, h, 4, Metal);
                 mesh.Box(at + Up(h), new Vector3(0.5f, 0.18f, 0.36f), f.Yaw, Metal, LampGlow);
                 break;
             case PropKind.Building:
@@ -58,12 +58,11 @@ internal static class PropModels
                 break;
             case PropKind.Fence:
                 mesh.Box(at + Up(h * 0.5f), new Vector3(0.12f, h, 0.12f), f.Yaw, Wood);
-                mesh.Box(at + Up(h * 0.75f), new Vector3(0.06f, 0.1f, f.Half.Y * 2f), f.Yaw, Wood);
-                mesh.Box(at + Up(h * 0.35f), new Vector3(0.06f, 0.1f, f.Half.Y * 2f), f.Yaw, Wood);
+                mesh.Box(at + Up(h * 0.6f), new Vector3(0.06f, h * 0.5f, f.Half.Y * 2f), f.Yaw, Wood);
                 break;
             case PropKind.Planter:
                 mesh.Box(at + Up(h * 0.35f), new Vector3(f.Half.X * 2f, h * 0.7f, f.Half.Y * 2f), f.Yaw, Pot);
-                mesh.Prism(at + Up(h * 0.7f), f.Half.X * 0.85f, f.Half.X * 0.3f, h * 0.6f, 6, Leaves[v % Leaves.Length], Flowers[v % Flowers.Length]);
+                mesh.Prism(at + Up(h * 0.7f), f.Half.X * 0.85f, f.Half.X * 0.3f, h * 0.6f, 5, Leaves[v % Leaves.Length], Flowers[v % Flowers.Length]);
                 break;
             case PropKind.FlowerBed:
                 FlowerBed(mesh, prop, at);
@@ -85,27 +84,22 @@ internal static class PropModels
         // Windows on the four walls, a row a storey, and a door on the side facing the road (local -Z).
         var across = new Vector3(f.Across.X, 0f, f.Across.Y);
         var along = new Vector3(f.Along.X, 0f, f.Along.Y);
-        var storeys = Math.Max(1, (int)(h / 2.8f));
+        var storeys = Math.Clamp((int)(h / 2.8f), 1, 2);
         for (var face = 0; face < 4; face++)
         {
             var normal = face switch { 0 => -along, 1 => along, 2 => -across, _ => across };
             var side = face < 2 ? across : along;
             var half = face < 2 ? f.Half.X : f.Half.Y;
             var depth = face < 2 ? f.Half.Y : f.Half.X;
-            var count = Math.Max(1, (int)(half * 2f / 2.2f));
             for (var s = 0; s < storeys; s++)
             {
-                for (var k = 0; k < count; k++)
-                {
-                    var offset = -half + (k + 0.5f) * (half * 2f / count);
-                    if (face == 0 && s == 0 && k == count / 2)
-                    {
-                        Pane(mesh, at + normal * (depth + 0.02f) + side * offset + Up(1f), normal, side, 0.55f, 1f, Door);
-                        continue;
-                    }
+                // A band of windows a storey: one pane a band keeps the triangle count low.
+                Pane(mesh, at + normal * (depth + 0.02f) + Up(1.6f + s * 2.8f), normal, side, half - 0.7f, 0.45f, Glass);
+            }
 
-                    Pane(mesh, at + normal * (depth + 0.02f) + side * offset + Up(1.5f + s * 2.8f), normal, side, 0.5f, 0.55f, Glass);
-                }
+            if (face == 0)
+            {
+                Pane(mesh, at + normal * (depth + 0.03f) + Up(0.55f), normal, side, 0.5f, 0.55f, Door);
             }
         }
     }
@@ -136,14 +130,14 @@ internal static class PropModels
         mesh.Box(at + Up(0.06f), new Vector3(f.Half.X * 2f, 0.12f, f.Half.Y * 2f), f.Yaw, Soil);
         var flower = Flowers[prop.Variant % Flowers.Length];
         var other = Flowers[(prop.Variant + 2) % Flowers.Length];
-        var nx = Math.Max(1, (int)(f.Half.X / 0.3f));
-        var nz = Math.Max(1, (int)(f.Half.Y / 0.3f));
+        var nx = Math.Max(1, (int)(f.Half.X / 0.4f));
+        var nz = Math.Max(1, (int)(f.Half.Y / 0.4f));
         for (var i = 0; i < nx; i++)
         {
             for (var j = 0; j < nz; j++)
             {
                 var p = f.Centre + f.Across * (-f.Half.X + (i + 0.5f) * f.Half.X * 2f / nx) + f.Along * (-f.Half.Y + (j + 0.5f) * f.Half.Y * 2f / nz);
-                mesh.Prism(new Vector3(p.X, 0.12f, p.Y), 0.16f, 0.2f, 0.12f, 5, Leaves[1], (i + j) % 2 == 0 ? flower : other);
+                mesh.Prism(new Vector3(p.X, 0.12f, p.Y), 0.18f, 0.22f, 0.12f, 4, Leaves[1], (i + j) % 2 == 0 ? flower : other);
             }
         }
     }

@@ -44,28 +44,28 @@ internal static class SceneryMesher
         }
 
         Kerbs(mesh, plan, plan.Lot, true);
-        if (plan.Garden is { } bed)
+        foreach (var bed in plan.Gardens)
         {
             Kerbs(mesh, plan, bed, false);
-            Patch(mesh, bed, 0.09f, Grass, 0.08f, 1.5f);
+            Patch(mesh, bed, 0.09f, Grass, 0.08f, 3f);
         }
 
         foreach (var road in plan.Roads)
         {
-            RoadPaint(mesh, road);
+            RoadPaint(mesh, plan, road);
         }
 
         foreach (var lane in plan.LotLanes)
         {
-            Patch(mesh, lane, 0.015f, Asphalt, 0.035f, 2f);
+            Patch(mesh, lane, 0.015f, Asphalt, 0.035f, 4f);
         }
 
         foreach (var road in plan.Roads)
         {
-            Patch(mesh, road, 0.012f, Asphalt, 0.035f, 4f);
+            Road(mesh, plan, road);
         }
 
-        Patch(mesh, plan.Lot, 0f, Paving, 0.06f, 2f);
+        Patch(mesh, plan.Lot, 0f, Paving, 0.06f, 4f);
         GrassField(mesh, plan);
         FarGrassRing(mesh, plan);
         Horizon(mesh, plan);
@@ -115,7 +115,7 @@ internal static class SceneryMesher
     /// <summary>Soft patches of light and deep green, from a smooth noise of the ground position; fading to the far grass at the edge.</summary>
     private static void GrassField(MeshGeometry mesh, SceneryPlan plan)
     {
-        const float cell = 4f;
+        const float cell = 10f;
         var lot = plan.Lot;
         var min = lot.Centre - lot.Half - new Vector2(GrassReach);
         var n = (int)MathF.Ceiling((lot.Half.X * 2f + GrassReach * 2f) / cell);
@@ -149,6 +149,26 @@ internal static class SceneryMesher
         return Vector4.Lerp(FarGrass, colour, fade);
     }
 
+    /// <summary>
+    /// A road in lengths: near the lot, on a grid whose corners vary in shade; far out, where nobody sees the
+    /// difference, each length is one flat quad, which keeps the mesh small.
+    /// </summary>
+    private static void Road(MeshGeometry mesh, SceneryPlan plan, GroundRect road)
+    {
+        const float piece = 20f;
+        var start = road.Centre - road.Along * road.Half.Y;
+        var count = Math.Max(1, (int)MathF.Ceiling(road.Half.Y * 2f / piece));
+        var near = MathF.Max(plan.Lot.Half.X, plan.Lot.Half.Y) + GrassReach * 0.6f;
+        for (var i = 0; i < count; i++)
+        {
+            var from = start + road.Along * (i * piece);
+            var to = start + road.Along * MathF.Min((i + 1) * piece, road.Half.Y * 2f);
+            var length = GroundRect.Strip(from, to, road.Half.X * 2f);
+            var close = Vector2.Distance(length.Centre, plan.Lot.Centre) < near;
+            Patch(mesh, length, 0.012f, Asphalt, close ? 0.035f : 0f, close ? 8f : 1000f);
+        }
+    }
+
     /// <summary>A flat rectangle on a grid of <paramref name="cell"/>, each corner's shade moved by up to <paramref name="spread"/>.</summary>
     private static void Patch(MeshGeometry mesh, GroundRect rect, float y, Vector4 colour, float spread, float cell)
     {
@@ -177,24 +197,28 @@ internal static class SceneryMesher
     /// <summary>A low kerb round <paramref name="rect"/>, broken where a lane or road crosses it.</summary>
     private static void Kerbs(MeshGeometry mesh, SceneryPlan plan, GroundRect rect, bool outside)
     {
-        const float piece = 1.5f;
+        const float piece = 0.5f;
         var edge = outside ? rect.Grown(0.15f) : rect;
         for (var side = 0; side < 4; side++)
         {
             var a = edge.Corner(side);
             var b = edge.Corner((side + 1) % 4);
             var pieces = Math.Max(1, (int)(Vector2.Distance(a, b) / piece));
-            for (var i = 0; i < pieces; i++)
+            var run = -1;
+            // Tested in short pieces, drawn in runs: one box from each gap to the next.
+            for (var i = 0; i <= pieces; i++)
             {
-                var from = Vector2.Lerp(a, b, i / (float)pieces);
-                var to = Vector2.Lerp(a, b, (i + 1) / (float)pieces);
-                var strip = GroundRect.Strip(from, to, 0.3f);
-                if (plan.OnRoad(strip, 0.1f))
+                var clear = i < pieces && !plan.OnRoad(GroundRect.Strip(Vector2.Lerp(a, b, i / (float)pieces), Vector2.Lerp(a, b, (i + 1) / (float)pieces), 0.3f), 0.1f);
+                if (clear && run < 0)
                 {
-                    continue;
+                    run = i;
                 }
-
-                mesh.Box(new Vector3(strip.Centre.X, 0.07f, strip.Centre.Y), new Vector3(0.3f, 0.14f, strip.Half.Y * 2f), strip.Yaw, Kerb);
+                else if (!clear && run >= 0)
+                {
+                    var strip = GroundRect.Strip(Vector2.Lerp(a, b, run / (float)pieces), Vector2.Lerp(a, b, i / (float)pieces), 0.3f);
+                    mesh.Box(new Vector3(strip.Centre.X, 0.07f, strip.Centre.Y), new Vector3(0.3f, 0.14f, strip.Half.Y * 2f), strip.Yaw, Kerb);
+                    run = -1;
+                }
             }
         }
     }
@@ -213,15 +237,23 @@ internal static class SceneryMesher
         mesh.Triangle(P(-0.65f, 0.3f), P(0f, 1.3f), P(0.65f, 0.3f), Paint);
     }
 
-    // Dashes down the middle of a road outside the lot.
-    private static void RoadPaint(MeshGeometry mesh, GroundRect road)
+    // Dashes down the middle of a road outside the lot, flat quads, as far out as anyone sees them.
+    private static void RoadPaint(MeshGeometry mesh, SceneryPlan plan, GroundRect road)
     {
         var length = road.Half.Y * 2f;
-        for (var t = 1.5f; t + 2f < length && t < 140f; t += 5f)
+        var start = road.Centre - road.Along * road.Half.Y;
+        var across = road.Across * 0.09f;
+        var near = MathF.Max(plan.Lot.Half.X, plan.Lot.Half.Y) + GrassReach * 0.6f;
+        for (var t = 2.5f; t + 2f < length; t += 5f)
         {
-            var z = -road.Half.Y + t + 1f;
-            var c = road.Centre + road.Along * z;
-            mesh.Box(new Vector3(c.X, 0.02f, c.Y), new Vector3(0.18f, 0.01f, 2f), road.Yaw, RoadLine);
+            var a = start + road.Along * t;
+            if (Vector2.Distance(a, plan.Lot.Centre) > near)
+            {
+                continue;
+            }
+
+            var b = a + road.Along * 2f;
+            mesh.Quad(V(a.X - across.X, 0.02f, a.Y - across.Y), V(b.X - across.X, 0.02f, b.Y - across.Y), V(b.X + across.X, 0.02f, b.Y + across.Y), V(a.X + across.X, 0.02f, a.Y + across.Y), RoadLine);
         }
     }
 

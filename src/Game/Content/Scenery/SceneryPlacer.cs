@@ -10,13 +10,17 @@ internal static class SceneryPlacer
 {
     public static void Place(SceneryPlan plan, SceneryRandom random)
     {
-        Garden(plan, random);
+        foreach (var bed in plan.Gardens)
+        {
+            Garden(plan, bed, random);
+        }
+
         Lamps(plan);
         Buildings(plan, random);
         Fences(plan);
-        Scatter(plan, random, PropKind.Tree, 70, 4f, 40f, 2.8f, 5.2f);
-        Scatter(plan, random, PropKind.Pine, 40, 6f, 45f, 3.5f, 6f);
-        Scatter(plan, random, PropKind.Bush, 70, 1.5f, 25f, 0.6f, 0.9f);
+        Scatter(plan, random, PropKind.Tree, 55, 4f, 40f, 2.8f, 5.2f);
+        Scatter(plan, random, PropKind.Pine, 30, 6f, 45f, 3.5f, 6f);
+        Scatter(plan, random, PropKind.Bush, 55, 1.5f, 25f, 0.6f, 0.9f);
     }
 
     private static bool TryAdd(SceneryPlan plan, SceneryProp prop, float roadMargin = 1.2f)
@@ -39,13 +43,8 @@ internal static class SceneryPlacer
     }
 
     // Low things only: the lanes round the middle are watched from every side.
-    private static void Garden(SceneryPlan plan, SceneryRandom random)
+    private static void Garden(SceneryPlan plan, GroundRect bed, SceneryRandom random)
     {
-        if (plan.Garden is not { } bed)
-        {
-            return;
-        }
-
         var c = bed.Centre;
         var h = bed.Half;
         var inner = h - new Vector2(0.9f, 0.9f);
@@ -116,7 +115,7 @@ internal static class SceneryPlacer
                     var depth = random.Range(6f, 9f);
                     var height = random.Range(3.5f, 8f);
                     var at = road.Centre + road.Along * t + road.Across * side * (road.Half.X + 3.5f + depth * 0.5f);
-                    if (Vector2.Distance(at, plan.Lot.Centre) > 75f)
+                    if (Vector2.Distance(at, plan.Lot.Centre) > 62f)
                     {
                         continue;
                     }

@@ -30,8 +30,8 @@ internal sealed class SceneryPlan
     /// <summary>The ground behind the next-area offer, kept as plain grass.</summary>
     public GroundRect? OfferZone { get; private set; }
 
-    /// <summary>The grass bed of the lot's middle, or none when the middle has no room.</summary>
-    public GroundRect? Garden { get; private set; }
+    /// <summary>The grass beds of the lot's middle, the biggest first; none when the middle has no room.</summary>
+    public List<GroundRect> Gardens { get; } = new();
 
     /// <summary>Painted arrows: where, and the way they point (unit, on the ground).</summary>
     public List<(Vector2 At, Vector2 Towards)> Arrows { get; } = new();
@@ -49,7 +49,7 @@ internal sealed class SceneryPlan
         plan.AddLanesAndRoads(file);
         plan.AddKeepClear(file);
         plan.AddArrows(file);
-        plan.Garden = MiddleGarden.Fit(plan, P(file.NextLevelUnlkPoint));
+        MiddleGarden.Fill(plan, P(file.NextLevelUnlkPoint));
         SceneryPlacer.Place(plan, new SceneryRandom(seed));
         return plan;
     }

@@ -1,18 +1,5 @@
 namespace Lotkeeper.Game.Content.Scenery;
 
-/// <summary>What a piece of scenery is; each is drawn by its own small model.</summary>
-internal enum PropKind
-{
-    Tree,
-    Pine,
-    Bush,
-    Lamp,
-    Building,
-    Fence,
-    Planter,
-    FlowerBed,
-}
-
 /// <summary>One piece of scenery: what it is, the ground it stands on, how tall it is, and which of its looks.</summary>
 internal readonly record struct SceneryProp(PropKind Kind, GroundRect Footprint, float Height, int Variant)
 {
