@@ -27,26 +27,87 @@ public sealed class ScreenshotCheckTests
     public void A_png_on_disk_is_measured_whole()
     {
         // A 20×10 picture: half grass, a quarter road, the rest in ten stripes of their own.
+        var pixels = new Color[20 * 10];
+        for (var y = 0; y < 10; y++)
+        {
+            for (var x = 0; x < 20; x++)
+            {
+                pixels[y * 20 + x] = x < 10 ? new Color(80, 160, 80, 255) : y < 5 ? new Color(60, 60, 70, 255) : new Color((x - 10) * 25, 0, 200, 255);
+            }
+        }
+
         var path = Path.Combine(Path.GetTempPath(), $"lotkeeper-share-{Guid.NewGuid():N}.png");
-        var image = Raylib.GenImageColor(20, 10, new Color(80, 160, 80, 255));
         try
         {
-            Raylib.ImageDrawRectangle(ref image, 10, 0, 10, 5, new Color(60, 60, 70, 255));
-            for (var i = 0; i < 10; i++)
-            {
-                Raylib.ImageDrawRectangle(ref image, 10 + i, 5, 1, 5, new Color(i * 25, 0, 200, 255));
-            }
-
-            Assert.True(Raylib.ExportImage(image, path));
-
+            File.WriteAllBytes(path, Png(20, 10, pixels));
             Assert.Null(ScreenshotCheck.Check(path, out _, out var share));
             Assert.Equal((100 + 50 + 5) / 200.0, share, 9);
         }
         finally
         {
-            Raylib.UnloadImage(image);
             File.Delete(path);
         }
+    }
+
+    // Written here rather than by Raylib, whose file saving the game's capture guard may hold in another test.
+    private static byte[] Png(int width, int height, Color[] pixels)
+    {
+        var raw = new MemoryStream();
+        for (var y = 0; y < height; y++)
+        {
+            raw.WriteByte(0);
+            for (var x = 0; x < width; x++)
+            {
+                var c = pixels[y * width + x];
+                raw.Write(new[] { c.R, c.G, c.B });
+            }
+        }
+
+        var packed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            raw.Position = 0;
+            raw.CopyTo(z);
+        }
+
+        var png = new MemoryStream();
+        png.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 2;
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", packed.ToArray());
+        Chunk(png, "IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    private static void Chunk(Stream png, string type, byte[] data)
+    {
+        var length = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
+        png.Write(length);
+        var body = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+        png.Write(body);
+        var crc = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(crc, Crc(body));
+        png.Write(crc);
+    }
+
+    private static uint Crc(byte[] bytes)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        }
+
+        return ~crc;
     }
 
     private static byte[] G(byte v) => new[] { v, v, v };
