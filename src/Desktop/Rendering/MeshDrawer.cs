@@ -20,6 +20,7 @@ public sealed unsafe class MeshDrawer : IDisposable
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
     private readonly MeshLibrary _meshes = new();
+    private readonly LotMeshes _built = new();
     private readonly LitShader? _shader;
     private readonly List<EngineMeshRenderer> _renderers = new();
     private readonly List<EngineMeshRenderer> _translucent = new();
@@ -78,6 +79,7 @@ public sealed unsafe class MeshDrawer : IDisposable
         }
 
         Raylib.EndMode3D();
+        _built.EndFrame();
         _renderers.Clear();
         _translucent.Clear();
     }
@@ -102,6 +104,14 @@ public sealed unsafe class MeshDrawer : IDisposable
             case MeshShape.Plane:
                 mesh = _meshes.Plane;
                 local = Matrix4x4.CreateScale(size.X, 1f, size.Z);
+                break;
+            case MeshShape.Built:
+                if (renderer.Geometry is null || !_built.TryGet(renderer.Geometry, out mesh))
+                {
+                    return;
+                }
+
+                local = Matrix4x4.Identity;
                 break;
             case MeshShape.Sphere:
                 mesh = _meshes.Sphere;
@@ -172,6 +182,7 @@ public sealed unsafe class MeshDrawer : IDisposable
     {
         _meshes.Dispose();
         _shadows.Dispose();
+        _built.Dispose();
         // The default material's shader is Raylib's own; ours is unloaded with the wrapper.
         _shader?.Dispose();
     }

@@ -18,6 +18,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The shape's extents in local units, before the transform's scale.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
+    /// <summary>The triangles of a <see cref="MeshShape.Built"/> shape; ignored by the other shapes.</summary>
+    public MeshGeometry? Geometry { get; set; }
+
     /// <summary>Ordered materials; the first is the main colour (the game swaps a car body's first material).</summary>
     public List<Material> Materials { get; } = new();
 
