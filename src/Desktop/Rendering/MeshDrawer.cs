@@ -163,7 +163,11 @@ public sealed unsafe class MeshDrawer : IDisposable
         {
             if (behaviours[i] is EngineMeshRenderer { IsDrawn: true } r)
             {
-                (r.MainColor.W < 0.999f ? translucent : opaque).Add(r);
+                if (!r.ShadowOnly)
+                {
+                    (r.MainColor.W < 0.999f ? translucent : opaque).Add(r);
+                }
+
                 if (r.CastsShadow)
                 {
                     casters.Add(r);

@@ -33,6 +33,12 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public bool CastsShadow { get; set; }
 
+    /// <summary>
+    /// Draws nothing of its own but its shadow: it stands in for a piece of merged scenery, whose triangles are drawn
+    /// elsewhere as one mesh.
+    /// </summary>
+    public bool ShadowOnly { get; set; }
+
     /// <summary>The first material, or null; setting it replaces the first entry (or adds one to an empty list).</summary>
     public Material? MainMaterial
     {

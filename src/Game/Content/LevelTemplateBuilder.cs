@@ -87,11 +87,13 @@ internal static class LevelTemplateBuilder
         // Grass, pavement, lanes, kerbs, paint and props: one merged mesh, so the whole place costs one draw call. The
         // grass reaches far wider than the lot: a narrow window frames the lot from much further back.
         var scenery = new SceneObject("Scenery", lot);
+        var plan = SceneryPlan.Make(file, SceneryRandom.SeedOf(LevelName(file)));
         scenery.AddBehaviour(new MeshRenderer
         {
             Shape = MeshShape.Built,
-            Geometry = SceneryMesher.Build(SceneryPlan.Make(file, SceneryRandom.SeedOf(LevelName(file)))),
+            Geometry = SceneryMesher.Build(plan),
         });
+        SceneryShadows.Add(scenery, plan);
 
         var lanes = new SceneObject("Lanes", root);
         for (var i = 0; i < file.Lanes!.Count; i++)

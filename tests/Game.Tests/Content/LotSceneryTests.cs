@@ -70,6 +70,29 @@ public sealed class LotSceneryTests
         Assert.Null(scenery.GetBehaviour<BoxCollider>());
     }
 
+    [Theory]
+    [MemberData(nameof(LevelIndexes))]
+    public void Each_standing_prop_casts_its_shadow_through_a_stand_in_that_draws_nothing(int index)
+    {
+        var file = GameWorld.Content.Levels[index];
+        var root = GameWorld.Content.LevelTemplates[index].Build();
+        var plan = SceneryPlan.Make(file, SceneryRandom.SeedOf(LevelTemplateBuilder.LevelName(file)));
+        var renderers = new List<MeshRenderer>();
+        root.FindChild("Ground")!.FindChild("Scenery")!.GetBehavioursInChildren(renderers);
+        var standIns = renderers.Where(r => r.ShadowOnly).ToList();
+
+        var standing = plan.Props.Where(p => p.Kind is not (PropKind.Lamp or PropKind.FlowerBed)).ToList();
+        Assert.NotEmpty(standing);
+        Assert.Equal(standing.Count, standIns.Count);
+        foreach (var prop in standing)
+        {
+            Assert.Contains(standIns, r =>
+                r.CastsShadow
+                && Vector2.Distance(new Vector2(r.Transform.Position.X, r.Transform.Position.Z), prop.Footprint.Centre) < 1e-3f
+                && MathF.Abs(r.Size.Y - prop.Height) < 1e-3f);
+        }
+    }
+
     [Fact]
     public void A_level_gets_the_same_scenery_every_time_and_another_seed_gets_other_scenery()
     {
