@@ -56,9 +56,9 @@ public sealed class GameHost : IDisposable
     private RealTimeSource? _realTime;
     private string _windowTitle = DesktopWindow.Title;
     private readonly PointerRouter _pointer = new();
-    private readonly List<Engine.Input.PointerButtonEvent> _buttons = new();
-    private readonly List<KeyStroke> _keys = new();
-    private readonly List<NavigationCommand> _padCommands = new();
+    private readonly List<Engine.Input.PointerButtonEvent> _buttons = new(32);
+    private readonly List<KeyStroke> _keys = new(32);
+    private readonly List<NavigationCommand> _padCommands = new(32);
     private readonly GamepadNavigation _padNavigation = new();
     private readonly RaylibGamepad _gamepad = new();
 
@@ -326,11 +326,18 @@ public sealed class GameHost : IDisposable
             HandleWindowEvents(window, events);
             FeedKeysAndGamepad(window);
             FeedInput(window);
+            _stats.BeginStep();
             World.Step();
+            _stats.EndStep();
             window.ShowPointingHand(World.Input.PointerOverClickable);
             var last = FrameLimitReached(afterThisFrame: true);
             renderer.BeginFrame(World, window);
             renderer.DrawWorld(World);
+            if (renderer.MetNewText)
+            {
+                _stats.MarkNewContent();
+            }
+
             if (last && Options.ScreenshotFile is { } file)
             {
                 // The picture's read-back and file work are not the frame loop's own allocations.
@@ -509,7 +516,7 @@ public sealed class GameHost : IDisposable
             _world.NotifyAppQuit();
         }
 
-        _stats.SampleWorkingSet();
+        _stats.SamplePeakWorkingSet();
         FillReport();
         if (Options.ReportFile is { } reportFile)
         {
@@ -542,11 +549,13 @@ public sealed class GameHost : IDisposable
         Report.MeanFrameMs = _stats.MeanMs;
         Report.WorstFrameMs = _stats.WorstMs;
         Report.AllocatedBytes = _stats.AllocatedAfterWarmUp;
+        Report.ProcessAllocatedBytes = _stats.ProcessAllocatedAfterWarmUp;
         Report.Gen0Collections = _stats.Gen0AfterWarmUp;
         Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;
         Report.FirstFrameMs = _stats.FirstFrameMs;
         Report.Set("pointerClicks", _world?.Input.PointerClicks ?? 0);
         Report.FramesAllocating = _stats.FramesAllocating;
+        Report.SteadyFramesAllocating = _stats.SteadyFramesAllocating;
         foreach (var source in _reportSources)
         {
             try
@@ -710,6 +719,7 @@ public sealed class GameHost : IDisposable
         _audio?.Dispose();
         _window?.Dispose();
         _folderLock?.Dispose();
+        _stats.Dispose();
         if (_ownsLog)
         {
             Log.Dispose();

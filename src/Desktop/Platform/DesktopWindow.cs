@@ -27,9 +27,10 @@ public sealed unsafe class DesktopWindow : IDisposable
     public const int MinWidth = 480;
     public const int MinHeight = 360;
 
-    private readonly List<bool> _rawChanges = new();
-    private readonly List<PointerButtonEvent> _buttons = new();
-    private readonly List<KeyStroke> _playKeys = new();
+    // Room for a frame's worth of presses and keys from the start: the first click or key grows nothing.
+    private readonly List<bool> _rawChanges = new(32);
+    private readonly List<PointerButtonEvent> _buttons = new(32);
+    private readonly List<KeyStroke> _playKeys = new(32);
     private readonly Log _log;
     private X11RawButtons? _rawButtons;
     private PrimaryButtonFeed _feed = new(hasRawReader: false);

@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private int _width;
     private int _height;
     private float _unitsPerPixel = 1f;
+    private long _textsGrownAtBegin;
 
     public SceneRenderer(FontBook fonts, Log log)
     {
@@ -32,15 +33,25 @@ public sealed class SceneRenderer : IDisposable
         _immediate = new ImmediateDrawer(fonts, _texts);
         _interface = new InterfaceDrawer(fonts, _texts);
         _meshes = new MeshDrawer(log);
+
+        // Long before the first steady frame; the frame thread never waits for it.
+        _ = Task.Run(NativeCallBinding.BindRaylib);
     }
 
     public FontBook Fonts => _fonts;
+
+    /// <summary>
+    /// This frame's drawing met a text for the first time (a label just shown, a text longer than its buffer), which
+    /// allocates; a frame drawing only what it drew before allocates nothing.
+    /// </summary>
+    public bool MetNewText => _texts.Grown != _textsGrownAtBegin;
 
     public void BeginFrame(World world, DesktopWindow window)
     {
         _width = window.RenderWidth;
         _height = window.RenderHeight;
         _unitsPerPixel = window.DrawUnitsPerPixel;
+        _textsGrownAtBegin = _texts.Grown;
         Raylib.BeginDrawing();
         var camera = world.MainCamera;
         Raylib.ClearBackground(camera is null ? NoCameraBackground : ColorConvert.ToRaylib(camera.BackgroundColor with { W = 1f }));

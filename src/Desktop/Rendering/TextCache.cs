@@ -18,6 +18,9 @@ public sealed unsafe class TextCache
 
     internal int LooseCount => _byString.Count;
 
+    /// <summary>Entries made or buffers grown so far: the texts met for the first time, the only allocations drawing makes.</summary>
+    public long Grown { get; private set; }
+
     /// <summary>
     /// The bytes for a text owned by <paramref name="owner"/> (a label); re-encoded only when <paramref name="version"/>
     /// moves, into the owner's own buffer, so a counter that changes every few frames allocates nothing once its buffer
@@ -27,14 +30,15 @@ public sealed unsafe class TextCache
     {
         if (_byOwner.TryGetValue(owner, out var entry))
         {
-            if (entry.Version != version)
+            if (entry.Version != version && entry.Set(text, version))
             {
-                entry.Set(text, version);
+                Grown++;
             }
 
             return entry;
         }
 
+        Grown++;
         entry = new Entry(null, version);
         entry.Set(text, version);
         _byOwner.AddOrUpdate(owner, entry);
@@ -55,6 +59,7 @@ public sealed unsafe class TextCache
             _byString.Clear();
         }
 
+        Grown++;
         entry = new Entry(text, 0);
         _byString[text] = entry;
         return entry;
@@ -67,7 +72,11 @@ public sealed unsafe class TextCache
         private Vector2 _measured;
         private Font _measuredFont;
 
-        private byte[] _bytes = [0];
+        // Room for a short text from the start: a counter that grows a digit (9 to 10) or a label that goes from empty
+        // to its first words needs no new buffer on that frame.
+        private const int FirstBufferBytes = 64;
+
+        private byte[] _bytes = new byte[FirstBufferBytes];
         private int _length = 1;
 
         public Entry(string? text, int version)
@@ -90,11 +99,15 @@ public sealed unsafe class TextCache
 
         public bool IsEmpty => _length <= 1;
 
-        /// <summary>Encodes <paramref name="text"/> over what the entry held, growing its buffer only when it is too short.</summary>
-        internal void Set(ReadOnlySpan<char> text, int version)
+        /// <summary>
+        /// Encodes <paramref name="text"/> over what the entry held, growing its buffer only when it is too short; true
+        /// when it had to grow.
+        /// </summary>
+        internal bool Set(ReadOnlySpan<char> text, int version)
         {
             var count = Encoding.UTF8.GetByteCount(text);
-            if (_bytes.Length < count + 1)
+            var grown = _bytes.Length < count + 1;
+            if (grown)
             {
                 _bytes = new byte[Math.Max(count + 1, _bytes.Length * 2)];
             }
@@ -104,6 +117,7 @@ public sealed unsafe class TextCache
             _length = count + 1;
             Version = version;
             _measuredSize = -1f;
+            return grown;
         }
 
         /// <summary>The drawn size of the text in <paramref name="font"/> at <paramref name="fontSize"/>, measured once per size.</summary>
