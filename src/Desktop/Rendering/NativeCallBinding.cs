@@ -31,9 +31,10 @@ internal static class NativeCallBinding
             {
                 Marshal.Prelink(method);
             }
-            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or MarshalDirectiveException)
+            catch (Exception)
             {
-                // A function this build of the library lacks: it would fail when called, as it does without this.
+                // A function this build of the library lacks, or one the runtime cannot bind ahead: it is bound (or
+                // fails) when called, as without this.
             }
         }
     }

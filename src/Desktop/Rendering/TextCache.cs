@@ -13,12 +13,27 @@ public sealed unsafe class TextCache
 {
     private const int MaxLooseTexts = 512;
 
+    /// <summary>Entries made ahead for labels: a busy lot's labels, each first shown long after the start, take one without allocating.</summary>
+    public const int SpareEntries = 512;
+
     private readonly ConditionalWeakTable<object, Entry> _byOwner = new();
     private readonly Dictionary<string, Entry> _byString = new(ReferenceEqualityComparer.Instance!);
+    private readonly Stack<Entry> _spare = new(SpareEntries);
+
+    public TextCache()
+    {
+        for (var i = 0; i < SpareEntries; i++)
+        {
+            _spare.Push(new Entry(null, 0));
+        }
+    }
 
     internal int LooseCount => _byString.Count;
 
-    /// <summary>Entries made or buffers grown so far: the texts met for the first time, the only allocations drawing makes.</summary>
+    /// <summary>
+    /// Texts met for the first time so far (a label first drawn, a text longer than its buffer): the only drawing that
+    /// may allocate, a new entry once the spares are used up or the owners' table growing to hold one more.
+    /// </summary>
     public long Grown { get; private set; }
 
     /// <summary>
@@ -39,8 +54,13 @@ public sealed unsafe class TextCache
         }
 
         Grown++;
-        entry = new Entry(null, version);
+        if (!_spare.TryPop(out entry))
+        {
+            entry = new Entry(null, version);
+        }
+
         entry.Set(text, version);
+
         _byOwner.AddOrUpdate(owner, entry);
         return entry;
     }

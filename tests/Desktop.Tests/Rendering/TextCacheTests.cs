@@ -38,6 +38,31 @@ public class TextCacheTests
     }
 
     [Fact]
+    public void A_label_first_drawn_late_takes_a_spare_entry_without_allocating_and_is_counted_as_met()
+    {
+        var cache = new TextCache();
+        var labels = Enumerable.Range(0, 30).Select(_ => new object()).ToArray();
+
+        // The owners' table grows in steps as labels come; past a step, the next labels fit in it.
+        for (var i = 0; i < 20; i++)
+        {
+            cache.For(labels[i], 1, "Level 12");
+        }
+
+        var met = cache.Grown;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 20; i < 30; i++)
+        {
+            cache.For(labels[i], 1, "need 300 for the next gate");
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(met + 10, cache.Grown);
+        Assert.Equal(Encoding.UTF8.GetBytes("need 300 for the next gate\0"), cache.For(labels[29], 1, "").Bytes.ToArray());
+        Assert.Equal(Encoding.UTF8.GetBytes("Level 12\0"), cache.For(labels[0], 1, "").Bytes.ToArray());
+    }
+
+    [Fact]
     public void Loose_texts_are_kept_by_instance_and_the_cache_does_not_grow_without_bound()
     {
         var cache = new TextCache();
