@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Lotkeeper.Engine.Ui;
 using Raylib_cs;
 
 namespace Lotkeeper.Desktop.Rendering;
@@ -32,18 +33,21 @@ public sealed unsafe class TextCache
 
     /// <summary>
     /// Texts met for the first time so far (a label first drawn, a text longer than its buffer): the only drawing that
-    /// may allocate, a new entry once the spares are used up or the owners' table growing to hold one more.
+    /// may allocate: a new entry once the spares are used up.
     /// </summary>
     public long Grown { get; private set; }
 
     /// <summary>
-    /// The bytes for a text owned by <paramref name="owner"/> (a label); re-encoded only when <paramref name="version"/>
+    /// The bytes for a text owned by <paramref name="owner"/> (a label, which keeps its entry itself; any other owner is
+    /// kept in a weak table); re-encoded only when <paramref name="version"/>
     /// moves, into the owner's own buffer, so a counter that changes every few frames allocates nothing once its buffer
     /// has grown to its longest text.
     /// </summary>
     public Entry For(object owner, int version, ReadOnlySpan<char> text)
     {
-        if (_byOwner.TryGetValue(owner, out var entry))
+        var label = owner as TextLabel;
+        var entry = label?.RendererState as Entry;
+        if (entry is not null || (label is null && _byOwner.TryGetValue(owner, out entry)))
         {
             if (entry.Version != version && entry.Set(text, version))
             {
@@ -60,8 +64,15 @@ public sealed unsafe class TextCache
         }
 
         entry.Set(text, version);
+        if (label is not null)
+        {
+            label.RendererState = entry;
+        }
+        else
+        {
+            _byOwner.AddOrUpdate(owner, entry);
+        }
 
-        _byOwner.AddOrUpdate(owner, entry);
         return entry;
     }
 
