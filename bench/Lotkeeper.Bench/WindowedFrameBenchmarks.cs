@@ -54,6 +54,8 @@ public class WindowedFrameBenchmarks
         world.Screen.SetSize(width, height);
 
         // The warm-up the host has (its report counts after 60 frames), and a picture that shows the lot.
+        Frame();
+        _renderer.WarmUp();
         for (var i = 0; i < 120; i++)
         {
             Frame();

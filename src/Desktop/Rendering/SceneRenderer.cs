@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lotkeeper.Desktop.Platform;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
@@ -88,6 +89,45 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.PopMatrix();
         }
+    }
+
+    /// <summary>
+    /// Draws every kind of interface element once, off screen (every symbol with every fill, the rings, text, turned
+    /// and scaled drawing, the depth mask of see-through meshes). The precompiled code binds each native call the
+    /// first time it runs, and that binding allocates: done here, once the first frame is shown, it is not done by
+    /// the frame that first shows a pie timer or a padlock. Call it outside a frame, on the window's thread.
+    /// </summary>
+    public void WarmUp()
+    {
+        var target = Raylib.LoadRenderTexture(64, 64);
+        Raylib.BeginTextureMode(target);
+        var box = new Rectangle(8f, 8f, 40f, 40f);
+        var tint = new Color(200, 200, 200, 255);
+        foreach (var kind in Enum.GetValues<SpriteKind>())
+        {
+            foreach (var fill in Enum.GetValues<ImageFill>())
+            {
+                ImagePainter.Draw(box, tint, kind, fill, 0.5f, clockwise: true, 1f);
+                ImagePainter.Draw(box, tint, kind, fill, 0.5f, clockwise: false, 1f);
+                ImagePainter.Draw(box, tint, kind, fill, 1f, clockwise: true, 1f);
+            }
+        }
+
+        HoverRing.Draw(box);
+        FocusRingDrawer.DrawAround(box);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(32f, 32f, 0f);
+        Rlgl.Rotatef(10f, 0f, 0f, 1f);
+        Rlgl.Scalef(1.5f, 1.5f, 1f);
+        var text = _texts.For("Ag 0\nAg 1");
+        text.Measure(_fonts.Font, 12f, _fonts.SpacingFor(12f));
+        text.Draw(_fonts.Font, Vector2.Zero, 12f, _fonts.SpacingFor(12f), tint);
+        text.DrawLines(_fonts.Font, 0f, 40f, 0.5f, 0f, 12f, _fonts.SpacingFor(12f), 2f, tint);
+        Rlgl.PopMatrix();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableDepthMask();
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
     }
 
     public void EndFrame()
