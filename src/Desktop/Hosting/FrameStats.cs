@@ -23,6 +23,7 @@ public sealed class FrameStats : IDisposable
     private long _stepAllocatedStart;
     private long _stepAllocated;
     private bool _newContent;
+    private bool _stepMarked;
     private readonly ResidentMemory _resident = new();
 
     public long Frames { get; private set; }
@@ -95,7 +96,7 @@ public sealed class FrameStats : IDisposable
     /// Frames after the warm-up (before <see cref="Stop"/>) whose world step allocated nothing, that drew nothing new
     /// (<see cref="MarkNewContent"/>) and that allocated anyway, in the host's own part (window, input, cursor,
     /// drawing, screenshots): with the game making nothing new, nothing of the frame should allocate. Counted where
-    /// the step is marked (<see cref="BeginStep"/>), windowed.
+    /// the step is marked (<see cref="BeginStep"/>), so windowed only: a headless frame is its step alone.
     /// </summary>
     public long SteadyFramesAllocating { get; private set; }
 
@@ -104,11 +105,16 @@ public sealed class FrameStats : IDisposable
         _frameStart = Stopwatch.GetTimestamp();
         _stepAllocated = 0;
         _newContent = false;
+        _stepMarked = false;
         _frameAllocatedStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Marks the start of the frame's world step, to tell its allocations from the host's.</summary>
-    public void BeginStep() => _stepAllocatedStart = GC.GetAllocatedBytesForCurrentThread();
+    public void BeginStep()
+    {
+        _stepMarked = true;
+        _stepAllocatedStart = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     public void EndStep() => _stepAllocated += GC.GetAllocatedBytesForCurrentThread() - _stepAllocatedStart;
 
@@ -122,7 +128,7 @@ public sealed class FrameStats : IDisposable
         if (Frames >= WarmUpFrames && _allocatedAtStop is null && GC.GetAllocatedBytesForCurrentThread() != _frameAllocatedStart)
         {
             FramesAllocating++;
-            if (_stepAllocated == 0 && !_newContent)
+            if (_stepMarked && _stepAllocated == 0 && !_newContent)
             {
                 SteadyFramesAllocating++;
             }
