@@ -356,8 +356,8 @@ public sealed class GameHost : IDisposable
             _stats.EndFrame();
             if (_stats.Frames == 1)
             {
-                // The title bar's icon is no part of the first picture: it is drawn once that picture is shown. So is
-                // the drawing warm-up, which keeps later frames from allocating as they first draw something.
+                // The title bar's icon is no part of the first picture: it is drawn once that picture is shown. The
+                // next frame warms the drawing up, which keeps later frames from allocating as they first draw something.
                 window.ShowIcon();
                 renderer.WarmUp();
             }

@@ -110,6 +110,10 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
 
         window._focused = Raylib.IsWindowFocused();
+
+        // The first call of a native function binds it, which allocates: the cursor's is made here, not on the frame
+        // that first shows the pointing hand.
+        Raylib.SetMouseCursor(MouseCursor.Default);
         window.OpenButtonEvents();
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, anti-aliasing {(antiAliasing ? "4x" : "off")}.");
         return window;

@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private int _height;
     private float _unitsPerPixel = 1f;
     private long _textsGrownAtBegin;
+    private bool _warmUpDue;
 
     public SceneRenderer(FontBook fonts, Log log)
     {
@@ -34,9 +35,6 @@ public sealed class SceneRenderer : IDisposable
         _immediate = new ImmediateDrawer(fonts, _texts);
         _interface = new InterfaceDrawer(fonts, _texts);
         _meshes = new MeshDrawer(log);
-
-        // Long before the first steady frame; the frame thread never waits for it.
-        _ = Task.Run(NativeCallBinding.BindRaylib);
     }
 
     public FontBook Fonts => _fonts;
@@ -54,6 +52,12 @@ public sealed class SceneRenderer : IDisposable
         _unitsPerPixel = window.DrawUnitsPerPixel;
         _textsGrownAtBegin = _texts.Grown;
         Raylib.BeginDrawing();
+        if (_warmUpDue)
+        {
+            _warmUpDue = false;
+            DrawWarmUp();
+        }
+
         var camera = world.MainCamera;
         Raylib.ClearBackground(camera is null ? NoCameraBackground : ColorConvert.ToRaylib(camera.BackgroundColor with { W = 1f }));
     }
@@ -92,15 +96,15 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws every kind of interface element once, off screen (every symbol with every fill, the rings, text, turned
-    /// and scaled drawing, the depth mask of see-through meshes). The precompiled code binds each native call the
-    /// first time it runs, and that binding allocates: done here, once the first frame is shown, it is not done by
-    /// the frame that first shows a pie timer or a padlock. Call it outside a frame, on the window's thread.
+    /// Has the next frame draw every kind of interface element once before it clears its picture (every symbol with
+    /// every fill, the rings, text, turned and scaled drawing, the depth mask of see-through meshes), so none of it is
+    /// seen. The precompiled code binds each native call the first time it runs, and that binding allocates: done
+    /// then, it is not done by the frame that first shows a pie timer or a padlock.
     /// </summary>
-    public void WarmUp()
+    public void WarmUp() => _warmUpDue = true;
+
+    private void DrawWarmUp()
     {
-        var target = Raylib.LoadRenderTexture(64, 64);
-        Raylib.BeginTextureMode(target);
         var box = new Rectangle(8f, 8f, 40f, 40f);
         var tint = new Color(200, 200, 200, 255);
         foreach (var kind in Enum.GetValues<SpriteKind>())
@@ -126,8 +130,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.PopMatrix();
         Rlgl.DisableDepthMask();
         Rlgl.EnableDepthMask();
-        Raylib.EndTextureMode();
-        Raylib.UnloadRenderTexture(target);
+
+        // Drawn now, so the clear that follows covers it.
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void EndFrame()
