@@ -62,9 +62,9 @@ public sealed class GameHost : IDisposable
     private RealTimeSource? _realTime;
     private string _windowTitle = DesktopWindow.Title;
     private readonly PointerRouter _pointer = new();
-    private readonly List<Engine.Input.PointerButtonEvent> _buttons = new();
-    private readonly List<KeyStroke> _keys = new();
-    private readonly List<NavigationCommand> _padCommands = new();
+    private readonly List<Engine.Input.PointerButtonEvent> _buttons = new(32);
+    private readonly List<KeyStroke> _keys = new(32);
+    private readonly List<NavigationCommand> _padCommands = new(32);
     private readonly GamepadNavigation _padNavigation = new();
     private readonly RaylibGamepad _gamepad = new();
 
@@ -382,8 +382,10 @@ public sealed class GameHost : IDisposable
             polled = draw;
             if (draw && _framesDrawn == 1)
             {
-                // The title bar's icon is no part of the first picture: it is drawn once that picture is shown.
+                // The title bar's icon is no part of the first picture: it is drawn once that picture is shown. The
+                // next frame warms the drawing up, which keeps later frames from allocating as they first draw something.
                 window.ShowIcon();
+                renderer.WarmUp();
             }
 
             SampleMemoryNowAndThen();
@@ -410,6 +412,8 @@ public sealed class GameHost : IDisposable
 
     private void StepWorld(PacingPlan plan)
     {
+        // The step's own allocations are the world's; the frame stats count them apart from the host's.
+        _stats.BeginStep();
         if (plan.Step == PacingStep.RealTime)
         {
             World.Step(plan.StepSeconds);
@@ -423,6 +427,8 @@ public sealed class GameHost : IDisposable
                 _worldSteps++;
             }
         }
+
+        _stats.EndStep();
     }
 
     private void DrawFrame(DesktopWindow window, SceneRenderer renderer, bool last)
@@ -430,6 +436,11 @@ public sealed class GameHost : IDisposable
         window.ShowPointingHand(World.Input.PointerOverClickable);
         renderer.BeginFrame(World, window);
         renderer.DrawWorld(World);
+        if (renderer.MetNewText)
+        {
+            _stats.MarkNewContent();
+        }
+
         if (last && Options.ScreenshotFile is { } file)
         {
             // The picture's read-back and file work are not the frame loop's own allocations.
@@ -582,7 +593,7 @@ public sealed class GameHost : IDisposable
             _world.NotifyAppQuit();
         }
 
-        _stats.SampleWorkingSet();
+        _stats.SamplePeakWorkingSet();
         FillReport();
         if (Options.ReportFile is { } reportFile)
         {
@@ -616,6 +627,7 @@ public sealed class GameHost : IDisposable
         Report.WorstFrameMs = _stats.WorstMs;
         Report.WorstFrameMsAfterFirst = _stats.WorstMsAfterFirst;
         Report.AllocatedBytes = _stats.AllocatedAfterWarmUp;
+        Report.ProcessAllocatedBytes = _stats.ProcessAllocatedAfterWarmUp;
         Report.Gen0Collections = _stats.Gen0AfterWarmUp;
         Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;
         Report.FirstFrameMs = _stats.FirstFrameMs;
@@ -628,6 +640,7 @@ public sealed class GameHost : IDisposable
         }
 
         Report.FramesAllocating = _stats.FramesAllocating;
+        Report.SteadyFramesAllocating = _stats.SteadyFramesAllocating;
         foreach (var source in _reportSources)
         {
             try
@@ -795,6 +808,7 @@ public sealed class GameHost : IDisposable
         _audio?.Dispose();
         _window?.Dispose();
         _folderLock?.Dispose();
+        _stats.Dispose();
         if (_ownsLog)
         {
             Log.Dispose();

@@ -45,8 +45,11 @@ public sealed class RunReport
     /// <summary>The worst frame but the first, whose one-off work (placing the saved level, warming up) says nothing of play.</summary>
     public double WorstFrameMsAfterFirst { get; set; }
 
-    /// <summary>Managed bytes the frame loop allocated after its first 60 frames.</summary>
+    /// <summary>Managed bytes the frame loop's thread allocated after its first 60 frames (the memory samples included).</summary>
     public long AllocatedBytes { get; set; }
+
+    /// <summary>Managed bytes the whole process allocated over the same frames: the frame loop, the store's writer, timers, requests.</summary>
+    public long ProcessAllocatedBytes { get; set; }
 
     /// <summary>Generation-0 collections after the first 60 frames.</summary>
     public int Gen0Collections { get; set; }
@@ -66,6 +69,12 @@ public sealed class RunReport
 
     /// <summary>Frames after the first 60 that allocated any managed memory on the frame loop's thread.</summary>
     public long FramesAllocating { get; set; }
+
+    /// <summary>
+    /// Of <see cref="FramesAllocating"/>, the windowed frames whose world step allocated nothing and whose drawing met no
+    /// new text: the host's own allocations in a frame where nothing new happened. 0 headless.
+    /// </summary>
+    public long SteadyFramesAllocating { get; set; }
 
     /// <summary>The process's threads, open sockets and working set when the frame loop ended, before the quit.</summary>
     public ProcessCounts AtEnd { get; set; }
@@ -127,6 +136,8 @@ public sealed class RunReport
             w.WriteNumber("managedHeapMbAt1Min", Math.Round(MemoryAt1Min.ManagedHeapMb, 2));
             w.WriteNumber("managedHeapMbAt10Min", Math.Round(MemoryAt10Min.ManagedHeapMb, 2));
             w.WriteNumber("framesAllocating", FramesAllocating);
+            w.WriteNumber("processAllocatedBytes", ProcessAllocatedBytes);
+            w.WriteNumber("steadyFramesAllocating", SteadyFramesAllocating);
             w.WriteNumber("threadsAtEnd", AtEnd.Threads);
             w.WriteNumber("socketsAtEnd", AtEnd.Sockets);
             w.WriteNumber("workingSetMbAtEnd", Math.Round(AtEnd.WorkingSetMb, 2));

@@ -22,8 +22,9 @@ public sealed unsafe class MeshDrawer : IDisposable
     private readonly MeshLibrary _meshes = new();
     private readonly LotMeshes _built = new();
     private readonly LitShader? _shader;
-    private readonly List<EngineMeshRenderer> _renderers = new();
-    private readonly List<EngineMeshRenderer> _translucent = new();
+    // Sized for a busy lot from the start: a frame that first draws more than before does not grow them.
+    private readonly List<EngineMeshRenderer> _renderers = new(1024);
+    private readonly List<EngineMeshRenderer> _translucent = new(256);
     private readonly ShadowDrawer _shadows = new();
     private Material _material;
 

@@ -39,7 +39,8 @@ public sealed class InputHub
     private readonly World _world;
     private readonly List<Canvas> _screenCanvases = new();
     private readonly List<Canvas> _worldCanvases = new();
-    private readonly List<PointerButtonEvent> _pointerEvents = new();
+    // Room for a frame's presses and releases from the start: the first click grows nothing.
+    private readonly List<PointerButtonEvent> _pointerEvents = new(32);
     private readonly ClickRecognizer _clicks = new();
     private Vector2 _pointerPosition;
     private Button? _hovered;

@@ -12,7 +12,7 @@ public class RunReportTests
         "wrongClicks", "cashEarned", "cashSpent", "spotsUnlocked", "levelsCompleted", "vipServed", "boostersUsed", "adUnlocks",
         "pointerClicks", "labelOverflows",
         "firstFrameMs", "workingSetMbAt1Min", "workingSetMbAt10Min", "managedHeapMbAt1Min", "managedHeapMbAt10Min",
-        "framesAllocating", "threadsAtEnd", "socketsAtEnd", "workingSetMbAtEnd",
+        "framesAllocating", "processAllocatedBytes", "steadyFramesAllocating", "threadsAtEnd", "socketsAtEnd", "workingSetMbAtEnd",
     ];
 
     [Fact]
