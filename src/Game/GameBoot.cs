@@ -37,6 +37,7 @@ public static class GameBoot
         ClassState.Reset();
         var session = new GameSession(world, problems, store, options.Content, new SpotsSaveFile(options.DataFolder, problems.Report));
         AccessibilityChoices.Load(session, options.Accessibility);
+        PaceChoices.Load(session);
         var tree = BuildBootTree(options);
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)

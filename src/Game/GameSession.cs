@@ -111,6 +111,12 @@ public sealed class GameSession
 
     internal bool ReducedMotion { get; set; }
 
+    /// <summary>The game speed in hundredths (50, 75 or 100); running play's time scale.</summary>
+    internal int GameSpeedPercent { get; set; } = PaceChoices.DefaultSpeedPercent;
+
+    /// <summary>Patience never runs out.</summary>
+    internal bool RelaxedMode { get; set; }
+
     internal bool HapticsAllowed { get; set; } = true;
 
     internal bool SoundAllowed { get; set; } = true;

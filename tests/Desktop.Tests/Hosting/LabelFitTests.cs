@@ -103,6 +103,7 @@ public sealed class LabelFitTests : IDisposable
             accessibility.OpenPanel();
             host.StepFrames(90);
             NothingRunsOut(host, "the Accessibility panel");
+            ChoicesStandApartInTheWindow(host, accessibility);
             accessibility.ClosePanel();
             settings.ClosePanel();
             host.StepFrames(60);
@@ -150,7 +151,7 @@ public sealed class LabelFitTests : IDisposable
             var body = panel.MainPanelParent!;
             var window = new PixelRect(0f, 0f, width, height);
             Assert.True(window.Encloses(body.GetBehaviour<ScreenRect>()!.GetScreenRect()));
-            foreach (var name in new[] { AccessibilityPanel.VisionButtonName, AccessibilityPanel.TextSizeButtonName, AccessibilityPanel.MotionButtonName })
+            foreach (var name in AccessibilityPanel.ChoiceButtonNames)
             {
                 var label = body.FindChild(name)!.FindChild("Label")!.GetBehaviour<TextLabel>()!;
                 Assert.True(LabelOverflows.Place(label, null, 2f, host.World.Text, out var place));
@@ -230,6 +231,29 @@ public sealed class LabelFitTests : IDisposable
         finally
         {
             scene.TearDown(host);
+        }
+    }
+
+    // The Accessibility panel's body in the window, and its buttons inside it and clear of each other and the title.
+    private static void ChoicesStandApartInTheWindow(GameHost host, PanelUnitScr panel)
+    {
+        var screen = host.World.Screen;
+        var body = panel.MainPanelParent!;
+        var bodyRect = body.GetBehaviour<ScreenRect>()!.GetScreenRect();
+        Assert.True(new PixelRect(0f, 0f, screen.Width, screen.Height).Encloses(bodyRect), $"the Accessibility panel at {bodyRect} leaves the window {screen}");
+        var rects = AccessibilityPanel.ChoiceButtonNames.Append("Title")
+            .Select(name => (name, Rect: body.FindChild(name)!.GetBehaviour<ScreenRect>()!.GetScreenRect())).ToList();
+        foreach (var (name, rect) in rects)
+        {
+            Assert.True(bodyRect.Encloses(rect), $"the {name} at {rect} leaves the Accessibility panel at {bodyRect} ({screen})");
+        }
+
+        for (var i = 0; i < rects.Count; i++)
+        {
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                Assert.False(rects[i].Rect.Overlaps(rects[j].Rect), $"the {rects[i].name} overlaps the {rects[j].name} ({screen})");
+            }
         }
     }
 
