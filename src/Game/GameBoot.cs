@@ -62,6 +62,7 @@ public static class GameBoot
 
         FirstRunHint.Build(world);
         KeyboardPlay.Build(world);
+        FocusPause.Build(world, options.PauseWhenUnfocused);
 
         DevOverlays.Build(world);
         return session;

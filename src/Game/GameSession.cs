@@ -117,6 +117,9 @@ public sealed class GameSession
     /// <summary>Patience never runs out.</summary>
     internal bool RelaxedMode { get; set; }
 
+    /// <summary>Losing the window's focus or minimising it pauses play (where the run allows it at all).</summary>
+    internal bool PauseWhenUnfocused { get; set; } = true;
+
     internal bool HapticsAllowed { get; set; } = true;
 
     internal bool SoundAllowed { get; set; } = true;

@@ -13,6 +13,9 @@ public static class PaceChoices
     public const string GameSpeedKey = "GameSpeedPercent";
     public const string RelaxedModeKey = "RelaxedMode";
 
+    /// <summary>1 (the default): losing the window's focus or minimising it pauses play under a "Paused" plate.</summary>
+    public const string PauseWhenUnfocusedKey = "PauseWhenUnfocused";
+
     public const int DefaultSpeedPercent = 100;
 
     /// <summary>The speeds the Accessibility panel steps through, in hundredths.</summary>
@@ -36,6 +39,7 @@ public static class PaceChoices
         var store = session.Progress;
         session.GameSpeedPercent = Kept(session, store, GameSpeedKey, DefaultSpeedPercent, NearestStep);
         session.RelaxedMode = Kept(session, store, RelaxedModeKey, 0, v => Math.Clamp(v, 0, 1)) == 1;
+        session.PauseWhenUnfocused = Kept(session, store, PauseWhenUnfocusedKey, 1, v => Math.Clamp(v, 0, 1)) == 1;
     }
 
     /// <summary>Sets and stores the game speed; running play takes it at once, paused play when it resumes.</summary>

@@ -108,6 +108,17 @@ public sealed class LabelFitTests : IDisposable
             settings.ClosePanel();
             host.StepFrames(60);
 
+            // The "Paused" plate of a window that lost its focus.
+            var pause = FocusPause.Of(host.World)!;
+            pause.Allowed = true;
+            host.World.NotifyAppFocus(false);
+            host.StepFrames(3);
+            Assert.True(pause.IsUp);
+            NothingRunsOut(host, "the paused plate");
+            PlateInTheWindow(host);
+            // Play stood still under the plate: the lot is where it was for the advert card after it.
+            Assert.True(pause.Resume());
+
             var network = host.World.GetSystem<LocalAdNetwork>() ?? host.World.AddSystem(new LocalAdNetwork(host.World, new LocalAdNetworkOptions()));
             var card = AdCard.Show(host.World, network, "rewarded-main", 30f, null);
             host.StepFrames(5);
@@ -232,6 +243,17 @@ public sealed class LabelFitTests : IDisposable
         {
             scene.TearDown(host);
         }
+    }
+
+    private static void PlateInTheWindow(GameHost host)
+    {
+        var screen = host.World.Screen;
+        var root = host.World.Roots.First(r => r.Name == FocusPause.ObjectName);
+        var plate = root.FindDescendant("Plate")!.GetBehaviour<ScreenRect>()!.GetScreenRect();
+        Assert.True(new PixelRect(0f, 0f, screen.Width, screen.Height).Encloses(plate), $"the paused plate at {plate} leaves the window {screen}");
+        var title = root.FindDescendant("Title")!.GetBehaviour<ScreenRect>()!.GetScreenRect();
+        var line = root.FindDescendant("Line")!.GetBehaviour<ScreenRect>()!.GetScreenRect();
+        Assert.True(plate.Encloses(title) && plate.Encloses(line) && !title.Overlaps(line), $"the paused plate's words at {title} and {line} ({screen})");
     }
 
     // The Accessibility panel's body in the window, and its buttons inside it and clear of each other and the title.

@@ -101,6 +101,8 @@ public sealed class PaceChoicesTests : IDisposable
     [InlineData(PaceChoices.GameSpeedKey, 1000, 100)]
     [InlineData(PaceChoices.RelaxedModeKey, 7, 1)]
     [InlineData(PaceChoices.RelaxedModeKey, -1, 0)]
+    [InlineData(PaceChoices.PauseWhenUnfocusedKey, 3, 1)]
+    [InlineData(PaceChoices.PauseWhenUnfocusedKey, -2, 0)]
     public void A_stored_value_outside_the_choices_is_said_in_one_line_and_stored_clamped(string key, int stored, int kept)
     {
         _game.Start();
@@ -115,6 +117,7 @@ public sealed class PaceChoicesTests : IDisposable
         Assert.Contains(kept.ToString(), line);
         Assert.Equal(key == PaceChoices.GameSpeedKey ? kept : 100, PaceChoices.SpeedPercent);
         Assert.Equal(key == PaceChoices.RelaxedModeKey && kept == 1, PaceChoices.Relaxed);
+        Assert.Equal(key != PaceChoices.PauseWhenUnfocusedKey || kept == 1, _game.State.PauseWhenUnfocused);
     }
 }
 
