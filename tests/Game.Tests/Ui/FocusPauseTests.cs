@@ -103,9 +103,7 @@ public sealed class FocusPauseTests : IDisposable
     [Fact]
     public void A_key_or_pad_button_on_the_plate_only_resumes()
     {
-        var (keys, gate, pause) = StartWithWaitingCar();
-        var onGate = TapPointOf(keys, gate);
-        _ = onGate;
+        var (keys, _, pause) = StartWithWaitingCar();
         var settings = SettingsPanel.Find(_game.World)!;
 
         GoAway(Away.FocusLost);
@@ -121,7 +119,12 @@ public sealed class FocusPauseTests : IDisposable
         Assert.False(pause.IsUp);
         Assert.Null(_game.State.SelectedWaitingSpot);
 
-        // Esc (and P, the pause key) on the plate open no panel.
+        // P, the pause key, opens no panel on the plate (nor does Esc, which the host hands to TakeInput first).
+        GoAway(Away.FocusLost);
+        keys.Queue(new KeyStroke(PlayerKey.Pause));
+        _game.Step();
+        Assert.False(pause.IsUp);
+        Assert.False(settings.ActiveStatus);
         GoAway(Away.FocusLost);
         Assert.True(FocusPause.TakeInput(_game.World));
         Assert.False(FocusPause.TakeInput(_game.World));
