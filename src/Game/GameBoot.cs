@@ -37,6 +37,7 @@ public static class GameBoot
         ClassState.Reset();
         var session = new GameSession(world, problems, store, options.Content, new SpotsSaveFile(options.DataFolder, problems.Report));
         AccessibilityChoices.Load(session, options.Accessibility);
+        PaceChoices.Load(session);
         var tree = BuildBootTree(options);
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)
@@ -78,6 +79,7 @@ public static class GameBoot
 
         FirstRunHint.Build(world);
         KeyboardPlay.Build(world);
+        FocusPause.Build(world, options.PauseWhenUnfocused);
 
         DevOverlays.Build(world);
         return session;

@@ -51,6 +51,12 @@ public sealed class GameBootOptions
     /// <summary>The ColourVision, TextScale and ReducedMotion player settings; each one given wins over the stored choice.</summary>
     public Accessibility.AccessibilityOverrides? Accessibility { get; init; }
 
+    /// <summary>
+    /// A player sits at a window: losing its focus or minimising it pauses play (unless the player switched that off).
+    /// False for runs nobody watches at a window (headless, the autopilot, staged screenshots) and by default.
+    /// </summary>
+    public bool PauseWhenUnfocused { get; init; }
+
     public Log? Log { get; init; }
 
     /// <summary>The data folder's lock held by the host; the store takes it again if the folder goes during the run.</summary>

@@ -111,6 +111,15 @@ public sealed class GameSession
 
     internal bool ReducedMotion { get; set; }
 
+    /// <summary>The game speed in hundredths (50, 75 or 100); running play's time scale.</summary>
+    internal int GameSpeedPercent { get; set; } = PaceChoices.DefaultSpeedPercent;
+
+    /// <summary>Patience never runs out.</summary>
+    internal bool RelaxedMode { get; set; }
+
+    /// <summary>Losing the window's focus or minimising it pauses play (where the run allows it at all).</summary>
+    internal bool PauseWhenUnfocused { get; set; } = true;
+
     internal bool HapticsAllowed { get; set; } = true;
 
     internal bool SoundAllowed { get; set; } = true;

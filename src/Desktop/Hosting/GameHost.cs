@@ -622,7 +622,9 @@ public sealed class GameHost : IDisposable
     public void FillReport()
     {
         Report.Frames = _stats.Frames;
-        Report.SimSeconds = _world?.Clock.Time ?? 0;
+        // The seconds stepped, paused or not; game time runs at the game speed and stands while play is paused.
+        Report.SimSeconds = _world?.Clock.UnscaledTime ?? 0;
+        Report.GameSeconds = _world?.Clock.Time ?? 0;
         Report.MeanFrameMs = _stats.MeanMs;
         Report.WorstFrameMs = _stats.WorstMs;
         Report.WorstFrameMsAfterFirst = _stats.WorstMsAfterFirst;

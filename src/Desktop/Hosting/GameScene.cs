@@ -89,6 +89,7 @@ public sealed class GameScene : IHostScene
             Bridge = bridge,
             SupportMailAddress = request.Settings.SupportMailAddress,
             Accessibility = request.Settings.Accessibility,
+            PauseWhenUnfocused = PausesWhenUnfocused(request.Options),
             Log = log,
             FolderLock = request.FolderLock,
             Seed = request.WorldOptions.Seed,
@@ -99,6 +100,12 @@ public sealed class GameScene : IHostScene
         Session.World.AddSystem(bridge);
         return Session.World;
     }
+
+    /// <summary>
+    /// Whether losing the window's focus may pause play: only where a player sits at a window. Never headless, under
+    /// the autopilot or in a staged run (a virtual screen has no window manager to give the focus back).
+    /// </summary>
+    public static bool PausesWhenUnfocused(HostOptions options) => !options.Headless && !options.Autoplay && options.Staging.IsEmpty;
 
     public void Build(GameHost host)
     {
@@ -111,8 +118,17 @@ public sealed class GameScene : IHostScene
             host.Services.Add<Game.Platform.IWebGet>(_webGet);
         }
 
-        host.EscapePressed += () => SettingsPanel.Toggle(world);
-        host.PanelOpen = () => PanelUnitScr.AnyOpen(world);
+        host.EscapePressed += () =>
+        {
+            // Esc on the "Paused" plate only resumes.
+            if (!FocusPause.TakeInput(world))
+            {
+                SettingsPanel.Toggle(world);
+            }
+        };
+
+        // The plate over frozen play is a still picture too: drawn a few times a second, read at the frame rate.
+        host.PanelOpen = () => PanelUnitScr.AnyOpen(world) || FocusPause.IsUpIn(world);
         host.DevOverlaysPressed += () => DevOverlays.Toggle(world);
         host.ScreenshotTaken += path => _bridge?.ShowToast(path is null ? ScreenshotNotSavedText : ScreenshotSavedText);
         var stats = world.GetSystem<PlayStats>() ?? world.AddSystem(new PlayStats());

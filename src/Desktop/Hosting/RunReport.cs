@@ -38,6 +38,9 @@ public sealed class RunReport
 
     public double SimSeconds { get; set; }
 
+    /// <summary>Seconds of game time: what the cars and timers lived through, at the game speed, frozen while paused.</summary>
+    public double GameSeconds { get; set; }
+
     public double MeanFrameMs { get; set; }
 
     public double WorstFrameMs { get; set; }
@@ -110,6 +113,7 @@ public sealed class RunReport
             w.WriteStartObject();
             w.WriteNumber("frames", Frames);
             w.WriteNumber("simSeconds", Math.Round(SimSeconds, 4));
+            w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 4));
             w.WriteNumber("meanFrameMs", Math.Round(MeanFrameMs, 4));
             w.WriteNumber("worstFrameMs", Math.Round(WorstFrameMs, 4));
             w.WriteNumber("worstFrameMsAfterFirst", Math.Round(WorstFrameMsAfterFirst, 4));

@@ -7,7 +7,7 @@ public class RunReportTests
 {
     private static readonly string[] DesignKeys =
     [
-        "frames", "simSeconds", "meanFrameMs", "worstFrameMs", "worstFrameMsAfterFirst", "allocatedBytes", "gen0Collections", "peakWorkingSetMb",
+        "frames", "simSeconds", "gameSeconds", "meanFrameMs", "worstFrameMs", "worstFrameMsAfterFirst", "allocatedBytes", "gen0Collections", "peakWorkingSetMb",
         "exceptions", "problems", "level", "cash", "carsCreated", "carsSent", "carsParked", "carsPaid", "carsGaveUp",
         "wrongClicks", "cashEarned", "cashSpent", "spotsUnlocked", "levelsCompleted", "vipServed", "boostersUsed", "adUnlocks",
         "pointerClicks", "labelOverflows",
