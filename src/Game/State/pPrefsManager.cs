@@ -26,6 +26,13 @@ public sealed partial class pPrefsManager : Behaviour
     /// <summary>1 once the first-run hint has gone (or was never due because the store showed earlier play).</summary>
     public const string FirstRunHintSeenKey = "FirstRunHintSeen";
 
+    /// <summary>The settings panel's toggles, 1 on and 0 off; on when missing.</summary>
+    public const string SoundOnKey = "SoundOn";
+
+    public const string MusicOnKey = "MusicOn";
+
+    public const string HapticsOnKey = "HapticsOn";
+
     /// <summary>The cash a new player starts with.</summary>
     public const int StartingCash = 100;
 
@@ -88,6 +95,10 @@ public sealed partial class pPrefsManager : Behaviour
 
         KeepInRange(session, store, UserLevKey, 1, MaxUserLev);
         KeepInRange(session, store, UserCashKey, 0, int.MaxValue);
+        foreach (var toggle in (ReadOnlySpan<string>)[SoundOnKey, MusicOnKey, HapticsOnKey])
+        {
+            KeepInRange(session, store, toggle, 0, 1);
+        }
 
         // Written on every start, so the default pack is available even if something stored 0 there.
         store.SetInt(DefaultPackName, 1);
@@ -95,6 +106,12 @@ public sealed partial class pPrefsManager : Behaviour
 
     private static void KeepInRange(GameSession session, KeyValueStore store, string key, int min, int max)
     {
+        // A key never stored keeps its default, which is the reader's to give.
+        if (!store.HasKey(key))
+        {
+            return;
+        }
+
         var stored = store.GetInt(key);
         if (stored >= min && stored <= max)
         {
