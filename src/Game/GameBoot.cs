@@ -53,6 +53,7 @@ public static class GameBoot
         world.MainCamera = session.Manager?.MainCam;
         var settingsPanel = SettingsPanel.Build(world);
         AccessibilityPanel.Build(world, settingsPanel);
+        SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {
             SettingsPanel.BuildHudButton(ui.SceneObject, settingsPanel);

@@ -51,6 +51,9 @@ public sealed class GameBootOptions
     /// <summary>The ColourVision, TextScale and ReducedMotion player settings; each one given wins over the stored choice.</summary>
     public Accessibility.AccessibilityOverrides? Accessibility { get; init; }
 
+    /// <summary>Ends the run as closing the window does; given, the settings panel has a Quit button.</summary>
+    public Action? Quit { get; init; }
+
     public Log? Log { get; init; }
 
     /// <summary>The data folder's lock held by the host; the store takes it again if the folder goes during the run.</summary>

@@ -35,6 +35,7 @@ public sealed class GameScene : IHostScene
     private SceneObject? _toasts;
     private DesktopPlatformBridge? _bridge;
     private HttpWebGet? _webGet;
+    private GameHost? _host;
 
     /// <param name="contentFolder">Where the authored content lies; by default the folder next to the executable.</param>
     public GameScene(string? contentFolder = null)
@@ -89,6 +90,10 @@ public sealed class GameScene : IHostScene
             Bridge = bridge,
             SupportMailAddress = request.Settings.SupportMailAddress,
             Accessibility = request.Settings.Accessibility,
+
+            // The panel's Quit ends the loop after its frame, as closing the window does: the quit notification
+            // credits the pay in flight and waits for the final write, then the report is written.
+            Quit = () => _host?.RequestStop(),
             Log = log,
             FolderLock = request.FolderLock,
             Seed = request.WorldOptions.Seed,
@@ -103,6 +108,7 @@ public sealed class GameScene : IHostScene
     public void Build(GameHost host)
     {
         var world = host.World;
+        _host = host;
 
         // First, so the report lists what the boot reported, and in order.
         host.ListenToProblems(Session!.Problems);
@@ -205,5 +211,6 @@ public sealed class GameScene : IHostScene
         // whatever it could not save, so the run's report names it.
         Session?.Shutdown(notifyQuit: false);
         Session = null;
+        _host = null;
     }
 }

@@ -6,18 +6,31 @@ using Lotkeeper.Engine.Ui;
 namespace Lotkeeper.Game.Ui;
 
 /// <summary>
-/// Builds the settings panel (sound, music and haptics toggles, the contact button, the version line, a close button)
-/// on a canvas of its own above the heads-up display, and the gear button that opens it.
+/// Builds the settings panel on a canvas of its own above the heads-up display, and the gear button that opens it:
+/// the sound, music and haptics toggles on the left; the contact button, the way to the Accessibility panel and Quit
+/// on the right; the keys line, the version line and the close cross.
 /// </summary>
 public static class SettingsPanel
 {
     public const string ObjectName = "SettingsPanel";
 
+    public const string QuitButtonName = "QuitButton";
+
+    /// <summary>Every row's size: a toggle, a slider, a button.</summary>
+    public static readonly Vector2 RowSize = new(380f, 52f);
+
     private const int SortOrder = 100;
-    private static readonly Vector2 BodySize = new(520f, 560f);
+
+    // Two columns of rows: what is heard and felt on the left, the rest on the right. The rows stand far enough apart
+    // that neighbours do not meet at the top of their pops.
+    private const float ColumnX = 235f;
+    private const float FirstRowY = 190f;
+    private const float RowPitch = 64f;
+    private static readonly Vector2 BodySize = new(900f, 640f);
     private static readonly Vector4 BodyColor = new(0.16f, 0.2f, 0.28f, 1f);
     private static readonly Vector4 ToggleColor = new(0.26f, 0.32f, 0.44f, 1f);
     private static readonly Vector4 ContactColor = new(0.2f, 0.55f, 0.35f, 1f);
+    private static readonly Vector4 QuitColor = new(0.62f, 0.28f, 0.28f, 1f);
     private static readonly Vector4 TickColor = new(0.45f, 0.9f, 0.45f, 1f);
 
     /// <summary>Builds the closed panel as a root object of <paramref name="world"/>.</summary>
@@ -27,37 +40,92 @@ public static class SettingsPanel
         {
             PanelCatagory = PanelType.Setting,
 
-            // Every pop ends just before the pause, so nothing is left half-grown while play stands still.
+            // Every pop ends just before the pause, so nothing is left half-grown while play stands still; a dozen
+            // rows come one after another in about a second.
             OpenTime = 0.3f,
-            SeqPopTime = 0.12f,
-            SeqDelay = 0.13f,
-            LatePopTime = 0.69f,
+            SeqPopTime = 0.055f,
+            SeqDelay = 0.06f,
         };
         var body = PanelFrame.Build(ObjectName, SortOrder, panel, BodySize, BodyColor);
-        Label(body, "Title", "Settings", new Vector2(0f, 230f), 34f);
+        Label(body, "Title", "Settings", new Vector2(0f, 265f), 34f);
 
         var items = new List<SceneObject>
         {
-            Toggle(world, body, "Sound", "SoundTick", 150f),
-            Toggle(world, body, "Music", "MusicTick", 70f),
-            Toggle(world, body, "Haptics", "HapticsTick", -10f),
+            Toggle(world, body, "Sound", "SoundTick"),
+            Toggle(world, body, "Music", "MusicTick"),
+            Toggle(world, body, "Haptics", "HapticsTick"),
         };
 
-        var contact = Element(body, "ContactButton", new Vector2(360f, 64f), new Vector2(0f, -94f));
+        var contact = Element(body, "ContactButton", RowSize, NextRow(body, right: true));
         contact.AddBehaviour(new Image { Color = ContactColor, SpriteName = "roundedRect" });
         contact.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.ContactUs());
-        Caption(contact, "Contact us", Vector2.Zero, 26f);
+        Caption(contact, "Contact us", Vector2.Zero, 24f);
         items.Add(contact);
         panel.Seq_AnimTranss = items.ToArray();
+        KeepCloseWithLastRow(panel);
 
-        panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -252f), 18f);
-        var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 30f, 24f), new Vector2(0f, -224f));
+        panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -292f), 18f);
+        var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 60f, 24f), new Vector2(0f, -262f));
         keys.AddBehaviour(new TextLabel { Text = Accessibility.KeyboardPlay.KeysLine, FontSize = 16f });
 
         PanelFrame.AddCloseButton(panel, BodySize);
         PanelFrame.Attach(world, panel);
         return panel;
     }
+
+    /// <summary>
+    /// The Quit button, last of the right column: <paramref name="quit"/> ends the run as closing the window does.
+    /// Only where the platform can quit (the desktop); without one there is no button.
+    /// </summary>
+    public static void AddQuitButton(PanelUnitScr panel, Action? quit)
+    {
+        if (quit is null || panel.MainPanelParent is not { } body)
+        {
+            return;
+        }
+
+        var button = Element(body, QuitButtonName, RowSize, NextRow(body, right: true));
+        button.AddBehaviour(new Image { Color = QuitColor, SpriteName = "roundedRect" });
+        button.AddBehaviour<Button>().AddListener(() =>
+        {
+            UIManager.PlaySound("ButtonClick");
+            quit();
+        });
+        Caption(button, "Quit", Vector2.Zero, 24f);
+        AddRow(panel, button);
+    }
+
+    /// <summary>
+    /// Where the next row of a column goes on the settings panel's <paramref name="body"/>: under the rows the column
+    /// has so far.
+    /// </summary>
+    public static Vector2 NextRow(SceneObject body, bool right)
+    {
+        var x = right ? ColumnX : -ColumnX;
+        var rows = 0;
+        foreach (var child in body.Children)
+        {
+            if (child.Transform.LocalPosition.X == x)
+            {
+                rows++;
+            }
+        }
+
+        return new Vector2(x, FirstRowY - RowPitch * rows);
+    }
+
+    /// <summary>Adds <paramref name="row"/>, just made on the panel's body, to its pops; the close cross stays the body's last child, so the focus reaches it last.</summary>
+    public static void AddRow(PanelUnitScr panel, SceneObject row)
+    {
+        row.Transform.LocalScale = panel.ActiveStatus ? Vector3.One : Vector3.Zero;
+        panel.Seq_AnimTranss = [.. panel.Seq_AnimTranss, row];
+        panel.LatePopObjRT?.SetAsLastSibling();
+        KeepCloseWithLastRow(panel);
+    }
+
+    // The cross pops with the last row, so it too has settled by the pause, however many rows there are.
+    private static void KeepCloseWithLastRow(PanelUnitScr panel) =>
+        panel.LatePopTime = panel.OpenTime + panel.SeqDelay * Math.Max(0, panel.Seq_AnimTranss.Length - 1);
 
     /// <summary>The gear button of the heads-up display, top right under <paramref name="hud"/>; it opens <paramref name="panel"/>.</summary>
     public static Button BuildHudButton(SceneObject hud, PanelUnitScr panel)
@@ -126,12 +194,12 @@ public static class SettingsPanel
     /// <summary>The settings panel of <paramref name="world"/>, or null.</summary>
     public static PanelUnitScr? Find(World world) => PanelFrame.Find(world, ObjectName, PanelType.Setting);
 
-    private static SceneObject Toggle(World world, SceneObject body, string caption, string tickName, float y)
+    private static SceneObject Toggle(World world, SceneObject body, string caption, string tickName)
     {
-        var toggle = Element(body, caption + "Toggle", new Vector2(360f, 64f), new Vector2(0f, y));
+        var toggle = Element(body, caption + "Toggle", RowSize, NextRow(body, right: false));
         toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
-        Caption(toggle, caption, new Vector2(-40f, 0f), 26f);
-        var tick = Element(toggle, tickName, new Vector2(44f, 44f), new Vector2(140f, 0f));
+        Caption(toggle, caption, new Vector2(-40f, 0f), 24f);
+        var tick = Element(toggle, tickName, new Vector2(40f, 40f), new Vector2(155f, 0f));
         tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
         tick.SetActive(UIManagerFlag(world.Session(), tickName));
         toggle.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.SettingOnOffButtonFunc(tick));
