@@ -196,11 +196,15 @@ public sealed class GameScene : IHostScene
         }
 
         // Silent without a sound device: then no music is made at all.
-        if ((MusicOutput ?? RaylibMusic.Open(host.Audio)) is { } music)
+        var music = MusicOutput ?? RaylibMusic.Open(host.Audio);
+        if (music is not null)
         {
             host.Services.Add(music);
             world.AddSystem(new BackgroundMusic(music, () => UIManager.MusicAllowed, MusicSynth.Compose));
         }
+
+        Action<float>? effects = host.Audio is { } clips ? volume => clips.Volume = volume : null;
+        world.AddSystem(new SoundVolumes(() => pPrefsManager.EffectsLoudness, () => pPrefsManager.MusicLoudness, effects, music));
 
         world.AddSystem(new LevelWindowTitle(title => host.WindowTitle = title));
     }

@@ -33,6 +33,13 @@ public sealed partial class pPrefsManager : Behaviour
 
     public const string HapticsOnKey = "HapticsOn";
 
+    /// <summary>The settings panel's volumes, 0 to 100; 100 when missing. Master scales the other two.</summary>
+    public const string MasterVolumeKey = "MasterVolume";
+
+    public const string MusicVolumeKey = "MusicVolume";
+
+    public const string EffectsVolumeKey = "EffectsVolume";
+
     /// <summary>The cash a new player starts with.</summary>
     public const int StartingCash = 100;
 
@@ -59,6 +66,12 @@ public sealed partial class pPrefsManager : Behaviour
     public static void AddUserLev() => Current.AddUserLev();
 
     public static bool EnoughCash(int CashToCompare) => UserCash >= CashToCompare;
+
+    /// <summary>The loudness of the interface's and the lot's sounds, 0 to 1: the master volume times the effects volume.</summary>
+    public static float EffectsLoudness => Current.Volume(MasterVolumeKey) * Current.Volume(EffectsVolumeKey) / 10000f;
+
+    /// <summary>The loudness of the music, 0 to 1: the master volume times the music volume.</summary>
+    public static float MusicLoudness => Current.Volume(MasterVolumeKey) * Current.Volume(MusicVolumeKey) / 10000f;
 
     /// <summary>The first-run hint has been shown and has gone; it never comes back.</summary>
     public static bool FirstRunHintSeen => Current.FirstRunHintSeen;
@@ -98,6 +111,11 @@ public sealed partial class pPrefsManager : Behaviour
         foreach (var toggle in (ReadOnlySpan<string>)[SoundOnKey, MusicOnKey, HapticsOnKey])
         {
             KeepInRange(session, store, toggle, 0, 1);
+        }
+
+        foreach (var volume in (ReadOnlySpan<string>)[MasterVolumeKey, MusicVolumeKey, EffectsVolumeKey])
+        {
+            KeepInRange(session, store, volume, 0, 100);
         }
 
         // Written on every start, so the default pack is available even if something stored 0 there.

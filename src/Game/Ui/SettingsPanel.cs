@@ -7,7 +7,7 @@ namespace Lotkeeper.Game.Ui;
 
 /// <summary>
 /// Builds the settings panel on a canvas of its own above the heads-up display, and the gear button that opens it:
-/// the sound, music and haptics toggles on the left; the contact button, the way to the Accessibility panel and Quit
+/// the sound, music and haptics toggles and the master, effects and music volumes on the left; the contact button, the way to the Accessibility panel and Quit
 /// on the right; the keys line, the version line and the close cross.
 /// </summary>
 public static class SettingsPanel
@@ -32,6 +32,7 @@ public static class SettingsPanel
     private static readonly Vector4 ContactColor = new(0.2f, 0.55f, 0.35f, 1f);
     private static readonly Vector4 QuitColor = new(0.62f, 0.28f, 0.28f, 1f);
     private static readonly Vector4 TickColor = new(0.45f, 0.9f, 0.45f, 1f);
+    private static readonly Vector4 TrackColor = new(0.1f, 0.12f, 0.18f, 1f);
 
     /// <summary>Builds the closed panel as a root object of <paramref name="world"/>.</summary>
     public static PanelUnitScr Build(World world)
@@ -52,7 +53,10 @@ public static class SettingsPanel
         var items = new List<SceneObject>
         {
             Toggle(world, body, "Sound", "SoundTick"),
+            Slider(body, "MasterVolume", "Master volume", State.pPrefsManager.MasterVolumeKey),
+            Slider(body, "EffectsVolume", "Effects volume", State.pPrefsManager.EffectsVolumeKey),
             Toggle(world, body, "Music", "MusicTick"),
+            Slider(body, "MusicVolume", "Music volume", State.pPrefsManager.MusicVolumeKey),
             Toggle(world, body, "Haptics", "HapticsTick"),
         };
 
@@ -204,6 +208,30 @@ public static class SettingsPanel
         tick.SetActive(UIManagerFlag(world.Session(), tickName));
         toggle.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.SettingOnOffButtonFunc(tick));
         return toggle;
+    }
+
+    /// <summary>The name of a slider's track, which the focus rests on and the pointer drags: the row's name and "Slider".</summary>
+    public static string SliderName(string row) => row + "Slider";
+
+    // A row with its caption on the left, the track in the middle and the value in figures on the right.
+    private static SceneObject Slider(SceneObject body, string name, string caption, string key)
+    {
+        var row = Element(body, name, RowSize, NextRow(body, right: false));
+        row.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
+        var label = Label(row, "Label", caption, new Vector2(-97f, 0f), 19f);
+        label.SceneObject.GetBehaviour<ScreenRect>()!.Size = new Vector2(176f, RowSize.Y);
+        var value = Label(row, "Value", "", new Vector2(162f, 0f), 19f);
+        value.SceneObject.GetBehaviour<ScreenRect>()!.Size = new Vector2(48f, RowSize.Y);
+
+        // The track takes presses over the row's whole height, not only over its thin bar.
+        var track = Element(row, SliderName(name), new Vector2(130f, 44f), new Vector2(60f, 0f));
+        track.AddBehaviour<Button>();
+        Element(track, "Bar", new Vector2(130f, 8f), Vector2.Zero).AddBehaviour(new Image { Color = TrackColor, SpriteName = "roundedRect" });
+        var fill = Element(track, "Fill", new Vector2(130f, 8f), Vector2.Zero).AddBehaviour(new Image { Color = TickColor, FillMethod = FillMethod.Horizontal });
+        var knob = Element(track, "Knob", new Vector2(24f, 24f), Vector2.Zero);
+        knob.AddBehaviour(new Image { Color = Vector4.One, SpriteName = "circle" });
+        track.AddBehaviour(new PanelSlider { Key = key, Fill = fill, Knob = knob, ValueText = value });
+        return row;
     }
 
     private static bool UIManagerFlag(GameSession session, string tickName) => tickName switch
