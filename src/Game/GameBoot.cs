@@ -51,7 +51,7 @@ public static class GameBoot
 
         world.Attach(tree);
         world.MainCamera = session.Manager?.MainCam;
-        var settingsPanel = SettingsPanel.Build(world);
+        var settingsPanel = SettingsPanel.Build(world, options.Display);
         AccessibilityPanel.Build(world, settingsPanel);
         SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)

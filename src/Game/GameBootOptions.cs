@@ -51,6 +51,9 @@ public sealed class GameBootOptions
     /// <summary>The ColourVision, TextScale and ReducedMotion player settings; each one given wins over the stored choice.</summary>
     public Accessibility.AccessibilityOverrides? Accessibility { get; init; }
 
+    /// <summary>The window's display choices; given, the settings panel shows them.</summary>
+    public IDisplayOptions? Display { get; init; }
+
     /// <summary>Ends the run as closing the window does; given, the settings panel has a Quit button.</summary>
     public Action? Quit { get; init; }
 

@@ -40,6 +40,19 @@ public sealed partial class pPrefsManager : Behaviour
 
     public const string EffectsVolumeKey = "EffectsVolume";
 
+    /// <summary>The settings panel's display choices: 1 or 0 (fullscreen off, anti-aliasing on when missing).</summary>
+    public const string FullscreenKey = "Fullscreen";
+
+    public const string AntiAliasingKey = "AntiAliasing";
+
+    /// <summary>Frames a second at most: 30, 60 (when missing) or 0, uncapped and held to the display by vsync.</summary>
+    public const string FrameRateCapKey = "FrameRateCap";
+
+    /// <summary>The frame rate caps the settings panel steps through, in order.</summary>
+    public static readonly int[] FrameRateCaps = [30, 60, 0];
+
+    public const int DefaultFrameRateCap = 60;
+
     /// <summary>The cash a new player starts with.</summary>
     public const int StartingCash = 100;
 
@@ -116,6 +129,14 @@ public sealed partial class pPrefsManager : Behaviour
         foreach (var volume in (ReadOnlySpan<string>)[MasterVolumeKey, MusicVolumeKey, EffectsVolumeKey])
         {
             KeepInRange(session, store, volume, 0, 100);
+        }
+
+        KeepInRange(session, store, FullscreenKey, 0, 1);
+        KeepInRange(session, store, AntiAliasingKey, 0, 1);
+        if (store.HasKey(FrameRateCapKey) && Array.IndexOf(FrameRateCaps, store.GetInt(FrameRateCapKey)) < 0)
+        {
+            session.Problems.Report($"Stored {FrameRateCapKey} {store.GetInt(FrameRateCapKey)} is not 30, 60 or 0 (uncapped); playing on with {DefaultFrameRateCap}.");
+            store.SetInt(FrameRateCapKey, DefaultFrameRateCap);
         }
 
         // Written on every start, so the default pack is available even if something stored 0 there.

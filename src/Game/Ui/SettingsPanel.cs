@@ -2,12 +2,15 @@ using System.Numerics;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Platform;
+using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Game.Ui;
 
 /// <summary>
 /// Builds the settings panel on a canvas of its own above the heads-up display, and the gear button that opens it:
-/// the sound, music and haptics toggles and the master, effects and music volumes on the left; the contact button, the way to the Accessibility panel and Quit
+/// the sound, music and haptics toggles and the master, effects and music volumes on the left; the display choices
+/// (where there is a window), the contact button, the way to the Accessibility panel and Quit
 /// on the right; the keys line, the version line and the close cross.
 /// </summary>
 public static class SettingsPanel
@@ -35,17 +38,15 @@ public static class SettingsPanel
     private static readonly Vector4 TrackColor = new(0.1f, 0.12f, 0.18f, 1f);
 
     /// <summary>Builds the closed panel as a root object of <paramref name="world"/>.</summary>
-    public static PanelUnitScr Build(World world)
+    /// <param name="display">The window's display choices; without a window the panel has no display rows.</param>
+    public static PanelUnitScr Build(World world, IDisplayOptions? display = null)
     {
         var panel = new PanelUnitScr
         {
             PanelCatagory = PanelType.Setting,
 
-            // Every pop ends just before the pause, so nothing is left half-grown while play stands still; a dozen
-            // rows come one after another in about a second.
+            // Every pop ends just before the pause, so nothing is left half-grown while play stands still.
             OpenTime = 0.3f,
-            SeqPopTime = 0.055f,
-            SeqDelay = 0.06f,
         };
         var body = PanelFrame.Build(ObjectName, SortOrder, panel, BodySize, BodyColor);
         Label(body, "Title", "Settings", new Vector2(0f, 265f), 34f);
@@ -59,6 +60,13 @@ public static class SettingsPanel
             Slider(body, "MusicVolume", "Music volume", State.pPrefsManager.MusicVolumeKey),
             Toggle(world, body, "Haptics", "HapticsTick"),
         };
+
+        if (display is not null)
+        {
+            items.Add(DisplayToggle(world, body, "Fullscreen", pPrefsManager.FullscreenKey, () => display.Fullscreen, display.SetFullscreen, null));
+            items.Add(DisplayToggle(world, body, "AntiAliasing", pPrefsManager.AntiAliasingKey, () => display.AntiAliasing, display.SetAntiAliasing, AntiAliasingLaterText));
+            items.Add(FrameRateButton(world, body, display));
+        }
 
         var contact = Element(body, "ContactButton", RowSize, NextRow(body, right: true));
         contact.AddBehaviour(new Image { Color = ContactColor, SpriteName = "roundedRect" });
@@ -127,9 +135,15 @@ public static class SettingsPanel
         KeepCloseWithLastRow(panel);
     }
 
-    // The cross pops with the last row, so it too has settled by the pause, however many rows there are.
-    private static void KeepCloseWithLastRow(PanelUnitScr panel) =>
-        panel.LatePopTime = panel.OpenTime + panel.SeqDelay * Math.Max(0, panel.Seq_AnimTranss.Length - 1);
+    // However many rows there are, they come one after another in 0.6 s at most, each pop over before the next
+    // begins, and the cross pops with the last, so everything has settled by the pause.
+    private static void KeepCloseWithLastRow(PanelUnitScr panel)
+    {
+        var rows = Math.Max(1, panel.Seq_AnimTranss.Length);
+        panel.SeqDelay = MathF.Min(0.06f, 0.6f / rows);
+        panel.SeqPopTime = panel.SeqDelay * 0.9f;
+        panel.LatePopTime = panel.OpenTime + panel.SeqDelay * (rows - 1);
+    }
 
     /// <summary>The gear button of the heads-up display, top right under <paramref name="hud"/>; it opens <paramref name="panel"/>.</summary>
     public static Button BuildHudButton(SceneObject hud, PanelUnitScr panel)
@@ -208,6 +222,60 @@ public static class SettingsPanel
         tick.SetActive(UIManagerFlag(world.Session(), tickName));
         toggle.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.SettingOnOffButtonFunc(tick));
         return toggle;
+    }
+
+    /// <summary>The toast after anti-aliasing is switched: the window is made with it or without.</summary>
+    public const string AntiAliasingLaterText = "Anti-aliasing changes at the next start";
+
+    public const string FrameRateButtonName = "FrameRateButton";
+
+    /// <summary>The frame-rate button's caption for <paramref name="cap"/>.</summary>
+    public static string FrameRateText(int cap) => cap switch
+    {
+        30 => "Frame rate: 30",
+        60 => "Frame rate: 60",
+        _ => "Frame rate: vsync",
+    };
+
+    // A display choice on the right: flipped, stored, handed to the window, and its tick shown while it is on.
+    private static SceneObject DisplayToggle(World world, SceneObject body, string name, string key, Func<bool> get, Action<bool> set, string? toast)
+    {
+        var toggle = Element(body, name + "Toggle", RowSize, NextRow(body, right: true));
+        toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
+        Caption(toggle, name == "AntiAliasing" ? "Anti-aliasing" : name, new Vector2(-40f, 0f), 24f);
+        var tick = Element(toggle, name + "Tick", new Vector2(40f, 40f), new Vector2(155f, 0f));
+        tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
+        tick.SetActive(get());
+        toggle.AddBehaviour<Button>().AddListener(() =>
+        {
+            var on = !get();
+            set(on);
+            world.Session().Prefs.SetToggle(key, on);
+            tick.SetActive(get());
+            UIManager.PlaySound("ButtonClick");
+            if (toast is not null)
+            {
+                UIManager._ShowAndroidToastMessage(toast);
+            }
+        });
+        return toggle;
+    }
+
+    private static SceneObject FrameRateButton(World world, SceneObject body, IDisplayOptions display)
+    {
+        var button = Element(body, FrameRateButtonName, RowSize, NextRow(body, right: true));
+        button.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
+        var caption = Caption(button, FrameRateText(display.FrameRateCap), Vector2.Zero, 24f);
+        button.AddBehaviour<Button>().AddListener(() =>
+        {
+            var caps = pPrefsManager.FrameRateCaps;
+            var next = caps[(Array.IndexOf(caps, display.FrameRateCap) + 1) % caps.Length];
+            display.SetFrameRateCap(next);
+            world.Session().Progress?.SetInt(pPrefsManager.FrameRateCapKey, next);
+            caption.Text = FrameRateText(display.FrameRateCap);
+            UIManager.PlaySound("ButtonClick");
+        });
+        return button;
     }
 
     /// <summary>The name of a slider's track, which the focus rests on and the pointer drags: the row's name and "Slider".</summary>
