@@ -94,7 +94,7 @@ public sealed class GameScene : IHostScene
             // The panel's Quit ends the loop after its frame, as closing the window does: the quit notification
             // credits the pay in flight and waits for the final write, then the report is written.
             Quit = () => _host?.RequestStop(),
-            Display = new DesktopDisplay(request.Display, on => _host?.SetFullscreen(on), cap => _host?.SetFrameRateCap(cap)),
+            Display = new DesktopDisplay(request.Display, on => _host?.SetFullscreen(on), cap => _host?.SetFrameRateCap(cap), FixedDisplayKeys(request)),
             Log = log,
             FolderLock = request.FolderLock,
             Seed = request.WorldOptions.Seed,
@@ -104,6 +104,28 @@ public sealed class GameScene : IHostScene
         Session.World.Attach(_toasts);
         Session.World.AddSystem(bridge);
         return Session.World;
+    }
+
+    // The display choices settings.json (or --fullscreen) makes at every start, by the store keys the panel keeps them under.
+    private static HashSet<string> FixedDisplayKeys(HostWorldRequest request)
+    {
+        var keys = new HashSet<string>();
+        if (request.Options.Fullscreen is not null || request.Settings.Fullscreen is not null)
+        {
+            keys.Add(pPrefsManager.FullscreenKey);
+        }
+
+        if (request.Settings.AntiAliasing is not null)
+        {
+            keys.Add(pPrefsManager.AntiAliasingKey);
+        }
+
+        if (request.Settings.FrameRateCap is not null)
+        {
+            keys.Add(pPrefsManager.FrameRateCapKey);
+        }
+
+        return keys;
     }
 
     public void Build(GameHost host)

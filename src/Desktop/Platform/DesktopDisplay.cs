@@ -7,7 +7,8 @@ namespace Lotkeeper.Desktop.Platform;
 /// The settings panel's display choices on the desktop: fullscreen and the frame-rate cap go to the window at once
 /// (headless, where there is none, they are only kept); anti-aliasing is kept for the next start.
 /// </summary>
-public sealed class DesktopDisplay(DisplayChoices start, Action<bool> applyFullscreen, Action<int> applyFrameRateCap) : IDisplayOptions
+/// <param name="fixedAtStart">The store keys whose choice settings.json or the command line gives at every start.</param>
+public sealed class DesktopDisplay(DisplayChoices start, Action<bool> applyFullscreen, Action<int> applyFrameRateCap, IReadOnlySet<string>? fixedAtStart = null) : IDisplayOptions
 {
     private DisplayChoices _now = start;
 
@@ -16,6 +17,8 @@ public sealed class DesktopDisplay(DisplayChoices start, Action<bool> applyFulls
     public bool AntiAliasing => _now.AntiAliasing;
 
     public int FrameRateCap => _now.FrameRateCap;
+
+    public bool FixedAtStart(string key) => fixedAtStart?.Contains(key) ?? false;
 
     public void SetFullscreen(bool on)
     {

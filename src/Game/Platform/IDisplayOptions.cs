@@ -15,6 +15,12 @@ public interface IDisplayOptions
     /// <summary>Frames a second at most: 30, 60, or 0 for uncapped with vsync.</summary>
     int FrameRateCap { get; }
 
+    /// <summary>
+    /// Whether settings.json (or the command line) sets the choice stored under <paramref name="key"/> at every start,
+    /// so that a change on the panel lasts only this run.
+    /// </summary>
+    bool FixedAtStart(string key);
+
     void SetFullscreen(bool on);
 
     void SetAntiAliasing(bool on);

@@ -63,8 +63,8 @@ public static class SettingsPanel
 
         if (display is not null)
         {
-            items.Add(DisplayToggle(world, body, "Fullscreen", pPrefsManager.FullscreenKey, () => display.Fullscreen, display.SetFullscreen, null));
-            items.Add(DisplayToggle(world, body, "AntiAliasing", pPrefsManager.AntiAliasingKey, () => display.AntiAliasing, display.SetAntiAliasing, AntiAliasingLaterText));
+            items.Add(DisplayToggle(world, body, "Fullscreen", pPrefsManager.FullscreenKey, display, () => display.Fullscreen, display.SetFullscreen, null));
+            items.Add(DisplayToggle(world, body, "AntiAliasing", pPrefsManager.AntiAliasingKey, display, () => display.AntiAliasing, display.SetAntiAliasing, AntiAliasingLaterText));
             items.Add(FrameRateButton(world, body, display));
         }
 
@@ -238,7 +238,7 @@ public static class SettingsPanel
     };
 
     // A display choice on the right: flipped, stored, handed to the window, and its tick shown while it is on.
-    private static SceneObject DisplayToggle(World world, SceneObject body, string name, string key, Func<bool> get, Action<bool> set, string? toast)
+    private static SceneObject DisplayToggle(World world, SceneObject body, string name, string key, IDisplayOptions display, Func<bool> get, Action<bool> set, string? toast)
     {
         var toggle = Element(body, name + "Toggle", RowSize, NextRow(body, right: true));
         toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
@@ -253,10 +253,7 @@ public static class SettingsPanel
             world.Session().Prefs.SetToggle(key, on);
             tick.SetActive(get());
             UIManager.PlaySound("ButtonClick");
-            if (toast is not null)
-            {
-                UIManager._ShowAndroidToastMessage(toast);
-            }
+            ToastIfFixed(display, key, name == "AntiAliasing" ? "Anti-aliasing" : name, toast);
         });
         return toggle;
     }
@@ -274,8 +271,24 @@ public static class SettingsPanel
             world.Session().Progress?.SetInt(pPrefsManager.FrameRateCapKey, next);
             caption.Text = FrameRateText(display.FrameRateCap);
             UIManager.PlaySound("ButtonClick");
+            ToastIfFixed(display, pPrefsManager.FrameRateCapKey, "The frame rate", null);
         });
         return button;
+    }
+
+    /// <summary>The toast after a change that settings.json undoes at the next start: the player learns where it is set.</summary>
+    public static string FixedAtStartText(string what) => what + " is set in settings.json at each start";
+
+    private static void ToastIfFixed(IDisplayOptions display, string key, string what, string? otherwise)
+    {
+        if (display.FixedAtStart(key))
+        {
+            UIManager._ShowAndroidToastMessage(FixedAtStartText(what));
+        }
+        else if (otherwise is not null)
+        {
+            UIManager._ShowAndroidToastMessage(otherwise);
+        }
     }
 
     /// <summary>The name of a slider's track, which the focus rests on and the pointer drags: the row's name and "Slider".</summary>

@@ -100,6 +100,34 @@ public sealed class DisplayOptionsTests : IDisposable
             host.Report.Problems);
     }
 
+    [Theory]
+    [InlineData("{}", "AntiAliasingToggle", "Toast: " + SettingsPanel.AntiAliasingLaterText)]
+    [InlineData("""{ "AntiAliasing": true }""", "AntiAliasingToggle", "Toast: Anti-aliasing is set in settings.json at each start")]
+    [InlineData("""{ "Fullscreen": false }""", "FullscreenToggle", "Toast: Fullscreen is set in settings.json at each start")]
+    [InlineData("""{ "FrameRateCap": 60 }""", SettingsPanel.FrameRateButtonName, "Toast: The frame rate is set in settings.json at each start")]
+    public void A_change_settings_json_will_undo_or_one_that_waits_for_the_next_start_says_so(string settings, string row, string toast)
+    {
+        var data = Data(settings, "{}");
+        var lines = new List<string>();
+        var log = new Log(toStandardError: false);
+        log.Written += entry => lines.Add(entry.Text);
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Seed = 3 }, scene, log);
+        host.Boot();
+        try
+        {
+            host.StepFrames(5);
+            Click(SettingsPanel.Find(host.World)!.MainPanelParent!, row);
+            host.StepFrames(2);
+
+            Assert.Equal([toast], lines.Where(l => l.StartsWith("Toast:", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
     private static void Click(Engine.Scene.SceneObject body, string row) => Assert.True(body.FindChild(row)!.GetBehaviour<Button>()!.Click());
 
     private string Data(string settings, string store)
