@@ -26,10 +26,14 @@ public sealed class SoundVolumes : IWorldSystem
         _music = music;
         _effectsOutput = effectsOutput;
         _musicOutput = musicOutput;
-        EndFrame(null!);
+
+        // From the start: the first clip may play before the first frame ends.
+        Apply();
     }
 
-    public void EndFrame(World world)
+    public void EndFrame(World world) => Apply();
+
+    private void Apply()
     {
         var effects = Math.Clamp(_effects(), 0f, 1f);
         if (effects != _effectsShown)

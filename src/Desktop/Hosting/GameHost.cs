@@ -280,6 +280,9 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Whether the window is in borderless fullscreen now (F11 changes it too); null headless.</summary>
+    public bool? WindowFullscreen => _window?.IsFullscreen;
+
     /// <summary>Borderless fullscreen or a window, now; headless, nothing.</summary>
     public void SetFullscreen(bool on)
     {

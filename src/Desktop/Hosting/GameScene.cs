@@ -94,7 +94,7 @@ public sealed class GameScene : IHostScene
             // The panel's Quit ends the loop after its frame, as closing the window does: the quit notification
             // credits the pay in flight and waits for the final write, then the report is written.
             Quit = () => _host?.RequestStop(),
-            Display = new DesktopDisplay(request.Display, on => _host?.SetFullscreen(on), cap => _host?.SetFrameRateCap(cap), FixedDisplayKeys(request)),
+            Display = new DesktopDisplay(request.Display, on => _host?.SetFullscreen(on), cap => _host?.SetFrameRateCap(cap), FixedDisplayKeys(request), () => _host?.WindowFullscreen),
             Log = log,
             FolderLock = request.FolderLock,
             Seed = request.WorldOptions.Seed,

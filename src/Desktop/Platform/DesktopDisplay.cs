@@ -8,11 +8,14 @@ namespace Lotkeeper.Desktop.Platform;
 /// (headless, where there is none, they are only kept); anti-aliasing is kept for the next start.
 /// </summary>
 /// <param name="fixedAtStart">The store keys whose choice settings.json or the command line gives at every start.</param>
-public sealed class DesktopDisplay(DisplayChoices start, Action<bool> applyFullscreen, Action<int> applyFrameRateCap, IReadOnlySet<string>? fixedAtStart = null) : IDisplayOptions
+/// <param name="windowFullscreen">The window's own state, which F11 changes too; none headless.</param>
+public sealed class DesktopDisplay(
+    DisplayChoices start, Action<bool> applyFullscreen, Action<int> applyFrameRateCap, IReadOnlySet<string>? fixedAtStart = null, Func<bool?>? windowFullscreen = null)
+    : IDisplayOptions
 {
     private DisplayChoices _now = start;
 
-    public bool Fullscreen => _now.Fullscreen;
+    public bool Fullscreen => windowFullscreen?.Invoke() ?? _now.Fullscreen;
 
     public bool AntiAliasing => _now.AntiAliasing;
 
