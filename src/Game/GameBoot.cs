@@ -69,8 +69,9 @@ public static class GameBoot
 
         world.Attach(tree);
         world.MainCamera = session.Manager?.MainCam;
-        var settingsPanel = SettingsPanel.Build(world);
+        var settingsPanel = SettingsPanel.Build(world, options.Display);
         AccessibilityPanel.Build(world, settingsPanel);
+        SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {
             SettingsPanel.BuildHudButton(ui.SceneObject, settingsPanel);

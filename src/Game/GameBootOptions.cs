@@ -57,6 +57,12 @@ public sealed class GameBootOptions
     /// </summary>
     public bool PauseWhenUnfocused { get; init; }
 
+    /// <summary>The window's display choices; given, the settings panel shows them.</summary>
+    public IDisplayOptions? Display { get; init; }
+
+    /// <summary>Ends the run as closing the window does; given, the settings panel has a Quit button.</summary>
+    public Action? Quit { get; init; }
+
     public Log? Log { get; init; }
 
     /// <summary>The data folder's lock held by the host; the store takes it again if the folder goes during the run.</summary>

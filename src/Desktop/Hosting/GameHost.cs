@@ -58,6 +58,7 @@ public sealed class GameHost : IDisposable
     private bool _screenshotRequested;
     private int _hostExceptions;
     private PlayerSettings? _settings;
+    private DisplayChoices? _display;
     private DataFolderLock? _folderLock;
     private RealTimeSource? _realTime;
     private string _windowTitle = DesktopWindow.Title;
@@ -104,8 +105,11 @@ public sealed class GameHost : IDisposable
 
     public int WindowHeight => Options.Height ?? Settings.WindowHeight;
 
-    /// <summary>Borderless fullscreen at the start: <c>--fullscreen</c>, else the settings file's choice.</summary>
-    public bool StartFullscreen => Options.Fullscreen ?? Settings.Fullscreen;
+    /// <summary>Borderless fullscreen at the start: <c>--fullscreen</c>, else the settings file's choice, else the settings panel's.</summary>
+    public bool StartFullscreen => Display.Fullscreen;
+
+    /// <summary>How the window opens (see <see cref="DisplayChoices"/>); read when the run starts, the defaults until then.</summary>
+    public DisplayChoices Display => _display ?? DisplayChoices.Default;
 
     public bool IsHeadless => Options.Headless;
 
@@ -225,6 +229,7 @@ public sealed class GameHost : IDisposable
     {
         PrepareDataFolder();
         LoadSettings();
+        ReadDisplayChoices();
         Task<World>? world = null;
         if (!IsHeadless)
         {
@@ -233,7 +238,7 @@ public sealed class GameHost : IDisposable
             // else touches the world until the main thread takes it over, before the first frame.
             world = Task.Run(MakeWorld);
             var glyphs = Task.Run(() => FontBook.Prepare(InterfaceFontFile.Shipped));
-            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Settings.AntiAliasing, Log, Options.Staging.StartHidden);
+            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Display.AntiAliasing, Log, Options.Staging.StartHidden);
             if (_window is null)
             {
                 AbandonWorld(world);
@@ -268,6 +273,42 @@ public sealed class GameHost : IDisposable
         _realTime?.Restart();
         ConnectWorld();
         _scene.Build(this);
+        if (_window is not null)
+        {
+            // After the scene, whose settings set a frame rate of their own.
+            SetFrameRateCap(Display.FrameRateCap);
+        }
+    }
+
+    /// <summary>Whether the window is in borderless fullscreen now (F11 changes it too); null headless.</summary>
+    public bool? WindowFullscreen => _window?.IsFullscreen;
+
+    /// <summary>Borderless fullscreen or a window, now; headless, nothing.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (_window is { } window && window.IsFullscreen != on)
+        {
+            window.ToggleFullscreen();
+            UpdateScreenSize(window.LayoutSize);
+        }
+    }
+
+    /// <summary>Frames a second at most, now: 30, 60, or 0 for uncapped with vsync; headless, nothing.</summary>
+    public void SetFrameRateCap(int cap)
+    {
+        if (_window is { } window)
+        {
+            World.Clock.TargetFrameRate = Math.Max(0, cap);
+            window.SetVsync(cap <= 0);
+        }
+    }
+
+    // Before the window opens, which needs them, and before the game reads the store on its own.
+    private void ReadDisplayChoices()
+    {
+        var stored = new Dictionary<string, int>();
+        KeyValueStore.TryPeek(Path.Combine(DataFolder, KeyValueStore.DefaultFileName), stored);
+        _display = DisplayChoosing.Resolve(Options, Settings, stored);
     }
 
     /// <summary>The scene's world, with the host's time source, seed and log; touches nothing of the window or audio.</summary>
@@ -291,7 +332,7 @@ public sealed class GameHost : IDisposable
             Log.ForPlayer.Warning(fontProblem);
         }
 
-        return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings, _folderLock));
+        return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings, _folderLock) { Display = Display });
     }
 
     /// <summary>A run that stops before its first frame still clears the world a worker made for it.</summary>

@@ -35,6 +35,7 @@ public sealed class GameScene : IHostScene
     private SceneObject? _toasts;
     private DesktopPlatformBridge? _bridge;
     private HttpWebGet? _webGet;
+    private GameHost? _host;
 
     /// <param name="contentFolder">Where the authored content lies; by default the folder next to the executable.</param>
     public GameScene(string? contentFolder = null)
@@ -90,6 +91,11 @@ public sealed class GameScene : IHostScene
             SupportMailAddress = request.Settings.SupportMailAddress,
             Accessibility = request.Settings.Accessibility,
             PauseWhenUnfocused = PausesWhenUnfocused(request.Options),
+
+            // The panel's Quit ends the loop after its frame, as closing the window does: the quit notification
+            // credits the pay in flight and waits for the final write, then the report is written.
+            Quit = () => _host?.RequestStop(),
+            Display = new DesktopDisplay(request.Display, on => _host?.SetFullscreen(on), cap => _host?.SetFrameRateCap(cap), FixedDisplayKeys(request), () => _host?.WindowFullscreen),
             Log = log,
             FolderLock = request.FolderLock,
             Seed = request.WorldOptions.Seed,
@@ -107,9 +113,32 @@ public sealed class GameScene : IHostScene
     /// </summary>
     public static bool PausesWhenUnfocused(HostOptions options) => !options.Headless && !options.Autoplay && options.Staging.IsEmpty;
 
+    // The display choices settings.json (or --fullscreen) makes at every start, by the store keys the panel keeps them under.
+    private static HashSet<string> FixedDisplayKeys(HostWorldRequest request)
+    {
+        var keys = new HashSet<string>();
+        if (request.Options.Fullscreen is not null || request.Settings.Fullscreen is not null)
+        {
+            keys.Add(pPrefsManager.FullscreenKey);
+        }
+
+        if (request.Settings.AntiAliasing is not null)
+        {
+            keys.Add(pPrefsManager.AntiAliasingKey);
+        }
+
+        if (request.Settings.FrameRateCap is not null)
+        {
+            keys.Add(pPrefsManager.FrameRateCapKey);
+        }
+
+        return keys;
+    }
+
     public void Build(GameHost host)
     {
         var world = host.World;
+        _host = host;
 
         // First, so the report lists what the boot reported, and in order.
         host.ListenToProblems(Session!.Problems);
@@ -206,11 +235,15 @@ public sealed class GameScene : IHostScene
         }
 
         // Silent without a sound device: then no music is made at all.
-        if ((MusicOutput ?? RaylibMusic.Open(host.Audio)) is { } music)
+        var music = MusicOutput ?? RaylibMusic.Open(host.Audio);
+        if (music is not null)
         {
             host.Services.Add(music);
             world.AddSystem(new BackgroundMusic(music, () => UIManager.MusicAllowed, MusicSynth.Compose));
         }
+
+        Action<float>? effects = host.Audio is { } clips ? volume => clips.Volume = volume : null;
+        world.AddSystem(new SoundVolumes(() => pPrefsManager.EffectsLoudness, () => pPrefsManager.MusicLoudness, effects, music));
 
         world.AddSystem(new LevelWindowTitle(title => host.WindowTitle = title));
     }
@@ -221,5 +254,6 @@ public sealed class GameScene : IHostScene
         // whatever it could not save, so the run's report names it.
         Session?.Shutdown(notifyQuit: false);
         Session = null;
+        _host = null;
     }
 }

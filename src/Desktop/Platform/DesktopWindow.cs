@@ -322,6 +322,22 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    /// <summary>Borderless fullscreen now (the settings panel, F11 or the start).</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Holds presentation to the display's refresh (the uncapped frame rate) or lets it go.</summary>
+    public void SetVsync(bool on)
+    {
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
     /// <summary>Sets the text of the window's title bar (and of the task bar's entry).</summary>
     public void SetTitle(string title)
     {

@@ -278,6 +278,23 @@ public sealed class KeyValueStore
         _log.Error($"Key-value store backup {BackupPath} is damaged too ({backupFault}); {backupSetAside}; starting with no stored values.");
     }
 
+    /// <summary>
+    /// Reads the store file at <paramref name="path"/> into <paramref name="into"/> without opening the store: nothing
+    /// is written, set aside or reported. False (and <paramref name="into"/> empty) when it is missing or damaged,
+    /// which the store's own opening deals with. For a host that needs a stored choice before the game is made.
+    /// </summary>
+    public static bool TryPeek(string path, Dictionary<string, int> into)
+    {
+        into.Clear();
+        if (RegularFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out _) && KeyValueStoreParser.TryParse(bytes, into, out _))
+        {
+            return true;
+        }
+
+        into.Clear();
+        return false;
+    }
+
     private bool TryLoadFrom(string path, string what, out string fault)
     {
         _values.Clear();

@@ -101,14 +101,11 @@ public static class AccessibilityPanel
             return;
         }
 
-        var open = SettingsPanel.Element(body, OpenButtonName, new Vector2(360f, 52f), new Vector2(0f, -168f));
+        var open = SettingsPanel.Element(body, OpenButtonName, SettingsPanel.RowSize, SettingsPanel.NextRow(body, right: true));
         open.AddBehaviour(new Image { Color = OpenColor, SpriteName = "roundedRect" });
         open.AddBehaviour<Button>().AddListener(panel.OpenPanel);
         SettingsPanel.Caption(open, "Accessibility", Vector2.Zero, 24f);
-        open.Transform.LocalScale = Vector3.Zero;
-        settings.Seq_AnimTranss = [.. settings.Seq_AnimTranss, open];
-        // The cross stays the body's last child, so the focus reaches it after every other button.
-        settings.LatePopObjRT?.SetAsLastSibling();
+        SettingsPanel.AddRow(settings, open);
     }
 
     private static SceneObject Choice(SceneObject body, string name, float y, Func<string> caption, Action step)

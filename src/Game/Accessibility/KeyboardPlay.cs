@@ -259,7 +259,15 @@ public sealed class KeyboardPlay : Behaviour
                     return;
                 }
 
-                Act(focused.Key);
+                // A slider is set by left and right, never by a tap at its middle.
+                if (focused.Key.GetBehaviour<PanelSlider>() is null)
+                {
+                    Act(focused.Key);
+                }
+
+                return;
+            case NavigationCommand.Left or NavigationCommand.Right when ShowsFocus && Navigator.Focused?.Key.GetBehaviour<PanelSlider>() is { } slider:
+                slider.StepBy(command == NavigationCommand.Left ? -1 : 1);
                 return;
             default:
                 ShowsFocus = true;
