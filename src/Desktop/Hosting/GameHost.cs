@@ -234,10 +234,12 @@ public sealed class GameHost : IDisposable
         if (!IsHeadless)
         {
             // Opening the window is most of a windowed start and must happen on the main thread; the world (content,
-            // the game's boot) and the font's glyphs need no window, so worker threads make them meanwhile. Nothing
-            // else touches the world until the main thread takes it over, before the first frame.
+            // the game's boot, the levels' scenery meshes), the font's glyphs and the car shapes' triangles need no
+            // window, so worker threads make them meanwhile. Nothing else touches the world until the main thread
+            // takes it over, before the first frame.
             world = Task.Run(MakeWorld);
             var glyphs = Task.Run(() => FontBook.Prepare(InterfaceFontFile.Shipped));
+            var carShapes = Task.Run(CarMeshes.BuildShapes);
             _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Display.AntiAliasing, Log, Options.Staging.StartHidden);
             if (_window is null)
             {
@@ -246,7 +248,7 @@ public sealed class GameHost : IDisposable
             }
 
             _audio = RaylibAudio.Open(Log);
-            _renderer = new SceneRenderer(FontBook.Load(InterfaceFontFile.Shipped, glyphs.GetAwaiter().GetResult(), Log), Log);
+            _renderer = new SceneRenderer(FontBook.Load(InterfaceFontFile.Shipped, glyphs.GetAwaiter().GetResult(), Log), Log, carShapes.GetAwaiter().GetResult());
         }
         else if (Options.ScreenshotFile is not null)
         {

@@ -104,6 +104,13 @@ public sealed class GameScene : IHostScene
         });
         Session.World.Attach(_toasts);
         Session.World.AddSystem(bridge);
+        if (!headless)
+        {
+            // Here, on the thread that makes the world while the window opens, rather than when the level is placed
+            // or first drawn on the main thread; a headless run draws nothing and never meshes.
+            content.Content!.PrepareScenery();
+        }
+
         return Session.World;
     }
 

@@ -19,14 +19,23 @@ public sealed unsafe class CarMeshes : IDisposable
     private static readonly Color Rim = new(200, 202, 208, 0);
     private static readonly Color Spoke = new(110, 114, 122, 0);
 
-    public CarMeshes()
+    /// <summary>Builds the shapes and uploads them (needs the window's graphics context).</summary>
+    /// <param name="shapes">The shapes built ahead by <see cref="BuildShapes"/>, on any thread; null builds them now.</param>
+    public CarMeshes(Shapes? shapes = null)
     {
-        Body = Upload(BuildBody());
-        Cabin = Upload(BuildCabin());
-        Wheel = Upload(BuildWheel());
-        LampPair = Upload(BuildLampPair());
-        RoundedBox = Upload(BuildRoundedBox(0.18f, Paint));
+        shapes ??= BuildShapes();
+        Body = Upload(shapes.Body);
+        Cabin = Upload(shapes.Cabin);
+        Wheel = Upload(shapes.Wheel);
+        LampPair = Upload(shapes.LampPair);
+        RoundedBox = Upload(shapes.RoundedBox);
     }
+
+    /// <summary>
+    /// The shapes' triangles, which need no window: a windowed start builds them on a worker thread while the window
+    /// opens, leaving only the upload to the main thread.
+    /// </summary>
+    public static Shapes BuildShapes() => new(BuildBody(), BuildCabin(), BuildWheel(), BuildLampPair(), BuildRoundedBox(0.18f, Paint));
 
     public Mesh Body { get; }
 
@@ -280,11 +289,34 @@ public sealed unsafe class CarMeshes : IDisposable
         return mesh;
     }
 
+    /// <summary>The car shapes' triangles before upload.</summary>
+    public sealed class Shapes
+    {
+        internal Shapes(MeshBuild body, MeshBuild cabin, MeshBuild wheel, MeshBuild lampPair, MeshBuild roundedBox)
+        {
+            Body = body;
+            Cabin = cabin;
+            Wheel = wheel;
+            LampPair = lampPair;
+            RoundedBox = roundedBox;
+        }
+
+        internal MeshBuild Body { get; }
+
+        internal MeshBuild Cabin { get; }
+
+        internal MeshBuild Wheel { get; }
+
+        internal MeshBuild LampPair { get; }
+
+        internal MeshBuild RoundedBox { get; }
+    }
+
     /// <summary>
     /// Flat-shaded triangles of a convex shape around <c>centre</c>: each is wound and faced away from the centre, so the
     /// shapes can be listed without minding their corners' order.
     /// </summary>
-    private sealed class MeshBuild
+    internal sealed class MeshBuild
     {
         private readonly Vector3 _centre;
 

@@ -19,7 +19,7 @@ public sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Where the light comes from: high, from the front left of the lot.</summary>
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
-    private readonly MeshLibrary _meshes = new();
+    private readonly MeshLibrary _meshes;
     private readonly LotMeshes _built = new();
     private readonly LitShader? _shader;
     // Sized for a busy lot from the start: a frame that first draws more than before does not grow them.
@@ -28,8 +28,9 @@ public sealed unsafe class MeshDrawer : IDisposable
     private readonly ShadowDrawer _shadows = new();
     private Material _material;
 
-    public MeshDrawer(Log log)
+    public MeshDrawer(Log log, CarMeshes.Shapes? carShapes = null)
     {
+        _meshes = new MeshLibrary(carShapes);
         _shader = LitShader.Load(LightDirection, 0.5f);
         _material = Raylib.LoadMaterialDefault();
         if (_shader is not null)

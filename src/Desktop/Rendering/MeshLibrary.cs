@@ -6,7 +6,8 @@ namespace Lotkeeper.Desktop.Rendering;
 /// <summary>The basic shapes, each uploaded once as a unit mesh centred on its origin and scaled per object when drawn.</summary>
 public sealed class MeshLibrary : IDisposable
 {
-    public MeshLibrary()
+    /// <param name="carShapes">The car shapes built ahead off the main thread, or null to build them here.</param>
+    public MeshLibrary(CarMeshes.Shapes? carShapes = null)
     {
         Box = Raylib.GenMeshCube(1f, 1f, 1f);
         // Raylib's cylinder stands on its origin; the offset centres it like the other shapes.
@@ -14,7 +15,7 @@ public sealed class MeshLibrary : IDisposable
         CylinderOffset = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         Plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         Sphere = Raylib.GenMeshSphere(0.5f, 14, 20);
-        Cars = new CarMeshes();
+        Cars = new CarMeshes(carShapes);
     }
 
     public CarMeshes Cars { get; }

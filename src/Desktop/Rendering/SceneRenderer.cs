@@ -29,12 +29,13 @@ public sealed class SceneRenderer : IDisposable
     private long _textsGrownAtBegin;
     private bool _warmUpDue;
 
-    public SceneRenderer(FontBook fonts, Log log)
+    /// <param name="carShapes">The car shapes built ahead off the main thread (<see cref="CarMeshes.BuildShapes"/>), or null to build them here.</param>
+    public SceneRenderer(FontBook fonts, Log log, CarMeshes.Shapes? carShapes = null)
     {
         _fonts = fonts;
         _immediate = new ImmediateDrawer(fonts, _texts);
         _interface = new InterfaceDrawer(fonts, _texts);
-        _meshes = new MeshDrawer(log);
+        _meshes = new MeshDrawer(log, carShapes);
     }
 
     public FontBook Fonts => _fonts;

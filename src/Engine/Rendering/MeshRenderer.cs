@@ -13,13 +13,28 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The fallback colour when no material is listed: plain white.</summary>
     public static readonly Vector4 DefaultColor = Vector4.One;
 
+    private MeshGeometry? _geometry;
+
     public MeshShape Shape { get; set; } = MeshShape.Box;
 
     /// <summary>The shape's extents in local units, before the transform's scale.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
-    /// <summary>The triangles of a <see cref="MeshShape.Built"/> shape; ignored by the other shapes.</summary>
-    public MeshGeometry? Geometry { get; set; }
+    /// <summary>
+    /// The triangles of a <see cref="MeshShape.Built"/> shape; ignored by the other shapes. Without its own, the
+    /// <see cref="DeferredGeometry"/>'s, built on this first read.
+    /// </summary>
+    public MeshGeometry? Geometry
+    {
+        get => _geometry ?? DeferredGeometry?.Value;
+        set => _geometry = value;
+    }
+
+    /// <summary>
+    /// Triangles worked out only when first read (a drawing host reads them; a headless run never does), shared by
+    /// every renderer given the same one.
+    /// </summary>
+    public Lazy<MeshGeometry>? DeferredGeometry { get; set; }
 
     /// <summary>Ordered materials; the first is the main colour (the game swaps a car body's first material).</summary>
     public List<Material> Materials { get; } = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.Content.Files;
+using Lotkeeper.Game.Content.Scenery;
 using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
@@ -17,6 +18,7 @@ public sealed class GameContent
     private readonly GameSettingsFile _settings;
     private readonly CamPresetsFile _cameras;
     private readonly SpotRecordsFile _records;
+    private readonly List<LevelScenery> _sceneries;
 
     internal GameContent(GameSettingsFile settings, RequestKinds kinds, List<LevelFile> levels, CarPacksFile packs, CamPresetsFile cameras, SpotRecordsFile records)
     {
@@ -25,7 +27,14 @@ public sealed class GameContent
         _records = records;
         Kinds = kinds;
         Levels = levels;
-        LevelTemplates = levels.ConvertAll(level => LevelTemplateBuilder.Build(level, kinds));
+        _sceneries = levels.ConvertAll(level => new LevelScenery(level));
+        var templates = new List<Template>(levels.Count);
+        for (var i = 0; i < levels.Count; i++)
+        {
+            templates.Add(LevelTemplateBuilder.Build(levels[i], kinds, _sceneries[i]));
+        }
+
+        LevelTemplates = templates;
         var built = new List<CarPack>();
         foreach (var pack in packs.Packs!)
         {
@@ -39,6 +48,19 @@ public sealed class GameContent
 
         CarPacks = new CarPacksSo { CarPacks = built.ToArray() };
         CarUnitTemplate = CarTemplate.Create();
+    }
+
+    /// <summary>
+    /// Works out every level's scenery mesh now rather than at its first drawing: a run with a window calls this off
+    /// the main thread while the window opens, so placing and first drawing a level only pick the mesh up. A headless
+    /// run, which draws nothing, never needs it.
+    /// </summary>
+    public void PrepareScenery()
+    {
+        foreach (var scenery in _sceneries)
+        {
+            scenery.Prepare();
+        }
     }
 
     /// <summary>The request kinds, from kinds.json.</summary>

@@ -22,15 +22,15 @@ internal static class LevelTemplateBuilder
 
     public static string LevelName(LevelFile file) => string.IsNullOrEmpty(file.LevName) ? "Area" + file.LevNum : file.LevName;
 
-    public static Template Build(LevelFile file, RequestKinds kinds) => new(LevelName(file), () => BuildTree(file, kinds));
+    public static Template Build(LevelFile file, RequestKinds kinds, LevelScenery scenery) => new(LevelName(file), () => BuildTree(file, kinds, scenery));
 
-    private static SceneObject BuildTree(LevelFile file, RequestKinds kinds)
+    private static SceneObject BuildTree(LevelFile file, RequestKinds kinds, LevelScenery scenery)
     {
         var root = new SceneObject(LevelName(file));
         var level = new LevelUnitScr();
         SetTuning(level, file);
 
-        BuildGround(root, file);
+        BuildGround(root, file, scenery);
         var gates = new SceneObject("WaitingSpots", root);
         foreach (var gate in file.Gates!)
         {
@@ -81,19 +81,18 @@ internal static class LevelTemplateBuilder
         level.InitialRotaionDel = file.InitialRotaionDel ?? level.InitialRotaionDel;
     }
 
-    private static void BuildGround(SceneObject root, LevelFile file)
+    private static void BuildGround(SceneObject root, LevelFile file, LevelScenery sceneryOfFile)
     {
         var lot = new SceneObject("Ground", root);
         // Grass, pavement, lanes, kerbs, paint and props: one merged mesh, so the whole place costs one draw call. The
         // grass reaches far wider than the lot: a narrow window frames the lot from much further back.
         var scenery = new SceneObject("Scenery", lot);
-        var plan = SceneryPlan.Make(file, SceneryRandom.SeedOf(LevelName(file)));
         scenery.AddBehaviour(new MeshRenderer
         {
             Shape = MeshShape.Built,
-            Geometry = SceneryMesher.Build(plan),
+            DeferredGeometry = sceneryOfFile.Geometry,
         });
-        SceneryShadows.Add(scenery, plan);
+        SceneryShadows.Add(scenery, sceneryOfFile.Plan);
 
         var lanes = new SceneObject("Lanes", root);
         for (var i = 0; i < file.Lanes!.Count; i++)

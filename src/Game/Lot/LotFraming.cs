@@ -60,7 +60,22 @@ public sealed class LotFraming
         ArgumentNullException.ThrowIfNull(keepClear);
 
         // Tested for every mark of every candidate of every step: a plain array of the rectangles that can overlap.
-        _keepClear = keepClear.Where(r => !r.IsEmpty).ToArray();
+        // Gathered by hand: framed on the first step, where a query over them would be compiled first.
+        var count = 0;
+        for (var i = 0; i < keepClear.Count; i++)
+        {
+            count += keepClear[i].IsEmpty ? 0 : 1;
+        }
+
+        _keepClear = new PixelRect[count];
+        count = 0;
+        for (var i = 0; i < keepClear.Count; i++)
+        {
+            if (!keepClear[i].IsEmpty)
+            {
+                _keepClear[count++] = keepClear[i];
+            }
+        }
     }
 
     /// <summary>The camera's line of sight.</summary>

@@ -112,6 +112,35 @@ public sealed class LotSceneryTests
         Assert.Equal(Pinned, drawn);
     }
 
+    [Fact]
+    public void A_level_is_meshed_once_only_when_asked_and_every_placement_of_it_shares_that_mesh()
+    {
+        // Fresh content: the shared one may already have been meshed by another test.
+        var content = ContentLoader.Load(GameWorld.ContentFolder).Content!;
+        var first = SceneryRenderer(content.LevelTemplates[0].Build());
+        var again = SceneryRenderer(content.LevelTemplates[0].Build());
+        var other = SceneryRenderer(content.LevelTemplates[1].Build());
+
+        // Placing a level meshes nothing (a headless run never draws); the mesh is one per level file.
+        Assert.False(first.DeferredGeometry!.IsValueCreated);
+        Assert.Same(first.DeferredGeometry, again.DeferredGeometry);
+        Assert.NotSame(first.DeferredGeometry, other.DeferredGeometry);
+
+        content.PrepareScenery();
+        Assert.True(first.DeferredGeometry.IsValueCreated && other.DeferredGeometry!.IsValueCreated);
+        Assert.Same(first.Geometry, again.Geometry);
+
+        // The same triangles a placement meshing for itself would get.
+        var file = content.Levels[0];
+        var plan = SceneryPlan.Make(file, SceneryRandom.SeedOf(LevelTemplateBuilder.LevelName(file)));
+        var own = SceneryMesher.Build(plan);
+        Assert.Equal(own.Positions, first.Geometry!.Positions);
+        Assert.Equal(own.Colors, first.Geometry.Colors);
+    }
+
+    private static MeshRenderer SceneryRenderer(SceneObject root) =>
+        root.FindChild("Ground")!.FindChild("Scenery")!.GetBehaviour<MeshRenderer>()!;
+
     // The first numbers of seed 1: a change here reshuffles every shipped lot's scenery.
     private static readonly float[] Pinned = { 0.455829501f, 0.844470441f, 0.46980828f, 0.162041903f };
 

@@ -66,9 +66,20 @@ internal static class MiddleGarden
                 (x0, MathF.Min(x1, min.X), z0, z1),
                 (MathF.Max(x0, max.X), x1, z0, z1),
             };
-            var best = options.Where(o => o.Item1 < from.X && from.X < o.Item2 && o.Item3 < from.Y && from.Y < o.Item4)
-                .DefaultIfEmpty(options[0])
-                .MaxBy(o => MathF.Max(0f, o.Item2 - o.Item1) * MathF.Max(0f, o.Item4 - o.Item3));
+            // The biggest side still holding the middle (the first on a tie), else the first: a plain loop, as the
+            // placement runs on the start path where each generic query over tuples costs its own compilation.
+            var best = options[0];
+            var bestArea = float.NegativeInfinity;
+            foreach (var o in options)
+            {
+                var area = MathF.Max(0f, o.Item2 - o.Item1) * MathF.Max(0f, o.Item4 - o.Item3);
+                if (o.Item1 < from.X && from.X < o.Item2 && o.Item3 < from.Y && from.Y < o.Item4 && area > bestArea)
+                {
+                    best = o;
+                    bestArea = area;
+                }
+            }
+
             (x0, x1, z0, z1) = best;
         }
 
