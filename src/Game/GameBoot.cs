@@ -37,16 +37,18 @@ public static class GameBoot
         ClassState.Reset();
         var session = new GameSession(world, problems, store, options.Content, new SpotsSaveFile(options.DataFolder, problems.Report));
         AccessibilityChoices.Load(session, options.Accessibility);
+        var askOnline = OnlineCheck.Load(session, options.OnlineCheckAllowed, options.AskOnlineCheck);
+        bool OnlineAllowed() => session.OnlineCheckAllowed;
         var tree = BuildBootTree(options);
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)
         {
             // At the end of the second frame: the first is shown before any of it loads.
-            world.AddSystem(new FrameEndAction(2, () => AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services)));
+            world.AddSystem(new FrameEndAction(2, () => AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services, onlineAllowed: OnlineAllowed)));
         }
         else
         {
-            AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services, tree);
+            AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services, tree, OnlineAllowed);
         }
 
         world.Attach(tree);
@@ -61,6 +63,11 @@ public static class GameBoot
 
         FirstRunHint.Build(world);
         KeyboardPlay.Build(world);
+        if (askOnline)
+        {
+            // Built only when due: a returning player's start makes none of it.
+            OnlineQuestion.Build(world).Ask();
+        }
 
         DevOverlays.Build(world);
         return session;

@@ -89,6 +89,8 @@ public sealed class GameScene : IHostScene
             Bridge = bridge,
             SupportMailAddress = request.Settings.SupportMailAddress,
             Accessibility = request.Settings.Accessibility,
+            OnlineCheckAllowed = request.Settings.OnlineCheckAllowed,
+            AskOnlineCheck = AsksOnline(request.Options),
             Log = log,
             FolderLock = request.FolderLock,
             Seed = request.WorldOptions.Seed,
@@ -99,6 +101,15 @@ public sealed class GameScene : IHostScene
         Session.World.AddSystem(bridge);
         return Session.World;
     }
+
+    /// <summary>
+    /// Whether the run may put the online question to a player: a window with nobody else playing and no moment being
+    /// staged. Headless, bot, frame-limited, screenshot and staged runs count an unanswered question as "Not now" for
+    /// the run and store nothing, unless <c>--ask-online</c> stages the question itself.
+    /// </summary>
+    public static bool AsksOnline(HostOptions options) =>
+        options.Staging.AskOnline ||
+        (!options.Headless && !options.Autoplay && options.Staging.IsEmpty && options.Frames is null && options.ScreenshotFile is null);
 
     public void Build(GameHost host)
     {

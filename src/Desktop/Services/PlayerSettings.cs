@@ -28,6 +28,12 @@ public sealed record PlayerSettings
     /// </summary>
     public bool AntiAliasing { get; init; } = true;
 
+    /// <summary>
+    /// OnlineCheckAllowed: present, it answers the online question in advance and wins over the player's stored
+    /// answer (test rigs, kiosks); null asks the player on the first start. A first run does not write it.
+    /// </summary>
+    public bool? OnlineCheckAllowed { get; init; }
+
     /// <summary>ColourVision, TextScale and ReducedMotion: each one present wins over the choice the game has stored.</summary>
     public AccessibilityOverrides Accessibility { get; init; } = new();
 }

@@ -88,7 +88,7 @@ public static class AccessibilityPanel
             return;
         }
 
-        var open = SettingsPanel.Element(body, OpenButtonName, new Vector2(360f, 52f), new Vector2(0f, -168f));
+        var open = SettingsPanel.Element(body, OpenButtonName, new Vector2(360f, 52f), new Vector2(0f, -208f));
         open.AddBehaviour(new Image { Color = OpenColor, SpriteName = "roundedRect" });
         open.AddBehaviour<Button>().AddListener(panel.OpenPanel);
         SettingsPanel.Caption(open, "Accessibility", Vector2.Zero, 24f);

@@ -11,8 +11,9 @@ public static class AdvertServices
     /// Adds the main-thread scheduler (if the world has none), then the SDK when it is itself a world system (so hops
     /// made in a frame reach it in that frame), then the connectivity probe; and builds the advert service's object,
     /// configured from <paramref name="settings"/>, under <paramref name="parent"/> (attached to the world when null).
+    /// <paramref name="onlineAllowed"/> is asked before each probe (null: always sent).
     /// </summary>
-    public static AdsManager Install(World world, IAdMediationSdk sdk, IWebGet? web, ServiceSettings settings, SceneObject? parent = null)
+    public static AdsManager Install(World world, IAdMediationSdk sdk, IWebGet? web, ServiceSettings settings, SceneObject? parent = null, Func<bool>? onlineAllowed = null)
     {
         if (world.GetSystem<MainThreadScheduler>() is null)
         {
@@ -26,7 +27,7 @@ public static class AdvertServices
 
         if (world.GetSystem<ConnectivityProbe>() is null)
         {
-            world.AddSystem(new ConnectivityProbe(web ?? new NoWebGet(), settings.ConnectivityProbeUrl));
+            world.AddSystem(new ConnectivityProbe(web ?? new NoWebGet(), settings.ConnectivityProbeUrl, onlineAllowed));
         }
 
         var obj = new SceneObject("AdsManager", parent);

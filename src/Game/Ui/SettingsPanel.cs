@@ -2,11 +2,12 @@ using System.Numerics;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Services;
 
 namespace Lotkeeper.Game.Ui;
 
 /// <summary>
-/// Builds the settings panel (sound, music and haptics toggles, the contact button, the version line, a close button)
+/// Builds the settings panel (sound, music, haptics and online-check toggles, the contact button, the version line, a close button)
 /// on a canvas of its own above the heads-up display, and the gear button that opens it.
 /// </summary>
 public static class SettingsPanel
@@ -14,7 +15,7 @@ public static class SettingsPanel
     public const string ObjectName = "SettingsPanel";
 
     private const int SortOrder = 100;
-    private static readonly Vector2 BodySize = new(520f, 560f);
+    private static readonly Vector2 BodySize = new(520f, 640f);
     private static readonly Vector4 BodyColor = new(0.16f, 0.2f, 0.28f, 1f);
     private static readonly Vector4 ToggleColor = new(0.26f, 0.32f, 0.44f, 1f);
     private static readonly Vector4 ContactColor = new(0.2f, 0.55f, 0.35f, 1f);
@@ -29,29 +30,31 @@ public static class SettingsPanel
 
             // Every pop ends just before the pause, so nothing is left half-grown while play stands still.
             OpenTime = 0.3f,
-            SeqPopTime = 0.12f,
-            SeqDelay = 0.13f,
+            // Six items in the time five took: play pauses on the same frame as it did.
+            SeqPopTime = 0.1f,
+            SeqDelay = 0.11f,
             LatePopTime = 0.69f,
         };
         var body = PanelFrame.Build(ObjectName, SortOrder, panel, BodySize, BodyColor);
-        Label(body, "Title", "Settings", new Vector2(0f, 230f), 34f);
+        Label(body, "Title", "Settings", new Vector2(0f, 270f), 34f);
 
         var items = new List<SceneObject>
         {
-            Toggle(world, body, "Sound", "SoundTick", 150f),
-            Toggle(world, body, "Music", "MusicTick", 70f),
-            Toggle(world, body, "Haptics", "HapticsTick", -10f),
+            Toggle(world, body, "Sound", "SoundTick", 190f),
+            Toggle(world, body, "Music", "MusicTick", 110f),
+            Toggle(world, body, "Haptics", "HapticsTick", 30f),
+            Toggle(world, body, "Online check", OnlineCheck.TickName, -50f, "Online"),
         };
 
-        var contact = Element(body, "ContactButton", new Vector2(360f, 64f), new Vector2(0f, -94f));
+        var contact = Element(body, "ContactButton", new Vector2(360f, 64f), new Vector2(0f, -134f));
         contact.AddBehaviour(new Image { Color = ContactColor, SpriteName = "roundedRect" });
         contact.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.ContactUs());
         Caption(contact, "Contact us", Vector2.Zero, 26f);
         items.Add(contact);
         panel.Seq_AnimTranss = items.ToArray();
 
-        panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -252f), 18f);
-        var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 30f, 24f), new Vector2(0f, -224f));
+        panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -292f), 18f);
+        var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 30f, 24f), new Vector2(0f, -264f));
         keys.AddBehaviour(new TextLabel { Text = Accessibility.KeyboardPlay.KeysLine, FontSize = 16f });
 
         PanelFrame.AddCloseButton(panel, BodySize);
@@ -84,10 +87,18 @@ public static class SettingsPanel
 
     /// <summary>
     /// The Esc key: opens the settings panel when it is closed; when it is open, closes the panel on top, which is a
-    /// panel opened from it (the Accessibility panel) while that one is up; false when there is none.
+    /// panel opened from it (the Accessibility panel) while that one is up; false when there is none. While the online
+    /// question is up it answers "Not now" instead.
     /// </summary>
     public static bool Toggle(World world)
     {
+        // The online question wants an answer first; Esc gives "Not now".
+        if (OnlineQuestion.Find(world) is { IsAsking: true } question)
+        {
+            question.Answer(false);
+            return true;
+        }
+
         var panel = Find(world);
         if (panel is null)
         {
@@ -126,15 +137,17 @@ public static class SettingsPanel
     /// <summary>The settings panel of <paramref name="world"/>, or null.</summary>
     public static PanelUnitScr? Find(World world) => PanelFrame.Find(world, ObjectName, PanelType.Setting);
 
-    private static SceneObject Toggle(World world, SceneObject body, string caption, string tickName, float y)
+    private static SceneObject Toggle(World world, SceneObject body, string caption, string tickName, float y, string? name = null)
     {
-        var toggle = Element(body, caption + "Toggle", new Vector2(360f, 64f), new Vector2(0f, y));
+        var toggle = Element(body, (name ?? caption) + "Toggle", new Vector2(360f, 64f), new Vector2(0f, y));
         toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
         Caption(toggle, caption, new Vector2(-40f, 0f), 26f);
         var tick = Element(toggle, tickName, new Vector2(44f, 44f), new Vector2(140f, 0f));
         tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
         tick.SetActive(UIManagerFlag(world.Session(), tickName));
-        toggle.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.SettingOnOffButtonFunc(tick));
+        toggle.AddBehaviour<Button>().AddListener(tickName == OnlineCheck.TickName
+            ? () => FlipOnlineCheck(world.Session(), tick)
+            : () => world.Session().Interface?.SettingOnOffButtonFunc(tick));
         return toggle;
     }
 
@@ -142,8 +155,17 @@ public static class SettingsPanel
     {
         "SoundTick" => session.SoundAllowed,
         "MusicTick" => session.MusicAllowed,
+        OnlineCheck.TickName => session.OnlineCheckAllowed,
         _ => session.HapticsAllowed,
     };
+
+    // The stored answer to the online question, changed here as often as the player likes.
+    private static void FlipOnlineCheck(GameSession session, SceneObject tick)
+    {
+        OnlineCheck.Answer(session, !session.OnlineCheckAllowed);
+        tick.SetActive(session.OnlineCheckAllowed);
+        UIManager.PlaySound("ButtonClick");
+    }
 
     internal static SceneObject Element(SceneObject parent, string name, Vector2 size, Vector2 position)
     {

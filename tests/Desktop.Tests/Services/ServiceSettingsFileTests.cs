@@ -30,6 +30,9 @@ public sealed class ServiceSettingsFileTests : IDisposable
             Assert.Contains($"\"{key}\":", written);
         }
 
+        // Left out, so the player is asked on the first start rather than answered by the file.
+        Assert.DoesNotContain(ServiceSettingsFile.OnlineCheckAllowedKey, written);
+
         Assert.Equal(new PlayerSettings(), ServiceSettingsFile.LoadOrCreate(Path, _reports.Add));
         Assert.Equal(written, File.ReadAllText(Path));
         Assert.Equal([ServiceSettingsFile.FileName], Directory.GetFiles(_dir).Select(System.IO.Path.GetFileName));
@@ -64,6 +67,17 @@ public sealed class ServiceSettingsFileTests : IDisposable
             AntiAliasing = false,
         }, settings);
         Assert.Equal(text, File.ReadAllText(Path));
+        Assert.Empty(_reports);
+    }
+
+    [Theory]
+    [InlineData("""{ "OnlineCheckAllowed": true }""", true)]
+    [InlineData("""{ "OnlineCheckAllowed": false }""", false)]
+    [InlineData("""{ "ConnectivityProbeUrl": "" }""", null)]
+    public void OnlineCheckAllowed_answers_the_question_in_advance_and_a_file_without_it_still_reads(string text, bool? answer)
+    {
+        File.WriteAllText(Path, text);
+        Assert.Equal(answer, ServiceSettingsFile.LoadOrCreate(Path, _reports.Add).OnlineCheckAllowed);
         Assert.Empty(_reports);
     }
 
@@ -106,6 +120,8 @@ public sealed class ServiceSettingsFileTests : IDisposable
     [InlineData("""{ "ColourVision": "red" }""", "ColourVision must be \"Normal\", \"Protan\", \"Deutan\" or \"Tritan\", not \"red\"; using the stored choice")]
     [InlineData("""{ "ColourVision": "2" }""", "ColourVision must be \"Normal\", \"Protan\", \"Deutan\" or \"Tritan\", not \"2\"; using the stored choice")]
     [InlineData("""{ "ReducedMotion": 1 }""", "ReducedMotion must be true or false, not 1; using the stored choice")]
+    [InlineData("""{ "OnlineCheckAllowed": "yes" }""", "OnlineCheckAllowed must be true or false, not \"yes\"; using the stored choice")]
+    [InlineData("""{ "OnlineCheckAllowed": 1 }""", "OnlineCheckAllowed must be true or false, not 1; using the stored choice")]
     public void A_bad_value_is_reported_naming_the_file_and_key_and_the_default_serves(string text, string fault)
     {
         File.WriteAllText(Path, text);

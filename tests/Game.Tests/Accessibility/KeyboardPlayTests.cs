@@ -269,7 +269,7 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     // The settings panel's own buttons, as they stand on it: the toggles, contact, close, and the way to the Accessibility panel.
-    private static readonly string[] PanelOrder = ["SoundToggle", "MusicToggle", "HapticsToggle", "ContactButton", "AccessibilityButton", "CloseButton"];
+    private static readonly string[] PanelOrder = ["SoundToggle", "MusicToggle", "HapticsToggle", "OnlineToggle", "ContactButton", "AccessibilityButton", "CloseButton"];
 
     private enum Kind
     {
