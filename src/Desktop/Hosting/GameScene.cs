@@ -35,6 +35,8 @@ public sealed class GameScene : IHostScene
     private SceneObject? _toasts;
     private DesktopPlatformBridge? _bridge;
     private HttpWebGet? _webGet;
+    private DesktopVibration? _vibration;
+    private PadRumble? _rumble;
 
     /// <param name="contentFolder">Where the authored content lies; by default the folder next to the executable.</param>
     public GameScene(string? contentFolder = null)
@@ -76,6 +78,9 @@ public sealed class GameScene : IHostScene
             : urls.Open;
         var bridge = _bridge = new DesktopPlatformBridge(log, toasts, openUrl, headless ? null : DesktopWindow.CopyToClipboard);
 
+        // A window's pad rumbles; a headless run has none.
+        _rumble = !headless && PadRumble.ForThisSystem() is { } motors ? new PadRumble(motors, log) : null;
+        _vibration = new DesktopVibration(log, _rumble);
         Session = GameBoot.Start(new GameBootOptions
         {
             DataFolder = request.DataFolder,
@@ -85,7 +90,7 @@ public sealed class GameScene : IHostScene
             StartAdvertsAfterFirstFrame = true,
             WebGet = _webGet,
             Services = settings,
-            Vibration = new DesktopVibration(log),
+            Vibration = _vibration,
             Bridge = bridge,
             SupportMailAddress = request.Settings.SupportMailAddress,
             Accessibility = request.Settings.Accessibility,
@@ -122,6 +127,7 @@ public sealed class GameScene : IHostScene
             host.Services.Add<Game.Platform.IWebGet>(_webGet);
         }
 
+        _vibration?.PadInUse = () => host.GamepadInUse;
         host.EscapePressed += () => SettingsPanel.Toggle(world);
         host.PanelOpen = () => PanelUnitScr.AnyOpen(world);
         host.DevOverlaysPressed += () => DevOverlays.Toggle(world);
@@ -216,5 +222,7 @@ public sealed class GameScene : IHostScene
         // whatever it could not save, so the run's report names it.
         Session?.Shutdown(notifyQuit: false);
         Session = null;
+        _rumble?.Dispose();
+        _rumble = null;
     }
 }
