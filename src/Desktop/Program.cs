@@ -18,8 +18,8 @@ public static class Program
         var options = parsed.Options!;
         if (options.CheckScreenshotFile is { } check)
         {
-            var fault = ScreenshotCheck.Check(check, out var colours);
-            Console.Error.WriteLine(fault ?? $"{check}: fine ({(colours >= 4096 ? "4096 or more" : colours.ToString())} colours).");
+            var fault = ScreenshotCheck.Check(check, out var colours, out var topThree);
+            Console.Error.WriteLine(fault ?? $"{check}: fine ({(colours >= 4096 ? "4096 or more" : colours.ToString())} colours; the three most common cover {(topThree * 100).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} %).");
             return fault is null ? 0 : 1;
         }
 

@@ -39,12 +39,30 @@ public static class GameBoot
         AccessibilityChoices.Load(session, options.Accessibility);
         var askOnline = OnlineCheck.Load(session, options.OnlineCheckAllowed, options.AskOnlineCheck);
         bool OnlineAllowed() => session.OnlineCheckAllowed;
+        PaceChoices.Load(session);
         var tree = BuildBootTree(options);
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)
         {
-            // At the end of the second frame: the first is shown before any of it loads.
-            world.AddSystem(new FrameEndAction(2, () => AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services, onlineAllowed: OnlineAllowed)));
+            // After the first frame is shown: the probe and the SDK at the end of the second, the service once the
+            // library it runs on is ready, so no frame waits for it.
+            IAdMediationSdk? sdk = null;
+            void InstallSystems()
+            {
+                sdk = MakeSdk();
+                AdvertServices.InstallSystems(world, sdk, options.WebGet, options.Services, OnlineAllowed);
+            }
+
+            world.AddSystem(new FrameEndAction(2, InstallSystems));
+            world.AddSystem(new AdvertStart(() =>
+            {
+                if (sdk is null)
+                {
+                    InstallSystems();
+                }
+
+                AdvertServices.InstallService(world, sdk!, options.Services);
+            }));
         }
         else
         {
@@ -53,8 +71,9 @@ public static class GameBoot
 
         world.Attach(tree);
         world.MainCamera = session.Manager?.MainCam;
-        var settingsPanel = SettingsPanel.Build(world);
+        var settingsPanel = SettingsPanel.Build(world, options.Display);
         AccessibilityPanel.Build(world, settingsPanel);
+        SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {
             SettingsPanel.BuildHudButton(ui.SceneObject, settingsPanel);
@@ -68,6 +87,8 @@ public static class GameBoot
             // Built only when due: a returning player's start makes none of it.
             OnlineQuestion.Build(world).Ask();
         }
+
+        FocusPause.Build(world, options.PauseWhenUnfocused);
 
         DevOverlays.Build(world);
         return session;

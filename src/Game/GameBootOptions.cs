@@ -60,6 +60,18 @@ public sealed class GameBootOptions
     /// <summary>The ColourVision, TextScale and ReducedMotion player settings; each one given wins over the stored choice.</summary>
     public Accessibility.AccessibilityOverrides? Accessibility { get; init; }
 
+    /// <summary>
+    /// A player sits at a window: losing its focus or minimising it pauses play (unless the player switched that off).
+    /// False for runs nobody watches at a window (headless, the autopilot, staged screenshots) and by default.
+    /// </summary>
+    public bool PauseWhenUnfocused { get; init; }
+
+    /// <summary>The window's display choices; given, the settings panel shows them.</summary>
+    public IDisplayOptions? Display { get; init; }
+
+    /// <summary>Ends the run as closing the window does; given, the settings panel has a Quit button.</summary>
+    public Action? Quit { get; init; }
+
     public Log? Log { get; init; }
 
     /// <summary>The data folder's lock held by the host; the store takes it again if the folder goes during the run.</summary>

@@ -114,6 +114,15 @@ public sealed class GameSession
 
     internal bool ReducedMotion { get; set; }
 
+    /// <summary>The game speed in hundredths (50, 75 or 100); running play's time scale.</summary>
+    internal int GameSpeedPercent { get; set; } = PaceChoices.DefaultSpeedPercent;
+
+    /// <summary>Patience never runs out.</summary>
+    internal bool RelaxedMode { get; set; }
+
+    /// <summary>Losing the window's focus or minimising it pauses play (where the run allows it at all).</summary>
+    internal bool PauseWhenUnfocused { get; set; } = true;
+
     internal bool HapticsAllowed { get; set; } = true;
 
     internal bool SoundAllowed { get; set; } = true;
@@ -158,7 +167,9 @@ public sealed class GameSession
 
         World.DestroyAll();
 
-        // A write left on the store's timer would land after the host lets the data folder go.
+        // A write left on the store's timer would land after the host lets the data folder go; records changed since
+        // the quit's write go with the close.
+        Data?.HandOverRecords();
         _store?.Close();
 
         // Another world made since is the current one, and keeps what it set.

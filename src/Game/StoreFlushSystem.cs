@@ -7,8 +7,9 @@ namespace Lotkeeper.Game;
 
 /// <summary>
 /// Hands the key-value store's changes to its background writer at the end of every frame, and waits for them to reach
-/// the disk when play pauses (the time scale drops to 0, as the settings panel does), when the saved level changes, and
-/// on app pause, focus loss and quit.
+/// the disk when play pauses (the time scale drops to 0, as the settings panel does) and on app pause, focus loss and
+/// quit; when the saved level changes, the writer writes at once without the frame waiting. The frame's spot records go first, to the same writer, so the save file on disk is
+/// never older than the store.
 /// </summary>
 /// <remarks>
 /// When the data folder was deleted or moved during play, the store's writer makes it again and takes its lock again;
@@ -24,7 +25,8 @@ internal sealed class StoreFlushSystem(KeyValueStore store, DataFolderLock? fold
     {
         var paused = world.Clock.TimeScale == 0f;
         var level = store.GetInt(pPrefsManager.UserLevKey, 1);
-        var mustReachDisk = (paused && !_wasPaused) || (_level >= 0 && level != _level);
+        var mustReachDisk = paused && !_wasPaused;
+        var levelChanged = _level >= 0 && level != _level;
         _wasPaused = paused;
         _level = level;
         if (WriteAllIfFolderWasMadeAgain(world))
@@ -32,9 +34,15 @@ internal sealed class StoreFlushSystem(KeyValueStore store, DataFolderLock? fold
             return;
         }
 
+        world.Session().Data?.HandOverRecords();
         if (mustReachDisk)
         {
             store.Flush();
+        }
+        else if (levelChanged)
+        {
+            // A bought level is written at once, but by the writer: the frame never waits on the disk.
+            store.WriteSoon();
         }
         else
         {
@@ -48,6 +56,7 @@ internal sealed class StoreFlushSystem(KeyValueStore store, DataFolderLock? fold
         folderLock?.EnsureHeld();
         if (!WriteAllIfFolderWasMadeAgain(world))
         {
+            world.Session().Data?.HandOverRecords();
             store.Flush();
         }
     }
@@ -95,7 +104,12 @@ internal sealed class StoreFlushSystem(KeyValueStore store, DataFolderLock? fold
         }
 
         _recreationsSeen = folderLock.Recreations;
-        world.Session().Data?.SaveSOInFile();
+        if (world.Session().Data is { } data)
+        {
+            data.SaveSOInFile();
+            data.HandOverRecords();
+        }
+
         store.Save();
         return true;
     }

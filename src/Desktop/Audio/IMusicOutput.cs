@@ -8,4 +8,7 @@ public interface IMusicOutput
 
     /// <summary>Whether the music should be heard now; before <see cref="Load"/> it takes effect once the loop arrives.</summary>
     bool Playing { get; set; }
+
+    /// <summary>How loud, 0 to 1; before <see cref="Load"/> it takes effect once the loop arrives.</summary>
+    float Volume { get; set; }
 }

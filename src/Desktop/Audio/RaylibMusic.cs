@@ -19,6 +19,7 @@ public sealed unsafe class RaylibMusic : IMusicOutput, IDisposable
     private AudioStream _stream;
     private MusicPlayhead? _playhead;
     private bool _playing;
+    private float _volume = 1f;
 
     private RaylibMusic()
     {
@@ -31,6 +32,19 @@ public sealed unsafe class RaylibMusic : IMusicOutput, IDisposable
         {
             _playing = value;
             _playhead?.Playing = value;
+        }
+    }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_playhead is not null)
+            {
+                Raylib.SetAudioStreamVolume(_stream, _volume);
+            }
         }
     }
 
@@ -48,6 +62,7 @@ public sealed unsafe class RaylibMusic : IMusicOutput, IDisposable
         s_playhead = _playhead;
         _stream = Raylib.LoadAudioStream(MusicSynth.SampleRate, 16, 1);
         Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.SetAudioStreamVolume(_stream, _volume);
         Raylib.PlayAudioStream(_stream);
     }
 

@@ -58,13 +58,14 @@ public sealed class GameHost : IDisposable
     private bool _screenshotRequested;
     private int _hostExceptions;
     private PlayerSettings? _settings;
+    private DisplayChoices? _display;
     private DataFolderLock? _folderLock;
     private RealTimeSource? _realTime;
     private string _windowTitle = DesktopWindow.Title;
     private readonly PointerRouter _pointer = new();
-    private readonly List<Engine.Input.PointerButtonEvent> _buttons = new();
-    private readonly List<KeyStroke> _keys = new();
-    private readonly List<NavigationCommand> _padCommands = new();
+    private readonly List<Engine.Input.PointerButtonEvent> _buttons = new(32);
+    private readonly List<KeyStroke> _keys = new(32);
+    private readonly List<NavigationCommand> _padCommands = new(32);
     private readonly GamepadNavigation _padNavigation = new();
     private readonly RaylibGamepad _gamepad = new();
 
@@ -104,8 +105,11 @@ public sealed class GameHost : IDisposable
 
     public int WindowHeight => Options.Height ?? Settings.WindowHeight;
 
-    /// <summary>Borderless fullscreen at the start: <c>--fullscreen</c>, else the settings file's choice.</summary>
-    public bool StartFullscreen => Options.Fullscreen ?? Settings.Fullscreen;
+    /// <summary>Borderless fullscreen at the start: <c>--fullscreen</c>, else the settings file's choice, else the settings panel's.</summary>
+    public bool StartFullscreen => Display.Fullscreen;
+
+    /// <summary>How the window opens (see <see cref="DisplayChoices"/>); read when the run starts, the defaults until then.</summary>
+    public DisplayChoices Display => _display ?? DisplayChoices.Default;
 
     public bool IsHeadless => Options.Headless;
 
@@ -228,6 +232,7 @@ public sealed class GameHost : IDisposable
     {
         PrepareDataFolder();
         LoadSettings();
+        ReadDisplayChoices();
         Task<World>? world = null;
         if (!IsHeadless)
         {
@@ -236,7 +241,7 @@ public sealed class GameHost : IDisposable
             // else touches the world until the main thread takes it over, before the first frame.
             world = Task.Run(MakeWorld);
             var glyphs = Task.Run(() => FontBook.Prepare(InterfaceFontFile.Shipped));
-            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Settings.AntiAliasing, Log, Options.Staging.StartHidden);
+            _window = DesktopWindow.Open(WindowWidth, WindowHeight, StartFullscreen, Display.AntiAliasing, Log, Options.Staging.StartHidden);
             if (_window is null)
             {
                 AbandonWorld(world);
@@ -271,6 +276,42 @@ public sealed class GameHost : IDisposable
         _realTime?.Restart();
         ConnectWorld();
         _scene.Build(this);
+        if (_window is not null)
+        {
+            // After the scene, whose settings set a frame rate of their own.
+            SetFrameRateCap(Display.FrameRateCap);
+        }
+    }
+
+    /// <summary>Whether the window is in borderless fullscreen now (F11 changes it too); null headless.</summary>
+    public bool? WindowFullscreen => _window?.IsFullscreen;
+
+    /// <summary>Borderless fullscreen or a window, now; headless, nothing.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (_window is { } window && window.IsFullscreen != on)
+        {
+            window.ToggleFullscreen();
+            UpdateScreenSize(window.LayoutSize);
+        }
+    }
+
+    /// <summary>Frames a second at most, now: 30, 60, or 0 for uncapped with vsync; headless, nothing.</summary>
+    public void SetFrameRateCap(int cap)
+    {
+        if (_window is { } window)
+        {
+            World.Clock.TargetFrameRate = Math.Max(0, cap);
+            window.SetVsync(cap <= 0);
+        }
+    }
+
+    // Before the window opens, which needs them, and before the game reads the store on its own.
+    private void ReadDisplayChoices()
+    {
+        var stored = new Dictionary<string, int>();
+        KeyValueStore.TryPeek(Path.Combine(DataFolder, KeyValueStore.DefaultFileName), stored);
+        _display = DisplayChoosing.Resolve(Options, Settings, stored);
     }
 
     /// <summary>The scene's world, with the host's time source, seed and log; touches nothing of the window or audio.</summary>
@@ -294,7 +335,7 @@ public sealed class GameHost : IDisposable
             Log.ForPlayer.Warning(fontProblem);
         }
 
-        return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings, _folderLock));
+        return _scene.CreateWorld(new HostWorldRequest(worldOptions, DataFolder, Options, Settings, _folderLock) { Display = Display });
     }
 
     /// <summary>A run that stops before its first frame still clears the world a worker made for it.</summary>
@@ -385,8 +426,10 @@ public sealed class GameHost : IDisposable
             polled = draw;
             if (draw && _framesDrawn == 1)
             {
-                // The title bar's icon is no part of the first picture: it is drawn once that picture is shown.
+                // The title bar's icon is no part of the first picture: it is drawn once that picture is shown. The
+                // next frame warms the drawing up, which keeps later frames from allocating as they first draw something.
                 window.ShowIcon();
+                renderer.WarmUp();
             }
 
             SampleMemoryNowAndThen();
@@ -413,6 +456,8 @@ public sealed class GameHost : IDisposable
 
     private void StepWorld(PacingPlan plan)
     {
+        // The step's own allocations are the world's; the frame stats count them apart from the host's.
+        _stats.BeginStep();
         if (plan.Step == PacingStep.RealTime)
         {
             World.Step(plan.StepSeconds);
@@ -426,6 +471,8 @@ public sealed class GameHost : IDisposable
                 _worldSteps++;
             }
         }
+
+        _stats.EndStep();
     }
 
     private void DrawFrame(DesktopWindow window, SceneRenderer renderer, bool last)
@@ -433,6 +480,11 @@ public sealed class GameHost : IDisposable
         window.ShowPointingHand(World.Input.PointerOverClickable);
         renderer.BeginFrame(World, window);
         renderer.DrawWorld(World);
+        if (renderer.MetNewText)
+        {
+            _stats.MarkNewContent();
+        }
+
         if (last && Options.ScreenshotFile is { } file)
         {
             // The picture's read-back and file work are not the frame loop's own allocations.
@@ -574,7 +626,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Sends the quit notification (which saves the store) once, fills and writes the report.</summary>
+    /// <summary>Sends the quit notification (which writes the spot records and the store, and waits) once, fills and writes the report.</summary>
     private void Finish()
     {
         _stats.Stop();
@@ -585,7 +637,7 @@ public sealed class GameHost : IDisposable
             _world.NotifyAppQuit();
         }
 
-        _stats.SampleWorkingSet();
+        _stats.SamplePeakWorkingSet();
         FillReport();
         if (Options.ReportFile is { } reportFile)
         {
@@ -614,10 +666,14 @@ public sealed class GameHost : IDisposable
     public void FillReport()
     {
         Report.Frames = _stats.Frames;
-        Report.SimSeconds = _world?.Clock.Time ?? 0;
+        // The seconds stepped, paused or not; game time runs at the game speed and stands while play is paused.
+        Report.SimSeconds = _world?.Clock.UnscaledTime ?? 0;
+        Report.GameSeconds = _world?.Clock.Time ?? 0;
         Report.MeanFrameMs = _stats.MeanMs;
         Report.WorstFrameMs = _stats.WorstMs;
+        Report.WorstFrameMsAfterFirst = _stats.WorstMsAfterFirst;
         Report.AllocatedBytes = _stats.AllocatedAfterWarmUp;
+        Report.ProcessAllocatedBytes = _stats.ProcessAllocatedAfterWarmUp;
         Report.Gen0Collections = _stats.Gen0AfterWarmUp;
         Report.PeakWorkingSetMb = _stats.PeakWorkingSetMb;
         Report.FirstFrameMs = _stats.FirstFrameMs;
@@ -630,6 +686,7 @@ public sealed class GameHost : IDisposable
         }
 
         Report.FramesAllocating = _stats.FramesAllocating;
+        Report.SteadyFramesAllocating = _stats.SteadyFramesAllocating;
         foreach (var source in _reportSources)
         {
             try
@@ -797,6 +854,7 @@ public sealed class GameHost : IDisposable
         _audio?.Dispose();
         _window?.Dispose();
         _folderLock?.Dispose();
+        _stats.Dispose();
         if (_ownsLog)
         {
             Log.Dispose();

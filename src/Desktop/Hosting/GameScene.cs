@@ -37,6 +37,7 @@ public sealed class GameScene : IHostScene
     private HttpWebGet? _webGet;
     private DesktopVibration? _vibration;
     private PadRumble? _rumble;
+    private GameHost? _host;
 
     /// <param name="contentFolder">Where the authored content lies; by default the folder next to the executable.</param>
     public GameScene(string? contentFolder = null)
@@ -96,6 +97,12 @@ public sealed class GameScene : IHostScene
             Accessibility = request.Settings.Accessibility,
             OnlineCheckAllowed = request.Settings.OnlineCheckAllowed,
             AskOnlineCheck = AsksOnline(request.Options),
+            PauseWhenUnfocused = PausesWhenUnfocused(request.Options),
+
+            // The panel's Quit ends the loop after its frame, as closing the window does: the quit notification
+            // credits the pay in flight and waits for the final write, then the report is written.
+            Quit = () => _host?.RequestStop(),
+            Display = new DesktopDisplay(request.Display, on => _host?.SetFullscreen(on), cap => _host?.SetFrameRateCap(cap), FixedDisplayKeys(request), () => _host?.WindowFullscreen),
             Log = log,
             FolderLock = request.FolderLock,
             Seed = request.WorldOptions.Seed,
@@ -116,9 +123,38 @@ public sealed class GameScene : IHostScene
         options.Staging.AskOnline ||
         (!options.Headless && !options.Autoplay && options.Staging.IsEmpty && options.Frames is null && options.ScreenshotFile is null);
 
+    /// <summary>
+    /// Whether losing the window's focus may pause play: only where a player sits at a window. Never headless, under
+    /// the autopilot or in a staged run (a virtual screen has no window manager to give the focus back).
+    /// </summary>
+    public static bool PausesWhenUnfocused(HostOptions options) => !options.Headless && !options.Autoplay && options.Staging.IsEmpty;
+
+    // The display choices settings.json (or --fullscreen) makes at every start, by the store keys the panel keeps them under.
+    private static HashSet<string> FixedDisplayKeys(HostWorldRequest request)
+    {
+        var keys = new HashSet<string>();
+        if (request.Options.Fullscreen is not null || request.Settings.Fullscreen is not null)
+        {
+            keys.Add(pPrefsManager.FullscreenKey);
+        }
+
+        if (request.Settings.AntiAliasing is not null)
+        {
+            keys.Add(pPrefsManager.AntiAliasingKey);
+        }
+
+        if (request.Settings.FrameRateCap is not null)
+        {
+            keys.Add(pPrefsManager.FrameRateCapKey);
+        }
+
+        return keys;
+    }
+
     public void Build(GameHost host)
     {
         var world = host.World;
+        _host = host;
 
         // First, so the report lists what the boot reported, and in order.
         host.ListenToProblems(Session!.Problems);
@@ -128,8 +164,17 @@ public sealed class GameScene : IHostScene
         }
 
         _vibration?.PadInUse = () => host.GamepadInUse;
-        host.EscapePressed += () => SettingsPanel.Toggle(world);
-        host.PanelOpen = () => PanelUnitScr.AnyOpen(world);
+        host.EscapePressed += () =>
+        {
+            // Esc on the "Paused" plate only resumes.
+            if (!FocusPause.TakeInput(world))
+            {
+                SettingsPanel.Toggle(world);
+            }
+        };
+
+        // The plate over frozen play is a still picture too: drawn a few times a second, read at the frame rate.
+        host.PanelOpen = () => PanelUnitScr.AnyOpen(world) || FocusPause.IsUpIn(world);
         host.DevOverlaysPressed += () => DevOverlays.Toggle(world);
         host.ScreenshotTaken += path => _bridge?.ShowToast(path is null ? ScreenshotNotSavedText : ScreenshotSavedText);
         var stats = world.GetSystem<PlayStats>() ?? world.AddSystem(new PlayStats());
@@ -207,11 +252,15 @@ public sealed class GameScene : IHostScene
         }
 
         // Silent without a sound device: then no music is made at all.
-        if ((MusicOutput ?? RaylibMusic.Open(host.Audio)) is { } music)
+        var music = MusicOutput ?? RaylibMusic.Open(host.Audio);
+        if (music is not null)
         {
             host.Services.Add(music);
             world.AddSystem(new BackgroundMusic(music, () => UIManager.MusicAllowed, MusicSynth.Compose));
         }
+
+        Action<float>? effects = host.Audio is { } clips ? volume => clips.Volume = volume : null;
+        world.AddSystem(new SoundVolumes(() => pPrefsManager.EffectsLoudness, () => pPrefsManager.MusicLoudness, effects, music));
 
         world.AddSystem(new LevelWindowTitle(title => host.WindowTitle = title));
     }
@@ -224,5 +273,6 @@ public sealed class GameScene : IHostScene
         Session = null;
         _rumble?.Dispose();
         _rumble = null;
+        _host = null;
     }
 }

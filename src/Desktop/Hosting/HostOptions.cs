@@ -8,7 +8,7 @@ public sealed record HostOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const int MinWindowSide = 64;
-    public const int MaxWindowSide = 16384;
+    public const int MaxWindowSide = Platform.WindowCap.Largest;
     public const int MaxFrameSleepMs = 10000;
 
     /// <summary>The data folder given with <c>--data-dir</c>; null: the environment or the per-user default.</summary>

@@ -10,4 +10,8 @@ namespace Lotkeeper.Desktop.Hosting;
 /// <param name="Options">The command line as read.</param>
 /// <param name="Settings">settings.json of the data folder, as read when the run started.</param>
 /// <param name="FolderLock">The data folder's lock held for the run; null when the folder could not be locked.</param>
-public sealed record HostWorldRequest(WorldOptions WorldOptions, string DataFolder, HostOptions Options, PlayerSettings Settings, DataFolderLock? FolderLock = null);
+public sealed record HostWorldRequest(WorldOptions WorldOptions, string DataFolder, HostOptions Options, PlayerSettings Settings, DataFolderLock? FolderLock = null)
+{
+    /// <summary>How the window opened (or would have, headless): fullscreen, anti-aliasing, the frame-rate cap.</summary>
+    public DisplayChoices Display { get; init; } = DisplayChoices.Default;
+}

@@ -38,12 +38,21 @@ public sealed class RunReport
 
     public double SimSeconds { get; set; }
 
+    /// <summary>Seconds of game time: what the cars and timers lived through, at the game speed, frozen while paused.</summary>
+    public double GameSeconds { get; set; }
+
     public double MeanFrameMs { get; set; }
 
     public double WorstFrameMs { get; set; }
 
-    /// <summary>Managed bytes the frame loop allocated after its first 60 frames.</summary>
+    /// <summary>The worst frame but the first, whose one-off work (placing the saved level, warming up) says nothing of play.</summary>
+    public double WorstFrameMsAfterFirst { get; set; }
+
+    /// <summary>Managed bytes the frame loop's thread allocated after its first 60 frames (the memory samples included).</summary>
     public long AllocatedBytes { get; set; }
+
+    /// <summary>Managed bytes the whole process allocated over the same frames: the frame loop, the store's writer, timers, requests.</summary>
+    public long ProcessAllocatedBytes { get; set; }
 
     /// <summary>Generation-0 collections after the first 60 frames.</summary>
     public int Gen0Collections { get; set; }
@@ -63,6 +72,12 @@ public sealed class RunReport
 
     /// <summary>Frames after the first 60 that allocated any managed memory on the frame loop's thread.</summary>
     public long FramesAllocating { get; set; }
+
+    /// <summary>
+    /// Of <see cref="FramesAllocating"/>, the windowed frames whose world step allocated nothing and whose drawing met no
+    /// new text: the host's own allocations in a frame where nothing new happened. 0 headless.
+    /// </summary>
+    public long SteadyFramesAllocating { get; set; }
 
     /// <summary>The process's threads, open sockets and working set when the frame loop ended, before the quit.</summary>
     public ProcessCounts AtEnd { get; set; }
@@ -98,8 +113,10 @@ public sealed class RunReport
             w.WriteStartObject();
             w.WriteNumber("frames", Frames);
             w.WriteNumber("simSeconds", Math.Round(SimSeconds, 4));
+            w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 4));
             w.WriteNumber("meanFrameMs", Math.Round(MeanFrameMs, 4));
             w.WriteNumber("worstFrameMs", Math.Round(WorstFrameMs, 4));
+            w.WriteNumber("worstFrameMsAfterFirst", Math.Round(WorstFrameMsAfterFirst, 4));
             w.WriteNumber("allocatedBytes", AllocatedBytes);
             w.WriteNumber("gen0Collections", Gen0Collections);
             w.WriteNumber("peakWorkingSetMb", Math.Round(PeakWorkingSetMb, 2));
@@ -123,6 +140,8 @@ public sealed class RunReport
             w.WriteNumber("managedHeapMbAt1Min", Math.Round(MemoryAt1Min.ManagedHeapMb, 2));
             w.WriteNumber("managedHeapMbAt10Min", Math.Round(MemoryAt10Min.ManagedHeapMb, 2));
             w.WriteNumber("framesAllocating", FramesAllocating);
+            w.WriteNumber("processAllocatedBytes", ProcessAllocatedBytes);
+            w.WriteNumber("steadyFramesAllocating", SteadyFramesAllocating);
             w.WriteNumber("threadsAtEnd", AtEnd.Threads);
             w.WriteNumber("socketsAtEnd", AtEnd.Sockets);
             w.WriteNumber("workingSetMbAtEnd", Math.Round(AtEnd.WorkingSetMb, 2));

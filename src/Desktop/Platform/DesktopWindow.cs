@@ -27,9 +27,10 @@ public sealed unsafe class DesktopWindow : IDisposable
     public const int MinWidth = 480;
     public const int MinHeight = 360;
 
-    private readonly List<bool> _rawChanges = new();
-    private readonly List<PointerButtonEvent> _buttons = new();
-    private readonly List<KeyStroke> _playKeys = new();
+    // Room for a frame's worth of presses and keys from the start: the first click or key grows nothing.
+    private readonly List<bool> _rawChanges = new(32);
+    private readonly List<PointerButtonEvent> _buttons = new(32);
+    private readonly List<KeyStroke> _playKeys = new(32);
     private readonly Log _log;
     private X11RawButtons? _rawButtons;
     private PrimaryButtonFeed _feed = new(hasRawReader: false);
@@ -111,6 +112,10 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
 
         window._focused = Raylib.IsWindowFocused();
+
+        // The first call of a native function binds it, which allocates: the cursor's is made here, not on the frame
+        // that first shows the pointing hand.
+        Raylib.SetMouseCursor(MouseCursor.Default);
         window.OpenButtonEvents();
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, anti-aliasing {(antiAliasing ? "4x" : "off")}.");
         return window;
@@ -316,6 +321,22 @@ public sealed unsafe class DesktopWindow : IDisposable
     }
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Borderless fullscreen now (the settings panel, F11 or the start).</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Holds presentation to the display's refresh (the uncapped frame rate) or lets it go.</summary>
+    public void SetVsync(bool on)
+    {
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
 
     /// <summary>Sets the text of the window's title bar (and of the task bar's entry).</summary>
     public void SetTitle(string title)

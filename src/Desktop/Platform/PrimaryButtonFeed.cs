@@ -38,8 +38,10 @@ internal sealed class PrimaryButtonFeed
     {
         if (UsesRawEvents && rawHeardAny)
         {
-            foreach (var press in raw)
+            // By index: a foreach over the interface would box its enumerator on every frame with a click.
+            for (var i = 0; i < raw.Count; i++)
             {
+                var press = raw[i];
                 if (!press || pointerOnWindow)
                 {
                     into.Add(new PointerButtonEvent(press, at));

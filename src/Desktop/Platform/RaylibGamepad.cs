@@ -37,8 +37,20 @@ public sealed class RaylibGamepad : IGamepad
     /// <summary>The pad read last, with the name its driver gives it; null when none was connected.</summary>
     public (int Slot, string Name)? InUse => Slot >= 0 ? (Slot, Raylib.GetGamepadName_(Slot)) : null;
 
+    private bool _bound;
+
     public bool TryRead(out GamepadState state)
     {
+        if (!_bound)
+        {
+            // The first call of a native function binds it, which allocates: each reader is called once on the first
+            // frame (a slot without a pad reads nothing), not on the frame a pad is first plugged in.
+            _bound = true;
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+            Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown);
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        }
+
         Slot = ChooseSlot(Slot, IsAvailable);
         if (Slot < 0)
         {

@@ -3,13 +3,20 @@ using Raylib_cs;
 
 namespace Lotkeeper.Desktop.Platform;
 
-/// <summary>CI's look at a screenshot: it must exist, be a readable picture, and not be one flat colour.</summary>
+/// <summary>
+/// CI's look at a screenshot: it must exist, be a readable picture, and not be one flat colour. It also measures how
+/// flat the picture looks: the share of its pixels the three most common colours cover, each channel cut to 16 levels.
+/// </summary>
 public static unsafe class ScreenshotCheck
 {
     /// <summary>Null when the picture passes; otherwise what is wrong with it.</summary>
-    public static string? Check(string path, out int distinctColours)
+    public static string? Check(string path, out int distinctColours) => Check(path, out distinctColours, out _);
+
+    /// <summary>As <see cref="Check(string, out int)"/>, with <paramref name="topThreeShare"/> (0..1) of a readable picture.</summary>
+    public static string? Check(string path, out int distinctColours, out double topThreeShare)
     {
         distinctColours = 0;
+        topThreeShare = 0;
         if (!File.Exists(path))
         {
             return $"{path}: no such file.";
@@ -41,6 +48,7 @@ public static unsafe class ScreenshotCheck
                 }
 
                 distinctColours = seen.Count;
+                topThreeShare = TopThreeShare(new ReadOnlySpan<Color>(colours, count));
                 return seen.Count < 2 ? $"{path}: the picture is one flat colour." : null;
             }
             finally
@@ -52,5 +60,26 @@ public static unsafe class ScreenshotCheck
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// The share (0..1) of <paramref name="pixels"/> covered by the three most common colours once every channel is cut
+    /// to 16 levels (alpha ignored): near 1 for a picture of a few flat areas, lower the busier it is.
+    /// </summary>
+    public static double TopThreeShare(ReadOnlySpan<Color> pixels)
+    {
+        if (pixels.IsEmpty)
+        {
+            return 0;
+        }
+
+        var counts = new int[16 * 16 * 16];
+        foreach (var c in pixels)
+        {
+            counts[(c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4]++;
+        }
+
+        Array.Sort(counts);
+        return (counts[^1] + (long)counts[^2] + counts[^3]) / (double)pixels.Length;
     }
 }

@@ -1,5 +1,3 @@
-using Lotkeeper.Desktop.Hosting;
-
 namespace Lotkeeper.Desktop.Platform;
 
 /// <summary>
@@ -10,7 +8,7 @@ namespace Lotkeeper.Desktop.Platform;
 public static class WindowCap
 {
     /// <summary>The largest side of any window, whatever the display says.</summary>
-    public const int Largest = HostOptions.MaxWindowSide;
+    public const int Largest = 16384;
 
     /// <summary>The largest window on a display of <paramref name="displayWidth"/>×<paramref name="displayHeight"/> (0 or less: not known).</summary>
     public static (int Width, int Height) For(int displayWidth, int displayHeight) =>

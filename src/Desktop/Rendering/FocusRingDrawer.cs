@@ -26,8 +26,13 @@ public sealed class FocusRingDrawer
             return;
         }
 
-        var top = height - (rect.Y + rect.Height);
-        var outer = new Rectangle(rect.X - Padding, top - Padding, rect.Width + 2f * Padding, rect.Height + 2f * Padding);
+        DrawAround(new Rectangle(rect.X, height - (rect.Y + rect.Height), rect.Width, rect.Height));
+    }
+
+    /// <summary>Draws the ring around <paramref name="target"/> (render pixels, top-left origin).</summary>
+    public static void DrawAround(Rectangle target)
+    {
+        var outer = new Rectangle(target.X - Padding, target.Y - Padding, target.Width + 2f * Padding, target.Height + 2f * Padding);
         var roundness = MathF.Min(0.35f, 24f / MathF.Max(1f, MathF.Min(outer.Width, outer.Height)));
         var halo = new Rectangle(outer.X - Thickness / 2f, outer.Y - Thickness / 2f, outer.Width + Thickness, outer.Height + Thickness);
         Raylib.DrawRectangleRoundedLinesEx(halo, roundness, 8, Thickness * 2f, Halo);

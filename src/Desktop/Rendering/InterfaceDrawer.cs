@@ -20,14 +20,15 @@ public sealed class InterfaceDrawer
 {
     private readonly FontBook _fonts;
     private readonly TextCache _texts;
-    private readonly List<Canvas> _screenCanvases = new();
-    private readonly List<Canvas> _worldCanvases = new();
+    // Sized for a busy lot from the start, so a frame that first shows more canvases than before does not grow them.
+    private readonly List<Canvas> _screenCanvases = new(64);
+    private readonly List<Canvas> _worldCanvases = new(256);
 
     // The player's text size for this frame's screen, applied to every label as it is measured and drawn.
     private float _textScale = 1f;
     private ITextMeasurer _measurer = EstimatedTextMeasurer.Instance;
-    private readonly List<float> _worldDepths = new();
-    private readonly List<SceneObject> _drawOrder = new();
+    private readonly List<float> _worldDepths = new(256);
+    private readonly List<SceneObject> _drawOrder = new(256);
     private float _renderHeight;
     private float _scissorScale = 1f;
 

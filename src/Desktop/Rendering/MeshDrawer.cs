@@ -20,9 +20,11 @@ public sealed unsafe class MeshDrawer : IDisposable
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
     private readonly MeshLibrary _meshes = new();
+    private readonly LotMeshes _built = new();
     private readonly LitShader? _shader;
-    private readonly List<EngineMeshRenderer> _renderers = new();
-    private readonly List<EngineMeshRenderer> _translucent = new();
+    // Sized for a busy lot from the start: a frame that first draws more than before does not grow them.
+    private readonly List<EngineMeshRenderer> _renderers = new(1024);
+    private readonly List<EngineMeshRenderer> _translucent = new(256);
     private readonly ShadowDrawer _shadows = new();
     private Material _material;
 
@@ -78,6 +80,7 @@ public sealed unsafe class MeshDrawer : IDisposable
         }
 
         Raylib.EndMode3D();
+        _built.EndFrame();
         _renderers.Clear();
         _translucent.Clear();
     }
@@ -102,6 +105,14 @@ public sealed unsafe class MeshDrawer : IDisposable
             case MeshShape.Plane:
                 mesh = _meshes.Plane;
                 local = Matrix4x4.CreateScale(size.X, 1f, size.Z);
+                break;
+            case MeshShape.Built:
+                if (renderer.Geometry is null || !_built.TryGet(renderer.Geometry, out mesh))
+                {
+                    return;
+                }
+
+                local = Matrix4x4.Identity;
                 break;
             case MeshShape.Sphere:
                 mesh = _meshes.Sphere;
@@ -153,7 +164,11 @@ public sealed unsafe class MeshDrawer : IDisposable
         {
             if (behaviours[i] is EngineMeshRenderer { IsDrawn: true } r)
             {
-                (r.MainColor.W < 0.999f ? translucent : opaque).Add(r);
+                if (!r.ShadowOnly)
+                {
+                    (r.MainColor.W < 0.999f ? translucent : opaque).Add(r);
+                }
+
                 if (r.CastsShadow)
                 {
                     casters.Add(r);
@@ -172,6 +187,7 @@ public sealed unsafe class MeshDrawer : IDisposable
     {
         _meshes.Dispose();
         _shadows.Dispose();
+        _built.Dispose();
         // The default material's shader is Raylib's own; ours is unloaded with the wrapper.
         _shader?.Dispose();
     }

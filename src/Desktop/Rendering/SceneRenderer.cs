@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lotkeeper.Desktop.Platform;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
@@ -25,6 +26,8 @@ public sealed class SceneRenderer : IDisposable
     private int _width;
     private int _height;
     private float _unitsPerPixel = 1f;
+    private long _textsGrownAtBegin;
+    private bool _warmUpDue;
 
     public SceneRenderer(FontBook fonts, Log log)
     {
@@ -36,12 +39,25 @@ public sealed class SceneRenderer : IDisposable
 
     public FontBook Fonts => _fonts;
 
+    /// <summary>
+    /// This frame's drawing met a text for the first time (a label just shown, a text longer than its buffer), which
+    /// allocates; a frame drawing only what it drew before allocates nothing.
+    /// </summary>
+    public bool MetNewText => _texts.Grown != _textsGrownAtBegin;
+
     public void BeginFrame(World world, DesktopWindow window)
     {
         _width = window.RenderWidth;
         _height = window.RenderHeight;
         _unitsPerPixel = window.DrawUnitsPerPixel;
+        _textsGrownAtBegin = _texts.Grown;
         Raylib.BeginDrawing();
+        if (_warmUpDue)
+        {
+            _warmUpDue = false;
+            DrawWarmUp();
+        }
+
         var camera = world.MainCamera;
         Raylib.ClearBackground(camera is null ? NoCameraBackground : ColorConvert.ToRaylib(camera.BackgroundColor with { W = 1f }));
     }
@@ -77,6 +93,46 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.PopMatrix();
         }
+    }
+
+    /// <summary>
+    /// Has the next frame draw every kind of interface element once before it clears its picture (every symbol with
+    /// every fill, the rings, text, turned and scaled drawing, the depth mask of see-through meshes), so none of it is
+    /// seen. The precompiled code binds each native call the first time it runs, and that binding allocates: done
+    /// then, it is not done by the frame that first shows a pie timer or a padlock.
+    /// </summary>
+    public void WarmUp() => _warmUpDue = true;
+
+    private void DrawWarmUp()
+    {
+        var box = new Rectangle(8f, 8f, 40f, 40f);
+        var tint = new Color(200, 200, 200, 255);
+        foreach (var kind in Enum.GetValues<SpriteKind>())
+        {
+            foreach (var fill in Enum.GetValues<ImageFill>())
+            {
+                ImagePainter.Draw(box, tint, kind, fill, 0.5f, clockwise: true, 1f);
+                ImagePainter.Draw(box, tint, kind, fill, 0.5f, clockwise: false, 1f);
+                ImagePainter.Draw(box, tint, kind, fill, 1f, clockwise: true, 1f);
+            }
+        }
+
+        HoverRing.Draw(box);
+        FocusRingDrawer.DrawAround(box);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(32f, 32f, 0f);
+        Rlgl.Rotatef(10f, 0f, 0f, 1f);
+        Rlgl.Scalef(1.5f, 1.5f, 1f);
+        var text = _texts.For("Ag 0\nAg 1");
+        text.Measure(_fonts.Font, 12f, _fonts.SpacingFor(12f));
+        text.Draw(_fonts.Font, Vector2.Zero, 12f, _fonts.SpacingFor(12f), tint);
+        text.DrawLines(_fonts.Font, 0f, 40f, 0.5f, 0f, 12f, _fonts.SpacingFor(12f), 2f, tint);
+        Rlgl.PopMatrix();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableDepthMask();
+
+        // Drawn now, so the clear that follows covers it.
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void EndFrame()

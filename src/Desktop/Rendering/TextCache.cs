@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Lotkeeper.Engine.Ui;
 using Raylib_cs;
 
 namespace Lotkeeper.Desktop.Rendering;
@@ -13,31 +14,65 @@ public sealed unsafe class TextCache
 {
     private const int MaxLooseTexts = 512;
 
+    /// <summary>Entries made ahead for labels: a busy lot's labels, each first shown long after the start, take one without allocating.</summary>
+    public const int SpareEntries = 512;
+
     private readonly ConditionalWeakTable<object, Entry> _byOwner = new();
     private readonly Dictionary<string, Entry> _byString = new(ReferenceEqualityComparer.Instance!);
+    private readonly Stack<Entry> _spare = new(SpareEntries);
+
+    public TextCache()
+    {
+        for (var i = 0; i < SpareEntries; i++)
+        {
+            _spare.Push(new Entry(null, 0));
+        }
+    }
 
     internal int LooseCount => _byString.Count;
 
     /// <summary>
-    /// The bytes for a text owned by <paramref name="owner"/> (a label); re-encoded only when <paramref name="version"/>
+    /// Texts met for the first time so far (a label first drawn, a text longer than its buffer): the only drawing that
+    /// may allocate: a new entry once the spares are used up.
+    /// </summary>
+    public long Grown { get; private set; }
+
+    /// <summary>
+    /// The bytes for a text owned by <paramref name="owner"/> (a label, which keeps its entry itself; any other owner is
+    /// kept in a weak table); re-encoded only when <paramref name="version"/>
     /// moves, into the owner's own buffer, so a counter that changes every few frames allocates nothing once its buffer
     /// has grown to its longest text.
     /// </summary>
     public Entry For(object owner, int version, ReadOnlySpan<char> text)
     {
-        if (_byOwner.TryGetValue(owner, out var entry))
+        var label = owner as TextLabel;
+        var entry = label?.RendererState as Entry;
+        if (entry is not null || (label is null && _byOwner.TryGetValue(owner, out entry)))
         {
-            if (entry.Version != version)
+            if (entry.Version != version && entry.Set(text, version))
             {
-                entry.Set(text, version);
+                Grown++;
             }
 
             return entry;
         }
 
-        entry = new Entry(null, version);
+        Grown++;
+        if (!_spare.TryPop(out entry))
+        {
+            entry = new Entry(null, version);
+        }
+
         entry.Set(text, version);
-        _byOwner.AddOrUpdate(owner, entry);
+        if (label is not null)
+        {
+            label.RendererState = entry;
+        }
+        else
+        {
+            _byOwner.AddOrUpdate(owner, entry);
+        }
+
         return entry;
     }
 
@@ -55,6 +90,7 @@ public sealed unsafe class TextCache
             _byString.Clear();
         }
 
+        Grown++;
         entry = new Entry(text, 0);
         _byString[text] = entry;
         return entry;
@@ -67,7 +103,11 @@ public sealed unsafe class TextCache
         private Vector2 _measured;
         private Font _measuredFont;
 
-        private byte[] _bytes = [0];
+        // Room for a short text from the start: a counter that grows a digit (9 to 10) or a label that goes from empty
+        // to its first words needs no new buffer on that frame.
+        private const int FirstBufferBytes = 64;
+
+        private byte[] _bytes = new byte[FirstBufferBytes];
         private int _length = 1;
 
         public Entry(string? text, int version)
@@ -90,11 +130,15 @@ public sealed unsafe class TextCache
 
         public bool IsEmpty => _length <= 1;
 
-        /// <summary>Encodes <paramref name="text"/> over what the entry held, growing its buffer only when it is too short.</summary>
-        internal void Set(ReadOnlySpan<char> text, int version)
+        /// <summary>
+        /// Encodes <paramref name="text"/> over what the entry held, growing its buffer only when it is too short; true
+        /// when it had to grow.
+        /// </summary>
+        internal bool Set(ReadOnlySpan<char> text, int version)
         {
             var count = Encoding.UTF8.GetByteCount(text);
-            if (_bytes.Length < count + 1)
+            var grown = _bytes.Length < count + 1;
+            if (grown)
             {
                 _bytes = new byte[Math.Max(count + 1, _bytes.Length * 2)];
             }
@@ -104,6 +148,7 @@ public sealed unsafe class TextCache
             _length = count + 1;
             Version = version;
             _measuredSize = -1f;
+            return grown;
         }
 
         /// <summary>The drawn size of the text in <paramref name="font"/> at <paramref name="fontSize"/>, measured once per size.</summary>

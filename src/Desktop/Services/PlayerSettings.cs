@@ -19,14 +19,20 @@ public sealed record PlayerSettings
 
     public int WindowHeight { get; init; } = HostOptions.DefaultHeight;
 
-    /// <summary>Start in borderless fullscreen when the command line does not say so itself.</summary>
-    public bool Fullscreen { get; init; }
+    /// <summary>
+    /// Start in borderless fullscreen when the command line does not say so itself. Null when the file does not say:
+    /// then the choice stored from the settings panel serves (the display choices are not written on a first run).
+    /// </summary>
+    public bool? Fullscreen { get; init; }
 
     /// <summary>
     /// 4x multisampling of the picture. Off, edges step but a frame costs far less where OpenGL is drawn in software
-    /// (Mesa's llvmpipe: about half).
+    /// (Mesa's llvmpipe: about half). Null when the file does not say.
     /// </summary>
-    public bool AntiAliasing { get; init; } = true;
+    public bool? AntiAliasing { get; init; }
+
+    /// <summary>Frames a second at most: 30, 60, or 0 for uncapped with vsync. Null when the file does not say.</summary>
+    public int? FrameRateCap { get; init; }
 
     /// <summary>
     /// OnlineCheckAllowed: present, it answers the online question in advance and wins over the player's stored

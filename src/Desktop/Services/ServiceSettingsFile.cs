@@ -134,8 +134,9 @@ public static class ServiceSettingsFile
                 SupportMailAddress = file.Text(nameof(PlayerSettings.SupportMailAddress), defaults.SupportMailAddress),
                 WindowWidth = file.WindowSide(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth, MinWindowWidth),
                 WindowHeight = file.WindowSide(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight, MinWindowHeight),
-                Fullscreen = file.Bool(nameof(PlayerSettings.Fullscreen), defaults.Fullscreen),
-                AntiAliasing = file.Bool(nameof(PlayerSettings.AntiAliasing), defaults.AntiAliasing),
+                Fullscreen = file.OptionalBool(nameof(PlayerSettings.Fullscreen)),
+                AntiAliasing = file.OptionalBool(nameof(PlayerSettings.AntiAliasing)),
+                FrameRateCap = file.OptionalFrameRateCap(nameof(PlayerSettings.FrameRateCap)),
                 OnlineCheckAllowed = file.OptionalBool(OnlineCheckAllowedKey),
                 Accessibility = new AccessibilityOverrides
                 {
@@ -147,7 +148,10 @@ public static class ServiceSettingsFile
         }
     }
 
-    /// <summary>What a first run writes: every key with its default, one a line.</summary>
+    /// <summary>
+    /// What a first run writes: every key with its default, one a line; not the accessibility and display choices,
+    /// which the panels keep unless a key here fixes them.
+    /// </summary>
     public static string DefaultText()
     {
         var defaults = new PlayerSettings();
@@ -165,8 +169,6 @@ public static class ServiceSettingsFile
             json.WriteBoolean(nameof(ServiceSettings.DebugLog), services.DebugLog);
             json.WriteNumber(nameof(PlayerSettings.WindowWidth), defaults.WindowWidth);
             json.WriteNumber(nameof(PlayerSettings.WindowHeight), defaults.WindowHeight);
-            json.WriteBoolean(nameof(PlayerSettings.Fullscreen), defaults.Fullscreen);
-            json.WriteBoolean(nameof(PlayerSettings.AntiAliasing), defaults.AntiAliasing);
             json.WriteEndObject();
         }
 
@@ -283,6 +285,23 @@ public static class ServiceSettingsFile
             }
 
             report($"{path}: {key} must be {what} from {Invariant(min)} to {Invariant(max)}, not {Shown(value)}; using the stored choice");
+            return null;
+        }
+
+        /// <summary>30, 60 or 0 (uncapped, vsync); null when absent or wrong, which leaves the stored choice.</summary>
+        public int? OptionalFrameRateCap(string key)
+        {
+            if (!root.TryGetProperty(key, out var value))
+            {
+                return null;
+            }
+
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var cap) && cap is 0 or 30 or 60)
+            {
+                return cap;
+            }
+
+            report($"{path}: {key} must be 30, 60 or 0 (uncapped, with vsync), not {Shown(value)}; using the stored choice");
             return null;
         }
 

@@ -39,7 +39,8 @@ public sealed class InputHub
     private readonly World _world;
     private readonly List<Canvas> _screenCanvases = new();
     private readonly List<Canvas> _worldCanvases = new();
-    private readonly List<PointerButtonEvent> _pointerEvents = new();
+    // Room for a frame's presses and releases from the start: the first click grows nothing.
+    private readonly List<PointerButtonEvent> _pointerEvents = new(32);
     private readonly ClickRecognizer _clicks = new();
     private Vector2 _pointerPosition;
     private Button? _hovered;
@@ -112,12 +113,22 @@ public sealed class InputHub
     /// <summary>A tap where the pointer rests would do something: the host shows its pointing hand.</summary>
     public bool PointerOverClickable => HoveredButton is not null || HoveredTarget is not null;
 
+    /// <summary>Where the last <see cref="Tap"/> landed, for a listener that cares where on its button it was clicked (a slider).</summary>
+    public Vector2 LastTapPoint { get; private set; }
+
+    /// <summary>
+    /// The button the primary button went down on, while it is still held (wherever the pointer has gone since): a
+    /// slider being dragged. Null while the button is up.
+    /// </summary>
+    public Button? HeldButton => PointerDown && Behaviour.Alive(_pressedButton) ? _pressedButton : null;
+
     /// <summary>Raised after every <see cref="Tap"/> with what it met (the autopilot and the run report count taps here).</summary>
     public event Action<TapResult>? Tapped;
 
     /// <summary>Sends a tap at <paramref name="screenPoint"/> down the tap path (see the class remarks) and returns what took it.</summary>
     public TapResult Tap(Vector2 screenPoint)
     {
+        LastTapPoint = screenPoint;
         var hit = HitTest(screenPoint);
         var handled = false;
         if (hit.Button is not null)

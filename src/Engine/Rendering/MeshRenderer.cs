@@ -18,6 +18,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The shape's extents in local units, before the transform's scale.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
+    /// <summary>The triangles of a <see cref="MeshShape.Built"/> shape; ignored by the other shapes.</summary>
+    public MeshGeometry? Geometry { get; set; }
+
     /// <summary>Ordered materials; the first is the main colour (the game swaps a car body's first material).</summary>
     public List<Material> Materials { get; } = new();
 
@@ -29,6 +32,12 @@ public sealed class MeshRenderer : Behaviour
     /// with a darker contact ring where it stands near the ground. Hidden or inactive renderers cast none.
     /// </summary>
     public bool CastsShadow { get; set; }
+
+    /// <summary>
+    /// Draws nothing of its own but its shadow: it stands in for a piece of merged scenery, whose triangles are drawn
+    /// elsewhere as one mesh.
+    /// </summary>
+    public bool ShadowOnly { get; set; }
 
     /// <summary>The first material, or null; setting it replaces the first entry (or adds one to an empty list).</summary>
     public Material? MainMaterial

@@ -29,4 +29,10 @@ public enum MeshShape
 
     /// <summary>A box with bevelled edges and corners, for a car's smaller parts.</summary>
     RoundedBox = 14,
+
+    /// <summary>
+    /// Triangles built in code (<see cref="MeshRenderer.Geometry"/>), already in the object's local units: Size is
+    /// ignored. Static scenery is merged into a few of these so that it costs a few draw calls.
+    /// </summary>
+    Built = 20,
 }

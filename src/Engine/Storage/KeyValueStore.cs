@@ -164,6 +164,17 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
+    /// Hands the background writer the write of another file of the data folder that must never be older on disk than
+    /// this store (the game's spot save file): it runs before the next snapshot is written, and replaces one handed
+    /// over earlier and not started yet. <paramref name="write"/> runs on the writer's thread (or in <see cref="Flush"/>
+    /// on the caller's), reports its own failures, and returns false to be tried again. Returns at once.
+    /// </summary>
+    public void HandOverFirst(Func<bool> write) => _writer.SubmitFirst(write);
+
+    /// <summary>True while a write handed over with <see cref="HandOverFirst"/> has not run to its end.</summary>
+    public bool IsFirstPending => _writer.HasPendingFirst;
+
+    /// <summary>
     /// The pause, level-change and quit write: hands over what changed and waits until the file holds it, without
     /// waiting out an earlier failure.
     /// </summary>
@@ -172,6 +183,16 @@ public sealed class KeyValueStore
     {
         HandOverChanges();
         return _writer.WriteNow();
+    }
+
+    /// <summary>
+    /// Hands over what changed and has the background writer write it at once, on its own thread: for a lasting step
+    /// that should not wait for the write delay, in a frame that must not wait for the disk.
+    /// </summary>
+    public void WriteSoon()
+    {
+        HandOverChanges();
+        _writer.WriteSoon();
     }
 
     /// <summary>
@@ -255,6 +276,23 @@ public sealed class KeyValueStore
         _log.Error(damage + $"trying the backup {Path.GetFileName(BackupPath)}.");
         var backupSetAside = TrySetAside(BackupPath);
         _log.Error($"Key-value store backup {BackupPath} is damaged too ({backupFault}); {backupSetAside}; starting with no stored values.");
+    }
+
+    /// <summary>
+    /// Reads the store file at <paramref name="path"/> into <paramref name="into"/> without opening the store: nothing
+    /// is written, set aside or reported. False (and <paramref name="into"/> empty) when it is missing or damaged,
+    /// which the store's own opening deals with. For a host that needs a stored choice before the game is made.
+    /// </summary>
+    public static bool TryPeek(string path, Dictionary<string, int> into)
+    {
+        into.Clear();
+        if (RegularFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out _) && KeyValueStoreParser.TryParse(bytes, into, out _))
+        {
+            return true;
+        }
+
+        into.Clear();
+        return false;
     }
 
     private bool TryLoadFrom(string path, string what, out string fault)

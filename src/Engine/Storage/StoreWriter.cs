@@ -16,6 +16,10 @@ namespace Lotkeeper.Engine.Storage;
 /// frame allocates nothing. <see cref="WriteNow"/> writes what is pending on the calling thread, first waiting for a
 /// write in progress: the pause and quit path. A failed write is reported once per failure episode and tried again
 /// after <see cref="KeyValueStore.RetryInterval"/>.
+/// Another file whose content must never be older on disk than the store's (the game's spot save file) is handed over
+/// with <see cref="SubmitFirst"/>: each write takes the newest such file and the newest snapshot together and writes
+/// the file first, so a crash can leave the file newer than the store, never older. The file's own failures are its
+/// writer's to report; one that asks to be tried again is kept until a newer one replaces it.
 /// </remarks>
 internal sealed class StoreWriter
 {
@@ -25,7 +29,8 @@ internal sealed class StoreWriter
     private readonly Log _log;
     private readonly ITimer _timer;
 
-    // The newest snapshot and its version; guarded by _gate.
+    // The newest snapshot; guarded by _gate. _submitted numbers every hand-over, _storeSubmitted is the newest
+    // snapshot's number and _written the newest written.
     private string[] _pendingKeys = [];
     private int[] _pendingValues = new int[16];
     private int _pendingCount;
@@ -35,6 +40,15 @@ internal sealed class StoreWriter
     private bool _failing;
     private string? _fault;
     private bool _closed;
+
+    // The file written ahead of the snapshot (true when it is written or given up on) and its versions; guarded by _gate.
+    private Func<bool>? _pendingFirst;
+    private long _firstSubmitted;
+    private long _firstWritten;
+    private long _storeSubmitted;
+
+    // The timer is armed only to try a failed file again: a snapshot handed over meanwhile must not wait that long.
+    private bool _armedForRetry;
 
     // The snapshot being written and the file's bytes; guarded by _writing.
     private string[] _keys = [];
@@ -64,7 +78,19 @@ internal sealed class StoreWriter
         {
             lock (_gate)
             {
-                return _submitted != _written;
+                return _storeSubmitted > _written;
+            }
+        }
+    }
+
+    /// <summary>True while a file handed over with <see cref="SubmitFirst"/> has not been written (or given up on).</summary>
+    public bool HasPendingFirst
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _firstSubmitted != _firstWritten;
             }
         }
     }
@@ -129,22 +155,73 @@ internal sealed class StoreWriter
 
             _pendingKeys = keys;
             _pendingCount = keys.Length;
-            _submitted++;
-            if (_closed)
-            {
-                // No timer after close: a late change is written here rather than lost.
-                closedWrite = true;
-            }
-            else if (!_armed)
-            {
-                _armed = true;
-                _timer.Change(_failing ? KeyValueStore.RetryInterval : KeyValueStore.WriteDelay, Timeout.InfiniteTimeSpan);
-            }
+            _storeSubmitted = ++_submitted;
+            closedWrite = Arm();
         }
 
         if (closedWrite)
         {
             WriteNow();
+        }
+    }
+
+    /// <summary>
+    /// Hands over the write of another file, to run on the writer before the snapshot handed over next (and any
+    /// later one); it replaces one handed over earlier and not yet started. <paramref name="write"/> returns false to
+    /// be tried again after <see cref="KeyValueStore.RetryInterval"/>, and reports its own failures. Main thread.
+    /// </summary>
+    public void SubmitFirst(Func<bool> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        bool closedWrite;
+        lock (_gate)
+        {
+            _pendingFirst = write;
+            _firstSubmitted = ++_submitted;
+            closedWrite = Arm();
+        }
+
+        if (closedWrite)
+        {
+            WriteNow();
+        }
+    }
+
+    /// <summary>Counts a hand-over and arms the timer; true when the writer is closed and the caller must write now. Holds <see cref="_gate"/>.</summary>
+    private bool Arm()
+    {
+        if (_closed)
+        {
+            // No timer after close: a late change is written here rather than lost.
+            return true;
+        }
+
+        if (!_armed || (_armedForRetry && !_failing))
+        {
+            _armed = true;
+            _armedForRetry = false;
+            _timer.Change(_failing ? KeyValueStore.RetryInterval : KeyValueStore.WriteDelay, Timeout.InfiniteTimeSpan);
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Has the writer write what is pending at once, on its own thread, without waiting out the delay that lets
+    /// changes join: a lasting step (a level bought) reaches the disk promptly and the frame still does not wait.
+    /// </summary>
+    public void WriteSoon()
+    {
+        lock (_gate)
+        {
+            if (_closed || AllWritten())
+            {
+                return;
+            }
+
+            _armed = true;
+            _armedForRetry = false;
+            _timer.Change(TimeSpan.Zero, Timeout.InfiniteTimeSpan);
         }
     }
 
@@ -156,7 +233,7 @@ internal sealed class StoreWriter
             WriteLatest();
             lock (_gate)
             {
-                return _submitted == _written;
+                return AllWritten();
             }
         }
     }
@@ -179,7 +256,7 @@ internal sealed class StoreWriter
             WriteLatest();
             lock (_gate)
             {
-                return _submitted == _written;
+                return AllWritten();
             }
         }
     }
@@ -201,42 +278,98 @@ internal sealed class StoreWriter
             var written = WriteLatest();
             lock (_gate)
             {
-                _armed = _submitted != _written;
+                _armed = !AllWritten();
                 if (_armed)
                 {
-                    _timer.Change(written ? KeyValueStore.WriteDelay : KeyValueStore.RetryInterval, Timeout.InfiniteTimeSpan);
+                    // Only what failed waits for the retry; a newer snapshot that can be written waits the usual delay.
+                    var snapshotDue = _storeSubmitted > _written && !_failing;
+                    _armedForRetry = !written && !snapshotDue;
+                    _timer.Change(written || snapshotDue ? KeyValueStore.WriteDelay : KeyValueStore.RetryInterval, Timeout.InfiniteTimeSpan);
                 }
             }
         }
     }
 
-    /// <summary>Writes the newest snapshot if it is not on disk yet; false when the write failed. Holds <see cref="_writing"/>.</summary>
+    /// <summary>Everything handed over is written (or, for the file written first, given up on). Holds <see cref="_gate"/>.</summary>
+    private bool AllWritten() => _storeSubmitted <= _written && _firstSubmitted == _firstWritten;
+
+    /// <summary>
+    /// Writes the newest file handed over first and then the newest snapshot, each if it is not on disk yet; false when
+    /// either write failed. Holds <see cref="_writing"/>.
+    /// </summary>
     private bool WriteLatest()
     {
-        long version;
+        Func<bool>? first;
+        long firstVersion;
+        long storeVersion;
+        bool storeDue;
         lock (_gate)
         {
-            if (_submitted == _written)
+            if (AllWritten())
             {
                 return true;
             }
 
-            if (_values.Length < _pendingCount)
+            // Taken together, so the file is never older than the snapshot written after it.
+            first = _pendingFirst;
+            _pendingFirst = null;
+            firstVersion = _firstSubmitted;
+            storeVersion = _storeSubmitted;
+            storeDue = _storeSubmitted > _written;
+            if (storeDue)
             {
-                _values = new int[_pendingValues.Length];
-            }
+                if (_values.Length < _pendingCount)
+                {
+                    _values = new int[_pendingValues.Length];
+                }
 
-            Array.Copy(_pendingValues, _values, _pendingCount);
-            _keys = _pendingKeys;
-            _count = _pendingCount;
-            version = _submitted;
+                Array.Copy(_pendingValues, _values, _pendingCount);
+                _keys = _pendingKeys;
+                _count = _pendingCount;
+            }
         }
 
+        var folderHeld = FolderLock is not { } folderLock || folderLock.EnsureHeld();
+        var firstDone = first is null || (folderHeld && RunFirst(first));
+        lock (_gate)
+        {
+            if (firstDone)
+            {
+                _firstWritten = Math.Max(_firstWritten, firstVersion);
+            }
+            else
+            {
+                // Tried again with the next write, unless a newer one came meanwhile.
+                _pendingFirst ??= first;
+            }
+        }
+
+        var storeDone = !storeDue || WriteStore(storeVersion, folderHeld);
+        return firstDone && storeDone;
+    }
+
+    /// <summary>The file written first; its failures are its own to report, and an exception is one more of them.</summary>
+    private bool RunFirst(Func<bool> first)
+    {
         try
         {
-            if (FolderLock is { } folderLock && !folderLock.EnsureHeld())
+            return first();
+        }
+        catch (Exception e)
+        {
+            // A background write must never take the game down.
+            _log.Error($"A file written before the key-value store {FilePath} failed ({e.Message}); it is tried again.");
+            return false;
+        }
+    }
+
+    private bool WriteStore(long version, bool folderHeld)
+    {
+        try
+        {
+            if (!folderHeld)
             {
-                throw new IOException($"the data folder {folderLock.FolderPath} cannot be made again, or another game has taken it");
+                throw new IOException($"the data folder {FolderLock!.FolderPath} cannot be made again, or another game has taken it");
             }
 
             _file.Write(Serialise());

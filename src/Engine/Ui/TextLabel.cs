@@ -29,6 +29,12 @@ public sealed class TextLabel : Behaviour, IColorTarget
         }
     }
 
+    /// <summary>
+    /// Whatever the host's renderer keeps for this label (its encoded text, say), so that the keeping lives and goes
+    /// with the label and drawing a label first shown late needs no table of its own to grow. The engine never reads it.
+    /// </summary>
+    public object? RendererState { get; set; }
+
     /// <summary>The text's characters, read without making a string.</summary>
     public ReadOnlySpan<char> Chars => _text is null ? _chars.AsSpan(0, _length) : _text.AsSpan();
 

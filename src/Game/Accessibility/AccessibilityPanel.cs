@@ -8,8 +8,9 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Accessibility;
 
 /// <summary>
-/// The Accessibility panel, opened from a button on the settings panel: colour vision, text size and reduced motion,
-/// each a button that steps to the next choice and shows the present one, and a close button.
+/// The Accessibility panel, opened from a button on the settings panel: colour vision, text size, reduced motion, game
+/// speed and the relaxed mode, each a button that steps to the next choice and shows the present one, and a close
+/// button.
 /// </summary>
 public static class AccessibilityPanel
 {
@@ -18,10 +19,15 @@ public static class AccessibilityPanel
     public const string VisionButtonName = "VisionButton";
     public const string TextSizeButtonName = "TextSizeButton";
     public const string MotionButtonName = "MotionButton";
+    public const string SpeedButtonName = "SpeedButton";
+    public const string RelaxedButtonName = "RelaxedButton";
+
+    /// <summary>Every choice button, top to bottom.</summary>
+    public static IReadOnlyList<string> ChoiceButtonNames { get; } = [VisionButtonName, TextSizeButtonName, MotionButtonName, SpeedButtonName, RelaxedButtonName];
 
     // Above the settings panel it opens from.
     private const int SortOrder = 110;
-    private static readonly Vector2 BodySize = new(560f, 460f);
+    private static readonly Vector2 BodySize = new(560f, 540f);
     private static readonly Vector4 BodyColor = new(0.16f, 0.2f, 0.28f, 1f);
     private static readonly Vector4 ChoiceColor = new(0.26f, 0.32f, 0.44f, 1f);
     private static readonly Vector4 OpenColor = new(0.3f, 0.4f, 0.62f, 1f);
@@ -38,20 +44,22 @@ public static class AccessibilityPanel
             LatePopTime = 0.45f,
         };
         var body = PanelFrame.Build(ObjectName, SortOrder, panel, BodySize, BodyColor);
-        var title = SettingsPanel.Label(body, "Title", "Accessibility", new Vector2(0f, 180f), 34f);
+        var title = SettingsPanel.Label(body, "Title", "Accessibility", new Vector2(0f, 210f), 34f);
 
-        var vision = Choice(body, VisionButtonName, 90f, VisionText, () =>
+        var vision = Choice(body, VisionButtonName, 140f, VisionText, () =>
         {
             var before = AccessibilityChoices.Vision;
             AccessibilityChoices.SetVision((ColourVision)(((int)before + 1) % ColourPalette.All.Count));
             PaletteRefresh.Apply(world, before);
         });
-        var text = Choice(body, TextSizeButtonName, 0f, TextSizeText, () => AccessibilityChoices.SetTextScale(AccessibilityChoices.NextTextScale()));
-        var motion = Choice(body, MotionButtonName, -90f, MotionText, () => AccessibilityChoices.SetReducedMotion(!AccessibilityChoices.ReducedMotion));
-        panel.Seq_AnimTranss = [vision, text, motion];
+        var text = Choice(body, TextSizeButtonName, 60f, TextSizeText, () => AccessibilityChoices.SetTextScale(AccessibilityChoices.NextTextScale()));
+        var motion = Choice(body, MotionButtonName, -20f, MotionText, () => AccessibilityChoices.SetReducedMotion(!AccessibilityChoices.ReducedMotion));
+        var speed = Choice(body, SpeedButtonName, -100f, SpeedText, () => PaceChoices.SetSpeedPercent(PaceChoices.NextSpeedPercent()));
+        var relaxed = Choice(body, RelaxedButtonName, -180f, RelaxedText, () => PaceChoices.SetRelaxed(!PaceChoices.Relaxed));
+        panel.Seq_AnimTranss = [vision, text, motion, speed, relaxed];
 
         PanelFrame.AddCloseButton(panel, BodySize);
-        SceneObject[] choices = [vision, text, motion];
+        SceneObject[] choices = [vision, text, motion, speed, relaxed];
         body.AddBehaviour(new AccessibilityPanelFit
         {
             Body = body.GetBehaviour<ScreenRect>(),
@@ -81,6 +89,11 @@ public static class AccessibilityPanel
 
     public static string MotionText() => "Reduced motion: " + (AccessibilityChoices.ReducedMotion ? "on" : "off");
 
+    public static string SpeedText() => "Game speed: " + PaceChoices.SpeedPercent.ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>Says what the mode does, since "relaxed" alone does not.</summary>
+    public static string RelaxedText() => "Patience: " + (PaceChoices.Relaxed ? "endless" : "runs out");
+
     private static void AddOpenButton(PanelUnitScr settings, PanelUnitScr panel)
     {
         if (settings.MainPanelParent is not { } body)
@@ -88,14 +101,11 @@ public static class AccessibilityPanel
             return;
         }
 
-        var open = SettingsPanel.Element(body, OpenButtonName, new Vector2(360f, 52f), new Vector2(0f, -208f));
+        var open = SettingsPanel.Element(body, OpenButtonName, SettingsPanel.RowSize, SettingsPanel.NextRow(body, right: true));
         open.AddBehaviour(new Image { Color = OpenColor, SpriteName = "roundedRect" });
         open.AddBehaviour<Button>().AddListener(panel.OpenPanel);
         SettingsPanel.Caption(open, "Accessibility", Vector2.Zero, 24f);
-        open.Transform.LocalScale = Vector3.Zero;
-        settings.Seq_AnimTranss = [.. settings.Seq_AnimTranss, open];
-        // The cross stays the body's last child, so the focus reaches it after every other button.
-        settings.LatePopObjRT?.SetAsLastSibling();
+        SettingsPanel.AddRow(settings, open);
     }
 
     private static SceneObject Choice(SceneObject body, string name, float y, Func<string> caption, Action step)

@@ -106,11 +106,23 @@ public sealed class KeyboardPlay : Behaviour
         return null;
     }
 
-    /// <summary>Queues a key the player pressed (or the system repeated) for this frame's step.</summary>
-    public void Queue(KeyStroke key) => _pending.Queue(key);
+    /// <summary>Queues a key the player pressed (or the system repeated) for this frame's step; a key that resumes paused play does only that.</summary>
+    public void Queue(KeyStroke key)
+    {
+        if (!FocusPause.TakeInput(World))
+        {
+            _pending.Queue(key);
+        }
+    }
 
-    /// <summary>Queues a gamepad command for this frame's step.</summary>
-    public void QueueCommand(NavigationCommand command) => _pending.Queue(command);
+    /// <summary>Queues a gamepad command for this frame's step; a command that resumes paused play does only that.</summary>
+    public void QueueCommand(NavigationCommand command)
+    {
+        if (!FocusPause.TakeInput(World))
+        {
+            _pending.Queue(command);
+        }
+    }
 
     /// <summary>Carries out one key now.</summary>
     public void Press(KeyStroke key)
@@ -247,7 +259,15 @@ public sealed class KeyboardPlay : Behaviour
                     return;
                 }
 
-                Act(focused.Key);
+                // A slider is set by left and right, never by a tap at its middle.
+                if (focused.Key.GetBehaviour<PanelSlider>() is null)
+                {
+                    Act(focused.Key);
+                }
+
+                return;
+            case NavigationCommand.Left or NavigationCommand.Right when ShowsFocus && Navigator.Focused?.Key.GetBehaviour<PanelSlider>() is { } slider:
+                slider.StepBy(command == NavigationCommand.Left ? -1 : 1);
                 return;
             default:
                 ShowsFocus = true;

@@ -4,6 +4,7 @@ using Lotkeeper.Engine.Mathematics;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.Content.Files;
+using Lotkeeper.Game.Content.Scenery;
 using Lotkeeper.Game.Lot;
 
 namespace Lotkeeper.Game.Content;
@@ -14,11 +15,9 @@ namespace Lotkeeper.Game.Content;
 /// </summary>
 internal static class LevelTemplateBuilder
 {
-    /// <summary>How far the grass reaches past the lot on every side.</summary>
+    /// <summary>How far the grass reaches past the lot, all sides together (half of it on each side).</summary>
     public const float GrassBorder = 800f;
 
-    private static readonly Vector4 GrassColor = new(0.36f, 0.55f, 0.3f, 1f);
-    private static readonly Vector4 PavementColor = new(0.42f, 0.43f, 0.45f, 1f);
     private static readonly Vector4 LaneColor = new(0.27f, 0.28f, 0.3f, 1f);
 
     public static string LevelName(LevelFile file) => string.IsNullOrEmpty(file.LevName) ? "Area" + file.LevNum : file.LevName;
@@ -84,16 +83,17 @@ internal static class LevelTemplateBuilder
 
     private static void BuildGround(SceneObject root, LevelFile file)
     {
-        var g = file.Ground!;
-        var centre = new Vector3((g[0] + g[2]) * 0.5f, 0f, (g[1] + g[3]) * 0.5f);
         var lot = new SceneObject("Ground", root);
-        var grass = new SceneObject("Grass", lot);
-        grass.Transform.Position = centre + new Vector3(0f, -0.02f, 0f);
-        // Far wider than the lot: a narrow window frames the lot from much further back, and must still see grass round it.
-        grass.AddBehaviour(LotShapes.Renderer(MeshShape.Plane, new Vector3(g[2] - g[0] + GrassBorder, 0f, g[3] - g[1] + GrassBorder), "Grass", GrassColor));
-        var paved = new SceneObject("Pavement", lot);
-        paved.Transform.Position = centre;
-        paved.AddBehaviour(LotShapes.Renderer(MeshShape.Plane, new Vector3(g[2] - g[0], 0f, g[3] - g[1]), "Pavement", PavementColor));
+        // Grass, pavement, lanes, kerbs, paint and props: one merged mesh, so the whole place costs one draw call. The
+        // grass reaches far wider than the lot: a narrow window frames the lot from much further back.
+        var scenery = new SceneObject("Scenery", lot);
+        var plan = SceneryPlan.Make(file, SceneryRandom.SeedOf(LevelName(file)));
+        scenery.AddBehaviour(new MeshRenderer
+        {
+            Shape = MeshShape.Built,
+            Geometry = SceneryMesher.Build(plan),
+        });
+        SceneryShadows.Add(scenery, plan);
 
         var lanes = new SceneObject("Lanes", root);
         for (var i = 0; i < file.Lanes!.Count; i++)
@@ -107,8 +107,11 @@ internal static class LevelTemplateBuilder
             obj.Transform.Position = (from + to) * 0.5f;
             obj.Transform.Rotation = Rotations.LookRotation(along.LengthSquared() > 0f ? along : Vector3.UnitZ);
 
-            // Lanes run on past their end points by half their width, so that corners and junctions close.
-            obj.AddBehaviour(LotShapes.Renderer(MeshShape.Box, new Vector3(width, 0.02f, along.Length() + width), "Lane", LaneColor));
+            // Lanes run on past their end points by half their width, so that corners and junctions close. The scenery
+            // mesh paints them; the hidden box keeps each lane's extent for whoever asks where the lanes are.
+            var box = LotShapes.Renderer(MeshShape.Box, new Vector3(width, 0.02f, along.Length() + width), "Lane", LaneColor);
+            box.Visible = false;
+            obj.AddBehaviour(box);
         }
     }
 

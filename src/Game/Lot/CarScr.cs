@@ -62,7 +62,7 @@ public sealed class CarScr : Behaviour
     {
         var vipAdvert = new VipAdvertButton(this);
         vipAdvert.Served += ServeAfterAdvert;
-        var timer = new TicketTimer(new PatiencePulse(this), delay => Schedule(nameof(TimerActivationTrue), delay), () => CancelScheduled(nameof(TimerActivationTrue)), GameManager.ReportProblem);
+        var timer = new TicketTimer(new PatiencePulse(this), delay => Schedule(nameof(TimerActivationTrue), delay), () => CancelScheduled(nameof(TimerActivationTrue)), GameManager.ReportProblem, () => this.FindSession() is { RelaxedMode: true });
         _ticket = new CarTicket(timer, vipAdvert, SceneTicketKinds.Instance, () => World.Random, GameManager.ReportProblem);
         _ticket.TimerRanOut += TimerOver;
         _trip.PullingOut += PullOutOfGate;

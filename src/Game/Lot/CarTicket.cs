@@ -173,6 +173,9 @@ internal sealed class CarTicket
     /// <summary>Stops any running timer; with a time, starts the patience timer (filling) or the parking timer (emptying) on <paramref name="tweens"/>.</summary>
     public void ShowTimer(TweenRunner tweens, float forTime, bool accending, float startingDelay) => _timer.Show(tweens, forTime, accending, startingDelay, MySymbolBG);
 
+    /// <summary>The relaxed mode changed while the car waits: its patience, if under way, starts again from now in the new mode.</summary>
+    public void RestartPatience(TweenRunner tweens) => _timer.RestartPatience(tweens, MySymbolBG);
+
     /// <summary>The patience and its delay at <paramref name="gate"/>; a VIP car keeps the patience its tag gave it.</summary>
     public void DrawWaitTimes(WaitingSpotScr gate)
     {

@@ -58,6 +58,7 @@ public sealed partial class GameManager : Behaviour
     {
         this.Session().Manager = this;
         World.Clock.TargetFrameRate = TargetFPS;
+        World.Clock.TimeScale = this.Session().GameSpeedPercent / 100f;
     }
 
     /// <summary>The sprite for a request or spot kind (exact, case-sensitive), or none.</summary>
@@ -75,7 +76,8 @@ public sealed partial class GameManager : Behaviour
         return new Vector3(x, y, z);
     }
 
-    public void PauseGamePlay(bool Stop) => World.Clock.TimeScale = Stop ? 0f : 1f;
+    /// <summary>Freezes play, or lets it run again at the player's game speed.</summary>
+    public void PauseGamePlay(bool Stop) => World.Clock.TimeScale = Stop ? 0f : this.Session().GameSpeedPercent / 100f;
 
     protected override void OnAppPause(bool paused)
     {

@@ -34,11 +34,16 @@ public sealed class LotFraming
     private readonly float _focal;
     private readonly Vector2 _centre;
     private readonly PixelRect _area;
-    private readonly IReadOnlyList<PixelRect> _keepClear;
+    private readonly PixelRect[] _keepClear;
     private readonly List<Vector2> _candidates = new();
     private Vector3[] _views = [];
     private LotMark[] _marks = [];
     private bool _centred;
+
+    // The marks that may overlap the display from some candidate of the distance being tried (most of a large lot
+    // cannot from any), and of those the one that last did: the next candidate most likely fails on it too.
+    private readonly List<int> _atRisk = new();
+    private int _lastOverlap;
 
     /// <param name="rotation">The camera's rotation, kept.</param>
     /// <param name="fieldOfView">The vertical field of view in degrees, kept.</param>
@@ -52,7 +57,10 @@ public sealed class LotFraming
         _focal = height * 0.5f / MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
         _centre = new Vector2(width * 0.5f, height * 0.5f);
         _area = area;
-        _keepClear = keepClear;
+        ArgumentNullException.ThrowIfNull(keepClear);
+
+        // Tested for every mark of every candidate of every step: a plain array of the rectangles that can overlap.
+        _keepClear = keepClear.Where(r => !r.IsEmpty).ToArray();
     }
 
     /// <summary>The camera's line of sight.</summary>
@@ -148,6 +156,12 @@ public sealed class LotFraming
             xLow = MathF.Max(xLow, v.X + m.ViewMax.X - (right - m.PixelHalfSize.X) * unitsPerPixel);
             yHigh = MathF.Min(yHigh, v.Y + m.ViewMin.Y - (bottom + m.PixelHalfSize.Y) * unitsPerPixel);
             yLow = MathF.Max(yLow, v.Y + m.ViewMax.Y - (top - m.PixelHalfSize.Y) * unitsPerPixel);
+
+            // The ranges only narrow: once empty, no later mark can open them again.
+            if (xLow > xHigh || yLow > yHigh)
+            {
+                return false;
+            }
         }
 
         if (xLow > xHigh || yLow > yHigh)
@@ -172,6 +186,7 @@ public sealed class LotFraming
         }
 
         _candidates.Sort((a, b) => Vector2.DistanceSquared(a, preferred).CompareTo(Vector2.DistanceSquared(b, preferred)));
+        FindMarksAtRisk(back);
         var maxShift = _centred ? MaxCentredShift * _area.Width * MeanDepth(back) / _focal : float.PositiveInfinity;
         foreach (var side in _candidates)
         {
@@ -201,27 +216,89 @@ public sealed class LotFraming
         return depth / _views.Length;
     }
 
-    private bool ClearOfDisplay(Vector2 side, float back)
+    /// <summary>
+    /// Keeps in <see cref="_atRisk"/> the marks that overlap some display rectangle from at least one of the candidates
+    /// at <paramref name="back"/>: a mark's edges move steadily with the camera's sideways place, so its edges at the
+    /// candidates' extremes bound them at every candidate between.
+    /// </summary>
+    private void FindMarksAtRisk(float back)
     {
+        float sideXLow = float.PositiveInfinity, sideXHigh = float.NegativeInfinity;
+        float sideYLow = float.PositiveInfinity, sideYHigh = float.NegativeInfinity;
+        foreach (var side in _candidates)
+        {
+            sideXLow = MathF.Min(sideXLow, side.X);
+            sideXHigh = MathF.Max(sideXHigh, side.X);
+            sideYLow = MathF.Min(sideYLow, side.Y);
+            sideYHigh = MathF.Max(sideYHigh, side.Y);
+        }
+
+        _atRisk.Clear();
+        _lastOverlap = 0;
         for (var i = 0; i < _views.Length; i++)
         {
             var v = _views[i];
             var m = _marks[i];
             var pixelsPerUnit = _focal / (v.Z - back);
-            var minX = _centre.X + (v.X - side.X + m.ViewMin.X) * pixelsPerUnit - m.PixelHalfSize.X;
-            var maxX = _centre.X + (v.X - side.X + m.ViewMax.X) * pixelsPerUnit + m.PixelHalfSize.X;
-            var minY = _centre.Y + (v.Y - side.Y + m.ViewMin.Y) * pixelsPerUnit - m.PixelHalfSize.Y;
-            var maxY = _centre.Y + (v.Y - side.Y + m.ViewMax.Y) * pixelsPerUnit + m.PixelHalfSize.Y;
-            for (var k = 0; k < _keepClear.Count; k++)
+
+            // The lowest left edge comes from the highest sideways place, the highest right edge from the lowest.
+            var minX = _centre.X + (v.X - sideXHigh + m.ViewMin.X) * pixelsPerUnit - m.PixelHalfSize.X;
+            var maxX = _centre.X + (v.X - sideXLow + m.ViewMax.X) * pixelsPerUnit + m.PixelHalfSize.X;
+            var minY = _centre.Y + (v.Y - sideYHigh + m.ViewMin.Y) * pixelsPerUnit - m.PixelHalfSize.Y;
+            var maxY = _centre.Y + (v.Y - sideYLow + m.ViewMax.Y) * pixelsPerUnit + m.PixelHalfSize.Y;
+            foreach (var r in _keepClear)
             {
-                var r = _keepClear[k];
-                if (!r.IsEmpty && minX < r.X + r.Width && maxX > r.X && minY < r.Y + r.Height && maxY > r.Y)
+                if (minX < r.X + r.Width && maxX > r.X && minY < r.Y + r.Height && maxY > r.Y)
                 {
-                    return false;
+                    _atRisk.Add(i);
+                    break;
                 }
+            }
+        }
+    }
+
+    private bool ClearOfDisplay(Vector2 side, float back)
+    {
+        if (_atRisk.Count == 0)
+        {
+            return true;
+        }
+
+        if (Overlaps(_atRisk[_lastOverlap], side, back))
+        {
+            return false;
+        }
+
+        for (var k = 0; k < _atRisk.Count; k++)
+        {
+            if (k != _lastOverlap && Overlaps(_atRisk[k], side, back))
+            {
+                _lastOverlap = k;
+                return false;
             }
         }
 
         return true;
+    }
+
+    /// <summary>Whether mark <paramref name="i"/>, seen from the camera moved by <paramref name="side"/> and <paramref name="back"/>, overlaps the display.</summary>
+    private bool Overlaps(int i, Vector2 side, float back)
+    {
+        var v = _views[i];
+        var m = _marks[i];
+        var pixelsPerUnit = _focal / (v.Z - back);
+        var minX = _centre.X + (v.X - side.X + m.ViewMin.X) * pixelsPerUnit - m.PixelHalfSize.X;
+        var maxX = _centre.X + (v.X - side.X + m.ViewMax.X) * pixelsPerUnit + m.PixelHalfSize.X;
+        var minY = _centre.Y + (v.Y - side.Y + m.ViewMin.Y) * pixelsPerUnit - m.PixelHalfSize.Y;
+        var maxY = _centre.Y + (v.Y - side.Y + m.ViewMax.Y) * pixelsPerUnit + m.PixelHalfSize.Y;
+        foreach (var r in _keepClear)
+        {
+            if (minX < r.X + r.Width && maxX > r.X && minY < r.Y + r.Height && maxY > r.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -16,14 +16,19 @@ internal sealed class TicketTimer
     private readonly Action _cancelActivation;
     private readonly Action<string> _report;
     private readonly Action _onFilled;
+    private readonly Func<bool> _relaxed;
     private Tween _fillTween;
+    private bool _patience;
+    private float _patienceSeconds;
 
     /// <param name="pulse">The warning beat of the car's patience timer.</param>
     /// <param name="scheduleActivation">Schedules the car's showing of the pie after the given delay, cancelled with the car's other calls.</param>
     /// <param name="cancelActivation">Cancels a showing scheduled and not yet run.</param>
     /// <param name="report">Where a car without its timer image is reported.</param>
-    public TicketTimer(PatiencePulse pulse, Action<float> scheduleActivation, Action cancelActivation, Action<string> report)
+    /// <param name="relaxed">Whether patience runs out at all, asked when a patience timer starts (none: it does).</param>
+    public TicketTimer(PatiencePulse pulse, Action<float> scheduleActivation, Action cancelActivation, Action<string> report, Func<bool>? relaxed = null)
     {
+        _relaxed = relaxed ?? (static () => false);
         _pulse = pulse;
         _scheduleActivation = scheduleActivation;
         _cancelActivation = cancelActivation;
@@ -40,6 +45,9 @@ internal sealed class TicketTimer
     /// <summary>The patience timer is in its last seconds and the pie and the tag beat.</summary>
     public bool PatienceWarning => _pulse.IsBeating;
 
+    /// <summary>A patience timer is under way: filling, or standing full and still in the relaxed mode.</summary>
+    public bool PatienceRunning => _patience;
+
     /// <summary>
     /// Stops any running timer; with a time, starts the patience timer (filling) or the parking timer (emptying) on
     /// <paramref name="tweens"/>, the pie shown after <paramref name="startingDelay"/>.
@@ -48,6 +56,8 @@ internal sealed class TicketTimer
     {
         _fillTween.Stop();
         _pulse.Stop();
+        _patience = accending && forTime != 0f;
+        _patienceSeconds = _patience ? forTime : 0f;
 
         // A showing still to come belongs to the timer this replaces: left alone, it would put the stopped pie back
         // over a car that has been sent meanwhile, empty, for the whole drive to its bay.
@@ -70,8 +80,15 @@ internal sealed class TicketTimer
             return;
         }
 
-        LoadingImage.FillAmount = accending ? 0f : 1f;
         LoadingImage.Color = PaletteRefresh.TimerColour(accending);
+        if (accending && _relaxed())
+        {
+            // Patience that never runs out: the pie shows it full and still, with no beat.
+            LoadingImage.FillAmount = 1f;
+            return;
+        }
+
+        LoadingImage.FillAmount = accending ? 0f : 1f;
         _fillTween = tweens.FillTo(LoadingImage, accending ? 1f : 0f, forTime)
             .SetEase(Ease.Flash)
             .SetDelay(startingDelay)
@@ -91,12 +108,25 @@ internal sealed class TicketTimer
         }
     }
 
+    /// <summary>
+    /// Starts a patience timer under way again from now, for its whole time and with its pie shown at once: the relaxed
+    /// mode was switched on or off while the car waited.
+    /// </summary>
+    public void RestartPatience(TweenRunner tweens, Image? tag)
+    {
+        if (_patience)
+        {
+            Show(tweens, _patienceSeconds, true, 0f, tag);
+        }
+    }
+
     /// <summary>Stops the warning beat only; the timer runs on.</summary>
     public void StopWarning() => _pulse.Stop();
 
     /// <summary>Stops the timer and its warning and hides the pie.</summary>
     public void Halt()
     {
+        _patience = false;
         _cancelActivation();
         _fillTween.Stop();
         _pulse.Stop();
@@ -105,6 +135,7 @@ internal sealed class TicketTimer
 
     private void OnFilled()
     {
+        _patience = false;
         _pulse.Stop();
         Filled?.Invoke();
         MainImage?.SceneObject.SetActive(false);

@@ -15,6 +15,16 @@ public static class AdvertServices
     /// </summary>
     public static AdsManager Install(World world, IAdMediationSdk sdk, IWebGet? web, ServiceSettings settings, SceneObject? parent = null, Func<bool>? onlineAllowed = null)
     {
+        InstallSystems(world, sdk, web, settings, onlineAllowed);
+        return InstallService(world, sdk, settings, parent);
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Install"/>: the scheduler, the SDK's system and the probe, all cheap to make.
+    /// <paramref name="onlineAllowed"/> is asked before each probe (null: always sent).
+    /// </summary>
+    public static void InstallSystems(World world, IAdMediationSdk sdk, IWebGet? web, ServiceSettings settings, Func<bool>? onlineAllowed = null)
+    {
         if (world.GetSystem<MainThreadScheduler>() is null)
         {
             world.AddSystem(new MainThreadScheduler());
@@ -29,7 +39,11 @@ public static class AdvertServices
         {
             world.AddSystem(new ConnectivityProbe(web ?? new NoWebGet(), settings.ConnectivityProbeUrl, onlineAllowed));
         }
+    }
 
+    /// <summary>The second half of <see cref="Install"/>: the advert service's object, whose first use loads its reactive library.</summary>
+    public static AdsManager InstallService(World world, IAdMediationSdk sdk, ServiceSettings settings, SceneObject? parent = null)
+    {
         var obj = new SceneObject("AdsManager", parent);
         var ads = obj.AddBehaviour(new AdsManager
         {

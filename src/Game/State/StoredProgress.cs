@@ -31,6 +31,16 @@ public readonly record struct StoredProgress(KeyValueStore? Store)
 
     public void AddUserLev() => UserLev++;
 
+    /// <summary>The settings panel's toggle stored under <paramref name="key"/>: on unless 0 is stored.</summary>
+    public bool ToggleOn(string key) => (Store?.GetInt(key, 1) ?? 1) != 0;
+
+    public void SetToggle(string key, bool on) => Store?.SetInt(key, on ? 1 : 0);
+
+    /// <summary>A volume of the settings panel, 0 to 100; 100 when missing.</summary>
+    public int Volume(string key) => Math.Clamp(Store?.GetInt(key, 100) ?? 100, 0, 100);
+
+    public void SetVolume(string key, int volume) => Store?.SetInt(key, Math.Clamp(volume, 0, 100));
+
     public void SetFirstRunHintSeen() => Store?.SetInt(pPrefsManager.FirstRunHintSeenKey, 1);
 
     /// <summary>The availability of a car pack; a name never seen before is stored with 0 first.</summary>

@@ -26,6 +26,33 @@ public sealed partial class pPrefsManager : Behaviour
     /// <summary>1 once the first-run hint has gone (or was never due because the store showed earlier play).</summary>
     public const string FirstRunHintSeenKey = "FirstRunHintSeen";
 
+    /// <summary>The settings panel's toggles, 1 on and 0 off; on when missing.</summary>
+    public const string SoundOnKey = "SoundOn";
+
+    public const string MusicOnKey = "MusicOn";
+
+    public const string HapticsOnKey = "HapticsOn";
+
+    /// <summary>The settings panel's volumes, 0 to 100; 100 when missing. Master scales the other two.</summary>
+    public const string MasterVolumeKey = "MasterVolume";
+
+    public const string MusicVolumeKey = "MusicVolume";
+
+    public const string EffectsVolumeKey = "EffectsVolume";
+
+    /// <summary>The settings panel's display choices: 1 or 0 (fullscreen off, anti-aliasing on when missing).</summary>
+    public const string FullscreenKey = "Fullscreen";
+
+    public const string AntiAliasingKey = "AntiAliasing";
+
+    /// <summary>Frames a second at most: 30, 60 (when missing) or 0, uncapped and held to the display by vsync.</summary>
+    public const string FrameRateCapKey = "FrameRateCap";
+
+    /// <summary>The frame rate caps the settings panel steps through, in order.</summary>
+    public static readonly int[] FrameRateCaps = [30, 60, 0];
+
+    public const int DefaultFrameRateCap = 60;
+
     /// <summary>The cash a new player starts with.</summary>
     public const int StartingCash = 100;
 
@@ -52,6 +79,12 @@ public sealed partial class pPrefsManager : Behaviour
     public static void AddUserLev() => Current.AddUserLev();
 
     public static bool EnoughCash(int CashToCompare) => UserCash >= CashToCompare;
+
+    /// <summary>The loudness of the interface's and the lot's sounds, 0 to 1: the master volume times the effects volume.</summary>
+    public static float EffectsLoudness => Current.Volume(MasterVolumeKey) * Current.Volume(EffectsVolumeKey) / 10000f;
+
+    /// <summary>The loudness of the music, 0 to 1: the master volume times the music volume.</summary>
+    public static float MusicLoudness => Current.Volume(MasterVolumeKey) * Current.Volume(MusicVolumeKey) / 10000f;
 
     /// <summary>The first-run hint has been shown and has gone; it never comes back.</summary>
     public static bool FirstRunHintSeen => Current.FirstRunHintSeen;
@@ -88,6 +121,23 @@ public sealed partial class pPrefsManager : Behaviour
 
         KeepInRange(session, store, UserLevKey, 1, MaxUserLev);
         KeepInRange(session, store, UserCashKey, 0, int.MaxValue);
+        foreach (var toggle in (ReadOnlySpan<string>)[SoundOnKey, MusicOnKey, HapticsOnKey])
+        {
+            KeepInRange(session, store, toggle, 0, 1);
+        }
+
+        foreach (var volume in (ReadOnlySpan<string>)[MasterVolumeKey, MusicVolumeKey, EffectsVolumeKey])
+        {
+            KeepInRange(session, store, volume, 0, 100);
+        }
+
+        KeepInRange(session, store, FullscreenKey, 0, 1);
+        KeepInRange(session, store, AntiAliasingKey, 0, 1);
+        if (store.HasKey(FrameRateCapKey) && Array.IndexOf(FrameRateCaps, store.GetInt(FrameRateCapKey)) < 0)
+        {
+            session.Problems.Report($"Stored {FrameRateCapKey} {store.GetInt(FrameRateCapKey)} is not 30, 60 or 0 (uncapped); playing on with {DefaultFrameRateCap}.");
+            store.SetInt(FrameRateCapKey, DefaultFrameRateCap);
+        }
 
         // Written on every start, so the default pack is available even if something stored 0 there.
         store.SetInt(DefaultPackName, 1);
@@ -95,6 +145,12 @@ public sealed partial class pPrefsManager : Behaviour
 
     private static void KeepInRange(GameSession session, KeyValueStore store, string key, int min, int max)
     {
+        // A key never stored keeps its default, which is the reader's to give.
+        if (!store.HasKey(key))
+        {
+            return;
+        }
+
         var stored = store.GetInt(key);
         if (stored >= min && stored <= max)
         {

@@ -153,6 +153,12 @@ public sealed class FirstRunHint : Behaviour
 
     private void OnTapped(TapResult tap)
     {
+        // The click that takes the "Paused" plate down only resumes play.
+        if (FocusPause.IsPlateButton(tap.Button))
+        {
+            return;
+        }
+
         if (Step is not (FirstRunHintStep.PointingAtCar or FirstRunHintStep.PointingAtBay) || !CarScr.InLot(_car) || !Alive(_gate))
         {
             return;

@@ -164,7 +164,28 @@ public sealed class PanelUnitScr : Behaviour
         _ => base.NamedCall(methodName),
     };
 
-    public void SendGPlayPauseReq() => PauseGame(true);
+    public void SendGPlayPauseReq()
+    {
+        // A long frame (a slow start, a busy machine) can bring the pause before the last pops have settled, and
+        // frozen time would hold them half-grown: they settle now.
+        Settle(MainPanelParent);
+        foreach (var item in Seq_AnimTranss)
+        {
+            Settle(item);
+        }
+
+        Settle(LatePopObjRT);
+        PauseGame(true);
+    }
+
+    private void Settle(SceneObject? item)
+    {
+        if (item is not null && !item.IsDestroyed)
+        {
+            World.Tweens.StopTransformTweens(item);
+            item.Transform.LocalScale = Vector3.One;
+        }
+    }
 
     protected override void OnFirstActive()
     {

@@ -2,27 +2,45 @@ using System.Numerics;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
+using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
+using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Game.Ui;
 
 /// <summary>
-/// Builds the settings panel (sound, music, haptics and online-check toggles, the contact button, the version line, a close button)
-/// on a canvas of its own above the heads-up display, and the gear button that opens it.
+/// Builds the settings panel on a canvas of its own above the heads-up display, and the gear button that opens it:
+/// the sound, music and haptics toggles and the master, effects and music volumes on the left; the display choices
+/// (where there is a window), the contact button, the online check, the way to the Accessibility panel and Quit
+/// on the right; the keys line, the version line and the close cross.
 /// </summary>
 public static class SettingsPanel
 {
     public const string ObjectName = "SettingsPanel";
 
+    public const string QuitButtonName = "QuitButton";
+
+    /// <summary>Every row's size: a toggle, a slider, a button.</summary>
+    public static readonly Vector2 RowSize = new(380f, 52f);
+
     private const int SortOrder = 100;
-    private static readonly Vector2 BodySize = new(520f, 640f);
+
+    // Two columns of rows: what is heard and felt on the left, the rest on the right. The rows stand far enough apart
+    // that neighbours do not meet at the top of their pops.
+    private const float ColumnX = 235f;
+    private const float FirstRowY = 190f;
+    private const float RowPitch = 64f;
+    private static readonly Vector2 BodySize = new(900f, 640f);
     private static readonly Vector4 BodyColor = new(0.16f, 0.2f, 0.28f, 1f);
     private static readonly Vector4 ToggleColor = new(0.26f, 0.32f, 0.44f, 1f);
     private static readonly Vector4 ContactColor = new(0.2f, 0.55f, 0.35f, 1f);
+    private static readonly Vector4 QuitColor = new(0.62f, 0.28f, 0.28f, 1f);
     private static readonly Vector4 TickColor = new(0.45f, 0.9f, 0.45f, 1f);
+    private static readonly Vector4 TrackColor = new(0.1f, 0.12f, 0.18f, 1f);
 
     /// <summary>Builds the closed panel as a root object of <paramref name="world"/>.</summary>
-    public static PanelUnitScr Build(World world)
+    /// <param name="display">The window's display choices; without a window the panel has no display rows.</param>
+    public static PanelUnitScr Build(World world, IDisplayOptions? display = null)
     {
         var panel = new PanelUnitScr
         {
@@ -30,36 +48,103 @@ public static class SettingsPanel
 
             // Every pop ends just before the pause, so nothing is left half-grown while play stands still.
             OpenTime = 0.3f,
-            // Six items in the time five took: play pauses on the same frame as it did.
-            SeqPopTime = 0.1f,
-            SeqDelay = 0.11f,
-            LatePopTime = 0.69f,
         };
         var body = PanelFrame.Build(ObjectName, SortOrder, panel, BodySize, BodyColor);
-        Label(body, "Title", "Settings", new Vector2(0f, 270f), 34f);
+        Label(body, "Title", "Settings", new Vector2(0f, 265f), 34f);
 
         var items = new List<SceneObject>
         {
-            Toggle(world, body, "Sound", "SoundTick", 190f),
-            Toggle(world, body, "Music", "MusicTick", 110f),
-            Toggle(world, body, "Haptics", "HapticsTick", 30f),
-            Toggle(world, body, "Online check", OnlineCheck.TickName, -50f, "Online"),
+            Toggle(world, body, "Sound", "SoundTick"),
+            Slider(body, "MasterVolume", "Master volume", State.pPrefsManager.MasterVolumeKey),
+            Slider(body, "EffectsVolume", "Effects volume", State.pPrefsManager.EffectsVolumeKey),
+            Toggle(world, body, "Music", "MusicTick"),
+            Slider(body, "MusicVolume", "Music volume", State.pPrefsManager.MusicVolumeKey),
+            Toggle(world, body, "Haptics", "HapticsTick"),
         };
 
-        var contact = Element(body, "ContactButton", new Vector2(360f, 64f), new Vector2(0f, -134f));
+        if (display is not null)
+        {
+            items.Add(DisplayToggle(world, body, "Fullscreen", pPrefsManager.FullscreenKey, display, () => display.Fullscreen, display.SetFullscreen, null));
+            items.Add(DisplayToggle(world, body, "AntiAliasing", pPrefsManager.AntiAliasingKey, display, () => display.AntiAliasing, display.SetAntiAliasing, AntiAliasingLaterText));
+            items.Add(FrameRateButton(world, body, display));
+        }
+
+        var contact = Element(body, "ContactButton", RowSize, NextRow(body, right: true));
         contact.AddBehaviour(new Image { Color = ContactColor, SpriteName = "roundedRect" });
         contact.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.ContactUs());
-        Caption(contact, "Contact us", Vector2.Zero, 26f);
+        Caption(contact, "Contact us", Vector2.Zero, 24f);
         items.Add(contact);
+        items.Add(OnlineToggle(world, body));
         panel.Seq_AnimTranss = items.ToArray();
+        KeepCloseWithLastRow(panel);
 
         panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -292f), 18f);
-        var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 30f, 24f), new Vector2(0f, -264f));
+        var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 60f, 24f), new Vector2(0f, -262f));
         keys.AddBehaviour(new TextLabel { Text = Accessibility.KeyboardPlay.KeysLine, FontSize = 16f });
 
         PanelFrame.AddCloseButton(panel, BodySize);
         PanelFrame.Attach(world, panel);
         return panel;
+    }
+
+    /// <summary>
+    /// The Quit button, last of the right column: <paramref name="quit"/> ends the run as closing the window does.
+    /// Only where the platform can quit (the desktop); without one there is no button.
+    /// </summary>
+    public static void AddQuitButton(PanelUnitScr panel, Action? quit)
+    {
+        if (quit is null || panel.MainPanelParent is not { } body)
+        {
+            return;
+        }
+
+        var button = Element(body, QuitButtonName, RowSize, NextRow(body, right: true));
+        button.AddBehaviour(new Image { Color = QuitColor, SpriteName = "roundedRect" });
+        button.AddBehaviour<Button>().AddListener(() =>
+        {
+            UIManager.PlaySound("ButtonClick");
+            quit();
+        });
+        Caption(button, "Quit", Vector2.Zero, 24f);
+        AddRow(panel, button);
+    }
+
+    /// <summary>
+    /// Where the next row of a column goes on the settings panel's <paramref name="body"/>: under the rows the column
+    /// has so far.
+    /// </summary>
+    public static Vector2 NextRow(SceneObject body, bool right)
+    {
+        var x = right ? ColumnX : -ColumnX;
+        var rows = 0;
+        foreach (var child in body.Children)
+        {
+            if (child.Transform.LocalPosition.X == x)
+            {
+                rows++;
+            }
+        }
+
+        return new Vector2(x, FirstRowY - RowPitch * rows);
+    }
+
+    /// <summary>Adds <paramref name="row"/>, just made on the panel's body, to its pops; the close cross stays the body's last child, so the focus reaches it last.</summary>
+    public static void AddRow(PanelUnitScr panel, SceneObject row)
+    {
+        row.Transform.LocalScale = panel.ActiveStatus ? Vector3.One : Vector3.Zero;
+        panel.Seq_AnimTranss = [.. panel.Seq_AnimTranss, row];
+        panel.LatePopObjRT?.SetAsLastSibling();
+        KeepCloseWithLastRow(panel);
+    }
+
+    // However many rows there are, they come one after another in 0.6 s at most, each pop over before the next
+    // begins, and the cross pops with the last, so everything has settled by the pause.
+    private static void KeepCloseWithLastRow(PanelUnitScr panel)
+    {
+        var rows = Math.Max(1, panel.Seq_AnimTranss.Length);
+        panel.SeqDelay = MathF.Min(0.06f, 0.6f / rows);
+        panel.SeqPopTime = panel.SeqDelay * 0.9f;
+        panel.LatePopTime = panel.OpenTime + panel.SeqDelay * (rows - 1);
     }
 
     /// <summary>The gear button of the heads-up display, top right under <paramref name="hud"/>; it opens <paramref name="panel"/>.</summary>
@@ -137,35 +222,137 @@ public static class SettingsPanel
     /// <summary>The settings panel of <paramref name="world"/>, or null.</summary>
     public static PanelUnitScr? Find(World world) => PanelFrame.Find(world, ObjectName, PanelType.Setting);
 
-    private static SceneObject Toggle(World world, SceneObject body, string caption, string tickName, float y, string? name = null)
+    private static SceneObject Toggle(World world, SceneObject body, string caption, string tickName)
     {
-        var toggle = Element(body, (name ?? caption) + "Toggle", new Vector2(360f, 64f), new Vector2(0f, y));
+        var toggle = Element(body, caption + "Toggle", RowSize, NextRow(body, right: false));
         toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
-        Caption(toggle, caption, new Vector2(-40f, 0f), 26f);
-        var tick = Element(toggle, tickName, new Vector2(44f, 44f), new Vector2(140f, 0f));
+        Caption(toggle, caption, new Vector2(-40f, 0f), 24f);
+        var tick = Element(toggle, tickName, new Vector2(40f, 40f), new Vector2(155f, 0f));
         tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
         tick.SetActive(UIManagerFlag(world.Session(), tickName));
-        toggle.AddBehaviour<Button>().AddListener(tickName == OnlineCheck.TickName
-            ? () => FlipOnlineCheck(world.Session(), tick)
-            : () => world.Session().Interface?.SettingOnOffButtonFunc(tick));
+        toggle.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.SettingOnOffButtonFunc(tick));
         return toggle;
+    }
+
+    public const string OnlineToggleName = "OnlineToggle";
+
+    // The stored answer to the online question, on the right under Contact us (both are about reaching out), changed
+    // here as often as the player likes.
+    private static SceneObject OnlineToggle(World world, SceneObject body)
+    {
+        var toggle = Element(body, OnlineToggleName, RowSize, NextRow(body, right: true));
+        toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
+        Caption(toggle, "Online check", new Vector2(-40f, 0f), 24f);
+        var tick = Element(toggle, OnlineCheck.TickName, new Vector2(40f, 40f), new Vector2(155f, 0f));
+        tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
+        tick.SetActive(world.Session().OnlineCheckAllowed);
+        toggle.AddBehaviour<Button>().AddListener(() =>
+        {
+            var session = world.Session();
+            OnlineCheck.Answer(session, !session.OnlineCheckAllowed);
+            tick.SetActive(session.OnlineCheckAllowed);
+            UIManager.PlaySound("ButtonClick");
+        });
+        return toggle;
+    }
+
+    /// <summary>The toast after anti-aliasing is switched: the window is made with it or without.</summary>
+    public const string AntiAliasingLaterText = "Anti-aliasing changes at the next start";
+
+    public const string FrameRateButtonName = "FrameRateButton";
+
+    /// <summary>The frame-rate button's caption for <paramref name="cap"/>.</summary>
+    public static string FrameRateText(int cap) => cap switch
+    {
+        30 => "Frame rate: 30",
+        60 => "Frame rate: 60",
+        _ => "Frame rate: vsync",
+    };
+
+    // A display choice on the right: flipped, stored, handed to the window, and its tick shown while it is on.
+    private static SceneObject DisplayToggle(World world, SceneObject body, string name, string key, IDisplayOptions display, Func<bool> get, Action<bool> set, string? toast)
+    {
+        var toggle = Element(body, name + "Toggle", RowSize, NextRow(body, right: true));
+        toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
+        Caption(toggle, name == "AntiAliasing" ? "Anti-aliasing" : name, new Vector2(-40f, 0f), 24f);
+        var tick = Element(toggle, name + "Tick", new Vector2(40f, 40f), new Vector2(155f, 0f));
+        tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
+        tick.SetActive(get());
+        toggle.AddBehaviour<Button>().AddListener(() =>
+        {
+            var on = !get();
+            set(on);
+            world.Session().Prefs.SetToggle(key, on);
+            tick.SetActive(get());
+            UIManager.PlaySound("ButtonClick");
+            ToastIfFixed(display, key, name == "AntiAliasing" ? "Anti-aliasing" : name, toast);
+        });
+        return toggle;
+    }
+
+    private static SceneObject FrameRateButton(World world, SceneObject body, IDisplayOptions display)
+    {
+        var button = Element(body, FrameRateButtonName, RowSize, NextRow(body, right: true));
+        button.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
+        var caption = Caption(button, FrameRateText(display.FrameRateCap), Vector2.Zero, 24f);
+        button.AddBehaviour<Button>().AddListener(() =>
+        {
+            var caps = pPrefsManager.FrameRateCaps;
+            var next = caps[(Array.IndexOf(caps, display.FrameRateCap) + 1) % caps.Length];
+            display.SetFrameRateCap(next);
+            world.Session().Progress?.SetInt(pPrefsManager.FrameRateCapKey, next);
+            caption.Text = FrameRateText(display.FrameRateCap);
+            UIManager.PlaySound("ButtonClick");
+            ToastIfFixed(display, pPrefsManager.FrameRateCapKey, "The frame rate", null);
+        });
+        return button;
+    }
+
+    /// <summary>The toast after a change that settings.json undoes at the next start: the player learns where it is set.</summary>
+    public static string FixedAtStartText(string what) => what + " is set in settings.json at each start";
+
+    private static void ToastIfFixed(IDisplayOptions display, string key, string what, string? otherwise)
+    {
+        if (display.FixedAtStart(key))
+        {
+            UIManager._ShowAndroidToastMessage(FixedAtStartText(what));
+        }
+        else if (otherwise is not null)
+        {
+            UIManager._ShowAndroidToastMessage(otherwise);
+        }
+    }
+
+    /// <summary>The name of a slider's track, which the focus rests on and the pointer drags: the row's name and "Slider".</summary>
+    public static string SliderName(string row) => row + "Slider";
+
+    // A row with its caption on the left, the track in the middle and the value in figures on the right.
+    private static SceneObject Slider(SceneObject body, string name, string caption, string key)
+    {
+        var row = Element(body, name, RowSize, NextRow(body, right: false));
+        row.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
+        var label = Label(row, "Label", caption, new Vector2(-97f, 0f), 19f);
+        label.SceneObject.GetBehaviour<ScreenRect>()!.Size = new Vector2(176f, RowSize.Y);
+        var value = Label(row, "Value", "", new Vector2(162f, 0f), 19f);
+        value.SceneObject.GetBehaviour<ScreenRect>()!.Size = new Vector2(48f, RowSize.Y);
+
+        // The track takes presses over the row's whole height, not only over its thin bar.
+        var track = Element(row, SliderName(name), new Vector2(130f, 44f), new Vector2(60f, 0f));
+        track.AddBehaviour<Button>();
+        Element(track, "Bar", new Vector2(130f, 8f), Vector2.Zero).AddBehaviour(new Image { Color = TrackColor, SpriteName = "roundedRect" });
+        var fill = Element(track, "Fill", new Vector2(130f, 8f), Vector2.Zero).AddBehaviour(new Image { Color = TickColor, FillMethod = FillMethod.Horizontal });
+        var knob = Element(track, "Knob", new Vector2(24f, 24f), Vector2.Zero);
+        knob.AddBehaviour(new Image { Color = Vector4.One, SpriteName = "circle" });
+        track.AddBehaviour(new PanelSlider { Key = key, Fill = fill, Knob = knob, ValueText = value });
+        return row;
     }
 
     private static bool UIManagerFlag(GameSession session, string tickName) => tickName switch
     {
         "SoundTick" => session.SoundAllowed,
         "MusicTick" => session.MusicAllowed,
-        OnlineCheck.TickName => session.OnlineCheckAllowed,
         _ => session.HapticsAllowed,
     };
-
-    // The stored answer to the online question, changed here as often as the player likes.
-    private static void FlipOnlineCheck(GameSession session, SceneObject tick)
-    {
-        OnlineCheck.Answer(session, !session.OnlineCheckAllowed);
-        tick.SetActive(session.OnlineCheckAllowed);
-        UIManager.PlaySound("ButtonClick");
-    }
 
     internal static SceneObject Element(SceneObject parent, string name, Vector2 size, Vector2 position)
     {

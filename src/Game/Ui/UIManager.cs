@@ -87,7 +87,14 @@ public sealed partial class UIManager : Behaviour
 
     protected override void OnCreate()
     {
-        this.Session().Interface = this;
+        var session = this.Session();
+        session.Interface = this;
+
+        // The player's last choices, before the settings panel is built to show them.
+        var prefs = session.Prefs;
+        session.SoundAllowed = prefs.ToggleOn(pPrefsManager.SoundOnKey);
+        session.MusicAllowed = prefs.ToggleOn(pPrefsManager.MusicOnKey);
+        session.HapticsAllowed = prefs.ToggleOn(pPrefsManager.HapticsOnKey);
         LayOut();
         World.Screen.SizeChanged += LayOut;
         _sounds.Collect(SoundContainer);
@@ -96,10 +103,6 @@ public sealed partial class UIManager : Behaviour
     protected override void OnFirstActive()
     {
         AddUpdateCashCount(0);
-        var session = this.Session();
-        session.HapticsAllowed = true;
-        session.MusicAllowed = true;
-        session.SoundAllowed = true;
         ScheduleRepeating(nameof(CheckShowHideBoosters), 120f, 2f);
     }
 
@@ -143,7 +146,7 @@ public sealed partial class UIManager : Behaviour
         }
     }
 
-    /// <summary>Flips the toggle named by the tick, shows the tick when it is now on, then clicks.</summary>
+    /// <summary>Flips the toggle named by the tick, stores it, shows the tick when it is now on, then clicks.</summary>
     public void SettingOnOffButtonFunc(SceneObject RelatedTick)
     {
         var session = this.Session();
@@ -151,19 +154,25 @@ public sealed partial class UIManager : Behaviour
         {
             case "SoundTick":
                 session.SoundAllowed = !session.SoundAllowed;
-                RelatedTick.SetActive(session.SoundAllowed);
+                Show(RelatedTick, pPrefsManager.SoundOnKey, session.SoundAllowed);
                 break;
             case "MusicTick":
                 session.MusicAllowed = !session.MusicAllowed;
-                RelatedTick.SetActive(session.MusicAllowed);
+                Show(RelatedTick, pPrefsManager.MusicOnKey, session.MusicAllowed);
                 break;
             case "HapticsTick":
                 session.HapticsAllowed = !session.HapticsAllowed;
-                RelatedTick.SetActive(session.HapticsAllowed);
+                Show(RelatedTick, pPrefsManager.HapticsOnKey, session.HapticsAllowed);
                 break;
         }
 
         PlaySound("ButtonClick");
+
+        void Show(SceneObject tick, string key, bool on)
+        {
+            session.Prefs.SetToggle(key, on);
+            tick.SetActive(on);
+        }
     }
 
     /// <summary>

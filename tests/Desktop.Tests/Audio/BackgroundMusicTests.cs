@@ -95,6 +95,26 @@ public sealed class BackgroundMusicTests : IDisposable
         _host.Run(0.1f);
     }
 
+    [Fact]
+    public void The_music_is_as_loud_as_the_master_and_music_volumes_together_told_only_when_that_changes()
+    {
+        _host.Run(0.5f);
+        Assert.Equal([1f], _music.Volumes);
+
+        OpenSettings();
+        Slider("MusicVolume").Set(50);
+        Slider("MasterVolume").Set(40);
+        _host.Run(0.1f);
+        Slider("EffectsVolume").Set(10);
+        _host.Run(0.1f);
+
+        Assert.Equal(0.2f, _music.Volume, 4);
+        Assert.Equal(2, _music.Volumes.Count);
+    }
+
+    private PanelSlider Slider(string row) =>
+        SettingsPanel.Find(_host.World)!.SceneObject.FindDescendant(SettingsPanel.SliderName(row))!.GetBehaviour<PanelSlider>()!;
+
     private sealed class RecordingMusicOutput : IMusicOutput
     {
         public List<short[]> Loads { get; } = new();
@@ -105,6 +125,14 @@ public sealed class BackgroundMusicTests : IDisposable
         {
             get => Changes.Count > 0 && Changes[^1];
             set => Changes.Add(value);
+        }
+
+        public List<float> Volumes { get; } = new();
+
+        public float Volume
+        {
+            get => Volumes.Count > 0 ? Volumes[^1] : 1f;
+            set => Volumes.Add(value);
         }
 
         public void Load(short[] loop) => Loads.Add(loop);

@@ -22,6 +22,46 @@ public sealed class GameSceneTests : IDisposable
         }
     }
 
+    public static TheoryData<string, HostOptions, bool> FocusPauseRuns => new()
+    {
+        { "a window with a player at it", new HostOptions(), true },
+        { "a window for a set number of frames", new HostOptions { Frames = 200, ScreenshotFile = "x.png" }, true },
+        { "headless", new HostOptions { Headless = true }, false },
+        { "the autopilot", new HostOptions { Autoplay = true }, false },
+        { "the keyboard autopilot", new HostOptions { Autoplay = true, AutoplayKeyboard = true }, false },
+        { "a staged panel", new HostOptions { Staging = new Staging.ShotStaging { OpenSettings = true } }, false },
+        { "a staged hidden window", new HostOptions { Staging = new Staging.ShotStaging { StartHidden = true } }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FocusPauseRuns))]
+    public void Only_a_run_with_a_player_at_its_window_pauses_when_it_loses_the_focus(string run, HostOptions options, bool pauses)
+    {
+        Assert.True(GameScene.PausesWhenUnfocused(options) == pauses, run);
+    }
+
+    [Fact]
+    public void A_headless_game_never_puts_up_the_paused_plate()
+    {
+        var data = Path.Combine(_folder, "data");
+        WriteSettings(data, "");
+        var scene = new GameScene();
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Seed = 7 }, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            host.StepFrames(5);
+            host.World.NotifyAppFocus(false);
+            host.StepFrames(5);
+            Assert.False(Game.Ui.FocusPause.IsUpIn(host.World));
+            Assert.Equal(1f, host.World.Clock.TimeScale);
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
     [Theory]
     [InlineData(null, 1)]
     [InlineData(2, 2)]
@@ -136,7 +176,19 @@ public sealed class GameSceneTests : IDisposable
             Assert.Null(AdsManager.inst);
             Assert.Null(host.World.GetSystem<ConnectivityProbe>());
 
+            // The probe and the advert network at the end of the second; the service as soon as the library it runs on
+            // is ready, made ready on a worker so that no frame waits for it.
             host.StepHeadless();
+            Assert.NotNull(host.World.GetSystem<ConnectivityProbe>());
+            Assert.NotNull(host.World.GetSystem<LocalAdNetwork>());
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+            do
+            {
+                host.StepHeadless();
+                Thread.Sleep(1);
+            }
+            while (AdsManager.inst is null && DateTime.UtcNow < deadline);
+
             var ads = Assert.IsType<AdsManager>(AdsManager.inst);
             Assert.NotNull(host.World.GetSystem<ConnectivityProbe>());
             Assert.NotNull(host.World.GetSystem<LocalAdNetwork>());

@@ -98,14 +98,28 @@ public sealed class LabelFitTests : IDisposable
             settings.OpenPanel();
             host.StepFrames(90);
             NothingRunsOut(host, "the settings panel");
+            ChoicesStandApartInTheWindow(host, settings, "settings panel",
+                settings.Seq_AnimTranss.Select(row => row.Name).Concat(["Title", "KeysLine", "VersionText"]));
 
             var accessibility = AccessibilityPanel.Find(host.World)!;
             accessibility.OpenPanel();
             host.StepFrames(90);
             NothingRunsOut(host, "the Accessibility panel");
+            ChoicesStandApartInTheWindow(host, accessibility, "Accessibility panel", AccessibilityPanel.ChoiceButtonNames.Append("Title"));
             accessibility.ClosePanel();
             settings.ClosePanel();
             host.StepFrames(60);
+
+            // The "Paused" plate of a window that lost its focus.
+            var pause = FocusPause.Of(host.World)!;
+            pause.Allowed = true;
+            host.World.NotifyAppFocus(false);
+            host.StepFrames(3);
+            Assert.True(pause.IsUp);
+            NothingRunsOut(host, "the paused plate");
+            PlateInTheWindow(host);
+            // Play stood still under the plate: the lot is where it was for the advert card after it.
+            Assert.True(pause.Resume());
 
             var network = host.World.GetSystem<LocalAdNetwork>() ?? host.World.AddSystem(new LocalAdNetwork(host.World, new LocalAdNetworkOptions()));
             var card = AdCard.Show(host.World, network, "rewarded-main", 30f, null);
@@ -218,7 +232,7 @@ public sealed class LabelFitTests : IDisposable
             var body = panel.MainPanelParent!;
             var window = new PixelRect(0f, 0f, width, height);
             Assert.True(window.Encloses(body.GetBehaviour<ScreenRect>()!.GetScreenRect()));
-            foreach (var name in new[] { AccessibilityPanel.VisionButtonName, AccessibilityPanel.TextSizeButtonName, AccessibilityPanel.MotionButtonName })
+            foreach (var name in AccessibilityPanel.ChoiceButtonNames)
             {
                 var label = body.FindChild(name)!.FindChild("Label")!.GetBehaviour<TextLabel>()!;
                 Assert.True(LabelOverflows.Place(label, null, 2f, host.World.Text, out var place));
@@ -298,6 +312,40 @@ public sealed class LabelFitTests : IDisposable
         finally
         {
             scene.TearDown(host);
+        }
+    }
+
+    private static void PlateInTheWindow(GameHost host)
+    {
+        var screen = host.World.Screen;
+        var root = host.World.Roots.First(r => r.Name == FocusPause.ObjectName);
+        var plate = root.FindDescendant("Plate")!.GetBehaviour<ScreenRect>()!.GetScreenRect();
+        Assert.True(new PixelRect(0f, 0f, screen.Width, screen.Height).Encloses(plate), $"the paused plate at {plate} leaves the window {screen}");
+        var title = root.FindDescendant("Title")!.GetBehaviour<ScreenRect>()!.GetScreenRect();
+        var line = root.FindDescendant("Line")!.GetBehaviour<ScreenRect>()!.GetScreenRect();
+        Assert.True(plate.Encloses(title) && plate.Encloses(line) && !title.Overlaps(line), $"the paused plate's words at {title} and {line} ({screen})");
+    }
+
+    // A panel's body in the window, and the named parts of it (buttons, rows, title) inside it and clear of each other.
+    private static void ChoicesStandApartInTheWindow(GameHost host, PanelUnitScr panel, string what, IEnumerable<string> names)
+    {
+        var screen = host.World.Screen;
+        var body = panel.MainPanelParent!;
+        var bodyRect = body.GetBehaviour<ScreenRect>()!.GetScreenRect();
+        Assert.True(new PixelRect(0f, 0f, screen.Width, screen.Height).Encloses(bodyRect), $"the {what} at {bodyRect} leaves the window {screen}");
+        var rects = names
+            .Select(name => (name, Rect: body.FindChild(name)!.GetBehaviour<ScreenRect>()!.GetScreenRect())).ToList();
+        foreach (var (name, rect) in rects)
+        {
+            Assert.True(bodyRect.Encloses(rect), $"the {name} at {rect} leaves the {what} at {bodyRect} ({screen})");
+        }
+
+        for (var i = 0; i < rects.Count; i++)
+        {
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                Assert.False(rects[i].Rect.Overlaps(rects[j].Rect), $"the {rects[i].name} overlaps the {rects[j].name} ({screen})");
+            }
         }
     }
 

@@ -7,12 +7,12 @@ public class RunReportTests
 {
     private static readonly string[] DesignKeys =
     [
-        "frames", "simSeconds", "meanFrameMs", "worstFrameMs", "allocatedBytes", "gen0Collections", "peakWorkingSetMb",
+        "frames", "simSeconds", "gameSeconds", "meanFrameMs", "worstFrameMs", "worstFrameMsAfterFirst", "allocatedBytes", "gen0Collections", "peakWorkingSetMb",
         "exceptions", "problems", "level", "cash", "carsCreated", "carsSent", "carsParked", "carsPaid", "carsGaveUp",
         "wrongClicks", "cashEarned", "cashSpent", "spotsUnlocked", "levelsCompleted", "vipServed", "boostersUsed", "adUnlocks",
         "pointerClicks", "labelOverflows",
         "firstFrameMs", "workingSetMbAt1Min", "workingSetMbAt10Min", "managedHeapMbAt1Min", "managedHeapMbAt10Min",
-        "framesAllocating", "threadsAtEnd", "socketsAtEnd", "workingSetMbAtEnd",
+        "framesAllocating", "processAllocatedBytes", "steadyFramesAllocating", "threadsAtEnd", "socketsAtEnd", "workingSetMbAtEnd",
     ];
 
     [Fact]

@@ -52,4 +52,22 @@ public class PrimaryButtonFeedTests
         Assert.False(givenUp);
         Assert.Equal([PointerButtonEvent.Press(At), PointerButtonEvent.Release(At)], _events);
     }
+
+    [Fact]
+    public void Passing_on_raw_presses_and_releases_allocates_nothing()
+    {
+        var feed = new PrimaryButtonFeed(hasRawReader: true);
+        var raw = new List<bool> { true, false };
+        _events.Capacity = 64;
+        feed.Collect(raw, rawHeardAny: true, polledPress: false, polledRelease: false, pointerOnWindow: true, At, _events);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            feed.Collect(raw, rawHeardAny: true, polledPress: false, polledRelease: false, pointerOnWindow: true, At, _events);
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(42, _events.Count);
+    }
 }

@@ -111,6 +111,13 @@ internal sealed class XvfbDisplay : IDisposable
         }
     }
 
+    /// <summary>Runs xdotool on this display and returns what it printed; fails when it fails.</summary>
+    public string XDoToolOutput(params string[] args)
+    {
+        var (exitCode, said) = Run(args);
+        return exitCode == 0 ? said : throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({exitCode}): {said}");
+    }
+
     public void Dispose()
     {
         try

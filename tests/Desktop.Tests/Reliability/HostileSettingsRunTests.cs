@@ -65,7 +65,7 @@ public sealed class HostileSettingsRunTests(ITestOutputHelper output) : IDisposa
                 "SupportMailAddress must be text, not [\"help@lot.test\",\"2026-01-01 00:00:00.000 [error] forged\"]; using \"support@lotkeeper.example\"",
                 "WindowWidth must be a whole number of pixels from 320 to 16384, not 100000; using 1280",
                 "WindowHeight must be a whole number of pixels from 200 to 16384, not -720; using 720",
-                @"Fullscreen must be true or false, not ""\u202Eyes""; using false",
+                @"Fullscreen must be true or false, not ""\u202Eyes""; using the stored choice",
             ],
             lines.Select(l => l[(l.IndexOf("settings.json: ", StringComparison.Ordinal) + "settings.json: ".Length)..]));
         Assert.DoesNotContain(error.Split('\n'), l => l.StartsWith("2026-01-01", StringComparison.Ordinal));

@@ -11,9 +11,10 @@ using Lotkeeper.Testing;
 namespace Lotkeeper.Desktop.Tests.Reliability;
 
 /// <summary>
-/// Kills the executable with SIGKILL while it changes the store and writes the save file every frame, a hundred times,
-/// and reads both back with the game's own loaders after every kill: neither may be torn, the save file must hold every
-/// frame printed, and the store every frame printed half a second or more before the kill.
+/// Kills the executable with SIGKILL while it changes the store and the spot records every frame and places a level of
+/// records every few frames, a hundred times, and reads both back with the game's own loaders after every kill: neither
+/// may be torn, each must hold every frame printed half a second or more before the kill, the save file never an older
+/// frame than the store (a crash may leave a spot unpaid, never cash spent without its spot), and no level in part.
 /// </summary>
 [Trait("Category", "CrashSafety")]
 public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
@@ -22,7 +23,13 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     private const int KillsPerLane = 25;
     private const int MaxDelayMs = 1000;
 
-    /// <summary>The most play a kill may lose from the store: its background writer's delay and one write, with room to spare.</summary>
+    /// <summary>
+    /// A stress frame lasts at least this long: four times the game's frame rate, so many frames share each write, while
+    /// the records, which grow every frame, stay far below what the file may hold over a lane's kills.
+    /// </summary>
+    private const string FrameMs = "4";
+
+    /// <summary>The most play a kill may lose from either file: the background writer's delay and one write, with room to spare.</summary>
     private static readonly TimeSpan LossBound = TimeSpan.FromSeconds(0.5);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-kill-" + Guid.NewGuid().ToString("N"));
@@ -36,7 +43,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public async Task Killed_at_random_moments_both_files_read_back_whole_and_the_store_loses_at_most_half_a_second()
+    public async Task Killed_at_random_moments_both_files_read_back_whole_in_order_and_lose_at_most_half_a_second()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -79,7 +86,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             int? lastPrinted = null;
             long killedAt;
             PrintedFrame[] frames;
-            using (var child = GameProcess.Start("--headless", "--save-stress", "--data-dir", dataFolder))
+            using (var child = GameProcess.Start("--headless", "--save-stress", "--frame-sleep-ms", FrameMs, "--data-dir", dataFolder))
             {
                 var startLine = child.WaitForLine(l => l.StartsWith("start ", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
                 if (startLine is null)
@@ -117,20 +124,24 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             var storeWhole = !result.Faults.Skip(faultsBefore).Any(f => f.Contains("store", StringComparison.Ordinal));
             var recordsWhole = !result.Faults.Skip(faultsBefore).Any(f => f.Contains("save file", StringComparison.Ordinal));
 
-            // A printed frame is in the save file (written before the call returns); the one being written when the
+            // Both files are written in the background: every frame that ended half a second or more before the kill is
+            // there, and the first one missing ended less than that before it. The frame being handed over when the
             // kill came may or may not be.
-            var lowest = Math.Max(lastPrinted ?? 0, 0);
             var highest = (lastPrinted ?? start) + 1;
-            if (found.Records < Math.Max(lowest, onDisk.Records) || found.Records > highest)
+            var boundTicks = (long)(LossBound.TotalSeconds * Stopwatch.Frequency);
+            var mustHold = frames.LastOrDefault(f => killedAt - f.Timestamp >= boundTicks).Number;
+            if (found.Records < Math.Max(mustHold, onDisk.Records) || found.Records > highest)
             {
-                result.Faults.Add($"{where}: save file holds frame {found.Records}; before the run {onDisk.Records}, last printed {lastPrinted?.ToString(CultureInfo.InvariantCulture) ?? "none"}");
+                result.Faults.Add($"{where}: save file holds frame {found.Records}; before the run {onDisk.Records}, frame {mustHold} ended {LossBound.TotalSeconds} s or more before the kill, last printed {lastPrinted?.ToString(CultureInfo.InvariantCulture) ?? "none"}");
                 recordsWhole = false;
             }
 
-            // The store is written in the background: every frame that ended half a second or more before the kill is
-            // there, and the first one missing ended less than that before it.
-            var boundTicks = (long)(LossBound.TotalSeconds * Stopwatch.Frequency);
-            var mustHold = frames.LastOrDefault(f => killedAt - f.Timestamp >= boundTicks).Number;
+            // The records go to the writer ahead of the store's snapshot of the same frame.
+            if (found.Records < found.Store)
+            {
+                result.Faults.Add($"{where}: the store holds frame {found.Store} but the save file only frame {found.Records}: the records must be written first");
+            }
+
             if (frames.Length > 0 && killedAt - frames[0].Timestamp >= boundTicks)
             {
                 result.KillsPastBound++;
@@ -176,12 +187,14 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             faults.AddRange(problems.Select(p => $"{where}: save file: {p}"));
             recordFrame = SaveStressScene.LastRecordedFrame(records);
 
-            // One record per frame, named after it: any gap or repeat is a lost or doubled change.
+            // One record per frame, named after it, and a placed level's records after its frame's: any gap or repeat is
+            // a lost or doubled change, a level cut short a frame written in part.
             var ids = records.AllSpotsData.Select(r => r.SpotID).ToArray();
-            var expected = Enumerable.Range(1, recordFrame).Select(n => SaveStressScene.RecordPrefix + n.ToString(CultureInfo.InvariantCulture));
+            var expected = Enumerable.Range(1, recordFrame).SelectMany(ExpectedRecords);
             if (!ids.SequenceEqual(expected))
             {
-                faults.Add($"{where}: save file holds {ids.Length} records, not frames 1 to {recordFrame} in order");
+                var levels = ids.Count(id => id.StartsWith(SaveStressScene.LevelPrefix, StringComparison.Ordinal));
+                faults.Add($"{where}: save file holds {ids.Length} records ({levels} of placed levels), not frames 1 to {recordFrame} and their levels in order");
             }
         }
 
@@ -192,6 +205,20 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         }
 
         return new Frames(store.GetInt(SaveStressScene.FrameKey), recordFrame);
+    }
+
+    /// <summary>The records frame <paramref name="frame"/> adds, in order.</summary>
+    private static IEnumerable<string> ExpectedRecords(int frame)
+    {
+        var number = frame.ToString(CultureInfo.InvariantCulture);
+        yield return SaveStressScene.RecordPrefix + number;
+        if (frame % SaveStressScene.LevelEvery == 0)
+        {
+            for (var spot = 0; spot < SaveStressScene.LevelSpots; spot++)
+            {
+                yield return SaveStressScene.LevelPrefix + number + "." + spot.ToString(CultureInfo.InvariantCulture);
+            }
+        }
     }
 
     private static int Number(string line) => int.Parse(line.AsSpan(line.IndexOf(' ') + 1), CultureInfo.InvariantCulture);

@@ -102,6 +102,22 @@ public sealed class BlobShadowTests
         Assert.Empty(DrawnCasters(world));
     }
 
+    [Fact]
+    public void A_shadow_only_stand_in_casts_its_shadow_but_is_never_drawn_itself()
+    {
+        var (obj, renderer) = Caster(new Vector3(0f, 2f, 0f), 0f, new Vector3(2f, 4f, 2f), MeshShape.Cylinder);
+        renderer.ShadowOnly = true;
+        var opaque = new List<MeshRenderer>();
+        var translucent = new List<MeshRenderer>();
+        var casters = new List<MeshRenderer>();
+
+        MeshDrawer.Collect(obj.World!, opaque, translucent, casters);
+
+        Assert.Equal([renderer], casters);
+        Assert.Empty(opaque);
+        Assert.Empty(translucent);
+    }
+
     private static List<MeshRenderer> DrawnCasters(World world)
     {
         var casters = new List<MeshRenderer>();

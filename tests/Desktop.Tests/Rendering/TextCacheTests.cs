@@ -1,5 +1,6 @@
 using System.Text;
 using Lotkeeper.Desktop.Rendering;
+using Lotkeeper.Engine.Ui;
 
 namespace Lotkeeper.Desktop.Tests.Rendering;
 
@@ -35,6 +36,48 @@ public class TextCacheTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(Encoding.UTF8.GetBytes("1,000\0"), cache.For(counter, 1000, "").Bytes.ToArray());
+    }
+
+    [Fact]
+    public void A_label_first_drawn_late_takes_a_spare_entry_without_allocating_and_is_counted_as_met()
+    {
+        var cache = new TextCache();
+        var labels = Enumerable.Range(0, 30).Select(_ => new object()).ToArray();
+
+        // The owners' table grows in steps as labels come; past a step, the next labels fit in it.
+        for (var i = 0; i < 20; i++)
+        {
+            cache.For(labels[i], 1, "Level 12");
+        }
+
+        var met = cache.Grown;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 20; i < 30; i++)
+        {
+            cache.For(labels[i], 1, "need 300 for the next gate");
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(met + 10, cache.Grown);
+        Assert.Equal(Encoding.UTF8.GetBytes("need 300 for the next gate\0"), cache.For(labels[29], 1, "").Bytes.ToArray());
+        Assert.Equal(Encoding.UTF8.GetBytes("Level 12\0"), cache.For(labels[0], 1, "").Bytes.ToArray());
+    }
+
+    [Fact]
+    public void Labels_keep_their_own_entries_so_hundreds_first_drawn_late_allocate_nothing()
+    {
+        var cache = new TextCache();
+        var labels = Enumerable.Range(0, 300).Select(i => new TextLabel { Text = "Bay " + i }).ToArray();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var label in labels)
+        {
+            cache.For(label, label.Version, label.Chars);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(labels[7].RendererState, cache.For(labels[7], labels[7].Version, "ignored"));
+        Assert.Equal(Encoding.UTF8.GetBytes("Bay 299\0"), cache.For(labels[299], labels[299].Version, "").Bytes.ToArray());
     }
 
     [Fact]

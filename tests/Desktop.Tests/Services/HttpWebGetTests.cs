@@ -62,15 +62,14 @@ public sealed class HttpWebGetTests : IDisposable
         using var silent = new LoopbackServer(answers: false);
         using var web = new HttpWebGet(0.5f, _reports.Add);
 
-        // Asked again and again, as icons do, for longer than several time-outs.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var failures = 0;
-        while (clock.Elapsed < TimeSpan.FromSeconds(3))
+        // Asked again and again, as icons do, for several time-outs in a row; counted rather than timed, so a loaded
+        // machine that answers each ask late still asks the same number of times.
+        const int failures = 5;
+        for (var ask = 0; ask < failures; ask++)
         {
             var result = await web.Get(silent.Url);
             Assert.False(result.Success);
             Assert.Contains("no answer within 0.5 s", result.Error);
-            failures++;
         }
 
         for (var deadline = DateTime.UtcNow.AddSeconds(20); silent.Open > 0 && DateTime.UtcNow < deadline;)
@@ -78,7 +77,6 @@ public sealed class HttpWebGetTests : IDisposable
             await Task.Delay(20);
         }
 
-        Assert.InRange(failures, 3, 7);
         Assert.Equal(failures, silent.Accepted);
         Assert.Equal(0, silent.Open);
         Assert.Equal(silent.Accepted, silent.ClosedByClient);

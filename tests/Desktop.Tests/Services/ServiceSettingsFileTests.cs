@@ -24,14 +24,18 @@ public sealed class ServiceSettingsFileTests : IDisposable
         foreach (var key in new[]
         {
             "SupportMailAddress", "ConnectivityProbeUrl", "ProbeTimeoutSeconds", "MediationSdkKey", "RewardedAdUnitId",
-            "AdFillRate", "DebugLog", "WindowWidth", "WindowHeight", "Fullscreen", "AntiAliasing",
+            "AdFillRate", "DebugLog", "WindowWidth", "WindowHeight",
         })
         {
             Assert.Contains($"\"{key}\":", written);
         }
 
-        // Left out, so the player is asked on the first start rather than answered by the file.
-        Assert.DoesNotContain(ServiceSettingsFile.OnlineCheckAllowedKey, written);
+        // The display choices are the settings panel's, unless the player writes a key to fix one; the online answer is
+        // left out so the player is asked on the first start rather than answered by the file.
+        foreach (var key in new[] { "Fullscreen", "AntiAliasing", "FrameRateCap", ServiceSettingsFile.OnlineCheckAllowedKey })
+        {
+            Assert.DoesNotContain($"\"{key}\":", written);
+        }
 
         Assert.Equal(new PlayerSettings(), ServiceSettingsFile.LoadOrCreate(Path, _reports.Add));
         Assert.Equal(written, File.ReadAllText(Path));
@@ -43,7 +47,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
     public void Every_key_is_read_and_the_players_file_is_never_rewritten()
     {
         var text = """
-            { "SupportMailAddress": "help@lot.test", "WindowWidth": 1600, "WindowHeight": 900, "Fullscreen": true, "AntiAliasing": false,
+            { "SupportMailAddress": "help@lot.test", "WindowWidth": 1600, "WindowHeight": 900, "Fullscreen": true, "AntiAliasing": false, "FrameRateCap": 30,
               "MediationSdkKey": "k1", "RewardedAdUnitId": "u1", "ConnectivityProbeUrl": "http://127.0.0.1:9/",
               "ProbeTimeoutSeconds": 2.5, "AdFillRate": 0.25, "DebugLog": true, "SomethingNewer": 1 }
             """;
@@ -65,6 +69,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
             WindowHeight = 900,
             Fullscreen = true,
             AntiAliasing = false,
+            FrameRateCap = 30,
         }, settings);
         Assert.Equal(text, File.ReadAllText(Path));
         Assert.Empty(_reports);
@@ -113,8 +118,9 @@ public sealed class ServiceSettingsFileTests : IDisposable
     [InlineData("""{ "WindowWidth": 1e10 }""", "WindowWidth must be a whole number of pixels from 320 to 16384, not 1e10; using 1280")]
     [InlineData("""{ "WindowHeight": 199 }""", "WindowHeight must be a whole number of pixels from 200 to 16384, not 199; using 720")]
     [InlineData("""{ "WindowHeight": 700.5 }""", "WindowHeight must be a whole number of pixels from 200 to 16384, not 700.5; using 720")]
-    [InlineData("""{ "Fullscreen": 1 }""", "Fullscreen must be true or false, not 1; using false")]
-    [InlineData("""{ "AntiAliasing": "off" }""", "AntiAliasing must be true or false, not \"off\"; using true")]
+    [InlineData("""{ "Fullscreen": 1 }""", "Fullscreen must be true or false, not 1; using the stored choice")]
+    [InlineData("""{ "AntiAliasing": "off" }""", "AntiAliasing must be true or false, not \"off\"; using the stored choice")]
+    [InlineData("""{ "FrameRateCap": 45 }""", "FrameRateCap must be 30, 60 or 0 (uncapped, with vsync), not 45; using the stored choice")]
     [InlineData("""{ "TextScale": 2.5 }""", "TextScale must be a number from 1 to 2, not 2.5; using the stored choice")]
     [InlineData("""{ "TextScale": "big" }""", "TextScale must be a number from 1 to 2, not \"big\"; using the stored choice")]
     [InlineData("""{ "ColourVision": "red" }""", "ColourVision must be \"Normal\", \"Protan\", \"Deutan\" or \"Tritan\", not \"red\"; using the stored choice")]

@@ -114,8 +114,11 @@ public sealed class DamagedFileTests(ITestOutputHelper output) : IDisposable
         session.Step(60);
         var gate = LevelManager.CurrLoadedLevelScr!.AllWaitingSpots[1];
         gate.isUnlocked = true;
+        // Two writes, so the backup holds the gate too.
         DataManager.inst!.SaveSpotData(gate);
+        Assert.True(_game.WaitForWrites());
         DataManager.inst.SaveSOInFile();
+        Assert.True(_game.WaitForWrites());
         pPrefsManager.Store!.SetInt(pPrefsManager.UserCashKey, PlayedCash);
         pPrefsManager.Store.Save();
         pPrefsManager.Store.Save();

@@ -116,6 +116,58 @@ public sealed class OnlineCheckTests : IDisposable
         Assert.Equal(allowed, session.InternetAvailable);
     }
 
+    [Theory]
+    [InlineData(false, "click Allow", true)]
+    [InlineData(true, "Enter on the first focus (Allow)", true)]
+    [InlineData(false, "Esc", false)]
+    [InlineData(true, "pad: Right, A", false)]
+    public void The_question_stays_over_a_window_that_goes_away_and_comes_back_and_its_answer_only_answers(bool minimised, string how, bool allowed)
+    {
+        StoreBeforeStart(_game, $$"""{ "{{PaceChoices.GameSpeedKey}}": 75 }""");
+        StartOnline(_game);
+        var question = OnlineQuestion.Find(_game.World)!;
+        var pause = FocusPause.Of(_game.World)!;
+        pause.Allowed = true;
+
+        // Away and back while the question is up: play is already frozen, so no plate comes and the question stays.
+        if (minimised)
+        {
+            _game.World.NotifyAppPause(true);
+            _game.Step();
+            _game.World.NotifyAppPause(false);
+        }
+        else
+        {
+            _game.World.NotifyAppFocus(false);
+            _game.Step();
+            _game.World.NotifyAppFocus(true);
+        }
+
+        _game.StepSeconds(3f);
+        Assert.False(pause.IsUp);
+        Assert.True(question.IsAsking);
+        Assert.Equal(0f, _game.World.Clock.TimeScale);
+        Assert.Equal(0, _web.Gets);
+
+        Give(how, KeyboardPlay.Of(_game.World)!, question);
+
+        // One answer and nothing else: play runs at the chosen speed, no panel opened, the first-run hint still there.
+        Assert.False(question.IsAsking);
+        Assert.False(pause.IsUp);
+        Assert.Equal(allowed ? 1 : 0, _game.Store.GetInt(OnlineCheck.StoreKey, -1));
+        Assert.Equal(0.75f, _game.World.Clock.TimeScale);
+        Assert.False(SettingsPanel.Find(_game.World)!.ActiveStatus);
+        Assert.Null(_game.State.SelectedWaitingSpot);
+        Assert.Equal(0, _game.Store.GetInt(Lotkeeper.Game.State.pPrefsManager.FirstRunHintSeenKey, 0));
+
+        // With play running again, going away brings the plate as ever, and coming back resumes at the same speed.
+        _game.World.NotifyAppFocus(false);
+        Assert.True(pause.IsUp);
+        Assert.True(FocusPause.TakeInput(_game.World));
+        Assert.Equal(0.75f, _game.World.Clock.TimeScale);
+        Assert.Empty(_game.ProblemLines);
+    }
+
     [Fact]
     public void Once_answered_the_next_start_does_not_ask_again()
     {
@@ -235,6 +287,8 @@ public sealed class OnlineCheckTests : IDisposable
                 Pad(NavigationCommand.Act);
                 break;
             case "Esc":
+                // As the host hands it on: to the "Paused" plate first, which is not up over the question.
+                Assert.False(FocusPause.TakeInput(_game.World));
                 Assert.True(SettingsPanel.Toggle(_game.World));
                 break;
         }

@@ -18,6 +18,7 @@ public sealed class SavedSpotsTests
     {
         using var game = new GameWorld(GameWorldOptions.Shipped);
         game.Start().Step();
+        Assert.True(game.WaitForWrites());
         var level = LevelManager.CurrLoadedLevelScr!;
         var ids = level.AllWaitingSpots.Select(s => s.WSpotID).Concat(level.AllParkingSpots.Select(s => s.PSpotID)).ToArray();
 
@@ -30,6 +31,7 @@ public sealed class SavedSpotsTests
         var bytes = File.ReadAllBytes(path);
         var session = game.Start();
         session.Step();
+        Assert.True(game.WaitForWrites());
 
         Assert.Equal(bytes, File.ReadAllBytes(path));
         Assert.Equal(before, File.GetLastWriteTimeUtc(path));
@@ -47,6 +49,7 @@ public sealed class SavedSpotsTests
 
         spot.isUnlocked = true;
         DataManager.inst!.SaveSpotData(spot);
+        Assert.True(game.WaitForWrites());
 
         Assert.True(OnDisk(game).AllSpotsData.Single(r => r.SpotID == id).Unlocked);
         game.Stop();

@@ -20,13 +20,19 @@ public sealed class SpotsSaveFileTests : IDisposable
     private static (string, bool)[] Flat(SpotsData data) => data.AllSpotsData.Select(r => (r.SpotID, r.Unlocked)).ToArray();
 
     [Fact]
-    public void FirstRunWritesTheStartingRecordsAndReturnsThatObject()
+    public void FirstRunLeavesTheStartingRecordsToItsOwnerToWriteAndReturnsThatObject()
     {
         var starting = new SpotsData();
+        var service = Service();
 
-        var loaded = Service().LoadSpotsData(starting);
+        var loaded = service.LoadSpotsData(starting);
 
+        // The owner writes them with its first hand-over, on the store's writer: the load itself writes nothing.
         Assert.Same(starting, loaded);
+        Assert.True(service.StartingRecordsUnwritten);
+        Assert.Empty(_folder.FileNames());
+        service.HandOver(loaded.Copy(), store: null);
+        Assert.False(service.StartingRecordsUnwritten);
         Assert.Equal(["SpotsDataFile.dat"], _folder.FileNames());
         Assert.True(SpotsFileReader.TryRead(File.ReadAllBytes(SavePath), out var onDisk, out _));
         Assert.Empty(onDisk.AllSpotsData);
@@ -61,9 +67,12 @@ public sealed class SpotsSaveFileTests : IDisposable
         var damaged = File.ReadAllBytes(SavePath)[..40];
         File.WriteAllBytes(SavePath, damaged);
 
-        var loaded = Service().LoadSpotsData(Records(("authored", false)));
+        var service2 = Service();
+        var loaded = service2.LoadSpotsData(Records(("authored", false)));
 
         Assert.Equal([("Area1.PSpot.0", true)], Flat(loaded));
+        Assert.True(service2.StartingRecordsUnwritten);
+        Assert.True(service2.SaveSpotData(loaded));
         var problem = Assert.Single(_problems);
         Assert.Contains(SavePath, problem);
         Assert.Contains("is damaged: the file is not a valid binary serialisation stream", problem);
@@ -85,7 +94,7 @@ public sealed class SpotsSaveFileTests : IDisposable
         Assert.Same(starting, loaded);
         Assert.Contains("starting from the authored spot records", Assert.Single(_problems));
         Assert.Equal("not a save", File.ReadAllText(_folder.File(Assert.Single(_folder.FileNames(), n => n.Contains(".damaged-")))));
-        Assert.True(File.Exists(SavePath));
+        Assert.False(File.Exists(SavePath));
     }
 
     [Fact]

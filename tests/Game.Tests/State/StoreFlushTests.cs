@@ -8,15 +8,15 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Tests.State;
 
 /// <summary>
-/// The store is written in the background a little after a change, except at the moments a player may walk away or
-/// the game makes a lasting step: then the change must be on disk when the frame (or the notification) returns.
+/// The store is written in the background a little after a change, except at the moments a player may walk away:
+/// then the change, and the spot records with it, must be on disk when the frame (or the notification) returns. A
+/// bought level is written at once too, but by the writer, so its frame does not wait.
 /// </summary>
 public sealed class StoreFlushTests
 {
     public static TheoryData<string> Moments => new()
     {
         "the settings panel pauses play",
-        "the next level is bought",
         "the window loses focus",
         "the app is minimised",
         "the app quits",
@@ -32,6 +32,9 @@ public sealed class StoreFlushTests
         pPrefsManager.AddUserCash(1234);
         var cash = pPrefsManager.UserCash;
         var level = pPrefsManager.UserLev;
+        var gate = LevelManager.CurrLoadedLevelScr!.AllWaitingSpots[1];
+        gate.isUnlocked = true;
+        DataManager.inst!.SaveSpotData(gate);
 
         switch (moment)
         {
@@ -47,11 +50,6 @@ public sealed class StoreFlushTests
 
                 Assert.Equal(0f, session.World.Clock.TimeScale);
                 break;
-            case "the next level is bought":
-                Lotkeeper.Game.Lot.LevelManager.inst!.UnlockNextLev();
-                level++;
-                session.Step();
-                break;
             case "the window loses focus":
                 session.World.NotifyAppFocus(false);
                 break;
@@ -66,6 +64,26 @@ public sealed class StoreFlushTests
         var onDisk = new KeyValueStore(Path.Combine(game.DataFolder, GameBoot.StoreFileName), new Log(toStandardError: false));
         Assert.Equal(cash, onDisk.GetInt(pPrefsManager.UserCashKey));
         Assert.Equal(level, onDisk.GetInt(pPrefsManager.UserLevKey));
+        var records = File.ReadAllBytes(Path.Combine(game.DataFolder, SpotsFileFormat.FileName));
+        Assert.True(SpotsFileReader.TryRead(records, out var saved, out var fault), fault);
+        Assert.True(saved.AllSpotsData.Single(r => r.SpotID == gate.WSpotID).Unlocked);
+    }
+
+    [Fact]
+    public void A_bought_level_reaches_the_disk_without_waiting_for_other_changes_to_join_it()
+    {
+        using var game = new GameWorld(GameWorldOptions.Shipped);
+        var session = game.Start();
+        session.Step(10);
+        var level = pPrefsManager.UserLev;
+
+        LevelManager.inst!.UnlockNextLev();
+        session.Step();
+
+        // The writer is woken at once rather than after its delay; the frame itself does not wait for it.
+        Assert.True(SpinWait.SpinUntil(() => !session.Store.IsDirty, TimeSpan.FromSeconds(10)));
+        var onDisk = new KeyValueStore(Path.Combine(game.DataFolder, GameBoot.StoreFileName), new Log(toStandardError: false));
+        Assert.Equal(level + 1, onDisk.GetInt(pPrefsManager.UserLevKey));
     }
 
     [Fact]

@@ -21,7 +21,10 @@ public sealed class UnlockPersistenceTests
 
         Assert.True(offer.CashButton!.Click());
 
-        // Written before the unlock returns, not only at quit: a crash right after paying keeps the bought gate.
+        // Handed to the writer at the end of the frame, ahead of the store's snapshot that holds the payment: a crash
+        // right after paying never keeps the payment without the gate.
+        session.Step();
+        Assert.True(game.WaitForWrites());
         var saved = File.ReadAllBytes(Path.Combine(game.DataFolder, SpotsFileFormat.FileName));
         Assert.True(SpotsFileReader.TryRead(saved, out var records, out var fault), fault);
         Assert.True(records.AllSpotsData.Single(r => r.SpotID == "Area1.WSpot.1").Unlocked);

@@ -172,6 +172,17 @@ public sealed class GameWorld : IDisposable
         return session;
     }
 
+    /// <summary>
+    /// Writes what the frames so far handed to the store's background writer, the spot records first, and waits for
+    /// it: the files as a pause would leave them. Changes made since the last frame are handed over too.
+    /// </summary>
+    /// <returns>True when nothing is left unwritten.</returns>
+    public bool WaitForWrites()
+    {
+        State.Data?.HandOverRecords();
+        return Store.Flush() && !Store.IsFirstPending;
+    }
+
     public void Stop()
     {
         Session?.Shutdown();

@@ -27,7 +27,7 @@ public sealed class BootedInterfaceTests : IDisposable
         Assert.NotNull(UIManager.inst!.SceneObject.FindChild("SettingsButton"));
 
         Assert.True(SettingsPanel.Toggle(_session.World));
-        _session.Step((int)MathF.Ceiling(panel.PauseDelay * 60f) + 2);
+        _session.Step(60);
         Assert.Equal(0f, _session.World.Clock.TimeScale);
 
         Assert.True(SettingsPanel.Toggle(_session.World));

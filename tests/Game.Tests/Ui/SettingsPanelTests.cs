@@ -76,6 +76,21 @@ public class SettingsPanelTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Long_frames_that_bring_the_pause_mid_pop_still_leave_every_row_settled()
+    {
+        _panel.OpenPanel();
+
+        // Frames of 0.105 s: the pause comes at 0.63 s, while the last row is still swelling.
+        for (var i = 0; i < 12; i++)
+        {
+            _game.World.Step(0.105f);
+        }
+
+        Assert.Equal(0f, _game.World.Clock.TimeScale);
+        Assert.All(_panel.Seq_AnimTranss.Append(_panel.MainPanelParent!).Append(_panel.LatePopObjRT!), item => Assert.Equal(Vector3.One, item.Transform.LocalScale));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
