@@ -37,6 +37,8 @@ public static class GameBoot
         ClassState.Reset();
         var session = new GameSession(world, problems, store, options.Content, new SpotsSaveFile(options.DataFolder, problems.Report));
         AccessibilityChoices.Load(session, options.Accessibility);
+        var askOnline = OnlineCheck.Load(session, options.OnlineCheckAllowed, options.AskOnlineCheck);
+        bool OnlineAllowed() => session.OnlineCheckAllowed;
         PaceChoices.Load(session);
         var tree = BuildBootTree(options);
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
@@ -48,7 +50,7 @@ public static class GameBoot
             void InstallSystems()
             {
                 sdk = MakeSdk();
-                AdvertServices.InstallSystems(world, sdk, options.WebGet, options.Services);
+                AdvertServices.InstallSystems(world, sdk, options.WebGet, options.Services, OnlineAllowed);
             }
 
             world.AddSystem(new FrameEndAction(2, InstallSystems));
@@ -64,7 +66,7 @@ public static class GameBoot
         }
         else
         {
-            AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services, tree);
+            AdvertServices.Install(world, MakeSdk(), options.WebGet, options.Services, tree, OnlineAllowed);
         }
 
         world.Attach(tree);
@@ -80,6 +82,12 @@ public static class GameBoot
 
         FirstRunHint.Build(world);
         KeyboardPlay.Build(world);
+        if (askOnline)
+        {
+            // Built only when due: a returning player's start makes none of it.
+            OnlineQuestion.Build(world).Ask();
+        }
+
         FocusPause.Build(world, options.PauseWhenUnfocused);
 
         DevOverlays.Build(world);

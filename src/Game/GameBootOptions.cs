@@ -39,6 +39,15 @@ public sealed class GameBootOptions
     /// <summary>The advert key and unit, the probe address and the advert debug flag, from settings.json.</summary>
     public ServiceSettings Services { get; init; } = new();
 
+    /// <summary>settings.json's OnlineCheckAllowed: answers the online question in advance and wins over the stored answer; null: none.</summary>
+    public bool? OnlineCheckAllowed { get; init; }
+
+    /// <summary>
+    /// A player is there to be asked: with no answer stored or given, the online question is shown. Otherwise (tests,
+    /// benchmarks, the bot) an unanswered question counts as "Not now" for the run and nothing is stored.
+    /// </summary>
+    public bool AskOnlineCheck { get; init; }
+
     /// <summary>The device's vibration layer; none when not given.</summary>
     public IVibration? Vibration { get; init; }
 

@@ -102,6 +102,9 @@ public sealed class GameSession
     /// <summary>What the connectivity probe answered last; false until it answers yes.</summary>
     internal bool InternetAvailable { get; set; }
 
+    /// <summary>The player lets the connectivity probe be sent (<see cref="OnlineCheck"/>); until then nothing is sent.</summary>
+    internal bool OnlineCheckAllowed { get; set; }
+
     /// <summary>The missing connectivity probe has been reported; once per session is enough.</summary>
     internal bool ReportedNoProbe { get; set; }
 

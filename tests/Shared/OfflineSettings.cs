@@ -12,12 +12,19 @@ internal static class OfflineSettings
 {
     public const string ProbeKey = "ConnectivityProbeUrl";
 
+    public const string OnlineCheckKey = "OnlineCheckAllowed";
+
     /// <summary>
     /// Creates <paramref name="dataFolder"/> and writes its settings.json: <paramref name="keys"/> (JSON members
     /// without the braces, such as <c>"DebugLog": false</c>) and the probe address, empty unless a test serves one on
     /// this machine. Returns the folder.
     /// </summary>
-    public static string Write(string dataFolder, string keys = "", string probeUrl = "")
+    /// <remarks>
+    /// The online question is answered in advance, as a test rig does: allowed when a probe is served here, not
+    /// otherwise, so no run waits on a question nobody answers. <paramref name="askOnline"/> leaves it unanswered,
+    /// for the tests of the question itself; <paramref name="keys"/> naming it answer it themselves.
+    /// </remarks>
+    public static string Write(string dataFolder, string keys = "", string probeUrl = "", bool askOnline = false)
     {
         if (!StaysOnThisMachine(probeUrl))
         {
@@ -25,6 +32,12 @@ internal static class OfflineSettings
         }
 
         Directory.CreateDirectory(dataFolder);
+        if (!askOnline && !keys.Contains(OnlineCheckKey, StringComparison.Ordinal))
+        {
+            var answer = $"\"{OnlineCheckKey}\": {(string.IsNullOrWhiteSpace(probeUrl) ? "false" : "true")}";
+            keys = string.IsNullOrWhiteSpace(keys) ? answer : keys.TrimEnd().TrimEnd(',') + ", " + answer;
+        }
+
         var members = string.IsNullOrWhiteSpace(keys) ? "" : keys.TrimEnd().TrimEnd(',') + ", ";
         File.WriteAllText(Path.Combine(dataFolder, "settings.json"), $"{{ {members}\"{ProbeKey}\": {JsonSerializer.Serialize(probeUrl)} }}\n");
         return dataFolder;

@@ -50,6 +50,8 @@ internal sealed class StagingOptions
 
     public readonly Option<bool> StartHidden = new("--stage-hidden") { Hidden = true };
 
+    public readonly Option<bool> AskOnline = new("--ask-online") { Hidden = true };
+
     public void AddTo(RootCommand root)
     {
         StageFrame.CustomParser = r => HostCommandLine.Options.ParseWhole(r, StageFrame.Name, 1, long.MaxValue, "a whole number above 0");
@@ -74,6 +76,7 @@ internal sealed class StagingOptions
         root.Add(StopOn);
         root.Add(StopDelay);
         root.Add(StartHidden);
+        root.Add(AskOnline);
     }
 
     public ShotStaging Read(ParseResult result)
@@ -92,6 +95,7 @@ internal sealed class StagingOptions
             StopOn = result.GetValue(StopOn),
             StopDelay = result.GetValue(StopDelay),
             StartHidden = result.GetValue(StartHidden),
+            AskOnline = result.GetValue(AskOnline),
         };
         return staging == ShotStaging.None ? ShotStaging.None : staging;
     }

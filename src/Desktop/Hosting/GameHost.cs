@@ -149,6 +149,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Raised on the main thread, before the frame's step, for every key of keyboard play pressed or repeated.</summary>
     public event Action<KeyStroke>? KeyPressed;
 
+    /// <summary>The gamepad the window reads (Raylib's slot and the pad's name), or null: none connected, or no window.</summary>
+    public (int Slot, string Name)? GamepadInUse => IsHeadless ? null : _gamepad.InUse;
+
     /// <summary>Raised on the main thread, before the frame's step, for every command of the gamepad (a pad plugged in mid-game included).</summary>
     public event Action<NavigationCommand>? GamepadCommand;
 

@@ -35,6 +35,8 @@ public sealed class GameScene : IHostScene
     private SceneObject? _toasts;
     private DesktopPlatformBridge? _bridge;
     private HttpWebGet? _webGet;
+    private DesktopVibration? _vibration;
+    private PadRumble? _rumble;
     private GameHost? _host;
 
     /// <param name="contentFolder">Where the authored content lies; by default the folder next to the executable.</param>
@@ -77,6 +79,9 @@ public sealed class GameScene : IHostScene
             : urls.Open;
         var bridge = _bridge = new DesktopPlatformBridge(log, toasts, openUrl, headless ? null : DesktopWindow.CopyToClipboard);
 
+        // A window's pad rumbles; a headless run has none.
+        _rumble = !headless && PadRumble.ForThisSystem() is { } motors ? new PadRumble(motors, log) : null;
+        _vibration = new DesktopVibration(log, _rumble);
         Session = GameBoot.Start(new GameBootOptions
         {
             DataFolder = request.DataFolder,
@@ -86,10 +91,12 @@ public sealed class GameScene : IHostScene
             StartAdvertsAfterFirstFrame = true,
             WebGet = _webGet,
             Services = settings,
-            Vibration = new DesktopVibration(log),
+            Vibration = _vibration,
             Bridge = bridge,
             SupportMailAddress = request.Settings.SupportMailAddress,
             Accessibility = request.Settings.Accessibility,
+            OnlineCheckAllowed = request.Settings.OnlineCheckAllowed,
+            AskOnlineCheck = AsksOnline(request.Options),
             PauseWhenUnfocused = PausesWhenUnfocused(request.Options),
 
             // The panel's Quit ends the loop after its frame, as closing the window does: the quit notification
@@ -113,6 +120,15 @@ public sealed class GameScene : IHostScene
 
         return Session.World;
     }
+
+    /// <summary>
+    /// Whether the run may put the online question to a player: a window with nobody else playing and no moment being
+    /// staged. Headless, bot, frame-limited, screenshot and staged runs count an unanswered question as "Not now" for
+    /// the run and store nothing, unless <c>--ask-online</c> stages the question itself.
+    /// </summary>
+    public static bool AsksOnline(HostOptions options) =>
+        options.Staging.AskOnline ||
+        (!options.Headless && !options.Autoplay && options.Staging.IsEmpty && options.Frames is null && options.ScreenshotFile is null);
 
     /// <summary>
     /// Whether losing the window's focus may pause play: only where a player sits at a window. Never headless, under
@@ -154,6 +170,7 @@ public sealed class GameScene : IHostScene
             host.Services.Add<Game.Platform.IWebGet>(_webGet);
         }
 
+        _vibration?.PadInUse = () => host.GamepadInUse;
         host.EscapePressed += () =>
         {
             // Esc on the "Paused" plate only resumes.
@@ -261,6 +278,8 @@ public sealed class GameScene : IHostScene
         // whatever it could not save, so the run's report names it.
         Session?.Shutdown(notifyQuit: false);
         Session = null;
+        _rumble?.Dispose();
+        _rumble = null;
         _host = null;
     }
 }

@@ -34,6 +34,9 @@ public sealed class RaylibGamepad : IGamepad
     /// <summary>The slot read last, or -1 when no gamepad was connected.</summary>
     public int Slot { get; private set; } = -1;
 
+    /// <summary>The pad read last, with the name its driver gives it; null when none was connected.</summary>
+    public (int Slot, string Name)? InUse => Slot >= 0 ? (Slot, Raylib.GetGamepadName_(Slot)) : null;
+
     private bool _bound;
 
     public bool TryRead(out GamepadState state)

@@ -34,6 +34,12 @@ public sealed record PlayerSettings
     /// <summary>Frames a second at most: 30, 60, or 0 for uncapped with vsync. Null when the file does not say.</summary>
     public int? FrameRateCap { get; init; }
 
+    /// <summary>
+    /// OnlineCheckAllowed: present, it answers the online question in advance and wins over the player's stored
+    /// answer (test rigs, kiosks); null asks the player on the first start. A first run does not write it.
+    /// </summary>
+    public bool? OnlineCheckAllowed { get; init; }
+
     /// <summary>ColourVision, TextScale and ReducedMotion: each one present wins over the choice the game has stored.</summary>
     public AccessibilityOverrides Accessibility { get; init; } = new();
 }

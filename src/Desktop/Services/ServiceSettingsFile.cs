@@ -41,6 +41,9 @@ public static class ServiceSettingsFile
 
     public const string ReducedMotionKey = "ReducedMotion";
 
+    /// <summary>Answers the online question in advance when present; a first run does not write it, so the player is asked.</summary>
+    public const string OnlineCheckAllowedKey = "OnlineCheckAllowed";
+
     private static readonly JsonDocumentOptions ParseOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>The settings file of <paramref name="dataFolder"/>.</summary>
@@ -134,6 +137,7 @@ public static class ServiceSettingsFile
                 Fullscreen = file.OptionalBool(nameof(PlayerSettings.Fullscreen)),
                 AntiAliasing = file.OptionalBool(nameof(PlayerSettings.AntiAliasing)),
                 FrameRateCap = file.OptionalFrameRateCap(nameof(PlayerSettings.FrameRateCap)),
+                OnlineCheckAllowed = file.OptionalBool(OnlineCheckAllowedKey),
                 Accessibility = new AccessibilityOverrides
                 {
                     Vision = file.OptionalVision(ColourVisionKey),

@@ -32,6 +32,9 @@ public sealed record ShotStaging
     /// <summary>Once, a click through the tap path on the first car seen halfway down its entry lane.</summary>
     public bool TapArrivingCar { get; init; }
 
+    /// <summary>The online question is put up as on a first start, when neither the store nor settings.json answers it.</summary>
+    public bool AskOnline { get; init; }
+
     /// <summary>The event that ends the run (and so takes <c>--screenshot</c>), or none.</summary>
     public StopEvent StopOn { get; init; }
 

@@ -74,8 +74,9 @@ public sealed partial class AdLoadingIcon : Behaviour
 
         yield return Wait.ForTask(request);
 
+        // A probe that answered after the player switched the check off does not count.
         var ads = this.Session().Ads;
-        if (request.Result.Success && ads is { IsDestroyed: false } && ads.IsRewardedAdReady)
+        if (request.Result.Success && probe is { Allowed: true } && ads is { IsDestroyed: false } && ads.IsRewardedAdReady)
         {
             SetSprite(ads?.adLoadedIcon);
             this.Session().InternetAvailable = true;

@@ -11,15 +11,19 @@ public static class AdvertServices
     /// Adds the main-thread scheduler (if the world has none), then the SDK when it is itself a world system (so hops
     /// made in a frame reach it in that frame), then the connectivity probe; and builds the advert service's object,
     /// configured from <paramref name="settings"/>, under <paramref name="parent"/> (attached to the world when null).
+    /// <paramref name="onlineAllowed"/> is asked before each probe (null: always sent).
     /// </summary>
-    public static AdsManager Install(World world, IAdMediationSdk sdk, IWebGet? web, ServiceSettings settings, SceneObject? parent = null)
+    public static AdsManager Install(World world, IAdMediationSdk sdk, IWebGet? web, ServiceSettings settings, SceneObject? parent = null, Func<bool>? onlineAllowed = null)
     {
-        InstallSystems(world, sdk, web, settings);
+        InstallSystems(world, sdk, web, settings, onlineAllowed);
         return InstallService(world, sdk, settings, parent);
     }
 
-    /// <summary>The first half of <see cref="Install"/>: the scheduler, the SDK's system and the probe, all cheap to make.</summary>
-    public static void InstallSystems(World world, IAdMediationSdk sdk, IWebGet? web, ServiceSettings settings)
+    /// <summary>
+    /// The first half of <see cref="Install"/>: the scheduler, the SDK's system and the probe, all cheap to make.
+    /// <paramref name="onlineAllowed"/> is asked before each probe (null: always sent).
+    /// </summary>
+    public static void InstallSystems(World world, IAdMediationSdk sdk, IWebGet? web, ServiceSettings settings, Func<bool>? onlineAllowed = null)
     {
         if (world.GetSystem<MainThreadScheduler>() is null)
         {
@@ -33,7 +37,7 @@ public static class AdvertServices
 
         if (world.GetSystem<ConnectivityProbe>() is null)
         {
-            world.AddSystem(new ConnectivityProbe(web ?? new NoWebGet(), settings.ConnectivityProbeUrl));
+            world.AddSystem(new ConnectivityProbe(web ?? new NoWebGet(), settings.ConnectivityProbeUrl, onlineAllowed));
         }
     }
 

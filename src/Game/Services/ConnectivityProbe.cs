@@ -9,19 +9,32 @@ namespace Lotkeeper.Game.Services;
 /// </summary>
 public sealed class ConnectivityProbe : IWorldSystem
 {
-    private readonly IWebGet _web;
+    private static readonly Task<WebGetResult> NotAllowed = Task.FromResult(WebGetResult.Failed("the online check is not allowed"));
 
-    public ConnectivityProbe(IWebGet web, string ConnectivityProbeUrl)
+    private readonly IWebGet _web;
+    private readonly Func<bool>? _allowed;
+
+    /// <param name="allowed">Whether the player lets the probe go out, asked before each one; null: always.</param>
+    public ConnectivityProbe(IWebGet web, string ConnectivityProbeUrl, Func<bool>? allowed = null)
     {
         _web = web;
         this.ConnectivityProbeUrl = ConnectivityProbeUrl;
+        _allowed = allowed;
     }
 
     public string ConnectivityProbeUrl { get; }
 
-    /// <summary>Sends the probe; the task never faults, a broken request reads as a failure.</summary>
+    /// <summary>The player lets the probe go out now.</summary>
+    public bool Allowed => _allowed?.Invoke() ?? true;
+
+    /// <summary>Sends the probe; the task never faults, a broken request reads as a failure. Not allowed, nothing is sent.</summary>
     public Task<WebGetResult> Send()
     {
+        if (!Allowed)
+        {
+            return NotAllowed;
+        }
+
         try
         {
             return _web.Get(ConnectivityProbeUrl).ContinueWith(

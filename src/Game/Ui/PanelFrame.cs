@@ -56,7 +56,12 @@ public static class PanelFrame
             item.Transform.LocalScale = Vector3.Zero;
         }
 
-        panel.LatePopObjRT!.Transform.LocalScale = Vector3.Zero;
+        // A panel without a close cross (a question that wants an answer) has no last pop.
+        if (panel.LatePopObjRT is { } late)
+        {
+            late.Transform.LocalScale = Vector3.Zero;
+        }
+
         var root = panel.MyRT!;
         root.Transform.LocalScale = Vector3.Zero;
         world.Attach(root);

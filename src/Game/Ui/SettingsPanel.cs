@@ -3,6 +3,7 @@ using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Platform;
+using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Game.Ui;
@@ -10,7 +11,7 @@ namespace Lotkeeper.Game.Ui;
 /// <summary>
 /// Builds the settings panel on a canvas of its own above the heads-up display, and the gear button that opens it:
 /// the sound, music and haptics toggles and the master, effects and music volumes on the left; the display choices
-/// (where there is a window), the contact button, the way to the Accessibility panel and Quit
+/// (where there is a window), the contact button, the online check, the way to the Accessibility panel and Quit
 /// on the right; the keys line, the version line and the close cross.
 /// </summary>
 public static class SettingsPanel
@@ -73,6 +74,7 @@ public static class SettingsPanel
         contact.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.ContactUs());
         Caption(contact, "Contact us", Vector2.Zero, 24f);
         items.Add(contact);
+        items.Add(OnlineToggle(world, body));
         panel.Seq_AnimTranss = items.ToArray();
         KeepCloseWithLastRow(panel);
 
@@ -170,10 +172,18 @@ public static class SettingsPanel
 
     /// <summary>
     /// The Esc key: opens the settings panel when it is closed; when it is open, closes the panel on top, which is a
-    /// panel opened from it (the Accessibility panel) while that one is up; false when there is none.
+    /// panel opened from it (the Accessibility panel) while that one is up; false when there is none. While the online
+    /// question is up it answers "Not now" instead.
     /// </summary>
     public static bool Toggle(World world)
     {
+        // The online question wants an answer first; Esc gives "Not now".
+        if (OnlineQuestion.Find(world) is { IsAsking: true } question)
+        {
+            question.Answer(false);
+            return true;
+        }
+
         var panel = Find(world);
         if (panel is null)
         {
@@ -221,6 +231,28 @@ public static class SettingsPanel
         tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
         tick.SetActive(UIManagerFlag(world.Session(), tickName));
         toggle.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.SettingOnOffButtonFunc(tick));
+        return toggle;
+    }
+
+    public const string OnlineToggleName = "OnlineToggle";
+
+    // The stored answer to the online question, on the right under Contact us (both are about reaching out), changed
+    // here as often as the player likes.
+    private static SceneObject OnlineToggle(World world, SceneObject body)
+    {
+        var toggle = Element(body, OnlineToggleName, RowSize, NextRow(body, right: true));
+        toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
+        Caption(toggle, "Online check", new Vector2(-40f, 0f), 24f);
+        var tick = Element(toggle, OnlineCheck.TickName, new Vector2(40f, 40f), new Vector2(155f, 0f));
+        tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
+        tick.SetActive(world.Session().OnlineCheckAllowed);
+        toggle.AddBehaviour<Button>().AddListener(() =>
+        {
+            var session = world.Session();
+            OnlineCheck.Answer(session, !session.OnlineCheckAllowed);
+            tick.SetActive(session.OnlineCheckAllowed);
+            UIManager.PlaySound("ButtonClick");
+        });
         return toggle;
     }
 

@@ -98,12 +98,14 @@ public sealed class LabelFitTests : IDisposable
             settings.OpenPanel();
             host.StepFrames(90);
             NothingRunsOut(host, "the settings panel");
+            ChoicesStandApartInTheWindow(host, settings, "settings panel",
+                settings.Seq_AnimTranss.Select(row => row.Name).Concat(["Title", "KeysLine", "VersionText"]));
 
             var accessibility = AccessibilityPanel.Find(host.World)!;
             accessibility.OpenPanel();
             host.StepFrames(90);
             NothingRunsOut(host, "the Accessibility panel");
-            ChoicesStandApartInTheWindow(host, accessibility);
+            ChoicesStandApartInTheWindow(host, accessibility, "Accessibility panel", AccessibilityPanel.ChoiceButtonNames.Append("Title"));
             accessibility.ClosePanel();
             settings.ClosePanel();
             host.StepFrames(60);
@@ -134,6 +136,74 @@ public sealed class LabelFitTests : IDisposable
             card.Close();
             host.StepFrames(5);
             NothingRunsOut(host, "the lot after the advert");
+        }
+        finally
+        {
+            scene.TearDown(host);
+        }
+    }
+
+    public static TheoryData<int, int, float> QuestionWindows()
+    {
+        var data = new TheoryData<int, int, float>();
+        foreach (var (width, height) in new[] { (1024, 768), (1280, 720), (2560, 1080), (720, 1280), (600, 1000), (480, 360) })
+        {
+            foreach (var textScale in AccessibilityChoices.TextScaleSteps)
+            {
+                data.Add(width, height, textScale);
+            }
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// The online question of a first start: its plate inside the window, the question and the two buttons inside the
+    /// plate and apart, every label in its box, and the question drawn no smaller than the player's text size asks
+    /// wherever the window leaves the plate its design size.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(QuestionWindows))]
+    public void The_online_question_fits_the_window_at_every_text_size(int width, int height, float textScale)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "", "TextScale": {{textScale.ToString(CultureInfo.InvariantCulture)}} }""");
+        var scene = new GameScene();
+        var options = new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7, Staging = new Staging.ShotStaging { AskOnline = true } };
+        using var host = new GameHost(options, scene, new Log(toStandardError: false));
+        host.Boot();
+        try
+        {
+            host.StepFrames(90);
+            var question = OnlineQuestion.Find(host.World)!;
+            Assert.True(question.IsAsking);
+            var body = question.Panel!.MainPanelParent!;
+            var plate = body.GetBehaviour<ScreenRect>()!.GetScreenRect();
+            var window = new PixelRect(0f, 0f, width, height);
+            Assert.True(window.Encloses(plate), $"the plate at {plate} is not inside {width}x{height}");
+            var parts = new[] { OnlineQuestion.QuestionLabelName, OnlineQuestion.AllowButtonName, OnlineQuestion.NotNowButtonName }
+                .Select(name => (name, rect: body.FindChild(name)!.GetBehaviour<ScreenRect>()!.GetScreenRect())).ToList();
+            foreach (var (name, rect) in parts)
+            {
+                Assert.True(plate.Encloses(rect), $"the {name} at {rect} is not on the plate at {plate}");
+            }
+
+            for (var i = 0; i < parts.Count; i++)
+            {
+                for (var j = i + 1; j < parts.Count; j++)
+                {
+                    Assert.False(parts[i].rect.Overlaps(parts[j].rect), $"the {parts[i].name} overlaps the {parts[j].name}");
+                }
+            }
+
+            NothingRunsOut(host, "the online question");
+            var label = body.FindChild(OnlineQuestion.QuestionLabelName)!.GetBehaviour<TextLabel>()!;
+            Assert.True(LabelOverflows.Place(label, null, AccessibilityChoices.EffectiveTextScale(width, height), host.World.Text, out var place));
+            if (width >= 1280 && height >= 720)
+            {
+                Assert.Equal(label.FontSize * place.PixelScale * AccessibilityChoices.EffectiveTextScale(width, height), place.Size, 1);
+            }
         }
         finally
         {
@@ -256,18 +326,18 @@ public sealed class LabelFitTests : IDisposable
         Assert.True(plate.Encloses(title) && plate.Encloses(line) && !title.Overlaps(line), $"the paused plate's words at {title} and {line} ({screen})");
     }
 
-    // The Accessibility panel's body in the window, and its buttons inside it and clear of each other and the title.
-    private static void ChoicesStandApartInTheWindow(GameHost host, PanelUnitScr panel)
+    // A panel's body in the window, and the named parts of it (buttons, rows, title) inside it and clear of each other.
+    private static void ChoicesStandApartInTheWindow(GameHost host, PanelUnitScr panel, string what, IEnumerable<string> names)
     {
         var screen = host.World.Screen;
         var body = panel.MainPanelParent!;
         var bodyRect = body.GetBehaviour<ScreenRect>()!.GetScreenRect();
-        Assert.True(new PixelRect(0f, 0f, screen.Width, screen.Height).Encloses(bodyRect), $"the Accessibility panel at {bodyRect} leaves the window {screen}");
-        var rects = AccessibilityPanel.ChoiceButtonNames.Append("Title")
+        Assert.True(new PixelRect(0f, 0f, screen.Width, screen.Height).Encloses(bodyRect), $"the {what} at {bodyRect} leaves the window {screen}");
+        var rects = names
             .Select(name => (name, Rect: body.FindChild(name)!.GetBehaviour<ScreenRect>()!.GetScreenRect())).ToList();
         foreach (var (name, rect) in rects)
         {
-            Assert.True(bodyRect.Encloses(rect), $"the {name} at {rect} leaves the Accessibility panel at {bodyRect} ({screen})");
+            Assert.True(bodyRect.Encloses(rect), $"the {name} at {rect} leaves the {what} at {bodyRect} ({screen})");
         }
 
         for (var i = 0; i < rects.Count; i++)

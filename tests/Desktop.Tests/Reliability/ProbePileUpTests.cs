@@ -36,7 +36,7 @@ public sealed class ProbePileUpTests(ITestOutputHelper output) : IDisposable
         using var silent = new LoopbackServer(answers: false);
         var data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "{{silent.Url}}", "ProbeTimeoutSeconds": {{TimeoutSeconds}} }""");
+        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "{{silent.Url}}", "ProbeTimeoutSeconds": {{TimeoutSeconds}}, "OnlineCheckAllowed": true }""");
         var report = Path.Combine(_folder, "report.json");
 
         var clock = Stopwatch.StartNew();

@@ -30,8 +30,9 @@ public sealed class ServiceSettingsFileTests : IDisposable
             Assert.Contains($"\"{key}\":", written);
         }
 
-        // The display choices are the settings panel's, unless the player writes a key to fix one.
-        foreach (var key in new[] { "Fullscreen", "AntiAliasing", "FrameRateCap" })
+        // The display choices are the settings panel's, unless the player writes a key to fix one; the online answer is
+        // left out so the player is asked on the first start rather than answered by the file.
+        foreach (var key in new[] { "Fullscreen", "AntiAliasing", "FrameRateCap", ServiceSettingsFile.OnlineCheckAllowedKey })
         {
             Assert.DoesNotContain($"\"{key}\":", written);
         }
@@ -71,6 +72,17 @@ public sealed class ServiceSettingsFileTests : IDisposable
             FrameRateCap = 30,
         }, settings);
         Assert.Equal(text, File.ReadAllText(Path));
+        Assert.Empty(_reports);
+    }
+
+    [Theory]
+    [InlineData("""{ "OnlineCheckAllowed": true }""", true)]
+    [InlineData("""{ "OnlineCheckAllowed": false }""", false)]
+    [InlineData("""{ "ConnectivityProbeUrl": "" }""", null)]
+    public void OnlineCheckAllowed_answers_the_question_in_advance_and_a_file_without_it_still_reads(string text, bool? answer)
+    {
+        File.WriteAllText(Path, text);
+        Assert.Equal(answer, ServiceSettingsFile.LoadOrCreate(Path, _reports.Add).OnlineCheckAllowed);
         Assert.Empty(_reports);
     }
 
@@ -114,6 +126,8 @@ public sealed class ServiceSettingsFileTests : IDisposable
     [InlineData("""{ "ColourVision": "red" }""", "ColourVision must be \"Normal\", \"Protan\", \"Deutan\" or \"Tritan\", not \"red\"; using the stored choice")]
     [InlineData("""{ "ColourVision": "2" }""", "ColourVision must be \"Normal\", \"Protan\", \"Deutan\" or \"Tritan\", not \"2\"; using the stored choice")]
     [InlineData("""{ "ReducedMotion": 1 }""", "ReducedMotion must be true or false, not 1; using the stored choice")]
+    [InlineData("""{ "OnlineCheckAllowed": "yes" }""", "OnlineCheckAllowed must be true or false, not \"yes\"; using the stored choice")]
+    [InlineData("""{ "OnlineCheckAllowed": 1 }""", "OnlineCheckAllowed must be true or false, not 1; using the stored choice")]
     public void A_bad_value_is_reported_naming_the_file_and_key_and_the_default_serves(string text, string fault)
     {
         File.WriteAllText(Path, text);

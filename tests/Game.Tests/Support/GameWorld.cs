@@ -150,6 +150,8 @@ public sealed class GameWorld : IDisposable
             Log = Log,
             Seed = Options.Seed,
             Accessibility = Options.Accessibility,
+            OnlineCheckAllowed = Options.OnlineCheckAllowed,
+            AskOnlineCheck = Options.AskOnline,
             Vibration = platform,
             Bridge = platform,
         });

@@ -52,6 +52,15 @@ public sealed record GameWorldOptions
     /// <summary>The accessibility choices settings.json would fix for the shipped game.</summary>
     public global::Lotkeeper.Game.Accessibility.AccessibilityOverrides? Accessibility { get; init; }
 
+    /// <summary>
+    /// settings.json's answer to the online question for the shipped game: allowed, as a test rig answers it, so the
+    /// probe behaves as before the question; null leaves it to the store (and <see cref="AskOnline"/>).
+    /// </summary>
+    public bool? OnlineCheckAllowed { get; init; } = true;
+
+    /// <summary>A player is there to be asked the online question (the desktop's windowed runs).</summary>
+    public bool AskOnline { get; init; }
+
     /// <summary>The seed of the world's random source; none lets the engine choose.</summary>
     public int? Seed { get; init; } = 1234;
 
