@@ -25,6 +25,9 @@ public sealed class BayAnswers : Behaviour
     /// <summary>The interface sound of a wrong bay (the host's error clip).</summary>
     public const string WrongSpotSound = "WrongSpot";
 
+    // Shared by every world: each entry is the same text whichever thread writes it first.
+    private static readonly string?[] NumberedNeeds = new string?[256];
+
     private const float ShakeSeconds = 0.45f;
     private const float ShakeWidth = 0.22f;
 
@@ -68,7 +71,13 @@ public sealed class BayAnswers : Behaviour
     {
         if (int.TryParse(request, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number != 0)
         {
-            return "Needs spot " + number.ToString(CultureInfo.InvariantCulture);
+            if (number <= 0 || number >= NumberedNeeds.Length)
+            {
+                return NumberedNeedsText(number);
+            }
+
+            // Made once per bay number: a wrong tap answers in the middle of play, where nothing is allocated.
+            return NumberedNeeds[number] ??= NumberedNeedsText(number);
         }
 
         return GameManager.inst?.Kinds.Find(request)?.Needs ?? WrongSpotText;
@@ -86,6 +95,8 @@ public sealed class BayAnswers : Behaviour
             Bubble?.Say(SpotTakenText, SpotBubble.Mistake);
         }
     }
+
+    private static string NumberedNeedsText(int number) => "Needs spot " + number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The selected <paramref name="car"/> does not suit this bay: its need in words, a shake and the error sound.</summary>
     public void WrongCar(CarScr car)
