@@ -34,10 +34,17 @@ public sealed class BayAnswers : Behaviour
     private readonly List<SceneObject> _shaken = new();
     private readonly List<Vector3> _rest = new();
     private Tween _shake;
-    private Action<float>? _shakeStep;
-    private Action? _shakeEnd;
+    private readonly Action<float> _shakeStep;
+    private readonly Action _shakeEnd;
 
     public SpotBubble? Bubble;
+
+    public BayAnswers()
+    {
+        // Made with the bay, not on its first wrong tap: a wrong tap comes in the middle of play.
+        _shakeStep = t => PlaceShaken(ShakeWidth * MathF.Sin(t * MathF.PI * 8f) * (1f - t));
+        _shakeEnd = () => PlaceShaken(0f);
+    }
 
     /// <summary>The answers of <paramref name="bay"/>, or null for a bay without them.</summary>
     public static BayAnswers? Of(PSpotUnitScr bay) => bay.SceneObject.GetBehaviour<BayAnswers>();
@@ -54,6 +61,13 @@ public sealed class BayAnswers : Behaviour
 
         var bubble = SpotBubble.AddTo(bay.SceneObject, new Vector3(mouth.X, 1f, mouth.Z));
         var answers = bay.SceneObject.AddBehaviour(new BayAnswers { Bubble = bubble });
+
+        // A car that wants this bay's number is told so at any other bay: the words are made with the lot.
+        if (bay.SpotNum is { } number)
+        {
+            _ = NeedsText(number);
+        }
+
         foreach (var part in outline)
         {
             if (part is not null)
@@ -116,9 +130,6 @@ public sealed class BayAnswers : Behaviour
             return;
         }
 
-        // Made once: every wrong tap shakes a bay.
-        _shakeStep ??= t => PlaceShaken(ShakeWidth * MathF.Sin(t * MathF.PI * 8f) * (1f - t));
-        _shakeEnd ??= () => PlaceShaken(0f);
         _shake = World.Tweens.Value(0f, 1f, ShakeSeconds, _shakeStep, SceneObject)
             .SetEase(Ease.Linear)
             .OnComplete(_shakeEnd);
