@@ -25,16 +25,26 @@ public sealed class BayAnswers : Behaviour
     /// <summary>The interface sound of a wrong bay (the host's error clip).</summary>
     public const string WrongSpotSound = "WrongSpot";
 
+    // Shared by every world: each entry is the same text whichever thread writes it first.
+    private static readonly string?[] NumberedNeeds = new string?[256];
+
     private const float ShakeSeconds = 0.45f;
     private const float ShakeWidth = 0.22f;
 
     private readonly List<SceneObject> _shaken = new();
     private readonly List<Vector3> _rest = new();
     private Tween _shake;
-    private Action<float>? _shakeStep;
-    private Action? _shakeEnd;
+    private readonly Action<float> _shakeStep;
+    private readonly Action _shakeEnd;
 
     public SpotBubble? Bubble;
+
+    public BayAnswers()
+    {
+        // Made with the bay, not on its first wrong tap: a wrong tap comes in the middle of play.
+        _shakeStep = t => PlaceShaken(ShakeWidth * MathF.Sin(t * MathF.PI * 8f) * (1f - t));
+        _shakeEnd = () => PlaceShaken(0f);
+    }
 
     /// <summary>The answers of <paramref name="bay"/>, or null for a bay without them.</summary>
     public static BayAnswers? Of(PSpotUnitScr bay) => bay.SceneObject.GetBehaviour<BayAnswers>();
@@ -51,6 +61,13 @@ public sealed class BayAnswers : Behaviour
 
         var bubble = SpotBubble.AddTo(bay.SceneObject, new Vector3(mouth.X, 1f, mouth.Z));
         var answers = bay.SceneObject.AddBehaviour(new BayAnswers { Bubble = bubble });
+
+        // A car that wants this bay's number is told so at any other bay: the words are made with the lot.
+        if (bay.SpotNum is { } number)
+        {
+            _ = NeedsText(number);
+        }
+
         foreach (var part in outline)
         {
             if (part is not null)
@@ -68,7 +85,13 @@ public sealed class BayAnswers : Behaviour
     {
         if (int.TryParse(request, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number != 0)
         {
-            return "Needs spot " + number.ToString(CultureInfo.InvariantCulture);
+            if (number <= 0 || number >= NumberedNeeds.Length)
+            {
+                return NumberedNeedsText(number);
+            }
+
+            // Made once per bay number: a wrong tap answers in the middle of play, where nothing is allocated.
+            return NumberedNeeds[number] ??= NumberedNeedsText(number);
         }
 
         return GameManager.inst?.Kinds.Find(request)?.Needs ?? WrongSpotText;
@@ -86,6 +109,8 @@ public sealed class BayAnswers : Behaviour
             Bubble?.Say(SpotTakenText, SpotBubble.Mistake);
         }
     }
+
+    private static string NumberedNeedsText(int number) => "Needs spot " + number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The selected <paramref name="car"/> does not suit this bay: its need in words, a shake and the error sound.</summary>
     public void WrongCar(CarScr car)
@@ -105,9 +130,6 @@ public sealed class BayAnswers : Behaviour
             return;
         }
 
-        // Made once: every wrong tap shakes a bay.
-        _shakeStep ??= t => PlaceShaken(ShakeWidth * MathF.Sin(t * MathF.PI * 8f) * (1f - t));
-        _shakeEnd ??= () => PlaceShaken(0f);
         _shake = World.Tweens.Value(0f, 1f, ShakeSeconds, _shakeStep, SceneObject)
             .SetEase(Ease.Linear)
             .OnComplete(_shakeEnd);

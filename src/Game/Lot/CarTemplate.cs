@@ -66,6 +66,7 @@ public static class CarTemplate
         // Dark on the number background, which the content paints white or light.
         car.MySymbolCountText = SceneBuild.Label(car.MySymbolBG.SceneObject, "Number", new Vector2(84f, 84f), Vector2.Zero, 52f, new Vector4(0.1f, 0.12f, 0.16f, 1f));
         SceneBuild.Image(car.MySymbolBG.SceneObject, "Rim", new Vector2(84f, 84f), Vector2.Zero, DarkRim, "frame");
+        PopSettle.Prepare(car.MySymbolBG.SceneObject);
 
         var cash = SceneBuild.Image(canvasRoot, "CashDisp", new Vector2(110f, 40f), new Vector2(0f, -22f), PayGreen, "roundedRect");
         car.CashDisp = cash.SceneObject;

@@ -29,6 +29,19 @@ internal sealed class PopSettle : Behaviour
         swell.OnComplete(leg.Run);
     }
 
+    /// <summary>
+    /// Gives <paramref name="obj"/> its settle and one leg now, as it is built: an object first popped in the middle
+    /// of play (a car's tag on a wrong tap) then allocates nothing there.
+    /// </summary>
+    public static void Prepare(SceneObject obj)
+    {
+        var settle = obj.GetBehaviour<PopSettle>() ?? obj.AddBehaviour(new PopSettle());
+        if (settle._legs.Count == 0)
+        {
+            settle._legs.Add(new Leg(settle));
+        }
+    }
+
     private Leg FreeLeg()
     {
         foreach (var leg in _legs)

@@ -54,6 +54,34 @@ public sealed class RequestKindsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("3", "Needs spot 3")]
+    [InlineData("007", "Needs spot 7")]
+    [InlineData("255", "Needs spot 255")]
+    [InlineData("256", "Needs spot 256")]
+    [InlineData("-4", "Needs spot -4")]
+    public void A_numbered_request_names_its_spot(string request, string words)
+    {
+        Assert.Equal(words, BayAnswers.NeedsText(request));
+        Assert.Equal(words, BayAnswers.NeedsText(request));
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("12")]
+    [InlineData("255")]
+    public void Answering_a_wrong_numbered_bay_again_allocates_nothing(string request)
+    {
+        // A wrong tap answers in steady play, whose frames allocate nothing.
+        var first = BayAnswers.NeedsText(request);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = BayAnswers.NeedsText(request);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(first, again);
+    }
+
     [Fact]
     public void The_numbered_tags_background_is_the_interfaces_own_colour_not_a_kind()
     {
