@@ -22,7 +22,7 @@ namespace Lotkeeper.Game.Accessibility;
 /// and a mouse click clears the focus and any typed number again. The last input decides which look shows: while the
 /// ring shows, nothing is hovered; moving the mouse brings its hover back and takes the ring away.</para>
 /// </remarks>
-public sealed class KeyboardPlay : Behaviour
+public sealed partial class KeyboardPlay : Behaviour
 {
     public const string ObjectName = "KeyboardPlay";
 
@@ -234,83 +234,5 @@ public sealed class KeyboardPlay : Behaviour
         const float y = 84f;
         draw.Box(x, y, width, height, new Vector4(0.08f, 0.1f, 0.16f, 0.85f));
         draw.Label(x + 20f, y, width - 40f, height, text, 32, missed ? new Vector4(1f, 0.35f, 0.3f, 1f) : Vector4.One);
-    }
-
-    private void Carry(NavigationCommand command)
-    {
-        switch (command)
-        {
-            case NavigationCommand.None:
-                return;
-            case NavigationCommand.Settings:
-                SettingsPanel.Toggle(World);
-                return;
-            case NavigationCommand.Deselect:
-                _typed.Clear();
-                this.Session().SelectedWaitingSpot?.DeSelectSpot(true);
-                return;
-            case NavigationCommand.Act:
-                ShowsFocus = true;
-                RefreshTargets();
-                if (Navigator.Focused is not { } focused)
-                {
-                    // The first press shows where the focus is rather than acting on something unseen.
-                    Navigator.Move(NavigationCommand.Next);
-                    return;
-                }
-
-                // A slider is set by left and right, never by a tap at its middle.
-                if (focused.Key.GetBehaviour<PanelSlider>() is null)
-                {
-                    Act(focused.Key);
-                }
-
-                return;
-            case NavigationCommand.Left or NavigationCommand.Right when ShowsFocus && Navigator.Focused?.Key.GetBehaviour<PanelSlider>() is { } slider:
-                slider.StepBy(command == NavigationCommand.Left ? -1 : 1);
-                return;
-            default:
-                ShowsFocus = true;
-                RefreshTargets();
-                Navigator.Move(command);
-                return;
-        }
-    }
-
-    private void Act(SceneObject target)
-    {
-        for (var i = 0; i < _items.Count; i++)
-        {
-            if (_items[i].Object == target)
-            {
-                World.Input.Tap(_items[i].TapPoint);
-                RefreshTargets();
-                return;
-            }
-        }
-    }
-
-    // The bay whose number was typed is tapped, as a click on it would be; a number that names no bay on screen gets a
-    // wrong click's answer: the picked car shows its tag again and the miss is counted.
-    private void SendToTypedBay()
-    {
-        var number = _typed.Text;
-        _typed.Clear();
-        if (TypedBayNumber.FindBay(World, number) is { } bay && FocusTargets.Bay(World, bay) is { } item)
-        {
-            ShowsFocus = true;
-            RefreshTargets();
-            Navigator.Focus(bay.SceneObject);
-            World.Input.Tap(item.TapPoint);
-            RefreshTargets();
-            return;
-        }
-
-        _typed.ShowMiss(number, World.Clock.UnscaledTime + MissShownSeconds);
-        if (this.Session().SelectedWaitingSpot?.MyCar is { } car)
-        {
-            car.Ticket.PopUpTheTag();
-            PlayStats.Of(World)?.WrongClick();
-        }
     }
 }

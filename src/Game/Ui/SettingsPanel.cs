@@ -3,7 +3,6 @@ using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Platform;
-using Lotkeeper.Game.Services;
 using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Game.Ui;
@@ -14,7 +13,7 @@ namespace Lotkeeper.Game.Ui;
 /// (where there is a window), the contact button, the online check, the way to the Accessibility panel and Quit
 /// on the right; the keys line, the version line and the close cross.
 /// </summary>
-public static class SettingsPanel
+public static partial class SettingsPanel
 {
     public const string ObjectName = "SettingsPanel";
 
@@ -221,138 +220,6 @@ public static class SettingsPanel
 
     /// <summary>The settings panel of <paramref name="world"/>, or null.</summary>
     public static PanelUnitScr? Find(World world) => PanelFrame.Find(world, ObjectName, PanelType.Setting);
-
-    private static SceneObject Toggle(World world, SceneObject body, string caption, string tickName)
-    {
-        var toggle = Element(body, caption + "Toggle", RowSize, NextRow(body, right: false));
-        toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
-        Caption(toggle, caption, new Vector2(-40f, 0f), 24f);
-        var tick = Element(toggle, tickName, new Vector2(40f, 40f), new Vector2(155f, 0f));
-        tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
-        tick.SetActive(UIManagerFlag(world.Session(), tickName));
-        toggle.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.SettingOnOffButtonFunc(tick));
-        return toggle;
-    }
-
-    public const string OnlineToggleName = "OnlineToggle";
-
-    // The stored answer to the online question, on the right under Contact us (both are about reaching out), changed
-    // here as often as the player likes.
-    private static SceneObject OnlineToggle(World world, SceneObject body)
-    {
-        var toggle = Element(body, OnlineToggleName, RowSize, NextRow(body, right: true));
-        toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
-        Caption(toggle, "Online check", new Vector2(-40f, 0f), 24f);
-        var tick = Element(toggle, OnlineCheck.TickName, new Vector2(40f, 40f), new Vector2(155f, 0f));
-        tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
-        tick.SetActive(world.Session().OnlineCheckAllowed);
-        toggle.AddBehaviour<Button>().AddListener(() =>
-        {
-            var session = world.Session();
-            OnlineCheck.Answer(session, !session.OnlineCheckAllowed);
-            tick.SetActive(session.OnlineCheckAllowed);
-            UIManager.PlaySound("ButtonClick");
-        });
-        return toggle;
-    }
-
-    /// <summary>The toast after anti-aliasing is switched: the window is made with it or without.</summary>
-    public const string AntiAliasingLaterText = "Anti-aliasing changes at the next start";
-
-    public const string FrameRateButtonName = "FrameRateButton";
-
-    /// <summary>The frame-rate button's caption for <paramref name="cap"/>.</summary>
-    public static string FrameRateText(int cap) => cap switch
-    {
-        30 => "Frame rate: 30",
-        60 => "Frame rate: 60",
-        _ => "Frame rate: vsync",
-    };
-
-    // A display choice on the right: flipped, stored, handed to the window, and its tick shown while it is on.
-    private static SceneObject DisplayToggle(World world, SceneObject body, string name, string key, IDisplayOptions display, Func<bool> get, Action<bool> set, string? toast)
-    {
-        var toggle = Element(body, name + "Toggle", RowSize, NextRow(body, right: true));
-        toggle.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
-        Caption(toggle, name == "AntiAliasing" ? "Anti-aliasing" : name, new Vector2(-40f, 0f), 24f);
-        var tick = Element(toggle, name + "Tick", new Vector2(40f, 40f), new Vector2(155f, 0f));
-        tick.AddBehaviour(new Image { Color = TickColor, SpriteName = "tick" });
-        tick.SetActive(get());
-        toggle.AddBehaviour<Button>().AddListener(() =>
-        {
-            var on = !get();
-            set(on);
-            world.Session().Prefs.SetToggle(key, on);
-            tick.SetActive(get());
-            UIManager.PlaySound("ButtonClick");
-            ToastIfFixed(display, key, name == "AntiAliasing" ? "Anti-aliasing" : name, toast);
-        });
-        return toggle;
-    }
-
-    private static SceneObject FrameRateButton(World world, SceneObject body, IDisplayOptions display)
-    {
-        var button = Element(body, FrameRateButtonName, RowSize, NextRow(body, right: true));
-        button.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
-        var caption = Caption(button, FrameRateText(display.FrameRateCap), Vector2.Zero, 24f);
-        button.AddBehaviour<Button>().AddListener(() =>
-        {
-            var caps = pPrefsManager.FrameRateCaps;
-            var next = caps[(Array.IndexOf(caps, display.FrameRateCap) + 1) % caps.Length];
-            display.SetFrameRateCap(next);
-            world.Session().Progress?.SetInt(pPrefsManager.FrameRateCapKey, next);
-            caption.Text = FrameRateText(display.FrameRateCap);
-            UIManager.PlaySound("ButtonClick");
-            ToastIfFixed(display, pPrefsManager.FrameRateCapKey, "The frame rate", null);
-        });
-        return button;
-    }
-
-    /// <summary>The toast after a change that settings.json undoes at the next start: the player learns where it is set.</summary>
-    public static string FixedAtStartText(string what) => what + " is set in settings.json at each start";
-
-    private static void ToastIfFixed(IDisplayOptions display, string key, string what, string? otherwise)
-    {
-        if (display.FixedAtStart(key))
-        {
-            UIManager._ShowAndroidToastMessage(FixedAtStartText(what));
-        }
-        else if (otherwise is not null)
-        {
-            UIManager._ShowAndroidToastMessage(otherwise);
-        }
-    }
-
-    /// <summary>The name of a slider's track, which the focus rests on and the pointer drags: the row's name and "Slider".</summary>
-    public static string SliderName(string row) => row + "Slider";
-
-    // A row with its caption on the left, the track in the middle and the value in figures on the right.
-    private static SceneObject Slider(SceneObject body, string name, string caption, string key)
-    {
-        var row = Element(body, name, RowSize, NextRow(body, right: false));
-        row.AddBehaviour(new Image { Color = ToggleColor, SpriteName = "roundedRect" });
-        var label = Label(row, "Label", caption, new Vector2(-97f, 0f), 19f);
-        label.SceneObject.GetBehaviour<ScreenRect>()!.Size = new Vector2(176f, RowSize.Y);
-        var value = Label(row, "Value", "", new Vector2(162f, 0f), 19f);
-        value.SceneObject.GetBehaviour<ScreenRect>()!.Size = new Vector2(48f, RowSize.Y);
-
-        // The track takes presses over the row's whole height, not only over its thin bar.
-        var track = Element(row, SliderName(name), new Vector2(130f, 44f), new Vector2(60f, 0f));
-        track.AddBehaviour<Button>();
-        Element(track, "Bar", new Vector2(130f, 8f), Vector2.Zero).AddBehaviour(new Image { Color = TrackColor, SpriteName = "roundedRect" });
-        var fill = Element(track, "Fill", new Vector2(130f, 8f), Vector2.Zero).AddBehaviour(new Image { Color = TickColor, FillMethod = FillMethod.Horizontal });
-        var knob = Element(track, "Knob", new Vector2(24f, 24f), Vector2.Zero);
-        knob.AddBehaviour(new Image { Color = Vector4.One, SpriteName = "circle" });
-        track.AddBehaviour(new PanelSlider { Key = key, Fill = fill, Knob = knob, ValueText = value });
-        return row;
-    }
-
-    private static bool UIManagerFlag(GameSession session, string tickName) => tickName switch
-    {
-        "SoundTick" => session.SoundAllowed,
-        "MusicTick" => session.MusicAllowed,
-        _ => session.HapticsAllowed,
-    };
 
     internal static SceneObject Element(SceneObject parent, string name, Vector2 size, Vector2 position)
     {

@@ -150,29 +150,20 @@ public sealed partial class UIManager : Behaviour
     public void SettingOnOffButtonFunc(SceneObject RelatedTick)
     {
         var session = this.Session();
-        switch (RelatedTick.Name)
+        (string Key, bool On)? flipped = RelatedTick.Name switch
         {
-            case "SoundTick":
-                session.SoundAllowed = !session.SoundAllowed;
-                Show(RelatedTick, pPrefsManager.SoundOnKey, session.SoundAllowed);
-                break;
-            case "MusicTick":
-                session.MusicAllowed = !session.MusicAllowed;
-                Show(RelatedTick, pPrefsManager.MusicOnKey, session.MusicAllowed);
-                break;
-            case "HapticsTick":
-                session.HapticsAllowed = !session.HapticsAllowed;
-                Show(RelatedTick, pPrefsManager.HapticsOnKey, session.HapticsAllowed);
-                break;
+            "SoundTick" => (pPrefsManager.SoundOnKey, session.SoundAllowed = !session.SoundAllowed),
+            "MusicTick" => (pPrefsManager.MusicOnKey, session.MusicAllowed = !session.MusicAllowed),
+            "HapticsTick" => (pPrefsManager.HapticsOnKey, session.HapticsAllowed = !session.HapticsAllowed),
+            _ => null,
+        };
+        if (flipped is { } f)
+        {
+            session.Prefs.SetToggle(f.Key, f.On);
+            RelatedTick.SetActive(f.On);
         }
 
         PlaySound("ButtonClick");
-
-        void Show(SceneObject tick, string key, bool on)
-        {
-            session.Prefs.SetToggle(key, on);
-            tick.SetActive(on);
-        }
     }
 
     /// <summary>
