@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Lotkeeper.Desktop.Staging;
+using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Desktop.CommandLine;
 
@@ -28,9 +29,7 @@ internal sealed class StagingOptions
 
     public readonly Option<long?> StageFrame = new("--stage-frame") { Hidden = true, HelpName = "N" };
 
-    public readonly Option<bool> OpenSettings = new("--open-settings") { Hidden = true };
-
-    public readonly Option<bool> OpenAccessibility = new("--open-accessibility") { Hidden = true };
+    public readonly Option<string?> OpenPanel = new("--open-panel") { Hidden = true, HelpName = "NAME" };
 
     public readonly Option<bool> Overlays = new("--overlays") { Hidden = true };
 
@@ -56,6 +55,13 @@ internal sealed class StagingOptions
     {
         StageFrame.CustomParser = r => HostCommandLine.Options.ParseWhole(r, StageFrame.Name, 1, long.MaxValue, "a whole number above 0");
         StopOn.CustomParser = ParseStopEvent;
+        OpenPanel.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && !PanelUnitScr.StagingNames.Contains(r.Tokens[0].Value, StringComparer.Ordinal))
+            {
+                r.AddError($"{OpenPanel.Name} takes one of {string.Join(", ", PanelUnitScr.StagingNames)}, not \"{r.Tokens[0].Value}\".");
+            }
+        });
         StopDelay.CustomParser = ParseDelay;
         Toast.Validators.Add(r =>
         {
@@ -65,8 +71,7 @@ internal sealed class StagingOptions
             }
         });
         root.Add(StageFrame);
-        root.Add(OpenSettings);
-        root.Add(OpenAccessibility);
+        root.Add(OpenPanel);
         root.Add(Overlays);
         root.Add(Boosters);
         root.Add(Toast);
@@ -84,8 +89,7 @@ internal sealed class StagingOptions
         var staging = new ShotStaging
         {
             StageFrame = result.GetValue(StageFrame) ?? 1,
-            OpenSettings = result.GetValue(OpenSettings),
-            OpenAccessibility = result.GetValue(OpenAccessibility),
+            OpenPanel = result.GetValue(OpenPanel),
             Overlays = result.GetValue(Overlays),
             Boosters = result.GetValue(Boosters),
             Toast = result.GetValue(Toast),

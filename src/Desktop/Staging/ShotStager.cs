@@ -109,15 +109,26 @@ public sealed class ShotStager : Behaviour
             UIManager._ShowAndroidToastMessage(toast);
         }
 
-        if ((_staging.OpenSettings || _staging.OpenAccessibility) && SettingsPanel.Find(World) is { ActiveStatus: false } panel)
+        if (_staging.OpenPanel is { } name)
         {
-            panel.OpenPanel();
+            OpenNamedPanel(name);
+        }
+    }
+
+    private void OpenNamedPanel(string name)
+    {
+        if (PanelUnitScr.FindByStagingName(World, name) is not { } panel)
+        {
+            _host?.Log.Warning($"Staged run: no panel called \"{name}\" in this game.");
+            return;
         }
 
-        if (_staging.OpenAccessibility)
+        if (SettingsPanel.Find(World) is { } settings && settings != panel && settings.ChildPanels.Contains(panel))
         {
-            Game.Accessibility.AccessibilityPanel.Find(World)?.OpenPanel();
+            settings.OpenPanel();
         }
+
+        panel.OpenPanel();
     }
 
     // A click where the player sees the car, as the autopilot clicks where it sees a gate.

@@ -11,10 +11,11 @@ public sealed record ShotStaging
     /// <summary>The frame (from 1) at which the settings panel, the overlays and the toast are brought up.</summary>
     public long StageFrame { get; init; } = 1;
 
-    public bool OpenSettings { get; init; }
-
-    /// <summary>Opens the settings panel and the Accessibility panel over it.</summary>
-    public bool OpenAccessibility { get; init; }
+    /// <summary>
+    /// The staging name of the panel to open (settings, accessibility, ...); a panel opened from the settings panel
+    /// opens over it, as the player would see it.
+    /// </summary>
+    public string? OpenPanel { get; init; }
 
     public bool Overlays { get; init; }
 

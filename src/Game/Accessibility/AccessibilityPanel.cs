@@ -38,6 +38,7 @@ public static class AccessibilityPanel
         var panel = new PanelUnitScr
         {
             PanelCatagory = PanelType.other,
+            StagingName = "accessibility",
             OpenTime = 0.25f,
             SeqPopTime = 0.1f,
             SeqDelay = 0.08f,

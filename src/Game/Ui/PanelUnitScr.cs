@@ -31,6 +31,15 @@ public sealed class PanelUnitScr : Behaviour
     public TextLabel? VersionText;
     public float CloseButtonDelay;
 
+    /// <summary>
+    /// The panels a staged run can open by name (<c>--open-panel</c>); each panel sets its <see cref="StagingName"/>
+    /// to one of these.
+    /// </summary>
+    public static readonly string[] StagingNames = ["settings", "accessibility", "goals", "statistics", "achievements", "controls", "how-to-play"];
+
+    /// <summary>The name a staged run opens this panel by, or null for a panel it cannot open.</summary>
+    public string? StagingName;
+
     /// <summary>Panels opened from this one; they close with it, so none is left up over play that has resumed.</summary>
     public List<PanelUnitScr> ChildPanels { get; } = [];
 
@@ -50,6 +59,21 @@ public sealed class PanelUnitScr : Behaviour
         }
 
         return false;
+    }
+
+    /// <summary>The panel of <paramref name="world"/> staged as <paramref name="name"/>, or null.</summary>
+    public static PanelUnitScr? FindByStagingName(Engine.Core.World world, string name)
+    {
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetBehaviour<PanelUnitScr>() is { } panel && panel.StagingName == name)
+            {
+                return panel;
+            }
+        }
+
+        return null;
     }
 
     public void OpenPanel()

@@ -44,6 +44,7 @@ public static partial class SettingsPanel
         var panel = new PanelUnitScr
         {
             PanelCatagory = PanelType.Setting,
+            StagingName = "settings",
 
             // Every pop ends just before the pause, so nothing is left half-grown while play stands still.
             OpenTime = 0.3f,

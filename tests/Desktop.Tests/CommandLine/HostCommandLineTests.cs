@@ -20,8 +20,8 @@ public class HostCommandLineTests
         { ["--frame-sleep-ms", "200"], new HostOptions { FrameSleepMs = 200 } },
         { ["--frame-sleep-ms", "0"], new HostOptions() },
         {
-            ["--stage-frame", "90", "--open-settings", "--overlays", "--toast", "Saved!"],
-            new HostOptions { Staging = new ShotStaging { StageFrame = 90, OpenSettings = true, Overlays = true, Toast = "Saved!" } }
+            ["--stage-frame", "90", "--open-panel", "settings", "--overlays", "--toast", "Saved!"],
+            new HostOptions { Staging = new ShotStaging { StageFrame = 90, OpenPanel = "settings", Overlays = true, Toast = "Saved!" } }
         },
         {
             ["--wrong-tap", "--stop-on", "wrong-tap", "--stop-delay", "0.25"],
@@ -29,7 +29,7 @@ public class HostCommandLineTests
         },
         { ["--write-icon", "icon.png"], new HostOptions { WriteIconFile = "icon.png" } },
         { ["--stop-on", "next-level-offer"], new HostOptions { Staging = new ShotStaging { StopOn = StopEvent.NextLevelOffer } } },
-        { ["--stage-hidden", "--open-settings"], new HostOptions { Staging = new ShotStaging { StartHidden = true, OpenSettings = true } } },
+        { ["--stage-hidden", "--open-panel", "settings"], new HostOptions { Staging = new ShotStaging { StartHidden = true, OpenPanel = "settings" } } },
     };
 
     [Theory]
@@ -55,6 +55,7 @@ public class HostCommandLineTests
     [InlineData("--data-dir", "")]
     [InlineData("stray-argument")]
     [InlineData("--stop-on", "lunch")]
+    [InlineData("--open-panel", "lobby")]
     [InlineData("--stop-delay", "-1")]
     [InlineData("--stage-frame", "0")]
     [InlineData("--toast", " ")]
@@ -92,7 +93,7 @@ public class HostCommandLineTests
         }
 
         Assert.Contains("Keys in the game:", output);
-        foreach (var hidden in new[] { "--check-screenshot", "--write-icon", "--stage-frame", "--open-settings", "--overlays", "--toast", "--wrong-tap", "--stop-on", "--stop-delay", "--stage-hidden" })
+        foreach (var hidden in new[] { "--check-screenshot", "--write-icon", "--stage-frame", "--open-panel", "--overlays", "--toast", "--wrong-tap", "--stop-on", "--stop-delay", "--stage-hidden" })
         {
             Assert.DoesNotContain(hidden, output);
         }

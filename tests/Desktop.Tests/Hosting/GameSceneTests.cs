@@ -29,7 +29,7 @@ public sealed class GameSceneTests : IDisposable
         { "headless", new HostOptions { Headless = true }, false },
         { "the autopilot", new HostOptions { Autoplay = true }, false },
         { "the keyboard autopilot", new HostOptions { Autoplay = true, AutoplayKeyboard = true }, false },
-        { "a staged panel", new HostOptions { Staging = new Staging.ShotStaging { OpenSettings = true } }, false },
+        { "a staged panel", new HostOptions { Staging = new Staging.ShotStaging { OpenPanel = "settings" } }, false },
         { "a staged hidden window", new HostOptions { Staging = new Staging.ShotStaging { StartHidden = true } }, false },
     };
 

@@ -34,7 +34,7 @@ public sealed class OnlineQuestionRunTests : IDisposable
         { "the bot in a window", new HostOptions { Autoplay = true }, false },
         { "a frame-limited window", new HostOptions { Frames = 200 }, false },
         { "a screenshot", new HostOptions { ScreenshotFile = "x.png" }, false },
-        { "a staged moment", new HostOptions { Staging = new ShotStaging { OpenSettings = true } }, false },
+        { "a staged moment", new HostOptions { Staging = new ShotStaging { OpenPanel = "settings" } }, false },
         { "the staged question, headless", new HostOptions { Headless = true, Frames = 90, Staging = new ShotStaging { AskOnline = true } }, true },
         { "the staged question with the bot", new HostOptions { Autoplay = true, Staging = new ShotStaging { AskOnline = true } }, true },
     };

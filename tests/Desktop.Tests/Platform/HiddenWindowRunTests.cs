@@ -40,7 +40,7 @@ public sealed class HiddenWindowRunTests(ITestOutputHelper output) : IDisposable
     public void A_hidden_window_over_frozen_play_steps_nothing_once_the_pause_has_come()
     {
         // The settings panel pauses play once it has popped in, about a second of game time after it opens.
-        var (report, watched, _) = RunHidden("--open-settings");
+        var (report, watched, _) = RunHidden("--open-panel", "settings");
 
         Assert.Equal(0, report.GetProperty("framesDrawn").GetInt64());
         Assert.InRange(report.GetProperty("simSeconds").GetDouble(), 0.3, 2.0);
