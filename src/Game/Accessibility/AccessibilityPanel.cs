@@ -97,16 +97,12 @@ public static class AccessibilityPanel
 
     private static void AddOpenButton(PanelUnitScr settings, PanelUnitScr panel)
     {
-        if (settings.MainPanelParent is not { } body)
+        if (settings.MainPanelParent is null)
         {
             return;
         }
 
-        var open = SettingsPanel.Element(body, OpenButtonName, SettingsPanel.RowSize, SettingsPanel.NextRow(body, right: true));
-        open.AddBehaviour(new Image { Color = OpenColor, SpriteName = "roundedRect" });
-        open.AddBehaviour<Button>().AddListener(panel.OpenPanel);
-        SettingsPanel.Caption(open, "Accessibility", Vector2.Zero, 24f);
-        SettingsPanel.AddRow(settings, open);
+        SettingsPanel.AddLink(settings, OpenButtonName, "Accessibility", OpenColor, panel.OpenPanel);
     }
 
     private static SceneObject Choice(SceneObject body, string name, float y, Func<string> caption, Action step)

@@ -89,7 +89,8 @@ public static class PanelFrame
     {
         backdrop.GetBehaviour<ScreenRect>()!.Size = new Vector2(world.Screen.Width, world.Screen.Height);
         frame.Transform.LocalPosition = new Vector3(world.Screen.Center, 0f);
-        var scale = SettingsPanel.BodyScale(world);
+        var body = frame.Children.Count > 0 ? frame.Children[0].GetBehaviour<ScreenRect>() : null;
+        var scale = body is null ? SettingsPanel.BodyScale(world) : SettingsPanel.BodyScale(world, body.Size);
         frame.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 }

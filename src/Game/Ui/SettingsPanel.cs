@@ -27,9 +27,12 @@ public static partial class SettingsPanel
     // Two columns of rows: what is heard and felt on the left, the rest on the right. The rows stand far enough apart
     // that neighbours do not meet at the top of their pops.
     private const float ColumnX = 235f;
-    private const float FirstRowY = 190f;
+    private const float FirstRowY = 240f;
     private const float RowPitch = 64f;
-    private static readonly Vector2 BodySize = new(900f, 640f);
+    private static readonly Vector2 BodySize = new(900f, 720f);
+
+    // The size every panel's scale is worked out from, so they all look alike; a taller body shrinks only itself.
+    private static readonly Vector2 SharedPanelSize = new(900f, 640f);
     private static readonly Vector4 BodyColor = new(0.16f, 0.2f, 0.28f, 1f);
     private static readonly Vector4 ToggleColor = new(0.26f, 0.32f, 0.44f, 1f);
     private static readonly Vector4 ContactColor = new(0.2f, 0.55f, 0.35f, 1f);
@@ -50,7 +53,7 @@ public static partial class SettingsPanel
             OpenTime = 0.3f,
         };
         var body = PanelFrame.Build(ObjectName, SortOrder, panel, BodySize, BodyColor);
-        Label(body, "Title", "Settings", new Vector2(0f, 265f), 34f);
+        Label(body, "Title", "Settings", new Vector2(0f, 312f), 34f);
 
         var items = new List<SceneObject>
         {
@@ -69,17 +72,13 @@ public static partial class SettingsPanel
             items.Add(FrameRateButton(world, body, display));
         }
 
-        var contact = Element(body, "ContactButton", RowSize, NextRow(body, right: true));
-        contact.AddBehaviour(new Image { Color = ContactColor, SpriteName = "roundedRect" });
-        contact.AddBehaviour<Button>().AddListener(() => world.Session().Interface?.ContactUs());
-        Caption(contact, "Contact us", Vector2.Zero, 24f);
-        items.Add(contact);
         items.Add(OnlineToggle(world, body));
         panel.Seq_AnimTranss = items.ToArray();
         KeepCloseWithLastRow(panel);
+        AddLink(panel, "ContactButton", "Contact us", ContactColor, () => world.Session().Interface?.ContactUs());
 
-        panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -292f), 18f);
-        var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 60f, 24f), new Vector2(0f, -262f));
+        panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -336f), 18f);
+        var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 60f, 24f), new Vector2(0f, -308f));
         keys.AddBehaviour(new TextLabel { Text = Accessibility.KeyboardPlay.KeysLine, FontSize = 16f });
 
         PanelFrame.AddCloseButton(panel, BodySize);
@@ -88,25 +87,21 @@ public static partial class SettingsPanel
     }
 
     /// <summary>
-    /// The Quit button, last of the right column: <paramref name="quit"/> ends the run as closing the window does.
+    /// The Quit button, the last link: <paramref name="quit"/> ends the run as closing the window does.
     /// Only where the platform can quit (the desktop); without one there is no button.
     /// </summary>
     public static void AddQuitButton(PanelUnitScr panel, Action? quit)
     {
-        if (quit is null || panel.MainPanelParent is not { } body)
+        if (quit is null || panel.MainPanelParent is null)
         {
             return;
         }
 
-        var button = Element(body, QuitButtonName, RowSize, NextRow(body, right: true));
-        button.AddBehaviour(new Image { Color = QuitColor, SpriteName = "roundedRect" });
-        button.AddBehaviour<Button>().AddListener(() =>
+        AddLink(panel, QuitButtonName, "Quit", QuitColor, () =>
         {
             UIManager.PlaySound("ButtonClick");
             quit();
         });
-        Caption(button, "Quit", Vector2.Zero, 24f);
-        AddRow(panel, button);
     }
 
     /// <summary>
@@ -252,11 +247,17 @@ public static partial class SettingsPanel
     }
 
     /// <summary>The body's scale for the window: the display's, or less where the body would not fit in with a margin.</summary>
-    public static float BodyScale(World world)
+    public static float BodyScale(World world) => BodyScale(world, SharedPanelSize);
+
+    /// <summary>
+    /// The scale of a panel whose body is <paramref name="bodySize"/>: the one all panels share, or less for a body
+    /// too big for the window at that scale.
+    /// </summary>
+    public static float BodyScale(World world, Vector2 bodySize)
     {
         var screen = world.Screen;
         var layout = world.Session().Interface?.Layout ?? HudLayout.For(screen.Width, screen.Height, screen.DisplayScale, world.Text, "", "");
-        return layout.PanelScale(BodySize);
+        return MathF.Min(layout.PanelScale(SharedPanelSize), layout.PanelScale(Vector2.Max(bodySize, SharedPanelSize)));
     }
 
     private static void PlaceGear(World world, SceneObject gear) =>

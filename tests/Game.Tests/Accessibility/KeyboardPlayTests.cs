@@ -268,10 +268,10 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal(CarStatus.GoingToParking, car.CurrCarStatus);
     }
 
-    // The settings panel's own buttons, as they stand on it: the left column (toggles and volume sliders), then contact,
-    // the online check and the way to the Accessibility panel, then close.
+    // The settings panel's own buttons, as they stand on it: the left column (toggles and volume sliders), the online
+    // check, then the links in their places (the Accessibility panel before contact), then close.
     private static readonly string[] PanelOrder =
-        ["SoundToggle", "MasterVolumeSlider", "EffectsVolumeSlider", "MusicToggle", "MusicVolumeSlider", "HapticsToggle", "ContactButton", "OnlineToggle", "AccessibilityButton", "CloseButton"];
+        ["SoundToggle", "MasterVolumeSlider", "EffectsVolumeSlider", "MusicToggle", "MusicVolumeSlider", "HapticsToggle", "OnlineToggle", "AccessibilityButton", "ContactButton", "CloseButton"];
 
     private enum Kind
     {

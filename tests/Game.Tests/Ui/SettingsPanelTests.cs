@@ -53,6 +53,40 @@ public class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void Links_take_their_own_places_in_rows_of_three_and_the_focus_order_follows_them_whatever_order_they_came_in()
+    {
+        var pressed = new List<string>();
+        foreach (var name in new[] { SettingsPanel.QuitButtonName, "StatisticsButton", "SomeNewButton", "AccessibilityButton" })
+        {
+            SettingsPanel.AddLink(_panel, name, name, Vector4.One, () => pressed.Add(name));
+        }
+
+        var body = _panel.MainPanelParent!;
+        var links = body.Children.Where(c => c.GetBehaviour<ScreenRect>()?.Size == SettingsPanel.LinkSize).ToList();
+        Assert.Equal(["AccessibilityButton", "StatisticsButton", "ContactButton", SettingsPanel.QuitButtonName, "SomeNewButton"], links.Select(l => l.Name));
+
+        // Same row for the places of one row; rows go down; columns across.
+        Vector2 At(string name) => new(Find(name).Transform.LocalPosition.X, Find(name).Transform.LocalPosition.Y);
+        Assert.True(At("AccessibilityButton").X < At("StatisticsButton").X || At("AccessibilityButton").Y > At("StatisticsButton").Y);
+        Assert.Equal(At("ContactButton").Y, At(SettingsPanel.QuitButtonName).Y);
+        Assert.True(At("ContactButton").X < At(SettingsPanel.QuitButtonName).X);
+        Assert.True(At("SomeNewButton").Y < At(SettingsPanel.QuitButtonName).Y);
+        Assert.Equal("CloseButton", body.Children[^1].Name);
+
+        // No two links meet, once the panel is up.
+        OpenAndSettle();
+        var rects = links.Select(l => (l.Name, Rect: l.GetBehaviour<ScreenRect>()!.GetScreenRect())).ToList();
+        foreach (var a in rects)
+        {
+            Assert.True(a.Rect.Width > 100f, $"{a.Name} is {a.Rect}");
+            Assert.DoesNotContain(rects, b => b.Name != a.Name && a.Rect.Overlaps(b.Rect));
+        }
+
+        Find("StatisticsButton").GetBehaviour<Button>()!.Click();
+        Assert.Equal(["StatisticsButton"], pressed);
+    }
+
+    [Fact]
     public void The_version_line_shows_the_builds_version_with_no_space_after_the_word()
     {
         Assert.Equal("Version" + AppVersion.Number + " | B-2", Find("VersionText").GetBehaviour<TextLabel>()!.Text);
