@@ -17,6 +17,13 @@ public sealed class FullLot
     /// <summary>A simulated minute: each gate has had its first cars and the frame is in its steady mix.</summary>
     public const int WarmUpFrames = 60 * 60;
 
+    /// <summary>
+    /// About half an hour of simulated play: long enough for every bay to have answered, the most cash notes to have
+    /// flown at once and the longest routes to have been driven, so that what is left is steady play, as the
+    /// steady-play allocation test has it.
+    /// </summary>
+    public const int SteadyWarmUpFrames = 100_000;
+
     private readonly LevelUnitScr _lot;
 
     private FullLot(GameSession session, int level, LevelUnitScr lot)
@@ -78,7 +85,7 @@ public sealed class FullLot
     /// paths) for <see cref="WarmUpFrames"/> and then until every gate holds a car.
     /// </summary>
     /// <exception cref="InvalidOperationException">The lot did not fill.</exception>
-    public static FullLot Start(string folder, int level, GameContent? content = null)
+    public static FullLot Start(string folder, int level, GameContent? content = null, int warmUpFrames = WarmUpFrames)
     {
         var session = StartUnlocked(folder, level, content);
         session.World.CreateObject("Autopilot").AddBehaviour(new Autopilot
@@ -89,7 +96,7 @@ public sealed class FullLot
             AdUnlockChance = 0f,
         });
         var full = new FullLot(session, level, LevelManager.CurrLoadedLevelScr!);
-        session.Step(WarmUpFrames);
+        session.Step(warmUpFrames);
         for (var frame = 0; frame < WarmUpFrames && !full.EveryGateHoldsACar(); frame++)
         {
             session.Step();

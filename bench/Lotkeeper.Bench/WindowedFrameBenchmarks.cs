@@ -47,7 +47,9 @@ public class WindowedFrameBenchmarks
             ?? throw new InvalidOperationException("The benchmark's window could not be opened.");
         _renderer = new SceneRenderer(FontBook.Load(log), log);
         _folder = Path.Combine(Path.GetTempPath(), "lotkeeper-bench-" + Guid.NewGuid().ToString("N"));
-        _lot = FullLot.Start(_folder, level: 1);
+        // Warmed headless to steady play first: the iterations advance the lot with real frame time, and a slow
+        // machine would otherwise meet the lot's first uses (a new most of cash notes in flight) while measuring.
+        _lot = FullLot.Start(_folder, level: 1, warmUpFrames: FullLot.SteadyWarmUpFrames);
         var world = _lot.Session.World;
         world.Screen.SetDisplayScale(_window.DisplayScale);
         var (width, height) = _window.LayoutSize;

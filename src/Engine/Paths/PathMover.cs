@@ -343,6 +343,13 @@ public sealed class PathMover : Behaviour
         return a + ab * t;
     }
 
+    /// <summary>Makes room for drives of up to <paramref name="points"/> waypoints, so that starting one allocates nothing.</summary>
+    public void Reserve(int points)
+    {
+        EnsureWaypointCapacity(points);
+        EnsureDriveCapacity(points + 2);
+    }
+
     private void EnsureWaypointCapacity(int count)
     {
         if (_waypoints.Length < count)

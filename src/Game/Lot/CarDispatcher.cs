@@ -117,6 +117,7 @@ public sealed class CarDispatcher
         }
 
         car.Carrier = carrier;
+        car.ReserveRoute(_routes.LongestRoute);
 
         var index = world.Random.Range(0, Combinations.Count);
         var variant = Combinations[index];

@@ -83,6 +83,14 @@ internal sealed class CarDrive
         }
     }
 
+    /// <summary>Makes room for paths of up to <paramref name="points"/> points, so that a drive never grows a list mid-play.</summary>
+    public void ReserveRoute(int points)
+    {
+        MyPath.EnsureCapacity(points);
+        _waypointScratch.EnsureCapacity(points);
+        MyMover?.Reserve(points);
+    }
+
     /// <summary>Makes <paramref name="points"/> the current path and starts the mover from where the carrier stands.</summary>
     public void MoveOnWayPoints(IReadOnlyList<Transform> points)
     {

@@ -129,6 +129,9 @@ public sealed class CarScr : Behaviour
 
     public void MoveOnWayPoints(IReadOnlyList<Transform> Points) => _drive.MoveOnWayPoints(Points);
 
+    /// <summary>Makes room for the longest route the car's lot can plan (<see cref="RoutePlanner.LongestRoute"/>).</summary>
+    public void ReserveRoute(int points) => _drive.ReserveRoute(points);
+
     /// <summary>The mover's end notification: what comes next depends on where the car was going.</summary>
     public void DrivePortionCompleted()
     {

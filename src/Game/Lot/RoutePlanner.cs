@@ -35,6 +35,12 @@ public sealed class RoutePlanner
         _report = report;
     }
 
+    /// <summary>
+    /// The most points a route can have: every driving point once, with the gate's and the bay's own points around
+    /// them. Lists sized to it never grow while cars are sent.
+    /// </summary>
+    public int LongestRoute => _right.Count + _left.Count + _front.Count + 6;
+
     /// <summary>The points already taken by the plan under way; empty between plans.</summary>
     public IReadOnlyList<Transform> Taken => _taken;
 
@@ -62,6 +68,8 @@ public sealed class RoutePlanner
     {
         _taken.Clear();
         route.Clear();
+        _taken.EnsureCapacity(LongestRoute);
+        route.EnsureCapacity(LongestRoute);
         if (state != DrivingState.ToParking)
         {
             return false;
