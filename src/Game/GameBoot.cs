@@ -7,6 +7,7 @@ using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.DevTools;
+using Lotkeeper.Game.Lifetime;
 using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
@@ -123,6 +124,7 @@ public static class GameBoot
 
         new SceneObject("Haptics", root).AddBehaviour<HapticsManager>();
         new SceneObject("Effects", root).AddBehaviour(new CarEffects());
+        new SceneObject("Lifetime", root).AddBehaviour(new LifetimeRecorder());
 
         var levels = new LevelManager
         {
