@@ -11,7 +11,8 @@ internal static class AchievementChecks
 
     public const int MaxConditionLength = 60;
 
-    public static void Achievements(AchievementsFile file, IEnumerable<string> kinds, ContentIssues issues)
+    /// <param name="kinds">The kinds table's keys; null when it is faulty, and counters go unchecked.</param>
+    public static void Achievements(AchievementsFile file, IEnumerable<string>? kinds, ContentIssues issues)
     {
         if (file.Achievements is not { Count: > 0 } entries)
         {
@@ -20,7 +21,7 @@ internal static class AchievementChecks
         }
 
         var known = new HashSet<string>(LifetimeCounters.PlainKeys, StringComparer.Ordinal);
-        foreach (var kind in LifetimeCounters.KindsOf(kinds))
+        foreach (var kind in LifetimeCounters.KindsOf(kinds ?? []))
         {
             known.Add(LifetimeCounters.PaidKey(kind));
             known.Add(LifetimeCounters.LostKey(kind));
@@ -54,7 +55,7 @@ internal static class AchievementChecks
             {
                 issues.Add(path + ".counters", "is missing or empty");
             }
-            else
+            else if (kinds is not null)
             {
                 for (var c = 0; c < counters.Count; c++)
                 {

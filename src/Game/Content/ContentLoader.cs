@@ -43,8 +43,10 @@ public static class ContentLoader
             SettingsChecks.Settings(settings, issues);
         }
 
+        var faultsBeforeKinds = issues.Messages.Count;
         var kinds = Read(contentFolder, shownRoot, KindsFile, ContentJsonContext.Default.KindsFile, issues);
         var bayTags = kinds is null ? null : KindChecks.Kinds(kinds, issues);
+        var kindsSound = kinds is not null && issues.Messages.Count == faultsBeforeKinds;
 
         var levels = new List<LevelFile>();
         if (settings?.Levels is { } levelFiles)
@@ -89,7 +91,8 @@ public static class ContentLoader
         var achievements = Read(contentFolder, shownRoot, AchievementsFile, ContentJsonContext.Default.AchievementsFile, issues);
         if (achievements is not null)
         {
-            AchievementChecks.Achievements(achievements, kinds?.Kinds?.Select(k => k?.Key).OfType<string>() ?? [], issues);
+            // Counters per kind are known only from a sound kinds table.
+            AchievementChecks.Achievements(achievements, kindsSound ? kinds!.Kinds!.Select(k => k.Key!) : null, issues);
         }
 
         if (issues.Any || settings is null || kinds is null || packs is null || cameras is null || records is null || achievements is null)

@@ -5,12 +5,15 @@ namespace Lotkeeper.Game.Lifetime;
 /// </summary>
 public sealed class Achievement
 {
+    // An array, so the check walks it without an enumerator: it runs every second of play.
+    private readonly string[] _counters;
+
     public Achievement(string id, string title, string condition, IReadOnlyList<string> counters, int atLeast)
     {
         Id = id;
         Title = title;
         Condition = condition;
-        Counters = counters;
+        _counters = [.. counters];
         AtLeast = atLeast;
         StoreKey = LifetimeCounters.AchievementKeyPrefix + id;
         Announcement = "Achievement unlocked: " + title;
@@ -25,7 +28,7 @@ public sealed class Achievement
     public string Condition { get; }
 
     /// <summary>The lifetime counters' store keys that must each reach <see cref="AtLeast"/>.</summary>
-    public IReadOnlyList<string> Counters { get; }
+    public IReadOnlyList<string> Counters => _counters;
 
     public int AtLeast { get; }
 
@@ -38,7 +41,7 @@ public sealed class Achievement
     /// <summary>Whether every counter has reached the mark in <paramref name="counters"/>.</summary>
     public bool IsMet(LifetimeCounters counters)
     {
-        foreach (var key in Counters)
+        foreach (var key in _counters)
         {
             if (counters.Read(key) < AtLeast)
             {

@@ -11,16 +11,19 @@ public sealed class AchievementBook
     private readonly KeyValueStore? _store;
     private readonly LifetimeCounters _counters;
 
+    // An array, so the checks walk it without an enumerator: they run every second of play.
+    private readonly Achievement[] _all;
+
     /// <param name="achievements">In the order the list shows them.</param>
     /// <param name="store">Where unlocks are kept; without one nothing unlocks.</param>
     public AchievementBook(IReadOnlyList<Achievement> achievements, KeyValueStore? store, LifetimeCounters counters)
     {
-        All = achievements;
+        _all = [.. achievements];
         _store = store;
         _counters = counters;
     }
 
-    public IReadOnlyList<Achievement> All { get; }
+    public IReadOnlyList<Achievement> All => _all;
 
     /// <summary>How many were unlocked in this run.</summary>
     public int UnlockedThisRun { get; private set; }
@@ -34,7 +37,7 @@ public sealed class AchievementBook
     public int UnlockedCount()
     {
         var count = 0;
-        foreach (var achievement in All)
+        foreach (var achievement in _all)
         {
             if (IsUnlocked(achievement))
             {
@@ -53,7 +56,7 @@ public sealed class AchievementBook
             return;
         }
 
-        foreach (var achievement in All)
+        foreach (var achievement in _all)
         {
             if (IsUnlocked(achievement) || !achievement.IsMet(_counters))
             {

@@ -113,9 +113,11 @@ public sealed class LifetimeRecorder : Behaviour
             _counters.Set(LifetimeCounters.CleanLevelKey, level);
         }
 
+        // The level placed at the start is no news: what it earns is announced with the first second of play or
+        // the first event, over the lot rather than over the boot.
+        _changed |= _level >= 0;
         _level = level;
         _counters.RaiseTo(LifetimeCounters.AreasReachedKey, level);
-        _changed = true;
     }
 
     private void Listen(PlayStats? stats)
