@@ -74,6 +74,10 @@ public static class GameBoot
         world.MainCamera = session.Manager?.MainCam;
         var settingsPanel = SettingsPanel.Build(world, options.Display);
         AccessibilityPanel.Build(world, settingsPanel);
+        if (LifetimeRecorder.Of(world) is { } lifetime)
+        {
+            AchievementsPanel.Build(world, settingsPanel, lifetime.Book);
+        }
         SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {
