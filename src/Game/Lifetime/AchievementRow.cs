@@ -9,7 +9,7 @@ namespace Lotkeeper.Game.Lifetime;
 /// One row of the Achievements panel: a plate with a mark (a tick once unlocked, a padlock before), the title and the
 /// condition under it; locked rows are greyed. The panel's pages fill it and size it for the text size.
 /// </summary>
-internal sealed class AchievementRow
+public sealed class AchievementRow
 {
     public const float TitleFontSize = 22f;
     public const float ConditionFontSize = 17f;

@@ -29,7 +29,7 @@ public sealed class AchievementsPanelPages : Behaviour
     public SceneObject? Previous;
     public SceneObject? Next;
     public TextLabel? PageLine;
-    internal AchievementRow[] Rows = [];
+    public AchievementRow[] Rows = [];
 
     private bool _wasOpen;
     private Vector3 _laidOutFor = new(-1f);
