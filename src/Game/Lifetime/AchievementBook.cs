@@ -31,7 +31,8 @@ public sealed class AchievementBook
     /// <summary>Raised once for each achievement as it unlocks.</summary>
     public event Action<Achievement>? Unlocked;
 
-    public bool IsUnlocked(Achievement achievement) => _store?.GetInt(achievement.StoreKey, 0) == 1;
+    /// <summary>Unlocked: stored above 0 (a damaged value above 1 still counts, and is not announced again).</summary>
+    public bool IsUnlocked(Achievement achievement) => _store?.GetInt(achievement.StoreKey, 0) > 0;
 
     /// <summary>How many are unlocked, in this run or before.</summary>
     public int UnlockedCount()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
 using Lotkeeper.Game.Lot;
@@ -16,11 +17,17 @@ namespace Lotkeeper.Game.Lifetime;
 /// </remarks>
 public sealed class LifetimeRecorder : Behaviour
 {
+    /// <summary>The most unlocks announced one toast each; more at once share one toast.</summary>
+    public const int MostToastsAtOnce = 3;
+
     private LifetimeCounters _counters = new(null);
     private PlayStats? _stats;
     private float _playFraction;
     private int _level = -1;
     private bool _changed;
+
+    // What one check unlocked, announced together.
+    private readonly List<Achievement> _justUnlocked = new(64);
 
     /// <summary>The achievements; none until the recorder is made.</summary>
     public AchievementBook Book { get; private set; } = new([], null, new LifetimeCounters(null));
@@ -37,7 +44,7 @@ public sealed class LifetimeRecorder : Behaviour
         _counters = new LifetimeCounters(store);
         _counters.KeepInRange(LifetimeCounters.KindsOf(session.Content?.Kinds.All.Select(k => k.Key) ?? []), session.Problems.Report);
         Book = new AchievementBook(session.Content?.Achievements ?? [], store, _counters);
-        Book.Unlocked += Announce;
+        Book.Unlocked += _justUnlocked.Add;
         World.Services.Add(this);
     }
 
@@ -87,7 +94,7 @@ public sealed class LifetimeRecorder : Behaviour
         if (_changed)
         {
             _changed = false;
-            Book.Check();
+            Earned();
         }
     }
 
@@ -189,11 +196,29 @@ public sealed class LifetimeRecorder : Behaviour
 
     // Checked at once, not at the frame's end: the unlock is stored beside the counter that earned it whatever the
     // step that raised the event.
-    private void Earned() => Book.Check();
-
-    private static void Announce(Achievement achievement)
+    private void Earned()
     {
-        UIManager._ShowAndroidToastMessage(achievement.Announcement);
+        Book.Check();
+        if (_justUnlocked.Count == 0)
+        {
+            return;
+        }
+
+        // A few come one toast each; more at once (an old save's areas, counted for the first time) come as one, so
+        // none is dropped from the toasts' queue.
+        if (_justUnlocked.Count <= MostToastsAtOnce)
+        {
+            foreach (var achievement in _justUnlocked)
+            {
+                UIManager._ShowAndroidToastMessage(achievement.Announcement);
+            }
+        }
+        else
+        {
+            UIManager._ShowAndroidToastMessage(string.Create(CultureInfo.InvariantCulture, $"{_justUnlocked.Count} achievements unlocked: see Achievements in the settings"));
+        }
+
         UIManager.PlaySound(UIManager.SpotUnlockedSound);
+        _justUnlocked.Clear();
     }
 }

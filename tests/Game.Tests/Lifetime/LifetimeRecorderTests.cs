@@ -219,11 +219,38 @@ public sealed class LifetimeRecorderTests : IDisposable
         var now = Book.All.Where(a => Book.IsUnlocked(a) && a.Id != "Area1").Select(a => a.Id).Order().ToArray();
         Assert.Equal(unlocked.Order().ToArray(), now);
         Assert.All(unlocked, id => Assert.Equal(1, onDisk.GetValueOrDefault(LifetimeCounters.AchievementKeyPrefix + id)));
-        Assert.Equal(
-            unlocked.Select(id => "Achievement unlocked: " + Book.All.Single(a => a.Id == id).Title).Order(),
-            _platform.Toasts.Order());
-        Assert.Equal(unlocked.Length, _sounds.Played.Count(c => c == "unlock"));
+        // Each announced once: by a toast of its own, or among several that came at once.
+        var named = _platform.Toasts.Where(t => t.StartsWith("Achievement unlocked: ", StringComparison.Ordinal)).ToList();
+        var together = _platform.Toasts.Except(named).Select(t => int.Parse(t.Split(' ')[0])).Sum();
+        Assert.Equal(named.Count, named.Distinct().Count());
+        Assert.All(named, t => Assert.Contains(Book.All.Single(a => t.EndsWith(": " + a.Title, StringComparison.Ordinal)).Id, unlocked));
+        Assert.Equal(unlocked.Length, named.Count + together);
+        Assert.Equal(unlocked.Length > 0, _sounds.Played.Contains("unlock"));
         Assert.Equal(unlocked.Length + 1, Book.UnlockedThisRun);
+    }
+
+    [Fact]
+    public void Many_unlocked_at_once_share_one_toast_and_one_sound()
+    {
+        // A save from before the lifetime record, at level 7: every area up to it is reached at once.
+        Seed(new() { [pPrefsManager.UserLevKey] = 7, [pPrefsManager.UserCashKey] = 700 });
+        var session = _game.Start(_platform);
+        session.World.Audio = _sounds;
+        session.Step(61);
+
+        Assert.Equal(["7 achievements unlocked: see Achievements in the settings"], _platform.Toasts);
+        Assert.Equal(["unlock"], _sounds.Played);
+        Assert.Equal(7, LifetimeRecorder.Of(session.World)!.Book.UnlockedCount());
+    }
+
+    [Fact]
+    public void A_damaged_unlock_above_1_still_counts_as_unlocked_and_is_not_announced_again()
+    {
+        Seed(new() { [LifetimeCounters.AchievementKeyPrefix + "Area1"] = 9 });
+        Start();
+
+        Assert.Empty(_platform.Toasts);
+        Assert.Equal(0, Book.UnlockedThisRun);
     }
 
     [Fact]
