@@ -21,7 +21,7 @@ public static class AchievementsPanel
     public const string RowsName = "Rows";
 
     /// <summary>The most rows a page shows, however tall the window.</summary>
-    public const int MaxRows = 16;
+    public const int MaxRows = 20;
 
     // Above the settings panel it opens from, beside the other panels opened from there.
     private const int SortOrder = 110;

@@ -100,12 +100,21 @@ public sealed class AchievementsPanelPages : Behaviour
 
     private void LayOut(Vector2 body, float textScale)
     {
+        // The bands above and below the rows: the title, and Previous, the page line and Next.
+        var titleHeight = TitleFontSize * 1.3f * textScale;
+        var buttonHeight = MathF.Max(52f, ButtonFontSize * 1.5f * textScale);
+        var titleBand = Border / 2f + titleHeight + BandGap;
+        var buttonBand = Border / 2f + buttonHeight + BandGap;
+        var rowHeight = AchievementRow.Height(textScale);
+        RowsPerPage = Math.Clamp((int)((body.Y - titleBand - buttonBand + RowGap) / (rowHeight + RowGap)), 1, Rows.Length);
+
+        // A window taller than the most rows need gets a body only as tall as they are.
+        body.Y = MathF.Max(AchievementsPanel.DesignSize.Y, MathF.Min(body.Y, titleBand + buttonBand + RowsPerPage * (rowHeight + RowGap) - RowGap));
         SceneObject.GetBehaviour<ScreenRect>()!.Size = body;
         var top = body.Y / 2f;
         var bottom = -body.Y / 2f;
 
         // The title, clear of the close cross in the top right corner.
-        var titleHeight = TitleFontSize * 1.3f * textScale;
         var titleY = top - Border / 2f - titleHeight / 2f;
         Size(Title?.SceneObject, new Vector2(body.X - 2f * (Border + 70f), titleHeight), new Vector2(0f, titleY));
         if (Panel?.LatePopObjRT is { } close)
@@ -114,7 +123,6 @@ public sealed class AchievementsPanelPages : Behaviour
         }
 
         // Previous and Next at the bottom corners, as wide as their words, and the page line between them.
-        var buttonHeight = MathF.Max(52f, ButtonFontSize * 1.5f * textScale);
         var size = ButtonFontSize * textScale;
         var buttonWidth = MathF.Max(200f, MathF.Max(World.Text.Width("Previous", size), World.Text.Width("Next", size)) + 2f * CaptionPadding * size);
         var buttonY = bottom + Border / 2f + buttonHeight / 2f;
@@ -125,14 +133,9 @@ public sealed class AchievementsPanelPages : Behaviour
         Caption(Next, buttonWidth, buttonHeight);
         Size(PageLine?.SceneObject, new Vector2(MathF.Max(1f, body.X - 2f * (Border + buttonWidth + BandGap)), buttonHeight), new Vector2(0f, buttonY));
 
-        // The rows fill what is left, from the top.
-        var rowsTop = titleY - titleHeight / 2f - BandGap;
-        var rowsBottom = buttonY + buttonHeight / 2f + BandGap;
-        var rowHeight = AchievementRow.Height(textScale);
-        RowsPerPage = Math.Clamp((int)((rowsTop - rowsBottom + RowGap) / (rowHeight + RowGap)), 1, Rows.Length);
-
-        // A full page stands in the middle of the room, the room it leaves split above and below.
-        var spare = MathF.Max(0f, rowsTop - rowsBottom - RowsPerPage * (rowHeight + RowGap) + RowGap);
+        // A full page stands in the middle of the room between the bands, the room it leaves split above and below.
+        var rowsTop = top - titleBand;
+        var spare = MathF.Max(0f, body.Y - titleBand - buttonBand - RowsPerPage * (rowHeight + RowGap) + RowGap);
         for (var i = 0; i < Rows.Length; i++)
         {
             Rows[i].LayOut(body.X - 2f * Border, rowsTop - spare / 2f - rowHeight / 2f - i * (rowHeight + RowGap), textScale);
