@@ -7,6 +7,7 @@ using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.DevTools;
+using Lotkeeper.Game.Lifetime;
 using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
@@ -73,6 +74,10 @@ public static class GameBoot
         world.MainCamera = session.Manager?.MainCam;
         var settingsPanel = SettingsPanel.Build(world, options.Display);
         AccessibilityPanel.Build(world, settingsPanel);
+        if (LifetimeRecorder.Of(world) is { } lifetime)
+        {
+            AchievementsPanel.Build(world, settingsPanel, lifetime.Book);
+        }
         SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {
@@ -123,6 +128,7 @@ public static class GameBoot
 
         new SceneObject("Haptics", root).AddBehaviour<HapticsManager>();
         new SceneObject("Effects", root).AddBehaviour(new CarEffects());
+        new SceneObject("Lifetime", root).AddBehaviour(new LifetimeRecorder());
 
         var levels = new LevelManager
         {

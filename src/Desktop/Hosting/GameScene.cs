@@ -9,6 +9,7 @@ using Lotkeeper.Game;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Content;
 using Lotkeeper.Game.DevTools;
+using Lotkeeper.Game.Lifetime;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Ui;
 
@@ -204,6 +205,7 @@ public sealed class GameScene : IHostScene
 
         ShotStager.Attach(host);
 
+        var lifetime = LifetimeRecorder.Of(world);
         host.AddReportSource(report =>
         {
             report.Set("level", pPrefsManager.UserLev);
@@ -231,6 +233,12 @@ public sealed class GameScene : IHostScene
             if (LevelManager.CurrLoadedLevelScr is { } level)
             {
                 report.Set("carsInLevel", level.AllCars.Count);
+            }
+
+            if (lifetime is not null)
+            {
+                report.Set("achievementsUnlocked", lifetime.Book.UnlockedThisRun);
+                report.Set("lifetimeCarsPaid", lifetime.Counters.Read(LifetimeCounters.CarsPaidKey));
             }
 
             // The last frame's layout: every pair of screen elements (offers included) that overlap.

@@ -20,6 +20,9 @@ public sealed class RunReport
         "level", "cash", "carsCreated", "carsSent", "carsParked", "carsPaid", "carsGaveUp", "wrongClicks",
         "cashEarned", "cashSpent", "spotsUnlocked", "levelsCompleted", "vipServed", "boostersUsed", "adUnlocks",
         "pointerClicks", "labelOverflows",
+
+        // The lifetime record: achievements unlocked in this run, and the cars served over every run.
+        "achievementsUnlocked", "lifetimeCarsPaid",
     ];
 
     private readonly List<string> _problems = new();

@@ -22,6 +22,7 @@ public static class ContentLoader
     public const string CarPacksFile = "cars/packs.json";
     public const string CameraPresetsFile = "cameras/presets.json";
     public const string SpotRecordsFile = "state/spots.json";
+    public const string AchievementsFile = "achievements.json";
 
     /// <summary>The longest content file read: the shipped ones take a few kilobytes, and no starting records that fit
     /// a save (<see cref="State.SpotsFileFormat.MaxFileBytes"/>) need more.</summary>
@@ -42,8 +43,10 @@ public static class ContentLoader
             SettingsChecks.Settings(settings, issues);
         }
 
+        var faultsBeforeKinds = issues.Messages.Count;
         var kinds = Read(contentFolder, shownRoot, KindsFile, ContentJsonContext.Default.KindsFile, issues);
         var bayTags = kinds is null ? null : KindChecks.Kinds(kinds, issues);
+        var kindsSound = kinds is not null && issues.Messages.Count == faultsBeforeKinds;
 
         var levels = new List<LevelFile>();
         if (settings?.Levels is { } levelFiles)
@@ -85,7 +88,14 @@ public static class ContentLoader
             ContentChecks.SpotRecords(records, issues);
         }
 
-        if (issues.Any || settings is null || kinds is null || packs is null || cameras is null || records is null)
+        var achievements = Read(contentFolder, shownRoot, AchievementsFile, ContentJsonContext.Default.AchievementsFile, issues);
+        if (achievements is not null)
+        {
+            // Counters per kind are known only from a sound kinds table.
+            AchievementChecks.Achievements(achievements, kindsSound ? kinds!.Kinds!.Select(k => k.Key!) : null, issues);
+        }
+
+        if (issues.Any || settings is null || kinds is null || packs is null || cameras is null || records is null || achievements is null)
         {
             return new ContentLoadResult(null, issues.Messages);
         }
@@ -98,7 +108,10 @@ public static class ContentLoader
             return new ContentLoadResult(null, issues.Messages);
         }
 
-        return new ContentLoadResult(new GameContent(settings, KindChecks.Build(kinds), levels, packs, cameras, records), issues.Messages);
+        return new ContentLoadResult(new GameContent(settings, KindChecks.Build(kinds), levels, packs, cameras, records)
+        {
+            Achievements = AchievementChecks.Build(achievements),
+        }, issues.Messages);
     }
 
     private static T? Read<T>(string folder, string shownRoot, string relative, JsonTypeInfo<T> info, ContentIssues issues)

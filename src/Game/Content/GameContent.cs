@@ -74,6 +74,9 @@ public sealed class GameContent
 
     public CarPacksSo CarPacks { get; }
 
+    /// <summary>The achievements, from achievements.json, in the order the list shows them.</summary>
+    public IReadOnlyList<Lifetime.Achievement> Achievements { get; init; } = [];
+
     /// <summary>The carrier of a car, cloned for every arriving car.</summary>
     public Template CarUnitTemplate { get; }
 

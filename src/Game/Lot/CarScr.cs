@@ -160,7 +160,7 @@ public sealed class CarScr : Behaviour
         gate?.CarGaveUp();
         gate?.DeSelectSpot(false);
 
-        PlayStats.Of(World)?.CarGaveUp();
+        PlayStats.Of(World)?.CarGaveUp(CarKinds.Of(MyReqTag));
         Drive(_legs.Gate(gate), true);
     }
 
@@ -169,7 +169,7 @@ public sealed class CarScr : Behaviour
     {
         CarCanvas?.SetActive(false);
         this.Session().Interface?.ShowCashFly(MyOfferingCash, this);
-        PlayStats.Of(World)?.CarPaid(MyOfferingCash, IamVIP);
+        PlayStats.Of(World)?.CarPaid(MyOfferingCash, IamVIP, CarKinds.Of(MyReqTag));
         if (_legs.OutOfBay(MyParkingSpot) is not { } outOfBay)
         {
             DestroyCar();

@@ -64,4 +64,60 @@ public sealed class PlayStats : IWorldSystem
     public void CarGaveUp() => CarsGaveUp++;
 
     public void WrongClick() => WrongClicks++;
+
+    // What the lifetime counters and the achievements hear: each event as it is counted, with the car's kind, and the
+    // cash that purchases take, which the run's counters above do not keep.
+
+    /// <summary>Raised as a car pays: its kind (<see cref="CarKinds.Of"/>), its pay and whether it was a VIP.</summary>
+    public event Action<string, int, bool>? Paid;
+
+    /// <summary>Raised as a car gives up, with its kind.</summary>
+    public event Action<string>? GaveUp;
+
+    /// <summary>Raised as a coin shower credits its amount.</summary>
+    public event Action<int>? CoinsEarned;
+
+    /// <summary>Raised as a purchase takes its price (a spot, the next level).</summary>
+    public event Action<int>? Spent;
+
+    /// <summary>Raised as a booster starts.</summary>
+    public event Action? Boosted;
+
+    /// <summary>Cash paid for spots and levels.</summary>
+    public long CashSpent { get; private set; }
+
+    /// <summary>A car of <paramref name="kind"/> paid: counted as <see cref="CarPaid(int, bool)"/> does, and told to the listeners.</summary>
+    public void CarPaid(int cash, bool vip, string kind)
+    {
+        CarPaid(cash, vip);
+        Paid?.Invoke(kind, cash, vip);
+    }
+
+    /// <summary>A car of <paramref name="kind"/> gave up: counted as <see cref="CarGaveUp()"/> does, and told to the listeners.</summary>
+    public void CarGaveUp(string kind)
+    {
+        CarGaveUp();
+        GaveUp?.Invoke(kind);
+    }
+
+    /// <summary>A coin shower landed: counted as <see cref="CoinsCollected"/> does, and told to the listeners.</summary>
+    public void CoinsCollectedAndTold(int cash)
+    {
+        CoinsCollected(cash);
+        CoinsEarned?.Invoke(cash);
+    }
+
+    /// <summary>A booster started: counted as <see cref="BoosterStarted"/> does, and told to the listeners.</summary>
+    public void BoosterStartedAndTold()
+    {
+        BoosterStarted();
+        Boosted?.Invoke();
+    }
+
+    /// <summary>A purchase took <paramref name="price"/> from the cash.</summary>
+    public void CashSpentOn(int price)
+    {
+        CashSpent += price;
+        Spent?.Invoke(price);
+    }
 }

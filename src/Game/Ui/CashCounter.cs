@@ -137,7 +137,7 @@ internal sealed class CashCounter
     /// <summary>Credits what a coin collector gathered, counted in <paramref name="stats"/>.</summary>
     public void CoinsCollected(int cashToAdd, PlayStats? stats)
     {
-        stats?.CoinsCollected(cashToAdd);
+        stats?.CoinsCollectedAndTold(cashToAdd);
         AddUpdateCashCount(cashToAdd);
     }
 

@@ -43,7 +43,7 @@ public sealed partial class UIManager : Behaviour
         _boosters = new BoosterBar(new SessionBoosterAdverts(this), AnalyticsManager.SendDesignEvent, GameManager.ReportProblem);
         _boosters.IncomeBoostSwitched += on => this.Session().UsingIncomeBoost = on;
         _boosters.SpeedBoostSwitched += on => this.Session().UsingSpeedBoost = on;
-        _boosters.BoosterStarted += () => PlayStats.Of(World)?.BoosterStarted();
+        _boosters.BoosterStarted += () => PlayStats.Of(World)?.BoosterStartedAndTold();
         _layout = new InterfaceLayout(this);
         _transition = new LevelTransition(this);
     }

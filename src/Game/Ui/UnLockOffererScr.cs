@@ -184,6 +184,7 @@ public sealed class UnLockOffererScr : Behaviour
 
         _taken = true;
         this.Session().Interface?.AddUpdateCashCount(-OfferingPrice);
+        PlayStats.Of(World)?.CashSpentOn(OfferingPrice);
         ProceedToUnlock();
     }
 
