@@ -73,6 +73,7 @@ public static class GameBoot
         world.MainCamera = session.Manager?.MainCam;
         var settingsPanel = SettingsPanel.Build(world, options.Display);
         AccessibilityPanel.Build(world, settingsPanel);
+        ReportProblemButton.Add(world, settingsPanel);
         SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {

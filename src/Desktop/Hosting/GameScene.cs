@@ -77,7 +77,19 @@ public sealed class GameScene : IHostScene
                 return Task.FromResult(true);
             }
             : urls.Open;
-        var bridge = _bridge = new DesktopPlatformBridge(log, toasts, openUrl, headless ? null : DesktopWindow.CopyToClipboard);
+        var bridge = _bridge = new DesktopPlatformBridge(log, toasts, openUrl, headless ? null : DesktopWindow.CopyToClipboard)
+        {
+            LogsFolder = GameHost.LogsFolderOf(request.DataFolder),
+            HomeFolders = HomeFolders.Of(DataFolderEnvironment.Current()),
+            // A headless run has nobody to show a folder to.
+            FolderOpener = headless
+                ? folder =>
+                {
+                    log.Info($"Headless run: the folder {folder} is not opened.");
+                    return Task.FromResult(true);
+                }
+                : urls.OpenFolder,
+        };
 
         // A window's pad rumbles; a headless run has none.
         _rumble = !headless && PadRumble.ForThisSystem() is { } motors ? new PadRumble(motors, log) : null;
