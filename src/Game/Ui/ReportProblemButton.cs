@@ -21,7 +21,10 @@ public static class ReportProblemButton
 
     private static readonly Vector4 ButtonColor = new(0.3f, 0.4f, 0.62f, 1f);
 
-    /// <summary>Adds the button as the next row of the settings panel's right column.</summary>
+    /// <summary>
+    /// Adds the button as the next row of the settings panel's left column, the one with room under its rows (the
+    /// right column's next row would meet the keys line).
+    /// </summary>
     public static void Add(World world, PanelUnitScr settings)
     {
         if (settings.MainPanelParent is not { } body)
@@ -29,7 +32,7 @@ public static class ReportProblemButton
             return;
         }
 
-        var button = SettingsPanel.Element(body, ObjectName, SettingsPanel.RowSize, SettingsPanel.NextRow(body, right: true));
+        var button = SettingsPanel.Element(body, ObjectName, SettingsPanel.RowSize, SettingsPanel.NextRow(body, right: false));
         button.AddBehaviour(new Image { Color = ButtonColor, SpriteName = "roundedRect" });
         button.AddBehaviour<Button>().AddListener(() => Send(world));
         SettingsPanel.Caption(button, "Report a problem", Vector2.Zero, 24f);

@@ -107,15 +107,18 @@ public sealed class ReportProblemButtonTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_panel_of_the_booted_game_has_the_button_on_its_right_column()
+    public void The_settings_panel_of_the_booted_game_has_the_button_under_its_left_column()
     {
         using var game = new GameWorld(GameWorldOptions.Shipped);
         game.Start();
         game.Step(2);
 
-        var button = SettingsPanel.Find(game.World)!.SceneObject.FindDescendant(ReportProblemButton.ObjectName)!;
+        var panel = SettingsPanel.Find(game.World)!;
+        var button = panel.SceneObject.FindDescendant(ReportProblemButton.ObjectName)!;
 
-        Assert.True(button.Transform.LocalPosition.X > 0f);
+        // It pops in with the others, and the focus reaches it.
+        Assert.True(button.Transform.LocalPosition.X < 0f);
+        Assert.Contains(button, panel.Seq_AnimTranss);
         Assert.Equal("Report a problem", button.FindChild("Label")!.GetBehaviour<TextLabel>()!.Text);
     }
 }
