@@ -25,7 +25,7 @@ public static class SupportReport
         text.Append("System: ").Append(facts.System).Append('\n');
         text.Append("Window: ").Append(facts.WindowWidth.ToString(CultureInfo.InvariantCulture)).Append('x')
             .Append(facts.WindowHeight.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        text.Append("Send to: ").Append(facts.SupportAddress).Append(" (with the files of the logs folder if you can)\n");
+        text.Append("Send to: ").Append(Engine.Diagnostics.LogText.Escape(facts.SupportAddress)).Append(" (with the files of the logs folder if you can)\n");
         text.Append("Last ").Append((lines.Count - first).ToString(CultureInfo.InvariantCulture)).Append(" log lines:\n");
         for (var i = first; i < lines.Count; i++)
         {
