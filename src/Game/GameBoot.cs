@@ -78,6 +78,7 @@ public static class GameBoot
         {
             AchievementsPanel.Build(world, settingsPanel, lifetime.Book);
         }
+        ReportProblemButton.Add(world, settingsPanel);
         SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {

@@ -738,6 +738,9 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public DataFolderLock? FolderLock => _folderLock;
 
+    /// <summary>The folder in <paramref name="dataFolder"/> the log file is kept in, which "Report a problem" opens.</summary>
+    public static string LogsFolderOf(string dataFolder) => Path.Combine(dataFolder, "logs");
+
     private void PrepareDataFolder()
     {
         try
@@ -748,7 +751,7 @@ public sealed class GameHost : IDisposable
             _folderLock = DataFolderLock.TryTake(DataFolder, Log.ForPlayer.Warning) ?? throw new HostStartException(
                 $"Another game is using the data folder {DataFolder}; close it first, or start this one with another --data-dir.",
                 FolderInUseExitCode);
-            Log.OpenFile(Path.Combine(DataFolder, "logs", "lotkeeper.log"));
+            Log.OpenFile(Path.Combine(LogsFolderOf(DataFolder), "lotkeeper.log"));
             RemoveLeftoverTemporaryFiles();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

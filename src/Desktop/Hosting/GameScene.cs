@@ -71,14 +71,25 @@ public sealed class GameScene : IHostScene
         var toasts = _toasts.AddBehaviour<ToastBubble>();
         var urls = new UrlLauncher(log);
         _webGet = DesktopAdvertSetup.WebGet(settings, log.ForPlayer.Warning);
-        Func<string, Task<bool>> openUrl = headless
-            ? url =>
-            {
-                log.Info($"Headless run: the mail link {url} is not opened.");
-                return Task.FromResult(true);
-            }
-            : urls.Open;
-        var bridge = _bridge = new DesktopPlatformBridge(log, toasts, openUrl, headless ? null : DesktopWindow.CopyToClipboard);
+        var bridge = _bridge = new DesktopPlatformBridge(log, toasts, headless ? HeadlessLink : urls.Open, headless ? null : DesktopWindow.CopyToClipboard)
+        {
+            LogsFolder = GameHost.LogsFolderOf(request.DataFolder),
+            HomeFolders = HomeFolders.Of(DataFolderEnvironment.Current()),
+            FolderOpener = headless ? HeadlessFolder : urls.OpenFolder,
+        };
+
+        // A headless run has nobody to show a mail app or a folder to.
+        Task<bool> HeadlessLink(string url)
+        {
+            log.Info($"Headless run: the mail link {url} is not opened.");
+            return Task.FromResult(true);
+        }
+
+        Task<bool> HeadlessFolder(string folder)
+        {
+            log.Info($"Headless run: the folder {folder} is not opened.");
+            return Task.FromResult(true);
+        }
 
         // A window's pad rumbles; a headless run has none.
         _rumble = !headless && PadRumble.ForThisSystem() is { } motors ? new PadRumble(motors, log) : null;

@@ -5,9 +5,10 @@ using Lotkeeper.Engine.Diagnostics;
 namespace Lotkeeper.Desktop.Services;
 
 /// <summary>
-/// Opens a mail link with the system's URL handler: xdg-open on Linux, open on macOS, the Windows shell's protocol
-/// handler elsewhere. The link is one argument of a started program, never text for a shell to read. Whether the
-/// handler took it is known only when it ends, so the answer comes as a task.
+/// Opens a mail link with the system's URL handler (xdg-open on Linux, open on macOS, the Windows shell's protocol
+/// handler elsewhere), and a folder in the file manager (xdg-open, open, explorer). The link or folder is one
+/// argument of a started program, never text for a shell to read. Whether the handler took it is known only when it
+/// ends, so the answer comes as a task.
 /// </summary>
 /// <param name="handler">Another program to start in the system handler's place, with the same arguments.</param>
 public sealed class UrlLauncher(Log log, string? handler = null)
@@ -28,7 +29,29 @@ public sealed class UrlLauncher(Log log, string? handler = null)
             return Task.FromResult(false);
         }
 
-        var info = StartInfoFor(url, CurrentPlatform());
+        return Start(StartInfoFor(url, CurrentPlatform()), "mail link", trustExitStatus: true);
+    }
+
+    /// <summary>
+    /// Shows the folder <paramref name="path"/> in the file manager. The task says whether it opened, as for a link;
+    /// a path that is not an existing folder given in full is refused (and logged) without starting anything.
+    /// </summary>
+    public Task<bool> OpenFolder(string path)
+    {
+        if (!Path.IsPathFullyQualified(path) || !Directory.Exists(path))
+        {
+            log.Warning($"The folder \"{LogText.Shorten(path)}\" was not opened: it is not an existing folder given by its full path.");
+            return Task.FromResult(false);
+        }
+
+        var platform = CurrentPlatform();
+
+        // Explorer ends with status 1 even when it has opened the folder.
+        return Start(StartInfoForFolder(path, platform), "folder", trustExitStatus: platform != OSPlatform.Windows);
+    }
+
+    private Task<bool> Start(ProcessStartInfo info, string what, bool trustExitStatus)
+    {
         if (handler is not null)
         {
             info.FileName = handler;
@@ -41,14 +64,14 @@ public sealed class UrlLauncher(Log log, string? handler = null)
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log.Warning($"The mail link could not be opened: {info.FileName} did not start ({e.Message}).");
+            log.Warning($"The {what} could not be opened: {info.FileName} did not start ({e.Message}).");
             return Task.FromResult(false);
         }
 
-        return process is null ? Task.FromResult(false) : Watch(process, info.FileName);
+        return process is null ? Task.FromResult(false) : Watch(process, info.FileName, what, trustExitStatus);
     }
 
-    private async Task<bool> Watch(Process process, string program)
+    private async Task<bool> Watch(Process process, string program, string what, bool trustExitStatus)
     {
         using (process)
         {
@@ -62,12 +85,12 @@ public sealed class UrlLauncher(Log log, string? handler = null)
                 return true;
             }
 
-            if (process.ExitCode == 0)
+            if (process.ExitCode == 0 || !trustExitStatus)
             {
                 return true;
             }
 
-            log.Warning($"The mail link was not opened: {program} ended with status {process.ExitCode}.");
+            log.Warning($"The {what} was not opened: {program} ended with status {process.ExitCode}.");
             return false;
         }
     }
@@ -91,6 +114,15 @@ public sealed class UrlLauncher(Log log, string? handler = null)
         info.UseShellExecute = false;
         info.CreateNoWindow = true;
         info.RedirectStandardOutput = false;
+        return info;
+    }
+
+    /// <summary>How the file manager is started on <paramref name="platform"/> for the folder <paramref name="path"/>: the path as the only argument, no shell.</summary>
+    public static ProcessStartInfo StartInfoForFolder(string path, OSPlatform platform)
+    {
+        var program = platform == OSPlatform.Windows ? "explorer.exe" : platform == OSPlatform.OSX ? "open" : "xdg-open";
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, CreateNoWindow = true };
+        info.ArgumentList.Add(path);
         return info;
     }
 

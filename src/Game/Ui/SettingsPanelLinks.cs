@@ -11,8 +11,8 @@ namespace Lotkeeper.Game.Ui;
 /// </summary>
 public static partial class SettingsPanel
 {
-    /// <summary>A link's size: three to a row across the body.</summary>
-    public static readonly Vector2 LinkSize = new(270f, 48f);
+    /// <summary>A link's size: three to a row across the body, apart from its neighbours even at the top of its pop.</summary>
+    public static readonly Vector2 LinkSize = new(240f, 46f);
 
     // Where each link stands, row by row; a link not named here takes the first place after these.
     private static readonly string[] LinkPlaces =
