@@ -48,7 +48,8 @@ public sealed class IncomeHistory
     {
         if (cash > 0)
         {
-            OpenCash = (int)Math.Min((long)OpenCash + cash, int.MaxValue);
+            // Compared before adding: a huge frame's cash must not wrap round.
+            OpenCash = cash >= int.MaxValue - OpenCash ? int.MaxValue : OpenCash + (int)cash;
         }
 
         if (!(seconds > 0.0))
