@@ -54,6 +54,9 @@ public static partial class StatisticsPanel
         var body = PanelFrame.Build(ObjectName, SortOrder, panel, StatisticsPanelView.WideBody, BodyColor);
         var title = SettingsPanel.Label(body, "Title", "Statistics", Vector2.Zero, 34f);
 
+        // No wider than its word, clear of the chart's switch beside it.
+        title.SceneObject.GetBehaviour<ScreenRect>()!.Size = new Vector2(250f, 51f);
+
         var view = new StatisticsPanelView { Panel = panel, Title = title.SceneObject };
         var totals = BuildTotals(body, view);
         var kinds = BuildKinds(body, world, view);

@@ -121,8 +121,9 @@ public sealed class StatisticsPanelView : Behaviour
         Chart.SetValues(_values.AsSpan(0, count), slots);
         Empty?.SceneObject.SetActive(count == 0);
         var top = (long)Chart.AxisTop;
-        TopTick?.Text = StatisticsRows.Show(top, StatisticsRows.Format.Cash);
-        MidTick?.Text = top % 2 == 0 ? StatisticsRows.Show(top / 2, StatisticsRows.Format.Cash) : "";
+        // Short, for the narrow room beside the plot: "$2.50 B".
+        TopTick?.Text = "$" + StatisticsRows.Count(top);
+        MidTick?.Text = top % 2 == 0 ? "$" + StatisticsRows.Count(top / 2) : "";
         StartTick?.Text = _day ? "24 h ago" : "60 min ago";
         MiddleTimeTick?.Text = _day ? "12 h ago" : "30 min ago";
         Tint(HourButton, !_day);

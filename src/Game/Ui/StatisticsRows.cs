@@ -90,11 +90,29 @@ public static class StatisticsRows
         {
             Format.Cash => "$" + value.ToString("N0", CultureInfo.InvariantCulture),
             Format.Duration => Duration(value),
-            _ => value.ToString("N0", CultureInfo.InvariantCulture),
+            _ => Count(value),
         };
     }
 
-    /// <summary>Seconds of play as "45 s", "12 min" or "3 h 5 min".</summary>
+    /// <summary>A count in full up to 999,999, then in three figures, cut (never rounded up): "1.23 M", "12.3 M", "2.14 B".</summary>
+    public static string Count(long value)
+    {
+        if (value < 1_000_000)
+        {
+            return value.ToString("N0", CultureInfo.InvariantCulture);
+        }
+
+        var (scaled, unit) = value < 1_000_000_000 ? (value / 1e6, " M") : (value / 1e9, " B");
+        var figures = scaled switch
+        {
+            < 10.0 => (Math.Floor(scaled * 100.0) / 100.0).ToString("0.00", CultureInfo.InvariantCulture),
+            < 100.0 => (Math.Floor(scaled * 10.0) / 10.0).ToString("0.0", CultureInfo.InvariantCulture),
+            _ => Math.Floor(scaled).ToString("N0", CultureInfo.InvariantCulture),
+        };
+        return figures + unit;
+    }
+
+    /// <summary>Seconds of play as "45 s", "12 min", "3 h 5 min" or, from 100 hours, "1,234 h".</summary>
     public static string Duration(long seconds)
     {
         if (seconds < 60)
@@ -108,6 +126,12 @@ public static class StatisticsRows
             return minutes.ToString(CultureInfo.InvariantCulture) + " min";
         }
 
-        return (minutes / 60).ToString("N0", CultureInfo.InvariantCulture) + " h " + (minutes % 60).ToString(CultureInfo.InvariantCulture) + " min";
+        var hours = minutes / 60;
+        if (hours >= 100)
+        {
+            return hours.ToString("N0", CultureInfo.InvariantCulture) + " h";
+        }
+
+        return hours.ToString(CultureInfo.InvariantCulture) + " h " + (minutes % 60).ToString(CultureInfo.InvariantCulture) + " min";
     }
 }
