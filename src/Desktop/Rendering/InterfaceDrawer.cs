@@ -218,6 +218,9 @@ public sealed class InterfaceDrawer
     {
         var color = ColorConvert.ToRaylib(chart.Color);
         var width = MathF.Max(1f, chart.LineWidth * pixelScale);
+
+        // A line along zero or the top stays inside the plot.
+        box = new Rectangle(box.X, box.Y + width / 2f, box.Width, MathF.Max(0f, box.Height - width));
         var previous = Place(chart.PointAt(0), box);
         if (chart.Count == 1)
         {

@@ -141,10 +141,12 @@ public static partial class StatisticsPanel
         var plot = SettingsPanel.Element(block, ChartName, PlotSize, plotCentre);
         plot.AddBehaviour(new Image { Color = PlotColor });
         view.Chart = plot.AddBehaviour(new LineChart(Game.State.IncomeHistory.Capacity) { Color = LineColor, LineWidth = 3f });
+        view.Grid = new SceneObject[2];
         for (var i = 1; i <= 2; i++)
         {
             var grid = SettingsPanel.Element(plot, "Grid" + i, new Vector2(PlotSize.X, 2f), new Vector2(0f, -PlotSize.Y / 2f + PlotSize.Y * i / 2f));
             grid.AddBehaviour(new Image { Color = GridColor });
+            view.Grid[i - 1] = grid;
         }
 
         view.Empty = Text(plot, EmptyLabelName, EmptyText, Vector2.Zero, new Vector2(PlotSize.X - 20f, 80f), 18f, TextAlign.Center, DimText);

@@ -41,6 +41,7 @@ public sealed class StatisticsPanelView : Behaviour
     public SceneObject? ChartArea;
     public LineChart? Chart;
     public TextLabel? Empty;
+    public SceneObject[] Grid = [];
     public TextLabel? TopTick;
     public TextLabel? MidTick;
     public TextLabel? StartTick;
@@ -119,7 +120,13 @@ public sealed class StatisticsPanelView : Behaviour
         }
 
         Chart.SetValues(_values.AsSpan(0, count), slots);
+        // An empty plot says so, with no line through its words.
         Empty?.SceneObject.SetActive(count == 0);
+        foreach (var line in Grid)
+        {
+            line.SetActive(count > 0);
+        }
+
         var top = (long)Chart.AxisTop;
         // Short, for the narrow room beside the plot: "$2.50 B".
         TopTick?.Text = "$" + StatisticsRows.Count(top);
