@@ -63,6 +63,7 @@ public static partial class StatisticsPanel
         var chart = BuildChart(body, view);
         panel.Seq_AnimTranss = [totals, kinds, chart];
         view.Blocks = [totals, kinds, chart];
+        view.EvenGroups = [Labels(totals), Labels(kinds), Labels(chart.FindChild("Scaled")!)];
 
         PanelFrame.AddCloseButton(panel, StatisticsPanelView.WideBody);
         view.CloseButton = panel.LatePopObjRT;
@@ -165,6 +166,10 @@ public static partial class StatisticsPanel
         Text(block, "AxisTime", "Time played", new Vector2((left + right) / 2f, bottom - 44f), new Vector2(200f, 26f), 17f, TextAlign.Center, DimText);
         return popped;
     }
+
+    // The block's own labels, not its buttons' captions: a table is drawn at one size, its columns alike.
+    private static TextLabel[] Labels(SceneObject block) =>
+        [.. block.Children.Select(c => c.GetBehaviour<TextLabel>()).OfType<TextLabel>()];
 
     private static Button Switch(SceneObject block, string name, string caption, Vector2 position, Action chosen)
     {

@@ -46,9 +46,13 @@ public sealed class StatisticsPanelView : Behaviour
     public TextLabel? MidTick;
     public TextLabel? StartTick;
     public TextLabel? MiddleTimeTick;
+    /// <summary>Labels drawn at one size each: where the text size is too large for one of them, all of them shrink alike.</summary>
+    public TextLabel[][] EvenGroups = [];
+
     public Button? HourButton;
     public Button? DayButton;
 
+    private float[][] _designSizes = [];
     private readonly int[] _minutes = new int[IncomeHistory.Capacity];
     private readonly float[] _values = new float[IncomeHistory.Capacity];
     private bool _wasOpen;
@@ -68,10 +72,27 @@ public sealed class StatisticsPanelView : Behaviour
         FillChart();
     }
 
+    protected override void OnFirstActive()
+    {
+        _designSizes = new float[EvenGroups.Length][];
+        for (var g = 0; g < EvenGroups.Length; g++)
+        {
+            _designSizes[g] = [.. EvenGroups[g].Select(l => l.FontSize)];
+        }
+    }
+
     protected override void OnFrame()
     {
         LayOut();
         var open = Panel is { ActiveStatus: true };
+        if (open)
+        {
+            for (var g = 0; g < EvenGroups.Length && g < _designSizes.Length; g++)
+            {
+                EvenOut(EvenGroups[g], _designSizes[g]);
+            }
+        }
+
         if (open && !_wasOpen)
         {
             FillCounters();
@@ -135,6 +156,34 @@ public sealed class StatisticsPanelView : Behaviour
         MiddleTimeTick?.Text = _day ? "12 h ago" : "30 min ago";
         Tint(HourButton, !_day);
         Tint(DayButton, _day);
+    }
+
+    // The share of their design size at which every label of a group fits its box at the player's text size, given to
+    // all of them, so a column does not mix sizes. Allocates nothing.
+    private void EvenOut(TextLabel[] labels, float[] design)
+    {
+        var screen = World.Screen;
+        var textScale = Accessibility.AccessibilityChoices.EffectiveTextScale(screen.Width, screen.Height);
+        var share = 1f;
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var rect = labels[i].SceneObject.GetBehaviour<ScreenRect>();
+            if (rect is null || !rect.TryGetScreenQuad(out var quad) || quad.PixelScale <= 0f)
+            {
+                continue;
+            }
+
+            var wanted = design[i] * quad.PixelScale * textScale;
+            if (wanted > 0f)
+            {
+                share = MathF.Min(share, LabelFit.Fit(labels[i].Chars, wanted, LabelFit.Sides(quad), World.Text) / wanted);
+            }
+        }
+
+        for (var i = 0; i < labels.Length; i++)
+        {
+            labels[i].FontSize = design[i] * share;
+        }
     }
 
     private static void Tint(Button? button, bool on)

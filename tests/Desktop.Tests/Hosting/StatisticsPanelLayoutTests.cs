@@ -57,6 +57,7 @@ public sealed class StatisticsPanelLayoutTests : IDisposable
             var (panel, view) = Open(host);
             PartsStandApartInTheWindow(host, panel);
             NothingRunsOut(host, "the Statistics panel, last hour");
+            TablesShrinkAlike(host, panel);
             Assert.Equal(height > width, view.Tall);
 
             // The widest counters, as stored.
@@ -185,6 +186,23 @@ public sealed class StatisticsPanelLayoutTests : IDisposable
             for (var j = i + 1; j < parts.Count; j++)
             {
                 Assert.False(parts[i].Rect.Overlaps(parts[j].Rect), $"the {parts[i].Name} at {parts[i].Rect} overlaps the {parts[j].Name} at {parts[j].Rect} ({screen})");
+            }
+        }
+    }
+
+    // No label of a table is shrunk on its own: each is drawn at its block's size, so rows and columns match.
+    private static void TablesShrinkAlike(GameHost host, PanelUnitScr panel)
+    {
+        var screen = host.World.Screen;
+        var textScale = AccessibilityChoices.EffectiveTextScale(screen.Width, screen.Height);
+        foreach (var name in new[] { StatisticsPanel.TotalsBlockName, StatisticsPanel.KindsBlockName })
+        {
+            foreach (var label in panel.MainPanelParent!.FindChild(name)!.Children.Select(c => c.GetBehaviour<TextLabel>()!))
+            {
+                Assert.True(Game.Ui.LabelOverflows.Place(label, null, textScale, host.World.Text, out var place));
+                var asked = label.FontSize * place.PixelScale * textScale;
+                Assert.True(MathF.Abs(place.Size - asked) < 0.05f || place.Size <= Game.Ui.LabelFit.MinFontSize + 0.01f,
+                    $"{label.SceneObject.Name} \"{label.Text}\" is drawn at {place.Size}, not at its block's {asked} ({screen}, text size {textScale})");
             }
         }
     }
