@@ -85,14 +85,6 @@ public sealed class StatisticsPanelView : Behaviour
     {
         LayOut();
         var open = Panel is { ActiveStatus: true };
-        if (open)
-        {
-            for (var g = 0; g < EvenGroups.Length && g < _designSizes.Length; g++)
-            {
-                EvenOut(EvenGroups[g], _designSizes[g]);
-            }
-        }
-
         if (open && !_wasOpen)
         {
             FillCounters();
@@ -101,6 +93,15 @@ public sealed class StatisticsPanelView : Behaviour
         else if (open && IncomeRecorder.Of(World) is { } recorder && recorder.History.MinutesClosed != _closedSeen)
         {
             FillChart();
+        }
+
+        // After the texts are set, so they are sized for what they say.
+        if (open)
+        {
+            for (var g = 0; g < EvenGroups.Length && g < _designSizes.Length; g++)
+            {
+                EvenOut(EvenGroups[g], _designSizes[g]);
+            }
         }
 
         _wasOpen = open;
