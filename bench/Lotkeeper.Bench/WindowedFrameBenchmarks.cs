@@ -73,9 +73,22 @@ public class WindowedFrameBenchmarks
         Console.WriteLine($"// {_lot}; {_window.RenderWidth}x{_window.RenderHeight}, {colours} colours in a frame's picture");
     }
 
+    // BenchmarkDotNet's Allocated column counts every thread (the store's writer and the runtime's own included); the
+    // frame thread's share is counted here and printed with each iteration.
+    private long _frameThreadBytesAtStart;
+    private long _framesAtStart;
+
+    [IterationSetup]
+    public void CountFrameThread()
+    {
+        _frameThreadBytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _framesAtStart = _frames;
+    }
+
     [IterationCleanup]
     public void CheckStillDrawing()
     {
+        Console.WriteLine($"// frame thread: {GC.GetAllocatedBytesForCurrentThread() - _frameThreadBytesAtStart} B over {_frames - _framesAtStart} frames");
         if (!_window.IsOpen || _lot.Fault() is not null)
         {
             throw new InvalidOperationException($"the window closed or the lot is no longer full after an iteration: {_lot.Fault() ?? "window closed"} ({_lot})");

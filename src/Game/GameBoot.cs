@@ -32,9 +32,16 @@ public static class GameBoot
         var log = options.Log ?? new Log();
         var world = new World(new WorldOptions { Log = log, Seed = options.Seed, TimeSource = options.TimeSource, Text = options.Text });
         var store = new KeyValueStore(Path.Combine(options.DataFolder, StoreFileName), log) { FolderLock = options.FolderLock };
+        var problems = new ProblemReport(log);
+
+        // Before the store's system: a pause's hand-over goes with the store's flush.
+        var incomeFile = new IncomeHistoryFile(options.DataFolder, problems.Report);
+        var income = new IncomeHistory();
+        incomeFile.Load(income);
+        incomeFile.WriteThrough(store);
+        world.AddSystem(new IncomeRecorder(income, incomeFile));
         world.AddSystem(new StoreFlushSystem(store, options.FolderLock));
         world.AddSystem(new GamePlatform { Vibration = options.Vibration ?? SilentPlatform.Instance, Bridge = options.Bridge });
-        var problems = new ProblemReport(log);
         ClassState.Reset();
         var session = new GameSession(world, problems, store, options.Content, new SpotsSaveFile(options.DataFolder, problems.Report));
         AccessibilityChoices.Load(session, options.Accessibility);
@@ -79,6 +86,7 @@ public static class GameBoot
             AchievementsPanel.Build(world, settingsPanel, lifetime.Book);
         }
         ReportProblemButton.Add(world, settingsPanel);
+        StatisticsPanel.Build(world, settingsPanel);
         SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {

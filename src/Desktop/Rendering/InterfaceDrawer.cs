@@ -114,9 +114,11 @@ public sealed class InterfaceDrawer
         var rect = obj.GetBehaviour<ScreenRect>();
         var image = obj.GetBehaviour<Image>();
         var label = obj.GetBehaviour<TextLabel>();
+        var chart = obj.GetBehaviour<LineChart>();
         var drawImage = image is not null && image.IsDrawn;
         var drawLabel = label is not null && label.IsDrawn;
-        if (!drawImage && !drawLabel)
+        var drawChart = chart is not null && chart.IsDrawn;
+        if (!drawImage && !drawLabel && !drawChart)
         {
             return;
         }
@@ -167,6 +169,11 @@ public sealed class InterfaceDrawer
             DrawImage(image!, obj, box);
         }
 
+        if (drawChart)
+        {
+            DrawChart(chart!, box, quad.PixelScale);
+        }
+
         if (drawLabel)
         {
             DrawLabel(label!, box, quad, camera);
@@ -205,6 +212,33 @@ public sealed class InterfaceDrawer
             HoverRing.Draw(box);
         }
     }
+
+    /// <summary>The chart's line over its box, a segment between each two values (a dot for a single one); allocates nothing.</summary>
+    internal static void DrawChart(LineChart chart, Rectangle box, float pixelScale)
+    {
+        var color = ColorConvert.ToRaylib(chart.Color);
+        var width = MathF.Max(1f, chart.LineWidth * pixelScale);
+
+        // A line along zero or the top stays inside the plot.
+        box = new Rectangle(box.X, box.Y + width / 2f, box.Width, MathF.Max(0f, box.Height - width));
+        var previous = Place(chart.PointAt(0), box);
+        if (chart.Count == 1)
+        {
+            Raylib.DrawCircleV(previous, width, color);
+            return;
+        }
+
+        for (var i = 1; i < chart.Count; i++)
+        {
+            var next = Place(chart.PointAt(i), box);
+            Raylib.DrawLineEx(previous, next, width, color);
+            previous = next;
+        }
+    }
+
+    // A point in shares of the box, from its bottom-left, to drawn pixels (y down).
+    private static Vector2 Place(Vector2 share, Rectangle box) =>
+        new(box.X + share.X * box.Width, box.Y + (1f - share.Y) * box.Height);
 
     private void DrawLabel(TextLabel label, Rectangle box, in ScreenQuad quad, Camera? camera)
     {

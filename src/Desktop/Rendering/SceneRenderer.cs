@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Desktop.Platform;
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Diagnostics;
+using Lotkeeper.Engine.Ui;
 using Raylib_cs;
 
 namespace Lotkeeper.Desktop.Rendering;
@@ -104,6 +105,16 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void WarmUp() => _warmUpDue = true;
 
+    // A line and a dot, the two ways a chart is drawn.
+    private static readonly LineChart WarmUpChart = MakeWarmUpChart();
+
+    private static LineChart MakeWarmUpChart()
+    {
+        var chart = new LineChart(2);
+        chart.SetValues([1f, 2f], 2);
+        return chart;
+    }
+
     private void DrawWarmUp()
     {
         var box = new Rectangle(8f, 8f, 40f, 40f);
@@ -120,6 +131,7 @@ public sealed class SceneRenderer : IDisposable
 
         HoverRing.Draw(box);
         FocusRingDrawer.DrawAround(box);
+        InterfaceDrawer.DrawChart(WarmUpChart, box, 1f);
         Rlgl.PushMatrix();
         Rlgl.Translatef(32f, 32f, 0f);
         Rlgl.Rotatef(10f, 0f, 0f, 1f);

@@ -171,6 +171,13 @@ public sealed class KeyValueStore
     /// </summary>
     public void HandOverFirst(Func<bool> write) => _writer.SubmitFirst(write);
 
+    /// <summary>
+    /// Adds a file of the data folder that the store's background writer writes for its owner whenever the owner hands
+    /// it over (<see cref="StoreSideFile.HandOver"/>), and that <see cref="Flush"/> waits for; <paramref name="write"/>
+    /// runs on the writer's thread, reports its own failures and returns false to be tried again.
+    /// </summary>
+    public StoreSideFile AddSideFile(Func<bool> write) => _writer.AddSide(write);
+
     /// <summary>True while a write handed over with <see cref="HandOverFirst"/> has not run to its end.</summary>
     public bool IsFirstPending => _writer.HasPendingFirst;
 

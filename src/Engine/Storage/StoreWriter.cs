@@ -50,6 +50,9 @@ internal sealed class StoreWriter
     // The timer is armed only to try a failed file again: a snapshot handed over meanwhile must not wait that long.
     private bool _armedForRetry;
 
+    // Files of their own written beside the store, in the order they were added; guarded by _gate.
+    private readonly List<StoreSideFile> _sideFiles = new();
+
     // The snapshot being written and the file's bytes; guarded by _writing.
     private string[] _keys = [];
     private int[] _values = new int[16];
@@ -187,6 +190,44 @@ internal sealed class StoreWriter
         }
     }
 
+    /// <summary>Adds a file this writer writes beside the store whenever it is handed over (see <see cref="StoreSideFile"/>).</summary>
+    public StoreSideFile AddSide(Func<bool> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var file = new StoreSideFile(this, write);
+        lock (_gate)
+        {
+            _sideFiles.Add(file);
+        }
+
+        return file;
+    }
+
+    /// <summary>Marks <paramref name="file"/> due and arms the write. Main thread; allocates nothing.</summary>
+    public void SubmitSide(StoreSideFile file)
+    {
+        bool closedWrite;
+        lock (_gate)
+        {
+            file.Submitted = ++_submitted;
+            closedWrite = Arm();
+        }
+
+        if (closedWrite)
+        {
+            WriteNow();
+        }
+    }
+
+    /// <summary>True while <paramref name="file"/> has a hand-over not yet written.</summary>
+    public bool IsSidePending(StoreSideFile file)
+    {
+        lock (_gate)
+        {
+            return file.Submitted > file.Written;
+        }
+    }
+
     /// <summary>Counts a hand-over and arms the timer; true when the writer is closed and the caller must write now. Holds <see cref="_gate"/>.</summary>
     private bool Arm()
     {
@@ -291,7 +332,23 @@ internal sealed class StoreWriter
     }
 
     /// <summary>Everything handed over is written (or, for the file written first, given up on). Holds <see cref="_gate"/>.</summary>
-    private bool AllWritten() => _storeSubmitted <= _written && _firstSubmitted == _firstWritten;
+    private bool AllWritten()
+    {
+        if (_storeSubmitted > _written || _firstSubmitted != _firstWritten)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _sideFiles.Count; i++)
+        {
+            if (_sideFiles[i].Submitted > _sideFiles[i].Written)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>
     /// Writes the newest file handed over first and then the newest snapshot, each if it is not on disk yet; false when
@@ -327,6 +384,12 @@ internal sealed class StoreWriter
                 _keys = _pendingKeys;
                 _count = _pendingCount;
             }
+
+            for (var i = 0; i < _sideFiles.Count; i++)
+            {
+                var side = _sideFiles[i];
+                side.Taking = side.Submitted > side.Written ? side.Submitted : 0;
+            }
         }
 
         var folderHeld = FolderLock is not { } folderLock || folderLock.EnsureHeld();
@@ -344,11 +407,52 @@ internal sealed class StoreWriter
             }
         }
 
+        var sidesDone = WriteSides(folderHeld);
         var storeDone = !storeDue || WriteStore(storeVersion, folderHeld);
-        return firstDone && storeDone;
+        return firstDone && sidesDone && storeDone;
     }
 
-    /// <summary>The file written first; its failures are its own to report, and an exception is one more of them.</summary>
+    /// <summary>The side files taken for this write, each run once; false when any of them failed. Holds <see cref="_writing"/>.</summary>
+    private bool WriteSides(bool folderHeld)
+    {
+        var done = true;
+        var count = 0;
+        lock (_gate)
+        {
+            count = _sideFiles.Count;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            StoreSideFile side;
+            lock (_gate)
+            {
+                side = _sideFiles[i];
+            }
+
+            // Taking is only changed under _writing, which this write holds.
+            var version = side.Taking;
+            if (version == 0)
+            {
+                continue;
+            }
+
+            var written = folderHeld && RunFirst(side.Write);
+            lock (_gate)
+            {
+                if (written)
+                {
+                    side.Written = Math.Max(side.Written, version);
+                }
+            }
+
+            done &= written;
+        }
+
+        return done;
+    }
+
+    /// <summary>A file written with the store (first, or beside it); its failures are its own to report, and an exception is one more of them.</summary>
     private bool RunFirst(Func<bool> first)
     {
         try
@@ -358,7 +462,7 @@ internal sealed class StoreWriter
         catch (Exception e)
         {
             // A background write must never take the game down.
-            _log.Error($"A file written before the key-value store {FilePath} failed ({e.Message}); it is tried again.");
+            _log.Error($"A file written with the key-value store {FilePath} failed ({e.Message}); it is tried again.");
             return false;
         }
     }

@@ -215,7 +215,7 @@ public sealed class LifetimeRecorder : Behaviour
         }
         else
         {
-            UIManager._ShowAndroidToastMessage(string.Create(CultureInfo.InvariantCulture, $"{_justUnlocked.Count} achievements unlocked: see Achievements in the settings"));
+            UIManager._ShowAndroidToastMessage(string.Create(CultureInfo.InvariantCulture, $"{_justUnlocked.Count} achievements unlocked: see Settings"));
         }
 
         UIManager.PlaySound(UIManager.SpotUnlockedSound);

@@ -238,7 +238,7 @@ public sealed class LifetimeRecorderTests : IDisposable
         session.World.Audio = _sounds;
         session.Step(61);
 
-        Assert.Equal(["7 achievements unlocked: see Achievements in the settings"], _platform.Toasts);
+        Assert.Equal(["7 achievements unlocked: see Settings"], _platform.Toasts);
         Assert.Equal(["unlock"], _sounds.Played);
         Assert.Equal(7, LifetimeRecorder.Of(session.World)!.Book.UnlockedCount());
     }

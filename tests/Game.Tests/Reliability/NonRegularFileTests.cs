@@ -33,6 +33,12 @@ public sealed class NonRegularFileTests : IDisposable
             }
         }
 
+        // The income history starts afresh from a damaged file: its backup is never read.
+        foreach (var kind in NonRegularFiles.All)
+        {
+            data.Add(IncomeHistoryFile.FileName, kind);
+        }
+
         return data;
     }
 
