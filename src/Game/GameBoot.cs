@@ -7,6 +7,7 @@ using Lotkeeper.Engine.Storage;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.DevTools;
+using Lotkeeper.Game.Goals;
 using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
@@ -73,10 +74,14 @@ public static class GameBoot
         world.MainCamera = session.Manager?.MainCam;
         var settingsPanel = SettingsPanel.Build(world, options.Display);
         AccessibilityPanel.Build(world, settingsPanel);
+        var goals = GoalTracker.Build(world);
+        var goalsPanel = GoalsPanel.Build(world, settingsPanel, goals);
         SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {
             SettingsPanel.BuildHudButton(ui.SceneObject, settingsPanel);
+            GoalsStrip.Build(ui.SceneObject, goals, goalsPanel);
+            ui.LayOut();
             ui.NewAreaBanner = AreaBanner.Build(world);
         }
 
@@ -170,6 +175,7 @@ public static class GameBoot
         new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });
         new SceneObject(UIManager.SpotUnlockedSound, sounds).AddBehaviour(new AudioSource { Clip = "unlock" });
         new SceneObject(UIManager.NewAreaSound, sounds).AddBehaviour(new AudioSource { Clip = "chime" });
+        new SceneObject(GoalTracker.DoneSound, sounds).AddBehaviour(new AudioSource { Clip = "chime" });
         new SceneObject(BayAnswers.WrongSpotSound, sounds).AddBehaviour(new AudioSource { Clip = BayAnswers.WrongSpotSound });
         manager.SoundContainer = sounds;
         BoosterWidgets.Build(ui, manager);

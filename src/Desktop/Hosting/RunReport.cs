@@ -20,6 +20,8 @@ public sealed class RunReport
         "level", "cash", "carsCreated", "carsSent", "carsParked", "carsPaid", "carsGaveUp", "wrongClicks",
         "cashEarned", "cashSpent", "spotsUnlocked", "levelsCompleted", "vipServed", "boostersUsed", "adUnlocks",
         "pointerClicks", "labelOverflows",
+        // Goals.
+        "goalsCompleted",
     ];
 
     private readonly List<string> _problems = new();

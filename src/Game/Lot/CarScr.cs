@@ -167,6 +167,7 @@ public sealed class CarScr : Behaviour
         CarCanvas?.SetActive(false);
         this.Session().Interface?.ShowCashFly(MyOfferingCash, this);
         PlayStats.Of(World)?.CarPaid(MyOfferingCash, IamVIP);
+        PlayStats.Of(World)?.CarPaidFor(MyReqTag, MyOfferingCash);
         if (_legs.OutOfBay(MyParkingSpot) is not { } outOfBay)
         {
             DestroyCar();

@@ -15,6 +15,7 @@ namespace Lotkeeper.Game.Content.Files;
 [JsonSerializable(typeof(CarPacksFile))]
 [JsonSerializable(typeof(CamPresetsFile))]
 [JsonSerializable(typeof(SpotRecordsFile))]
+[JsonSerializable(typeof(GoalsFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext
 {
 }
