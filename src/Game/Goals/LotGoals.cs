@@ -27,7 +27,7 @@ public sealed class LotGoals
     private readonly bool[] _done;
 
     // The part of a second of calm play not yet stored: the store takes whole seconds, once a second.
-    private float _calmFraction;
+    private double _calmFraction;
 
     /// <param name="completed">Called once for each goal as it completes, after its done flag is stored.</param>
     public LotGoals(KeyValueStore? store, string levName, int round, IReadOnlyList<Goal> goals, Action<Goal> completed)
@@ -132,7 +132,7 @@ public sealed class LotGoals
     /// <summary>A car gave up: the calm time and the streak start again.</summary>
     public void CarGaveUp()
     {
-        _calmFraction = 0f;
+        _calmFraction = 0d;
         for (var i = 0; i < Goals.Count; i++)
         {
             if (!_done[i] && Goals[i].Type is GoalType.NoGiveUp or GoalType.ServeStreak && _progress[i] != 0)
@@ -157,7 +157,7 @@ public sealed class LotGoals
             return;
         }
 
-        var whole = (int)MathF.Min(_calmFraction, int.MaxValue);
+        var whole = (int)Math.Min(Math.Floor(_calmFraction), int.MaxValue);
         _calmFraction -= whole;
         for (var i = 0; i < Goals.Count; i++)
         {

@@ -84,7 +84,8 @@ public static class GoalsPanel
             return;
         }
 
-        var open = SettingsPanel.Element(body, OpenButtonName, SettingsPanel.RowSize, SettingsPanel.NextRow(body, right: true));
+        // The left column, which has a row to spare above the keys line; the right one is full.
+        var open = SettingsPanel.Element(body, OpenButtonName, SettingsPanel.RowSize, SettingsPanel.NextRow(body, right: false));
         open.AddBehaviour(new Image { Color = OpenColor, SpriteName = "roundedRect" });
         open.AddBehaviour<Button>().AddListener(panel.OpenPanel);
         SettingsPanel.Caption(open, "Goals", Vector2.Zero, 24f);
