@@ -45,7 +45,7 @@ public static class GoalsPanel
             LatePopTime = 0.45f,
         };
         var body = PanelFrame.Build(ObjectName, SortOrder, panel, BodySize, BodyColor);
-        SettingsPanel.Label(body, "Title", "Goals", new Vector2(0f, 255f), 34f);
+        var heading = SettingsPanel.Label(body, "Title", "Goals", new Vector2(0f, 255f), 34f);
 
         var rows = new GoalsPanelRows { Tracker = tracker };
         var items = new List<SceneObject>();
@@ -68,6 +68,13 @@ public static class GoalsPanel
         body.AddBehaviour(rows);
 
         PanelFrame.AddCloseButton(panel, BodySize);
+        body.AddBehaviour(new GoalsPanelFit
+        {
+            Body = body.GetBehaviour<ScreenRect>(),
+            Title = heading.SceneObject.GetBehaviour<ScreenRect>(),
+            CloseButton = panel.LatePopObjRT,
+            Rows = [.. items],
+        });
         PanelFrame.Attach(world, panel);
         AddOpenButton(settings, panel);
         settings.ChildPanels.Add(panel);
