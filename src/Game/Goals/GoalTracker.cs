@@ -1,6 +1,5 @@
 using Lotkeeper.Engine.Core;
 using Lotkeeper.Engine.Scene;
-using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Ui;
 
@@ -108,7 +107,7 @@ public sealed class GoalTracker : Behaviour
             Changed?.Invoke();
         }
 
-        Current.Played(World.Clock.DeltaTime, PaceChoices.Relaxed);
+        Current.Played(World.Clock.DeltaTime, session.RelaxedMode);
     }
 
     private void Bind(GameSession session, LevelUnitScr? level)
@@ -133,7 +132,7 @@ public sealed class GoalTracker : Behaviour
             return;
         }
 
-        Current.CarPaid(GoalKinds.Of(request), cash, PaceChoices.Relaxed);
+        Current.CarPaid(GoalKinds.Of(request), cash, this.Session().RelaxedMode);
         Changed?.Invoke();
     }
 

@@ -73,6 +73,24 @@ public sealed class GoalTrackerTests
     }
 
     [Fact]
+    public void Play_in_the_relaxed_mode_chosen_on_the_Accessibility_panel_does_not_count_as_calm_play()
+    {
+        using var game = new GameWorld(GameWorldOptions.Shipped);
+        var session = game.Start();
+        session.Step(5);
+        var goals = GoalTracker.Of(session.World)!.Current!;
+        var calm = goals.Goals.ToList().FindIndex(g => g.Type == GoalType.NoGiveUp);
+
+        Game.Accessibility.PaceChoices.SetRelaxed(true);
+        game.StepSeconds(5f);
+        Assert.Equal(0, goals.Progress(calm));
+
+        Game.Accessibility.PaceChoices.SetRelaxed(false);
+        game.StepSeconds(2.1f);
+        Assert.Equal(2, goals.Progress(calm));
+    }
+
+    [Fact]
     public void The_same_lot_in_its_next_round_starts_its_goals_afresh()
     {
         using var game = new GameWorld(GameWorldOptions.Shipped);
