@@ -43,26 +43,8 @@ public sealed class GoalTracker : Behaviour
         return null;
     }
 
-    /// <summary>Adds the tracker to <paramref name="world"/>, with the counters it listens to.</summary>
-    public static GoalTracker Build(World world)
-    {
-        if (PlayStats.Of(world) is null)
-        {
-            world.AddSystem(new PlayStats());
-        }
-
-        return world.CreateObject(ObjectName).AddBehaviour(new GoalTracker());
-    }
-
-    protected override void OnFirstActive()
-    {
-        _stats = PlayStats.Of(World);
-        if (_stats is not null)
-        {
-            _stats.PaidFor += CarPaid;
-            _stats.GaveUp += CarGaveUp;
-        }
-    }
+    /// <summary>Adds the tracker to <paramref name="world"/>; it listens to the world's counters once the host has added them.</summary>
+    public static GoalTracker Build(World world) => world.CreateObject(ObjectName).AddBehaviour(new GoalTracker());
 
     protected override void OnDestroyed()
     {
@@ -75,6 +57,14 @@ public sealed class GoalTracker : Behaviour
 
     protected override void OnFrame()
     {
+        // The host adds the counters after the boot; they are found here rather than made, so there is only one.
+        if (_stats is null && PlayStats.Of(World) is { } stats)
+        {
+            _stats = stats;
+            stats.PaidFor += CarPaid;
+            stats.GaveUp += CarGaveUp;
+        }
+
         var session = this.Session();
         var level = session.CurrentLevel;
         if (!ReferenceEquals(level, _level))
@@ -159,7 +149,7 @@ public sealed class GoalTracker : Behaviour
             session.Prefs.AddUserCash(goal.Reward);
         }
 
-        _stats?.GoalCompleted();
+        _stats?.GoalCompleted(goal.Reward);
         UIManager.PlaySound(DoneSound);
         SupportContact.ShowToast(World, "Goal done: " + goal.Text + " · +" + Goal.Number(goal.Reward));
     }

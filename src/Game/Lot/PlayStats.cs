@@ -80,8 +80,15 @@ public sealed class PlayStats : IWorldSystem
     /// <summary>Goals completed in this run: the run report's <c>goalsCompleted</c>.</summary>
     public int GoalsCompleted { get; private set; }
 
+    /// <summary>The rewards those goals credited (not part of <see cref="CashEarned"/>, which is what play earned).</summary>
+    public long GoalRewards { get; private set; }
+
     /// <summary>Tells the goals what the paying car asked for; counted beside <see cref="CarPaid"/>.</summary>
     public void CarPaidFor(string request, int cash) => PaidFor?.Invoke(request, cash);
 
-    public void GoalCompleted() => GoalsCompleted++;
+    public void GoalCompleted(int reward)
+    {
+        GoalsCompleted++;
+        GoalRewards += reward;
+    }
 }

@@ -21,13 +21,13 @@ public sealed class GoalTrackerTests
         var platform = new RecordingPlatform();
         var session = game.Start(platform);
         session.World.Audio = game.Sounds;
+        var stats = session.World.AddSystem(new PlayStats());
         session.Step(5);
         var tracker = GoalTracker.Of(session.World)!;
         var goals = tracker.Current!;
         Assert.Equal("Area1", goals.LevName);
         Assert.Equal(GameWorld.Content.Goals.For("Area1"), goals.Goals);
         var serve = goals.Goals.Select((g, i) => (g, i)).First(p => p.g.Type == GoalType.ServeCars);
-        var stats = PlayStats.Of(session.World)!;
         var cash = pPrefsManager.UserCash;
 
         for (var i = 0; i < serve.g.Amount + 3; i++)
@@ -39,6 +39,7 @@ public sealed class GoalTrackerTests
         Assert.True(goals.Done(serve.i));
         Assert.Equal(cash + serve.g.Reward, pPrefsManager.UserCash);
         Assert.Equal(1, stats.GoalsCompleted);
+        Assert.Equal(serve.g.Reward, stats.GoalRewards);
         Assert.Contains(platform.Toasts, t => t.Contains(serve.g.Text, StringComparison.Ordinal) && t.Contains("+" + Goal.Number(serve.g.Reward), StringComparison.Ordinal));
         Assert.Single(platform.Toasts, t => t.StartsWith("Goal done", StringComparison.Ordinal));
         Assert.Contains("chime", game.Sounds.Played);
@@ -49,6 +50,7 @@ public sealed class GoalTrackerTests
         Assert.True(game.WaitForWrites());
         game.Stop();
         var again = game.Start();
+        again.World.AddSystem(new PlayStats());
         again.Step(5);
         var kept = GoalTracker.Of(again.World)!.Current!;
         Assert.True(kept.Done(serve.i));
@@ -60,6 +62,7 @@ public sealed class GoalTrackerTests
     {
         using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
+        var stats = session.World.AddSystem(new PlayStats());
         session.Step(5);
         var goals = GoalTracker.Of(session.World)!.Current!;
         var calm = goals.Goals.ToList().FindIndex(g => g.Type == GoalType.NoGiveUp);
@@ -67,7 +70,7 @@ public sealed class GoalTrackerTests
 
         game.StepSeconds(3f);
         Assert.InRange(goals.Progress(calm), 2, 3);
-        PlayStats.Of(session.World)!.CarGaveUp();
+        stats.CarGaveUp();
 
         Assert.Equal(0, goals.Progress(calm));
     }
@@ -95,9 +98,10 @@ public sealed class GoalTrackerTests
     {
         using var game = new GameWorld(GameWorldOptions.Shipped);
         var session = game.Start();
+        var stats = session.World.AddSystem(new PlayStats());
         session.Step(5);
         var first = GoalTracker.Of(session.World)!.Current!;
-        PlayStats.Of(session.World)!.CarPaidFor(LevelUnitScr.NormalRequest, 100);
+        stats.CarPaidFor(LevelUnitScr.NormalRequest, 100);
         Assert.True(first.Progress(0) > 0);
         Assert.Equal(1, first.Round);
         Assert.True(game.WaitForWrites());
