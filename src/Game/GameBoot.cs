@@ -8,6 +8,7 @@ using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.DevTools;
 using Lotkeeper.Game.Lifetime;
+using Lotkeeper.Game.Goals;
 using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Platform;
 using Lotkeeper.Game.Services;
@@ -87,10 +88,14 @@ public static class GameBoot
         }
         ReportProblemButton.Add(world, settingsPanel);
         StatisticsPanel.Build(world, settingsPanel);
+        var goals = GoalTracker.Build(world);
+        var goalsPanel = GoalsPanel.Build(world, settingsPanel, goals);
         SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {
             SettingsPanel.BuildHudButton(ui.SceneObject, settingsPanel);
+            GoalsStrip.Build(ui.SceneObject, goals, goalsPanel);
+            ui.LayOut();
             ui.NewAreaBanner = AreaBanner.Build(world);
         }
 
@@ -185,6 +190,7 @@ public static class GameBoot
         new SceneObject("ButtonClicked", sounds).AddBehaviour(new AudioSource { Clip = "ButtonClicked" });
         new SceneObject(UIManager.SpotUnlockedSound, sounds).AddBehaviour(new AudioSource { Clip = "unlock" });
         new SceneObject(UIManager.NewAreaSound, sounds).AddBehaviour(new AudioSource { Clip = "chime" });
+        new SceneObject(GoalTracker.DoneSound, sounds).AddBehaviour(new AudioSource { Clip = "chime" });
         new SceneObject(BayAnswers.WrongSpotSound, sounds).AddBehaviour(new AudioSource { Clip = BayAnswers.WrongSpotSound });
         manager.SoundContainer = sounds;
         BoosterWidgets.Build(ui, manager);

@@ -231,6 +231,7 @@ public sealed class GameScene : IHostScene
             report.Set("vipServed", stats.VipServed);
             report.Set("boostersUsed", stats.BoostersUsed);
             report.Set("adUnlocks", stats.AdUnlocks);
+            report.Set("goalsCompleted", stats.GoalsCompleted);
             report.Set("keyboardActions", keys?.KeyboardActions ?? 0);
             report.Set("gamepadActions", keys?.GamepadActions ?? 0);
             if (bot is not null)

@@ -23,6 +23,9 @@ public sealed class RunReport
 
         // The lifetime record: achievements unlocked in this run, and the cars served over every run.
         "achievementsUnlocked", "lifetimeCarsPaid",
+
+        // Goals.
+        "goalsCompleted",
     ];
 
     private readonly List<string> _problems = new();

@@ -12,7 +12,7 @@ namespace Lotkeeper.Game.Accessibility;
 
 /// <summary>
 /// What keyboard and gamepad play can focus now, in the order Tab follows: gates with a waiting car, free bays, the
-/// offers (the next-level offer among them), the VIP cars' advert buttons, the booster buttons, the gear. While a panel
+/// offers (the next-level offer among them), the VIP cars' advert buttons, the booster buttons, the goals strip, the gear. While a panel
 /// is open, or a card drawn over the panels (the advert), only that one's own buttons.
 /// </summary>
 /// <remarks>
@@ -97,6 +97,7 @@ public static class FocusTargets
         {
             AddButton(world, ui.SpeedBoostBtn, into);
             AddButton(world, ui.IncomBoostBtn, into);
+            AddButton(world, ui.SceneObject.FindChild(GoalsStrip.ObjectName)?.GetBehaviour<Button>(), into);
             AddButton(world, ui.SceneObject.FindChild(GearName)?.GetBehaviour<Button>(), into);
         }
     }

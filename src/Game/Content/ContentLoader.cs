@@ -24,6 +24,9 @@ public static class ContentLoader
     public const string SpotRecordsFile = "state/spots.json";
     public const string AchievementsFile = "achievements.json";
 
+    /// <summary>The lots' goals; a content folder without it has no goals.</summary>
+    public const string GoalsFile = "goals.json";
+
     /// <summary>The longest content file read: the shipped ones take a few kilobytes, and no starting records that fit
     /// a save (<see cref="State.SpotsFileFormat.MaxFileBytes"/>) need more.</summary>
     public const int MaxFileBytes = 16 << 20;
@@ -70,6 +73,8 @@ public static class ContentLoader
             }
         }
 
+        var goals = ReadGoals(contentFolder, shownRoot, kinds, issues);
+
         var packs = Read(contentFolder, shownRoot, CarPacksFile, ContentJsonContext.Default.CarPacksFile, issues);
         if (packs is not null)
         {
@@ -111,7 +116,20 @@ public static class ContentLoader
         return new ContentLoadResult(new GameContent(settings, KindChecks.Build(kinds), levels, packs, cameras, records)
         {
             Achievements = AchievementChecks.Build(achievements),
+            Goals = goals ?? Goals.GoalBook.Empty,
         }, issues.Messages);
+    }
+
+    private static Goals.GoalBook? ReadGoals(string folder, string shownRoot, KindsFile? kinds, ContentIssues issues)
+    {
+        if (!File.Exists(Path.Combine(folder, GoalsFile)) && !Directory.Exists(Path.Combine(folder, GoalsFile)))
+        {
+            return Goals.GoalBook.Empty;
+        }
+
+        var file = Read(folder, shownRoot, GoalsFile, ContentJsonContext.Default.GoalsFile, issues);
+        var keys = kinds?.Kinds?.Where(k => k?.Key is not null).Select(k => k!.Key!).ToList();
+        return file is null ? null : GoalChecks.Goals(file, keys, issues);
     }
 
     private static T? Read<T>(string folder, string shownRoot, string relative, JsonTypeInfo<T> info, ContentIssues issues)

@@ -63,6 +63,9 @@ public sealed class GameContent
         }
     }
 
+    /// <summary>The lots' goals, from goals.json; none when the folder has no such file.</summary>
+    public Goals.GoalBook Goals { get; internal init; } = Lotkeeper.Game.Goals.GoalBook.Empty;
+
     /// <summary>The request kinds, from kinds.json.</summary>
     public RequestKinds Kinds { get; }
 

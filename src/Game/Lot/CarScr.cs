@@ -170,6 +170,7 @@ public sealed class CarScr : Behaviour
         CarCanvas?.SetActive(false);
         this.Session().Interface?.ShowCashFly(MyOfferingCash, this);
         PlayStats.Of(World)?.CarPaid(MyOfferingCash, IamVIP, CarKinds.Of(MyReqTag));
+        PlayStats.Of(World)?.CarPaidFor(MyReqTag, MyOfferingCash);
         if (_legs.OutOfBay(MyParkingSpot) is not { } outOfBay)
         {
             DestroyCar();

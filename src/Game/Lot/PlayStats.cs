@@ -61,7 +61,11 @@ public sealed class PlayStats : IWorldSystem
 
     public void UnlockedByAdvert() => AdUnlocks++;
 
-    public void CarGaveUp() => CarsGaveUp++;
+    public void CarGaveUp()
+    {
+        CarsGaveUp++;
+        AnyGaveUp?.Invoke();
+    }
 
     public void WrongClick() => WrongClicks++;
 
@@ -119,5 +123,28 @@ public sealed class PlayStats : IWorldSystem
     {
         CashSpent += price;
         Spent?.Invoke(price);
+    }
+
+    // Goals: the events a lot's goals follow, and the goals completed.
+
+    /// <summary>A car paid: its request (a car's <c>MyReqTag</c>) and its pay.</summary>
+    public event Action<string, int>? PaidFor;
+
+    /// <summary>A car gave up, whatever its kind (raised by <see cref="CarGaveUp()"/>).</summary>
+    public event Action? AnyGaveUp;
+
+    /// <summary>Goals completed in this run: the run report's <c>goalsCompleted</c>.</summary>
+    public int GoalsCompleted { get; private set; }
+
+    /// <summary>The rewards those goals credited (not part of <see cref="CashEarned"/>, which is what play earned).</summary>
+    public long GoalRewards { get; private set; }
+
+    /// <summary>Tells the goals what the paying car asked for; counted beside <see cref="CarPaid"/>.</summary>
+    public void CarPaidFor(string request, int cash) => PaidFor?.Invoke(request, cash);
+
+    public void GoalCompleted(int reward)
+    {
+        GoalsCompleted++;
+        GoalRewards += reward;
     }
 }

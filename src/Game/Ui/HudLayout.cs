@@ -37,6 +37,12 @@ public sealed class HudLayout
     public const float HeaderFontSize = 40f;
     public const float HeaderPadding = 10f;
 
+    /// <summary>The goals strip's words at their longest, and its design sizes.</summary>
+    public const string WidestGoals = "Goals 3/3";
+    public const float GoalsFontSize = 26f;
+    public const float GoalsHeight = 52f;
+    public const float GoalsPadding = 16f;
+
     private HudLayout()
     {
     }
@@ -78,6 +84,9 @@ public sealed class HudLayout
     public PixelRect IncomeCountdown { get; private init; }
 
     public PixelRect IncomeCountdownStepped { get; private init; }
+
+    /// <summary>The goals strip: the bottom-right corner, or above the boosters where their row reaches it.</summary>
+    public PixelRect GoalsStrip { get; private init; }
 
     /// <summary>
     /// The rectangles the lot's bays, gates and offers must stay clear of: every element of the display where it is or
@@ -147,6 +156,7 @@ public sealed class HudLayout
         var incomeCountdown = Booster(boosters.IncomeButton + boosters.CountdownOffset, boosters.Countdown, scale);
         var incomeCountdownStepped = Booster(boosters.IncomeButton - shift + boosters.CountdownOffset, boosters.Countdown, scale);
 
+        var goals = GoalsStripFor(width, text, scale, textScale, [speed, speedCountdown, income, stepped, incomeCountdown, incomeCountdownStepped]);
         return new HudLayout
         {
             Width = width,
@@ -164,7 +174,8 @@ public sealed class HudLayout
             IncomeButtonStepped = stepped,
             IncomeCountdown = incomeCountdown,
             IncomeCountdownStepped = incomeCountdownStepped,
-            KeepClear = [headerRect, widestPlate, gear, speed, speedCountdown, income, stepped, incomeCountdown, incomeCountdownStepped],
+            GoalsStrip = goals,
+            KeepClear = [headerRect, widestPlate, gear, speed, speedCountdown, income, stepped, incomeCountdown, incomeCountdownStepped, goals],
         };
     }
 
@@ -185,6 +196,26 @@ public sealed class HudLayout
 
     /// <summary>The cash plate's height in pixels at <paramref name="scale"/>: its design height, or its digits' when the text is larger.</summary>
     public static float CashPlateHeight(float scale, float textScale = 1f) => MathF.Max(CashHeight, CashFontSize * textScale + 20f) * scale;
+
+    // Sized for its longest words, so the lot's framing never changes with the goals done.
+    private static PixelRect GoalsStripFor(int width, ITextMeasurer text, float scale, float textScale, ReadOnlySpan<PixelRect> boosters)
+    {
+        var size = new Vector2(
+            text.Width(WidestGoals, GoalsFontSize * scale * textScale) + 2f * GoalsPadding * scale,
+            MathF.Max(GoalsHeight, GoalsFontSize * textScale + 20f) * scale);
+        var margin = Margin * scale;
+        var strip = new PixelRect(width - margin - size.X, margin, size.X, size.Y);
+        var top = float.NegativeInfinity;
+        foreach (var booster in boosters)
+        {
+            if (booster.X + booster.Width + Gap * scale > strip.X)
+            {
+                top = MathF.Max(top, booster.Y + booster.Height);
+            }
+        }
+
+        return float.IsFinite(top) ? strip with { Y = top + Gap * scale } : strip;
+    }
 
     private static PixelRect Booster(Vector2 designCentre, Vector2 designSize, float scale) => PixelRect.Around(designCentre * scale, designSize * scale);
 }

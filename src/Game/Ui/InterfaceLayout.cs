@@ -65,6 +65,11 @@ internal sealed class InterfaceLayout
             Place(SettingsButton, hud.Gear, scale);
         }
 
+        if (_manager.SceneObject.FindChild(GoalsStrip.ObjectName) is { } goals)
+        {
+            GoalsStrip.Place(goals, hud.GoalsStrip, scale);
+        }
+
         if (_manager.ClosingIndicator is { } closing)
         {
             closing.Transform.Position = new Vector3(screen.Center, 0f);

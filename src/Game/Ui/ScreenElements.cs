@@ -26,6 +26,7 @@ public static class ScreenElements
         Add(found, "speed countdown", manager.SpeedTimer?.SceneObject);
         Add(found, "income countdown", manager.IncomTimer?.SceneObject);
         Add(found, "closing indicator", manager.ClosingIndicator);
+        Add(found, "goals strip", manager.SceneObject.FindChild(GoalsStrip.ObjectName));
 
         var offers = manager.CurrVisibleOffers;
         Span<PixelRect> parts = stackalloc PixelRect[OfferParts];

@@ -167,7 +167,8 @@ public static partial class SettingsPanel
 
     /// <summary>
     /// The Esc key: opens the settings panel when it is closed; when it is open, closes the panel on top, which is a
-    /// panel opened from it (the Accessibility panel) while that one is up; false when there is none. While the online
+    /// panel opened from it (the Accessibility panel) while that one is up; a panel of its own opened without it (the
+    /// Goals panel, from its strip) is closed instead; false when there is none. While the online
     /// question is up it answers "Not now" instead.
     /// </summary>
     public static bool Toggle(World world)
@@ -188,6 +189,11 @@ public static partial class SettingsPanel
         if (panel.ActiveStatus)
         {
             (TopChild(panel) ?? panel).ClosePanel();
+        }
+        else if (TopChild(panel) is { } opened)
+        {
+            // A panel that also opens from the display (the Goals panel from its strip) is up on its own: Esc closes it.
+            opened.ClosePanel();
         }
         else
         {

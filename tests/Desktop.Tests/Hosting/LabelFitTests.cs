@@ -9,6 +9,7 @@ using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Accessibility;
+using Lotkeeper.Game.Goals;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Desktop.Tests.Hosting;
@@ -107,6 +108,7 @@ public sealed class LabelFitTests : IDisposable
             NothingRunsOut(host, "the Accessibility panel");
             ChoicesStandApartInTheWindow(host, accessibility, "Accessibility panel", AccessibilityPanel.ChoiceButtonNames.Append("Title"));
             accessibility.ClosePanel();
+            GoalsPanelFits(host);
             settings.ClosePanel();
             host.StepFrames(60);
 
@@ -347,6 +349,31 @@ public sealed class LabelFitTests : IDisposable
                 Assert.False(rects[i].Rect.Overlaps(rects[j].Rect), $"the {rects[i].name} overlaps the {rects[j].name} ({screen})");
             }
         }
+    }
+
+    /// <summary>
+    /// The Goals panel with the longest words its rows can show (the goal, its progress and reward, the next area's
+    /// condition at its largest numbers): nothing runs out, and the rows stand apart inside the panel.
+    /// </summary>
+    private static void GoalsPanelFits(GameHost host)
+    {
+        var panel = GoalsPanel.Find(host.World)!;
+        panel.OpenPanel();
+        host.StepFrames(90);
+        NothingRunsOut(host, "the Goals panel");
+        var rows = panel.MainPanelParent!.GetBehaviour<GoalsPanelRows>()!;
+        var widest = new Goal("widest", GoalType.NoGiveUp, 1440, "", int.MaxValue);
+        for (var i = 0; i < rows.Titles.Count; i++)
+        {
+            rows.Titles[i].Text = "Serve 2,147,483,647 fire brigade cars in a row";
+            rows.Lines[i].Text = widest.ProgressText(widest.Target(0) - 1, 0) + " · reward " + Goal.Number(widest.Reward);
+        }
+
+        rows.NextAreaLine!.Text = GoalsPanelRows.NextAreaText(999, 999, int.MaxValue, int.MaxValue);
+        NothingRunsOut(host, "the Goals panel at its longest words");
+        ChoicesStandApartInTheWindow(host, panel, "Goals panel",
+            Enumerable.Range(0, GoalBook.MaxPerLot).Select(i => GoalsPanel.GoalRowName + i).Append(GoalsPanel.NextAreaRowName).Append("Title"));
+        panel.ClosePanel();
     }
 
     private static void NothingRunsOut(GameHost host, string what)

@@ -168,6 +168,7 @@ public sealed class WindowLayoutTests : IDisposable
             var window = new PixelRect(0f, 0f, width, height);
             var elements = ScreenElements.Collect(ui).Where(e => !e.OnLot).ToList();
             Assert.Contains(elements, e => e.Name == "cash plate");
+            Assert.Contains(elements, e => e.Name == "goals strip");
             Assert.Equal(1 + lot.AllWaitingSpots.Count + lot.AllParkingSpots.Count, elements.Where(e => e.Name.Contains("offer")).Select(e => OfferOf(e.Name)).Distinct().Count());
             Assert.All(elements, e => Assert.True(window.Encloses(e.Rect), $"the {e.Name} at {e.Rect} is not inside {width}x{height}"));
 
@@ -337,6 +338,18 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.True(window.Encloses(body), $"the settings panel at {body} is not inside the window");
         Assert.True(body.Width > 0f);
         panel.ClosePanel();
+
+        // The Goals panel, as the goals strip opens it over running play, once the settings panel has gone.
+        host.StepFrames(60);
+        var goals = GoalsPanel.Find(host.World)!;
+        var strip = UIManager.inst!.SceneObject.FindChild(GoalsStrip.ObjectName)!;
+        Assert.Same(strip.GetBehaviour<Engine.Ui.Button>(), host.World.Input.Tap(strip.GetBehaviour<ScreenRect>()!.GetScreenRect().Center).Button);
+        host.StepFrames(90);
+        Assert.True(goals.ActiveStatus);
+        var goalsBody = goals.MainPanelParent!.GetBehaviour<ScreenRect>()!.GetScreenRect();
+        Assert.True(window.Encloses(goalsBody), $"the Goals panel at {goalsBody} is not inside the window");
+        goals.ClosePanel();
+        host.StepFrames(60);
     }
 
     /// <summary>

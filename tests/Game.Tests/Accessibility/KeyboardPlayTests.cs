@@ -31,6 +31,7 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal(kinds.OrderBy(k => k).ToList(), kinds);
         Assert.Contains(Kind.Bay, kinds);
         Assert.Equal(Kind.Gear, kinds[^1]);
+        Assert.Equal(Kind.Goals, kinds[^2]);
         Assert.All(keys.Items, i => Assert.True(i.Rect.Contains(i.TapPoint)));
 
         Assert.False(keys.ShowsFocus);
@@ -68,6 +69,38 @@ public sealed class KeyboardPlayTests : IDisposable
         Press(keys, PlayerKey.Enter);
         Assert.False(panel.ActiveStatus);
         Assert.Equal(1f, _game.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Enter_on_the_goals_strip_opens_the_Goals_panel_whose_close_button_alone_is_focused_and_closes_it()
+    {
+        var (keys, _) = StartWithWaitingCar();
+        var panel = GoalsPanel.Find(_game.World)!;
+
+        Press(keys, new KeyStroke(PlayerKey.Tab, Shift: true));
+        Press(keys, new KeyStroke(PlayerKey.Tab, Shift: true));
+        Assert.Equal(GoalsStrip.ObjectName, keys.Navigator.Focused?.Key.Name);
+        Press(keys, PlayerKey.Enter);
+        Assert.True(panel.ActiveStatus);
+        _game.StepSeconds(1f);
+
+        keys.RefreshTargets();
+        Assert.Equal(["CloseButton"], keys.Items.Select(i => i.Object.Name).ToArray());
+        Assert.Same(panel.MainPanelParent, keys.Items[0].Object.Parent);
+        while (keys.Navigator.Focused?.Key.Name != "CloseButton")
+        {
+            Press(keys, PlayerKey.Tab);
+        }
+
+        Press(keys, PlayerKey.Enter);
+        Assert.False(panel.ActiveStatus);
+
+        // Esc closes it too, and does not bring the settings panel up under it.
+        panel.OpenPanel();
+        _game.StepSeconds(1f);
+        Assert.True(SettingsPanel.Toggle(_game.World));
+        Assert.False(panel.ActiveStatus);
+        Assert.False(SettingsPanel.Find(_game.World)!.ActiveStatus);
     }
 
     [Fact]
@@ -271,7 +304,7 @@ public sealed class KeyboardPlayTests : IDisposable
     // The settings panel's own buttons, as they stand on it: the left column (toggles and volume sliders), the online
     // check, then the links in their places (the Accessibility panel before contact), then close.
     private static readonly string[] PanelOrder =
-        ["SoundToggle", "MasterVolumeSlider", "EffectsVolumeSlider", "MusicToggle", "MusicVolumeSlider", "HapticsToggle", "OnlineToggle", "AccessibilityButton", "StatisticsButton", "AchievementsButton", "ContactButton", "ReportProblemButton", "CloseButton"];
+        ["SoundToggle", "MasterVolumeSlider", "EffectsVolumeSlider", "MusicToggle", "MusicVolumeSlider", "HapticsToggle", "OnlineToggle", "AccessibilityButton", "GoalsButton", "StatisticsButton", "AchievementsButton", "ContactButton", "ReportProblemButton", "CloseButton"];
 
     private enum Kind
     {
@@ -280,6 +313,7 @@ public sealed class KeyboardPlayTests : IDisposable
         Offer,
         Vip,
         Booster,
+        Goals,
         Gear,
     }
 
@@ -357,6 +391,11 @@ public sealed class KeyboardPlayTests : IDisposable
         if (obj.GetBehaviourInParent<CarScr>() is not null)
         {
             return Kind.Vip;
+        }
+
+        if (obj.Name == GoalsStrip.ObjectName)
+        {
+            return Kind.Goals;
         }
 
         return button == UIManager.inst!.SpeedBoostBtn || button == UIManager.inst.IncomBoostBtn ? Kind.Booster : Kind.Gear;

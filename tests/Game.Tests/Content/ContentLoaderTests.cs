@@ -40,7 +40,23 @@ public sealed class ContentLoaderTests
         { "cars/packs.json", n => n["packs"]![0]!["models"]![0]!["parts"]![0]!["paint"] = false, "content/cars/packs.json: packs[0].models[0].parts[0].color is missing" },
         { "cars/packs.json", n => n["packs"]![0]!["packName"] = "Default", "content/cars/packs.json: packs holds no pack named 'A_Class / Default'" },
         { "cameras/presets.json", n => n["camPresets"]![0]!["viewField"] = 0, "content/cameras/presets.json: camPresets[0].viewField must be between 0 and 180 degrees" },
+        { "goals.json", n => n["lots"]!["Area1"]![0]!["type"] = "serveAll", "content/goals.json: lots.Area1[0].type ('serveAll') is not one of serveCars, serveKind, earnCash, noGiveUp, unlockAll, serveStreak" },
+        { "goals.json", n => n["lots"]!["Area1"]![0]!["count"] = 0, "content/goals.json: lots.Area1[0].count must be above 0, not 0" },
+        { "goals.json", n => n["lots"]!["Area1"]![0]!.AsObject().Remove("count"), "content/goals.json: lots.Area1[0].count is missing" },
+        { "goals.json", n => n["lots"]!["Area1"]![1]!["kind"] = "Valet", "content/goals.json: lots.Area1[1].kind ('Valet') is not a kind of kinds.json, nor Normal, Numbered, Any" },
+        { "goals.json", n => n["lots"]!["Area1"]![1]!.AsObject().Remove("kind"), "content/goals.json: lots.Area1[1].kind is missing" },
+        { "goals.json", n => n["lots"]!["Area1"]![0]!["kind"] = "Gas", "content/goals.json: lots.Area1[0].kind has no meaning for a serveCars goal" },
+        { "goals.json", n => n["lots"]!["Area1"]![2]!["minutes"] = -3, "content/goals.json: lots.Area1[2].minutes must be above 0, not -3" },
+        { "goals.json", n => n["lots"]!["Area1"]![2]!["minutes"] = 100000, "content/goals.json: lots.Area1[2].minutes must be at most 1440, not 100000" },
+        { "goals.json", n => n["lots"]!["Area2"]![2]!["reward"] = -1, "content/goals.json: lots.Area2[2].reward must not be negative, not -1" },
+        { "goals.json", n => n["lots"]!["Area2"]![2]!.AsObject().Remove("reward"), "content/goals.json: lots.Area2[2].reward is missing" },
+        { "goals.json", n => n["lots"]!["Area2"]![1]!["id"] = "serve", "content/goals.json: lots.Area2[1].id ('serve') must be letters, digits and dashes, and not repeat another goal's of the lot" },
+        { "goals.json", n => n["lots"]!["Area2"]![1]!["id"] = "a b", "content/goals.json: lots.Area2[1].id ('a b') must be letters, digits and dashes" },
+        { "goals.json", n => n["lots"]!["Area2"]!.AsArray().Add(Goal("extra")), "content/goals.json: lots.Area2 holds 4 goals; a lot has at most 3" },
+        { "goals.json", n => n["lots"]!["Area2"]![0]!["target"] = 3, "content/goals.json: lots.Area2[0].target is not a known field" },
     };
+
+    private static JsonNode Goal(string id) => new JsonObject { ["id"] = id, ["type"] = "serveCars", ["count"] = 5, ["reward"] = 10 };
 
     private static JsonNode Kind(string key, int? tag) => new JsonObject
     {

@@ -55,14 +55,14 @@ internal sealed class SoakInvariants
         CheckGatesAndBays(level);
     }
 
-    /// <summary>The start cash plus every pay minus every price.</summary>
-    public long ExpectedCash => _startCash + _stats.CashEarned - _buyer.CashSpent;
+    /// <summary>The start cash plus every pay and goal reward minus every price.</summary>
+    public long ExpectedCash => _startCash + _stats.CashEarned + _stats.GoalRewards - _buyer.CashSpent;
 
     /// <summary>With nothing in flight, the stored cash is the start plus every pay minus every price.</summary>
     public void CheckLedgerSettled()
     {
         Require(InFlight() == 0, "ledger in flight", "cash notes still in flight after play stopped");
-        Require(pPrefsManager.UserCash == ExpectedCash, "ledger settled", $"stored cash {pPrefsManager.UserCash}, expected {_startCash} + {_stats.CashEarned} - {_buyer.CashSpent} = {ExpectedCash}");
+        Require(pPrefsManager.UserCash == ExpectedCash, "ledger settled", $"stored cash {pPrefsManager.UserCash}, expected {_startCash} + {_stats.CashEarned} + {_stats.GoalRewards} - {_buyer.CashSpent} = {ExpectedCash}");
     }
 
     private void CheckCash()
@@ -71,7 +71,7 @@ internal sealed class SoakInvariants
         Require(cash >= 0, "cash", $"cash is {cash}");
 
         // Pay still flying to the counter is the only gap allowed between the books and the store.
-        var expected = _startCash + _stats.CashEarned - _buyer.CashSpent;
+        var expected = ExpectedCash;
         Require(cash + InFlight() == expected, "ledger", $"stored cash {cash} + {InFlight()} in flight, expected {expected}");
     }
 

@@ -79,4 +79,31 @@ public sealed class HudLayoutTests
         Assert.True(body.Y * scale <= height - 2f * HudLayout.Margin * layout.Scale + 0.01f);
         Assert.True(body.X * scale <= width - 2f * HudLayout.Margin * layout.Scale + 0.01f);
     }
+
+    public static TheoryData<int, int, float> GoalsStripWindows()
+    {
+        var data = new TheoryData<int, int, float>();
+        foreach (var (width, height) in new[] { (1280, 720), (1024, 768), (720, 1280), (2560, 1080), (600, 1000), (800, 600), (480, 360), (3840, 2160) })
+        {
+            foreach (var textScale in Lotkeeper.Game.Accessibility.AccessibilityChoices.TextScaleSteps)
+            {
+                data.Add(width, height, textScale);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GoalsStripWindows))]
+    public void The_goals_strip_holds_its_longest_words_inside_the_window_clear_of_the_rest_of_the_display(int width, int height, float textScale)
+    {
+        var layout = HudLayout.For(width, height, 1f, Text, "Level 1", "2,147,483,647", textScale);
+        var strip = layout.GoalsStrip;
+
+        Assert.True(layout.Window.Encloses(strip), $"the strip at {strip} leaves {width}x{height}");
+        Assert.True(strip.Width >= Text.Width(HudLayout.WidestGoals, HudLayout.GoalsFontSize * layout.Scale * textScale));
+        Assert.Contains(strip, layout.KeepClear);
+        Assert.All(layout.KeepClear.Where(r => r != strip), r => Assert.False(r.Overlaps(strip), $"the strip at {strip} overlaps {r}"));
+    }
 }

@@ -16,6 +16,7 @@ namespace Lotkeeper.Game.Content.Files;
 [JsonSerializable(typeof(CamPresetsFile))]
 [JsonSerializable(typeof(SpotRecordsFile))]
 [JsonSerializable(typeof(AchievementsFile))]
+[JsonSerializable(typeof(GoalsFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext
 {
 }
