@@ -103,7 +103,8 @@ public static class ControlsPanel
             return;
         }
 
-        var open = SettingsPanel.Element(body, OpenButtonName, SettingsPanel.RowSize, SettingsPanel.NextRow(body, right: true));
+        // The left column, which has room left above the keys line.
+        var open = SettingsPanel.Element(body, OpenButtonName, SettingsPanel.RowSize, SettingsPanel.NextRow(body, right: false));
         open.AddBehaviour(new Image { Color = OpenColor, SpriteName = "roundedRect" });
         open.AddBehaviour<Button>().AddListener(panel.OpenPanel);
         SettingsPanel.Caption(open, "Controls", Vector2.Zero, 24f);

@@ -23,7 +23,10 @@ public static class PadButtonCodes
     public const int Start = 15;
 
     /// <summary>Every button that can be bound: its code, its bit, its name and its picture's sprite name.</summary>
-    public static IReadOnlyList<(int Code, GamepadButtons Bit, string Name, string Sprite)> All { get; } =
+    public static IReadOnlyList<(int Code, GamepadButtons Bit, string Name, string Sprite)> All => Table;
+
+    // Looked through as an array: the host asks for the bits every frame, and an interface's enumerator would allocate.
+    private static readonly (int Code, GamepadButtons Bit, string Name, string Sprite)[] Table =
     [
         (DPadUp, GamepadButtons.DPadUp, "D-pad up", "padUp"),
         (DPadRight, GamepadButtons.DPadRight, "D-pad right", "padRight"),
@@ -49,7 +52,7 @@ public static class PadButtonCodes
     /// <summary>The bit of a button code, or none for a code that names no button the game reads.</summary>
     public static GamepadButtons BitOf(int code)
     {
-        foreach (var b in All)
+        foreach (var b in Table)
         {
             if (b.Code == code)
             {
@@ -63,7 +66,7 @@ public static class PadButtonCodes
     /// <summary>The code of a button's bit (the lowest bit set), or 0 for none.</summary>
     public static int CodeOf(GamepadButtons bits)
     {
-        foreach (var b in All)
+        foreach (var b in Table)
         {
             if ((bits & b.Bit) != 0)
             {
@@ -76,7 +79,7 @@ public static class PadButtonCodes
 
     public static string? NameOf(int code)
     {
-        foreach (var b in All)
+        foreach (var b in Table)
         {
             if (b.Code == code)
             {
@@ -90,7 +93,7 @@ public static class PadButtonCodes
     /// <summary>The sprite name of a button's picture, or null.</summary>
     public static string? SpriteOf(int code)
     {
-        foreach (var b in All)
+        foreach (var b in Table)
         {
             if (b.Code == code)
             {
