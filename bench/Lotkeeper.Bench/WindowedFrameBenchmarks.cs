@@ -111,7 +111,7 @@ public class WindowedFrameBenchmarks
     private void Frame()
     {
         var world = _lot.Session.World;
-        var events = _window.ReadEvents();
+        var events = _window.ReadEvents(ControlBindings.Of(world));
         if (events.Resized)
         {
             var (width, height) = _window.LayoutSize;

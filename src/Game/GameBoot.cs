@@ -49,6 +49,7 @@ public static class GameBoot
         var askOnline = OnlineCheck.Load(session, options.OnlineCheckAllowed, options.AskOnlineCheck);
         bool OnlineAllowed() => session.OnlineCheckAllowed;
         PaceChoices.Load(session);
+        session.Controls.Load(store, session.Problems.Report);
         var tree = BuildBootTree(options);
         IAdMediationSdk MakeSdk() => options.AdMediationSdk?.Invoke(world) ?? new NoAdMediationSdk();
         if (options.StartAdvertsAfterFirstFrame)
@@ -90,6 +91,7 @@ public static class GameBoot
         StatisticsPanel.Build(world, settingsPanel);
         var goals = GoalTracker.Build(world);
         var goalsPanel = GoalsPanel.Build(world, settingsPanel, goals);
+        ControlsPanel.Build(world, settingsPanel);
         SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {

@@ -123,6 +123,9 @@ public sealed class GameSession
     /// <summary>Losing the window's focus or minimising it pauses play (where the run allows it at all).</summary>
     internal bool PauseWhenUnfocused { get; set; } = true;
 
+    /// <summary>The player's keys and pad buttons.</summary>
+    internal ControlBindings Controls { get; } = new();
+
     internal bool HapticsAllowed { get; set; } = true;
 
     internal bool SoundAllowed { get; set; } = true;

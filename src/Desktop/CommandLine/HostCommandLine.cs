@@ -108,18 +108,20 @@ public static class HostCommandLine
         }
     }
 
-    /// <summary>The keys of play in the window, as the help lists them (in 80 columns).</summary>
+    /// <summary>The keys of play in the window by default (the Controls panel changes them), as the help lists them (in 80 columns).</summary>
     private static readonly (string Keys, string What)[] GameKeys =
     [
         ("Tab, Shift+Tab, arrows", "move the focus among gates, free bays and buttons"),
-        ("Enter, Space", "act on the focused target, as a click on it would"),
+        ("Enter", "act on the focused target, as a click on it would"),
         ("0-9, Backspace", "type a bay's number; Enter sends the picked car there"),
+        ("", "(Backspace with no digit typed lets go of the picked car)"),
         ("Esc, P", "open and close the settings panel, which pauses play"),
         ("F11", "borderless fullscreen on and off"),
         ("F12", "save a screenshot in the data folder's screenshots/"),
         ("F1", "the developer overlays (memory, frame rate, pointer)"),
-        ("Gamepad", "d-pad or left stick move the focus, A acts,"),
+        ("Gamepad", "d-pad or left stick move the focus, A acts, Y goes to the next,"),
         ("", "B lets go of the picked car, Start opens the settings"),
+        ("Settings > Controls", "choose other keys and pad buttons (the digits stay)"),
     ];
 
     /// <param name="platform">The platform whose default data folder <c>--data-dir</c>'s description names.</param>

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Lotkeeper.Desktop.Staging;
+using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Ui;
 
 namespace Lotkeeper.Desktop.CommandLine;
@@ -51,6 +52,8 @@ internal sealed class StagingOptions
 
     public readonly Option<bool> AskOnline = new("--ask-online") { Hidden = true };
 
+    public readonly Option<string?> LastInput = new("--stage-input") { Hidden = true, HelpName = "keyboard|pad|mouse" };
+
     public void AddTo(RootCommand root)
     {
         StageFrame.CustomParser = r => HostCommandLine.Options.ParseWhole(r, StageFrame.Name, 1, long.MaxValue, "a whole number above 0");
@@ -82,6 +85,14 @@ internal sealed class StagingOptions
         root.Add(StopDelay);
         root.Add(StartHidden);
         root.Add(AskOnline);
+        LastInput.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && !Enum.GetNames<InputDevice>().Contains(r.Tokens[0].Value, StringComparer.OrdinalIgnoreCase))
+            {
+                r.AddError($"{LastInput.Name} takes keyboard, pad or mouse, not \"{r.Tokens[0].Value}\".");
+            }
+        });
+        root.Add(LastInput);
     }
 
     public ShotStaging Read(ParseResult result)
@@ -100,6 +111,7 @@ internal sealed class StagingOptions
             StopDelay = result.GetValue(StopDelay),
             StartHidden = result.GetValue(StartHidden),
             AskOnline = result.GetValue(AskOnline),
+            LastInput = result.GetValue(LastInput) is { } device ? Enum.Parse<InputDevice>(device, ignoreCase: true) : null,
         };
         return staging == ShotStaging.None ? ShotStaging.None : staging;
     }

@@ -152,6 +152,12 @@ public sealed class GameHost : IDisposable
     /// <summary>The gamepad the window reads (Raylib's slot and the pad's name), or null: none connected, or no window.</summary>
     public (int Slot, string Name)? GamepadInUse => IsHeadless ? null : _gamepad.InUse;
 
+    /// <summary>The player's keys and pad buttons the window and the pad are read through; the defaults until the scene gives its own.</summary>
+    public ControlBindings Controls { get; set; } = new();
+
+    /// <summary>Raised on the main thread, before the frame's step, with the pad's buttons that went down in a reading, whatever they are bound to.</summary>
+    public event Action<GamepadButtons>? GamepadPressed;
+
     /// <summary>Raised on the main thread, before the frame's step, for every command of the gamepad (a pad plugged in mid-game included).</summary>
     public event Action<NavigationCommand>? GamepadCommand;
 
@@ -391,7 +397,7 @@ public sealed class GameHost : IDisposable
                 window.PollEvents();
             }
 
-            var events = window.ReadEvents();
+            var events = window.ReadEvents(Controls);
             if (events.CloseRequested)
             {
                 break;
@@ -814,13 +820,20 @@ public sealed class GameHost : IDisposable
     private bool FeedKeysAndGamepad(DesktopWindow window, float realSeconds)
     {
         window.TakePlayKeys(_keys);
+        Controls.ApplyTo(_padNavigation);
         _padNavigation.Update(_gamepad, realSeconds, _padCommands);
-        var any = _keys.Count > 0 || _padCommands.Count > 0;
+        var pressed = _padNavigation.LastPressed;
+        var any = _keys.Count > 0 || _padCommands.Count > 0 || pressed != GamepadButtons.None;
         try
         {
             foreach (var key in _keys)
             {
                 KeyPressed?.Invoke(key);
+            }
+
+            if (pressed != GamepadButtons.None)
+            {
+                GamepadPressed?.Invoke(pressed);
             }
 
             foreach (var command in _padCommands)

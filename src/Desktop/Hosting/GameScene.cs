@@ -185,8 +185,8 @@ public sealed class GameScene : IHostScene
         _vibration?.PadInUse = () => host.GamepadInUse;
         host.EscapePressed += () =>
         {
-            // Esc on the "Paused" plate only resumes.
-            if (!FocusPause.TakeInput(world))
+            // Esc on the "Paused" plate only resumes; while the Controls panel waits for a key, it only stops waiting.
+            if (!FocusPause.TakeInput(world) && ControlsPanel.Capture(world)?.Cancel() != true)
             {
                 SettingsPanel.Toggle(world);
             }
@@ -212,6 +212,8 @@ public sealed class GameScene : IHostScene
         {
             host.KeyPressed += keys.Queue;
             host.GamepadCommand += keys.QueueCommand;
+            host.GamepadPressed += keys.QueuePadPress;
+            host.Controls = ControlBindings.Of(world);
         }
 
         ShotStager.Attach(host);

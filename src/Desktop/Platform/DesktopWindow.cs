@@ -203,7 +203,8 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     /// <summary>Reads what happened since the last frame (Raylib polls events when a frame ends).</summary>
     /// <remarks>A hidden window counts as minimised: either way the game is in the background.</remarks>
-    public WindowEvents ReadEvents()
+    /// <param name="controls">The keys bound to play: a key bound to nothing is still handed on (as unbound), for the Controls panel to bind.</param>
+    public WindowEvents ReadEvents(ControlBindings controls)
     {
         bool? focusChanged = null;
         var focused = Raylib.IsWindowFocused();
@@ -233,20 +234,17 @@ public sealed unsafe class DesktopWindow : IDisposable
                 case KeyboardKey.F11: f11 = true; break;
                 case KeyboardKey.F12: f12 = true; break;
                 default:
-                    if (PlayKeys.Of((KeyboardKey)key) is { } play)
-                    {
-                        _playKeys.Add(new KeyStroke(play, shift));
-                    }
-
+                    _playKeys.Add(new KeyStroke(controls.PlayerKeyOf(key), shift, key));
                     break;
             }
         }
 
-        foreach (var (raylibs, ours) in PlayKeys.Repeating)
+        foreach (var action in PlayKeys.Repeating)
         {
-            if (Raylib.IsKeyPressedRepeat(raylibs))
+            var code = controls.KeyOf(action);
+            if (Raylib.IsKeyPressedRepeat((KeyboardKey)code))
             {
-                _playKeys.Add(new KeyStroke(ours, shift));
+                _playKeys.Add(new KeyStroke(ControlBindings.PlayerKeyFor(action), shift, code));
             }
         }
 

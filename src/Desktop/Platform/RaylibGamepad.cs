@@ -10,8 +10,8 @@ namespace Lotkeeper.Desktop.Platform;
 /// </summary>
 /// <remarks>
 /// Raylib updates its gamepad state when a frame ends, so read it once per frame, after that. Buttons follow Raylib's
-/// common layout: the d-pad is the left face, A the lower and B the right button of the right face, Start the right
-/// middle button. Raylib's stick y runs down; the game's runs up, as the screen's does.
+/// common layout: the d-pad is the left face, A the lower, B the right, X the left and Y the upper button of the right face,
+/// Start the right and Select the left middle button; the middle one (the system's own) is left alone. Raylib's stick y runs down; the game's runs up, as the screen's does.
 /// </remarks>
 public sealed class RaylibGamepad : IGamepad
 {
@@ -27,7 +27,19 @@ public sealed class RaylibGamepad : IGamepad
         (GamepadButtons.A, GamepadButton.RightFaceDown),
         (GamepadButtons.B, GamepadButton.RightFaceRight),
         (GamepadButtons.Start, GamepadButton.MiddleRight),
+        (GamepadButtons.X, GamepadButton.RightFaceLeft),
+        (GamepadButtons.Y, GamepadButton.RightFaceUp),
+        (GamepadButtons.LeftShoulder, GamepadButton.LeftTrigger1),
+        (GamepadButtons.LeftTrigger, GamepadButton.LeftTrigger2),
+        (GamepadButtons.RightShoulder, GamepadButton.RightTrigger1),
+        (GamepadButtons.RightTrigger, GamepadButton.RightTrigger2),
+        (GamepadButtons.Select, GamepadButton.MiddleLeft),
+        (GamepadButtons.LeftThumb, GamepadButton.LeftThumb),
+        (GamepadButtons.RightThumb, GamepadButton.RightThumb),
     ];
+
+    /// <summary>Every button the game reads, with Raylib's code for it (the codes the store keeps for pad bindings).</summary>
+    internal static IReadOnlyList<(GamepadButtons Ours, GamepadButton Raylibs)> AllButtons => Buttons;
 
     private static readonly Func<int, bool> IsAvailable = slot => Raylib.IsGamepadAvailable(slot);
 

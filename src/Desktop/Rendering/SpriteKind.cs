@@ -38,4 +38,35 @@ public enum SpriteKind
 
     /// <summary>A diamond with a light centre: the symbol of a request kind that has no drawing of its own yet.</summary>
     Mark,
+
+    /// <summary>A pad's face buttons: a disc with its letter cut in the dark.</summary>
+    PadA,
+    PadB,
+    PadX,
+    PadY,
+
+    /// <summary>The d-pad's cross with one arm lit: the direction.</summary>
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
+
+    /// <summary>The whole d-pad's cross, every arm lit: moving with it.</summary>
+    PadDPad,
+
+    /// <summary>The right middle button: a pill with three lines (a menu).</summary>
+    PadStart,
+
+    /// <summary>The left middle button: a pill with two overlapping squares (a view).</summary>
+    PadSelect,
+
+    /// <summary>The shoulder buttons: a flat tab with L or R; the triggers a tall one.</summary>
+    PadLB,
+    PadRB,
+    PadLT,
+    PadRT,
+
+    /// <summary>The sticks pressed in: a ring with L or R.</summary>
+    PadL3,
+    PadR3,
 }

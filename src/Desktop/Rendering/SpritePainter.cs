@@ -33,6 +33,11 @@ public static class SpritePainter
         ["Padlock"] = SpriteKind.Padlock, ["Lock"] = SpriteKind.Padlock,
         ["PadlockOpen"] = SpriteKind.PadlockOpen, ["Unlocked"] = SpriteKind.PadlockOpen,
         ["Mark"] = SpriteKind.Mark,
+        ["padA"] = SpriteKind.PadA, ["padB"] = SpriteKind.PadB, ["padX"] = SpriteKind.PadX, ["padY"] = SpriteKind.PadY,
+        ["padUp"] = SpriteKind.PadUp, ["padDown"] = SpriteKind.PadDown, ["padLeft"] = SpriteKind.PadLeft, ["padRight"] = SpriteKind.PadRight,
+        ["padDPad"] = SpriteKind.PadDPad, ["padStart"] = SpriteKind.PadStart, ["padSelect"] = SpriteKind.PadSelect,
+        ["padLB"] = SpriteKind.PadLB, ["padRB"] = SpriteKind.PadRB, ["padLT"] = SpriteKind.PadLT, ["padRT"] = SpriteKind.PadRT,
+        ["padL3"] = SpriteKind.PadL3, ["padR3"] = SpriteKind.PadR3,
     };
 
     /// <summary>The symbol a sprite name stands for; <see cref="SpriteKind.None"/> (a plain rectangle) for null or unknown names.</summary>
@@ -168,6 +173,9 @@ public static class SpritePainter
                 Raylib.DrawRectangleRounded(box.R(0.16f, 0.44f, 0.68f, 0.5f), 0.25f, 6, tint);
                 Raylib.DrawCircleV(box.P(0.5f, 0.64f), s * 0.07f, dark);
                 Raylib.DrawRectangleRec(box.R(0.47f, 0.64f, 0.06f, 0.16f), dark);
+                break;
+            case >= SpriteKind.PadA and <= SpriteKind.PadR3:
+                PadPictures.Draw(kind, box.X, box.Y, s, tint, dark);
                 break;
             case SpriteKind.Mark:
                 Triangle(box.P(0.5f, 0.04f), box.P(0.06f, 0.5f), box.P(0.94f, 0.5f), tint);

@@ -49,6 +49,11 @@ public sealed class ShotStager : Behaviour
             SteerBot();
         }
 
+        if (_staging.LastInput is { } device && Game.Accessibility.KeyboardPlay.Of(World) is { } play)
+        {
+            play.LastDevice = device;
+        }
+
         if (_staging.TapArrivingCar && !_tappedArrivingCar)
         {
             TapArrivingCar();

@@ -48,5 +48,8 @@ public sealed record ShotStaging
     /// </summary>
     public bool StartHidden { get; init; }
 
+    /// <summary>The input device the game takes as used last, whatever the (still) mouse says, for pictures of the reminders a keyboard or a pad gets; null leaves it to the player.</summary>
+    public Game.Accessibility.InputDevice? LastInput { get; init; }
+
     public bool IsEmpty => this == None;
 }

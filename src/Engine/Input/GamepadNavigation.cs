@@ -4,7 +4,8 @@ namespace Lotkeeper.Engine.Input;
 
 /// <summary>
 /// Turns a gamepad's readings, frame by frame, into navigation commands: the d-pad or the left stick moves the focus
-/// (once at once, then again and again while held), A acts, B deselects and Start opens the settings.
+/// (once at once, then again and again while held), A acts, B deselects, Y moves to the next target and Start opens
+/// the settings. Which button does what can be changed (<see cref="Up"/>, <see cref="Act"/>, ...); the stick always moves.
 /// </summary>
 /// <remarks>
 /// <para>A direction moves once on the frame it is first held, again after <see cref="RepeatDelaySeconds"/>, then every
@@ -13,7 +14,7 @@ namespace Lotkeeper.Engine.Input;
 /// <para>The d-pad wins over the stick. The stick points where its larger axis points once it is pushed past
 /// <see cref="StickEngage"/>, and keeps pointing until it falls back inside <see cref="DeadZone"/>, so a stick resting
 /// near the threshold does not chatter. A diagonal on the d-pad keeps the direction already held, else goes sideways.</para>
-/// <para>Commands come in a fixed order within a frame: the move, then Act, Deselect, Settings. Time is real time, given
+/// <para>Commands come in a fixed order within a frame: the move, then Next, Act, Deselect, Settings. Time is real time, given
 /// by the caller, so the focus moves while the game is paused.</para>
 /// </remarks>
 public sealed class GamepadNavigation
@@ -28,6 +29,27 @@ public sealed class GamepadNavigation
 
     public const float RepeatIntervalSeconds = 0.12f;
 
+    /// <summary>The buttons that move the focus up, down, left and right (held, they repeat).</summary>
+    public GamepadButtons Up { get; set; } = GamepadButtons.DPadUp;
+
+    public GamepadButtons Down { get; set; } = GamepadButtons.DPadDown;
+
+    public GamepadButtons Left { get; set; } = GamepadButtons.DPadLeft;
+
+    public GamepadButtons Right { get; set; } = GamepadButtons.DPadRight;
+
+    /// <summary>The button that moves the focus to the next target in the fixed order.</summary>
+    public GamepadButtons Next { get; set; } = GamepadButtons.Y;
+
+    public GamepadButtons Act { get; set; } = GamepadButtons.A;
+
+    public GamepadButtons Deselect { get; set; } = GamepadButtons.B;
+
+    public GamepadButtons Settings { get; set; } = GamepadButtons.Start;
+
+    /// <summary>The buttons that went down in the last reading, whatever they are bound to (none without a pad).</summary>
+    public GamepadButtons LastPressed { get; private set; }
+
     private NavigationCommand _held;
     private bool _heldByStick;
     private float _untilRepeat;
@@ -39,8 +61,11 @@ public sealed class GamepadNavigation
         if (!gamepad.TryRead(out var state))
         {
             _held = NavigationCommand.None;
+            LastPressed = GamepadButtons.None;
             return;
         }
+
+        LastPressed = state.Pressed;
 
         var direction = DirectionOf(state, out var byStick);
         if (direction != _held)
@@ -69,17 +94,22 @@ public sealed class GamepadNavigation
             }
         }
 
-        if ((state.Pressed & GamepadButtons.A) != 0)
+        if ((state.Pressed & Next) != 0)
+        {
+            into.Add(NavigationCommand.Next);
+        }
+
+        if ((state.Pressed & Act) != 0)
         {
             into.Add(NavigationCommand.Act);
         }
 
-        if ((state.Pressed & GamepadButtons.B) != 0)
+        if ((state.Pressed & Deselect) != 0)
         {
             into.Add(NavigationCommand.Deselect);
         }
 
-        if ((state.Pressed & GamepadButtons.Start) != 0)
+        if ((state.Pressed & Settings) != 0)
         {
             into.Add(NavigationCommand.Settings);
         }
@@ -89,8 +119,8 @@ public sealed class GamepadNavigation
     {
         byStick = false;
         var pad = new Vector2(
-            Axis(state.Down, GamepadButtons.DPadRight, GamepadButtons.DPadLeft),
-            Axis(state.Down, GamepadButtons.DPadUp, GamepadButtons.DPadDown));
+            Axis(state.Down, Right, Left),
+            Axis(state.Down, Up, Down));
         if (pad != Vector2.Zero)
         {
             return Dominant(pad);

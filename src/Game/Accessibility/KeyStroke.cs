@@ -1,7 +1,7 @@
 namespace Lotkeeper.Game.Accessibility;
 
-/// <summary>One press (or system repeat) of a key, with whether Shift was held.</summary>
-public readonly record struct KeyStroke(PlayerKey Key, bool Shift = false)
+/// <summary>One press (or system repeat) of a key, with whether Shift was held and the window's code for the key (0 when a bot pressed it).</summary>
+public readonly record struct KeyStroke(PlayerKey Key, bool Shift = false, int Code = 0)
 {
     /// <summary>The digit key for <paramref name="digit"/> (0 to 9).</summary>
     public static KeyStroke Digit(int digit) => new(PlayerKey.Digit0 + Math.Clamp(digit, 0, 9));

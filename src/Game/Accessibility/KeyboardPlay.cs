@@ -32,8 +32,6 @@ public sealed partial class KeyboardPlay : Behaviour
     /// <summary>How long a typed number that names no bay on screen stays up, in real seconds.</summary>
     public const float MissShownSeconds = 1.2f;
 
-    /// <summary>The one line of keys on the settings panel.</summary>
-    public const string KeysLine = "Keys: Tab/arrows move, Enter/Space act, 0-9 bay, Esc/P pause";
 
     private readonly PendingInput _pending = new();
     private readonly List<FocusItem> _items = new();
@@ -47,6 +45,7 @@ public sealed partial class KeyboardPlay : Behaviour
     {
         _pending.KeyDue += Press;
         _pending.CommandDue += Command;
+        _pending.PressDue += TakePadPress;
     }
 
     /// <summary>The focus over this frame's targets.</summary>
@@ -127,6 +126,12 @@ public sealed partial class KeyboardPlay : Behaviour
     /// <summary>Carries out one key now.</summary>
     public void Press(KeyStroke key)
     {
+        LastDevice = InputDevice.Keyboard;
+        if (TakenByControlsPanel(key) || key.Key == PlayerKey.Unbound)
+        {
+            return;
+        }
+
         KeyboardActions++;
         if (key.DigitValue >= 0)
         {
@@ -136,8 +141,11 @@ public sealed partial class KeyboardPlay : Behaviour
 
         switch (key.Key)
         {
-            case PlayerKey.Backspace:
+            case PlayerKey.Backspace when _typed.HasDigits:
                 _typed.RemoveLast();
+                return;
+            case PlayerKey.Backspace:
+                Carry(NavigationCommand.Deselect);
                 return;
             case PlayerKey.Pause:
                 SettingsPanel.Toggle(World);
@@ -156,6 +164,13 @@ public sealed partial class KeyboardPlay : Behaviour
     /// <summary>Carries out one gamepad command now.</summary>
     public void Command(NavigationCommand command)
     {
+        LastDevice = InputDevice.Pad;
+        if (_padPressTaken)
+        {
+            // The press that gave this command was the Controls panel's to bind.
+            return;
+        }
+
         GamepadActions++;
         Carry(command);
     }
@@ -193,6 +208,7 @@ public sealed partial class KeyboardPlay : Behaviour
         {
             // Back to the mouse: nothing is focused until the next key.
             _pointerClicks = clicks;
+            LastDevice = InputDevice.Mouse;
             ShowsFocus = false;
             Navigator.ClearFocus();
             _typed.Clear();
@@ -204,6 +220,7 @@ public sealed partial class KeyboardPlay : Behaviour
             // The mouse moved: its hover shows again, and the ring goes (the focus with it, so that the next Enter
             // shows where the focus is before it acts); a typed number stays.
             _pointerMoves = moves;
+            LastDevice = InputDevice.Mouse;
             if (ShowsFocus)
             {
                 ShowsFocus = false;
@@ -212,7 +229,9 @@ public sealed partial class KeyboardPlay : Behaviour
         }
 
         // A key may queue more (none do today): those wait for the next frame.
+        _padPressTaken = false;
         _pending.CarryOut();
+        _padPressTaken = false;
 
         if (ShowsFocus)
         {

@@ -19,12 +19,13 @@ namespace Lotkeeper.Game.Ui;
 /// gets a fresh patience. It watches taps through the world's tap path, so the autopilot's and tests' taps count
 /// as the player's do.
 /// </remarks>
-public sealed class FirstRunHint : Behaviour
+public sealed partial class FirstRunHint : Behaviour
 {
     public const string ObjectName = "FirstRunHint";
     public const string CarLine = "Tap the waiting car to pick it";
     public const string BayLine = "Now tap a bay that suits it";
 
+    private readonly HintLines _lines = new();
     private HintPointer? _pointer;
     private WaitingSpotScr? _gate;
     private CarScr? _car;
@@ -136,7 +137,7 @@ public sealed class FirstRunHint : Behaviour
             PointedBay = SuitingBay(car);
 
             target = PointedBay is { } bay ? BayBack(bay) : null;
-            line = BayLine;
+            line = _lines.Bay(World);
         }
         else
         {
@@ -144,11 +145,11 @@ public sealed class FirstRunHint : Behaviour
             PointedBay = null;
             // Its rear, behind the tag and the pay that float over the car, so both stay readable.
             target = car.Transform.Position - (car.Transform.Forward * 1.0f) + new Vector3(0f, 0.4f, 0f);
-            line = CarLine;
+            line = _lines.Car(World);
         }
 
         // The bob runs on real time, so the hand still moves while a panel pauses play.
-        _pointer?.Show(Project(target), line, (float)World.Clock.UnscaledTime, new Vector2(World.Screen.Width, World.Screen.Height));
+        _pointer?.Show(Project(target), line, (float)World.Clock.UnscaledTime, new Vector2(World.Screen.Width, World.Screen.Height), _lines.Picture);
     }
 
     private void OnTapped(TapResult tap)

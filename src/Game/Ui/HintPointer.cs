@@ -17,6 +17,7 @@ internal sealed class HintPointer
     public const float HandSize = 72f;
 
     private const float LineFontSize = 26f;
+    private const float PictureSide = 32f;
     private const float PlatePadding = 18f;
     private const float Margin = 8f;
     private const float BobPixels = 7f;
@@ -62,6 +63,12 @@ internal sealed class HintPointer
         text.AddBehaviour(new ScreenRect { Size = new Vector2(300f, 40f) });
         var line = text.AddBehaviour(new TextLabel { FontSize = LineFontSize, Color = Vector4.One });
 
+        // A pad's button, before the words, while a pad was used last.
+        var picture = new SceneObject("Picture", plate);
+        picture.AddBehaviour(new ScreenRect { Size = new Vector2(PictureSide, PictureSide) });
+        picture.AddBehaviour(new Image { Color = Vector4.One });
+        picture.SetActive(false);
+
         var hand = new SceneObject("HintHand", root);
         hand.AddBehaviour(new ScreenRect { Size = new Vector2(HandSize, HandSize), Pivot = Fingertip });
         hand.AddBehaviour(new Image { SpriteName = "hand", Color = Vector4.One });
@@ -82,18 +89,32 @@ internal sealed class HintPointer
     /// Shows <paramref name="line"/> and, with a target, the hand touching it; the line stands beside the hand, kept
     /// inside the screen. <paramref name="seconds"/> drives the bob.
     /// </summary>
-    public void Show(Vector2? target, string line, float seconds, Vector2 screen)
+    /// <param name="picture">The sprite of a pad button drawn before the words, or null.</param>
+    public void Show(Vector2? target, string line, float seconds, Vector2 screen, string? picture = null)
     {
         Target = target;
         _line.Text = line;
         // The line is drawn at the player's text size: measure it so, or the words run past the plate.
-        var fontSize = LineFontSize * Accessibility.AccessibilityChoices.EffectiveTextScale(screen.X, screen.Y);
+        var textScale = Accessibility.AccessibilityChoices.EffectiveTextScale(screen.X, screen.Y);
+        var fontSize = LineFontSize * textScale;
         var measured = _plate.World?.Text is { } text ? text.Width(line, fontSize) : line.Length * fontSize * 0.5f;
-        var width = MathF.Ceiling(measured) + 2f * PlatePadding;
-        _plateRect.Size = new Vector2(width, _plateRect.Size.Y);
+        var side = PictureSide * textScale;
+        var room = picture is null ? 0f : side + PlatePadding * 0.5f;
+        var width = MathF.Ceiling(measured) + 2f * PlatePadding + room;
+        _plateRect.Size = new Vector2(width, MathF.Max(48f, side + 8f));
         if (_plate.GetChild(0).GetBehaviour<ScreenRect>() is { } textRect)
         {
-            textRect.Size = new Vector2(width, textRect.Size.Y);
+            textRect.Size = new Vector2(width - room, textRect.Size.Y);
+            textRect.Transform.LocalPosition = new Vector3(room / 2f, 0f, 0f);
+        }
+
+        var image = _plate.GetChild(1);
+        image.SetActive(picture is not null);
+        if (picture is not null)
+        {
+            image.GetBehaviour<Image>()!.SpriteName = picture;
+            image.GetBehaviour<ScreenRect>()!.Size = new Vector2(side, side);
+            image.Transform.LocalPosition = new Vector3((-width / 2f) + PlatePadding + (side / 2f), 0f, 0f);
         }
 
         _plate.SetActive(true);

@@ -79,7 +79,7 @@ public static partial class SettingsPanel
 
         panel.VersionText = Label(body, "VersionText", "", new Vector2(0f, -336f), 18f);
         var keys = Element(body, "KeysLine", new Vector2(BodySize.X - 60f, 24f), new Vector2(0f, -308f));
-        keys.AddBehaviour(new TextLabel { Text = Accessibility.KeyboardPlay.KeysLine, FontSize = 16f });
+        Accessibility.ControlsReminder.Attach(keys, 16f);
 
         PanelFrame.AddCloseButton(panel, BodySize);
         PanelFrame.Attach(world, panel);

@@ -14,6 +14,8 @@ public static class SpriteNames
     [
         "circle", "roundedRect", "frame", "gas", "power", "handicap", "medical", "firebrig", "taxi", "police", "vip",
         "cash", "coin", "tick", "cross", "gear", "play", "parking", "hand", "padlock", "padlockOpen", Mark,
+        "padA", "padB", "padX", "padY", "padUp", "padDown", "padLeft", "padRight", "padDPad", "padStart", "padSelect",
+        "padLB", "padRB", "padLT", "padRT", "padL3", "padR3",
     ];
 
     public static bool IsDrawn(string? name)

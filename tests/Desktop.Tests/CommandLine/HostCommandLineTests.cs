@@ -2,6 +2,7 @@ using Lotkeeper.Desktop.CommandLine;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Staging;
 using Lotkeeper.Desktop.Tests.Reliability;
+using Lotkeeper.Game.Accessibility;
 
 namespace Lotkeeper.Desktop.Tests.CommandLine;
 
@@ -30,6 +31,8 @@ public class HostCommandLineTests
         { ["--write-icon", "icon.png"], new HostOptions { WriteIconFile = "icon.png" } },
         { ["--stop-on", "next-level-offer"], new HostOptions { Staging = new ShotStaging { StopOn = StopEvent.NextLevelOffer } } },
         { ["--stage-hidden", "--open-panel", "settings"], new HostOptions { Staging = new ShotStaging { StartHidden = true, OpenPanel = "settings" } } },
+        { ["--stage-input", "pad", "--open-panel", "controls"], new HostOptions { Staging = new ShotStaging { LastInput = InputDevice.Pad, OpenPanel = "controls" } } },
+        { ["--stage-input", "Keyboard"], new HostOptions { Staging = new ShotStaging { LastInput = InputDevice.Keyboard } } },
     };
 
     [Theory]
@@ -58,6 +61,8 @@ public class HostCommandLineTests
     [InlineData("--open-panel", "lobby")]
     [InlineData("--stop-delay", "-1")]
     [InlineData("--stage-frame", "0")]
+    [InlineData("--stage-input", "joystick")]
+    [InlineData("--stage-input", "2")]
     [InlineData("--toast", " ")]
     [InlineData("--frame-sleep-ms", "-1")]
     [InlineData("--frame-sleep-ms", "10001")]
@@ -93,7 +98,7 @@ public class HostCommandLineTests
         }
 
         Assert.Contains("Keys in the game:", output);
-        foreach (var hidden in new[] { "--check-screenshot", "--write-icon", "--stage-frame", "--open-panel", "--overlays", "--toast", "--wrong-tap", "--stop-on", "--stop-delay", "--stage-hidden" })
+        foreach (var hidden in new[] { "--check-screenshot", "--write-icon", "--stage-frame", "--open-panel", "--overlays", "--toast", "--wrong-tap", "--stop-on", "--stop-delay", "--stage-hidden", "--stage-input" })
         {
             Assert.DoesNotContain(hidden, output);
         }
@@ -132,7 +137,7 @@ public class HostCommandLineTests
         Assert.Contains($"(default: LOTKEEPER_DATA_DIR, else {rule})", help);
         Assert.Contains($"--data-dir DIR, else LOTKEEPER_DATA_DIR, else the per-user folder:{Environment.NewLine}  {rule}{Environment.NewLine}", help);
         Assert.Contains(here, help);
-        foreach (var key in new[] { "Tab, Shift+Tab", "Enter, Space", "0-9", "Esc, P", "F1 ", "F11", "F12", "Gamepad" })
+        foreach (var key in new[] { "Tab, Shift+Tab", "Enter", "0-9", "Esc, P", "F1 ", "F11", "F12", "Gamepad", "Settings > Controls" })
         {
             Assert.Contains(key, help);
         }
