@@ -73,6 +73,7 @@ public static class GameBoot
         world.MainCamera = session.Manager?.MainCam;
         var settingsPanel = SettingsPanel.Build(world, options.Display);
         AccessibilityPanel.Build(world, settingsPanel);
+        HowToPlayPanel.Build(world, settingsPanel);
         SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {
@@ -81,6 +82,11 @@ public static class GameBoot
         }
 
         FirstRunHint.Build(world);
+        if (options.ShowMechanicHints)
+        {
+            MechanicHints.Build(world);
+        }
+
         KeyboardPlay.Build(world);
         if (askOnline)
         {

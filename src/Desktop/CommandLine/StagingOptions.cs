@@ -51,6 +51,8 @@ internal sealed class StagingOptions
 
     public readonly Option<bool> AskOnline = new("--ask-online") { Hidden = true };
 
+    public readonly Option<bool> ShowHints = new("--show-hints") { Hidden = true };
+
     public void AddTo(RootCommand root)
     {
         StageFrame.CustomParser = r => HostCommandLine.Options.ParseWhole(r, StageFrame.Name, 1, long.MaxValue, "a whole number above 0");
@@ -82,6 +84,7 @@ internal sealed class StagingOptions
         root.Add(StopDelay);
         root.Add(StartHidden);
         root.Add(AskOnline);
+        root.Add(ShowHints);
     }
 
     public ShotStaging Read(ParseResult result)
@@ -100,6 +103,7 @@ internal sealed class StagingOptions
             StopDelay = result.GetValue(StopDelay),
             StartHidden = result.GetValue(StartHidden),
             AskOnline = result.GetValue(AskOnline),
+            ShowHints = result.GetValue(ShowHints),
         };
         return staging == ShotStaging.None ? ShotStaging.None : staging;
     }
