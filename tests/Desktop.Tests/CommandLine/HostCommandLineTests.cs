@@ -30,6 +30,7 @@ public class HostCommandLineTests
         { ["--write-icon", "icon.png"], new HostOptions { WriteIconFile = "icon.png" } },
         { ["--stop-on", "next-level-offer"], new HostOptions { Staging = new ShotStaging { StopOn = StopEvent.NextLevelOffer } } },
         { ["--stage-hidden", "--open-panel", "settings"], new HostOptions { Staging = new ShotStaging { StartHidden = true, OpenPanel = "settings" } } },
+        { ["--show-hints", "--open-panel", "how-to-play"], new HostOptions { Staging = new ShotStaging { ShowHints = true, OpenPanel = "how-to-play" } } },
     };
 
     [Theory]
