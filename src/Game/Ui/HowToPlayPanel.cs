@@ -109,7 +109,8 @@ public static class HowToPlayPanel
             return;
         }
 
-        var open = SettingsPanel.Element(body, OpenButtonName, SettingsPanel.RowSize, SettingsPanel.NextRow(body, right: true));
+        // The left column, under Haptics, has the room the right one no longer has above the keys line.
+        var open = SettingsPanel.Element(body, OpenButtonName, SettingsPanel.RowSize, SettingsPanel.NextRow(body, right: false));
         open.AddBehaviour(new Image { Color = OpenColor, SpriteName = "roundedRect" });
         open.AddBehaviour<Button>().AddListener(() =>
         {
