@@ -271,7 +271,7 @@ public sealed class KeyboardPlayTests : IDisposable
     // The settings panel's own buttons, as they stand on it: the left column (toggles and volume sliders), then contact,
     // the online check and the way to the Accessibility panel, then close.
     private static readonly string[] PanelOrder =
-        ["SoundToggle", "MasterVolumeSlider", "EffectsVolumeSlider", "MusicToggle", "MusicVolumeSlider", "HapticsToggle", "ContactButton", "OnlineToggle", "AccessibilityButton", "CloseButton"];
+        ["SoundToggle", "MasterVolumeSlider", "EffectsVolumeSlider", "MusicToggle", "MusicVolumeSlider", "HapticsToggle", "ContactButton", "OnlineToggle", "AccessibilityButton", "HowToPlayButton", "CloseButton"];
 
     private enum Kind
     {
