@@ -28,7 +28,6 @@ public sealed partial class MechanicHints : Behaviour
     public const float ReadSeconds = 1.5f;
 
     private static readonly HintTopic[] Topics = Enum.GetValues<HintTopic>();
-    private static readonly string[] Keys = Array.ConvertAll(Topics, t => "Hint." + t);
 
     private readonly List<HintTopic> _queue = new();
     private HintPointer? _pointer;
@@ -60,12 +59,6 @@ public sealed partial class MechanicHints : Behaviour
     /// <summary>The hand, for the layout checks.</summary>
     public SceneObject? Hand => _pointer?.Hand;
 
-    /// <summary>The store key remembering that <paramref name="topic"/> has been shown.</summary>
-    public static string StoreKey(HintTopic topic) => Keys[(int)topic];
-
-    /// <summary>Every store key the hints use, in topic order.</summary>
-    public static IReadOnlyList<string> StoreKeys => Keys;
-
     /// <summary>Builds the hints as a root object of <paramref name="world"/>.</summary>
     public static MechanicHints Build(World world)
     {
@@ -91,11 +84,9 @@ public sealed partial class MechanicHints : Behaviour
         return null;
     }
 
-    /// <summary>Whether <paramref name="topic"/> has been shown, on this or an earlier run.</summary>
-    public bool Seen(HintTopic topic) => this.Session().Progress?.GetInt(StoreKey(topic), 0) == 1;
-
     protected override void OnFirstActive()
     {
+        KeepStoredInRange();
         _firstRun = World.FindBehaviour<FirstRunHint>(includeInactive: true);
         World.Input.Tapped += OnTapped;
         _listening = true;

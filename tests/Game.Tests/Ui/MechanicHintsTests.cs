@@ -257,6 +257,22 @@ public sealed class MechanicHintsTests : IDisposable
         Assert.Equal(HintTopic.SpotOffer, hints.Shown);
     }
 
+    [Theory]
+    [InlineData(7, 1)]
+    [InlineData(-3, 0)]
+    public void A_stored_hint_outside_0_and_1_is_said_once_and_kept_as_the_nearest(int stored, int kept)
+    {
+        _game.Start();
+        pPrefsManager.SetFirstRunHintSeen();
+        _game.Store.SetInt(MechanicHints.StoreKey(HintTopic.SpotOffer), stored);
+        _game.Step(2);
+        var hints = MechanicHints.Of(_game.World)!;
+        Assert.Equal(kept, Stored(HintTopic.SpotOffer));
+        Assert.Equal(kept == 1, hints.Seen(HintTopic.SpotOffer));
+        var line = Assert.Single(_game.Problems.Texts, t => t.Contains("Hint.SpotOffer"));
+        Assert.Equal($"Stored Hint.SpotOffer {stored} is outside 0 to 1; playing on with {kept}.", line);
+    }
+
     [Fact]
     public void No_hints_are_built_unless_the_boot_asks_for_them()
     {
