@@ -92,6 +92,7 @@ public static class GameBoot
         var goals = GoalTracker.Build(world);
         var goalsPanel = GoalsPanel.Build(world, settingsPanel, goals);
         ControlsPanel.Build(world, settingsPanel);
+        HowToPlayPanel.Build(world, settingsPanel);
         SettingsPanel.AddQuitButton(settingsPanel, options.Quit);
         if (session.Interface is { } ui)
         {
@@ -102,6 +103,11 @@ public static class GameBoot
         }
 
         FirstRunHint.Build(world);
+        if (options.ShowMechanicHints)
+        {
+            MechanicHints.Build(world);
+        }
+
         KeyboardPlay.Build(world);
         if (askOnline)
         {

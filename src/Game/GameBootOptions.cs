@@ -66,6 +66,12 @@ public sealed class GameBootOptions
     /// </summary>
     public bool PauseWhenUnfocused { get; init; }
 
+    /// <summary>
+    /// A player is there to read the hints that explain each mechanic the first time it appears (<see cref="Ui.MechanicHints"/>).
+    /// False for runs nobody reads (headless, the autopilot, staged screenshots, tests) unless they ask, and by default.
+    /// </summary>
+    public bool ShowMechanicHints { get; init; }
+
     /// <summary>The window's display choices; given, the settings panel shows them.</summary>
     public IDisplayOptions? Display { get; init; }
 

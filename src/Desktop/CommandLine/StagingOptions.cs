@@ -53,6 +53,7 @@ internal sealed class StagingOptions
     public readonly Option<bool> AskOnline = new("--ask-online") { Hidden = true };
 
     public readonly Option<string?> LastInput = new("--stage-input") { Hidden = true, HelpName = "keyboard|pad|mouse" };
+    public readonly Option<bool> ShowHints = new("--show-hints") { Hidden = true };
 
     public void AddTo(RootCommand root)
     {
@@ -93,6 +94,7 @@ internal sealed class StagingOptions
             }
         });
         root.Add(LastInput);
+        root.Add(ShowHints);
     }
 
     public ShotStaging Read(ParseResult result)
@@ -112,6 +114,7 @@ internal sealed class StagingOptions
             StartHidden = result.GetValue(StartHidden),
             AskOnline = result.GetValue(AskOnline),
             LastInput = result.GetValue(LastInput) is { } device ? Enum.Parse<InputDevice>(device, ignoreCase: true) : null,
+            ShowHints = result.GetValue(ShowHints),
         };
         return staging == ShotStaging.None ? ShotStaging.None : staging;
     }

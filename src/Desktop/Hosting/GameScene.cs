@@ -110,6 +110,7 @@ public sealed class GameScene : IHostScene
             OnlineCheckAllowed = request.Settings.OnlineCheckAllowed,
             AskOnlineCheck = AsksOnline(request.Options),
             PauseWhenUnfocused = PausesWhenUnfocused(request.Options),
+            ShowMechanicHints = ShowsHints(request.Options),
 
             // The panel's Quit ends the loop after its frame, as closing the window does: the quit notification
             // credits the pay in flight and waits for the final write, then the report is written.
@@ -140,6 +141,15 @@ public sealed class GameScene : IHostScene
     /// </summary>
     public static bool AsksOnline(HostOptions options) =>
         options.Staging.AskOnline ||
+        (!options.Headless && !options.Autoplay && options.Staging.IsEmpty && options.Frames is null && options.ScreenshotFile is null);
+
+    /// <summary>
+    /// Whether the hints that explain each mechanic show: where a player sits at the window, as for the online
+    /// question. Headless, bot, frame-limited, screenshot and staged runs show none (their pictures and counters stay
+    /// as they were), unless <c>--show-hints</c> stages them.
+    /// </summary>
+    public static bool ShowsHints(HostOptions options) =>
+        options.Staging.ShowHints ||
         (!options.Headless && !options.Autoplay && options.Staging.IsEmpty && options.Frames is null && options.ScreenshotFile is null);
 
     /// <summary>

@@ -36,6 +36,9 @@ public sealed record ShotStaging
     /// <summary>The online question is put up as on a first start, when neither the store nor settings.json answers it.</summary>
     public bool AskOnline { get; init; }
 
+    /// <summary>The hints that explain each mechanic the first time it appears show, as they do for a player at the window.</summary>
+    public bool ShowHints { get; init; }
+
     /// <summary>The event that ends the run (and so takes <c>--screenshot</c>), or none.</summary>
     public StopEvent StopOn { get; init; }
 

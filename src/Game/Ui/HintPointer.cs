@@ -16,10 +16,14 @@ internal sealed class HintPointer
 
     public const float HandSize = 72f;
 
-    private const float LineFontSize = 26f;
+    public const float LineFontSize = 26f;
+
     private const float PictureSide = 32f;
-    private const float PlatePadding = 18f;
-    private const float Margin = 8f;
+
+    private const float PlateHeight = 48f;
+    private const float TextHeight = 40f;
+    public const float PlatePadding = 18f;
+    public const float Margin = 8f;
     private const float BobPixels = 7f;
     private const float BobsPerSecond = 1.4f;
 
@@ -57,10 +61,10 @@ internal sealed class HintPointer
     {
         root.AddBehaviour(new Canvas { CanvasMode = CanvasMode.ScreenSpace, SortOrder = SortOrder });
         var plate = new SceneObject("HintLine", root);
-        plate.AddBehaviour(new ScreenRect { Size = new Vector2(300f, 48f) });
+        plate.AddBehaviour(new ScreenRect { Size = new Vector2(300f, PlateHeight) });
         plate.AddBehaviour(new Image { SpriteName = "roundedRect", Color = new Vector4(0.08f, 0.1f, 0.16f, 0.88f) });
         var text = new SceneObject("Text", plate);
-        text.AddBehaviour(new ScreenRect { Size = new Vector2(300f, 40f) });
+        text.AddBehaviour(new ScreenRect { Size = new Vector2(300f, TextHeight) });
         var line = text.AddBehaviour(new TextLabel { FontSize = LineFontSize, Color = Vector4.One });
 
         // A pad's button, before the words, while a pad was used last.
@@ -97,14 +101,17 @@ internal sealed class HintPointer
         // The line is drawn at the player's text size: measure it so, or the words run past the plate.
         var textScale = Accessibility.AccessibilityChoices.EffectiveTextScale(screen.X, screen.Y);
         var fontSize = LineFontSize * textScale;
-        var measured = _plate.World?.Text is { } text ? text.Width(line, fontSize) : line.Length * fontSize * 0.5f;
+        var measured = _plate.World?.Text is { } text ? WidestLine(line, fontSize, text) : line.Length * fontSize * 0.5f;
         var side = PictureSide * textScale;
         var room = picture is null ? 0f : side + PlatePadding * 0.5f;
         var width = MathF.Ceiling(measured) + 2f * PlatePadding + room;
-        _plateRect.Size = new Vector2(width, MathF.Max(48f, side + 8f));
+
+        // A line broken in two (a narrow window, a large text size) makes the plate taller; one line keeps its design height.
+        var textHeight = MathF.Max(TextHeight, MathF.Ceiling(LabelFit.Height(line, fontSize)) + 4f);
+        _plateRect.Size = new Vector2(width, MathF.Max(textHeight + (PlateHeight - TextHeight), side + 8f));
         if (_plate.GetChild(0).GetBehaviour<ScreenRect>() is { } textRect)
         {
-            textRect.Size = new Vector2(width - room, textRect.Size.Y);
+            textRect.Size = new Vector2(width - room, textHeight);
             textRect.Transform.LocalPosition = new Vector3(room / 2f, 0f, 0f);
         }
 
@@ -129,6 +136,60 @@ internal sealed class HintPointer
         _hand.SetActive(true);
         _hand.Transform.Position = new Vector3(point + Along * bob, 0f);
         _plate.Transform.Position = new Vector3(PlaceLine(point, _plateRect.Size, screen), 0f);
+    }
+
+    // Line by line: not every measurer reads a line break as one.
+    private static float WidestLine(ReadOnlySpan<char> chars, float fontSize, ITextMeasurer text)
+    {
+        var widest = 0f;
+        while (true)
+        {
+            var end = chars.IndexOf('\n');
+            widest = MathF.Max(widest, text.Width(end < 0 ? chars : chars[..end], fontSize));
+            if (end < 0)
+            {
+                return widest;
+            }
+
+            chars = chars[(end + 1)..];
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="line"/> broken at spaces into as few lines as keep each within <paramref name="room"/> pixels at
+    /// <paramref name="fontSize"/>; a single word wider than that stands on its own line.
+    /// </summary>
+    public static string Wrap(string line, float room, float fontSize, ITextMeasurer text)
+    {
+        if (text.Width(line, fontSize) <= room)
+        {
+            return line;
+        }
+
+        var words = line.Split(' ');
+        var wrapped = new System.Text.StringBuilder(line.Length + 4);
+        var start = 0;
+        for (var i = 0; i < words.Length; i++)
+        {
+            var candidate = wrapped.Length == start ? words[i] : wrapped.ToString(start, wrapped.Length - start) + " " + words[i];
+            if (wrapped.Length > start && text.Width(candidate, fontSize) > room)
+            {
+                wrapped.Append('\n');
+                start = wrapped.Length;
+                wrapped.Append(words[i]);
+            }
+            else
+            {
+                if (wrapped.Length > start)
+                {
+                    wrapped.Append(' ');
+                }
+
+                wrapped.Append(words[i]);
+            }
+        }
+
+        return wrapped.ToString();
     }
 
     // The first place that fits the screen: under the hand (the bays lie high on the screen, the offers beside them),

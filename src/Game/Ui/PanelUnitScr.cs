@@ -191,7 +191,22 @@ public sealed class PanelUnitScr : Behaviour
     public void SendGPlayPauseReq()
     {
         // A long frame (a slow start, a busy machine) can bring the pause before the last pops have settled, and
-        // frozen time would hold them half-grown: they settle now.
+        // frozen time would hold them half-grown: they settle now. So do those of a panel opened from this one before
+        // the pause came, whose pops run on the time the pause stops.
+        SettleOpening();
+        foreach (var child in ChildPanels)
+        {
+            if (child.ActiveStatus)
+            {
+                child.SettleOpening();
+            }
+        }
+
+        PauseGame(true);
+    }
+
+    private void SettleOpening()
+    {
         Settle(MainPanelParent);
         foreach (var item in Seq_AnimTranss)
         {
@@ -199,7 +214,6 @@ public sealed class PanelUnitScr : Behaviour
         }
 
         Settle(LatePopObjRT);
-        PauseGame(true);
     }
 
     private void Settle(SceneObject? item)

@@ -33,6 +33,7 @@ public class HostCommandLineTests
         { ["--stage-hidden", "--open-panel", "settings"], new HostOptions { Staging = new ShotStaging { StartHidden = true, OpenPanel = "settings" } } },
         { ["--stage-input", "pad", "--open-panel", "controls"], new HostOptions { Staging = new ShotStaging { LastInput = InputDevice.Pad, OpenPanel = "controls" } } },
         { ["--stage-input", "Keyboard"], new HostOptions { Staging = new ShotStaging { LastInput = InputDevice.Keyboard } } },
+        { ["--show-hints", "--open-panel", "how-to-play"], new HostOptions { Staging = new ShotStaging { ShowHints = true, OpenPanel = "how-to-play" } } },
     };
 
     [Theory]

@@ -304,7 +304,7 @@ public sealed class KeyboardPlayTests : IDisposable
     // The settings panel's own buttons, as they stand on it: the left column (toggles and volume sliders), the online
     // check, then the links in their places (the Accessibility panel before contact), then close.
     private static readonly string[] PanelOrder =
-        ["SoundToggle", "MasterVolumeSlider", "EffectsVolumeSlider", "MusicToggle", "MusicVolumeSlider", "HapticsToggle", "OnlineToggle", "AccessibilityButton", "ControlsButton", "GoalsButton", "StatisticsButton", "AchievementsButton", "ContactButton", "ReportProblemButton", "CloseButton"];
+        ["SoundToggle", "MasterVolumeSlider", "EffectsVolumeSlider", "MusicToggle", "MusicVolumeSlider", "HapticsToggle", "OnlineToggle", "AccessibilityButton", "ControlsButton", "HowToPlayButton", "GoalsButton", "StatisticsButton", "AchievementsButton", "ContactButton", "ReportProblemButton", "CloseButton"];
 
     private enum Kind
     {

@@ -152,6 +152,7 @@ public sealed class GameWorld : IDisposable
             Accessibility = Options.Accessibility,
             OnlineCheckAllowed = Options.OnlineCheckAllowed,
             AskOnlineCheck = Options.AskOnline,
+            ShowMechanicHints = Options.MechanicHints,
             Vibration = platform,
             Bridge = platform,
         });

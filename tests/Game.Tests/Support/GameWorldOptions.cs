@@ -61,6 +61,9 @@ public sealed record GameWorldOptions
     /// <summary>A player is there to be asked the online question (the desktop's windowed runs).</summary>
     public bool AskOnline { get; init; }
 
+    /// <summary>The shipped game shows the hints that explain each mechanic, as a player's windowed run does.</summary>
+    public bool MechanicHints { get; init; }
+
     /// <summary>The seed of the world's random source; none lets the engine choose.</summary>
     public int? Seed { get; init; } = 1234;
 
