@@ -53,7 +53,9 @@ remove_empty() {
 
 refresh() {
   # Menus that keep a cache see the change at once; the others look again on their own.
-  if command -v update-desktop-database >/dev/null 2>&1; then update-desktop-database -q "$data/applications" 2>/dev/null || true; fi
+  if [ -d "$data/applications" ] && command -v update-desktop-database >/dev/null 2>&1; then
+    update-desktop-database -q "$data/applications" 2>/dev/null || true
+  fi
   if [ -d "$icons" ]; then touch "$icons"; fi
 }
 
@@ -64,9 +66,14 @@ case "${1:-}" in
     rm -f "$entry" "$metainfo"
     for size in $sizes; do rm -f "$icons/$size/apps/$app_id.png"; done
     remove_old
+    refresh
+    # The menus' cache of a folder that holds no entry any more (install's refresh may have made it) goes with it.
+    if [ -f "$data/applications/mimeinfo.cache" ] && [ -z "$(ls -A "$data/applications" | grep -vx mimeinfo.cache)" ]; then
+      rm -f "$data/applications/mimeinfo.cache"
+    fi
     remove_empty "$data/applications" "$data/metainfo"
     for size in $sizes; do remove_empty "$icons/$size/apps"; done
-    refresh
+    if [ -d "$icons" ]; then touch "$icons"; fi
     echo "Lotkeeper's menu entry, icons and description are removed ($entry, $icons/*/apps/$app_id.png, $metainfo)."
     echo "Your saves, settings and logs stay in $player_data; delete that folder to start afresh."
     exit 0 ;;

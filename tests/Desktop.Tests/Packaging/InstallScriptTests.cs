@@ -13,7 +13,7 @@ public sealed partial class InstallScriptTests : IDisposable
     private static readonly string[] Sizes = ["16x16", "32x32", "48x48", "64x64", "128x128", "256x256", "512x512"];
 
     private readonly TempFolder _folder = new();
-    private readonly string _package, _home, _share;
+    private readonly string _package, _home, _share, _bin;
     private readonly string _appId;
 
     public InstallScriptTests()
@@ -25,6 +25,10 @@ public sealed partial class InstallScriptTests : IDisposable
         _home = Path.Combine(_folder.Path, "home");
         _share = Path.Combine(_home, ".local", "share");
         Directory.CreateDirectory(_home);
+        // The desktop's menu cache tool, as desktop-file-utils' writes it: a cache file in the folder it is given.
+        _bin = Path.Combine(_folder.Path, "bin");
+        Directory.CreateDirectory(_bin);
+        WriteExecutable(Path.Combine(_bin, "update-desktop-database"), "#!/bin/sh\nfor a; do folder=$a; done\nprintf '[MIME Cache]\\n' >\"$folder/mimeinfo.cache\"\n");
 
         string Fill(string file) => File.ReadAllText(Path.Combine(repository, "packaging", file)).Replace("@APP_ID@", _appId).Replace("@VERSION@", "0.1.0");
         Write("install.sh", Fill("install.sh"), executable: true);
@@ -138,6 +142,12 @@ public sealed partial class InstallScriptTests : IDisposable
         Assert.Equal(0, exit);
         Assert.Contains($"Your saves, settings and logs stay in {data};", output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(data, "settings.json")));
+        // Nothing else was in the menu folders: they go, the menus' cache in them too.
+        var dataHome = xdg is null || xdg.StartsWith("not/", StringComparison.Ordinal) ? _share : Absolute(xdg)!;
+        foreach (var made in new[] { "applications", "icons", "metainfo" })
+        {
+            Assert.False(Directory.Exists(Path.Combine(dataHome, made)), $"{made} is left in {dataHome}");
+        }
     }
 
     private (int ExitCode, string Output, string Error) Run(params string[] args) => Run(new Dictionary<string, string?>(), args);
@@ -152,7 +162,7 @@ public sealed partial class InstallScriptTests : IDisposable
         }
 
         info.Environment.Clear();
-        info.Environment["PATH"] = "/usr/bin:/bin";
+        info.Environment["PATH"] = _bin + ":/usr/bin:/bin";
         info.Environment["HOME"] = _home;
         foreach (var (name, value) in environment)
         {
@@ -173,8 +183,20 @@ public sealed partial class InstallScriptTests : IDisposable
     {
         var path = Path.Combine(_package, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (executable)
+        {
+            WriteExecutable(path, text);
+        }
+        else
+        {
+            File.WriteAllText(path, text);
+        }
+    }
+
+    private static void WriteExecutable(string path, string text)
+    {
         File.WriteAllText(path, text);
-        if (executable && !OperatingSystem.IsWindows())
+        if (!OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
