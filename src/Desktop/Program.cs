@@ -9,6 +9,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            WindowsConsole.AttachToParent();
+        }
+
         var parsed = HostCommandLine.Parse(args, Console.Out, Console.Error);
         if (!parsed.ShouldRun)
         {
@@ -26,7 +31,7 @@ public static class Program
         if (options.WriteIconFile is { } icon)
         {
             var fault = IconFile.Write(icon);
-            Console.Error.WriteLine(fault ?? $"{icon}: the icon, {IconFile.Size}x{IconFile.Size}.");
+            Console.Error.WriteLine(fault ?? IconFile.Describe(icon));
             return fault is null ? 0 : 1;
         }
 
