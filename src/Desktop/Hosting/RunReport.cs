@@ -20,6 +20,9 @@ public sealed class RunReport
         "level", "cash", "carsCreated", "carsSent", "carsParked", "carsPaid", "carsGaveUp", "wrongClicks",
         "cashEarned", "cashSpent", "spotsUnlocked", "levelsCompleted", "vipServed", "boostersUsed", "adUnlocks",
         "pointerClicks", "labelOverflows",
+
+        // The lots placed in this run.
+        "areasVisited",
     ];
 
     private readonly List<string> _problems = new();
