@@ -21,7 +21,7 @@ public sealed class LevelWindowTitle : IWorldSystem
         _setTitle = setTitle;
     }
 
-    public static string For(int level, int round = 1) => DesktopWindow.Title + " — " + LevelCycle.Header(level, round);
+    public static string For(int level, int round = 1) => DesktopWindow.Title + " — " + LevelCycle.Title(level, round);
 
     public void EndFrame(World world)
     {

@@ -17,9 +17,18 @@ public static class LevelCycle
     public static int Round(int level, int templateCount) =>
         templateCount <= 0 ? 1 : (Math.Max(level, 1) - 1) / templateCount + 1;
 
-    /// <summary>The level as the header shows it: "Level 9", and from round 2 on "Level 9 · round 2".</summary>
-    public static string Header(int level, int round) =>
+    /// <summary>The level as the window's title names it: "Level 9", and from round 2 on "Level 9 · round 2".</summary>
+    public static string Title(int level, int round) =>
         round > 1
             ? string.Create(CultureInfo.InvariantCulture, $"Level {level} · round {round}")
+            : "Level " + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The level as the header shows it: "Level 9", and from round 2 on "Level 9 · R2". Short, because the header shares
+    /// the top row with the cash and the gear: a longer one takes a row of its own at large text, and the lot shrinks.
+    /// </summary>
+    public static string Header(int level, int round) =>
+        round > 1
+            ? string.Create(CultureInfo.InvariantCulture, $"Level {level} · R{round}")
             : "Level " + level.ToString(CultureInfo.InvariantCulture);
 }

@@ -11,6 +11,7 @@ public class RunReportTests
         "exceptions", "problems", "level", "cash", "carsCreated", "carsSent", "carsParked", "carsPaid", "carsGaveUp",
         "wrongClicks", "cashEarned", "cashSpent", "spotsUnlocked", "levelsCompleted", "vipServed", "boostersUsed", "adUnlocks",
         "pointerClicks", "labelOverflows",
+        "areasVisited",
         "firstFrameMs", "workingSetMbAt1Min", "workingSetMbAt10Min", "managedHeapMbAt1Min", "managedHeapMbAt10Min",
         "framesAllocating", "processAllocatedBytes", "steadyFramesAllocating", "threadsAtEnd", "socketsAtEnd", "workingSetMbAtEnd",
     ];
