@@ -41,7 +41,7 @@ public sealed class ContentLoaderTests
         { "cars/packs.json", n => n["packs"]![0]!["packName"] = "Default", "content/cars/packs.json: packs holds no pack named 'A_Class / Default'" },
         { "cameras/presets.json", n => n["camPresets"]![0]!["viewField"] = 0, "content/cameras/presets.json: camPresets[0].viewField must be between 0 and 180 degrees" },
         // Without its aisle's driving point a car would cut across the inner bays from the gate.
-        { "levels/area5.json", n => n.AsObject().Remove("leftPoints"), "content/levels/area5.json: bays[0] is reached from gates[0] by a route that leaves the lanes at (" },
+        { "levels/area5.json", n => n.AsObject().Remove("leftPoints"), "content/levels/area5.json: bays[3] is reached from gates[0] by a route that leaves the lanes at (" },
         { "levels/area6.json", n => n["bays"]![5]!["destroy"] = new JsonArray(34, 20), "content/levels/area6.json: bays[5] sends its cars out off the lanes at (" },
         { "settings/game.json", n => n["roundFactor"] = 0.5, "content/settings/game.json: roundFactor must be from 1 to 10, not 0.5" },
     };

@@ -15,9 +15,9 @@ public sealed class SaveLimitContentTests
     private const int MaxRecords = SpotsFileFormat.MaxRecords;
     private const int MaxIdLength = SpotsFileFormat.MaxSpotIdLength;
 
-    // The shipped levels' gates and bays. Area1's longest identifier is its name and ".PSpot.11".
+    // The shipped levels' gates and bays, as their files list them. Area1's longest identifier is its name and ".PSpot.11".
     private static readonly (string Name, int Gates, int Bays)[] ShippedLevels =
-        [("Area1", 3, 12), ("Area2", 4, 17), ("Area3", 2, 18), ("Area4", 4, 14), ("Area5", 2, 20), ("Area6", 2, 24)];
+        GameWorld.Content.Levels.Select(l => (LevelTemplateBuilder.LevelName(l), l.Gates!.Count, l.Bays!.Count)).ToArray();
 
     private static readonly int LevelSpots = ShippedLevels.Sum(l => l.Gates + l.Bays);
     private const int LongestLevelSuffix = 9;

@@ -40,12 +40,15 @@ public sealed class LevelRoundTests
     }
 
     [Theory]
-    [InlineData(1, 1, "Level 1")]
-    [InlineData(6, 1, "Level 6")]
-    [InlineData(9, 2, "Level 9 · round 2")]
-    [InlineData(1_000_000, 166_667, "Level 1000000 · round 166667")]
-    public void The_header_names_the_round_from_the_second_on(int level, int round, string header) =>
+    [InlineData(1, 1, "Level 1", "Level 1")]
+    [InlineData(6, 1, "Level 6", "Level 6")]
+    [InlineData(9, 2, "Level 9 · R2", "Level 9 · round 2")]
+    [InlineData(1_000_000, 166_667, "Level 1000000 · R166667", "Level 1000000 · round 166667")]
+    public void The_header_and_the_title_name_the_round_from_the_second_on(int level, int round, string header, string title)
+    {
         Assert.Equal(header, LevelCycle.Header(level, round));
+        Assert.Equal(title, LevelCycle.Title(level, round));
+    }
 
     [Theory]
     [InlineData(400, 1, 400)]
@@ -100,7 +103,7 @@ public sealed class LevelRoundTests
         Assert.Equal(normalPay * (float)Factor, again.NormalCarCash);
         Assert.Equal(vipPay * (float)Factor, again.VipCash);
         Assert.Equal(2, session.Store.GetInt(pPrefsManager.RoundKey("Area1")));
-        Assert.Equal("Level 7 · round 2", UIManager.inst!.LevelHeaderText!.Text);
+        Assert.Equal("Level 7 · R2", UIManager.inst!.LevelHeaderText!.Text);
 
         // Locked again, the lot offers its spots for sale from the first locked one on, at the raised price.
         session.Step(60);
