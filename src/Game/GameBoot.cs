@@ -156,6 +156,7 @@ public static class GameBoot
         {
             CarPacksData = content.CarPacks,
             CarUnitPfb = content.CarUnitTemplate,
+            RoundFactor = content.RoundFactor,
         };
         levels.LevelPfbs.AddRange(content.LevelTemplates);
         new SceneObject("LevelManager", root).AddBehaviour(levels);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lotkeeper.Desktop.Audio;
 using Lotkeeper.Desktop.Platform;
 using Lotkeeper.Desktop.Services;
@@ -263,6 +264,14 @@ public sealed class GameScene : IHostScene
             {
                 report.Set("achievementsUnlocked", lifetime.Book.UnlockedThisRun);
                 report.Set("lifetimeCarsPaid", lifetime.Counters.Read(LifetimeCounters.CarsPaidKey));
+            }
+
+            // The lots of this run, and how long each level that ended in it took, in whole game seconds.
+            report.Set("areasVisited", stats.AreasVisited);
+            var placed = stats.LevelsPlaced;
+            for (var i = 0; i + 1 < placed.Count; i++)
+            {
+                report.Set("secondsOnLevel" + placed[i].Level.ToString(CultureInfo.InvariantCulture), (long)Math.Round(placed[i + 1].Seconds - placed[i].Seconds));
             }
 
             // The last frame's layout: every pair of screen elements (offers included) that overlap.

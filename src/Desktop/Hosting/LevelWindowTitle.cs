@@ -8,7 +8,7 @@ using Lotkeeper.Game.State;
 namespace Lotkeeper.Desktop.Hosting;
 
 /// <summary>
-/// Keeps the window's title on the level being played ("Lotkeeper — Level 3"). It changes when the next area is
+/// Keeps the window's title on the level being played ("Lotkeeper — Level 3", "Lotkeeper — Level 9 · round 2"). It changes when the next area is
 /// placed, as the level header does, not when it is bought a second earlier.
 /// </summary>
 public sealed class LevelWindowTitle : IWorldSystem
@@ -21,7 +21,7 @@ public sealed class LevelWindowTitle : IWorldSystem
         _setTitle = setTitle;
     }
 
-    public static string For(int level) => DesktopWindow.Title + " — Level " + level.ToString(CultureInfo.InvariantCulture);
+    public static string For(int level, int round = 1) => DesktopWindow.Title + " — " + LevelCycle.Title(level, round);
 
     public void EndFrame(World world)
     {
@@ -33,6 +33,6 @@ public sealed class LevelWindowTitle : IWorldSystem
         }
 
         _titledLevel = level;
-        _setTitle(For(pPrefsManager.UserLev));
+        _setTitle(For(pPrefsManager.UserLev, level.Round));
     }
 }

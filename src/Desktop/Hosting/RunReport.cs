@@ -26,6 +26,9 @@ public sealed class RunReport
 
         // Goals.
         "goalsCompleted",
+
+        // The lots placed in this run.
+        "areasVisited",
     ];
 
     private readonly List<string> _problems = new();

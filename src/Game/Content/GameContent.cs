@@ -72,8 +72,11 @@ public sealed class GameContent
     /// <summary>The level files in template order, as read.</summary>
     internal IReadOnlyList<LevelFile> Levels { get; }
 
-    /// <summary>The level templates in the order the settings list them: entry 0 for odd levels, 1 for even ones.</summary>
+    /// <summary>The level templates in the order the settings list them, shown in turn (see <see cref="LevelCycle"/>).</summary>
     public IReadOnlyList<Template> LevelTemplates { get; }
+
+    /// <summary>What each round of the templates after the first multiplies a lot's prices and pay by.</summary>
+    public double RoundFactor => _settings.RoundFactor ?? 1d;
 
     public CarPacksSo CarPacks { get; }
 

@@ -66,6 +66,7 @@ internal static class LevelChecks
         Gates(file.Gates, Name(nameof(file.Gates)), issues);
         Bays(file.Bays, bayTags, Name(nameof(file.Bays)), issues);
         SaveLimitChecks.LevelSpotIds(file, issues);
+        RouteChecks.Level(file, issues);
     }
 
     private static void Gates(List<GateFile>? gates, string path, ContentIssues issues)

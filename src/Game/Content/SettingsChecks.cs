@@ -17,11 +17,19 @@ internal static class SettingsChecks
     /// <summary>The most coins one burst may hold: the collector sizes its arrays for the whole burst at once.</summary>
     public const int MaxCoinsInShower = 200;
 
+    /// <summary>The most a round may raise prices by: past it a few rounds reach the cash's top and nothing is left to raise.</summary>
+    public const double MaxRoundFactor = 10d;
+
     public static void Settings(GameSettingsFile file, ContentIssues issues)
     {
         if (file.Levels is null || file.Levels.Count == 0)
         {
             issues.Add(Name(nameof(file.Levels)), file.Levels is null ? "is missing" : "must name at least one level file");
+        }
+
+        if (file.RoundFactor is { } factor && !(factor >= 1d && factor <= MaxRoundFactor))
+        {
+            issues.Add(Name(nameof(file.RoundFactor)), $"must be from 1 to {MaxRoundFactor}, not {factor}");
         }
 
         var gm = file.GameManager;

@@ -26,8 +26,6 @@ public sealed class GoalTracker : Behaviour
     /// <summary>Raised when the goals change: another lot, a step of progress shown in the strip, a goal done.</summary>
     public event Action? Changed;
 
-    /// <summary>The round of level <paramref name="level"/> when the content cycles through <paramref name="templates"/> lots.</summary>
-    public static int RoundOf(int level, int templates) => (Math.Max(level, 1) - 1) / Math.Max(templates, 1) + 1;
 
     /// <summary>The tracker of <paramref name="world"/>, or null.</summary>
     public static GoalTracker? Of(World world)
@@ -107,7 +105,7 @@ public sealed class GoalTracker : Behaviour
         if (_level is not null && session.Content is { } content)
         {
             var templates = content.LevelTemplates.Count;
-            var round = RoundOf(session.Prefs.UserLev, templates);
+            var round = LevelCycle.Round(session.Prefs.UserLev, templates);
             var name = _level.LevName ?? "";
             Current = new LotGoals(session.Progress, name, round, content.Goals.For(name), Completed);
         }

@@ -6,8 +6,8 @@ using Lotkeeper.Game.Ui;
 namespace Lotkeeper.Game.Lot;
 
 /// <summary>
-/// Places the player's current level (template 0 for odd levels, 1 for even ones) and moves on to the next level
-/// when it is bought, welcoming the player to it with a banner and a coin shower.
+/// Places the player's current level (the templates in turn, see <see cref="LevelCycle"/>) and moves on to the next
+/// level when it is bought, welcoming the player to it with a banner and a coin shower.
 /// </summary>
 /// <remarks>
 /// Its first activation loads the saved level; it relies on every creation step of the boot tree (progress store,
@@ -18,6 +18,9 @@ public sealed partial class LevelManager : Behaviour
     public List<Template> LevelPfbs = new();
     public CarPacksSo? CarPacksData;
     public Template? CarUnitPfb;
+
+    /// <summary>What each round of the templates after the first multiplies a lot's prices and pay by; authored.</summary>
+    public double RoundFactor = 1d;
 
     private GameSession Game => this.Session();
 
@@ -70,16 +73,10 @@ public sealed partial class LevelManager : Behaviour
             return;
         }
 
-        var index = (Game.Prefs.UserLev & 1) == 0 ? 1 : 0;
-        if (index >= LevelPfbs.Count)
-        {
-            // One template only: even levels show it too rather than indexing past the end.
-            GameManager.ReportProblem("No level template for even levels; showing the first template");
-            index = 0;
-        }
-
+        var index = LevelCycle.TemplateIndex(Game.Prefs.UserLev, LevelPfbs.Count);
         var placed = World.Instantiate(LevelPfbs[index]);
         Game.CurrentLevel = placed.GetBehaviour<LevelUnitScr>();
+        PlayStats.Of(World)?.AreaPlaced(LevelPfbs[index].Name, Game.Prefs.UserLev, World.Clock.Time);
         if (Game.CurrentLevel is null)
         {
             GameManager.ReportProblem("Level template " + LevelPfbs[index].Name + " carries no level unit");

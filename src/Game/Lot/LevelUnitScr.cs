@@ -105,6 +105,7 @@ public sealed partial class LevelUnitScr : Behaviour
 
         GetSpotsList();
         GetDrivingPoints();
+        StartRound();
         OfferingNextLev = false;
         NextLevMinSpots = MinSpotsForNextLevel(NextLevUnlockMinPerc, AllWaitingSpots.Count + AllParkingSpots.Count);
         _requests.RestartVipCountdown(VIPAftrCars);

@@ -147,4 +147,24 @@ public sealed class PlayStats : IWorldSystem
         GoalsCompleted++;
         GoalRewards += reward;
     }
+
+    // The lots placed in this run: which ones, and when each level was first placed in game seconds.
+    private readonly HashSet<string> _areasVisited = new(StringComparer.Ordinal);
+    private readonly List<(int Level, double Seconds)> _levelsPlaced = new();
+
+    /// <summary>The distinct lots (level templates) placed in this run.</summary>
+    public int AreasVisited => _areasVisited.Count;
+
+    /// <summary>The levels placed in this run, in order, each with the game time it was first placed at.</summary>
+    public IReadOnlyList<(int Level, double Seconds)> LevelsPlaced => _levelsPlaced;
+
+    /// <summary>A lot was placed for <paramref name="level"/> at <paramref name="gameSeconds"/> of game time.</summary>
+    public void AreaPlaced(string levName, int level, double gameSeconds)
+    {
+        _areasVisited.Add(levName);
+        if (_levelsPlaced.Count == 0 || _levelsPlaced[^1].Level != level)
+        {
+            _levelsPlaced.Add((level, gameSeconds));
+        }
+    }
 }

@@ -33,6 +33,7 @@ public sealed partial class DataManager : Behaviour
         var session = this.Session();
         session.Data = this;
         _session = session;
+        _startingRecords = AllSpotsSOLink.AllSpots.Copy();
         AllSpotsSOLink.AllSpots = session.SaveFile?.LoadSpotsData(AllSpotsSOLink.AllSpots) ?? AllSpotsSOLink.AllSpots;
 
         // A first start's records go with the first frame's, on the writer.

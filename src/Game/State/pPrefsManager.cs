@@ -53,6 +53,15 @@ public sealed partial class pPrefsManager : Behaviour
 
     public const int DefaultFrameRateCap = 60;
 
+    /// <summary>
+    /// Before a lot's name ("Round.Area1"): the round of the level templates the lot's spot records were last set
+    /// back to their starting state for; 1 when missing, the first round's records being the lot's own from the start.
+    /// </summary>
+    public const string RoundKeyPrefix = "Round.";
+
+    /// <summary>The key of <see cref="RoundKeyPrefix"/> for the lot named <paramref name="levName"/>.</summary>
+    public static string RoundKey(string levName) => RoundKeyPrefix + levName;
+
     /// <summary>The cash a new player starts with.</summary>
     public const int StartingCash = 100;
 

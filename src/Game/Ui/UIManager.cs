@@ -127,12 +127,12 @@ public sealed partial class UIManager : Behaviour
         _layout.FitCashPlate();
     }
 
-    /// <summary>Shows "Level " and the saved level number; the name passed is not shown.</summary>
+    /// <summary>Shows "Level " and the saved level number, and from round 2 on the placed lot's round; the name passed is not shown.</summary>
     public void SetLevelHeader(string Name)
     {
         if (LevelHeaderText is not null)
         {
-            LevelHeaderText.Text = "Level " + this.Session().Prefs.UserLev.ToString(CultureInfo.InvariantCulture);
+            LevelHeaderText.Text = LevelCycle.Header(this.Session().Prefs.UserLev, this.Session().CurrentLevel?.Round ?? 1);
             LayOut();
         }
     }

@@ -33,9 +33,10 @@ public sealed class LabelFitTests : IDisposable
         {
             foreach (var textScale in AccessibilityChoices.TextScaleSteps)
             {
-                // Level 1 places the first template, level 2 the second.
-                data.Add(width, height, textScale, 1);
-                data.Add(width, height, textScale, 2);
+                foreach (var level in WindowLayoutTests.Levels)
+                {
+                    data.Add(width, height, textScale, level);
+                }
             }
         }
 

@@ -16,6 +16,9 @@ public sealed class LevelWindowTitleTests : IDisposable
     [Theory]
     [InlineData(1, "Lotkeeper — Level 1", "Lotkeeper — Level 2")]
     [InlineData(3, "Lotkeeper — Level 3", "Lotkeeper — Level 4")]
+    // The sixth lot's last level of the first round, then the first lot again in the second round.
+    [InlineData(6, "Lotkeeper — Level 6", "Lotkeeper — Level 7 · round 2")]
+    [InlineData(12, "Lotkeeper — Level 12 · round 2", "Lotkeeper — Level 13 · round 3")]
     public void The_title_names_the_placed_level_and_moves_on_when_the_next_area_is_placed(int storedLevel, string title, string next)
     {
         var data = HeadlessRuns.PrepareDataFolder(Path.Combine(_folder.Path, "data"));

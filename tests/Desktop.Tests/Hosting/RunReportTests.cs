@@ -13,6 +13,7 @@ public class RunReportTests
         "pointerClicks", "labelOverflows",
         "achievementsUnlocked", "lifetimeCarsPaid",
         "goalsCompleted",
+        "areasVisited",
         "firstFrameMs", "workingSetMbAt1Min", "workingSetMbAt10Min", "managedHeapMbAt1Min", "managedHeapMbAt10Min",
         "framesAllocating", "processAllocatedBytes", "steadyFramesAllocating", "threadsAtEnd", "socketsAtEnd", "workingSetMbAtEnd",
     ];

@@ -27,22 +27,28 @@ public sealed class WindowLayoutTests : IDisposable
         var data = new TheoryData<int, int, int>();
         foreach (var (width, height) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (720, 1280), (600, 1000), (3840, 2160), (480, 360) })
         {
-            // Level 1 places the first template, level 2 the second.
-            data.Add(width, height, 1);
-            data.Add(width, height, 2);
+            foreach (var level in Levels)
+            {
+                data.Add(width, height, level);
+            }
         }
 
         return data;
     }
 
-    /// <summary>The windows the largest text must fit, both templates each.</summary>
+    /// <summary>Levels 1 to 6 place the six lots in turn; levels 8 and 12 place the second and the last again, in round 2, with the round in the header.</summary>
+    public static readonly int[] Levels = [1, 2, 3, 4, 5, 6, 8, 12];
+
+    /// <summary>The windows the largest text must fit, every lot each.</summary>
     public static TheoryData<int, int, int> LargeTextWindows()
     {
         var data = new TheoryData<int, int, int>();
         foreach (var (width, height) in new[] { (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160), (720, 1280) })
         {
-            data.Add(width, height, 1);
-            data.Add(width, height, 2);
+            foreach (var level in Levels)
+            {
+                data.Add(width, height, level);
+            }
         }
 
         return data;

@@ -54,6 +54,10 @@ public sealed class ContentLoaderTests
         { "goals.json", n => n["lots"]!["Area2"]![1]!["id"] = "a b", "content/goals.json: lots.Area2[1].id ('a b') must be letters, digits and dashes" },
         { "goals.json", n => n["lots"]!["Area2"]!.AsArray().Add(Goal("extra")), "content/goals.json: lots.Area2 holds 4 goals; a lot has at most 3" },
         { "goals.json", n => n["lots"]!["Area2"]![0]!["target"] = 3, "content/goals.json: lots.Area2[0].target is not a known field" },
+        // Without its aisle's driving point a car would cut across the inner bays from the gate.
+        { "levels/area5.json", n => n.AsObject().Remove("leftPoints"), "content/levels/area5.json: bays[3] is reached from gates[0] by a route that leaves the lanes at (" },
+        { "levels/area6.json", n => n["bays"]![5]!["destroy"] = new JsonArray(34, 20), "content/levels/area6.json: bays[5] sends its cars out off the lanes at (" },
+        { "settings/game.json", n => n["roundFactor"] = 0.5, "content/settings/game.json: roundFactor must be from 1 to 10, not 0.5" },
     };
 
     private static JsonNode Goal(string id) => new JsonObject { ["id"] = id, ["type"] = "serveCars", ["count"] = 5, ["reward"] = 10 };
@@ -74,7 +78,7 @@ public sealed class ContentLoaderTests
         var result = ContentLoader.Load(GameWorld.ContentFolder);
 
         Assert.True(result.Succeeded, result.Message);
-        Assert.Equal(new[] { "Area1", "Area2" }, result.Content!.LevelTemplates.Select(t => t.Name));
+        Assert.Equal(new[] { "Area1", "Area2", "Area3", "Area4", "Area5", "Area6" }, result.Content!.LevelTemplates.Select(t => t.Name));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Lotkeeper.Game.Content;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Game.Tests.Support;
 
@@ -14,9 +15,11 @@ public sealed class SaveLimitContentTests
     private const int MaxRecords = SpotsFileFormat.MaxRecords;
     private const int MaxIdLength = SpotsFileFormat.MaxSpotIdLength;
 
-    // The shipped levels' gates and bays: 3 and 12 in area1, 4 and 17 in area2. Area1's longest identifier is its
-    // name and ".PSpot.11".
-    private const int LevelSpots = 36;
+    // The shipped levels' gates and bays, as their files list them. Area1's longest identifier is its name and ".PSpot.11".
+    private static readonly (string Name, int Gates, int Bays)[] ShippedLevels =
+        GameWorld.Content.Levels.Select(l => (LevelTemplateBuilder.LevelName(l), l.Gates!.Count, l.Bays!.Count)).ToArray();
+
+    private static readonly int LevelSpots = ShippedLevels.Sum(l => l.Gates + l.Bays);
     private const int LongestLevelSuffix = 9;
 
     private static Action<JsonNode> StartingRecords(int count, Func<int, string> id) => n =>
@@ -48,7 +51,26 @@ public sealed class SaveLimitContentTests
         n["levName"] = new string('L', levNameLength);
     };
 
-    private static string LevelSpotId(int i) => i < 15 ? $"Area1.{(i < 3 ? "WSpot." + i : "PSpot." + (i - 3))}" : $"Area2.{(i < 19 ? "WSpot." + (i - 15) : "PSpot." + (i - 19))}";
+    /// <summary>The <paramref name="i"/>th of the shipped levels' spot identifiers, level by level, gates first.</summary>
+    private static string LevelSpotId(int i)
+    {
+        foreach (var (name, gates, bays) in ShippedLevels)
+        {
+            if (i < gates)
+            {
+                return WaitingSpotScr.SpotIdFor(name, i);
+            }
+
+            if (i < gates + bays)
+            {
+                return PSpotUnitScr.SpotIdFor(name, i - gates);
+            }
+
+            i -= gates + bays;
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(i));
+    }
 
     public static TheoryData<string, string, Action<JsonNode>> AtTheLimits => new()
     {

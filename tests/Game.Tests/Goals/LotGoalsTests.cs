@@ -166,7 +166,7 @@ public sealed class LotGoalsTests : IDisposable
     [InlineData(13, 6, 3)]
     [InlineData(1_000_000, 6, 166_667)]
     public void The_round_of_a_level_is_the_pass_through_the_lots_it_is_in(int level, int templates, int round) =>
-        Assert.Equal(round, GoalTracker.RoundOf(level, templates));
+        Assert.Equal(round, Lotkeeper.Game.Lot.LevelCycle.Round(level, templates));
 
     private LotGoals Goals(int round, params Goal[] goals) => new(_store, "Area1", round, goals, _paid.Add);
 

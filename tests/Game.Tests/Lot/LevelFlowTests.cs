@@ -36,7 +36,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void Unlocking_the_next_level_from_level_2_moves_to_3_fades_and_places_area1_one_second_later()
+    public void Unlocking_the_next_level_from_level_2_moves_to_3_fades_and_places_area3_one_second_later()
     {
         using var game = new GameWorld(GameWorldOptions.Shipped);
         game.Start().Step();
@@ -67,7 +67,7 @@ public sealed class LevelFlowTests
         session.Step(15);
         Assert.InRange(fader.Alpha, 0.5f, 0.79f);
         var levels = session.World.Roots.Where(r => r.GetBehaviour<LevelUnitScr>() is not null).ToList();
-        Assert.Equal("Area1", Assert.Single(levels).Name);
+        Assert.Equal("Area3", Assert.Single(levels).Name);
         Assert.False(LevelManager.ClosingLevel);
         Assert.False(UIManager.inst.ClosingIndicator.ActiveSelf);
         Assert.Equal("Level 3", UIManager.inst.LevelHeaderText!.Text);

@@ -73,8 +73,10 @@ public sealed class StoredProgressRangeTests : IDisposable
         Assert.Equal(2, session.Problems.Texts.Count);
         Assert.Contains("UserLev 2147483647", session.Problems.Texts[0]);
         Assert.Contains("UserCash -40", session.Problems.Texts[1]);
-        Assert.Equal("Level 1000000", UIManager.inst!.LevelHeaderText!.Text);
-        Assert.Equal("Area2", LevelManager.CurrLoadedLevelScr!.LevName);
+        // Level 1,000,000 is the fourth lot's 166,667th round, its prices raised as far as the cash can go.
+        Assert.Equal("Level 1000000 · R166667", UIManager.inst!.LevelHeaderText!.Text);
+        Assert.Equal("Area4", LevelManager.CurrLoadedLevelScr!.LevName);
+        Assert.Equal(int.MaxValue, LevelManager.CurrLoadedLevelScr.NextLevUnlPrice);
         Assert.Equal(CashCounter.FormatCash(0), UIManager.inst.CashCountText!.Text);
 
         // Clamped once, the values are in range from then on: the next start says nothing.
