@@ -72,7 +72,8 @@ public sealed class HttpWebGetTests : IDisposable
             Assert.Contains("no answer within 0.5 s", result.Error);
         }
 
-        for (var deadline = DateTime.UtcNow.AddSeconds(20); silent.Open > 0 && DateTime.UtcNow < deadline;)
+        // A loaded machine may accept the last connection only after the client gave it up: wait for it too.
+        for (var deadline = DateTime.UtcNow.AddSeconds(20); (silent.Open > 0 || silent.Accepted < failures) && DateTime.UtcNow < deadline;)
         {
             await Task.Delay(20);
         }

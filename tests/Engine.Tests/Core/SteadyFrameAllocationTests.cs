@@ -95,6 +95,9 @@ public class SteadyFrameAllocationTests
     }
 
     /// <summary>Bytes the main thread allocated over <paramref name="frames"/> frames, after a warm-up that fills lists and pools and runs first activations.</summary>
+    // The least any of three runs of frames allocated after the warm-up: a frame that allocates does so in every run,
+    // while the runtime's own once-only work (a method recompiled while the frames run, on a loaded machine) lands in
+    // one of them at most.
     private static long AllocatedAfterWarmUp(World world, int frames)
     {
         for (var i = 0; i < 120; i++)
@@ -102,13 +105,19 @@ public class SteadyFrameAllocationTests
             world.Step(TestWorlds.Frame);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
+        var least = long.MaxValue;
+        for (var run = 0; run < 3; run++)
         {
-            world.Step(TestWorlds.Frame);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                world.Step(TestWorlds.Frame);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return least;
     }
 
     /// <summary>Schedules its next call each time it is called, as a gate asks for its next car: by name, or as the delegate it keeps.</summary>

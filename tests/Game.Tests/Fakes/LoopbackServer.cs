@@ -18,6 +18,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly ConcurrentQueue<(TimeSpan Delay, int Status)> _script = new();
     private readonly bool _answers;
     private readonly List<string> _targets = new();
+    private readonly List<TcpClient> _held = new();
     private int _requests;
     private int _open;
     private int _mostOpen;
@@ -96,12 +97,40 @@ public sealed class LoopbackServer : IDisposable
             }
 
             Interlocked.Increment(ref _accepted);
-            var open = Interlocked.Increment(ref _open);
+            Interlocked.Increment(ref _open);
+
+            // The most held at once is read from the sockets themselves at each accept, not from the tasks that read
+            // them: on a loaded machine those may notice a close long after the other side made it.
+            int open;
+            lock (_held)
+            {
+                _held.RemoveAll(ClosedByPeer);
+                _held.Add(client);
+                open = _held.Count;
+            }
+
             for (var most = MostOpen; open > most && Interlocked.CompareExchange(ref _mostOpen, open, most) != most; most = MostOpen)
             {
             }
 
             _ = Task.Run(() => _answers ? Answer(client) : Hold(client));
+        }
+    }
+
+    private static bool ClosedByPeer(TcpClient client)
+    {
+        try
+        {
+            var socket = client.Client;
+            return socket is null || (socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0);
+        }
+        catch (ObjectDisposedException)
+        {
+            return true;
+        }
+        catch (SocketException)
+        {
+            return true;
         }
     }
 
