@@ -18,7 +18,7 @@ namespace Lotkeeper.Game.Lot;
 /// waits in its level's pool for a later car), the points of its fixed drives come from its <see cref="CarLegs"/>, and
 /// its status and driving mode are its <see cref="CarTrip"/>'s, whose steps the car answers here.
 /// </remarks>
-public sealed class CarScr : Behaviour
+public sealed partial class CarScr : Behaviour
 {
     public SceneObject? MyWCnavasTrans;
     public List<Transform> MyPath { get => _drive.MyPath; set => _drive.MyPath = value; }
@@ -262,42 +262,5 @@ public sealed class CarScr : Behaviour
         _ticket.Reset();
         _drive.Reset();
         _trip.Reset();
-    }
-
-    // Pull straight out of the gate before steering; the patience timer, the tag's backing and the pay go.
-    private void PullOutOfGate()
-    {
-        MyParkingSpot?.MyCar = this;
-        Schedule(nameof(DrivingMode), MyLevUnit?.InitialRotaionDel ?? 0f);
-        _ticket.ShowTimer(World.Tweens, 0f, false, 0f);
-        MySymbolBG?.SceneObject.SetActive(false);
-        CashDisp?.SetActive(false);
-    }
-
-    private void ArriveInSpot()
-    {
-        _ticket.StartParkingTimer(MyParkingSpot, Ui.UIManager.UsingSpeedBoost, World.Tweens);
-        CarEffects.Of(World)?.Parked(mycarmodel);
-        _drive.UseExitPace(this.Session().Manager);
-        PlayStats.Of(World)?.CarParked();
-    }
-
-    // Out of the bay, which is free again, and on to the exit.
-    private void LeaveBay()
-    {
-        if (MyParkingSpot is not { } bay)
-        {
-            return;
-        }
-
-        bay.Release();
-        if (_legs.ToExit(bay) is { } exit)
-        {
-            Drive(exit, false);
-        }
-        else
-        {
-            DestroyCar();
-        }
     }
 }
