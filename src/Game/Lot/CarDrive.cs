@@ -116,7 +116,7 @@ internal sealed class CarDrive
     {
         if (MyMover is not null && gm is not null)
         {
-            MyMover.Ease = Enum.TryParse<Ease>(gm.CarMovingEase, out var ease) ? ease : Eases.Default;
+            MyMover.Ease = gm.CarMovingEaseValue;
         }
     }
 

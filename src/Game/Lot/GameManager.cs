@@ -2,6 +2,7 @@ using System.Numerics;
 using Lotkeeper.Engine.Cameras;
 using Lotkeeper.Engine.Rendering;
 using Lotkeeper.Engine.Scene;
+using Lotkeeper.Engine.Tweening;
 using Lotkeeper.Game.State;
 
 namespace Lotkeeper.Game.Lot;
@@ -24,6 +25,27 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>Name of the ease of a car's drive; turned into the tween ease when drives are built.</summary>
     public string CarMovingEase = "OutQuad";
+
+    private string? _parsedEaseName;
+    private Ease _parsedEase;
+
+    /// <summary>
+    /// <see cref="CarMovingEase"/> as an ease (the default for a name it does not know), parsed again only when the
+    /// name changes: every car starts with it, and parsing a name each time allocated in steady play.
+    /// </summary>
+    public Ease CarMovingEaseValue
+    {
+        get
+        {
+            if (!ReferenceEquals(_parsedEaseName, CarMovingEase))
+            {
+                _parsedEase = Enum.TryParse<Ease>(CarMovingEase, out var ease) ? ease : Eases.Default;
+                _parsedEaseName = CarMovingEase;
+            }
+
+            return _parsedEase;
+        }
+    }
 
     /// <summary>(minutes, seconds).</summary>
     public Vector2 IncomBoostMinsSecs;
