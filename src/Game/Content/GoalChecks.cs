@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Lotkeeper.Game.Content.Files;
 using Lotkeeper.Game.Goals;
+using Lotkeeper.Game.Lot;
 using static Lotkeeper.Game.Content.ContentIssues;
 
 namespace Lotkeeper.Game.Content;
@@ -119,9 +120,9 @@ internal static class GoalChecks
             {
                 sound = false;
             }
-            else if (!GoalKinds.OwnNames.Contains(entry.Kind!) && kindKeys is not null && !kindKeys.Contains(entry.Kind!))
+            else if (!CarKinds.OwnNames.Contains(entry.Kind!) && kindKeys is not null && !kindKeys.Contains(entry.Kind!))
             {
-                issues.Add(kind, $"('{entry.Kind}') is not a kind of kinds.json, nor {string.Join(", ", GoalKinds.OwnNames)}");
+                issues.Add(kind, $"('{entry.Kind}') is not a kind of kinds.json, nor {string.Join(", ", CarKinds.OwnNames)}");
                 sound = false;
             }
         }

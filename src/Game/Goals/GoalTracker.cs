@@ -120,7 +120,7 @@ public sealed class GoalTracker : Behaviour
             return;
         }
 
-        Current.CarPaid(GoalKinds.Of(request), cash, this.Session().RelaxedMode);
+        Current.CarPaid(CarKinds.Of(request), cash, this.Session().RelaxedMode);
         Changed?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lotkeeper.Game.Lifetime;
 using Lotkeeper.Game.Lot;
 
 namespace Lotkeeper.Game.Ui;
@@ -9,19 +10,19 @@ namespace Lotkeeper.Game.Ui;
 /// </summary>
 public static class StatisticsRows
 {
-    // The lifetime counters' keys in the progress store.
-    public const string CarsPaidKey = "Stat.CarsPaid";
-    public const string CarsLostKey = "Stat.CarsLost";
-    public const string CashEarnedKey = "Stat.CashEarned";
-    public const string CashSpentKey = "Stat.CashSpent";
-    public const string VipServedKey = "Stat.VipServed";
-    public const string BoostersUsedKey = "Stat.BoostersUsed";
-    public const string BestStreakKey = "Stat.BestStreak";
-    public const string PlaySecondsKey = "Stat.PlaySeconds";
-    public const string AreasReachedKey = "Stat.AreasReached";
+    // The lifetime counters' keys in the progress store, as the lifetime counting writes them.
+    public const string CarsPaidKey = LifetimeCounters.CarsPaidKey;
+    public const string CarsLostKey = LifetimeCounters.CarsLostKey;
+    public const string CashEarnedKey = LifetimeCounters.CashEarnedKey;
+    public const string CashSpentKey = LifetimeCounters.CashSpentKey;
+    public const string VipServedKey = LifetimeCounters.VipServedKey;
+    public const string BoostersUsedKey = LifetimeCounters.BoostersUsedKey;
+    public const string BestStreakKey = LifetimeCounters.BestStreakKey;
+    public const string PlaySecondsKey = LifetimeCounters.PlaySecondsKey;
+    public const string AreasReachedKey = LifetimeCounters.AreasReachedKey;
 
     /// <summary>The kinds a car's request is counted under besides the content's kinds.</summary>
-    public static readonly string[] PlainKinds = ["Normal", "Numbered", "Any"];
+    public static IReadOnlyList<string> PlainKinds => CarKinds.OwnNames;
 
     /// <summary>How a value reads on the panel.</summary>
     public enum Format
@@ -49,10 +50,10 @@ public static class StatisticsRows
     ];
 
     /// <summary>The key counting cars of <paramref name="kind"/> served.</summary>
-    public static string ServedKey(string kind) => CarsPaidKey + "." + kind;
+    public static string ServedKey(string kind) => LifetimeCounters.PaidKey(kind);
 
     /// <summary>The key counting cars of <paramref name="kind"/> that gave up.</summary>
-    public static string LostKey(string kind) => CarsLostKey + "." + kind;
+    public static string LostKey(string kind) => LifetimeCounters.LostKey(kind);
 
     /// <summary>Every kind counted: the plain requests, then the content's kinds in their order (the VIP among them).</summary>
     public static IReadOnlyList<string> Kinds(RequestKinds? kinds)

@@ -1,5 +1,6 @@
 using Lotkeeper.Game.Content;
 using Lotkeeper.Game.Goals;
+using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.Tests.Support;
 using Lotkeeper.Game.Ui;
 
@@ -21,7 +22,7 @@ public sealed class GoalsContentTests
         // A kind goal of a shipped lot names a kind its bays have.
         foreach (var level in content.Levels)
         {
-            foreach (var goal in content.Goals.For(level.LevName).Where(g => g.Type == GoalType.ServeKind && g.Kind != GoalKinds.Numbered))
+            foreach (var goal in content.Goals.For(level.LevName).Where(g => g.Type == GoalType.ServeKind && g.Kind != CarKinds.Numbered))
             {
                 Assert.Contains(level.Bays!, b => b.Tag == goal.Kind);
             }

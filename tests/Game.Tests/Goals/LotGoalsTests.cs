@@ -1,6 +1,7 @@
 using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Storage;
 using Lotkeeper.Game.Goals;
+using Lotkeeper.Game.Lot;
 
 namespace Lotkeeper.Game.Tests.Goals;
 
@@ -186,7 +187,7 @@ public sealed class LotGoalsTests : IDisposable
     {
         foreach (var kind in kinds)
         {
-            goals.CarPaid(GoalKinds.Of(kind), 100, relaxed: false);
+            goals.CarPaid(CarKinds.Of(kind), 100, relaxed: false);
         }
     }
 
