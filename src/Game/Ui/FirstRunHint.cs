@@ -22,8 +22,8 @@ namespace Lotkeeper.Game.Ui;
 public sealed partial class FirstRunHint : Behaviour
 {
     public const string ObjectName = "FirstRunHint";
-    public const string CarLine = "Tap the waiting car to pick it";
-    public const string BayLine = "Now tap a bay that suits it";
+    public const string CarLine = "Click the waiting car to pick it";
+    public const string BayLine = "Now click a bay that suits it";
 
     private readonly HintLines _lines = new();
     private HintPointer? _pointer;
