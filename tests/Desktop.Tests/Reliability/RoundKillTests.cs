@@ -30,6 +30,7 @@ public sealed class RoundKillTests(ITestOutputHelper output) : IDisposable
     private const string Lot = "Area1";
     private const int Level = 7;
     private const int Cash = 50;
+
     private readonly KillLanes _lanes = new("round");
 
     public void Dispose() => _lanes.Dispose();
