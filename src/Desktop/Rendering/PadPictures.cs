@@ -70,53 +70,37 @@ internal static class PadPictures
         Raylib.DrawCircleV(new Vector2(x + s / 2f, y + s / 2f), arm * 0.28f, dark);
     }
 
+    // The strokes of each capital letter the pictures write, as (u0, v0, u1, v1) in the letter's box, 0 to 1 each way.
+    private static readonly Dictionary<char, (float U0, float V0, float U1, float V1)[]> LetterStrokes = new()
+    {
+        ['A'] = [(0f, 1f, 0.5f, 0f), (0.5f, 0f, 1f, 1f), (0.22f, 0.62f, 0.78f, 0.62f)],
+        ['B'] =
+        [
+            (0.1f, 0f, 0.1f, 1f), (0.1f, 0f, 0.7f, 0f), (0.7f, 0f, 0.85f, 0.2f), (0.85f, 0.2f, 0.7f, 0.48f),
+            (0.1f, 0.48f, 0.75f, 0.48f), (0.75f, 0.48f, 0.95f, 0.72f), (0.95f, 0.72f, 0.75f, 1f), (0.1f, 1f, 0.75f, 1f),
+        ],
+        ['X'] = [(0f, 0f, 1f, 1f), (1f, 0f, 0f, 1f)],
+        ['Y'] = [(0f, 0f, 0.5f, 0.5f), (1f, 0f, 0.5f, 0.5f), (0.5f, 0.5f, 0.5f, 1f)],
+        ['L'] = [(0.15f, 0f, 0.15f, 1f), (0.15f, 1f, 1f, 1f)],
+        ['R'] =
+        [
+            (0.1f, 0f, 0.1f, 1f), (0.1f, 0f, 0.75f, 0f), (0.75f, 0f, 0.95f, 0.25f), (0.95f, 0.25f, 0.75f, 0.5f),
+            (0.1f, 0.5f, 0.75f, 0.5f), (0.45f, 0.5f, 1f, 1f),
+        ],
+        ['T'] = [(0f, 0f, 1f, 0f), (0.5f, 0f, 0.5f, 1f)],
+    };
+
     // A capital letter in the box (x, y, w, h) as straight strokes.
     private static void Letter(char letter, float x, float y, float w, float h, float stroke, Color color)
     {
-        Vector2 P(float u, float v) => new(x + u * w, y + v * h);
-        void Line(float u0, float v0, float u1, float v1) => Raylib.DrawLineEx(P(u0, v0), P(u1, v1), stroke, color);
-        switch (letter)
+        if (!LetterStrokes.TryGetValue(letter, out var strokes))
         {
-            case 'A':
-                Line(0f, 1f, 0.5f, 0f);
-                Line(0.5f, 0f, 1f, 1f);
-                Line(0.22f, 0.62f, 0.78f, 0.62f);
-                break;
-            case 'B':
-                Line(0.1f, 0f, 0.1f, 1f);
-                Line(0.1f, 0f, 0.7f, 0f);
-                Line(0.7f, 0f, 0.85f, 0.2f);
-                Line(0.85f, 0.2f, 0.7f, 0.48f);
-                Line(0.1f, 0.48f, 0.75f, 0.48f);
-                Line(0.75f, 0.48f, 0.95f, 0.72f);
-                Line(0.95f, 0.72f, 0.75f, 1f);
-                Line(0.1f, 1f, 0.75f, 1f);
-                break;
-            case 'X':
-                Line(0f, 0f, 1f, 1f);
-                Line(1f, 0f, 0f, 1f);
-                break;
-            case 'Y':
-                Line(0f, 0f, 0.5f, 0.5f);
-                Line(1f, 0f, 0.5f, 0.5f);
-                Line(0.5f, 0.5f, 0.5f, 1f);
-                break;
-            case 'L':
-                Line(0.15f, 0f, 0.15f, 1f);
-                Line(0.15f, 1f, 1f, 1f);
-                break;
-            case 'R':
-                Line(0.1f, 0f, 0.1f, 1f);
-                Line(0.1f, 0f, 0.75f, 0f);
-                Line(0.75f, 0f, 0.95f, 0.25f);
-                Line(0.95f, 0.25f, 0.75f, 0.5f);
-                Line(0.1f, 0.5f, 0.75f, 0.5f);
-                Line(0.45f, 0.5f, 1f, 1f);
-                break;
-            case 'T':
-                Line(0f, 0f, 1f, 0f);
-                Line(0.5f, 0f, 0.5f, 1f);
-                break;
+            return;
+        }
+
+        foreach (var (u0, v0, u1, v1) in strokes)
+        {
+            Raylib.DrawLineEx(new Vector2(x + u0 * w, y + v0 * h), new Vector2(x + u1 * w, y + v1 * h), stroke, color);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Rendering;
@@ -11,6 +10,7 @@ using Lotkeeper.Game;
 using Lotkeeper.Game.Accessibility;
 using Lotkeeper.Game.Goals;
 using Lotkeeper.Game.Ui;
+using static Lotkeeper.Desktop.Tests.Hosting.PanelLayoutHarness;
 
 namespace Lotkeeper.Desktop.Tests.Hosting;
 
@@ -20,16 +20,14 @@ namespace Lotkeeper.Desktop.Tests.Hosting;
 /// with the settings panel, the Accessibility panel and the advert card up.
 /// </summary>
 [Collection(WorldCollection.Name)]
-public sealed class LabelFitTests : IDisposable
+public sealed class LabelFitTests
 {
     private const int LargestCash = int.MaxValue;
-
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-labelfit-" + Guid.NewGuid().ToString("N"));
 
     public static TheoryData<int, int, float, int> Windows()
     {
         var data = new TheoryData<int, int, float, int>();
-        foreach (var (width, height) in new[] { (1024, 768), (1280, 720), (2560, 1080), (720, 1280), (600, 1000) })
+        foreach (var (width, height) in Shapes)
         {
             foreach (var textScale in AccessibilityChoices.TextScaleSteps)
             {
@@ -43,122 +41,91 @@ public sealed class LabelFitTests : IDisposable
         return data;
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
     [Theory]
     [MemberData(nameof(Windows))]
     public void No_label_runs_out_of_its_box_or_the_window_with_the_panels_and_the_advert_card_open_or_closed(int width, int height, float textScale, int level)
     {
-        var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "", "TextScale": {{textScale.ToString(CultureInfo.InvariantCulture)}} }""");
-        File.WriteAllText(Path.Combine(data, GameBoot.StoreFileName), $$"""{ "UserLev": {{level}}, "UserCash": {{LargestCash}} }""");
-        var scene = new GameScene();
-        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
-        host.Boot();
-        try
+        using var game = new PanelLayoutHarness(textScale);
+        game.WriteStore($$"""{ "UserLev": {{level}}, "UserCash": {{LargestCash}} }""");
+        var host = game.Boot(width, height);
+        Assert.Same(FontMetrics.InterfaceFont, host.World.Text);
+        host.StepFrames(240);
+        var ui = UIManager.inst!;
+        var lot = LevelManager.CurrLoadedLevelScr!;
+        LotOnShow.ShowEveryOffer(ui, lot);
+        host.StepFrames(150);
+        NothingRunsOut(host, "the lot, with every offer and both boosters");
+        WidestTextsOnTheCars(lot);
+        NothingRunsOut(host, "the lot, with the widest tag and price on every car");
+
+        // The small cash shows every offer's "need" chip.
+        Game.State.pPrefsManager.Store!.SetInt("UserCash", 1);
+        ui.AddUpdateCashCount(0);
+        host.StepFrames(30);
+        NothingRunsOut(host, "the lot, with every offer's need chip");
+
+        // Every bay and gate open, the two-digit numbers among them, with the widest texts on the cars.
+        foreach (var gate in lot.AllWaitingSpots.Where(g => !g.isUnlocked).ToList())
         {
-            Assert.Same(FontMetrics.InterfaceFont, host.World.Text);
-            host.StepFrames(240);
-            var ui = UIManager.inst!;
-            var lot = LevelManager.CurrLoadedLevelScr!;
-            LotOnShow.ShowEveryOffer(ui, lot);
-            host.StepFrames(150);
-            NothingRunsOut(host, "the lot, with every offer and both boosters");
-            WidestTextsOnTheCars(lot);
-            NothingRunsOut(host, "the lot, with the widest tag and price on every car");
-
-            // The small cash shows every offer's "need" chip.
-            Game.State.pPrefsManager.Store!.SetInt("UserCash", 1);
-            ui.AddUpdateCashCount(0);
-            host.StepFrames(30);
-            NothingRunsOut(host, "the lot, with every offer's need chip");
-
-            // Every bay and gate open, the two-digit numbers among them, with the widest texts on the cars.
-            foreach (var gate in lot.AllWaitingSpots.Where(g => !g.isUnlocked).ToList())
-            {
-                lot.UnLockSpot(gate.WSpotID);
-            }
-
-            foreach (var bay in lot.AllParkingSpots.Where(b => !b.isUnlocked).ToList())
-            {
-                lot.UnLockSpot(bay.PSpotID);
-            }
-
-            host.StepFrames(60);
-            Assert.All(lot.AllParkingSpots, b => Assert.True(b.SpotNumText!.IsDrawn && b.Transform.LocalScale.X > 0.99f, $"bay {b.SpotNumText.Text} is not shown"));
-            WidestTextsOnTheCars(lot);
-            NothingRunsOut(host, "the whole lot open, with the widest tag and price on every car");
-
-            var settings = SettingsPanel.Find(host.World)!;
-            settings.OpenPanel();
-            host.StepFrames(90);
-            NothingRunsOut(host, "the settings panel");
-            ChoicesStandApartInTheWindow(host, settings, "settings panel",
-                settings.Seq_AnimTranss.Select(row => row.Name).Concat(["Title", "KeysLine", "VersionText"]));
-
-            var accessibility = AccessibilityPanel.Find(host.World)!;
-            accessibility.OpenPanel();
-            host.StepFrames(90);
-            NothingRunsOut(host, "the Accessibility panel");
-            ChoicesStandApartInTheWindow(host, accessibility, "Accessibility panel", AccessibilityPanel.ChoiceButtonNames.Append("Title"));
-            accessibility.ClosePanel();
-            GoalsPanelFits(host);
-            settings.ClosePanel();
-            host.StepFrames(60);
-
-            // The "Paused" plate of a window that lost its focus.
-            var pause = FocusPause.Of(host.World)!;
-            pause.Allowed = true;
-            host.World.NotifyAppFocus(false);
-            host.StepFrames(3);
-            Assert.True(pause.IsUp);
-            NothingRunsOut(host, "the paused plate");
-            PlateInTheWindow(host);
-            // Play stood still under the plate: the lot is where it was for the advert card after it.
-            Assert.True(pause.Resume());
-
-            var network = host.World.GetSystem<LocalAdNetwork>() ?? host.World.AddSystem(new LocalAdNetwork(host.World, new LocalAdNetworkOptions()));
-            var card = AdCard.Show(host.World, network, "rewarded-main", 30f, null);
-            host.StepFrames(5);
-            NothingRunsOut(host, "the advert card");
-            card.Close();
-            host.StepFrames(5);
-
-            // And its longest words, once the reward is earned.
-            card = AdCard.Show(host.World, network, "rewarded-main", 0.05f, null);
-            host.StepFrames(10);
-            Assert.StartsWith("Reward earned:", card.CountdownText.Text);
-            NothingRunsOut(host, "the advert card, rewarded");
-            card.Close();
-            host.StepFrames(5);
-            NothingRunsOut(host, "the lot after the advert");
+            lot.UnLockSpot(gate.WSpotID);
         }
-        finally
+
+        foreach (var bay in lot.AllParkingSpots.Where(b => !b.isUnlocked).ToList())
         {
-            scene.TearDown(host);
+            lot.UnLockSpot(bay.PSpotID);
         }
+
+        host.StepFrames(60);
+        Assert.All(lot.AllParkingSpots, b => Assert.True(b.SpotNumText!.IsDrawn && b.Transform.LocalScale.X > 0.99f, $"bay {b.SpotNumText.Text} is not shown"));
+        WidestTextsOnTheCars(lot);
+        NothingRunsOut(host, "the whole lot open, with the widest tag and price on every car");
+
+        var settings = SettingsPanel.Find(host.World)!;
+        settings.OpenPanel();
+        host.StepFrames(90);
+        NothingRunsOut(host, "the settings panel");
+        ChoicesStandApartInTheWindow(host, settings, "settings panel",
+            settings.Seq_AnimTranss.Select(row => row.Name).Concat(["Title", "KeysLine", "VersionText"]));
+
+        var accessibility = AccessibilityPanel.Find(host.World)!;
+        accessibility.OpenPanel();
+        host.StepFrames(90);
+        NothingRunsOut(host, "the Accessibility panel");
+        ChoicesStandApartInTheWindow(host, accessibility, "Accessibility panel", AccessibilityPanel.ChoiceButtonNames.Append("Title"));
+        accessibility.ClosePanel();
+        GoalsPanelFits(host);
+        settings.ClosePanel();
+        host.StepFrames(60);
+
+        // The "Paused" plate of a window that lost its focus.
+        var pause = FocusPause.Of(host.World)!;
+        pause.Allowed = true;
+        host.World.NotifyAppFocus(false);
+        host.StepFrames(3);
+        Assert.True(pause.IsUp);
+        NothingRunsOut(host, "the paused plate");
+        PlateInTheWindow(host);
+        // Play stood still under the plate: the lot is where it was for the advert card after it.
+        Assert.True(pause.Resume());
+
+        var network = host.World.GetSystem<LocalAdNetwork>() ?? host.World.AddSystem(new LocalAdNetwork(host.World, new LocalAdNetworkOptions()));
+        var card = AdCard.Show(host.World, network, "rewarded-main", 30f, null);
+        host.StepFrames(5);
+        NothingRunsOut(host, "the advert card");
+        card.Close();
+        host.StepFrames(5);
+
+        // And its longest words, once the reward is earned.
+        card = AdCard.Show(host.World, network, "rewarded-main", 0.05f, null);
+        host.StepFrames(10);
+        Assert.StartsWith("Reward earned:", card.CountdownText.Text);
+        NothingRunsOut(host, "the advert card, rewarded");
+        card.Close();
+        host.StepFrames(5);
+        NothingRunsOut(host, "the lot after the advert");
     }
 
-    public static TheoryData<int, int, float> QuestionWindows()
-    {
-        var data = new TheoryData<int, int, float>();
-        foreach (var (width, height) in new[] { (1024, 768), (1280, 720), (2560, 1080), (720, 1280), (600, 1000), (480, 360) })
-        {
-            foreach (var textScale in AccessibilityChoices.TextScaleSteps)
-            {
-                data.Add(width, height, textScale);
-            }
-        }
-
-        return data;
-    }
+    public static TheoryData<int, int, float> QuestionWindows() => ShapesAndTextSizes(Shapes.Append((480, 360)));
 
     /// <summary>
     /// The online question of a first start: its plate inside the window, the question and the two buttons inside the
@@ -169,48 +136,22 @@ public sealed class LabelFitTests : IDisposable
     [MemberData(nameof(QuestionWindows))]
     public void The_online_question_fits_the_window_at_every_text_size(int width, int height, float textScale)
     {
-        var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "", "TextScale": {{textScale.ToString(CultureInfo.InvariantCulture)}} }""");
-        var scene = new GameScene();
-        var options = new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7, Staging = new Staging.ShotStaging { AskOnline = true } };
-        using var host = new GameHost(options, scene, new Log(toStandardError: false));
-        host.Boot();
-        try
-        {
-            host.StepFrames(90);
-            var question = OnlineQuestion.Find(host.World)!;
-            Assert.True(question.IsAsking);
-            var body = question.Panel!.MainPanelParent!;
-            var plate = body.GetBehaviour<ScreenRect>()!.GetScreenRect();
-            var window = new PixelRect(0f, 0f, width, height);
-            Assert.True(window.Encloses(plate), $"the plate at {plate} is not inside {width}x{height}");
-            var parts = new[] { OnlineQuestion.QuestionLabelName, OnlineQuestion.AllowButtonName, OnlineQuestion.NotNowButtonName }
-                .Select(name => (name, rect: body.FindChild(name)!.GetBehaviour<ScreenRect>()!.GetScreenRect())).ToList();
-            foreach (var (name, rect) in parts)
-            {
-                Assert.True(plate.Encloses(rect), $"the {name} at {rect} is not on the plate at {plate}");
-            }
+        using var game = new PanelLayoutHarness(textScale);
+        var host = game.Boot(width, height, new Staging.ShotStaging { AskOnline = true });
+        host.StepFrames(90);
+        var question = OnlineQuestion.Find(host.World)!;
+        Assert.True(question.IsAsking);
+        var body = question.Panel!.MainPanelParent!;
+        var plate = Rect(body);
+        InTheWindow(host, plate, "plate");
+        InsideAndApart(plate, Parts(body, [OnlineQuestion.QuestionLabelName, OnlineQuestion.AllowButtonName, OnlineQuestion.NotNowButtonName]), "the plate");
 
-            for (var i = 0; i < parts.Count; i++)
-            {
-                for (var j = i + 1; j < parts.Count; j++)
-                {
-                    Assert.False(parts[i].rect.Overlaps(parts[j].rect), $"the {parts[i].name} overlaps the {parts[j].name}");
-                }
-            }
-
-            NothingRunsOut(host, "the online question");
-            var label = body.FindChild(OnlineQuestion.QuestionLabelName)!.GetBehaviour<TextLabel>()!;
-            Assert.True(LabelOverflows.Place(label, null, AccessibilityChoices.EffectiveTextScale(width, height), host.World.Text, out var place));
-            if (width >= 1280 && height >= 720)
-            {
-                Assert.Equal(label.FontSize * place.PixelScale * AccessibilityChoices.EffectiveTextScale(width, height), place.Size, 1);
-            }
-        }
-        finally
+        NothingRunsOut(host, "the online question");
+        var label = body.FindChild(OnlineQuestion.QuestionLabelName)!.GetBehaviour<TextLabel>()!;
+        var place = Placed(host, label, AccessibilityChoices.EffectiveTextScale(width, height));
+        if (width >= 1280 && height >= 720)
         {
-            scene.TearDown(host);
+            Assert.Equal(label.FontSize * place.PixelScale * AccessibilityChoices.EffectiveTextScale(width, height), place.Size, 1);
         }
     }
 
@@ -219,35 +160,21 @@ public sealed class LabelFitTests : IDisposable
     [InlineData(2560, 1080)]
     public void At_twice_the_text_size_the_accessibility_panel_widens_so_its_captions_are_drawn_at_full_size(int width, int height)
     {
-        var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "", "TextScale": 2 }""");
-        var scene = new GameScene();
-        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
-        host.Boot();
-        try
+        using var game = new PanelLayoutHarness(2f);
+        var host = game.Boot(width, height);
+        host.StepFrames(30);
+        var panel = Open(host, "accessibility");
+        Assert.Same(AccessibilityPanel.Find(host.World), panel);
+        var body = panel.MainPanelParent!;
+        InTheWindow(host, Rect(body), "Accessibility panel");
+        foreach (var name in AccessibilityPanel.ChoiceButtonNames)
         {
-            host.StepFrames(30);
-            SettingsPanel.Find(host.World)!.OpenPanel();
-            var panel = AccessibilityPanel.Find(host.World)!;
-            panel.OpenPanel();
-            host.StepFrames(90);
-            var body = panel.MainPanelParent!;
-            var window = new PixelRect(0f, 0f, width, height);
-            Assert.True(window.Encloses(body.GetBehaviour<ScreenRect>()!.GetScreenRect()));
-            foreach (var name in AccessibilityPanel.ChoiceButtonNames)
-            {
-                var label = body.FindChild(name)!.FindChild("Label")!.GetBehaviour<TextLabel>()!;
-                Assert.True(LabelOverflows.Place(label, null, 2f, host.World.Text, out var place));
-                Assert.Equal(label.FontSize * place.PixelScale * 2f, place.Size, 2);
-            }
+            var label = body.FindChild(name)!.FindChild("Label")!.GetBehaviour<TextLabel>()!;
+            var place = Placed(host, label, 2f);
+            Assert.Equal(label.FontSize * place.PixelScale * 2f, place.Size, 2);
+        }
 
-            NothingRunsOut(host, "the Accessibility panel");
-        }
-        finally
-        {
-            scene.TearDown(host);
-        }
+        NothingRunsOut(host, "the Accessibility panel");
     }
 
     [Theory]
@@ -257,27 +184,16 @@ public sealed class LabelFitTests : IDisposable
     [InlineData(720, 1280, 1f, true)]
     public void The_advert_cards_title_breaks_in_two_where_one_line_would_be_drawn_smaller(int width, int height, float textScale, bool twoLines)
     {
-        var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "", "TextScale": {{textScale.ToString(CultureInfo.InvariantCulture)}} }""");
-        var scene = new GameScene();
-        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
-        host.Boot();
-        try
-        {
-            host.StepFrames(10);
-            var network = host.World.GetSystem<LocalAdNetwork>() ?? host.World.AddSystem(new LocalAdNetwork(host.World, new LocalAdNetworkOptions()));
-            var card = AdCard.Show(host.World, network, "rewarded-main", 30f, null);
-            host.StepFrames(2);
-            var title = card.SceneObject.FindChild("Title")!.GetBehaviour<TextLabel>()!;
-            Assert.Equal(twoLines, title.Text.Contains('\n'));
-            Assert.StartsWith("Advert: watch to the end", title.Text);
-            NothingRunsOut(host, "the advert card");
-        }
-        finally
-        {
-            scene.TearDown(host);
-        }
+        using var game = new PanelLayoutHarness(textScale);
+        var host = game.Boot(width, height);
+        host.StepFrames(10);
+        var network = host.World.GetSystem<LocalAdNetwork>() ?? host.World.AddSystem(new LocalAdNetwork(host.World, new LocalAdNetworkOptions()));
+        var card = AdCard.Show(host.World, network, "rewarded-main", 30f, null);
+        host.StepFrames(2);
+        var title = card.SceneObject.FindChild("Title")!.GetBehaviour<TextLabel>()!;
+        Assert.Equal(twoLines, title.Text.Contains('\n'));
+        Assert.StartsWith("Advert: watch to the end", title.Text);
+        NothingRunsOut(host, "the advert card");
     }
 
     [Theory]
@@ -285,37 +201,26 @@ public sealed class LabelFitTests : IDisposable
     [InlineData(720, 1280)]
     public void The_run_report_counts_the_labels_that_run_out_in_the_last_frame_and_the_log_names_them(int width, int height)
     {
-        var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "", "TextScale": 2 }""");
+        using var game = new PanelLayoutHarness(2f);
         var lines = new List<string>();
         var log = new Log(toStandardError: false);
         log.Written += entry => lines.Add(entry.Text);
-        var scene = new GameScene();
-        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7, Autoplay = true }, scene, log);
-        host.Boot();
-        try
-        {
-            host.StepFrames(600);
-            host.FillReport();
-            Assert.Equal(0, host.Report.Get("labelOverflows"));
+        var host = game.Boot(width, height, autoplay: true, log: log);
+        host.StepFrames(600);
+        host.FillReport();
+        Assert.Equal(0, host.Report.Get("labelOverflows"));
 
-            // A word too long for its chip even at the smallest size text shrinks to.
-            var chip = new SceneObject("Chip");
-            chip.AddBehaviour(new Canvas());
-            chip.AddBehaviour(new ScreenRect { Size = new Vector2(60f, 30f) });
-            chip.AddBehaviour(new TextLabel { Text = "Unbelievably long", FontSize = 20f });
-            chip.Transform.Position = new Vector3(width / 2f, height / 2f, 0f);
-            host.World.Attach(chip);
-            host.StepFrames(1);
-            host.FillReport();
-            Assert.Equal(1, host.Report.Get("labelOverflows"));
-            Assert.Contains(lines, l => l.Contains("\"Unbelievably long\" (Chip)") && l.Contains("runs out of its box"));
-        }
-        finally
-        {
-            scene.TearDown(host);
-        }
+        // A word too long for its chip even at the smallest size text shrinks to.
+        var chip = new SceneObject("Chip");
+        chip.AddBehaviour(new Canvas());
+        chip.AddBehaviour(new ScreenRect { Size = new Vector2(60f, 30f) });
+        chip.AddBehaviour(new TextLabel { Text = "Unbelievably long", FontSize = 20f });
+        chip.Transform.Position = new Vector3(width / 2f, height / 2f, 0f);
+        host.World.Attach(chip);
+        host.StepFrames(1);
+        host.FillReport();
+        Assert.Equal(1, host.Report.Get("labelOverflows"));
+        Assert.Contains(lines, l => l.Contains("\"Unbelievably long\" (Chip)") && l.Contains("runs out of its box"));
     }
 
     private static void PlateInTheWindow(GameHost host)
@@ -332,24 +237,10 @@ public sealed class LabelFitTests : IDisposable
     // A panel's body in the window, and the named parts of it (buttons, rows, title) inside it and clear of each other.
     private static void ChoicesStandApartInTheWindow(GameHost host, PanelUnitScr panel, string what, IEnumerable<string> names)
     {
-        var screen = host.World.Screen;
         var body = panel.MainPanelParent!;
-        var bodyRect = body.GetBehaviour<ScreenRect>()!.GetScreenRect();
-        Assert.True(new PixelRect(0f, 0f, screen.Width, screen.Height).Encloses(bodyRect), $"the {what} at {bodyRect} leaves the window {screen}");
-        var rects = names
-            .Select(name => (name, Rect: body.FindChild(name)!.GetBehaviour<ScreenRect>()!.GetScreenRect())).ToList();
-        foreach (var (name, rect) in rects)
-        {
-            Assert.True(bodyRect.Encloses(rect), $"the {name} at {rect} leaves the {what} at {bodyRect} ({screen})");
-        }
-
-        for (var i = 0; i < rects.Count; i++)
-        {
-            for (var j = i + 1; j < rects.Count; j++)
-            {
-                Assert.False(rects[i].Rect.Overlaps(rects[j].Rect), $"the {rects[i].name} overlaps the {rects[j].name} ({screen})");
-            }
-        }
+        var bodyRect = Rect(body);
+        InTheWindow(host, bodyRect, what);
+        InsideAndApart(bodyRect, Parts(body, names), $"the {what} ({host.World.Screen})");
     }
 
     /// <summary>
@@ -375,12 +266,6 @@ public sealed class LabelFitTests : IDisposable
         ChoicesStandApartInTheWindow(host, panel, "Goals panel",
             Enumerable.Range(0, GoalBook.MaxPerLot).Select(i => GoalsPanel.GoalRowName + i).Append(GoalsPanel.NextAreaRowName).Append("Title"));
         panel.ClosePanel();
-    }
-
-    private static void NothingRunsOut(GameHost host, string what)
-    {
-        var overflows = LabelOverflows.Find(host.World);
-        Assert.True(overflows.Count == 0, $"{what} at {host.World.Screen}, text size {AccessibilityChoices.TextScale}: {string.Join("; ", overflows)}");
     }
 
     /// <summary>Every car on the lot asks for the bay with the longest number and offers the most the level pays, doubled, with both boosters' marks.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lotkeeper.Desktop.Hosting;
 using Lotkeeper.Desktop.Rendering;
-using Lotkeeper.Engine.Diagnostics;
 using Lotkeeper.Engine.Ui;
 using Lotkeeper.Game.Lot;
 using Lotkeeper.Game;
@@ -16,16 +15,14 @@ namespace Lotkeeper.Desktop.Tests.Hosting;
 /// and apart, and the whole lot in view and clear of the display.
 /// </summary>
 [Collection(WorldCollection.Name)]
-public sealed class WindowLayoutTests : IDisposable
+public sealed class WindowLayoutTests
 {
     private const int LargestCash = int.MaxValue;
-
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-layout-" + Guid.NewGuid().ToString("N"));
 
     public static TheoryData<int, int, int> Windows()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (width, height) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (720, 1280), (600, 1000), (3840, 2160), (480, 360) })
+        foreach (var (width, height) in PanelLayoutHarness.EveryShape)
         {
             foreach (var level in Levels)
             {
@@ -54,14 +51,6 @@ public sealed class WindowLayoutTests : IDisposable
         return data;
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
     [Theory]
     [MemberData(nameof(Windows))]
     public void Everything_on_screen_stays_inside_the_window_and_apart_and_the_whole_lot_is_in_view(int width, int height, int level) =>
@@ -81,136 +70,114 @@ public sealed class WindowLayoutTests : IDisposable
     [MemberData(nameof(Windows))]
     public void As_the_lot_grows_no_offer_covers_a_bays_paint_a_cars_place_or_an_answer(int width, int height, int level)
     {
-        var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ConnectivityProbeUrl": "" }""");
-        File.WriteAllText(Path.Combine(data, GameBoot.StoreFileName), $$"""{ "UserLev": {{level}}, "UserCash": {{LargestCash}} }""");
-        var scene = new GameScene();
-        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
-        host.Boot();
-        try
+        using var game = new PanelLayoutHarness(textScale: null);
+        game.WriteStore($$"""{ "UserLev": {{level}}, "UserCash": {{LargestCash}} }""");
+        var host = game.Boot(width, height);
+        host.StepFrames(30);
+        var ui = UIManager.inst!;
+        var lot = LevelManager.CurrLoadedLevelScr!;
+        var camera = GameManager.inst!.MainCam!;
+        var bought = 0;
+        while (true)
         {
-            host.StepFrames(30);
-            var ui = UIManager.inst!;
-            var lot = LevelManager.CurrLoadedLevelScr!;
-            var camera = GameManager.inst!.MainCam!;
-            var bought = 0;
-            while (true)
+            // The offer pass runs every half second.
+            host.StepFrames(32);
+            var offers = ui.CurrVisibleOffers.Where(o => o.OfferingNLevel is null && !o.IsTaken).ToList();
+            if (offers.Count == 0)
             {
-                // The offer pass runs every half second.
-                host.StepFrames(32);
-                var offers = ui.CurrVisibleOffers.Where(o => o.OfferingNLevel is null && !o.IsTaken).ToList();
-                if (offers.Count == 0)
-                {
-                    break;
-                }
-
-                foreach (var offer in ui.CurrVisibleOffers)
-                {
-                    offer.AdButRT!.Transform.LocalScale = Vector3.One;
-                }
-
-                Game.State.pPrefsManager.Store!.SetInt("UserCash", 1);
-                ui.AddUpdateCashCount(0);
-                foreach (var bay in lot.AllParkingSpots.Where(b => b.isUnlocked))
-                {
-                    BayAnswers.Of(bay)!.Bubble!.Say(BayAnswers.NeedsText("FireBrig"), SpotBubble.Mistake);
-                }
-
-                host.StepFrames(20);
-                var elements = ScreenElements.Collect(ui);
-                Assert.Contains(elements, e => e.Name.StartsWith("answer bubble", StringComparison.Ordinal));
-                Assert.Contains(elements, e => e.Name.EndsWith("need chip", StringComparison.Ordinal));
-                foreach (var mark in LotMarks.Of(lot, default, 0f))
-                {
-                    var gateShown = lot.AllWaitingSpots.Any(g => g.isUnlocked && mark.What == g.SceneObject.Name + " car canvas");
-                    var bayShown = lot.AllParkingSpots.Any(b => b.isUnlocked && mark.What == "bay " + b.SpotNum + " parking timer");
-                    if (gateShown || bayShown)
-                    {
-                        elements.Add(new ScreenElement(mark.What, mark.ScreenRect(camera), OnLot: true));
-                    }
-                }
-
-                string At(string name) => elements.First(e => e.Name == name).Rect.ToString();
-                var overlaps = ScreenElements.Overlapping(elements);
-                Assert.True(overlaps.Count == 0, $"after {bought} bought: " + string.Join("; ", overlaps.Select(p => $"the {p.First} at {At(p.First)} overlaps the {p.Second} at {At(p.Second)}")));
-
-                Game.State.pPrefsManager.Store!.SetInt("UserCash", LargestCash);
-                ui.AddUpdateCashCount(0);
-                (offers.FirstOrDefault(o => o.OfferingPSpot is not null) ?? offers[0]).CashButtonClicked();
-                bought++;
+                break;
             }
 
-            Assert.Equal(lot.AllWaitingSpots.Count + lot.AllParkingSpots.Count, lot.AllWaitingSpots.Count(g => g.isUnlocked) + lot.AllParkingSpots.Count(b => b.isUnlocked));
+            foreach (var offer in ui.CurrVisibleOffers)
+            {
+                offer.AdButRT!.Transform.LocalScale = Vector3.One;
+            }
+
+            Game.State.pPrefsManager.Store!.SetInt("UserCash", 1);
+            ui.AddUpdateCashCount(0);
+            foreach (var bay in lot.AllParkingSpots.Where(b => b.isUnlocked))
+            {
+                BayAnswers.Of(bay)!.Bubble!.Say(BayAnswers.NeedsText("FireBrig"), SpotBubble.Mistake);
+            }
+
+            host.StepFrames(20);
+            var elements = ScreenElements.Collect(ui);
+            Assert.Contains(elements, e => e.Name.StartsWith("answer bubble", StringComparison.Ordinal));
+            Assert.Contains(elements, e => e.Name.EndsWith("need chip", StringComparison.Ordinal));
+            foreach (var mark in LotMarks.Of(lot, default, 0f))
+            {
+                var gateShown = lot.AllWaitingSpots.Any(g => g.isUnlocked && mark.What == g.SceneObject.Name + " car canvas");
+                var bayShown = lot.AllParkingSpots.Any(b => b.isUnlocked && mark.What == "bay " + b.SpotNum + " parking timer");
+                if (gateShown || bayShown)
+                {
+                    elements.Add(new ScreenElement(mark.What, mark.ScreenRect(camera), OnLot: true));
+                }
+            }
+
+            string At(string name) => elements.First(e => e.Name == name).Rect.ToString();
+            var overlaps = ScreenElements.Overlapping(elements);
+            Assert.True(overlaps.Count == 0, $"after {bought} bought: " + string.Join("; ", overlaps.Select(p => $"the {p.First} at {At(p.First)} overlaps the {p.Second} at {At(p.Second)}")));
+
+            Game.State.pPrefsManager.Store!.SetInt("UserCash", LargestCash);
+            ui.AddUpdateCashCount(0);
+            (offers.FirstOrDefault(o => o.OfferingPSpot is not null) ?? offers[0]).CashButtonClicked();
+            bought++;
         }
-        finally
-        {
-            scene.TearDown(host);
-        }
+
+        Assert.Equal(lot.AllWaitingSpots.Count + lot.AllParkingSpots.Count, lot.AllWaitingSpots.Count(g => g.isUnlocked) + lot.AllParkingSpots.Count(b => b.isUnlocked));
     }
 
     private void LayOutAndCheck(int width, int height, int level, float textScale)
     {
-        var data = Path.Combine(_folder, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ConnectivityProbeUrl": "", "TextScale": {{textScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""");
-        File.WriteAllText(Path.Combine(data, GameBoot.StoreFileName), $$"""{ "UserLev": {{level}}, "UserCash": {{LargestCash}} }""");
-        var scene = new GameScene();
-        using var host = new GameHost(new HostOptions { Headless = true, DataDir = data, Width = width, Height = height, Seed = 7 }, scene, new Log(toStandardError: false));
-        host.Boot();
-        try
+        using var game = new PanelLayoutHarness(textScale);
+        game.WriteStore($$"""{ "UserLev": {{level}}, "UserCash": {{LargestCash}} }""");
+        var host = game.Boot(width, height);
+        Assert.Same(FontMetrics.InterfaceFont, host.World.Text);
+        host.StepFrames(30);
+        var ui = UIManager.inst!;
+        var lot = LevelManager.CurrLoadedLevelScr!;
+        var preset = Game.State.DataManager.inst!.CamPresetForLev(lot.LevNum)!;
+        // A 16:9 window shows the preset as authored; larger text takes more of the window, and the lot may step
+        // back to keep clear of it.
+        Assert.True(width * 9 != height * 16 || textScale > 1f || GameManager.inst!.MainCam!.Transform.Position == preset.CamPos, $"moved to {GameManager.inst!.MainCam!.Transform.Position}");
+        LotOnShow.ShowEveryOffer(ui, lot);
+        host.StepFrames(150);
+
+        var window = new PixelRect(0f, 0f, width, height);
+        var elements = ScreenElements.Collect(ui).Where(e => !e.OnLot).ToList();
+        Assert.Contains(elements, e => e.Name == "cash plate");
+        Assert.Contains(elements, e => e.Name == "goals strip");
+        Assert.Equal(1 + lot.AllWaitingSpots.Count + lot.AllParkingSpots.Count, elements.Where(e => e.Name.Contains("offer")).Select(e => OfferOf(e.Name)).Distinct().Count());
+        Assert.All(elements, e => Assert.True(window.Encloses(e.Rect), $"the {e.Name} at {e.Rect} is not inside {width}x{height}"));
+
+        string At(string name) => elements.First(e => e.Name == name).Rect.ToString();
+        var overlaps = ScreenElements.Overlapping(elements).Where(p => CanShowTogether(lot, p.First, p.Second)).ToList();
+        Assert.True(overlaps.Count == 0, string.Join("; ", overlaps.Select(p => $"the {p.First} at {At(p.First)} overlaps the {p.Second} at {At(p.Second)}")));
+
+        // The income button's other place, while the speed booster runs.
+        var layout = ui.Layout!;
+        Assert.All(elements.Where(e => e.Name != "income booster" && e.Name != "income countdown"), e =>
+            Assert.False(e.Rect.Overlaps(layout.IncomeButtonStepped) || e.Rect.Overlaps(layout.IncomeCountdownStepped), $"the {e.Name} overlaps the stepped income button"));
+
+        EveryLabelFits(ui, width, height);
+        CashPlateGrowsWithItsDigits(ui, layout);
+        // The small cash shows every offer's "need" chip.
+        EveryLabelFits(ui, width, height);
+        if (Math.Min(width, height) >= 600 && Math.Max(width, height) >= 800 && width >= 720)
         {
-            Assert.Same(FontMetrics.InterfaceFont, host.World.Text);
-            host.StepFrames(30);
-            var ui = UIManager.inst!;
-            var lot = LevelManager.CurrLoadedLevelScr!;
-            var preset = Game.State.DataManager.inst!.CamPresetForLev(lot.LevNum)!;
-            // A 16:9 window shows the preset as authored; larger text takes more of the window, and the lot may step
-            // back to keep clear of it.
-            Assert.True(width * 9 != height * 16 || textScale > 1f || GameManager.inst!.MainCam!.Transform.Position == preset.CamPos, $"moved to {GameManager.inst!.MainCam!.Transform.Position}");
-            LotOnShow.ShowEveryOffer(ui, lot);
-            host.StepFrames(150);
-
-            var window = new PixelRect(0f, 0f, width, height);
-            var elements = ScreenElements.Collect(ui).Where(e => !e.OnLot).ToList();
-            Assert.Contains(elements, e => e.Name == "cash plate");
-            Assert.Contains(elements, e => e.Name == "goals strip");
-            Assert.Equal(1 + lot.AllWaitingSpots.Count + lot.AllParkingSpots.Count, elements.Where(e => e.Name.Contains("offer")).Select(e => OfferOf(e.Name)).Distinct().Count());
-            Assert.All(elements, e => Assert.True(window.Encloses(e.Rect), $"the {e.Name} at {e.Rect} is not inside {width}x{height}"));
-
-            string At(string name) => elements.First(e => e.Name == name).Rect.ToString();
-            var overlaps = ScreenElements.Overlapping(elements).Where(p => CanShowTogether(lot, p.First, p.Second)).ToList();
-            Assert.True(overlaps.Count == 0, string.Join("; ", overlaps.Select(p => $"the {p.First} at {At(p.First)} overlaps the {p.Second} at {At(p.Second)}")));
-
-            // The income button's other place, while the speed booster runs.
-            var layout = ui.Layout!;
-            Assert.All(elements.Where(e => e.Name != "income booster" && e.Name != "income countdown"), e =>
-                Assert.False(e.Rect.Overlaps(layout.IncomeButtonStepped) || e.Rect.Overlaps(layout.IncomeCountdownStepped), $"the {e.Name} overlaps the stepped income button"));
-
-            EveryLabelFits(ui, width, height);
-            CashPlateGrowsWithItsDigits(ui, layout);
-            // The small cash shows every offer's "need" chip.
-            EveryLabelFits(ui, width, height);
-            if (Math.Min(width, height) >= 600 && Math.Max(width, height) >= 800 && width >= 720)
-            {
-                SmallestLotTextReads(ui, lot, width, height);
-            }
-
-            // The whole lot, clear of the display; and no bay under the next-level offer, which comes when most are in use.
-            WholeLotInView(lot, elements.Where(e => Kind(e.Name) is "display" or "next-level offer").Select(e => (e.Name, e.Rect)).ToList(), window);
-            if (width * 9 > height * 16)
-            {
-                // A wide window's lot stays in the middle, whatever the size of the header it keeps clear of.
-                var middle = LotMiddle(lot);
-                Assert.True(MathF.Abs(middle - width * 0.5f) < 0.05f * width, $"the lot's middle is at {middle:0} of {width}");
-            }
-
-            PanelFits(host, window);
+            SmallestLotTextReads(ui, lot, width, height);
         }
-        finally
+
+        // The whole lot, clear of the display; and no bay under the next-level offer, which comes when most are in use.
+        WholeLotInView(lot, elements.Where(e => Kind(e.Name) is "display" or "next-level offer").Select(e => (e.Name, e.Rect)).ToList(), window);
+        if (width * 9 > height * 16)
         {
-            scene.TearDown(host);
+            // A wide window's lot stays in the middle, whatever the size of the header it keeps clear of.
+            var middle = LotMiddle(lot);
+            Assert.True(MathF.Abs(middle - width * 0.5f) < 0.05f * width, $"the lot's middle is at {middle:0} of {width}");
         }
+
+        PanelFits(host, window);
     }
 
     private static void CashPlateGrowsWithItsDigits(UIManager ui, HudLayout layout)

@@ -1,7 +1,4 @@
 using System.Text.Json;
-using Lotkeeper.Engine.Diagnostics;
-using Lotkeeper.Engine.Storage;
-using Lotkeeper.Game;
 using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
 using Lotkeeper.Testing;
@@ -33,18 +30,9 @@ public sealed class PlacementKillTests(ITestOutputHelper output) : IDisposable
     /// <summary>Every this many kills, the kill's moment counts from the start instead, so some land before the first frame.</summary>
     private const int FromStartEvery = 4;
 
-    /// <summary>The line the game logs as a frame hands its records to the writer.</summary>
-    private const string HandOverLine = "Saving Data in File";
+    private readonly KillLanes _lanes = new("place");
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-place-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _lanes.Dispose();
 
     [Fact]
     public async Task Killed_around_level_placement_the_files_hold_whole_levels_and_never_a_level_ahead_of_its_spots()
@@ -55,20 +43,8 @@ public sealed class PlacementKillTests(ITestOutputHelper output) : IDisposable
         }
 
         var areas = Areas();
-        var seed = Environment.TickCount;
-        var lanes = Enumerable.Range(0, Lanes)
-            .Select(i => Task.Run(() => RunLane(Path.Combine(_folder, "lane" + i), areas, new Random(seed + i))))
-            .ToArray();
-        var results = await Task.WhenAll(lanes);
-
-        output.WriteLine($"seed {seed}: {results.Sum(r => r.Kills)} kills; {results.Sum(r => r.KillsWithRecords)} found spot records on disk, {results.Sum(r => r.KillsPastLevel1)} a saved level above 1, {results.Sum(r => r.KillsWithArea2)} the second area's records");
-        foreach (var fault in results.SelectMany(r => r.Faults))
-        {
-            output.WriteLine(fault);
-        }
-
-        Assert.All(results, r => Assert.Empty(r.Faults));
-        Assert.Equal(Lanes * KillsPerLane, results.Sum(r => r.Kills));
+        var results = await _lanes.RunAsync(Lanes, KillsPerLane, (folder, random) => RunLane(folder, areas, random), output,
+            (seed, results) => $"seed {seed}: {results.Sum(r => r.Kills)} kills; {results.Sum(r => r.KillsWithRecords)} found spot records on disk, {results.Sum(r => r.KillsPastLevel1)} a saved level above 1, {results.Sum(r => r.KillsWithArea2)} the second area's records");
 
         // The kills must land on both sides of the placements, or the test proves little.
         Assert.True(results.Sum(r => r.KillsWithRecords) >= Lanes * KillsPerLane / 4, "too few kills came after a level's records were written");
@@ -106,70 +82,18 @@ public sealed class PlacementKillTests(ITestOutputHelper output) : IDisposable
             }
 
             OfflineSettings.Write(dataFolder);
-            var handOversBefore = HandOvers(dataFolder);
-            using (var child = GameProcess.Start("--headless", "--autoplay", "--seed", random.Next(1, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataFolder))
-            {
-                // Counted from the first frame's hand-over, so a slow start on a busy machine still puts the kills around
-                // the placement's write rather than before it.
-                if (kill % FromStartEvery != FromStartEvery - 1)
-                {
-                    var deadline = DateTime.UtcNow.AddSeconds(60);
-                    while (HandOvers(dataFolder) == handOversBefore && !child.HasExited && DateTime.UtcNow < deadline)
-                    {
-                        Thread.Sleep(2);
-                    }
-                }
-
-                Thread.Sleep(random.Next(MaxDelayMs + 1));
-                child.Kill();
-                result.Kills++;
-                if (child.Error.Contains("damaged", StringComparison.Ordinal))
-                {
-                    result.Faults.Add($"{where}: the game found a damaged file at start: {child.Error}");
-                }
-            }
-
+            KillLanes.KillAroundTheFirstHandOver(dataFolder, ["--headless", "--autoplay", "--seed", random.Next(1, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture)],
+                fromStart: kill % FromStartEvery == FromStartEvery - 1, MaxDelayMs, random, where, result);
             Check(dataFolder, where, areas, result);
         }
 
         return result;
     }
 
-    private static int HandOvers(string dataFolder)
-    {
-        var log = GameProcess.ReadLog(dataFolder);
-        var count = 0;
-        for (var at = log.IndexOf(HandOverLine, StringComparison.Ordinal); at >= 0; at = log.IndexOf(HandOverLine, at + 1, StringComparison.Ordinal))
-        {
-            count++;
-        }
-
-        return count;
-    }
-
     private static void Check(string dataFolder, string where, Dictionary<string, (int Spots, int NeededForNext)> areas, LaneResult result)
     {
-        var log = new Log(toStandardError: false);
-        var store = new KeyValueStore(Path.Combine(dataFolder, GameBoot.StoreFileName), log);
-        if (log.ErrorCount + log.WarningCount > 0)
-        {
-            result.Faults.Add($"{where}: store: {string.Join(" | ", log.Entries.Select(e => e.Text))}");
-        }
-
-        var records = new List<SingleSpot>();
-        if (File.Exists(Path.Combine(dataFolder, SpotsFileFormat.FileName)))
-        {
-            var problems = new List<string>();
-            records = new SpotsSaveFile(dataFolder, problems.Add).LoadSpotsData(new SpotsData()).AllSpotsData;
-            result.Faults.AddRange(problems.Select(p => $"{where}: save file: {p}"));
-        }
-
-        var setAside = Directory.GetFiles(dataFolder, "*.damaged-*");
-        if (setAside.Length > 0)
-        {
-            result.Faults.Add($"{where}: files were set aside as damaged: {string.Join(", ", setAside.Select(Path.GetFileName))}");
-        }
-
+        var (store, saved) = KillLanes.ReadBack(dataFolder, where, result.Faults);
+        var records = saved?.AllSpotsData ?? [];
         // A level's records are made in the frame that places it and written in one piece.
         var byArea = records.GroupBy(r => r.SpotID[..Math.Max(0, r.SpotID.IndexOf('.'))]).ToDictionary(g => g.Key, g => g.ToList());
         foreach (var (area, spots) in byArea)
@@ -201,16 +125,12 @@ public sealed class PlacementKillTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private sealed class LaneResult
+    private sealed class LaneResult : KillLaneResult
     {
-        public int Kills { get; set; }
-
         public int KillsWithRecords { get; set; }
 
         public int KillsPastLevel1 { get; set; }
 
         public int KillsWithArea2 { get; set; }
-
-        public List<string> Faults { get; } = new();
     }
 }

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Lotkeeper.Engine.Diagnostics;
-using Lotkeeper.Engine.Storage;
 using Lotkeeper.Game;
 using Lotkeeper.Game.Lot;
 using Lotkeeper.Game.State;
@@ -32,17 +30,10 @@ public sealed class RoundKillTests(ITestOutputHelper output) : IDisposable
     private const string Lot = "Area1";
     private const int Level = 7;
     private const int Cash = 50;
-    private const string HandOverLine = "Saving Data in File";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-round-" + Guid.NewGuid().ToString("N"));
+    private readonly KillLanes _lanes = new("round");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _lanes.Dispose();
 
     [Fact]
     public async Task Killed_while_a_lot_starts_its_second_round_the_lot_keeps_all_old_records_or_all_new()
@@ -53,20 +44,8 @@ public sealed class RoundKillTests(ITestOutputHelper output) : IDisposable
         }
 
         var authored = AuthoredStart();
-        var seed = Environment.TickCount;
-        var lanes = Enumerable.Range(0, Lanes)
-            .Select(i => Task.Run(() => RunLane(Path.Combine(_folder, "lane" + i), authored, new Random(seed + i))))
-            .ToArray();
-        var results = await Task.WhenAll(lanes);
-
-        output.WriteLine($"seed {seed}: {results.Sum(r => r.Kills)} kills; {results.Sum(r => r.Old)} left the old records, {results.Sum(r => r.New)} the set-back ones, {results.Sum(r => r.RoundStored)} the round stored too");
-        foreach (var fault in results.SelectMany(r => r.Faults))
-        {
-            output.WriteLine(fault);
-        }
-
-        Assert.All(results, r => Assert.Empty(r.Faults));
-        Assert.Equal(Lanes * KillsPerLane, results.Sum(r => r.Kills));
+        var results = await _lanes.RunAsync(Lanes, KillsPerLane, (folder, random) => RunLane(folder, authored, random), output,
+            (seed, results) => $"seed {seed}: {results.Sum(r => r.Kills)} kills; {results.Sum(r => r.Old)} left the old records, {results.Sum(r => r.New)} the set-back ones, {results.Sum(r => r.RoundStored)} the round stored too");
 
         // Kills on both sides of the set-back, or the test proves little.
         Assert.True(results.Sum(r => r.Old) >= 1, "no kill came before the records were set back");
@@ -129,26 +108,8 @@ public sealed class RoundKillTests(ITestOutputHelper output) : IDisposable
             WriteFirstRoundBought(dataFolder, ids);
 
             // No autoplay: nothing is bought after the set-back, so the new records are exactly the authored start.
-            using (var child = GameProcess.Start("--headless", "--seed", random.Next(1, 1000).ToString(CultureInfo.InvariantCulture), "--data-dir", dataFolder))
-            {
-                if (kill % FromStartEvery != FromStartEvery - 1)
-                {
-                    var deadline = DateTime.UtcNow.AddSeconds(60);
-                    while (!GameProcess.ReadLog(dataFolder).Contains(HandOverLine, StringComparison.Ordinal) && !child.HasExited && DateTime.UtcNow < deadline)
-                    {
-                        Thread.Sleep(2);
-                    }
-                }
-
-                Thread.Sleep(random.Next(MaxDelayMs + 1));
-                child.Kill();
-                result.Kills++;
-                if (child.Error.Contains("damaged", StringComparison.Ordinal))
-                {
-                    result.Faults.Add($"{where}: the game found a damaged file at start: {child.Error}");
-                }
-            }
-
+            KillLanes.KillAroundTheFirstHandOver(dataFolder, ["--headless", "--seed", random.Next(1, 1000).ToString(CultureInfo.InvariantCulture)],
+                fromStart: kill % FromStartEvery == FromStartEvery - 1, MaxDelayMs, random, where, result);
             Check(dataFolder, where, ids, authored, result);
         }
 
@@ -163,21 +124,8 @@ public sealed class RoundKillTests(ITestOutputHelper output) : IDisposable
 
     private static void Check(string dataFolder, string where, List<string> ids, List<bool> authored, LaneResult result)
     {
-        var log = new Log(toStandardError: false);
-        var store = new KeyValueStore(Path.Combine(dataFolder, GameBoot.StoreFileName), log);
-        if (log.ErrorCount + log.WarningCount > 0)
-        {
-            result.Faults.Add($"{where}: store: {string.Join(" | ", log.Entries.Select(e => e.Text))}");
-        }
-
-        var problems = new List<string>();
-        var records = new SpotsSaveFile(dataFolder, problems.Add).LoadSpotsData(new SpotsData()).AllSpotsData;
-        result.Faults.AddRange(problems.Select(p => $"{where}: save file: {p}"));
-        if (Directory.GetFiles(dataFolder, "*.damaged-*") is { Length: > 0 } setAside)
-        {
-            result.Faults.Add($"{where}: files were set aside as damaged: {string.Join(", ", setAside.Select(Path.GetFileName))}");
-        }
-
+        var (store, saved) = KillLanes.ReadBack(dataFolder, where, result.Faults);
+        var records = saved?.AllSpotsData ?? [];
         var byId = records.GroupBy(r => r.SpotID).ToDictionary(g => g.Key, g => g.ToList());
         if (ids.Any(id => !byId.TryGetValue(id, out var found) || found.Count != 1))
         {
@@ -209,16 +157,12 @@ public sealed class RoundKillTests(ITestOutputHelper output) : IDisposable
         result.RoundStored += round >= 2 ? 1 : 0;
     }
 
-    private sealed class LaneResult
+    private sealed class LaneResult : KillLaneResult
     {
-        public int Kills { get; set; }
-
         public int Old { get; set; }
 
         public int New { get; set; }
 
         public int RoundStored { get; set; }
-
-        public List<string> Faults { get; } = new();
     }
 }

@@ -1,9 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Lotkeeper.Desktop.Stress;
-using Lotkeeper.Engine.Diagnostics;
-using Lotkeeper.Engine.Storage;
-using Lotkeeper.Game;
 using Lotkeeper.Game.State;
 using Xunit.Abstractions;
 using Lotkeeper.Testing;
@@ -32,15 +29,9 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     /// <summary>The most play a kill may lose from either file: the background writer's delay and one write, with room to spare.</summary>
     private static readonly TimeSpan LossBound = TimeSpan.FromSeconds(0.5);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lk-kill-" + Guid.NewGuid().ToString("N"));
+    private readonly KillLanes _lanes = new("kill");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _lanes.Dispose();
 
     [Fact]
     public async Task Killed_at_random_moments_both_files_read_back_whole_in_order_and_lose_at_most_half_a_second()
@@ -50,29 +41,21 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             return;
         }
 
-        var seed = Environment.TickCount;
-        var lanes = Enumerable.Range(0, Lanes)
-            .Select(i => Task.Run(() => RunLane(OfflineSettings.Write(Path.Combine(_folder, "lane" + i)), new Random(seed + i))))
-            .ToArray();
-        var results = await Task.WhenAll(lanes);
-
+        var results = await _lanes.RunAsync(Lanes, KillsPerLane, (folder, random) => RunLane(OfflineSettings.Write(folder), random), output, Summary);
         var kills = results.Sum(r => r.Kills);
-        var framesWritten = results.Sum(r => r.FramesWritten);
-        var worstLoss = results.Max(r => r.WorstLoss);
-        output.WriteLine($"seed {seed}: {kills} kills, {kills * 2} files checked, {results.Sum(r => r.FilesLost)} files lost or short; {framesWritten} frames written, {results.Sum(r => r.KillsMidRun)} kills after the first frame, {results.Sum(r => r.KillsPastBound)} more than {LossBound.TotalSeconds} s in");
-        output.WriteLine($"store: at most {worstLoss.TotalMilliseconds:F0} ms of frames lost to a kill (bound {LossBound.TotalMilliseconds:F0} ms)");
-        foreach (var fault in results.SelectMany(r => r.Faults))
-        {
-            output.WriteLine(fault);
-        }
-
-        Assert.All(results, r => Assert.Empty(r.Faults));
-        Assert.Equal(Lanes * KillsPerLane, kills);
 
         // Most kills must land while the files are being written, and many late enough to test the loss bound, or the
         // test proves little.
         Assert.True(results.Sum(r => r.KillsMidRun) >= kills / 2, $"only {results.Sum(r => r.KillsMidRun)} of {kills} kills landed after the first frame");
         Assert.True(results.Sum(r => r.KillsPastBound) >= kills / 4, $"only {results.Sum(r => r.KillsPastBound)} of {kills} kills landed more than {LossBound.TotalSeconds} s into a run");
+    }
+
+    private static string Summary(int seed, LaneResult[] results)
+    {
+        var kills = results.Sum(r => r.Kills);
+        var worstLoss = results.Max(r => r.WorstLoss);
+        return $"seed {seed}: {kills} kills, {kills * 2} files checked, {results.Sum(r => r.FilesLost)} files lost or short; {results.Sum(r => r.FramesWritten)} frames written, {results.Sum(r => r.KillsMidRun)} kills after the first frame, {results.Sum(r => r.KillsPastBound)} more than {LossBound.TotalSeconds} s in\n"
+            + $"store: at most {worstLoss.TotalMilliseconds:F0} ms of frames lost to a kill (bound {LossBound.TotalMilliseconds:F0} ms)";
     }
 
     private static LaneResult RunLane(string dataFolder, Random random)
@@ -172,19 +155,10 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     /// <summary>Reads both files as the game does, noting any fault; returns the frame each holds.</summary>
     private static Frames Read(string dataFolder, string where, List<string> faults)
     {
-        var log = new Log(toStandardError: false);
-        var store = new KeyValueStore(Path.Combine(dataFolder, GameBoot.StoreFileName), log);
-        if (log.ErrorCount + log.WarningCount > 0)
-        {
-            faults.Add($"{where}: store: {string.Join(" | ", log.Entries.Select(e => e.Text))}");
-        }
-
+        var (store, records) = KillLanes.ReadBack(dataFolder, where, faults);
         var recordFrame = 0;
-        if (File.Exists(Path.Combine(dataFolder, SpotsFileFormat.FileName)))
+        if (records is not null)
         {
-            var problems = new List<string>();
-            var records = new SpotsSaveFile(dataFolder, problems.Add).LoadSpotsData(new SpotsData());
-            faults.AddRange(problems.Select(p => $"{where}: save file: {p}"));
             recordFrame = SaveStressScene.LastRecordedFrame(records);
 
             // One record per frame, named after it, and a placed level's records after its frame's: any gap or repeat is
@@ -196,12 +170,6 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
                 var levels = ids.Count(id => id.StartsWith(SaveStressScene.LevelPrefix, StringComparison.Ordinal));
                 faults.Add($"{where}: save file holds {ids.Length} records ({levels} of placed levels), not frames 1 to {recordFrame} and their levels in order");
             }
-        }
-
-        var setAside = Directory.GetFiles(dataFolder, "*.damaged-*");
-        if (setAside.Length > 0)
-        {
-            faults.Add($"{where}: files were set aside as damaged: {string.Join(", ", setAside.Select(Path.GetFileName))}");
         }
 
         return new Frames(store.GetInt(SaveStressScene.FrameKey), recordFrame);
@@ -235,10 +203,8 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private sealed class LaneResult
+    private sealed class LaneResult : KillLaneResult
     {
-        public int Kills { get; set; }
-
         public int KillsMidRun { get; set; }
 
         public int FramesWritten { get; set; }
@@ -248,7 +214,5 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         public int KillsPastBound { get; set; }
 
         public TimeSpan WorstLoss { get; set; }
-
-        public List<string> Faults { get; } = new();
     }
 }
