@@ -70,8 +70,7 @@ public static class AccessibilityPanel
             Captions = [.. choices.Select(c => c.FindChild("Label")!.GetBehaviour<TextLabel>()!)],
         });
         PanelFrame.Attach(world, panel);
-        AddOpenButton(settings, panel);
-        settings.ChildPanels.Add(panel);
+        SettingsPanel.AddChildPanel(settings, panel, OpenButtonName, "Accessibility", OpenColor);
         return panel;
     }
 
@@ -94,16 +93,6 @@ public static class AccessibilityPanel
 
     /// <summary>Says what the mode does, since "relaxed" alone does not.</summary>
     public static string RelaxedText() => "Patience: " + (PaceChoices.Relaxed ? "endless" : "runs out");
-
-    private static void AddOpenButton(PanelUnitScr settings, PanelUnitScr panel)
-    {
-        if (settings.MainPanelParent is null)
-        {
-            return;
-        }
-
-        SettingsPanel.AddLink(settings, OpenButtonName, "Accessibility", OpenColor, panel.OpenPanel);
-    }
 
     private static SceneObject Choice(SceneObject body, string name, float y, Func<string> caption, Action step)
     {

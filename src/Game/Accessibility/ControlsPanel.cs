@@ -84,8 +84,7 @@ public static class ControlsPanel
 
         PanelFrame.AddCloseButton(panel, BodySize);
         PanelFrame.Attach(world, panel);
-        AddOpenButton(settings, panel);
-        settings.ChildPanels.Add(panel);
+        SettingsPanel.AddChildPanel(settings, panel, OpenButtonName, "Controls", OpenColor);
         capture.ShowBindings();
         return panel;
     }
@@ -95,16 +94,6 @@ public static class ControlsPanel
 
     /// <summary>What the Controls panel of <paramref name="world"/> waits for, or null.</summary>
     public static ControlsCapture? Capture(World world) => Find(world)?.MainPanelParent?.GetBehaviour<ControlsCapture>();
-
-    private static void AddOpenButton(PanelUnitScr settings, PanelUnitScr panel)
-    {
-        if (settings.MainPanelParent is null)
-        {
-            return;
-        }
-
-        SettingsPanel.AddLink(settings, OpenButtonName, "Controls", OpenColor, panel.OpenPanel);
-    }
 
     // A row: the action's name on the left, its key in the middle, its pad button's picture on the right.
     private static SceneObject Row(SceneObject body, string name, float y, Vector4 color, string caption, List<(TextLabel Key, Image Pad)>? rows)

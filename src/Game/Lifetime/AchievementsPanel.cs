@@ -64,8 +64,7 @@ public static class AchievementsPanel
         PanelFrame.AddCloseButton(panel, DesignSize);
         body.AddBehaviour(pages);
         PanelFrame.Attach(world, panel);
-        AddOpenButton(settings, panel);
-        settings.ChildPanels.Add(panel);
+        SettingsPanel.AddChildPanel(settings, panel, OpenButtonName, "Achievements", OpenColor);
         return panel;
     }
 
@@ -85,13 +84,4 @@ public static class AchievementsPanel
         return button;
     }
 
-    private static void AddOpenButton(PanelUnitScr settings, PanelUnitScr panel)
-    {
-        if (settings.MainPanelParent is null)
-        {
-            return;
-        }
-
-        SettingsPanel.AddLink(settings, OpenButtonName, "Achievements", OpenColor, panel.OpenPanel);
-    }
 }

@@ -76,23 +76,12 @@ public static class GoalsPanel
             Rows = [.. items],
         });
         PanelFrame.Attach(world, panel);
-        AddOpenButton(settings, panel);
-        settings.ChildPanels.Add(panel);
+        SettingsPanel.AddChildPanel(settings, panel, OpenButtonName, "Goals", OpenColor);
         return panel;
     }
 
     /// <summary>The Goals panel of <paramref name="world"/>, or null.</summary>
     public static PanelUnitScr? Find(World world) => PanelFrame.Find(world, ObjectName, PanelType.other);
-
-    private static void AddOpenButton(PanelUnitScr settings, PanelUnitScr panel)
-    {
-        if (settings.MainPanelParent is null)
-        {
-            return;
-        }
-
-        SettingsPanel.AddLink(settings, OpenButtonName, "Goals", OpenColor, panel.OpenPanel);
-    }
 
     // A plate with a title line, a progress line and a bar along its foot.
     private static SceneObject Row(SceneObject body, string name, Vector2 at, Vector4 color, out TextLabel title, out TextLabel line, out Image fill)

@@ -94,28 +94,17 @@ public static class HowToPlayPanel
             Rows = rows,
         });
         PanelFrame.Attach(world, panel);
-        AddOpenButton(world, settings, panel, kinds);
-        settings.ChildPanels.Add(panel);
-        return panel;
-    }
-
-    /// <summary>The How to play panel of <paramref name="world"/>, or null.</summary>
-    public static PanelUnitScr? Find(World world) => PanelFrame.Find(world, ObjectName, PanelType.other);
-
-    private static void AddOpenButton(World world, PanelUnitScr settings, PanelUnitScr panel, List<Image> kinds)
-    {
-        if (settings.MainPanelParent is null)
-        {
-            return;
-        }
-
-        SettingsPanel.AddLink(settings, OpenButtonName, Title, OpenColor, () =>
+        SettingsPanel.AddChildPanel(settings, panel, OpenButtonName, Title, OpenColor, () =>
         {
             // The kinds' symbols in the colours the player's colour vision shows on the lot.
             TintKinds(world, kinds);
             panel.OpenPanel();
         });
+        return panel;
     }
+
+    /// <summary>The How to play panel of <paramref name="world"/>, or null.</summary>
+    public static PanelUnitScr? Find(World world) => PanelFrame.Find(world, ObjectName, PanelType.other);
 
     // The first kinds a bay can offer, up to as many as there are symbols in the picture.
     private static void TintKinds(World world, List<Image> symbols)

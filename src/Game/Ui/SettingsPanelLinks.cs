@@ -56,6 +56,21 @@ public static partial class SettingsPanel
         return link;
     }
 
+    /// <summary>
+    /// Makes <paramref name="panel"/> one opened from the settings panel <paramref name="settings"/>: it closes with
+    /// it, Esc closes it first, and a link named <paramref name="name"/> opens it (or does <paramref name="press"/>,
+    /// which opens it after its own step).
+    /// </summary>
+    public static void AddChildPanel(PanelUnitScr settings, PanelUnitScr panel, string name, string caption, Vector4 color, Action? press = null)
+    {
+        if (settings.MainPanelParent is not null)
+        {
+            AddLink(settings, name, caption, color, press ?? panel.OpenPanel);
+        }
+
+        settings.ChildPanels.Add(panel);
+    }
+
     private static Vector2 LinkPosition(int place) =>
         new(((place % 3) - 1) * LinkPitchX, FirstLinkY - (place / 3) * LinkPitchY);
 

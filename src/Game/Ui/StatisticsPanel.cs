@@ -69,23 +69,12 @@ public static partial class StatisticsPanel
         view.CloseButton = panel.LatePopObjRT;
         body.AddBehaviour(view);
         PanelFrame.Attach(world, panel);
-        AddOpenButton(settings, panel);
-        settings.ChildPanels.Add(panel);
+        SettingsPanel.AddChildPanel(settings, panel, OpenButtonName, "Statistics", OpenColor);
         return panel;
     }
 
     /// <summary>The Statistics panel of <paramref name="world"/>, or null.</summary>
     public static PanelUnitScr? Find(World world) => PanelFrame.Find(world, ObjectName, PanelType.other);
-
-    private static void AddOpenButton(PanelUnitScr settings, PanelUnitScr panel)
-    {
-        if (settings.MainPanelParent is null)
-        {
-            return;
-        }
-
-        SettingsPanel.AddLink(settings, OpenButtonName, "Statistics", OpenColor, panel.OpenPanel);
-    }
 
     private static SceneObject BuildTotals(SceneObject body, StatisticsPanelView view)
     {
