@@ -38,7 +38,7 @@ public sealed class LostFolderRunTests : IDisposable
         Thread.Sleep(300);
         if (what == "deleted")
         {
-            Directory.Delete(data, recursive: true);
+            DeleteWhileWritten(data);
         }
         else
         {
@@ -64,6 +64,24 @@ public sealed class LostFolderRunTests : IDisposable
         else
         {
             Assert.Contains($"the data folder {data} cannot be written", Assert.Single(lost));
+        }
+    }
+
+    // The game's writer may put a file in the folder between the listing and the removal ("Directory not empty"):
+    // the folder is deleted again until it is gone, as a player's file manager would leave it.
+    private static void DeleteWhileWritten(string folder)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 50 && Directory.Exists(folder))
+            {
+                Thread.Sleep(5);
+            }
         }
     }
 }
